@@ -1,0 +1,67 @@
+namespace Oche.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle: Awake once when the object first becomes active,
+/// OnEnable/OnDisable with activation, Start before the first Update, Update every frame, FixedUpdate every
+/// physics step, LateUpdate after all Updates, OnDestroy at the end of the frame it was destroyed in.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool Destroyed;
+
+    /// <summary>False once destroyed (or pending destruction): the object must no longer be used.</summary>
+    public bool IsAlive => !Destroyed && !GameObject.IsDestroyed;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject.RefreshComponentState(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !Destroyed;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+
+    /// <summary>Copy made when a template object is cloned. Override to deep-copy owned mutable state.</summary>
+    protected virtual Component CloneFor(GameObject target)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.GameObject = target;
+        copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = false;
+        return copy;
+    }
+
+    internal Component CallCloneFor(GameObject target) => CloneFor(target);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public string Name => GameObject.Name;
+}

@@ -1,0 +1,30 @@
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>One career stage: venue, mode and the limits of its match. Loaded from data, never changed.</summary>
+public sealed class CarrerItem : IComparable<CarrerItem>
+{
+    /// <summary>Asset name, "Stage_" followed by the 1-based stage number.</summary>
+    public string name = "";
+    public Scene scene;
+    public GameMode.Mode gameMode;
+    public Level level;
+    public int arrowLeft;
+    public int timeLeft;
+
+    /// <summary>Template placed before the board in the practice modes, or none.</summary>
+    public GameObject? obstacle;
+    public RotateDirection rotate;
+    public float rotateSpeed;
+    public float startAngle;
+    public TargetScore[] targets = Array.Empty<TargetScore>();
+
+    /// <summary>Shorter names first, then ordinal text order: numeric order for "Stage_n".</summary>
+    public int CompareTo(CarrerItem? other)
+    {
+        if (other is null) return 1;
+        int byLength = name.Length.CompareTo(other.name.Length);
+        return byLength != 0 ? byLength : string.CompareOrdinal(name, other.name);
+    }
+}

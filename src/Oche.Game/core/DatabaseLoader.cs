@@ -1,0 +1,87 @@
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// State that outlives scene changes: the chosen match (mode, kind, options, career stage), the loaded records
+/// and the ad counters. It loads and saves nothing itself.
+/// </summary>
+public sealed class DatabaseLoader : Component
+{
+    public static DatabaseLoader? Instance { get; private set; }
+
+    private RemoteConfig? remoteConfig;
+
+    public Scene scene { get; set; } = Scene.Main;
+    public GameMode.Mode Mode { get; set; } = GameMode.Mode.STANDARD;
+    public GameMode.KindOfGame KindOfGame { get; set; }
+    public int carrerIdx { get; set; }
+    public int carrerCount { get; set; }
+    public CarrerItem? carrerItem { get; set; }
+    public byte LastRewardStar { get; set; }
+    public byte TurnCount { get; set; }
+    public int AdsDuration { get; set; }
+    public GameOption? gameOption { get; set; }
+    public PlayerProfileSafe? profile { get; set; }
+    public DartSaved? dartSaved { get; set; }
+    public CarrerSaved? carrerSaved { get; set; }
+    public TargetScore[]? targets { get; set; }
+
+    public RemoteConfig? RemoteConfig => remoteConfig;
+
+    /// <summary>Creates the shared state on its own surviving object, or returns the live one.</summary>
+    public static DatabaseLoader Ensure()
+    {
+        if (Instance != null && Instance.IsAlive) return Instance;
+        return new GameObject("DatabaseLoader").AddComponent<DatabaseLoader>();
+    }
+
+    protected override void Awake()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        if (Instance != null && Instance.IsAlive && Instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        KindOfGame = GameMode.KindOfGame.OFFLINE;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public bool SingleMode() => SingleMode(Mode);
+
+    public static bool SingleMode(GameMode.Mode mode) =>
+        mode is GameMode.Mode.PRACTICE_CLOCK or GameMode.Mode.PRACTICE;
+
+    public DartInfo? GetCurrentDart()
+    {
+        var list = dartSaved?.dartInfo;
+        if (list is null || list.Count == 0) return null;
+        var idx = dartSaved!.currentIdx;
+        // A record edited by hand may carry an index past the list; the first dart is the safe choice.
+        return idx >= 0 && idx < list.Count ? list[idx] : list[0];
+    }
+
+    public int GetDartSavedIndex(string code)
+    {
+        var list = dartSaved!.dartInfo;
+        if (list is null) return -1;
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].bCode, code, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public int GetTotalUnlockStar()
+    {
+        int total = 0;
+        foreach (var stars in carrerSaved!.carrer) total += stars;
+        return total;
+    }
+
+    public void SetRemoteConfig(RemoteConfig config) => remoteConfig = config;
+}
