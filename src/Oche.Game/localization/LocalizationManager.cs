@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Oche.Engine;
+using Vorrel.Localized;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The text table of the current language, alive for the whole run. Finds which languages have a table,
+/// loads one into a dictionary, answers lookups by key and announces reloads so labels can refresh.
+/// </summary>
+public sealed class LocalizationManager : Component
+{
+    public const string missingTextString = "Text not found";
+    public const string ResourceFolder = "Language";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    public static LocalizationManager? instance { get; private set; }
+
+    /// <summary>The streaming-assets folder used when <see cref="location"/> is <see cref="Location.StreamingAsset"/>.</summary>
+    public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+    // Settings: set before the object is activated (see Create).
+    public Location location = Location.Resource;
+    public EncryptMethod encryptMethod = EncryptMethod.None;
+    /// <summary>Pass phrase of AES tables; comes from configuration, never from code.</summary>
+    public string password = "";
+    public SystemLanguage currentLanguage = SystemLanguage.English;
+
+    private Dictionary<string, string> localizedText = new(StringComparer.Ordinal);
+
+    /// <summary>Languages that have a table, in folder order; null while the folder holds none.</summary>
+    public SystemLanguage[]? languageList { get; private set; }
+
+    /// <summary>The table folder: a resource folder, or a directory for streaming assets.</summary>
+    public string path { get; private set; } = ResourceFolder;
+
+    public bool isReady { get; private set; }
+
+    /// <summary>Raised after <see cref="Reload"/>.</summary>
+    public event Action? OnChange;
+
+    /// <summary>Storing a language loads nothing; call <see cref="LoadLocalizedText"/> or <see cref="Reload"/>.</summary>
+    public SystemLanguage CurrentLanguage
+    {
+        get => currentLanguage;
+        set => currentLanguage = value;
+    }
+
+    /// <summary>Creates the manager with its settings in place before it wakes, or returns the live one.</summary>
+    public static LocalizationManager Create(Location location = Location.Resource,
+        EncryptMethod encryptMethod = EncryptMethod.None, string password = "",
+        SystemLanguage language = SystemLanguage.English)
+    {
+        if (instance != null && instance.IsAlive) return instance;
+        var go = new GameObject("LocalizationManager");
+        go.SetActive(false);
+        var manager = go.AddComponent<LocalizationManager>();
+        manager.location = location;
+        manager.encryptMethod = encryptMethod;
+        manager.password = password;
+        manager.currentLanguage = language;
+        go.SetActive(true);
+        return manager;
+    }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance.IsAlive && instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        path = location == Location.StreamingAsset ? StreamingAssetsPath : ResourceFolder;
+        GetLanguageList();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Rebuilds <see cref="languageList"/> from the table folder.</summary>
+    public void GetLanguageList()
+    {
+        var files = TableFiles();
+        if (files.Count == 0) return;
+        var list = new List<SystemLanguage>(files.Count);
+        foreach (var (name, _) in files)
+        {
+            // A file that names no language (a note, a backup) is not offered in the selector.
+            if (TryParseLanguage(name, out var language) && !list.Contains(language)) list.Add(language);
+        }
+        languageList = list.Count > 0 ? list.ToArray() : null;
+    }
+
+    /// <summary>Loads the table of <see cref="currentLanguage"/>; a missing or unreadable table leaves it empty.</summary>
+    public void LoadLocalizedText()
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        var file = FindTable(currentLanguage.ToString());
+        if (file is null)
+        {
+            Log.Error("Cannot find file!");
+        }
+        else
+        {
+            try
+            {
+                var data = JsonSerializer.Deserialize<LocalizationData>(Decode(File.ReadAllText(file, Encoding.UTF8)), JsonOptions);
+                foreach (var item in data?.items ?? Array.Empty<LocalizationItem>())
+                {
+                    if (item?.key is null || item.value is null) continue;
+                    table[item.key] = item.value;
+                }
+            }
+            catch (Exception e)
+            {
+                // A damaged table must not stop the game: it runs on with every text missing, and the log says why.
+                table.Clear();
+                Log.Error($"Cannot read the text table '{Path.GetFileName(file)}': {e.Message}");
+            }
+        }
+        localizedText = table;
+        isReady = true;
+    }
+
+    /// <summary>Loads the table again and tells the labels.</summary>
+    public void Reload()
+    {
+        LoadLocalizedText();
+        OnChange?.Invoke();
+    }
+
+    public string GetLocalizedValue(string? key)
+    {
+        if (key != null && localizedText.TryGetValue(key, out var value)) return value;
+        return missingTextString;
+    }
+
+    public bool GetIsReady() => isReady;
+
+    /// <summary>The text of a key with its placeholders filled in; "Text not found" when there is no manager.</summary>
+    public static string Text(string key, params object?[] args)
+    {
+        var text = instance != null && instance.IsAlive ? instance.GetLocalizedValue(key) : missingTextString;
+        return FillIn(text, args);
+    }
+
+    /// <summary>
+    /// Replaces {0}, {1}, ... by the arguments (numbers in plain invariant digits). Unlike string.Format it never
+    /// throws: braces that are not a placeholder, or a placeholder without an argument, stay as they are.
+    /// </summary>
+    public static string FillIn(string text, params object?[] args)
+    {
+        if (args.Length == 0 || text.IndexOf('{') < 0) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '{')
+            {
+                int close = text.IndexOf('}', i + 1);
+                if (close > i + 1 && int.TryParse(text.AsSpan(i + 1, close - i - 1), NumberStyles.None,
+                        CultureInfo.InvariantCulture, out int index) && index < args.Length)
+                {
+                    sb.Append(Convert.ToString(args[index], CultureInfo.InvariantCulture));
+                    i = close;
+                    continue;
+                }
+            }
+            sb.Append(text[i]);
+        }
+        return sb.ToString();
+    }
+
+    private string Decode(string text) => encryptMethod switch
+    {
+        EncryptMethod.None => text,
+        _ => throw new NotSupportedException($"Text tables encoded as {encryptMethod} are not supported yet."),
+    };
+
+    private IReadOnlyList<(string Name, string File)> TableFiles()
+    {
+        if (location == Location.Resource) return Resources.List(path);
+        if (!Directory.Exists(path)) return Array.Empty<(string, string)>();
+        return Directory.EnumerateFiles(path)
+            .Where(f => !Path.GetFileName(f).StartsWith('.'))
+            .Select(f => (Path.GetFileNameWithoutExtension(f), f))
+            .OrderBy(e => e.Item1, StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    private string? FindTable(string name)
+    {
+        if (location == Location.Resource) return Resources.Locate($"{path}/{name}");
+        string? best = null;
+        foreach (var (fileName, file) in TableFiles())
+            if (string.Equals(fileName, name, StringComparison.Ordinal) && (best is null || string.CompareOrdinal(file, best) < 0))
+                best = file;
+        return best;
+    }
+
+    private static bool TryParseLanguage(string name, out SystemLanguage language)
+    {
+        // Enum.TryParse would also take "14" or "english"; only the exact member name names a table.
+        foreach (var candidate in Enum.GetValues<SystemLanguage>())
+        {
+            if (string.Equals(candidate.ToString(), name, StringComparison.Ordinal))
+            {
+                language = candidate;
+                return true;
+            }
+        }
+        language = SystemLanguage.Unknown;
+        return false;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Oche.Engine;
+using Oche.Game;
+
+namespace Oche.Tests.Localization;
+
+/// <summary>
+/// A fresh data folder per test as Resources.Root, with the log captured; puts the engine, the data root and
+/// the log back as they were when disposed.
+/// </summary>
+public sealed class LocalizationFixture : IDisposable
+{
+    private readonly string _previousRoot;
+    private readonly string _previousStreaming;
+    private readonly Action<LogLevel, string>? _previousSink;
+
+    public LocalizationFixture()
+    {
+        EngineLoop.Reset();
+        Root = Path.Combine(Path.GetTempPath(), "oche-loc-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Root, "Language"));
+        _previousRoot = Resources.Root;
+        _previousStreaming = LocalizationManager.StreamingAssetsPath;
+        _previousSink = Log.Sink;
+        Resources.Root = Root;
+        Log.Sink = (level, message) => { lock (Logged) Logged.Add((level, message)); };
+    }
+
+    public string Root { get; }
+    public List<(LogLevel Level, string Message)> Logged { get; } = new();
+
+    public static string Json(params (string Key, string Value)[] items) =>
+        JsonSerializer.Serialize(new { items = items.Select(i => new { key = i.Key, value = i.Value }) });
+
+    /// <summary>Writes a table file into the resource folder "Language" and returns its path.</summary>
+    public string WriteTable(string fileName, string content)
+    {
+        var file = Path.Combine(Root, "Language", fileName);
+        File.WriteAllText(file, content);
+        return file;
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Resources.Root = _previousRoot;
+        LocalizationManager.StreamingAssetsPath = _previousStreaming;
+        Log.Sink = _previousSink;
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}

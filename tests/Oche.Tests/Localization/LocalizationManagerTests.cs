@@ -1,0 +1,174 @@
+using Oche.Engine;
+using Oche.Game;
+using Vorrel.Localized;
+
+namespace Oche.Tests.Localization;
+
+[Collection("Engine")]
+public sealed class LocalizationManagerTests : IDisposable
+{
+    private readonly LocalizationFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private void WriteEnglishAndFrench()
+    {
+        _fx.WriteTable("English.json", LocalizationFixture.Json(("k_yes", "Yes"), ("k_point", "{0} points"), ("k_only_en", "Only here")));
+        _fx.WriteTable("French.json", LocalizationFixture.Json(("k_yes", "Oui"), ("k_point", "{0} points"), ("k_only_fr", "Seulement ici")));
+    }
+
+    [Fact]
+    public void Lookup_answers_loaded_keys_and_text_not_found_otherwise()
+    {
+        WriteEnglishAndFrench();
+        var manager = LocalizationManager.Create();
+
+        Assert.False(manager.GetIsReady());
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+
+        manager.LoadLocalizedText();
+
+        Assert.True(manager.GetIsReady());
+        Assert.Equal("Yes", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_nope"));
+        Assert.Equal("Text not found", manager.GetLocalizedValue(null));
+        // Another language's table does not stand in for the loaded one.
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_only_fr"));
+        Assert.Equal("45 points", LocalizationManager.Text("k_point", 45));
+    }
+
+    [Theory]
+    [InlineData("{0} points", new object[] { 45 }, "45 points")]
+    [InlineData("{1} before {0}", new object[] { "a", "b" }, "b before a")]
+    [InlineData("Left {0}, try {1}", new object[] { 1234567, "T20 D20" }, "Left 1234567, try T20 D20")]
+    [InlineData("{0} and {2} and {x} and {", new object[] { 7 }, "7 and {2} and {x} and {")]
+    [InlineData("no placeholders", new object[] { 1 }, "no placeholders")]
+    public void FillIn_replaces_numbered_placeholders_and_never_throws(string text, object[] args, string expected)
+    {
+        Assert.Equal(expected, LocalizationManager.FillIn(text, args));
+    }
+
+    [Fact]
+    public void Text_without_a_manager_is_text_not_found()
+    {
+        Assert.Null(LocalizationManager.instance);
+        Assert.Equal("Text not found", LocalizationManager.Text("k_yes"));
+    }
+
+    [Fact]
+    public void Language_list_follows_the_folder_and_skips_files_that_name_no_language()
+    {
+        WriteEnglishAndFrench();
+        _fx.WriteTable("German.json", LocalizationFixture.Json(("k_yes", "Ja")));
+        _fx.WriteTable("README.txt", "not a table");
+        _fx.WriteTable("english.json", "lower case is not a language name");
+
+        var manager = LocalizationManager.Create();
+
+        Assert.Equal(new[] { SystemLanguage.English, SystemLanguage.French, SystemLanguage.German }, manager.languageList);
+    }
+
+    [Fact]
+    public void Empty_folder_leaves_the_language_list_unset()
+    {
+        var manager = LocalizationManager.Create();
+        Assert.Null(manager.languageList);
+    }
+
+    [Fact]
+    public void Missing_table_logs_cannot_find_file_and_the_game_goes_on()
+    {
+        WriteEnglishAndFrench();
+        var manager = LocalizationManager.Create(language: SystemLanguage.Japanese);
+
+        manager.LoadLocalizedText();
+
+        Assert.Contains((LogLevel.Error, "Cannot find file!"), _fx.Logged);
+        Assert.True(manager.GetIsReady());
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+
+        // A later language with a table loads normally.
+        manager.CurrentLanguage = SystemLanguage.French;
+        manager.LoadLocalizedText();
+        Assert.Equal("Oui", manager.GetLocalizedValue("k_yes"));
+    }
+
+    [Theory]
+    [InlineData("{ \"items\": [ { \"key\": \"k_yes\", ")]
+    [InlineData("[1, 2, 3]")]
+    public void Damaged_table_is_reported_by_name_and_leaves_an_empty_table(string content)
+    {
+        _fx.WriteTable("English.json", content);
+        var manager = LocalizationManager.Create();
+
+        manager.LoadLocalizedText();
+
+        Assert.True(manager.GetIsReady());
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+        Assert.Contains(_fx.Logged, e => e.Level == LogLevel.Error && e.Message.Contains("English.json"));
+    }
+
+    [Fact]
+    public void Entries_without_key_or_value_are_skipped_and_a_repeated_key_keeps_its_last_text()
+    {
+        _fx.WriteTable("English.json",
+            "{\"items\":[{\"key\":\"k_a\",\"value\":\"first\"},{\"key\":null,\"value\":\"x\"},{\"key\":\"k_b\"},null,{\"key\":\"k_a\",\"value\":\"second\"}]}");
+        var manager = LocalizationManager.Create();
+
+        manager.LoadLocalizedText();
+
+        Assert.Equal("second", manager.GetLocalizedValue("k_a"));
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_b"));
+    }
+
+    [Fact]
+    public void Setting_the_language_stores_it_and_reload_shows_it_and_raises_on_change()
+    {
+        WriteEnglishAndFrench();
+        var manager = LocalizationManager.Create();
+        manager.LoadLocalizedText();
+        int changes = 0;
+        manager.OnChange += () => changes++;
+
+        manager.CurrentLanguage = SystemLanguage.French;
+        Assert.Equal("Yes", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal(0, changes);
+
+        manager.Reload();
+        Assert.Equal("Oui", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_only_en"));
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
+    public void One_manager_survives_scene_changes_and_a_second_destroys_itself()
+    {
+        WriteEnglishAndFrench();
+        SceneManager.Register("Next", _ => { });
+        var first = LocalizationManager.Create();
+
+        var duplicate = new GameObject("Another").AddComponent<LocalizationManager>();
+        EngineLoop.Tick(1 / 60f);
+        SceneManager.LoadScene("Next");
+
+        Assert.Same(first, LocalizationManager.instance);
+        Assert.True(first.IsAlive);
+        Assert.False(duplicate.IsAlive);
+        Assert.Same(first, LocalizationManager.Create());
+    }
+
+    [Fact]
+    public void Streaming_asset_tables_are_read_from_the_streaming_folder()
+    {
+        var streaming = Path.Combine(_fx.Root, "streaming");
+        Directory.CreateDirectory(streaming);
+        File.WriteAllText(Path.Combine(streaming, "German.json"), LocalizationFixture.Json(("k_yes", "Ja")));
+        LocalizationManager.StreamingAssetsPath = streaming;
+
+        var manager = LocalizationManager.Create(Location.StreamingAsset, language: SystemLanguage.German);
+        manager.LoadLocalizedText();
+
+        Assert.Equal(new[] { SystemLanguage.German }, manager.languageList);
+        Assert.Equal("Ja", manager.GetLocalizedValue("k_yes"));
+    }
+}
