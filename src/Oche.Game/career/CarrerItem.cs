@@ -15,6 +15,9 @@ public sealed class CarrerItem : IComparable<CarrerItem>
 
     /// <summary>Template placed before the board in the practice modes, or none.</summary>
     public GameObject? obstacle;
+
+    /// <summary>Name of the venue's obstacle template that data files use in place of <see cref="obstacle"/>.</summary>
+    public string? obstacleName;
     public RotateDirection rotate;
     public float rotateSpeed;
     public float startAngle;

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// A scoring board. A venue holds one of each kind, all off; the one switched on for the match becomes
+/// <see cref="Instance"/> and turns each dart's contact point into a <see cref="ScoreInfo"/> posted as
+/// <see cref="EventID.OnDartHit"/>.
+/// </summary>
+public abstract class BaseDartboard : Component
+{
+    public const float LandingVolume = 0.5f;
+
+    private static BaseDartboard? _instance;
+
+    /// <summary>The active board, or none once its scene is gone.</summary>
+    public static BaseDartboard? Instance => _instance is { IsAlive: true } ? _instance : null;
+
+    /// <summary>The board's own sound source; looked up on the board object at start.</summary>
+    public IAudioOutput? audioSource;
+
+    public SoundClip landingClip = new("dart_hit");
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        audioSource ??= GetComponent<IAudioOutput>();
+        Init();
+    }
+
+    public abstract void Init();
+
+    /// <summary>Scores the world point where a dart touched the board's surface and posts the result.</summary>
+    public abstract void CalulateScore(Vector3 target, PlayerType shooter);
+
+    /// <summary>Places the career stage's obstacle and starts the turning (standard board only).</summary>
+    public abstract void InitObstacle();
+
+    /// <summary>Shows a marker for a suggested aim point (golf and snooker boards).</summary>
+    public abstract void ShowTargetSuggest(ScoreInfo target);
+
+    public abstract void HideTargetSugget();
+
+    /// <summary>The sound of a dart landing, when sound effects are on.</summary>
+    public void PlaySound()
+    {
+        if (!AudioManager.IsSoundFXEnable()) return;
+        audioSource?.PlayOneShot(landingClip, LandingVolume);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// What the match controller and the rules read and write about a thrower, and its link to the match events.
+/// Every shooter receives every event; a subclass reacts only to its own <see cref="PlayerType"/>.
+/// </summary>
+public abstract class BaseShooter : Component, IShooter
+{
+    private int _score;
+    private int _totalWin;
+    private PlayerType _type;
+    private bool startCondition;
+    private bool isOnTurn;
+    private bool shooterFinish;
+    private bool registered;
+
+    /// <summary>The shooter's score in the rule's own sense.</summary>
+    public int Score { get => _score; set => _score = value; }
+
+    /// <summary>Legs won in the current match.</summary>
+    public int TotalWin { get => _totalWin; set => _totalWin = value; }
+
+    public PlayerType Type { get => _type; set => _type = value; }
+
+    /// <summary>The start condition (double in) is met. Writing false has no effect: once met, it stays met.</summary>
+    public bool StartCondition
+    {
+        get => startCondition;
+        set { if (value) startCondition = true; }
+    }
+
+    /// <summary>The shooter has finished his part of the match (golf).</summary>
+    public bool ShooterFinish => shooterFinish;
+
+    /// <summary>It is this shooter's turn and it may throw.</summary>
+    public virtual bool IsTurnOn { get => isOnTurn; set => isOnTurn = value; }
+
+    public virtual void OnShooterFinish()
+    {
+        isOnTurn = false;
+        shooterFinish = true;
+    }
+
+    public virtual void SetLevel(Level level) { }
+
+    public abstract void Shoot();
+
+    public abstract Vector3 GetCameraFocusPoint();
+
+    protected abstract void Init();
+
+    public abstract void OnTurnStart(PlayerType shooter);
+
+    public abstract void OnTurnFinish(PlayerType shooter);
+
+    public virtual void OnGameStart(IGameRule? rule)
+    {
+        isOnTurn = false;
+        shooterFinish = false;
+    }
+
+    public abstract void OnGameEnd();
+
+    public abstract void OnBunkerPenaltyStart(PlayerType shooter);
+
+    public abstract void OnBunkerPenaltyFinish(PlayerType shooter);
+
+    protected override void Start()
+    {
+        Init();
+        if (registered) return;
+        registered = true;
+        this.RegisterListener(EventID.OnTurnStart, p => OnTurnStart((PlayerType)p!));
+        this.RegisterListener(EventID.OnTurnFinish, p => OnTurnFinish((PlayerType)p!));
+        this.RegisterListener(EventID.OnGameStart, p =>
+        {
+            ResetMatchProgress();
+            OnGameStart(p is null ? null : (IGameRule)p);
+        });
+        this.RegisterListener(EventID.OnGameEnd, _ => OnGameEnd());
+        this.RegisterListener(EventID.OnBunkerPenaltyStart, p => OnBunkerPenaltyStart((PlayerType)p!));
+        this.RegisterListener(EventID.OnBunkerPenaltyFinish, p => OnBunkerPenaltyFinish((PlayerType)p!));
+    }
+
+    /// <summary>
+    /// A replay or the next stage is a new match: the legs won and the double-in of the previous one must not carry
+    /// over, or the first leg won would already decide a best-of-three.
+    /// </summary>
+    public void ResetMatchProgress()
+    {
+        _totalWin = 0;
+        startCondition = false;
+    }
+}

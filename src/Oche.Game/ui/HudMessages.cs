@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Oche.Game;
+
+/// <summary>
+/// A caption that grows from half size to full in 0.5 s, holds 0.5 s and fades out in 0.5 s, then hides and rests
+/// at half size (the info word and the dart label). A new message restarts the cycle with the new text.
+/// </summary>
+public sealed class TimedMessage
+{
+    public const float GrowSeconds = 0.5f;
+    public const float HoldSeconds = 0.5f;
+    public const float FadeSeconds = 0.5f;
+    public const float RestScale = 0.5f;
+    public const float TotalSeconds = GrowSeconds + HoldSeconds + FadeSeconds;
+
+    public string Text { get; private set; } = "";
+
+    /// <summary>World point the caption floats over (dart label); zero for the info word.</summary>
+    public Vector3 WorldPosition { get; private set; }
+
+    public bool Visible { get; private set; }
+
+    /// <summary>Seconds since the message appeared.</summary>
+    public float Elapsed { get; private set; }
+
+    public float Scale => Visible ? RestScale + (1f - RestScale) * Math.Clamp(Elapsed / GrowSeconds, 0f, 1f) : RestScale;
+
+    public float Alpha
+    {
+        get
+        {
+            if (!Visible) return 1f;
+            float fading = Elapsed - GrowSeconds - HoldSeconds;
+            return fading <= 0f ? 1f : 1f - Math.Clamp(fading / FadeSeconds, 0f, 1f);
+        }
+    }
+
+    public void Show(string text, Vector3 worldPosition = default)
+    {
+        Text = text;
+        WorldPosition = worldPosition;
+        Visible = true;
+        Elapsed = 0f;
+    }
+
+    public void Hide()
+    {
+        Visible = false;
+        Elapsed = 0f;
+    }
+
+    public void Advance(float seconds)
+    {
+        if (!Visible) return;
+        Elapsed += seconds;
+        if (Elapsed >= TotalSeconds) Hide();
+    }
+}
+
+/// <summary>
+/// The two-line hint strip. Each message rolls in from above (y = +<see cref="MAX_TOP"/>) to the centre in 0.5 s
+/// while the previous one leaves downward to -<see cref="MAX_TOP"/>; then the old line jumps back above, ready
+/// for the next message. The background shows the side the message belongs to.
+/// </summary>
+public sealed class HintTicker
+{
+    public const float MAX_TOP = 80f;
+    public const float RollSeconds = 0.5f;
+
+    private float from1 = MAX_TOP, to1 = MAX_TOP, from2 = -MAX_TOP, to2 = -MAX_TOP;
+    private float rollElapsed = RollSeconds;
+
+    public string Text1 { get; private set; } = "";
+    public string Text2 { get; private set; } = "";
+
+    /// <summary>Which line receives the next message.</summary>
+    public bool isText1 { get; private set; } = true;
+
+    /// <summary>Side of the last message: <see cref="PlayerType.Rival"/> shows the rival's background, any other the player's.</summary>
+    public PlayerType Side { get; private set; } = PlayerType.None;
+
+    public bool Visible { get; set; } = true;
+
+    /// <summary>The newest message, the one at (or rolling to) the centre.</summary>
+    public string Current { get; private set; } = "";
+
+    public float Y1 => Lerp(from1, to1);
+    public float Y2 => Lerp(from2, to2);
+    public bool Rolling => rollElapsed < RollSeconds;
+
+    public void Show(string message, PlayerType shooter)
+    {
+        if (Rolling) FinishRoll();
+        Side = shooter;
+        Current = message;
+        if (isText1)
+        {
+            Text1 = message;
+            (from1, to1, from2, to2) = (to1, 0f, to2, -MAX_TOP);
+        }
+        else
+        {
+            Text2 = message;
+            (from2, to2, from1, to1) = (to2, 0f, to1, -MAX_TOP);
+        }
+        rollElapsed = 0f;
+    }
+
+    public void Advance(float seconds)
+    {
+        if (!Rolling) return;
+        rollElapsed += seconds;
+        if (!Rolling) FinishRoll();
+    }
+
+    private void FinishRoll()
+    {
+        rollElapsed = RollSeconds;
+        if (isText1) { from1 = to1 = 0f; from2 = to2 = MAX_TOP; }
+        else { from2 = to2 = 0f; from1 = to1 = MAX_TOP; }
+        isText1 = !isText1;
+    }
+
+    private float Lerp(float a, float b) => a + (b - a) * Math.Clamp(rollElapsed / RollSeconds, 0f, 1f);
+}
+
+/// <summary>The result handed to the end-of-match panel.</summary>
+public sealed record FinishResult(PlayerType Winner, byte Star, int TotalDarts, int PlayerScore);

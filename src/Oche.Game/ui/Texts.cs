@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Oche.Game;
+
+/// <summary>
+/// Display texts by key ("k_" labels, "m_" messages). Game code never holds display text; it asks here.
+/// </summary>
+public static class Texts
+{
+    private static readonly object[] NoArgs = Array.Empty<object>();
+
+    /// <summary>Where texts come from. Until the text table is wired in, a key shows as itself.</summary>
+    public static Func<string, string> Source { get; set; } = DefaultSource;
+
+    public static string Get(string key) => Source(key);
+
+    /// <summary>
+    /// The text of <paramref name="key"/> used as a format with numbered placeholders. A translation with a broken
+    /// or missing placeholder shows its text rather than stopping the match.
+    /// </summary>
+    public static string Format(string key, params object[] args)
+    {
+        var format = Get(key);
+        // Placeholders a translation uses beyond the given arguments stay empty.
+        var padded = args.Length >= 4 ? args : args.Concat(Enumerable.Repeat<object>("", 4 - args.Length)).ToArray();
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, padded.Length == 0 ? NoArgs : padded);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    public static string DefaultSource(string key) => key;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The match scene's HUD. Score and turn calls go to the score panel of the current mode, chosen anew on every
+/// call from the shared state's mode; messages are kept as a small state model (<see cref="Info"/>,
+/// <see cref="DartInfo"/>, <see cref="Hint"/>, ...) that the window draws each frame and tests read.
+/// </summary>
+public sealed class UIController : Component, IUIController
+{
+    public const string TutorialKey = "tutorial";
+
+    /// <summary>How far the no-dart marker sits above the touch point.</summary>
+    public const float DontTouchOffsetY = 100f;
+
+    public static UIController? instance { get; private set; }
+
+    // Score panels, set by the scene layout.
+    public IScorePanel? generalScorePanel;
+    public IScorePanel? cricketScorePanel;
+    public IScorePanel? clockScorePanel;
+    public IScorePanel? practicePanel;
+    public IScorePanel? haftItScorePanel;
+
+    /// <summary>The centred info word.</summary>
+    public TimedMessage Info { get; } = new();
+
+    /// <summary>The caption over the spot a dart hit.</summary>
+    public TimedMessage DartInfo { get; } = new();
+
+    public HintTicker Hint { get; } = new();
+
+    public bool TutorialVisible { get; private set; }
+
+    public bool DontTouchVisible { get; private set; }
+
+    /// <summary>Screen point of the no-dart marker (window pixels, top-left origin as the input reports them).</summary>
+    public Vector2 DontTouchPoint { get; private set; }
+
+    /// <summary>The result shown on the end-of-match panel, or none while it is hidden.</summary>
+    public FinishResult? Finish { get; private set; }
+
+    /// <summary>Mode whose score panel is visible.</summary>
+    public GameMode.Mode VisibleScorePanel { get; private set; }
+
+    /// <summary>Room kept free at the bottom of the HUD for the advertising banner.</summary>
+    public float BottomInset { get; private set; }
+
+    public bool DontTouch { set => DontTouchVisible = value; }
+
+    public Vector2 DontTouchPosition { set => DontTouchPoint = new Vector2(value.X, value.Y + DontTouchOffsetY); }
+
+    private static GameMode.Mode CurrentMode => DatabaseLoader.Instance is { IsAlive: true } s ? s.Mode : GameMode.Mode.STANDARD;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance.IsAlive && instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        Info.Hide();
+        DartInfo.Hide();
+        Finish = null;
+        TutorialVisible = false;
+        DontTouchVisible = false;
+        bool single = DatabaseLoader.SingleMode(CurrentMode);
+        Hint.Visible = !single;
+        if (!single) Hint.Show(Texts.Get("m_welcome"), PlayerType.None);
+        ShowScorePanel(CurrentMode);
+        AdjustHeightAds();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        Info.Advance(dt);
+        DartInfo.Advance(dt);
+        Hint.Advance(dt);
+    }
+
+    /// <summary>The score panel for the shared state's mode (none when the scene has not set it).</summary>
+    public IScorePanel? GetCurrentScorePanel() => PanelFor(CurrentMode);
+
+    public IScorePanel? PanelFor(GameMode.Mode mode) => mode switch
+    {
+        GameMode.Mode.CRICKET => cricketScorePanel,
+        GameMode.Mode.PRACTICE_CLOCK => clockScorePanel,
+        GameMode.Mode.PRACTICE => practicePanel,
+        GameMode.Mode.HAFT_IT => haftItScorePanel,
+        _ => generalScorePanel,
+    };
+
+    public void ShowScorePanel(GameMode.Mode mode) => VisibleScorePanel = mode;
+
+    public void GameStart(int score) => GetCurrentScorePanel()?.GameStart(score);
+
+    public void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) =>
+        GetCurrentScorePanel()?.ShowArrowScore(rule, arrowScore, shooter, arrowLeft);
+
+    public void ShowTurnResult(string message) => GetCurrentScorePanel()?.ShowTurnResult(message);
+
+    public void ShowShooterScore(PlayerType shooter, int score) => GetCurrentScorePanel()?.ShowShooterScore(shooter, score);
+
+    public void ShowTurnPanel(PlayerType type) => GetCurrentScorePanel()?.ShowShooterTurn(type);
+
+    public void ShowTimeLeft(int timeLeft) => GetCurrentScorePanel()?.ShowTimeLeft(timeLeft);
+
+    public void ResetScorePanel() => GetCurrentScorePanel()?.ResetScore();
+
+    public void ShowInfo(string str) => Info.Show(str);
+
+    public void ShowDartInfo(string message, Vector3 position) => DartInfo.Show(message, position);
+
+    public void ShowHint(string message, PlayerType shooter) => Hint.Show(message, shooter);
+
+    /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
+    public void EnableTutorial()
+    {
+        if (GamePreferences.GetInt(TutorialKey, 0) == 1)
+        {
+            TutorialVisible = false;
+            return;
+        }
+        TutorialVisible = true;
+        GamePreferences.SetInt(TutorialKey, 1);
+        GamePreferences.Save();
+    }
+
+    public void HideTutorial() => TutorialVisible = false;
+
+    public void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore) =>
+        Finish = new FinishResult(winPlayer, star, totalDarts, playerScore);
+
+    public void HideFinishPanel() => Finish = null;
+
+    /// <summary>Keeps the banner's height free at the bottom; showing the banner again does not raise it twice.</summary>
+    public void AdjustHeightAds() => BottomInset = Config.ADS_BANNER_HEIGHT;
+}
