@@ -25,6 +25,25 @@ public sealed class RecordingAudio : IAudioOutput
     }
 }
 
+/// <summary>A score panel that remembers what it was told.</summary>
+public sealed class RecordingPanel : IScorePanel
+{
+    public List<string> Calls { get; } = new();
+    public List<string> TurnResults { get; } = new();
+
+    public void GameStart(int score) => Calls.Add($"GameStart {score}");
+    public void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) => Calls.Add($"Arrow {shooter} {arrowScore} {arrowLeft}");
+    public void ShowTurnResult(string message)
+    {
+        Calls.Add($"TurnResult {message}");
+        TurnResults.Add(message);
+    }
+    public void ShowShooterScore(PlayerType shooter, int score) => Calls.Add($"Score {shooter} {score}");
+    public void ShowShooterTurn(PlayerType shooter) => Calls.Add($"Turn {shooter}");
+    public void ShowTimeLeft(int timeLeft) => Calls.Add($"Time {timeLeft}");
+    public void ResetScore() => Calls.Add("Reset");
+}
+
 /// <summary>
 /// A bare match scene for rule and board tests: shared state, HUD, sounds and indicator, with texts shown as
 /// "key|arg0|arg1" so tests can read what a rule formatted. Reset clears engine and game statics.
@@ -50,6 +69,14 @@ public static class TestScene
     }
 
     public static UIController Hud() => new GameObject("HUD").AddComponent<UIController>();
+
+    /// <summary>A recording panel for every mode of the HUD.</summary>
+    public static RecordingPanel Panel(UIController hud)
+    {
+        var panel = new RecordingPanel();
+        hud.generalScorePanel = hud.cricketScorePanel = hud.clockScorePanel = hud.practicePanel = hud.haftItScorePanel = panel;
+        return panel;
+    }
 
     public static RecordingAudio Audio()
     {
