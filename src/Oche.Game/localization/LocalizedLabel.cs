@@ -23,7 +23,7 @@ public abstract class LocalizedLabel : Component
     }
 
     /// <summary>Shows the key's text in the current table.</summary>
-    public void SetValue() => ShowText(LocalizationManager.Text(key));
+    public void SetValue() => ShowText(Texts.Get(key));
 
     protected override void OnDestroy()
     {
