@@ -6,8 +6,11 @@ using Data.Save.Security;
 using Oche.Engine;
 using Oche.Game;
 
+[Collection("Engine")]
 public sealed class CodecTests
 {
+    public CodecTests() => TempDataFolder.UseShippedSettings();
+
     private const string Phrase = "0123456789abcdef0123456789abcdefTq#8vLw!2zR$y";
 
     [Fact]
