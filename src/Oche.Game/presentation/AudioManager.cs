@@ -10,7 +10,9 @@ public sealed class AudioManager : Component
 {
     public const string SoundFxKey = "soundfx";
 
-    public static AudioManager? Instance { get; private set; }
+    private static AudioManager? _instance;
+
+    public static AudioManager? Instance => _instance is { IsAlive: true } ? _instance : null;
 
     public SoundClip gameOnClip = new("game_on");
     public SoundClip yourTurnClip = new("your_turn");
@@ -31,18 +33,18 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (Instance != null && Instance != this)
         {
             GameObject.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        _instance = this;
         if (GetComponent<IAudioOutput>() is { } own) audioSource = own;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     public static bool IsSoundFXEnable() => GamePreferences.GetInt(SoundFxKey, 1) == 1;
