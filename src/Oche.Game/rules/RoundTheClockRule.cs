@@ -55,7 +55,9 @@ public sealed class RoundTheClockRule : IGameRule
     {
         bool isPlayer = scoreInfo.shooter == PlayerType.Player;
         int number = isPlayer ? _playerSector : _rivalSector;
-        bool hit = number <= LastNumber
+        // A shooter already past the end (a further leg of the match) has nothing left to hit.
+        bool hit = number > maxSector ? false
+            : number <= LastNumber
             ? scoreInfo.sector == number && CheckRing(_gameType, scoreInfo.ring)
             : scoreInfo.ring == DART.Ring.EYE_BULL;
         isTargetHitted = hit;

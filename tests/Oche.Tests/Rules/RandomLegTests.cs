@@ -250,7 +250,7 @@ public sealed class RandomLegTests : ModeFixture
                     Assert.InRange(d.Rival.Score, 0, 10 * rule.RivalShooted);
                 }
                 // The leg never ends before both have thrown their darts.
-                if (newLeg && d.Player.TotalWin + d.Rival.TotalWin == 1)
+                if (newLeg && d.Player.TotalWin + d.Rival!.TotalWin == 1)
                     Assert.True(rule.PlayerShooted >= 12 && rule.RivalShooted >= 12);
             });
         });
