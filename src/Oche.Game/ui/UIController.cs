@@ -10,8 +10,6 @@ namespace Oche.Game;
 /// </summary>
 public sealed class UIController : Component, IUIController
 {
-    public const string TutorialKey = "tutorial";
-
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
 
@@ -132,14 +130,14 @@ public sealed class UIController : Component, IUIController
     /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
     public void EnableTutorial()
     {
-        if (GamePreferences.GetInt(TutorialKey, 0) == 1)
+        if (Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1)
         {
             TutorialVisible = false;
             return;
         }
         TutorialVisible = true;
-        GamePreferences.SetInt(TutorialKey, 1);
-        GamePreferences.Save();
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
+        Preferences.Save();
     }
 
     public void HideTutorial() => TutorialVisible = false;

@@ -4,13 +4,8 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game;
 
-[Collection("Engine")]
-public sealed class HudAndShooterTests : IDisposable
+public sealed class HudAndShooterTests : SceneTest
 {
-    public HudAndShooterTests() => TestScene.Reset();
-
-    public void Dispose() => TestScene.Reset();
-
     [Fact]
     public void ForwardedCallsReachThePanelOfTheCurrentModeChosenOnEveryCall()
     {
@@ -96,7 +91,7 @@ public sealed class HudAndShooterTests : IDisposable
         var hud = TestScene.Hud();
         hud.EnableTutorial();
         Assert.True(hud.TutorialVisible);
-        Assert.Equal(1, GamePreferences.GetInt(UIController.TutorialKey, 0));
+        Assert.Equal(1, Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0));
         hud.EnableTutorial();
         Assert.False(hud.TutorialVisible);
     }
@@ -126,10 +121,10 @@ public sealed class HudAndShooterTests : IDisposable
         var sounds = AudioManager.Instance!;
         sounds.PlayTurnClip(PlayerType.Player);
         sounds.PlayTurnClip(PlayerType.None);
-        GamePreferences.SetInt(AudioManager.SoundFxKey, 0);
+        Preferences.SetInt(DataSaver.KEY_SOUNDFX, 0);
         sounds.PlayOneShot(sounds.bustClip);
         sounds.PlayTurnClip(PlayerType.Rival);
-        GamePreferences.SetInt(AudioManager.SoundFxKey, 1);
+        Preferences.SetInt(DataSaver.KEY_SOUNDFX, 1);
         sounds.PlayOneShot(sounds.victoryClip, 0.5f);
 
         Assert.Equal(new[] { "your_turn", "rival_turn" }, audio.Played);
