@@ -8,8 +8,6 @@ namespace Oche.Game;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public const string SoundFxKey = "soundfx";
-
     private static AudioManager? _instance;
 
     public static AudioManager? Instance => _instance is { IsAlive: true } ? _instance : null;
@@ -47,7 +45,7 @@ public sealed class AudioManager : Component
         if (_instance == this) _instance = null;
     }
 
-    public static bool IsSoundFXEnable() => GamePreferences.GetInt(SoundFxKey, 1) == 1;
+    public static bool IsSoundFXEnable() => Preferences.GetInt(DataSaver.KEY_SOUNDFX, 1) == 1;
 
     public void Play(SoundClip? clip)
     {

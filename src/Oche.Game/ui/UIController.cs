@@ -10,8 +10,6 @@ namespace Oche.Game;
 /// </summary>
 public sealed class UIController : Component, IUIController
 {
-    public const string TutorialKey = "tutorial";
-
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
 
@@ -34,6 +32,9 @@ public sealed class UIController : Component, IUIController
     public TimedMessage DartInfo { get; } = new();
 
     public HintTicker Hint { get; } = new();
+
+    /// <summary>The turn result caption. Also handed to the mode's score panel, which may draw its own.</summary>
+    public FadingMessage TurnResult { get; } = new();
 
     public bool TutorialVisible { get; private set; }
 
@@ -76,6 +77,7 @@ public sealed class UIController : Component, IUIController
     {
         Info.Hide();
         DartInfo.Hide();
+        TurnResult.Hide();
         Finish = null;
         TutorialVisible = false;
         DontTouchVisible = false;
@@ -91,6 +93,7 @@ public sealed class UIController : Component, IUIController
         float dt = Time.DeltaTime;
         Info.Advance(dt);
         DartInfo.Advance(dt);
+        TurnResult.Advance(dt);
         Hint.Advance(dt);
     }
 
@@ -113,7 +116,11 @@ public sealed class UIController : Component, IUIController
     public void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) =>
         GetCurrentScorePanel()?.ShowArrowScore(rule, arrowScore, shooter, arrowLeft);
 
-    public void ShowTurnResult(string message) => GetCurrentScorePanel()?.ShowTurnResult(message);
+    public void ShowTurnResult(string message)
+    {
+        TurnResult.Show(message);
+        GetCurrentScorePanel()?.ShowTurnResult(message);
+    }
 
     public void ShowShooterScore(PlayerType shooter, int score) => GetCurrentScorePanel()?.ShowShooterScore(shooter, score);
 
@@ -132,14 +139,14 @@ public sealed class UIController : Component, IUIController
     /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
     public void EnableTutorial()
     {
-        if (GamePreferences.GetInt(TutorialKey, 0) == 1)
+        if (Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1)
         {
             TutorialVisible = false;
             return;
         }
         TutorialVisible = true;
-        GamePreferences.SetInt(TutorialKey, 1);
-        GamePreferences.Save();
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
+        Preferences.Save();
     }
 
     public void HideTutorial() => TutorialVisible = false;

@@ -5,13 +5,8 @@ using Oche.Engine;
 using Oche.Game;
 using Oche.Tests.Rules;
 
-[Collection("Engine")]
-public sealed class BoardSetupTests : IDisposable
+public sealed class BoardSetupTests : SceneTest
 {
-    public BoardSetupTests() => TestScene.Reset();
-
-    public void Dispose() => TestScene.Reset();
-
     private static StandardDartboard StartBoard()
     {
         var board = new GameObject("Board").AddComponent<StandardDartboard>();

@@ -5,13 +5,8 @@ using Oche.Engine;
 using Oche.Game;
 using Oche.Tests.Rules;
 
-[Collection("Engine")]
-public sealed class IndicatorControllerTests : IDisposable
+public sealed class IndicatorControllerTests : SceneTest
 {
-    public IndicatorControllerTests() => TestScene.Reset();
-
-    public void Dispose() => TestScene.Reset();
-
     private static Vector4[] Regions(IndicatorController ind) =>
         Enumerable.Range(1, 4).Select(k => ind.indexMat.GetVector("_Offset" + k)).ToArray();
 

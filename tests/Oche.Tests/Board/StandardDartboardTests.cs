@@ -5,13 +5,8 @@ using Oche.Engine;
 using Oche.Game;
 using Oche.Tests.Rules;
 
-[Collection("Engine")]
-public sealed class StandardDartboardTests : IDisposable
+public sealed class StandardDartboardTests : SceneTest
 {
-    public StandardDartboardTests() => TestScene.Reset();
-
-    public void Dispose() => TestScene.Reset();
-
     /// <summary>A point at <paramref name="degrees"/> clockwise from straight up (as the thrower sees it).</summary>
     private static Vector3 Polar(float degrees, float radius, Vector3 centre = default)
     {
@@ -126,7 +121,7 @@ public sealed class StandardDartboardTests : IDisposable
         EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, _ => hits++);
 
         board.PlaySound();
-        GamePreferences.SetInt(AudioManager.SoundFxKey, 0);
+        Preferences.SetInt(DataSaver.KEY_SOUNDFX, 0);
         board.PlaySound();
         board.CalulateScore(Polar(0f, 0.05f), PlayerType.Player);
 

@@ -3,13 +3,8 @@ namespace Oche.Tests.Rules;
 using Oche.Game;
 using R = Oche.Game.DART.Ring;
 
-[Collection("Engine")]
-public sealed class GeneralRuleTests : IDisposable
+public sealed class GeneralRuleTests : SceneTest
 {
-    public GeneralRuleTests() => TestScene.Reset();
-
-    public void Dispose() => TestScene.Reset();
-
     private static RuleDriver Match(int start, bool doubleOut, bool doubleIn = false)
     {
         TestScene.State(GameMode.Mode.STANDARD, new GameOption { gameType = start, endCondition = doubleOut, startCondition = doubleIn });

@@ -4,13 +4,8 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game;
 
-[Collection("Engine")]
-public sealed class HudAndShooterTests : IDisposable
+public sealed class HudAndShooterTests : SceneTest
 {
-    public HudAndShooterTests() => TestScene.Reset();
-
-    public void Dispose() => TestScene.Reset();
-
     [Fact]
     public void ForwardedCallsReachThePanelOfTheCurrentModeChosenOnEveryCall()
     {
@@ -61,6 +56,26 @@ public sealed class HudAndShooterTests : IDisposable
     }
 
     [Fact]
+    public void TurnResultFadesInHoldsAndFadesOut()
+    {
+        var hud = TestScene.Hud();
+        var panel = TestScene.Panel(hud);
+        EngineLoop.Tick(0f);
+        hud.ShowTurnResult("k_checkout");
+        Assert.Equal(("k_checkout", 0f), (hud.TurnResult.Text, hud.TurnResult.Alpha));
+        Assert.Equal(new[] { "k_checkout" }, panel.TurnResults);
+
+        TestScene.Run(0.25f, 0.05f);
+        Assert.Equal(0.5f, hud.TurnResult.Alpha, 3);
+        TestScene.Run(1.0f, 0.05f);
+        Assert.Equal(1f, hud.TurnResult.Alpha);
+        TestScene.Run(0.5f, 0.05f);
+        Assert.Equal(0.5f, hud.TurnResult.Alpha, 3);
+        TestScene.Run(0.3f, 0.05f);
+        Assert.False(hud.TurnResult.Visible);
+    }
+
+    [Fact]
     public void HintsRollInFromAboveAndPushThePreviousOneOut()
     {
         var hud = TestScene.Hud();
@@ -96,7 +111,7 @@ public sealed class HudAndShooterTests : IDisposable
         var hud = TestScene.Hud();
         hud.EnableTutorial();
         Assert.True(hud.TutorialVisible);
-        Assert.Equal(1, GamePreferences.GetInt(UIController.TutorialKey, 0));
+        Assert.Equal(1, Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0));
         hud.EnableTutorial();
         Assert.False(hud.TutorialVisible);
     }
@@ -126,10 +141,10 @@ public sealed class HudAndShooterTests : IDisposable
         var sounds = AudioManager.Instance!;
         sounds.PlayTurnClip(PlayerType.Player);
         sounds.PlayTurnClip(PlayerType.None);
-        GamePreferences.SetInt(AudioManager.SoundFxKey, 0);
+        Preferences.SetInt(DataSaver.KEY_SOUNDFX, 0);
         sounds.PlayOneShot(sounds.bustClip);
         sounds.PlayTurnClip(PlayerType.Rival);
-        GamePreferences.SetInt(AudioManager.SoundFxKey, 1);
+        Preferences.SetInt(DataSaver.KEY_SOUNDFX, 1);
         sounds.PlayOneShot(sounds.victoryClip, 0.5f);
 
         Assert.Equal(new[] { "your_turn", "rival_turn" }, audio.Played);

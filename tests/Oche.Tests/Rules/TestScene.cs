@@ -2,6 +2,7 @@ namespace Oche.Tests.Rules;
 
 using Oche.Engine;
 using Oche.Game;
+using Oche.Tests.Persistence;
 
 /// <summary>Sounds sent to the scene's audio source, by clip name, in order.</summary>
 public sealed class RecordingAudio : IAudioOutput
@@ -50,11 +51,11 @@ public sealed class RecordingPanel : IScorePanel
 /// </summary>
 public static class TestScene
 {
+    /// <summary>Clears the engine and the text source; preferences belong to <see cref="SceneTest"/>.</summary>
     public static void Reset()
     {
         EngineLoop.Reset();
         Texts.Source = Texts.DefaultSource;
-        GamePreferences.Clear();
     }
 
     /// <summary>Texts as their key followed by the arguments: "m_s_checkout|40|D20".</summary>
@@ -91,5 +92,23 @@ public static class TestScene
     public static void Run(float seconds, float dt = 1f / 60f)
     {
         for (float t = 0f; t < seconds - 1e-6f; t += dt) EngineLoop.Tick(dt);
+    }
+}
+
+/// <summary>
+/// Base of the tests that build a bare match scene: a reset engine, texts as keys unless a test says otherwise,
+/// and preferences in a fresh data folder of their own, removed afterwards.
+/// </summary>
+[Collection("Engine")]
+public abstract class SceneTest : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    protected SceneTest() => TestScene.Reset();
+
+    public virtual void Dispose()
+    {
+        TestScene.Reset();
+        data.Dispose();
     }
 }
