@@ -179,14 +179,35 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A flat rectangle in the plane through <paramref name="centre"/> spanned by the unit axes u and v, facing u x v.</summary>
-    public void AddPlane(Vector3 centre, Vector3 u, Vector3 v, float width, float height, float uvScale = 1f)
+    /// <summary>
+    /// A flat rectangle in the plane through <paramref name="centre"/> spanned by the unit axes u and v, facing u x v.
+    /// Texture coordinates run along u and v in metres times <paramref name="uvScale"/>, or 0..1 across the
+    /// whole rectangle when <paramref name="fitTexture"/> is set (a picture, a scoreboard).
+    /// </summary>
+    public void AddPlane(Vector3 centre, Vector3 u, Vector3 v, float width, float height, float uvScale = 1f, bool fitTexture = false)
     {
         var hu = u * (width * 0.5f);
         var hv = v * (height * 0.5f);
         var n = Vector3.Cross(u, v);
+        float su = fitTexture ? 1f : width * uvScale, sv = fitTexture ? 1f : height * uvScale;
         AddQuad(centre - hu - hv, centre + hu - hv, centre + hu + hv, centre - hu + hv, n,
-            new Vector2(0, 0), new Vector2(width * uvScale, 0), new Vector2(width * uvScale, height * uvScale), new Vector2(0, height * uvScale));
+            new Vector2(0, 0), new Vector2(su, 0), new Vector2(su, sv), new Vector2(0, sv));
+    }
+
+    /// <summary>A round rod from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void AddRod(Vector3 from, Vector3 to, float radius, int segments = 12)
+    {
+        var axis = to - from;
+        float length = axis.Length();
+        if (length < 1e-6f) return;
+        var dir = axis / length;
+        var rotation = Vector3.Dot(dir, Vector3.UnitY) < -0.9999f
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI)
+            : Quaternion.Normalize(new Quaternion(Vector3.Cross(Vector3.UnitY, dir), 1f + Vector3.Dot(Vector3.UnitY, dir)));
+        var saved = Placement;
+        Placement = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from) * saved;
+        AddCylinder(Vector3.Zero, radius, length, segments);
+        Placement = saved;
     }
 
     /// <summary>Turns every triangle added so far inside out (for rooms seen from within).</summary>
