@@ -8,9 +8,9 @@ namespace Oche.Game;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public const string SoundFxKey = "soundfx";
+    private static AudioManager? _instance;
 
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance => Singleton.Live(_instance);
 
     public SoundClip gameOnClip = new("game_on");
     public SoundClip yourTurnClip = new("your_turn");
@@ -31,21 +31,16 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
         if (GetComponent<IAudioOutput>() is { } own) audioSource = own;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
-    public static bool IsSoundFXEnable() => GamePreferences.GetInt(SoundFxKey, 1) == 1;
+    public static bool IsSoundFXEnable() => Preferences.GetInt(DataSaver.KEY_SOUNDFX, 1) == 1;
 
     public void Play(SoundClip? clip)
     {
