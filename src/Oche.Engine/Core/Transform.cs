@@ -190,6 +190,16 @@ public static class EulerMath
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The shortest signed turn from <paramref name="current"/> to <paramref name="target"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float d = Wrap(target - current);
+        return d > 180f ? d - 360f : d;
+    }
+
+    /// <summary>Interpolates between two angles the short way round, so 350 to 10 passes through 0, not 180.</summary>
+    public static float LerpAngle(float from, float to, float t) => from + DeltaAngle(from, to) * t;
+
     public static float Wrap(float degrees)
     {
         var d = degrees % 360f;
