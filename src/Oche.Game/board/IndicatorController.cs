@@ -28,7 +28,7 @@ public sealed class IndicatorController : Component
 
     private static IndicatorController? _instance;
 
-    public static IndicatorController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static IndicatorController? Instance => Singleton.Live(_instance);
 
     // Scene settings.
     public GameObject? ringObj;
@@ -37,8 +37,12 @@ public sealed class IndicatorController : Component
     public float timeStep = 0.02f;
     public float round = 1f;
 
-    public OverlayMaterial ringMat = new();
-    public OverlayMaterial indexMat = new();
+    /// <summary>Shader of the overlays when the layout gives them no material of their own.</summary>
+    public const string IndicatorShader = "Indicator";
+
+    /// <summary>Instances of the overlays' materials, taken at start; the renderer reads their parameters.</summary>
+    public Material ringMat = new(IndicatorShader);
+    public Material indexMat = new(IndicatorShader);
 
     public Vector2 currentOffset;
     public int currentAngle;
@@ -62,23 +66,20 @@ public sealed class IndicatorController : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     protected override void Start()
     {
         if (started) return;
         started = true;
+        ringMat = OwnMaterial(ringObj, ringMat);
+        indexMat = OwnMaterial(indexObj, indexMat);
         if (!invert) return;
         stepAngle = -stepAngle;
         var s = Transform.LocalScale;
@@ -278,6 +279,16 @@ public sealed class IndicatorController : Component
     {
         ringMat.SetTextureOffset(RingTexture, currentOffset);
         ringMat.SetTextureOffset(RingTexture1, currentOffset);
+    }
+
+    /// <summary>The overlay draws with a copy of its material, so the indicator's changes stay its own.</summary>
+    private static Material OwnMaterial(GameObject? overlay, Material fallback)
+    {
+        var renderer = overlay?.GetComponent<MeshRenderer>();
+        if (renderer is null) return fallback;
+        var own = new Material(renderer.Material);
+        renderer.Material = own;
+        return own;
     }
 
     private static (float Inner, float Outer) Band(int ringIdx)
