@@ -29,7 +29,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.RefreshComponentState(this);
+            // A component not attached yet only keeps the flag until it is.
+            if (GameObject is not null) GameObject.RefreshComponentState(this);
         }
     }
 
