@@ -4,7 +4,9 @@ namespace Oche.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent.
-/// World axes: metres, +y up, the thrower looks along +z, +x is the thrower's right.
+/// World axes: metres, +y up, the thrower looks along +z, +x is the thrower's right. A positive turn about an axis
+/// follows the right-hand rule: about +z it takes +x toward +y, about +y it takes +z toward +x, and about +x it
+/// takes +z toward -y (a positive pitch looks down).
 /// </summary>
 public sealed class Transform
 {

@@ -97,6 +97,22 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(2, Physics.RaycastAll(eye, all));
     }
 
+    [Fact]
+    public void LayerNamesKeepTheirNumbers()
+    {
+        Assert.Equal(_target, Layers.NameToLayer("target"));
+        Assert.NotEqual(_target, _wall);
+        Assert.InRange(_wall, 8, 31);
+        Assert.Equal(0, Layers.NameToLayer("Default"));
+        Assert.Equal((1 << _target) | (1 << _wall), Layers.Mask("wall", "target"));
+        Assert.Equal("wall", Layers.LayerToName(_wall));
+
+        Layers.Define(_target, "target"); // the same pair again is fine
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(_wall, "target"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(_target, "other"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(0, "zero"));
+    }
+
     public static TheoryData<string, Vector3, Vector3, float> ShapeCases() => new()
     {
         // A box turned 45 degrees about y and doubled: its corner faces the ray.
