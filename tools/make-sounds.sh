@@ -37,7 +37,7 @@ mkdir -p "$OUT"
 RATE=22050
 RANDOM=1080   # fixed seed: the applause comes out the same on every run
 
-s()  { sox -R -V2 "$@"; }                                  # repeatable noise, quiet
+s()  { sox -R -V2 "$@"; }                                  # repeatable noise; warnings (clipping) shown
 gen() { local f=$1; shift; s -n -r $RATE -c 1 -b 16 "$T/$f.wav" "$@"; }   # synthesise into $T/<f>.wav
 mix() { local f=$1; shift; s -m "${@/#/$T/}" "$T/$f.wav"; }                # mix $T files (auto-scaled)
 cat_() { local f=$1; shift; s "${@/#/$T/}" "$T/$f.wav"; }                  # concatenate $T files
