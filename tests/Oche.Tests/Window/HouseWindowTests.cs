@@ -150,4 +150,36 @@ public sealed class HouseWindowTests : IDisposable
         Assert.Contains("ring=TRIPLE_RING sector=20 score=60", hits[2]);
         Assert.Contains("ring=OUTSIDE sector=0 score=0", hits[3]);
     }
+
+    [WindowFact]
+    public void TheIndicatorLightsTheAreaJustHit()
+    {
+        var cam = SceneCamera(Oche.Engine.Screen.DefaultWidth, Oche.Engine.Screen.DefaultHeight, frames: 1);
+        // The treble 13, right of the top; its mirror image would be the treble 8.
+        var s = cam.WorldToScreen(BoardPoint(0.102f, 72f));
+        var input = Path.Combine(_dir, "t13.txt");
+        File.WriteAllLines(input, new[]
+        {
+            string.Create(CultureInfo.InvariantCulture, $"0.10 down {s.X:0.0} {s.Y:0.0}"),
+            string.Create(CultureInfo.InvariantCulture, $"0.12 up {s.X:0.0} {s.Y:0.0}"),
+        });
+        var shot = Path.Combine(_dir, "t13.png");
+        // After the sweep round the ring, while the struck area is still fading out.
+        var run = GameProcess.Run(Path.Combine(_dir, "data"), "--scene", "Level_House", "--frames", "72", "--input", input, "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
+        Assert.Contains("ring=TRIPLE_RING sector=13 score=39", run.Errors);
+
+        var png = Png.Read(shot);
+        (byte R, byte G, byte B) At(float degrees)
+        {
+            var p = cam.WorldToScreen(BoardPoint(0.102f, degrees));
+            return png.At((int)p.X, (int)p.Y);
+        }
+        // Beside the pin that marks the hit, inside the same treble.
+        var lit = At(76f);
+        Assert.True(lit.R > 200 && lit.G > 170 && lit.B > 120, $"the treble 13 should shine, saw {lit}");
+        Assert.Equal(Hue.Red, Classify(At(288f)));
+        Assert.Equal(Hue.Red, Classify(At(0f)));
+        Assert.Equal(Hue.Green, Classify(At(90f)));
+    }
 }
