@@ -122,7 +122,7 @@ public static class BoardTextures
     private static void DrawSegments(PixelCanvas c, int x0, int y0, int lit)
     {
         var on = Color.Hex("#FFFFFF");
-        var off = Color.Hex("#2A2420");
+        var off = Color.Hex("#1C1714");
         const int left = 14, right = 50, top = 6, mid = 32, bottom = 58, t = 6;
         void H(int bit, int y) => c.FillRect(x0 + left + 2, y0 + y - t / 2, right - left - 4, t, (lit & (1 << bit)) != 0 ? on : off);
         void V(int bit, int x, int ya, int yb) => c.FillRect(x0 + x - t / 2, y0 + ya + 2, t, yb - ya - 4, (lit & (1 << bit)) != 0 ? on : off);
