@@ -19,7 +19,10 @@ public static class Physics
 {
     internal static readonly PhysicsWorld World = new();
 
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Acceleration of non-kinematic bodies that use gravity; back to the default on reset.</summary>
+    public static Vector3 Gravity { get; set; } = DefaultGravity;
 
     /// <summary>
     /// The nearest collider on a layer of <paramref name="layerMask"/> that the ray enters within
@@ -146,6 +149,7 @@ public static class Physics
 
         public void OnReset()
         {
+            Gravity = DefaultGravity;
             _colliders.Clear();
             _bodies.Clear();
             _hits.Clear();

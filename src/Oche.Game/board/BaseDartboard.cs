@@ -23,15 +23,9 @@ public abstract class BaseDartboard : Component
 
     public AudioClip landingClip = AudioManager.Clip("dart_hit");
 
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref _instance, this)) return;
-    }
+    protected override void Awake() => Singleton.Claim(ref _instance, this);
 
-    protected override void OnDestroy()
-    {
-        Singleton.Release(ref _instance, this);
-    }
+    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
     protected override void Start()
     {

@@ -30,11 +30,8 @@ public static class BoardSet
         var target = TargetBoardModel.Build(centre);
 
         // Off before the scene starts, so no board but the chosen one claims the board instance.
-        foreach (var b in new[] { standardBoard, snooker, golf, target })
-        {
-            b.SetActive(false);
-            b.Transform.SetParent(holder.Transform, keepWorld: true);
-        }
+        // Each board stays a root of the scene, as the venue built it; the group only switches them.
+        foreach (var b in new[] { standardBoard, snooker, golf, target }) b.SetActive(false);
         var group = holder.AddComponent<DartboardGroup>();
         group.standardDartboard = standardBoard;
         group.snookerDartboard = snooker;

@@ -10,6 +10,7 @@ namespace Oche.Game;
 /// </summary>
 public static class PubVenue
 {
+    public static readonly Vector3 BoardCentre = HouseVenue.BoardCentre;
     public const float WallZ = 2.46f;
     public const float HalfWidth = 2.1f;
     public const float BackZ = -2.4f;
@@ -18,8 +19,7 @@ public static class PubVenue
 
     public static void Build(GameScene scene)
     {
-        VenueKit.Begin();
-        var camera = VenueKit.CreateCamera(Color.Hex("#120C08"));
+        VenueView.AddBoardAndView(BoardCentre, HouseVenue.FieldOfView, Color.Hex("#120C08"));
         CreateLights();
         var room = new GameObject("Room");
         var kit = new PropKit();
@@ -29,19 +29,18 @@ public static class PubVenue
         AddSeating(kit);
         kit.Build(room.Transform);
         ScoreboardMachine.Build(new Vector3(-0.95f, 1.78f, WallZ - 0.09f));
-        VenueKit.AddBoards(camera);
     }
 
     private static void CreateLights()
     {
         Light.Ambient = new Color(0.2f, 0.15f, 0.11f);
-        var c = VenueKit.BoardCentre;
-        VenueKit.AddLight("Fill", LightType.Directional, new Vector3(0.3f, 2.5f, -1f), new Vector3(0f, 1.2f, WallZ), Color.Hex("#FFE2BC"), 0.22f, 0f);
-        VenueKit.AddLight("Board Spot", LightType.Point, new Vector3(c.X, c.Y + 0.55f, c.Z - 0.45f), c, Color.Hex("#FFF3DD"), 1.5f, 1.8f);
-        VenueKit.AddLight("Back Bar", LightType.Point, new Vector3(1.55f, 1.9f, 2.2f), Vector3.Zero, Color.Hex("#FFB45E"), 1.1f, 2.2f);
-        VenueKit.AddLight("Bar Pendants", LightType.Point, new Vector3(1.35f, 2.25f, 1.2f), Vector3.Zero, Color.Hex("#FFD08A"), 0.9f, 2.6f);
-        VenueKit.AddLight("Sconce", LightType.Point, new Vector3(-1.75f, 1.95f, 2.3f), Vector3.Zero, Color.Hex("#FFBE7A"), 0.8f, 1.9f);
-        VenueKit.AddLight("Machine Glow", LightType.Point, new Vector3(-0.95f, 1.8f, WallZ - 0.3f), Vector3.Zero, Color.Hex("#FF8A3A"), 0.25f, 0.8f);
+        var c = BoardCentre;
+        VenueView.AddLight("Fill", LightType.Directional, new Vector3(0.3f, 2.5f, -1f), new Vector3(0f, 1.2f, WallZ), Color.Hex("#FFE2BC"), 0.22f, 0f);
+        VenueView.AddLight("Board Spot", LightType.Point, new Vector3(c.X, c.Y + 0.55f, c.Z - 0.45f), c, Color.Hex("#FFF3DD"), 1.5f, 1.8f);
+        VenueView.AddLight("Back Bar", LightType.Point, new Vector3(1.55f, 1.9f, 2.2f), Vector3.Zero, Color.Hex("#FFB45E"), 1.1f, 2.2f);
+        VenueView.AddLight("Bar Pendants", LightType.Point, new Vector3(1.35f, 2.25f, 1.2f), Vector3.Zero, Color.Hex("#FFD08A"), 0.9f, 2.6f);
+        VenueView.AddLight("Sconce", LightType.Point, new Vector3(-1.75f, 1.95f, 2.3f), Vector3.Zero, Color.Hex("#FFBE7A"), 0.8f, 1.9f);
+        VenueView.AddLight("Machine Glow", LightType.Point, new Vector3(-0.95f, 1.8f, WallZ - 0.3f), Vector3.Zero, Color.Hex("#FF8A3A"), 0.25f, 0.8f);
     }
 
     private static void AddShell(PropKit kit)
@@ -50,7 +49,7 @@ public static class PubVenue
         var floor = kit.For("Floor", PropKit.Lit(Color.Hex("#6A4A34"), VenueTextures.FloorPlanks, 0.2f, 40f));
         floor.AddPlane(new Vector3(0f, 0f, midZ), Vector3.UnitX, -Vector3.UnitZ, w, depth);
 
-        var brick = kit.For("Brick", PropKit.Lit(Color.White, RoomTextures.Brick, 0.04f, 8f));
+        var brick = kit.For("Brick", PropKit.Lit(Color.White, VenueTextures.Brick, 0.04f, 8f));
         float upper = CeilingY - DadoY, upperMid = DadoY + upper / 2f;
         brick.AddPlane(new Vector3(0f, upperMid, WallZ), Vector3.UnitX, -Vector3.UnitY, w, upper);
         brick.AddPlane(new Vector3(-HalfWidth, upperMid, midZ), Vector3.UnitZ, -Vector3.UnitY, depth, upper);
@@ -82,7 +81,7 @@ public static class PubVenue
     /// <summary>The board's backboard and round surround, the brass spots and a chalk slate.</summary>
     private static void AddBoardWall(PropKit kit)
     {
-        var c = VenueKit.BoardCentre;
+        var c = BoardCentre;
         var wood = kit.For("Backboard", PropKit.Lit(Color.Hex("#8C5F3C"), VenueTextures.CabinetWood, 0.3f, 40f));
         wood.AddBox(new Vector3(c.X, c.Y, WallZ - 0.015f), new Vector3(1.0f, 1.0f, 0.03f), 2f);
         var surround = kit.For("Surround", PropKit.Lit(Color.Hex("#151515"), null, 0.15f, 20f));
@@ -155,7 +154,7 @@ public static class PubVenue
         }
 
         // The back bar on the right wall: a warm mirror with three shelves of bottles.
-        var mirror = kit.For("BarMirror", VenueKit.Screen(RoomTextures.BarMirror, 0.9f));
+        var mirror = kit.For("BarMirror", new Material(Material.UnlitShader) { Color = new Color(0.9f, 0.9f, 0.9f), MainTexture = RoomTextures.BarMirror });
         mirror.AddPlane(new Vector3(HalfWidth - 0.02f, 1.75f, 1.5f), -Vector3.UnitZ, -Vector3.UnitY, 1.7f, 0.9f, fitTexture: true);
         var shelf = kit.For("DarkWood", PropKit.Lit(Color.White, VenueTextures.CabinetWood, 0.25f, 30f));
         var glass = kit.For("Bottles", PropKit.Lit(Color.White, null, 0.95f, 100f));

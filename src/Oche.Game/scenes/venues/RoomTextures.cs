@@ -6,36 +6,6 @@ namespace Oche.Game;
 /// <summary>The painted textures of the Restaurant, Pub, League and Championship rooms, each made once and shared by name.</summary>
 public static class RoomTextures
 {
-    /// <summary>Old red brick in stretcher bond with pale mortar, one tile a metre square (13 courses).</summary>
-    public static Texture Brick => Texture.GetOrCreate("Brick", () => new Texture("Brick", 512, 512, c =>
-    {
-        const int courses = 13;
-        const float bricksPerRow = 4.5f;
-        for (int y = 0; y < c.Height; y++)
-            for (int x = 0; x < c.Width; x++)
-            {
-                float v = y * courses / (float)c.Height;
-                int row = (int)v;
-                float fv = v - row;
-                float u = x * bricksPerRow / c.Width + (row % 2) * 0.5f;
-                int col = (int)MathF.Floor(u);
-                float fu = u - col;
-                float grain = PixelCanvas.Hash(x, y, 0, 201) * 0.12f;
-                bool mortar = fv < 0.14f || fu < 0.035f;
-                if (mortar)
-                {
-                    float m = 0.72f + grain;
-                    c.SetPixel(x, y, new Color(m, m * 0.96f, m * 0.9f));
-                    continue;
-                }
-                float tone = PixelCanvas.Hash(col, row, 0, 203);
-                var baseColor = Color.Lerp(Color.Hex("#7A2E1F"), Color.Hex("#A9533A"), tone);
-                if (PixelCanvas.Hash(col, row, 0, 205) > 0.86f) baseColor = Color.Hex("#5A2A20");
-                float soot = PixelCanvas.Fractal(x / 40f, y / 40f, 0, 207, 3) * 0.25f;
-                c.SetPixel(x, y, baseColor * (0.85f + grain - soot * 0.5f + 0.1f));
-            }
-    }) { Repeat = true });
-
     /// <summary>Black and white floor tiles set diagonally, 25 cm squares, a metre a tile.</summary>
     public static Texture Checker => Texture.GetOrCreate("Checker", () => new Texture("Checker", 256, 256, c =>
         c.FillWith((u, v) =>
