@@ -24,12 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new();
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<MeshRenderer> _effects = new();
+    private readonly EffectShaders _effectShaders = new();
     private readonly Shader _shader;
     private RlMaterial _material;
-    private readonly Shader _indicator;
-    private RlMaterial _indicatorMaterial;
-    private readonly int _locIndTint, _locIndGlow, _locIndMode, _locIndRegions, _locIndBand, _locIndOffset, _locIndRadii;
-    private readonly string[] _regionNames = { "_Offset1", "_Offset2", "_Offset3", "_Offset4" };
     private readonly Texture2D _white;
 
     private readonly int _locTint, _locUvOffset, _locUvScale, _locViewPos, _locAmbient, _locSpecular, _locShininess;
@@ -58,27 +56,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-
-        _indicator = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.IndicatorFragment);
-        _indicator.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_indicator, "matModel");
-        _locIndTint = Raylib.GetShaderLocation(_indicator, "tint");
-        _locIndGlow = Raylib.GetShaderLocation(_indicator, "glow");
-        _locIndMode = Raylib.GetShaderLocation(_indicator, "mode");
-        _locIndRegions = Raylib.GetShaderLocation(_indicator, "regions");
-        _locIndBand = Raylib.GetShaderLocation(_indicator, "band");
-        _locIndOffset = Raylib.GetShaderLocation(_indicator, "uvOffset");
-        _locIndRadii = Raylib.GetShaderLocation(_indicator, "radii");
-        _indicatorMaterial = Raylib.LoadMaterialDefault();
-        _indicatorMaterial.Shader = _indicator;
         var img = Raylib.GenImageColor(1, 1, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
 
-    public bool ShaderValid => Raylib.IsShaderValid(_shader) && Raylib.IsShaderValid(_indicator);
-
-    /// <summary>The shader name of the board's light overlays.</summary>
-    public const string IndicatorShader = "Indicator";
+    public bool ShaderValid => Raylib.IsShaderValid(_shader);
 
     /// <summary>Paints and uploads every texture the enabled renderers use, so the first frames do not stall.</summary>
     public void Prepare()
@@ -140,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is null) continue;
+            if (EffectShaders.Handles(r.Material.Shader)) { _effects.Add(r); continue; }
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
             DrawOne(r);
         }
@@ -150,6 +134,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
+        _effectShaders.Draw(_effects, MeshOf, TextureOf, _white);
+        _effects.Clear();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -188,11 +174,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOne(MeshRenderer r)
     {
         var m = r.Material;
-        if (m.Shader == IndicatorShader)
-        {
-            DrawIndicator(r);
-            return;
-        }
         var tint = m.Color;
         var emission = m.GetColor("_Emission");
         if (!m.HasProperty("_Emission")) emission = Color.Black;
@@ -212,29 +193,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(MeshOf(r.Mesh!), _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>An overlay of the board: added on top of what is there, so it only ever brightens.</summary>
-    private void DrawIndicator(MeshRenderer r)
-    {
-        var m = r.Material;
-        float glow = m.GetFloat("_Glow");
-        if (glow <= 0f) return;
-        var c = m.Color;
-        Raylib.SetShaderValue(_indicator, _locIndTint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_indicator, _locIndGlow, glow, ShaderUniformDataType.Float);
-        int mode = (int)m.GetFloat("_Mode");
-        Raylib.SetShaderValue(_indicator, _locIndMode, mode, ShaderUniformDataType.Int);
-        Vector4* regions = stackalloc Vector4[4];
-        for (int i = 0; i < 4; i++) regions[i] = m.GetVector(_regionNames[i]);
-        Raylib.SetShaderValueV(_indicator, _locIndRegions, regions, ShaderUniformDataType.Vec4, 4);
-        Raylib.SetShaderValue(_indicator, _locIndBand, new Vector2(m.GetFloat("_Offset"), m.GetFloat("_Offset1")), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_indicator, _locIndOffset, m.GetTextureOffset("_MainTex"), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_indicator, _locIndRadii, m.GetVector("_Radii"), ShaderUniformDataType.Vec4);
-        _indicatorMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawMesh(MeshOf(r.Mesh!), _indicatorMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
-        Raylib.EndBlendMode();
     }
 
     private RlMesh MeshOf(EngineMesh mesh)
@@ -319,6 +277,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Clear();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);
-        Raylib.UnloadShader(_indicator);
+        _effectShaders.Dispose();
     }
 }

@@ -59,57 +59,21 @@ public static class DartboardModel
         return i < 0 ? i + 20 : i;
     }
 
-    /// <summary>How far the light overlays float in front of the face, clear of the wires.</summary>
-    public const float OverlayLift = 0.0016f;
-
-    /// <summary>Gives a board object its face, number ring and spider, and the lights of its target indicator.</summary>
+    /// <summary>Gives a board object its face, number ring and spider as child objects.</summary>
     public static void Dress(GameObject board)
     {
         AddPart(board, "Face", BuildFace(), PropKit.Lit(Color.White, VenueTextures.Sisal, 0.04f, 10f));
         AddPart(board, "Numbers", BuildNumberRing(), PropKit.Lit(Color.White, VenueTextures.BoardNumbers, 0.1f, 20f));
         AddPart(board, "Wires", BuildWires(), PropKit.Lit(Color.Hex("#C9CDD2"), null, 1.0f, 90f));
-        AddIndicator(board);
     }
 
-    /// <summary>
-    /// The target indicator: its controller turns this object to bring the lit wedge over a number; the index
-    /// overlay lights hit or suggested areas, the ring overlay sweeps round the band that was hit.
-    /// </summary>
-    public static IndicatorController AddIndicator(GameObject board)
-    {
-        var obj = new GameObject("Indicator");
-        obj.Transform.SetParent(board.Transform, keepWorld: false);
-        var controller = obj.AddComponent<IndicatorController>();
-        controller.indexObj = AddPart(obj, "Index", BuildOverlay(), OverlayMaterial(0, Color.Hex("#FFF3C4")));
-        controller.ringObj = AddPart(obj, "Ring", BuildOverlay(), OverlayMaterial(1, Color.Hex("#9FE3FF")));
-        return controller;
-    }
-
-    /// <summary>A disc over the playing area whose texture coordinates map the board's square, for the overlays.</summary>
-    public static Mesh BuildOverlay()
-    {
-        var b = new MeshBuilder();
-        b.AddRingSector(new Vector3(0f, 0f, -OverlayLift), 0f, DART.OUT_SIDE, 0f, 360f, -Vector3.UnitZ, steps: 160, uvRadius: BoardRadius);
-        return b.Build("IndicatorOverlay");
-    }
-
-    private static Material OverlayMaterial(int mode, Color color)
-    {
-        var m = new Material(IndicatorController.IndicatorShader) { Color = color, Transparent = true };
-        m.SetFloat("_Mode", mode);
-        m.SetFloat("_Glow", 0f);
-        m.SetVector("_Radii", new Vector4(DART.BULL_RADIUS, DART.INNER_SINGLE_RADIUS, DART.OUT_SIDE, BoardRadius));
-        return m;
-    }
-
-    private static GameObject AddPart(GameObject parent, string name, Mesh mesh, Material material)
+    private static void AddPart(GameObject board, string name, Mesh mesh, Material material)
     {
         var part = new GameObject(name);
-        part.Transform.SetParent(parent.Transform, keepWorld: false);
+        part.Transform.SetParent(board.Transform, keepWorld: false);
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
-        return part;
     }
 
     /// <summary>The coloured playing areas and the number ring's black disc, as one mesh.</summary>

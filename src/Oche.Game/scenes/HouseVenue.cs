@@ -31,6 +31,7 @@ public static class HouseVenue
         AddFurniture(kit);
         kit.Build(room.Transform);
         var board = CreateBoard();
+        BoardSet.Build(board, BoardCentre);
         var hud = VenueHud.Create();
         var probe = board.AddComponent<BoardClickProbe>();
         probe.hud = hud;
@@ -219,7 +220,7 @@ public static class HouseVenue
         }
     }
 
-    private static GameObject CreateBoard()
+    internal static GameObject CreateBoard()
     {
         var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
         board.Transform.Position = BoardCentre;

@@ -14,7 +14,8 @@ public static class VenueView
 
     /// <summary>
     /// Adds the event bus, a camera at the throw line looking at the board, the scoring board (dressed, with
-    /// its collider and sound) and, until darts fly, the click probe with its result panel. Returns the board.
+    /// its collider and sound) with the mode boards beside it (<see cref="BoardSet"/>) and, until darts fly,
+    /// the click probe with its result panel. Returns the board.
     /// </summary>
     public static GameObject AddBoardAndView(Vector3 boardCentre, float fieldOfView, Color background)
     {
@@ -28,12 +29,14 @@ public static class VenueView
         cam.Near = 0.05f;
         cam.Far = 40f;
         cam.Background = background;
+        camObj.AddComponent<CameraShake>();
 
         var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
         board.Transform.Position = boardCentre;
         board.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
         board.AddComponent<StandardDartboard>();
         DartboardModel.Dress(board);
+        BoardSet.Build(board, boardCentre);
 
         var probe = board.AddComponent<BoardClickProbe>();
         probe.hud = VenueHud.Create();

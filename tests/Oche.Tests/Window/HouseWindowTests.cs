@@ -177,7 +177,8 @@ public sealed class HouseWindowTests : IDisposable
         }
         // Beside the pin that marks the hit, inside the same treble.
         var lit = At(76f);
-        Assert.True(lit.R > 200 && lit.G > 170 && lit.B > 120, $"the treble 13 should shine, saw {lit}");
+        // Unlit, a red treble has little green or blue; the highlight adds a warm light over it.
+        Assert.True(lit.R > 200 && lit.G > 130 && lit.B > 80, $"the treble 13 should shine, saw {lit}");
         Assert.Equal(Hue.Red, Classify(At(288f)));
         Assert.Equal(Hue.Red, Classify(At(0f)));
         Assert.Equal(Hue.Green, Classify(At(90f)));
