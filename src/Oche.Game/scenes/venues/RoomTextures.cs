@@ -17,6 +17,22 @@ public static class RoomTextures
             return ((i + j) % 2 == 0 ? Color.Hex("#EFEDE6") : Color.Hex("#1E1E20")) * (0.94f + n);
         })) { Repeat = true });
 
+    /// <summary>Diner wall tiles: a red band of squares over white subway tiles, one tile a metre.</summary>
+    public static Texture DinerTiles => Texture.GetOrCreate("DinerTiles", () => new Texture("DinerTiles", 256, 256, c =>
+        c.FillWith((u, v) =>
+        {
+            // 10 rows of 10 cm bricks offset by half, with a checked red and white band near the top.
+            float rows = v * 10f;
+            int row = (int)rows;
+            float across = u * 5f + (row % 2) * 0.5f;
+            float fu = across - MathF.Floor(across), fv = rows - row;
+            if (fu < 0.03f || fv < 0.06f) return Color.Hex("#B8B8B4");
+            bool band = row is 1 or 2;
+            bool red = band && ((int)(u * 10f) + row) % 2 == 0;
+            float glaze = 0.95f + 0.05f * PixelCanvas.Hash((int)(u * 256), (int)(v * 256), 0, 221);
+            return (red ? Color.Hex("#C3202B") : Color.Hex("#F4F2EC")) * glaze;
+        })) { Repeat = true });
+
     /// <summary>Plain wall paint with a soft roller mottle, to be tinted.</summary>
     public static Texture Paint => Texture.GetOrCreate("Paint", () => new Texture("Paint", 128, 128, c =>
         c.FillWith((u, v) =>
