@@ -33,6 +33,17 @@ public static class RoomTextures
             return (red ? Color.Hex("#C3202B") : Color.Hex("#F4F2EC")) * glaze;
         })) { Repeat = true });
 
+    /// <summary>The league lanes' number plates: five cells, the numbers 1 to 5 in white on navy.</summary>
+    public static Texture LaneNumbers => Texture.GetOrCreate("LaneNumbers", () => new Texture("LaneNumbers", 5 * 96, 80, c =>
+    {
+        c.Fill(Color.Hex("#16264A"));
+        for (int n = 1; n <= 5; n++)
+        {
+            c.FillRect((n - 1) * 96, 0, 4, 80, Color.Hex("#E8B830"));
+            c.DrawText(n.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2((n - 0.5f) * 96f, 40f), 60f, Color.Hex("#F4F2EC"), bold: true);
+        }
+    }));
+
     /// <summary>Plain wall paint with a soft roller mottle, to be tinted.</summary>
     public static Texture Paint => Texture.GetOrCreate("Paint", () => new Texture("Paint", 128, 128, c =>
         c.FillWith((u, v) =>
