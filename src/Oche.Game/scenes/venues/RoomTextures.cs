@@ -44,6 +44,21 @@ public static class RoomTextures
         }
     }));
 
+    /// <summary>The stage's backdrop: black LED panels in a grid, a few glowing in blue and violet, 2 m a tile.</summary>
+    public static Texture LedBackdrop => Texture.GetOrCreate("LedBackdrop", () => new Texture("LedBackdrop", 256, 256, c =>
+        c.FillWith((u, v) =>
+        {
+            float gu = u * 8f, gv = v * 8f;
+            int i = (int)gu, j = (int)gv;
+            float fu = gu - i, fv = gv - j;
+            if (fu < 0.04f || fv < 0.04f) return Color.Hex("#000000");
+            float lit = PixelCanvas.Hash(i, j, 8, 227);
+            var baseColor = Color.Hex("#07080E");
+            if (lit > 0.82f) baseColor = Color.Lerp(Color.Hex("#0A1440"), Color.Hex("#2A0F50"), PixelCanvas.Hash(i, j, 8, 229));
+            float dots = ((int)(fu * 6f) + (int)(fv * 6f)) % 2 == 0 ? 1.08f : 0.94f;
+            return baseColor * dots;
+        })) { Repeat = true });
+
     /// <summary>Plain wall paint with a soft roller mottle, to be tinted.</summary>
     public static Texture Paint => Texture.GetOrCreate("Paint", () => new Texture("Paint", 128, 128, c =>
         c.FillWith((u, v) =>
