@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Oche.Engine;
@@ -143,39 +142,6 @@ public sealed class LocalizationManager : Component
     }
 
     public bool GetIsReady() => isReady;
-
-    /// <summary>The text of a key with its placeholders filled in; "Text not found" when there is no manager.</summary>
-    public static string Text(string key, params object?[] args)
-    {
-        var text = instance != null && instance.IsAlive ? instance.GetLocalizedValue(key) : missingTextString;
-        return FillIn(text, args);
-    }
-
-    /// <summary>
-    /// Replaces {0}, {1}, ... by the arguments (numbers in plain invariant digits). Unlike string.Format it never
-    /// throws: braces that are not a placeholder, or a placeholder without an argument, stay as they are.
-    /// </summary>
-    public static string FillIn(string text, params object?[] args)
-    {
-        if (args.Length == 0 || text.IndexOf('{') < 0) return text;
-        var sb = new StringBuilder(text.Length + 16);
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] == '{')
-            {
-                int close = text.IndexOf('}', i + 1);
-                if (close > i + 1 && int.TryParse(text.AsSpan(i + 1, close - i - 1), NumberStyles.None,
-                        CultureInfo.InvariantCulture, out int index) && index < args.Length)
-                {
-                    sb.Append(Convert.ToString(args[index], CultureInfo.InvariantCulture));
-                    i = close;
-                    continue;
-                }
-            }
-            sb.Append(text[i]);
-        }
-        return sb.ToString();
-    }
 
     private string Decode(string text) => encryptMethod switch
     {

@@ -10,12 +10,13 @@ namespace Oche.Game;
 /// </summary>
 public sealed class UIController : Component, IUIController
 {
-    public const string TutorialKey = "tutorial";
-
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
 
-    public static UIController? instance { get; private set; }
+    private static UIController? _instance;
+
+    /// <summary>The scene's HUD, or none once its scene is gone.</summary>
+    public static UIController? instance => _instance is { IsAlive: true } ? _instance : null;
 
     // Score panels, set by the scene layout.
     public IScorePanel? generalScorePanel;
@@ -56,17 +57,17 @@ public sealed class UIController : Component, IUIController
 
     protected override void Awake()
     {
-        if (instance != null && instance.IsAlive && instance != this)
+        if (instance != null && instance != this)
         {
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
+        _instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void Start()
@@ -129,14 +130,14 @@ public sealed class UIController : Component, IUIController
     /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
     public void EnableTutorial()
     {
-        if (GamePreferences.GetInt(TutorialKey, 0) == 1)
+        if (Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1)
         {
             TutorialVisible = false;
             return;
         }
         TutorialVisible = true;
-        GamePreferences.SetInt(TutorialKey, 1);
-        GamePreferences.Save();
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
+        Preferences.Save();
     }
 
     public void HideTutorial() => TutorialVisible = false;

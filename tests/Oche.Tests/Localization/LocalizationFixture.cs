@@ -23,6 +23,7 @@ public sealed class LocalizationFixture : IDisposable
         _previousStreaming = LocalizationManager.StreamingAssetsPath;
         _previousSink = Log.Sink;
         Resources.Root = Root;
+        Texts.Source = Texts.DefaultSource;
         Log.Sink = (level, message) => { lock (Logged) Logged.Add((level, message)); };
     }
 
@@ -46,6 +47,7 @@ public sealed class LocalizationFixture : IDisposable
         Resources.Root = _previousRoot;
         LocalizationManager.StreamingAssetsPath = _previousStreaming;
         Log.Sink = _previousSink;
+        Texts.Source = Texts.DefaultSource;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -34,25 +34,20 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Equal("Text not found", manager.GetLocalizedValue(null));
         // Another language's table does not stand in for the loaded one.
         Assert.Equal("Text not found", manager.GetLocalizedValue("k_only_fr"));
-        Assert.Equal("45 points", LocalizationManager.Text("k_point", 45));
-    }
-
-    [Theory]
-    [InlineData("{0} points", new object[] { 45 }, "45 points")]
-    [InlineData("{1} before {0}", new object[] { "a", "b" }, "b before a")]
-    [InlineData("Left {0}, try {1}", new object[] { 1234567, "T20 D20" }, "Left 1234567, try T20 D20")]
-    [InlineData("{0} and {2} and {x} and {", new object[] { 7 }, "7 and {2} and {x} and {")]
-    [InlineData("no placeholders", new object[] { 1 }, "no placeholders")]
-    public void FillIn_replaces_numbered_placeholders_and_never_throws(string text, object[] args, string expected)
-    {
-        Assert.Equal(expected, LocalizationManager.FillIn(text, args));
     }
 
     [Fact]
-    public void Text_without_a_manager_is_text_not_found()
+    public void Game_texts_come_from_the_loaded_table()
     {
-        Assert.Null(LocalizationManager.instance);
-        Assert.Equal("Text not found", LocalizationManager.Text("k_yes"));
+        Assert.Equal("k_yes", Texts.Get("k_yes")); // no table at all: the key itself, for rule tests
+        WriteEnglishAndFrench();
+        var manager = LocalizationManager.Create();
+        Assert.Equal("Text not found", Texts.Get("k_yes"));
+
+        manager.LoadLocalizedText();
+
+        Assert.Equal("Yes", Texts.Get("k_yes"));
+        Assert.Equal("45 points", Texts.Format("k_point", 45));
     }
 
     [Fact]

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Oche.Engine;
+
+/// <summary>
+/// Crash-safe file replacement: the new content goes to a temporary file beside the target, is flushed to the
+/// disk, renamed over the old file, and the folder is synced so the rename itself survives a power cut.
+/// A reader therefore sees either the whole old file or the whole new one.
+/// </summary>
+public static class DurableFile
+{
+    private const string TempSuffix = ".tmp";
+
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        SyncFolder(folder);
+        RemoveStaleTemps(folder, Path.GetFileName(full));
+    }
+
+    /// <summary>
+    /// Renames a file that could not be read to "name.corrupt-UTCtime" beside it, so a later write cannot destroy
+    /// it, and returns the new path.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{full}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{full}.corrupt-{stamp}-{n}";
+        File.Move(full, target, overwrite: false);
+        SyncFolder(Path.GetDirectoryName(full)!);
+        return target;
+    }
+
+    /// <summary>Copies a file under the same kind of name, leaving the original in place.</summary>
+    public static string CopyAside(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{full}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{full}.corrupt-{stamp}-{n}";
+        Write(target, File.ReadAllBytes(full));
+        return target;
+    }
+
+    // Temporaries left by a process killed mid-write; only old ones, so a concurrent writer is never disturbed.
+    private static void RemoveStaleTemps(string folder, string name)
+    {
+        try
+        {
+            var cutoff = DateTime.UtcNow - TimeSpan.FromMinutes(10);
+            foreach (var file in Directory.EnumerateFiles(folder, $".{name}.*{TempSuffix}"))
+                if (File.GetLastWriteTimeUtc(file) < cutoff) TryDelete(file);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return; // NTFS journals the rename; folders cannot be opened for a sync there.
+        int fd = Native.open(folder, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        try { Native.fsync(fd); }
+        finally { Native.close(fd); }
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}
