@@ -67,7 +67,7 @@ public sealed class AnimateCamera : Component
     private void FitView()
     {
         if (cam is null) return;
-        var size = cam.ScreenSize;
+        var size = new Vector2(Screen.Width, Screen.Height);
         if (size == fittedSize || size.X <= 0f || size.Y <= 0f) return;
         fittedSize = size;
         (cam.FieldOfView, cameraPosZ) = FitFor(size.Y / size.X);
