@@ -119,7 +119,7 @@ public static partial class CarrerStages
 
     private static string Report(string error)
     {
-        Console.Error.WriteLine(error);
+        Log.Error(error);
         return error;
     }
 

@@ -33,6 +33,9 @@ public sealed class UIController : Component, IUIController
 
     public HintTicker Hint { get; } = new();
 
+    /// <summary>The turn result caption. Also handed to the mode's score panel, which may draw its own.</summary>
+    public FadingMessage TurnResult { get; } = new();
+
     public bool TutorialVisible { get; private set; }
 
     public bool DontTouchVisible { get; private set; }
@@ -74,6 +77,7 @@ public sealed class UIController : Component, IUIController
     {
         Info.Hide();
         DartInfo.Hide();
+        TurnResult.Hide();
         Finish = null;
         TutorialVisible = false;
         DontTouchVisible = false;
@@ -89,6 +93,7 @@ public sealed class UIController : Component, IUIController
         float dt = Time.DeltaTime;
         Info.Advance(dt);
         DartInfo.Advance(dt);
+        TurnResult.Advance(dt);
         Hint.Advance(dt);
     }
 
@@ -111,7 +116,11 @@ public sealed class UIController : Component, IUIController
     public void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) =>
         GetCurrentScorePanel()?.ShowArrowScore(rule, arrowScore, shooter, arrowLeft);
 
-    public void ShowTurnResult(string message) => GetCurrentScorePanel()?.ShowTurnResult(message);
+    public void ShowTurnResult(string message)
+    {
+        TurnResult.Show(message);
+        GetCurrentScorePanel()?.ShowTurnResult(message);
+    }
 
     public void ShowShooterScore(PlayerType shooter, int score) => GetCurrentScorePanel()?.ShowShooterScore(shooter, score);
 

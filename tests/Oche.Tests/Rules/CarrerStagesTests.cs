@@ -34,14 +34,19 @@ public sealed class CarrerStagesTests : IDisposable
         Write("Stage_3.json", """{ "scene": "House", "gameMode": "PRACTICE", "targets": [ { "ring": "TRIPLE", "sector": 20 } ] }""");
         Write("notes.txt", "not a stage");
         Resources.Root = root;
+        var logged = new List<(LogLevel, string)>();
+        Log.Sink = (level, line) => logged.Add((level, line));
 
-        var result = CarrerStages.LoadAll();
+        CarrerStages.LoadResult result;
+        try { result = CarrerStages.LoadAll(); }
+        finally { Log.Sink = null; }
 
         Assert.Equal(new[] { "Stage_1", "Stage_2", "Stage_9", "Stage_10" }, result.Stages.Select(s => s.name));
         Assert.Equal(new[] { 1, 2, 9, 10 }, result.Stages.Select(s => s.Number));
         var error = Assert.Single(result.Errors);
         Assert.Contains("Stage_3.json", error);
         Assert.Contains("targets[0].ring", error);
+        Assert.Equal(new[] { (LogLevel.Error, error) }, logged);
 
         var two = result.Stages[1];
         Assert.Equal((Scene.House, GameMode.Mode.PRACTICE, 12, RotateDirection.PingPong, 25f, 90f, "Obstacle_Bar"),

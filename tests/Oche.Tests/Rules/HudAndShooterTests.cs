@@ -56,6 +56,26 @@ public sealed class HudAndShooterTests : SceneTest
     }
 
     [Fact]
+    public void TurnResultFadesInHoldsAndFadesOut()
+    {
+        var hud = TestScene.Hud();
+        var panel = TestScene.Panel(hud);
+        EngineLoop.Tick(0f);
+        hud.ShowTurnResult("k_checkout");
+        Assert.Equal(("k_checkout", 0f), (hud.TurnResult.Text, hud.TurnResult.Alpha));
+        Assert.Equal(new[] { "k_checkout" }, panel.TurnResults);
+
+        TestScene.Run(0.25f, 0.05f);
+        Assert.Equal(0.5f, hud.TurnResult.Alpha, 3);
+        TestScene.Run(1.0f, 0.05f);
+        Assert.Equal(1f, hud.TurnResult.Alpha);
+        TestScene.Run(0.5f, 0.05f);
+        Assert.Equal(0.5f, hud.TurnResult.Alpha, 3);
+        TestScene.Run(0.3f, 0.05f);
+        Assert.False(hud.TurnResult.Visible);
+    }
+
+    [Fact]
     public void HintsRollInFromAboveAndPushThePreviousOneOut()
     {
         var hud = TestScene.Hud();
