@@ -9,7 +9,7 @@ namespace Oche.Game;
 /// clock, hands the turn over with a camera move, counts legs, ends the match and saves its result. It hears the
 /// shooters through the event bus and shows everything through the HUD's feedback operations.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IMatchHost
 {
     public const float StartDelay = 4f;
     public const float RestartDelay = 1f;
@@ -87,11 +87,13 @@ public sealed class GameController : Component
             return;
         }
         _instance = this;
+        MatchHost.Current = this;
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        if (MatchHost.Current == this) MatchHost.Current = null;
     }
 
     protected override void Start()
@@ -444,6 +446,7 @@ public sealed class GameController : Component
     public void Replay()
     {
         IndicatorController.Instance?.DisableIndicator();
+        if (Mode == GameMode.Mode.SNOOKER) (BaseDartboard.Instance as SnookerDartboard)?.ShowAllDots();
         PrepareNextMatch();
         BeginMatch(RestartDelay);
     }

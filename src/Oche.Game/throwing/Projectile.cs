@@ -165,6 +165,11 @@ public sealed class Projectile : Component, ITriggerHandler
         var state = DatabaseLoader.Instance;
         var mode = state?.Mode ?? GameMode.Mode.STANDARD;
         BaseDartboard.Instance?.PlaySound();
+        if (mode == GameMode.Mode.GOLF)
+        {
+            GolfResult(other, p, direction);
+            return;
+        }
         if (obj.CompareTag(Tag.TAG_DARTBOARD) && BaseDartboard.Instance is { } board)
         {
             board.CalulateScore(p, shooter);
@@ -179,6 +184,18 @@ public sealed class Projectile : Component, ITriggerHandler
         if (!IsAlive || !Enabled) return;
         Transform.SetParent(other.Transform, keepWorld: true);
         if (DatabaseLoader.SingleMode(mode)) removal = this.StartCoroutine(Removal());
+    }
+
+    /// <summary>In golf the area of the course that was hit scores its own sector; the dart stays where it is.</summary>
+    private void GolfResult(Collider other, Vector3 p, Vector3 direction)
+    {
+        PlaceShadow(other, p, direction);
+        var info = new ScoreInfo(0, DART.Ring.NONE, 0);
+        if (other.GameObject.CompareTag(Tag.TAG_DARTBOARD) && other.GameObject.GetComponent<GolfEntity>() is { } area)
+            info = new ScoreInfo(area.sector, area.ring, area.sector);
+        info.shooter = shooter;
+        info.target = p;
+        this.PostEvent(EventID.OnDartHit, info);
     }
 
     private void PlaceShadow(Collider other, Vector3 p, Vector3 direction)
