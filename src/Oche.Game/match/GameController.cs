@@ -144,6 +144,8 @@ public sealed class GameController : Component, IMatchHost
         Hud?.ShowTimeLeft(gameRule.IsTimerActive() ? _timeLeft : -1);
 
         yield return new WaitForSeconds(delay);
+        // The rival takes the player's place once the opening walk has brought the rig there.
+        if (animatedCamera != null && !animatedCamera.Arrived) yield return new WaitUntil(() => animatedCamera.Arrived);
 
         state = GameState.PLAYING;
         if (rivalShoot != null && playerShoot is PlayerShoot player)

@@ -30,6 +30,9 @@ public sealed class SwipePilot : Component
     /// <summary>Swipes posted so far.</summary>
     public int Swipes { get; private set; }
 
+    /// <summary>The board area the last swipe aimed at.</summary>
+    public ScoreInfo? LastTarget { get; private set; }
+
     /// <summary>The release point of the last swipe, window pixels.</summary>
     public Vector2 LastRelease { get; private set; }
 
@@ -80,6 +83,7 @@ public sealed class SwipePilot : Component
         var target = options.startCondition && !player.StartCondition
             ? new ScoreInfo(DART.Ring.DOUBLE_RING, 20)
             : targeting.CalculateTarget(player.Score, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+        LastTarget = target;
         var scatter = errorMargin > 0f ? MatchRandom.InsideUnitCircle() * errorMargin : Vector2.Zero;
         return EnemyShoot.TargetPosition(target.ring, target.sector) + new Vector3(scatter, 0f);
     }
