@@ -62,6 +62,16 @@ public sealed class BuildSettings
     /// <summary>Steps an incremental achievement needs, by its identifier's name; 0 when not incremental.</summary>
     public int StepsOf(string name) => GetInt("gameService.steps." + name) ?? 0;
 
+    /// <summary>Service id to step count of every incremental achievement.</summary>
+    public IReadOnlyDictionary<string, int> IncrementalSteps()
+    {
+        var steps = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (Find("gameService.steps") is { ValueKind: JsonValueKind.Object } section)
+            foreach (var entry in section.EnumerateObject())
+                if (entry.Value.TryGetInt32(out var n) && n > 0) steps[ServiceId(entry.Name)] = n;
+        return steps;
+    }
+
     public string? GetString(string path) =>
         Find(path) is { ValueKind: JsonValueKind.String } e ? e.GetString() : null;
 
