@@ -21,7 +21,7 @@ public sealed class GameController : Component, IMatchHost
 
     private static GameController? _instance;
 
-    public static GameController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static GameController? Instance => Singleton.Live(_instance);
 
     private IGameRule? gameRule;
 
@@ -81,18 +81,14 @@ public sealed class GameController : Component, IMatchHost
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
+        if (playerShoot != null) currentShooter = playerShoot;
         MatchHost.Current = this;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Singleton.Release(ref _instance, this);
         if (MatchHost.Current == this) MatchHost.Current = null;
     }
 

@@ -103,7 +103,13 @@ public sealed class EnemyShoot : BaseShooter
         if (rule != null) enemyAI?.GameStart(rule);
     }
 
-    public override void OnGameEnd() => ReturnToPooler();
+    public override void OnGameEnd()
+    {
+        IsTurnOn = false;
+        if (coroutine != null) this.StopCoroutine(coroutine);
+        coroutine = null;
+        ReturnToPooler();
+    }
 
     public override void OnBunkerPenaltyStart(PlayerType shooter) { }
 

@@ -11,7 +11,7 @@ public sealed class ObjectPooler : Component
 {
     private static ObjectPooler? _instance;
 
-    public static ObjectPooler? instance => _instance is { IsAlive: true } ? _instance : null;
+    public static ObjectPooler? instance => Singleton.Live(_instance);
 
     /// <summary>Darts (and shadows) per shooter; a scene setting.</summary>
     public int pooledAmount = 3;
@@ -26,17 +26,12 @@ public sealed class ObjectPooler : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     protected override void Start() => SpawnArrow();

@@ -146,15 +146,7 @@ public sealed class PlayerShoot : BaseShooter
         if (!finger.IsOverGui)
         {
             var hud = UIController.instance;
-            if (arrowObj is null)
-            {
-                if (hud != null)
-                {
-                    hud.DontTouch = true;
-                    hud.DontTouchPosition = finger.ScreenPosition;
-                }
-            }
-            else if (IsTurnOn && Playing && Camera.Main is { } cam)
+            if (arrowObj != null && IsTurnOn && Playing && Camera.Main is { } cam)
             {
                 if (hud != null) hud.DontTouch = false;
                 touchTimeStart = (float)Time.UnscaledTime;
@@ -169,6 +161,12 @@ public sealed class PlayerShoot : BaseShooter
                 }
                 Orient();
                 ShowReady(false);
+            }
+            else if ((arrowObj is null || !IsTurnOn) && hud != null)
+            {
+                // Nothing to throw: with no dart in hand, or while the rival throws (a held dart waits hidden).
+                hud.DontTouch = true;
+                hud.DontTouchPosition = finger.ScreenPosition;
             }
         }
         isAllowMove = true;
@@ -297,6 +295,7 @@ public sealed class PlayerShoot : BaseShooter
     public override void OnGameEnd()
     {
         ReturnToPooler();
+        IsTurnOn = false;
         ShowReady(false);
     }
 

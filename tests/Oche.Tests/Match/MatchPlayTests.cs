@@ -12,7 +12,6 @@ using Oche.Tests.Rules;
 [Collection("Engine")]
 public sealed class MatchPlayTests : IDisposable
 {
-    private const float Frame = 1f / 30f;
     private readonly TempDataFolder data = new();
 
     public MatchPlayTests()
@@ -27,58 +26,52 @@ public sealed class MatchPlayTests : IDisposable
         data.Dispose();
     }
 
-    private sealed record Venue(HeadlessHost Host, MatchObjects Match, SwipePilot Pilot, List<ScoreInfo> Darts, List<ScoreInfo> Aims);
-
-    private static Venue Open(GameOption option, float pilotScatter = 0f)
-    {
-        var host = new HeadlessHost();
-        var state = TestScene.State(GameMode.Mode.STANDARD, option);
-        state.KindOfGame = GameMode.KindOfGame.OFFLINE;
-        state.profile = new PlayerProfileSafe();
-        MatchObjects? match = null;
-        SwipePilot? pilot = null;
-        SceneManager.Register(SceneName.SCENE_HOUSE, _ =>
-        {
-            match = MatchSetup.Add();
-            pilot = new GameObject("Pilot").AddComponent<SwipePilot>();
-            pilot.errorMargin = pilotScatter;
-        });
-        SceneManager.LoadScene(SceneName.SCENE_HOUSE);
-        var darts = new List<ScoreInfo>();
-        var aims = new List<ScoreInfo>();
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p => darts.Add((ScoreInfo)p!));
-        EventDispatcher.Instance.RegisterListener(EventID.OnShooted, p =>
-        {
-            if ((PlayerType)p! == PlayerType.Player) aims.Add(pilot!.LastTarget!);
-        });
-        return new Venue(host, match!, pilot!, darts, aims);
-    }
-
-    private static bool RunToEnd(Venue v, int minutes = 20) =>
-        v.Host.RunUntil(() => v.Match.Controller.state == GameState.END, maxFrames: (int)(minutes * 60 / Frame), dt: Frame);
+    private static PlayerProfile SavedProfile() =>
+        new DataSaver().LoadFromLocal<PlayerProfile>(DataSaver.FILE_PROFILE + DataSaver.FILE_EXT);
 
     [Fact]
     public void ASharpPlayerBeatsAnEasyRivalTwoLegsToNilAndTheWinIsSaved()
     {
-        var v = Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true });
+        var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true });
 
-        Assert.True(RunToEnd(v), "the match did not end");
+        Assert.True(v.RunToEnd(), "the match did not end");
 
-        var controller = v.Match.Controller;
-        Assert.Equal(PlayerType.Player, controller.LastWinner);
-        Assert.Equal(2, v.Match.Player.TotalWin);
-        Assert.Equal(0, controller.RivalShoot!.TotalWin);
+        Assert.Equal(PlayerType.Player, v.Controller.LastWinner);
+        Assert.Equal(2, v.Player.TotalWin);
+        Assert.Equal(0, v.Controller.RivalShoot!.TotalWin);
         Assert.Contains(v.Darts, d => d.shooter == PlayerType.Rival);
 
         // Aimed without scatter, every player dart lands in the area the swipe was released over.
         var landed = v.Darts.Where(d => d.shooter == PlayerType.Player).Select(d => (d.ring, d.sector)).ToArray();
         Assert.Equal(v.Aims.Select(a => (a.ring, a.sector)), landed);
-        Assert.Equal(v.Pilot.Swipes, controller.TotalDarts);
-        Assert.Equal(v.Aims.Count, controller.TotalDarts);
+        Assert.Equal(v.Pilot!.Swipes, v.Controller.TotalDarts);
+        Assert.Equal(v.Aims.Count, v.Controller.TotalDarts);
 
-        var saved = new DataSaver().LoadFromLocal<PlayerProfile>(DataSaver.FILE_PROFILE);
+        var saved = SavedProfile();
         Assert.Equal((1, 1, 1, 1, 1, 1), (saved.totalMatch, saved.totalWin, saved.totalStandardBattle, saved.totalStandardWin,
             saved.totalWinSequen, saved.winInRow));
         Assert.True(saved.ver >= 1);
+
+        // A replay is a new match: no legs carried over, both back on 501, the player throwing first.
+        v.Controller.Replay();
+        Assert.True(v.RunUntil(() => v.Controller.state == GameState.PLAYING && v.Player.IsTurnOn, 5f));
+        Assert.Equal((0, 0, 501, 501, GameState.PLAYING), (v.Player.TotalWin, v.Controller.RivalShoot.TotalWin,
+            v.Player.Score, v.Controller.RivalShoot.Score, v.Controller.state));
+        Assert.Equal(2, v.State.TurnCount);
+    }
+
+    [Fact]
+    public void AWildPlayerLosesToAnExpertRivalAndHisRunOfWinsEnds()
+    {
+        var v = MatchVenue.Open(new GameOption { gameType = 301, level = Level.Expert, endCondition = false }, pilotScatter: 0.3f);
+        v.State.profile!.winInRow = new SafeInt(4);
+
+        Assert.True(v.RunToEnd(), "the match did not end");
+
+        Assert.Equal(PlayerType.Rival, v.Controller.LastWinner);
+        Assert.Equal(2, v.Controller.RivalShoot!.TotalWin);
+        Assert.Equal(0, v.State.profile.winInRow.GetValue());
+        Assert.Equal(0, v.State.profile.totalMatch.GetValue()); // only won matches count
+        Assert.Contains(v.Darts, d => d.shooter == PlayerType.Player && d.ring == DART.Ring.NONE); // misses on the wall or floor
     }
 }
