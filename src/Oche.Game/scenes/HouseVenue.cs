@@ -22,7 +22,6 @@ public static class HouseVenue
     public static void Build(GameScene scene)
     {
         new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
-        var camera = CreateCamera();
         CreateLights();
         var room = new GameObject("Room");
         var kit = new PropKit();
@@ -30,25 +29,11 @@ public static class HouseVenue
         AddCabinet(kit);
         AddFurniture(kit);
         kit.Build(room.Transform);
-        var board = CreateBoard();
-        var hud = VenueHud.Create();
-        var probe = board.AddComponent<BoardClickProbe>();
-        probe.hud = hud;
-        probe.eye = camera;
+        DressBoard(MatchSetup.Add(Frame).StandardBoard.GameObject);
     }
 
-    private static Camera CreateCamera()
-    {
-        var obj = new GameObject("Main Camera") { Tag = "MainCamera" };
-        obj.Transform.Position = EyePosition;
-        obj.Transform.LookAt(BoardCentre);
-        var cam = obj.AddComponent<Camera>();
-        cam.FieldOfView = FieldOfView;
-        cam.Near = 0.05f;
-        cam.Far = 30f;
-        cam.Background = Color.Hex("#15120F");
-        return cam;
-    }
+    /// <summary>Where the match finds the board, the wall round it (the cabinet's felt) and the floor.</summary>
+    public static readonly VenueFrame Frame = new(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f);
 
     private static void CreateLights()
     {
@@ -261,17 +246,12 @@ public static class HouseVenue
         }
     }
 
-    private static GameObject CreateBoard()
+    private static void DressBoard(GameObject board)
     {
-        var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
-        board.Transform.Position = BoardCentre;
-        board.AddComponent<StandardDartboard>();
-
         var sisal = PropKit.Lit(Color.White, VenueTextures.Sisal, 0.04f, 10f);
         AddPart(board, "Face", DartboardModel.BuildFace(), sisal);
         AddPart(board, "Numbers", DartboardModel.BuildNumberRing(), PropKit.Lit(Color.White, VenueTextures.BoardNumbers, 0.1f, 20f));
         AddPart(board, "Wires", DartboardModel.BuildWires(), PropKit.Lit(Color.Hex("#C9CDD2"), null, 1.0f, 90f));
-        return board;
     }
 
     private static void AddPart(GameObject board, string name, Mesh mesh, Material material)

@@ -9,10 +9,11 @@ namespace Oche.Game;
 /// <param name="FloorY">The floor.</param>
 /// <param name="HalfWidth">Half the room's width.</param>
 /// <param name="Height">Room height.</param>
-public sealed record VenueFrame(Vector3 BoardCentre, float WallZ, float FloorY, float HalfWidth, float Height)
+/// <param name="OcheZ">The throw line, where the thrower's view starts before walking up.</param>
+public sealed record VenueFrame(Vector3 BoardCentre, float WallZ, float FloorY, float HalfWidth, float Height, float OcheZ)
 {
-    /// <summary>A regulation board (bull 1.73 m up) on a wall 3 m ahead of the room's origin.</summary>
-    public static VenueFrame Standard { get; } = new(new Vector3(0f, 1.73f, 3.0f), 3.04f, 0f, 2.5f, 2.8f);
+    /// <summary>A regulation board (bull 1.73 m up, 2.37 m from the throw line) on a wall just behind it.</summary>
+    public static VenueFrame Standard { get; } = new(new Vector3(0f, 1.73f, 2.37f), 2.44f, 0f, 1.75f, 2.6f, 0f);
 }
 
 /// <summary>The objects of a match the venue scenes add to their room: controller, player rig with camera and
@@ -33,11 +34,8 @@ public static class MatchSetup
     /// <summary>Eye height of the thrower, metres.</summary>
     public const float EyeHeight = 1.70f;
 
-    /// <summary>The rig starts this far behind its throwing place and walks up when the venue opens.</summary>
-    public const float WalkLength = 1.0f;
-
     /// <summary>The dart is held a little right of and below the eye, about a hand's length ahead.</summary>
-    public static readonly Vector3 HolderOffset = new(0.045f, -0.065f, 0.22f);
+    public static readonly Vector3 HolderOffset = new(0.05f, -0.055f, 0.24f);
 
     /// <summary>Outer edge of the board (the number ring), metres from the centre.</summary>
     public const float BoardRadius = 0.2255f;
@@ -111,17 +109,20 @@ public static class MatchSetup
     {
         float restZ = frame.BoardCentre.Z - Config.DEFAULT_DISTANCE;
         var rig = new GameObject("Player");
-        rig.Transform.Position = new Vector3(0f, frame.FloorY, restZ - WalkLength);
+        var (fov, back) = AnimateCamera.FitFor(Screen.Height / (float)Screen.Width);
+        // The view opens at the throw line and walks up to the throwing place, closer to the board.
+        rig.Transform.Position = new Vector3(0f, frame.FloorY, MathF.Min(frame.OcheZ + back, restZ));
         var shooter = rig.AddComponent<PlayerShoot>();
         shooter.originalPositionZ = restZ;
 
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.SetParent(rig.Transform, keepWorld: false);
-        var (fov, back) = AnimateCamera.FitFor(Screen.Height / (float)Screen.Width);
         camObj.Transform.LocalPosition = new Vector3(0f, EyeHeight, -back);
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = fov;
         cam.Near = 0.02f;
+        cam.Far = 30f;
+        cam.Background = Color.Hex("#15120F");
         var animate = camObj.AddComponent<AnimateCamera>();
         animate.player = rig;
 

@@ -25,7 +25,7 @@ public interface IDartFactory
 public static class DartBody
 {
     /// <summary>Flight speed, metres per second: quick enough to read as a throw, slow enough to follow the arc.</summary>
-    public const float Speed = 3.2f;
+    public const float Speed = 3.0f;
 
     /// <summary>Height of the arc half-way, metres.</summary>
     public const float ArcHeight = 0.06f;

@@ -10,6 +10,9 @@ namespace Oche.Game;
 public sealed class PlainDartFactory : IDartFactory
 {
     private const float Mm = 0.001f;
+
+    /// <summary>Drawn a little larger than life so a dart in the board reads at the throwing distance.</summary>
+    public const float ModelScale = 1.35f;
     private static readonly Color RivalBarrel = Color.Hex("#B8B8C0");
     private static readonly Color RivalFlight = Color.Hex("#C8102E");
 
@@ -24,6 +27,7 @@ public sealed class PlainDartFactory : IDartFactory
         DartBody.Attach(dart);
         var model = new GameObject("Model");
         model.Transform.SetParent(dart.Transform, keepWorld: false);
+        model.Transform.LocalScale = new Vector3(ModelScale);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildMesh(look);
         renderer.Material = new Material { DoubleSided = true };
@@ -87,7 +91,7 @@ public sealed class PlainDartFactory : IDartFactory
     private static Mesh BuildShadowMesh()
     {
         var b = new MeshBuilder { Color = Color.White };
-        float w = 0.009f, l = 0.11f;
+        float w = 0.012f, l = 0.14f;
         b.AddQuad(new Vector3(-w, 0.004f, 0), new Vector3(w, 0.004f, 0), new Vector3(w, -l, 0), new Vector3(-w, -l, 0), -Vector3.UnitZ);
         return b.Build("Dart shadow");
     }
@@ -98,7 +102,7 @@ public sealed class PlainDartFactory : IDartFactory
             // Dark near the tip, fading along the streak and towards its edges.
             float across = 1f - MathF.Abs(u * 2f - 1f);
             float along = 1f - v;
-            float alpha = MathF.Pow(across, 1.5f) * (0.15f + 0.45f * along) * MathF.Min(1f, v * 20f);
+            float alpha = MathF.Pow(across, 1.2f) * (0.25f + 0.55f * along) * MathF.Min(1f, v * 20f);
             return new Color(0f, 0f, 0f, alpha);
         })));
 }
