@@ -154,7 +154,7 @@ public sealed class GameController : Component, IMatchHost
 
         yield return new WaitForSeconds(FirstTurnDelay);
 
-        this.PostEvent(EventID.OnTurnStart, currentShooter.Type);
+        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(currentShooter.Type));
         isArrowValid = true;
         isFirstTurn = false;
         Hud?.ShowTurnPanel(currentShooter.Type);
@@ -349,10 +349,10 @@ public sealed class GameController : Component, IMatchHost
         if (state != GameState.PLAYING && state != GameState.PAUSED) return;
         if (!isFirstTurn)
         {
-            this.PostEvent(EventID.OnTurnFinish, currentShooter.Type);
+            this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(currentShooter.Type));
             ChooseNextShooter();
         }
-        this.PostEvent(EventID.OnTurnStart, currentShooter.Type);
+        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(currentShooter.Type));
         isArrowValid = true;
         isFirstTurn = false;
         turnClosed = false;

@@ -194,7 +194,7 @@ public sealed class EnemyShoot : BaseShooter
         arrowThrough++;
         arrowList.Add(dart);
         arrowObj = null;
-        this.PostEvent(EventID.OnShooted, PlayerType.Rival);
+        this.PostEvent(EventID.OnShooted, BoxedShooter.Of(PlayerType.Rival));
     }
 
     /// <summary>Flight off; the darts of this turn, and one still in hand, go back to the pool with their shadows.</summary>

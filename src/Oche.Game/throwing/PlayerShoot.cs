@@ -233,7 +233,7 @@ public sealed class PlayerShoot : BaseShooter
         arrowObj = null;
         _isSlotted = false;
         ShowReady(false);
-        this.PostEvent(EventID.OnShooted, PlayerType.Player);
+        this.PostEvent(EventID.OnShooted, BoxedShooter.Of(PlayerType.Player));
     }
 
     private void OnDartHit(ScoreInfo info)
