@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Oche.Engine;
 
 /// <summary>
-/// Creates tweens, which start playing by themselves on the next frame. Tweens advance once per frame after the
-/// timed routines, so a tween started by a routine moves in that same frame's pass only from the next frame.
+/// Creates tweens, which play by themselves. Tweens advance once per frame, after Update and the timed routines:
+/// one created by an Update or a routine takes its first step in that same frame, one created later (LateUpdate,
+/// a tween's callback) in the next.
 /// </summary>
 public static class Tweens
 {

@@ -98,12 +98,34 @@ public static class HouseVenue
         oche.AddBox(new Vector3(0f, 0.015f, 0f), new Vector3(0.62f, 0.03f, 0.04f));
     }
 
+    private const float CabinetInner = 0.31f, CabinetHeight = 0.68f, CabinetFrame = 0.03f, CabinetDepth = 0.11f;
+    private const float DoorOpenDegrees = 22f;
+
+    /// <summary>Middle of the chalk scoreboard inside the open right-hand door (the thrower's right).</summary>
+    public static Vector3 ScoreboardCentre => Vector3.Transform(new Vector3((CabinetInner + CabinetFrame) / 2f, BoardCentre.Y, -0.001f), DoorPlacement(0));
+
+    /// <summary>Middle of the cork inside the open left-hand door.</summary>
+    public static Vector3 CorkCentre => Vector3.Transform(new Vector3((CabinetInner + CabinetFrame) / 2f, BoardCentre.Y, -0.001f), DoorPlacement(1));
+
+    /// <summary>
+    /// A door's frame: hinged on the cabinet's outer front edge and swung nearly flat, its free edge a little
+    /// towards the thrower. Side 0 is the right door; side 1 its mirror image on the left.
+    /// </summary>
+    private static Matrix4x4 DoorPlacement(int side)
+    {
+        var c = BoardCentre;
+        float front = WallZ - 0.02f - CabinetDepth;
+        var place = Matrix4x4.CreateRotationY(DoorOpenDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(c.X + CabinetInner + CabinetFrame, 0f, front);
+        if (side == 1) place *= Matrix4x4.CreateTranslation(-c.X, 0f, 0f) * Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(c.X, 0f, 0f);
+        return place;
+    }
+
     /// <summary>The board's wooden cabinet with its doors open: a chalk scoreboard on the right, cork on the left.</summary>
     private static void AddCabinet(PropKit kit)
     {
         var wood = kit.For("CabinetWood", PropKit.Lit(Color.White, VenueTextures.CabinetWood, 0.3f, 48f));
         var c = BoardCentre;
-        const float inner = 0.31f, height = 0.68f, frame = 0.03f, depth = 0.11f;
+        const float inner = CabinetInner, height = CabinetHeight, frame = CabinetFrame, depth = CabinetDepth;
         float back = WallZ - 0.02f;
         float front = back - depth;
         wood.AddBox(new Vector3(c.X, c.Y, back + 0.01f), new Vector3(2 * inner + 2 * frame, height + 2 * frame, 0.02f));
@@ -117,13 +139,10 @@ public static class HouseVenue
 
         var chalk = kit.For("Chalkboard", PropKit.Lit(Color.White, VenueTextures.Chalkboard, 0.02f));
         var cork = kit.For("Cork", PropKit.Lit(Color.White, VenueTextures.Cork, 0f, 8f, new Vector2(2.5f, 2.5f)));
-        const float doorWidth = inner + frame, doorThickness = 0.022f, openDegrees = 22f;
-        var hinge = new Vector3(c.X + inner + frame, c.Y, front);
+        const float doorWidth = inner + frame, doorThickness = 0.022f;
         for (int side = 0; side < 2; side++)
         {
-            // A door swung nearly flat: its free edge a little towards the thrower. The left is the mirror image.
-            var place = Matrix4x4.CreateRotationY(openDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(hinge.X, 0f, hinge.Z);
-            if (side == 1) place *= Matrix4x4.CreateTranslation(-c.X, 0f, 0f) * Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(c.X, 0f, 0f);
+            var place = DoorPlacement(side);
             wood.Placement = place;
             wood.AddBox(new Vector3(doorWidth / 2f, c.Y, doorThickness / 2f), new Vector3(doorWidth, height + 2 * frame, doorThickness));
             var face = side == 0 ? chalk : cork;

@@ -21,7 +21,8 @@ public interface IDartFactory
     GameObject CreateFakeShadow(DartLook look, Transform parent);
 }
 
-/// <summary>What every dart object carries besides its looks: the flight, a physics body and a small trigger at the tip.</summary>
+/// <summary>What every dart object carries besides its looks: the flight and a physics body. The body's path is swept
+/// as a point, the dart's tip at its origin, so the dart needs no collider of its own.</summary>
 public static class DartBody
 {
     /// <summary>Flight speed, metres per second: quick enough to read as a throw, slow enough to follow the arc.</summary>
@@ -30,19 +31,16 @@ public static class DartBody
     /// <summary>Height of the arc half-way, metres.</summary>
     public const float ArcHeight = 0.06f;
 
-    public const float TipRadius = 0.0015f;
-
-    /// <summary>Layer of the darts themselves, which nothing aims at.</summary>
-    public const int DartLayer = 9;
+    /// <summary>Layer of the darts themselves: nothing aims at them and a dart does not stop on another.</summary>
+    public const string DartLayerName = "dart";
 
     public static void Attach(GameObject dart)
     {
-        dart.Layer = DartLayer;
-        var tip = dart.AddComponent<SphereCollider>();
-        tip.Radius = TipRadius;
-        tip.IsTrigger = true;
+        int dartLayer = Layers.NameToLayer(DartLayerName);
+        dart.Layer = dartLayer;
         var body = dart.AddComponent<Rigidbody>();
         body.UseGravity = false;
+        body.ContactMask = Layers.All & ~(1 << dartLayer);
         var flight = dart.AddComponent<Projectile>();
         flight.speed = Speed;
         flight.arcHeight = ArcHeight;

@@ -10,8 +10,10 @@ namespace Oche.Game;
 /// </summary>
 public sealed class PlayerShoot : BaseShooter
 {
-    /// <summary>Physics layer of everything a dart can be aimed at (board, walls, floor).</summary>
-    public const int TargetLayer = 8;
+    /// <summary>Name of the physics layer of everything a dart can be aimed at (board, walls, floor).</summary>
+    public const string TargetLayerName = "target";
+
+    public static int TargetLayer => Layers.NameToLayer(TargetLayerName);
 
     public static int TargetMask => 1 << TargetLayer;
 

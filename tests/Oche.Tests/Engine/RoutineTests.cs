@@ -165,7 +165,13 @@ public sealed class RoutineTests : IDisposable
         var b = sleeper.StartCoroutine(Ticker("sleeper"));
         var c = disabled.StartCoroutine(Ticker("disabled"));
         var d = disabled.StartCoroutine(Ticker("stopped"));
+        var lone = doomed.GameObject.AddComponent<Owner>();
+        var e = lone.StartCoroutine(Ticker("lone"));
         _host.RunFrames(2);
+        GameObject.Destroy(lone); // the component alone
+        _host.RunFrames(1);
+        Assert.False(e.IsRunning);
+        Assert.True(a.IsRunning);
 
         GameObject.Destroy(doomed.GameObject);
         sleeper.GameObject.SetActive(false);
@@ -210,5 +216,15 @@ public sealed class RoutineTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _host.RunFrames(1));
         Assert.False(handle.IsRunning);
         _host.RunFrames(2);
+
+        var waiting = Routines.Start(BadWait());
+        Assert.Throws<InvalidOperationException>(() => _host.RunFrames(1));
+        Assert.False(waiting.IsRunning);
+        _host.RunFrames(2);
+
+        IEnumerator BadWait()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("bad condition"));
+        }
     }
 }

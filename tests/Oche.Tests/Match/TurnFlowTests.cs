@@ -58,7 +58,7 @@ public sealed class TurnFlowTests : IDisposable
         v.Swipe(new Vector2(100, 500), new Vector2(100, 200), 0.2f);
         Assert.True(v.RunUntil(() => v.Darts.Count == 2, 2f));
         Assert.Equal((DART.Ring.NONE, 0), (v.Darts[1].ring, v.Darts[1].score));
-        Assert.Equal(3.04f, v.Darts[1].target.Z, 3);
+        Assert.Equal(VenueFrame.Standard.WallZ, v.Darts[1].target.Z, 3);
     }
 
     [Fact]
