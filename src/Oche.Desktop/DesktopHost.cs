@@ -83,10 +83,15 @@ internal sealed class DesktopHost
         bench?.Start();
         if (script != null) _replay = new InputReplay(script);
 
+        bool quit = false;
+        AppInfo.QuitHandler = () => quit = true;
+        AppInfo.OpenUrlHandler = SystemBrowser.Open;
+
         int exitCode = 0;
+        bool shotTaken = false;
         long frame = 0;
         double clock = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!quit && !Raylib.WindowShouldClose())
         {
             bench?.BeginFrame();
             bool last = _options.Frames is { } n && frame == n - 1;
@@ -103,14 +108,7 @@ internal sealed class DesktopHost
             EngineLoop.Tick(dt);
             audio?.Update();
 
-            Raylib.BeginDrawing();
-            var camera = Camera.Main;
-            var bg = camera?.Background ?? Engine.Color.Black;
-            Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
-            if (camera != null) renderer.Draw(camera);
-            ui.Draw();
-            if (last && _options.ScreenshotPath != null && !WriteScreenshot(_options.ScreenshotPath)) exitCode = 1;
-            Raylib.EndDrawing();
+            DrawFrame(renderer, ui, last && _options.ScreenshotPath != null, ref exitCode, ref shotTaken);
             bench?.EndFrame();
 
             frame++;
@@ -118,6 +116,11 @@ internal sealed class DesktopHost
             if (_options.Frames is { } total && frame >= total) break;
         }
 
+        // Closed before the counted frames ran out, or never counted: draw the state it closed in once more for the picture.
+        if (_options.ScreenshotPath != null && !shotTaken) DrawFrame(renderer, ui, true, ref exitCode, ref shotTaken);
+
+        AppInfo.QuitHandler = null;
+        AppInfo.OpenUrlHandler = null;
         if (bench == null) WindowSize.Save(_windowedWidth, _windowedHeight);
         bench?.Report(Console.Out);
         SceneManager.ResetAll();
@@ -128,6 +131,22 @@ internal sealed class DesktopHost
         fonts.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    private void DrawFrame(SceneRenderer renderer, UiRenderer ui, bool screenshot, ref int exitCode, ref bool shotTaken)
+    {
+        Raylib.BeginDrawing();
+        var camera = Camera.Main;
+        var bg = camera?.Background ?? Engine.Color.Black;
+        Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
+        if (camera != null) renderer.Draw(camera);
+        ui.Draw();
+        if (screenshot)
+        {
+            shotTaken = true;
+            if (!WriteScreenshot(_options.ScreenshotPath!)) exitCode = 1;
+        }
+        Raylib.EndDrawing();
     }
 
     private void PollDevices()

@@ -107,7 +107,14 @@ public static class Tweens
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (t.InRunner) t.Step();
+                if (!t.InRunner) continue;
+                try { t.Step(); }
+                catch
+                {
+                    t.Kill(); // a tween whose setter or callback throws ends once, not every frame
+                    t.InRunner = false;
+                    throw;
+                }
             }
             int kept = 0;
             for (int i = 0; i < _tweens.Count; i++)

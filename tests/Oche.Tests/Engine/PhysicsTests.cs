@@ -253,6 +253,30 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal("obstacle", Assert.Single(dart.Hits).Name);
     }
 
+    private sealed class Faulty : Component, ITriggerHandler
+    {
+        public int Calls;
+        public void OnTriggerEnter(Collider other, Vector3 point)
+        {
+            Calls++;
+            throw new InvalidOperationException("handler fault");
+        }
+    }
+
+    [Fact]
+    public void AHandlerThatThrowsHearsOfAContactOnce()
+    {
+        var box = new GameObject("box");
+        box.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        var dart = Dart(new Vector3(0, 0, -1f), new Vector3(0, 0, 20f)); // into the box and inside it for steps
+        dart.StopOnHit = false;
+        var faulty = dart.GameObject.AddComponent<Faulty>();
+        _host.RunFrames(1, 0.02f); // starts
+        Assert.Throws<InvalidOperationException>(() => _host.RunFrames(5, 0.02f));
+        _host.RunFrames(5, 0.02f);
+        Assert.Equal(1, faulty.Calls);
+    }
+
     [Fact]
     public void PausedTimeRunsNoPhysicsAndLooseBodiesFall()
     {
