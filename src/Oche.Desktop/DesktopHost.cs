@@ -42,6 +42,12 @@ internal sealed class DesktopHost
             return 2;
         }
 
+        if (_options.Extra.TryGetValue("--board", out var board) && !BoardPreview.Select(board))
+        {
+            Console.Error.WriteLine($"No board named '{board}'. Boards: {string.Join(", ", BoardPreview.Boards.Keys)}.");
+            return 2;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : WindowSize.Load();

@@ -29,11 +29,8 @@ public static class HouseVenue
         AddCabinet(kit);
         AddFurniture(kit);
         kit.Build(room.Transform);
-        DressBoard(MatchSetup.Add(Frame).StandardBoard.GameObject);
+        MatchSetup.Add(new VenueFrame(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f), BoardSet.Build(CreateBoard(), BoardCentre), Color.Hex("#15120F"));
     }
-
-    /// <summary>Where the match finds the board, the wall round it (the cabinet's felt) and the floor.</summary>
-    public static readonly VenueFrame Frame = new(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f);
 
     private static void CreateLights()
     {
@@ -204,12 +201,18 @@ public static class HouseVenue
         }
     }
 
-    private static void DressBoard(GameObject board)
+    internal static GameObject CreateBoard()
     {
+        var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
+        board.Transform.Position = BoardCentre;
+        board.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
+        board.AddComponent<StandardDartboard>();
+
         var sisal = PropKit.Lit(Color.White, VenueTextures.Sisal, 0.04f, 10f);
         AddPart(board, "Face", DartboardModel.BuildFace(), sisal);
         AddPart(board, "Numbers", DartboardModel.BuildNumberRing(), PropKit.Lit(Color.White, VenueTextures.BoardNumbers, 0.1f, 20f));
         AddPart(board, "Wires", DartboardModel.BuildWires(), PropKit.Lit(Color.Hex("#C9CDD2"), null, 1.0f, 90f));
+        return board;
     }
 
     private static void AddPart(GameObject board, string name, Mesh mesh, Material material)

@@ -12,8 +12,15 @@ namespace Oche.Game;
 /// <param name="OcheZ">The throw line, where the thrower's view starts before walking up.</param>
 public sealed record VenueFrame(Vector3 BoardCentre, float WallZ, float FloorY, float HalfWidth, float Height, float OcheZ)
 {
+    /// <summary>The throwing distance from the oche to the board's face.</summary>
+    public const float ThrowDistance = 2.37f;
+
     /// <summary>A regulation board (bull 1.73 m up, 2.37 m from the throw line) on a wall just behind it.</summary>
-    public static VenueFrame Standard { get; } = new(new Vector3(0f, 1.73f, 2.37f), 2.44f, 0f, 1.75f, 2.6f, 0f);
+    public static VenueFrame Standard { get; } = Around(new Vector3(0f, 1.73f, ThrowDistance));
+
+    /// <summary>A room round a board hung at <paramref name="boardCentre"/>, its wall just behind the board's back.</summary>
+    public static VenueFrame Around(Vector3 boardCentre) =>
+        new(boardCentre, boardCentre.Z + 0.07f, 0f, 3f, 3.2f, boardCentre.Z - ThrowDistance);
 }
 
 /// <summary>The objects of a match the venue scenes add to their room: controller, player rig with camera and
@@ -37,12 +44,12 @@ public static class MatchSetup
     /// <summary>The dart is held a little right of and below the eye, about a hand's length ahead.</summary>
     public static readonly Vector3 HolderOffset = new(0.05f, -0.055f, 0.24f);
 
-    /// <summary>Outer edge of the board (the number ring), metres from the centre.</summary>
-    public const float BoardRadius = 0.2255f;
-
-    public static MatchObjects Add(VenueFrame? frame = null, IDartFactory? darts = null)
+    /// <summary>
+    /// Adds the match round the venue's boards: their colliders become aimable, a wall and a floor behind and
+    /// below them take the misses.
+    /// </summary>
+    public static MatchObjects Add(VenueFrame frame, DartboardGroup boards, Color? background = null, IDartFactory? darts = null)
     {
-        frame ??= VenueFrame.Standard;
         DatabaseLoader.Ensure();
 
         var hudObj = new GameObject("HUD");
@@ -53,10 +60,12 @@ public static class MatchSetup
         var pool = poolObj.AddComponent<ObjectPooler>();
         if (darts != null) pool.dartFactory = darts;
 
-        var (boards, standard) = AddBoards(frame);
+        var standard = boards.standardDartboard?.GetComponent<StandardDartboard>()
+            ?? throw new ArgumentException("The venue's board group has no standard board.", nameof(boards));
+        MakeAimable(boards);
         AddAimSurfaces(frame);
 
-        var (player, camera) = AddPlayerRig(frame);
+        var (player, camera) = AddPlayerRig(frame, background ?? Color.Hex("#15120F"));
 
         var rivalTemplate = new GameObject("RivalTemplate");
         rivalTemplate.SetActive(false);
@@ -71,41 +80,34 @@ public static class MatchSetup
         return new MatchObjects(controller, player, camera, rivalTemplate, boards, standard, pool, hud);
     }
 
-    private static (DartboardGroup, StandardDartboard) AddBoards(VenueFrame frame)
+    /// <summary>Every collider of the four boards is on the aim layer, so the aim ray stops on the face a dart will touch.</summary>
+    private static void MakeAimable(DartboardGroup boards)
     {
-        var groupObj = new GameObject("Dartboards");
-        var standardObj = new GameObject("StandardDartboard");
-        standardObj.Transform.SetParent(groupObj.Transform, keepWorld: false);
-        standardObj.Transform.Position = frame.BoardCentre;
-        standardObj.Tag = Tag.TAG_DARTBOARD;
-        standardObj.Layer = PlayerShoot.TargetLayer;
-        var face = standardObj.AddComponent<DiscCollider>();
-        face.Radius = BoardRadius;
-        var spin = standardObj.AddComponent<Rotateable>();
-        spin.Enabled = false;
-        var standard = standardObj.AddComponent<StandardDartboard>();
-        standard.rotate = spin;
-
-        var group = groupObj.AddComponent<DartboardGroup>();
-        group.standardDartboard = standardObj;
-        return (group, standard);
+        int layer = PlayerShoot.TargetLayer;
+        foreach (var board in new[] { boards.standardDartboard, boards.snookerDartboard, boards.golfDartboard, boards.targetDartboard })
+        {
+            if (board is null) continue;
+            foreach (var collider in board.GetComponentsInChildren<Collider>(includeInactive: true))
+                collider.GameObject.Layer = layer;
+        }
     }
 
     /// <summary>The wall behind the board and the floor take darts that miss the board.</summary>
     private static void AddAimSurfaces(VenueFrame frame)
     {
         const float Thickness = 0.2f;
-        var wall = new GameObject("BoardWall") { Layer = PlayerShoot.TargetLayer };
+        int layer = PlayerShoot.TargetLayer;
+        var wall = new GameObject("BoardWall") { Layer = layer };
         wall.Transform.Position = new Vector3(0f, frame.FloorY + frame.Height / 2f, frame.WallZ + Thickness / 2f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(frame.HalfWidth * 2f, frame.Height, Thickness);
 
-        var floor = new GameObject("Floor") { Layer = PlayerShoot.TargetLayer };
+        var floor = new GameObject("Floor") { Layer = layer };
         float depth = frame.WallZ + 2f;
         floor.Transform.Position = new Vector3(0f, frame.FloorY - Thickness / 2f, frame.WallZ - depth / 2f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(frame.HalfWidth * 2f, Thickness, depth);
     }
 
-    private static (PlayerShoot, AnimateCamera) AddPlayerRig(VenueFrame frame)
+    private static (PlayerShoot, AnimateCamera) AddPlayerRig(VenueFrame frame, Color background)
     {
         float restZ = frame.BoardCentre.Z - Config.DEFAULT_DISTANCE;
         var rig = new GameObject("Player");
@@ -122,7 +124,7 @@ public static class MatchSetup
         cam.FieldOfView = fov;
         cam.Near = 0.02f;
         cam.Far = 30f;
-        cam.Background = Color.Hex("#15120F");
+        cam.Background = background;
         var animate = camObj.AddComponent<AnimateCamera>();
         animate.player = rig;
 

@@ -6,7 +6,7 @@ using Oche.Game;
 using Oche.Tests.Rules;
 
 /// <summary>
-/// The House venue with the match objects, run by a headless host at 30 frames a second. The game service is
+/// The House venue as the game builds it, run by a headless host at 30 frames a second. The game service is
 /// the real facade over the test's data folder; a pilot can throw the player's darts by swipes.
 /// </summary>
 public sealed class MatchVenue
@@ -15,14 +15,15 @@ public sealed class MatchVenue
 
     public required HeadlessHost Host { get; init; }
     public required DatabaseLoader State { get; init; }
-    public required MatchObjects Match { get; init; }
+    public required GameController Controller { get; init; }
+    public required UIController Hud { get; init; }
+    public required StandardDartboard Board { get; init; }
     public SwipePilot? Pilot { get; init; }
     public required RecordingPanel Panel { get; init; }
     public List<ScoreInfo> Darts { get; } = new();
     public List<ScoreInfo> Aims { get; } = new();
 
-    public GameController Controller => Match.Controller;
-    public PlayerShoot Player => Match.Player;
+    public PlayerShoot Player => (PlayerShoot)Controller.playerShoot!;
 
     public static MatchVenue Open(GameOption option, bool pilot = true, float pilotScatter = 0f)
     {
@@ -34,17 +35,25 @@ public sealed class MatchVenue
         Assert.True(host.RunUntil(facade.IsReady, maxFrames: 600));
         Assert.NotNull(state.profile);
 
-        MatchObjects? match = null;
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(SceneName.SCENE_HOUSE);
         SwipePilot? swipes = null;
-        SceneManager.Register(SceneName.SCENE_HOUSE, _ =>
+        if (pilot)
         {
-            match = MatchSetup.Add();
-            if (!pilot) return;
             swipes = new GameObject("Pilot").AddComponent<SwipePilot>();
             swipes.errorMargin = pilotScatter;
-        });
-        SceneManager.LoadScene(SceneName.SCENE_HOUSE);
-        var venue = new MatchVenue { Host = host, State = state, Match = match!, Pilot = swipes, Panel = TestScene.Panel(match!.Hud) };
+        }
+        var hud = UIController.instance!;
+        var venue = new MatchVenue
+        {
+            Host = host,
+            State = state,
+            Controller = GameController.Instance!,
+            Hud = hud,
+            Board = (StandardDartboard)BaseDartboard.Instance!,
+            Pilot = swipes,
+            Panel = TestScene.Panel(hud),
+        };
         EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p => venue.Darts.Add((ScoreInfo)p!));
         EventDispatcher.Instance.RegisterListener(EventID.OnShooted, p =>
         {

@@ -50,7 +50,7 @@ public sealed class TurnFlowTests : IDisposable
         Assert.Equal((DART.Ring.DOUBLE_RING, 16, 32, PlayerType.Player), (v.Darts[0].ring, v.Darts[0].sector, v.Darts[0].score, v.Darts[0].shooter));
         Assert.Equal(501 - 32, v.Player.Score);
         Assert.True(dart.GetComponent<Projectile>()!.Landed);
-        Assert.Equal(v.Match.StandardBoard.Transform, dart.Transform.Parent);
+        Assert.Equal(v.Board.Transform, dart.Transform.Parent);
         Assert.NotNull(dart.GetComponent<Projectile>()!.FakeShadow);
         Assert.True(v.Player.IsSlotted); // the next dart is in hand
 
@@ -58,7 +58,7 @@ public sealed class TurnFlowTests : IDisposable
         v.Swipe(new Vector2(100, 500), new Vector2(100, 200), 0.2f);
         Assert.True(v.RunUntil(() => v.Darts.Count == 2, 2f));
         Assert.Equal((DART.Ring.NONE, 0), (v.Darts[1].ring, v.Darts[1].score));
-        Assert.Equal(VenueFrame.Standard.WallZ, v.Darts[1].target.Z, 3);
+        Assert.InRange(v.Darts[1].target.Z, v.Board.Transform.Position.Z + 0.03f, v.Board.Transform.Position.Z + 0.1f); // in the wall behind the board
     }
 
     [Fact]
@@ -69,10 +69,10 @@ public sealed class TurnFlowTests : IDisposable
         int thrown = v.Darts.Count;
 
         Input.PostPointerDown(new Vector2(400, 300));
-        Assert.True(v.Match.Hud.DontTouchVisible);
-        Assert.Equal(new Vector2(400, 300 + UIController.DontTouchOffsetY), v.Match.Hud.DontTouchPoint);
+        Assert.True(v.Hud.DontTouchVisible);
+        Assert.Equal(new Vector2(400, 300 + UIController.DontTouchOffsetY), v.Hud.DontTouchPoint);
         Input.PostPointerUp(new Vector2(400, 300));
-        Assert.False(v.Match.Hud.DontTouchVisible);
+        Assert.False(v.Hud.DontTouchVisible);
         Assert.Equal(0, v.Player.ArrowThrough);
         Assert.Equal(thrown, v.Darts.Count(d => d.shooter == PlayerType.Player));
     }
@@ -93,7 +93,7 @@ public sealed class TurnFlowTests : IDisposable
         Time.TimeScale = 1f;
         v.Controller.state = GameState.PLAYING;
 
-        Assert.True(v.RunUntil(() => v.Match.Hud.Info.Text.StartsWith("k_timeout", StringComparison.Ordinal), 40f));
+        Assert.True(v.RunUntil(() => v.Hud.Info.Text.StartsWith("k_timeout", StringComparison.Ordinal), 40f));
         Assert.Equal(-1, v.Controller.TimeLeft);
         Assert.Contains("Arrow Player 0 3", v.Panel.Calls);
         Assert.True(v.RunUntil(() => v.Controller.CurrentShooter.Type == PlayerType.Rival, 10f));
@@ -109,7 +109,7 @@ public sealed class TurnFlowTests : IDisposable
         v.Swipe(t20 + new Vector2(0, 260), t20, 0.2f);
         Assert.True(v.RunUntil(() => v.Darts.Count == 1, 2f));
         Assert.Equal((0, 501), (v.Darts[0].score, v.Player.Score));
-        Assert.StartsWith("m_s_condition", v.Match.Hud.Info.Text, StringComparison.Ordinal);
+        Assert.StartsWith("m_s_condition", v.Hud.Info.Text, StringComparison.Ordinal);
 
         Assert.True(v.WaitForDartInHand(2f));
         var d20 = ScreenOf(DART.Ring.DOUBLE_RING, 20);
