@@ -31,8 +31,11 @@ internal sealed class DesktopHost
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
+        var bench = MatchBench.From(_options);
+        var shortcut = MatchShortcut.From(_options, forced: bench != null);
+        bench?.Seed();
         GameScenes.RegisterAll();
-        string scene = _options.Scene ?? DefaultScene;
+        string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
@@ -47,7 +50,7 @@ internal sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        var (w, h) = WindowSize.Load();
+        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : WindowSize.Load();
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -58,7 +61,7 @@ internal sealed class DesktopHost
         _windowedHeight = h;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!_options.FixedFrameTime) Raylib.SetTargetFPS(60);
+        if (!_options.FixedFrameTime && bench == null) Raylib.SetTargetFPS(60);
 
         var audio = RaylibAudio.TryOpen();
         AudioDevice.Backend = audio ?? (IAudioBackend)AudioDevice.Silent.Instance;
@@ -83,6 +86,7 @@ internal sealed class DesktopHost
 
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SceneManager.LoadScene(scene);
+        bench?.Start();
         if (script != null) _replay = new InputReplay(script);
 
         bool quit = false;
@@ -95,11 +99,12 @@ internal sealed class DesktopHost
         double clock = 0;
         while (!quit && !Raylib.WindowShouldClose())
         {
+            bench?.BeginFrame();
             bool last = _options.Frames is { } n && frame == n - 1;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RememberWindowedSize();
 
-            float dt = _options.FixedFrameTime ? FixedFrameSeconds : MathF.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+            float dt = _options.FixedFrameTime || bench != null ? FixedFrameSeconds : MathF.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
             if (frame == 0 && !_options.FixedFrameTime) dt = FixedFrameSeconds;
             clock += dt;
             // A replayed recording owns the pointer so it plays back the same whatever the real mouse does.
@@ -110,8 +115,10 @@ internal sealed class DesktopHost
             audio?.Update();
 
             DrawFrame(renderer, ui, last && _options.ScreenshotPath != null, ref exitCode, ref shotTaken);
+            bench?.EndFrame();
 
             frame++;
+            if (bench is { Done: true }) break;
             if (_options.Frames is { } total && frame >= total) break;
         }
 
@@ -120,7 +127,8 @@ internal sealed class DesktopHost
 
         AppInfo.QuitHandler = null;
         AppInfo.OpenUrlHandler = null;
-        WindowSize.Save(_windowedWidth, _windowedHeight);
+        if (bench == null) WindowSize.Save(_windowedWidth, _windowedHeight);
+        bench?.Report(Console.Out);
         SceneManager.ResetAll();
         PixelCanvas.TextPainter = null;
         AudioDevice.Backend = AudioDevice.Silent.Instance;

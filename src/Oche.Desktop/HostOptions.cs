@@ -15,6 +15,10 @@ public sealed class HostOptions
           --board NAME        show the standard, snooker, golf or target board in the venue
                       ("indicator": the standard board with suggested targets lit)
           --input FILE        replay the timed pointer and key events in FILE (see README)
+          --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
+          --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
+          --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
+          --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
           --help              show this text
 
         Keys: Esc goes back, F11 or Alt+Enter toggles fullscreen.

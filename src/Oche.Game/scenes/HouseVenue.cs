@@ -22,7 +22,6 @@ public static class HouseVenue
     public static void Build(GameScene scene)
     {
         new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
-        var camera = CreateCamera();
         CreateLights();
         var room = new GameObject("Room");
         var kit = new PropKit();
@@ -30,25 +29,7 @@ public static class HouseVenue
         AddCabinet(kit);
         AddFurniture(kit);
         kit.Build(room.Transform);
-        var board = CreateBoard();
-        BoardSet.Build(board, BoardCentre);
-        var hud = VenueHud.Create();
-        var probe = board.AddComponent<BoardClickProbe>();
-        probe.hud = hud;
-        probe.eye = camera;
-    }
-
-    private static Camera CreateCamera()
-    {
-        var obj = new GameObject("Main Camera") { Tag = "MainCamera" };
-        obj.Transform.Position = EyePosition;
-        obj.Transform.LookAt(BoardCentre);
-        var cam = obj.AddComponent<Camera>();
-        cam.FieldOfView = FieldOfView;
-        cam.Near = 0.05f;
-        cam.Far = 30f;
-        cam.Background = Color.Hex("#15120F");
-        return cam;
+        MatchSetup.Add(new VenueFrame(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f), BoardSet.Build(CreateBoard(), BoardCentre), Color.Hex("#15120F"));
     }
 
     private static void CreateLights()
