@@ -17,6 +17,48 @@ public static class RoomTextures
             return ((i + j) % 2 == 0 ? Color.Hex("#EFEDE6") : Color.Hex("#1E1E20")) * (0.94f + n);
         })) { Repeat = true });
 
+    /// <summary>Diner wall tiles: a red band of squares over white subway tiles, one tile a metre.</summary>
+    public static Texture DinerTiles => Texture.GetOrCreate("DinerTiles", () => new Texture("DinerTiles", 256, 256, c =>
+        c.FillWith((u, v) =>
+        {
+            // 10 rows of 10 cm bricks offset by half, with a checked red and white band near the top.
+            float rows = v * 10f;
+            int row = (int)rows;
+            float across = u * 5f + (row % 2) * 0.5f;
+            float fu = across - MathF.Floor(across), fv = rows - row;
+            if (fu < 0.03f || fv < 0.06f) return Color.Hex("#B8B8B4");
+            bool band = row is 1 or 2;
+            bool red = band && ((int)(u * 10f) + row) % 2 == 0;
+            float glaze = 0.95f + 0.05f * PixelCanvas.Hash((int)(u * 256), (int)(v * 256), 0, 221);
+            return (red ? Color.Hex("#C3202B") : Color.Hex("#F4F2EC")) * glaze;
+        })) { Repeat = true });
+
+    /// <summary>The league lanes' number plates: five cells, the numbers 1 to 5 in white on navy.</summary>
+    public static Texture LaneNumbers => Texture.GetOrCreate("LaneNumbers", () => new Texture("LaneNumbers", 5 * 96, 80, c =>
+    {
+        c.Fill(Color.Hex("#16264A"));
+        for (int n = 1; n <= 5; n++)
+        {
+            c.FillRect((n - 1) * 96, 0, 4, 80, Color.Hex("#E8B830"));
+            c.DrawText(n.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2((n - 0.5f) * 96f, 40f), 60f, Color.Hex("#F4F2EC"), bold: true);
+        }
+    }));
+
+    /// <summary>The stage's backdrop: black LED panels in a grid, a few glowing in blue and violet, 2 m a tile.</summary>
+    public static Texture LedBackdrop => Texture.GetOrCreate("LedBackdrop", () => new Texture("LedBackdrop", 256, 256, c =>
+        c.FillWith((u, v) =>
+        {
+            float gu = u * 8f, gv = v * 8f;
+            int i = (int)gu, j = (int)gv;
+            float fu = gu - i, fv = gv - j;
+            if (fu < 0.04f || fv < 0.04f) return Color.Hex("#000000");
+            float lit = PixelCanvas.Hash(i, j, 8, 227);
+            var baseColor = Color.Hex("#07080E");
+            if (lit > 0.82f) baseColor = Color.Lerp(Color.Hex("#0A1440"), Color.Hex("#2A0F50"), PixelCanvas.Hash(i, j, 8, 229));
+            float dots = ((int)(fu * 6f) + (int)(fv * 6f)) % 2 == 0 ? 1.08f : 0.94f;
+            return baseColor * dots;
+        })) { Repeat = true });
+
     /// <summary>Plain wall paint with a soft roller mottle, to be tinted.</summary>
     public static Texture Paint => Texture.GetOrCreate("Paint", () => new Texture("Paint", 128, 128, c =>
         c.FillWith((u, v) =>
