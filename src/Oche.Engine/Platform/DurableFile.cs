@@ -43,24 +43,26 @@ public static class DurableFile
     public static string MoveAside(string path)
     {
         var full = Path.GetFullPath(path);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{full}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{full}.corrupt-{stamp}-{n}";
+        var target = AsideName(full);
         File.Move(full, target, overwrite: false);
         SyncFolder(Path.GetDirectoryName(full)!);
         return target;
     }
 
-    /// <summary>Copies a file under the same kind of name, leaving the original in place.</summary>
-    public static string CopyAside(string path)
+    /// <summary>Writes bytes that could not be read as "name.corrupt-UTCtime" beside <paramref name="path"/>; returns that path.</summary>
+    public static string WriteAside(string path, ReadOnlySpan<byte> bytes)
     {
-        var full = Path.GetFullPath(path);
+        var target = AsideName(Path.GetFullPath(path));
+        Write(target, bytes);
+        return target;
+    }
+
+    private static string AsideName(string full)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{full}.corrupt-{stamp}";
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = $"{full}.corrupt-{stamp}-{n}";
-        Write(target, File.ReadAllBytes(full));
         return target;
     }
 

@@ -34,12 +34,18 @@ public static class StorageNotices
         get { lock (Gate) return Items.ToArray(); }
     }
 
+    /// <summary>Adds a notice and logs it; the same notice twice (a save failing again) is listed once.</summary>
     public static void Report(StorageNotice notice)
     {
-        lock (Gate) Items.Add(notice);
+        bool added;
+        lock (Gate)
+        {
+            added = !Items.Contains(notice);
+            if (added) Items.Add(notice);
+        }
         var where = notice.KeptAs is null ? "" : $"; kept as {notice.KeptAs}";
         Log.Warning($"{notice.FileName}: {notice.Detail}{where}");
-        Added?.Invoke(notice);
+        if (added) Added?.Invoke(notice);
     }
 
     public static void Clear()

@@ -81,16 +81,21 @@ public sealed class StandardDartboard : BaseDartboard
     }
 
     /// <summary>Ring at a distance from the centre; each band includes its lower bound.</summary>
-    public static DART.Ring RingAt(float radius) => radius switch
+    public static DART.Ring RingAt(float radius)
     {
-        < DART.BULL_RADIUS => DART.Ring.EYE_BULL,
-        < DART.INNER_SINGLE_RADIUS => DART.Ring.BULL,
-        < DART.TRIPLE_RADIUS => DART.Ring.INNER_SINGLE_RING,
-        < DART.OUTER_SINGLE_RADIUS => DART.Ring.TRIPLE_RING,
-        < DART.DOUBLE_RADIUS => DART.Ring.OUTER_SINGLE_RING,
-        < DART.OUT_SIDE => DART.Ring.DOUBLE_RING,
-        _ => DART.Ring.OUTSIDE,
-    };
+        // Compared at micrometre resolution: a board hangs at 1.73 m, where float noise would otherwise move a
+        // point meant to lie on a wire into the band below it.
+        double r = Snap(radius);
+        if (r < Snap(DART.BULL_RADIUS)) return DART.Ring.EYE_BULL;
+        if (r < Snap(DART.INNER_SINGLE_RADIUS)) return DART.Ring.BULL;
+        if (r < Snap(DART.TRIPLE_RADIUS)) return DART.Ring.INNER_SINGLE_RING;
+        if (r < Snap(DART.OUTER_SINGLE_RADIUS)) return DART.Ring.TRIPLE_RING;
+        if (r < Snap(DART.DOUBLE_RADIUS)) return DART.Ring.OUTER_SINGLE_RING;
+        if (r < Snap(DART.OUT_SIDE)) return DART.Ring.DOUBLE_RING;
+        return DART.Ring.OUTSIDE;
+    }
+
+    private static double Snap(float metres) => Math.Round(metres, 6);
 
     /// <summary>
     /// Places the career stage's obstacle and starts the turning, in the two practice modes only. Whatever an

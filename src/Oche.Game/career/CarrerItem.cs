@@ -23,6 +23,12 @@ public sealed class CarrerItem : IComparable<CarrerItem>
     public float startAngle;
     public TargetScore[] targets = Array.Empty<TargetScore>();
 
+    /// <summary>The 1-based stage number taken from <see cref="name"/>, or 0 for a name that carries none.
+    /// Saved stars are kept per stage at index <c>Number - 1</c>.</summary>
+    public int Number =>
+        name.StartsWith("Stage_", StringComparison.Ordinal) && int.TryParse(name.AsSpan(6), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+
     /// <summary>Shorter names first, then ordinal text order: numeric order for "Stage_n".</summary>
     public int CompareTo(CarrerItem? other)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Oche.Engine;
@@ -66,6 +65,35 @@ public sealed class LocalizationManager : Component
         return manager;
     }
 
+    /// <summary>
+    /// Creates the manager with this build's settings, the "localization" section of the game configuration
+    /// ("location", "encryptMethod", "password", "language"); an absent or unknown value keeps its default.
+    /// </summary>
+    public static LocalizationManager CreateConfigured()
+    {
+        BuildSettings? settings = null;
+        try { settings = BuildSettings.Current; }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException)
+        {
+            Log.Warning($"Text tables use their default settings: {e.Message}");
+        }
+        return Create(
+            Setting(settings, "location", Location.Resource),
+            Setting(settings, "encryptMethod", EncryptMethod.None),
+            settings?.GetString("localization.password") ?? "",
+            Setting(settings, "language", SystemLanguage.English));
+    }
+
+    private static T Setting<T>(BuildSettings? settings, string name, T fallback) where T : struct, Enum
+    {
+        var value = settings?.GetString("localization." + name);
+        if (string.IsNullOrEmpty(value)) return fallback;
+        foreach (var candidate in Enum.GetValues<T>())
+            if (string.Equals(candidate.ToString(), value, StringComparison.Ordinal)) return candidate;
+        Log.Warning($"Game configuration: localization.{name} '{value}' is not one of {string.Join(", ", Enum.GetNames<T>())}; using {fallback}.");
+        return fallback;
+    }
+
     protected override void Awake()
     {
         if (instance != null && instance.IsAlive && instance != this)
@@ -92,8 +120,9 @@ public sealed class LocalizationManager : Component
         var list = new List<SystemLanguage>(files.Count);
         foreach (var (name, _) in files)
         {
-            // A file that names no language (a note, a backup) is not offered in the selector.
-            if (TryParseLanguage(name, out var language) && !list.Contains(language)) list.Add(language);
+            // Only an exact member name names a table ("14", "english" or a backup copy do not): other files
+            // are not offered in the selector.
+            if (Enum.TryParse<SystemLanguage>(name, out var language) && language.ToString() == name && !list.Contains(language)) list.Add(language);
         }
         languageList = list.Count > 0 ? list.ToArray() : null;
     }
@@ -144,44 +173,21 @@ public sealed class LocalizationManager : Component
 
     public bool GetIsReady() => isReady;
 
-    /// <summary>The text of a key with its placeholders filled in; "Text not found" when there is no manager.</summary>
-    public static string Text(string key, params object?[] args)
+    /// <summary>The table's JSON text, with the configured encoding undone.</summary>
+    private string Decode(string text)
     {
-        var text = instance != null && instance.IsAlive ? instance.GetLocalizedValue(key) : missingTextString;
-        return FillIn(text, args);
-    }
-
-    /// <summary>
-    /// Replaces {0}, {1}, ... by the arguments (numbers in plain invariant digits). Unlike string.Format it never
-    /// throws: braces that are not a placeholder, or a placeholder without an argument, stay as they are.
-    /// </summary>
-    public static string FillIn(string text, params object?[] args)
-    {
-        if (args.Length == 0 || text.IndexOf('{') < 0) return text;
-        var sb = new StringBuilder(text.Length + 16);
-        for (int i = 0; i < text.Length; i++)
+        switch (encryptMethod)
         {
-            if (text[i] == '{')
-            {
-                int close = text.IndexOf('}', i + 1);
-                if (close > i + 1 && int.TryParse(text.AsSpan(i + 1, close - i - 1), NumberStyles.None,
-                        CultureInfo.InvariantCulture, out int index) && index < args.Length)
-                {
-                    sb.Append(Convert.ToString(args[index], CultureInfo.InvariantCulture));
-                    i = close;
-                    continue;
-                }
-            }
-            sb.Append(text[i]);
+            case EncryptMethod.GZip:
+                return TextEncryptUtility.DecompressString(text.Trim());
+            case EncryptMethod.AES:
+                if (string.IsNullOrEmpty(password))
+                    throw new InvalidDataException("the tables are AES-protected but no pass phrase is configured");
+                return TextEncryptUtility.AesDecrypt(text.Trim(), password);
+            default:
+                return text;
         }
-        return sb.ToString();
     }
-
-    private string Decode(string text) => encryptMethod switch
-    {
-        EncryptMethod.None => text,
-        _ => throw new NotSupportedException($"Text tables encoded as {encryptMethod} are not supported yet."),
-    };
 
     private IReadOnlyList<(string Name, string File)> TableFiles()
     {
@@ -202,20 +208,5 @@ public sealed class LocalizationManager : Component
             if (string.Equals(fileName, name, StringComparison.Ordinal) && (best is null || string.CompareOrdinal(file, best) < 0))
                 best = file;
         return best;
-    }
-
-    private static bool TryParseLanguage(string name, out SystemLanguage language)
-    {
-        // Enum.TryParse would also take "14" or "english"; only the exact member name names a table.
-        foreach (var candidate in Enum.GetValues<SystemLanguage>())
-        {
-            if (string.Equals(candidate.ToString(), name, StringComparison.Ordinal))
-            {
-                language = candidate;
-                return true;
-            }
-        }
-        language = SystemLanguage.Unknown;
-        return false;
     }
 }

@@ -8,9 +8,9 @@ namespace Oche.Game;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public const string SoundFxKey = "soundfx";
+    private static AudioManager? _instance;
 
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance => _instance is { IsAlive: true } ? _instance : null;
 
     public SoundClip gameOnClip = new("game_on");
     public SoundClip yourTurnClip = new("your_turn");
@@ -31,21 +31,21 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (Instance != null && Instance != this)
         {
             GameObject.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        _instance = this;
         if (GetComponent<IAudioOutput>() is { } own) audioSource = own;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
-    public static bool IsSoundFXEnable() => GamePreferences.GetInt(SoundFxKey, 1) == 1;
+    public static bool IsSoundFXEnable() => Preferences.GetInt(DataSaver.KEY_SOUNDFX, 1) == 1;
 
     public void Play(SoundClip? clip)
     {

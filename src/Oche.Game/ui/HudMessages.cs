@@ -58,6 +58,50 @@ public sealed class TimedMessage
     }
 }
 
+/// <summary>The turn result caption: fades in over 0.5 s, holds 1 s, fades out over 0.5 s, then hides.</summary>
+public sealed class FadingMessage
+{
+    public const float FadeInSeconds = 0.5f;
+    public const float HoldSeconds = 1f;
+    public const float FadeOutSeconds = 0.5f;
+    public const float TotalSeconds = FadeInSeconds + HoldSeconds + FadeOutSeconds;
+
+    public string Text { get; private set; } = "";
+    public bool Visible { get; private set; }
+    public float Elapsed { get; private set; }
+
+    public float Alpha
+    {
+        get
+        {
+            if (!Visible) return 0f;
+            if (Elapsed < FadeInSeconds) return Elapsed / FadeInSeconds;
+            float fading = Elapsed - FadeInSeconds - HoldSeconds;
+            return fading <= 0f ? 1f : 1f - Math.Clamp(fading / FadeOutSeconds, 0f, 1f);
+        }
+    }
+
+    public void Show(string text)
+    {
+        Text = text;
+        Visible = true;
+        Elapsed = 0f;
+    }
+
+    public void Hide()
+    {
+        Visible = false;
+        Elapsed = 0f;
+    }
+
+    public void Advance(float seconds)
+    {
+        if (!Visible) return;
+        Elapsed += seconds;
+        if (Elapsed >= TotalSeconds) Hide();
+    }
+}
+
 /// <summary>
 /// The two-line hint strip. Each message rolls in from above (y = +<see cref="MAX_TOP"/>) to the centre in 0.5 s
 /// while the previous one leaves downward to -<see cref="MAX_TOP"/>; then the old line jumps back above, ready

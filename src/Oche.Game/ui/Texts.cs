@@ -9,7 +9,7 @@ public static class Texts
 {
     private static readonly object[] NoArgs = Array.Empty<object>();
 
-    /// <summary>Where texts come from. Until the text table is wired in, a key shows as itself.</summary>
+    /// <summary>Where texts come from: the live text table; without one (tests of a rule alone) a key shows as itself.</summary>
     public static Func<string, string> Source { get; set; } = DefaultSource;
 
     public static string Get(string key) => Source(key);
@@ -33,5 +33,9 @@ public static class Texts
         }
     }
 
-    public static string DefaultSource(string key) => key;
+    public static string DefaultSource(string key)
+    {
+        var table = LocalizationManager.instance;
+        return table != null && table.IsAlive ? table.GetLocalizedValue(key) : key;
+    }
 }

@@ -10,12 +10,13 @@ namespace Oche.Game;
 /// </summary>
 public sealed class UIController : Component, IUIController
 {
-    public const string TutorialKey = "tutorial";
-
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
 
-    public static UIController? instance { get; private set; }
+    private static UIController? _instance;
+
+    /// <summary>The scene's HUD, or none once its scene is gone.</summary>
+    public static UIController? instance => _instance is { IsAlive: true } ? _instance : null;
 
     // Score panels, set by the scene layout.
     public IScorePanel? generalScorePanel;
@@ -31,6 +32,9 @@ public sealed class UIController : Component, IUIController
     public TimedMessage DartInfo { get; } = new();
 
     public HintTicker Hint { get; } = new();
+
+    /// <summary>The turn result caption. Also handed to the mode's score panel, which may draw its own.</summary>
+    public FadingMessage TurnResult { get; } = new();
 
     public bool TutorialVisible { get; private set; }
 
@@ -56,23 +60,24 @@ public sealed class UIController : Component, IUIController
 
     protected override void Awake()
     {
-        if (instance != null && instance.IsAlive && instance != this)
+        if (instance != null && instance != this)
         {
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
+        _instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_instance == this) _instance = null;
     }
 
     protected override void Start()
     {
         Info.Hide();
         DartInfo.Hide();
+        TurnResult.Hide();
         Finish = null;
         TutorialVisible = false;
         DontTouchVisible = false;
@@ -88,6 +93,7 @@ public sealed class UIController : Component, IUIController
         float dt = Time.DeltaTime;
         Info.Advance(dt);
         DartInfo.Advance(dt);
+        TurnResult.Advance(dt);
         Hint.Advance(dt);
     }
 
@@ -110,7 +116,11 @@ public sealed class UIController : Component, IUIController
     public void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) =>
         GetCurrentScorePanel()?.ShowArrowScore(rule, arrowScore, shooter, arrowLeft);
 
-    public void ShowTurnResult(string message) => GetCurrentScorePanel()?.ShowTurnResult(message);
+    public void ShowTurnResult(string message)
+    {
+        TurnResult.Show(message);
+        GetCurrentScorePanel()?.ShowTurnResult(message);
+    }
 
     public void ShowShooterScore(PlayerType shooter, int score) => GetCurrentScorePanel()?.ShowShooterScore(shooter, score);
 
@@ -129,14 +139,14 @@ public sealed class UIController : Component, IUIController
     /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
     public void EnableTutorial()
     {
-        if (GamePreferences.GetInt(TutorialKey, 0) == 1)
+        if (Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1)
         {
             TutorialVisible = false;
             return;
         }
         TutorialVisible = true;
-        GamePreferences.SetInt(TutorialKey, 1);
-        GamePreferences.Save();
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
+        Preferences.Save();
     }
 
     public void HideTutorial() => TutorialVisible = false;

@@ -22,7 +22,10 @@ public sealed class LocalizationFixture : IDisposable
         _previousRoot = Resources.Root;
         _previousStreaming = LocalizationManager.StreamingAssetsPath;
         _previousSink = Log.Sink;
+        // AES tables use the build's salt: take the shipped settings before the data folder moves.
+        BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
         Resources.Root = Root;
+        Texts.Source = Texts.DefaultSource;
         Log.Sink = (level, message) => { lock (Logged) Logged.Add((level, message)); };
     }
 
@@ -46,6 +49,7 @@ public sealed class LocalizationFixture : IDisposable
         Resources.Root = _previousRoot;
         LocalizationManager.StreamingAssetsPath = _previousStreaming;
         Log.Sink = _previousSink;
+        Texts.Source = Texts.DefaultSource;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -34,25 +34,20 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Equal("Text not found", manager.GetLocalizedValue(null));
         // Another language's table does not stand in for the loaded one.
         Assert.Equal("Text not found", manager.GetLocalizedValue("k_only_fr"));
-        Assert.Equal("45 points", LocalizationManager.Text("k_point", 45));
-    }
-
-    [Theory]
-    [InlineData("{0} points", new object[] { 45 }, "45 points")]
-    [InlineData("{1} before {0}", new object[] { "a", "b" }, "b before a")]
-    [InlineData("Left {0}, try {1}", new object[] { 1234567, "T20 D20" }, "Left 1234567, try T20 D20")]
-    [InlineData("{0} and {2} and {x} and {", new object[] { 7 }, "7 and {2} and {x} and {")]
-    [InlineData("no placeholders", new object[] { 1 }, "no placeholders")]
-    public void FillIn_replaces_numbered_placeholders_and_never_throws(string text, object[] args, string expected)
-    {
-        Assert.Equal(expected, LocalizationManager.FillIn(text, args));
     }
 
     [Fact]
-    public void Text_without_a_manager_is_text_not_found()
+    public void Game_texts_come_from_the_loaded_table()
     {
-        Assert.Null(LocalizationManager.instance);
-        Assert.Equal("Text not found", LocalizationManager.Text("k_yes"));
+        Assert.Equal("k_yes", Texts.Get("k_yes")); // no table at all: the key itself, for rule tests
+        WriteEnglishAndFrench();
+        var manager = LocalizationManager.Create();
+        Assert.Equal("Text not found", Texts.Get("k_yes"));
+
+        manager.LoadLocalizedText();
+
+        Assert.Equal("Yes", Texts.Get("k_yes"));
+        Assert.Equal("45 points", Texts.Format("k_point", 45));
     }
 
     [Fact]
@@ -73,6 +68,64 @@ public sealed class LocalizationManagerTests : IDisposable
     {
         var manager = LocalizationManager.Create();
         Assert.Null(manager.languageList);
+    }
+
+    [Theory]
+    [InlineData(EncryptMethod.None)]
+    [InlineData(EncryptMethod.GZip)]
+    [InlineData(EncryptMethod.AES)]
+    public void Tables_in_each_encoding_give_the_same_lookups(EncryptMethod method)
+    {
+        const string pass = "table pass phrase";
+        var json = LocalizationFixture.Json(("k_yes", "Oui"), ("m_s_checkout", "Reste {0}. Finissez avec {1}\u00a0!"), ("k_euro", "Prix : 5 €"));
+        var stored = method switch
+        {
+            EncryptMethod.GZip => TextEncryptUtility.CompressString(json),
+            EncryptMethod.AES => TextEncryptUtility.AesEncrypt(json, pass),
+            _ => json,
+        };
+        _fx.WriteTable("French.txt", stored + "\n"); // editors add a final line break
+        var manager = LocalizationManager.Create(encryptMethod: method, password: pass, language: SystemLanguage.French);
+
+        manager.LoadLocalizedText();
+
+        Assert.Equal("Oui", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("Reste {0}. Finissez avec {1}\u00a0!", manager.GetLocalizedValue("m_s_checkout"));
+        Assert.Equal("Prix : 5 €", manager.GetLocalizedValue("k_euro"));
+    }
+
+    [Theory]
+    [InlineData(EncryptMethod.AES, "wrong pass phrase")]
+    [InlineData(EncryptMethod.AES, "")]
+    [InlineData(EncryptMethod.GZip, "")]
+    public void Table_that_cannot_be_decoded_is_reported_without_the_pass_phrase(EncryptMethod method, string password)
+    {
+        _fx.WriteTable("English.json", TextEncryptUtility.AesEncrypt(LocalizationFixture.Json(("k_yes", "Yes")), "right pass phrase"));
+        var manager = LocalizationManager.Create(encryptMethod: method, password: password);
+
+        manager.LoadLocalizedText();
+
+        Assert.True(manager.GetIsReady());
+        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+        var entry = Assert.Single(_fx.Logged, e => e.Message.Contains("English.json"));
+        Assert.Equal(LogLevel.Error, entry.Level);
+        if (password.Length > 0) Assert.DoesNotContain(password, entry.Message);
+    }
+
+    [Fact]
+    public void Configured_manager_takes_its_settings_from_the_game_configuration()
+    {
+        _fx.WriteTable("German.json", TextEncryptUtility.CompressString(LocalizationFixture.Json(("k_yes", "Ja"))));
+        BuildSettings.Current = BuildSettings.Parse(
+            "{\"save\":{\"key\":\"k\",\"salt\":\"salt1234\"},\"localization\":{\"encryptMethod\":\"GZip\",\"language\":\"German\",\"location\":\"Nowhere\"}}");
+
+        var manager = LocalizationManager.CreateConfigured();
+        manager.LoadLocalizedText();
+
+        Assert.Equal(Location.Resource, manager.location); // an unknown value keeps the default, with a warning
+        Assert.Contains(_fx.Logged, e => e.Level == LogLevel.Warning && e.Message.Contains("localization.location"));
+        Assert.Equal(SystemLanguage.German, manager.CurrentLanguage);
+        Assert.Equal("Ja", manager.GetLocalizedValue("k_yes"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 namespace Oche.Tests.Persistence;
 
 using Oche.Engine;
+using Oche.Game;
 
 /// <summary>
 /// A fresh data folder for one test: OCHE_DATA_DIR points at it, preferences and notices start empty,
@@ -17,7 +18,13 @@ public sealed class TempDataFolder : IDisposable
         Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, Path);
         Preferences.Reload();
         StorageNotices.Clear();
+        UseShippedSettings();
     }
+
+    /// <summary>The build settings shipped with the game, whatever another test did to the resource folder.</summary>
+    public static void UseShippedSettings() =>
+        BuildSettings.Current = BuildSettings.Parse(System.IO.File.ReadAllText(System.IO.Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
+
 
     public string Path { get; }
 

@@ -43,11 +43,14 @@ public enum DartOutcome
 /// <c>OnChangeTurn</c>; legs, match end with <c>GetShooterWin</c> and <c>WinningStar</c>.
 /// Waits are not modelled: a turn that ends is handed over at once. Shooters are scene components, so tests
 /// using the driver belong to the "Engine" collection and reset the engine.
+/// The driver also stands in for the controller a rule calls back (<see cref="IMatchHost"/>): a shooter who
+/// finishes mid-dart gives the turn away once the dart has been handled, as the delayed hand-over does.
 /// </summary>
-public sealed class RuleDriver
+public sealed class RuleDriver : IMatchHost
 {
     private BaseShooter current;
     private int turnTotal;
+    private bool finishRequested;
 
     public RuleDriver(IGameRule rule, GameMode.Mode mode, bool startOption = false, int setNumber = 3)
     {
@@ -80,6 +83,9 @@ public sealed class RuleDriver
     public byte Stars { get; private set; }
     public int LegsToWin => SetNumber / 2 + 1;
 
+    /// <summary>Seconds on the clock that a rule reads through <see cref="IMatchHost.TimeLeft"/>.</summary>
+    public int TimeLeft { get; set; }
+
     /// <summary>The values the HUD would show for each counted dart, in order.</summary>
     public List<int> ShownValues { get; } = new();
 
@@ -93,6 +99,7 @@ public sealed class RuleDriver
         Rival?.ResetMatchProgress();
         current = Player;
         MatchOver = false;
+        MatchHost.Current = this;
         Rule.GameStart(PlayerType.Player);
         OpenTurn();
         return this;
@@ -100,6 +107,28 @@ public sealed class RuleDriver
 
     /// <summary>A dart by the current shooter landing with <paramref name="info"/> (its shooter is set here).</summary>
     public DartOutcome Throw(ScoreInfo info)
+    {
+        var outcome = Land(info);
+        if (finishRequested)
+        {
+            finishRequested = false;
+            if (outcome is DartOutcome.Counted or DartOutcome.NotStarted && !MatchOver)
+            {
+                EndTurn(showResult: false);
+                return DartOutcome.TurnOver;
+            }
+        }
+        return outcome;
+    }
+
+    /// <summary>The shooter on turn has finished (golf): he stops and the turn passes after this dart.</summary>
+    public void PostShooterFinishEvent()
+    {
+        current.OnShooterFinish();
+        finishRequested = true;
+    }
+
+    private DartOutcome Land(ScoreInfo info)
     {
         if (MatchOver || !Accepting) return DartOutcome.Ignored;
         info.shooter = current.Type;
@@ -159,10 +188,14 @@ public sealed class RuleDriver
     /// <summary>Throws at an area of the standard board, scored as the board scores it.</summary>
     public DartOutcome Throw(DART.Ring ring, int sector) => Throw(Hit(ring, sector));
 
-    /// <summary>The turn clock runs out for the current shooter.</summary>
-    public void TimeOut()
+    /// <summary>
+    /// The turn clock runs out for the current shooter. <paramref name="inFlight"/> darts were released just before
+    /// and land too late: they count as thrown for the clock but never reach the rule.
+    /// </summary>
+    public void TimeOut(int inFlight = 0)
     {
         if (MatchOver || !Accepting) return;
+        if (Mode != GameMode.Mode.SNOOKER) ArrowLeft = Math.Max(0, ArrowLeft - inFlight);
         Accepting = false;
         Rule.HandleTimeOut(ref current, ArrowLeft);
         ShownValues.Add(0);

@@ -1,0 +1,189 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Data.Save.Security;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The three record files in the data folder and the small settings and match options in the preferences.
+/// Stateless apart from remembering, for this run, record files it could neither read nor move aside, which
+/// it then never writes over.
+/// </summary>
+public sealed class DataSaver
+{
+    public const string FILE_PROFILE = "pfile";
+    public const string FILE_DARTS = "dfile";
+    public const string FILE_CARRER = "cfile";
+    public const string FILE_EXT = ".dat";
+
+    public const string KEY_MUSIC = "music";
+    public const string KEY_SOUNDFX = "soundfx";
+    public const string KEY_FPS = "fps";
+    public const string KEY_TUTORIAL = "tutorial";
+    public const string KEY_FREE_COIN_TIME = "free_coin_time";
+    public const string KEY_X2_TIME = "x2_time";
+
+    private const string KEY_COLOR = "k_color";
+    private const string KEY_MAP = "k_map";
+    private const string KEY_LEVEL = "k_level";
+    private const string KEY_START_OP = "k_start_op";
+    private const string KEY_S_TYPE = "k_s_type";
+    private const string KEY_END_OP = "k_end_op";
+    private const string KEY_CU_TYPE = "k_cu_type";
+    private const string KEY_CLOCK_TYPE = "k_clock_type";
+    private const string KEY_CLOCK_END_OP = "k_clock_end_op";
+    private const string KEY_T_TYPE = "k_t_type";
+
+    private static readonly HashSet<string> Untouchable = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+
+    /// <summary>The build's pass phrase, appended to the device or player id.</summary>
+    public static string key => BuildSettings.Current.SaveKey;
+
+    public string GenerateLocalKey() => DeviceId.Get() + key;
+
+    public string GenerateCloudKey(string userId) => userId + key;
+
+    /// <summary>Replaces one record file atomically. Write failures reach the caller as <see cref="IOException"/>.</summary>
+    public void SaveToLocal<T>(string fileName, T data) where T : class
+    {
+        var path = PathOf(fileName);
+        lock (Gate)
+            if (Untouchable.Contains(path))
+                throw new IOException($"{fileName} is not written: the unreadable file there could not be moved aside.");
+        var payload = CryptographyMono.Encrypt(RecordJson.Write(data), GenerateLocalKey());
+        DurableFile.Write(path, RecordFile.Encode(payload));
+    }
+
+    /// <summary>
+    /// Reads one record file; a missing file gives a new record. A file that cannot be read, decrypted or
+    /// parsed is moved aside as "name.corrupt-UTCtime", reported through <see cref="StorageNotices"/>, and a
+    /// new record is returned.
+    /// </summary>
+    public T LoadFromLocal<T>(string fileName) where T : class, new()
+    {
+        var path = PathOf(fileName);
+        lock (Gate)
+            if (Untouchable.Contains(path)) return new T();
+        if (!File.Exists(path)) return new T();
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepOut(path);
+            StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, fileName, null, $"could not be read ({e.Message}); defaults are used and the file is left alone"));
+            return new T();
+        }
+        try
+        {
+            var json = CryptographyMono.Decrypt(RecordFile.Decode(bytes), GenerateLocalKey());
+            return RecordJson.Read<T>(json);
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            if (!StorageNotices.KeepUnreadable(path, $"unreadable record ({Describe(e)}); defaults are used")) KeepOut(path);
+            return new T();
+        }
+    }
+
+    public bool GetMusicLevel() => Preferences.GetInt(KEY_MUSIC, 1) == 1;
+    public void SaveMusicLevel(bool isEnable) => SaveFlag(KEY_MUSIC, isEnable);
+    public bool GetSoundFXLevel() => Preferences.GetInt(KEY_SOUNDFX, 1) == 1;
+    public void SaveSoundFXLevel(bool isEnable) => SaveFlag(KEY_SOUNDFX, isEnable);
+    public bool Get60FPS() => Preferences.GetInt(KEY_FPS, 1) == 1;
+    public void Save60FPS(bool isEnable) => SaveFlag(KEY_FPS, isEnable);
+
+    public void SaveGameOption(GameOption gameOption, GameMode.Mode mode)
+    {
+        Preferences.SetInt(KEY_COLOR, gameOption.color);
+        Preferences.SetInt(KEY_MAP, gameOption.scene);
+        int level = (int)gameOption.level;
+        Preferences.SetInt(KEY_LEVEL, level is 0 or 1 or 2 ? level : 3);
+        Preferences.SetInt(KEY_START_OP, gameOption.startCondition ? 1 : 0);
+        switch (mode)
+        {
+            case GameMode.Mode.STANDARD:
+                Preferences.SetInt(KEY_S_TYPE, gameOption.gameType);
+                Preferences.SetInt(KEY_END_OP, gameOption.endCondition ? 1 : 0);
+                break;
+            case GameMode.Mode.COUNT_UP:
+                Preferences.SetInt(KEY_CU_TYPE, gameOption.gameType);
+                break;
+            case GameMode.Mode.ROUND_THE_CLOCK:
+                Preferences.SetInt(KEY_CLOCK_TYPE, gameOption.gameType);
+                Preferences.SetInt(KEY_CLOCK_END_OP, gameOption.endCondition ? 1 : 0);
+                break;
+            case GameMode.Mode.TARGET:
+                Preferences.SetInt(KEY_T_TYPE, gameOption.gameType);
+                break;
+        }
+        Preferences.Save();
+    }
+
+    public GameOption LoadGameOption(GameMode.Mode mode)
+    {
+        var option = new GameOption
+        {
+            color = Preferences.GetInt(KEY_COLOR, 0),
+            scene = Preferences.GetInt(KEY_MAP, 0),
+            startCondition = Preferences.GetInt(KEY_START_OP, 0) != 0,
+        };
+        int level = Preferences.GetInt(KEY_LEVEL, 0);
+        option.level = level is 0 or 1 or 2 ? (Level)level : Level.Expert;
+        switch (mode)
+        {
+            case GameMode.Mode.STANDARD:
+                option.gameType = Preferences.GetInt(KEY_S_TYPE, 501);
+                option.endCondition = Preferences.GetInt(KEY_END_OP, 1) != 0;
+                break;
+            case GameMode.Mode.COUNT_UP:
+                option.gameType = Preferences.GetInt(KEY_CU_TYPE, 24);
+                break;
+            case GameMode.Mode.ROUND_THE_CLOCK:
+                option.gameType = Preferences.GetInt(KEY_CLOCK_TYPE, 0);
+                option.endCondition = Preferences.GetInt(KEY_CLOCK_END_OP, 1) != 0;
+                break;
+            case GameMode.Mode.TARGET:
+                option.gameType = Preferences.GetInt(KEY_T_TYPE, 24);
+                break;
+        }
+        return option;
+    }
+
+    /// <summary>Errors meaning "the content is not a record of ours", as opposed to the disk failing.</summary>
+    internal static bool IsUnreadable(Exception e) =>
+        e is InvalidDataException or FormatException or CryptographicException or DecoderFallbackException
+            or JsonException or NotSupportedException;
+
+    private static string Describe(Exception e) => e switch
+    {
+        InvalidDataException => e.Message,
+        FormatException => "not Base64 text",
+        CryptographicException => "does not decrypt on this device",
+        DecoderFallbackException => "does not decrypt to text",
+        _ => "not a valid record",
+    };
+
+    private static void SaveFlag(string prefKey, bool on)
+    {
+        Preferences.SetInt(prefKey, on ? 1 : 0);
+        Preferences.Save();
+    }
+
+    private static void KeepOut(string path)
+    {
+        lock (Gate) Untouchable.Add(path);
+    }
+
+    private static string PathOf(string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName) || fileName != Path.GetFileName(fileName) || fileName is "." or "..")
+            throw new ArgumentException($"Not a record file name: '{fileName}'.", nameof(fileName));
+        return Path.Combine(DataFolders.Data, fileName);
+    }
+}

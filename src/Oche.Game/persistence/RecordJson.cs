@@ -1,0 +1,39 @@
+using System.Text.Json;
+
+namespace Oche.Game;
+
+/// <summary>
+/// JSON text of the saved records: members in declaration order, named as the fields, no whitespace,
+/// e.g. {"ver":1,"carrer":[3,2]}. Parsing rejects text that does not fit the record (wrong kinds, null lists,
+/// out-of-range numbers) with a <see cref="JsonException"/>.
+/// </summary>
+internal static class RecordJson
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+    };
+
+    public static string Write<T>(T record) where T : class => JsonSerializer.Serialize(record, Options);
+
+    public static T Read<T>(string json) where T : class
+    {
+        var record = JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("The record is null.");
+        if (!IsComplete(record)) throw new JsonException("The record has null members.");
+        return record;
+    }
+
+    private static bool IsComplete(object record) => record switch
+    {
+        PlayerProfile => true,
+        CarrerSaved c => c.carrer != null,
+        DartSaved d => d.uBarrel != null && d.uFlight != null && d.uShape != null && d.uPattem != null
+            && d.dartInfo != null
+            && d.uBarrel.All(s => s != null) && d.uFlight.All(s => s != null)
+            && d.uShape.All(s => s != null) && d.uPattem.All(s => s != null)
+            && d.dartInfo.All(i => i != null && i.bCode != null && i.sCode != null && i.fCode != null
+                                   && i.pCode != null && i.c1 != null && i.c2 != null),
+        _ => throw new ArgumentException($"{record.GetType().Name} is not a saved record."),
+    };
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Text;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The countdown game (301, 501, ...): every dart is taken off the shooter's score and the first to reach exactly
+/// zero wins the leg; with double out the last dart must be a double or the inner bull. Suggests checkouts to the
+/// player as a hint and as highlighted areas on the board.
+/// </summary>
+public sealed class GeneralRule : IGameRule
+{
+    /// <summary>Start score when the stored option is unusable (a hand-edited or damaged preference).</summary>
+    public const int FallbackStartScore = 501;
+
+    private readonly GameOption option = MatchOptions.Current;
+
+    private static UIController? UI => UIController.instance;
+    private static AudioManager? Audio => AudioManager.Instance;
+    private static IndicatorController? Indicator => IndicatorController.Instance;
+
+    private bool DoubleOut => option.endCondition;
+
+    public bool IsTimerActive() => true;
+
+    public void GameStart(PlayerType startShooter) => ShowHint(startShooter, InitScore());
+
+    public int InitScore() => option.gameType >= 2 ? option.gameType : FallbackStartScore;
+
+    public bool HasStartCondition() => true;
+
+    public int RoundTime() => Config.ROUND_TIME;
+
+    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    {
+        currentShooter.Score -= scoreInfo.score;
+        turnScore += scoreInfo.score;
+        return scoreInfo.score;
+    }
+
+    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+        shooterScore == 0 && (!DoubleOut || info.ring is DART.Ring.DOUBLE_RING or DART.Ring.EYE_BULL);
+
+    /// <summary>Below zero; with double out also a score of 1, or a zero not reached on a double.</summary>
+    public bool IsBust(ScoreInfo info, int shooterScore) => DoubleOut ? shooterScore < 2 : shooterScore < 0;
+
+    public PlayerType GetShooterWin(int playerScore, int rivalScore) =>
+        playerScore < rivalScore ? PlayerType.Player : rivalScore < playerScore ? PlayerType.Rival : PlayerType.None;
+
+    public byte WinningStar() => 3;
+
+    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    {
+        if (scoreInfo.score == 0)
+        {
+            UI?.ShowDartInfo(Texts.Get("k_miss"), scoreInfo.target);
+            Audio?.Play(Audio.missClip);
+            return;
+        }
+        if (scoreInfo.score == 60 && totalTurnScore < 160)
+        {
+            Audio?.Play(Audio.goodClip);
+        }
+        else if (scoreInfo.score == 60 && totalTurnScore == 180)
+        {
+            Audio?.PlayOneShot(Audio.perfectClip);
+            Audio?.PlayOneShot(Audio.clappingClip);
+        }
+        UI?.ShowDartInfo(scoreInfo.score.ToString(CultureInfo.InvariantCulture), scoreInfo.target);
+    }
+
+    public void ShowIndicator(int remainScore)
+    {
+        var indicator = Indicator;
+        if (indicator is null) return;
+        foreach (var target in SuggestedTargets(remainScore, DoubleOut)) indicator.AddTarget(target);
+    }
+
+    /// <summary>The areas that finish <paramref name="remain"/> with one dart.</summary>
+    public static IEnumerable<TargetScore> SuggestedTargets(int remain, bool doubleOut)
+    {
+        if (doubleOut)
+        {
+            if (remain == 50) yield return new TargetScore(DART.Ring.EYE_BULL, 20);
+            else if (remain is >= 1 and <= 40 && remain % 2 == 0) yield return new TargetScore(DART.Ring.DOUBLE_RING, remain / 2);
+            yield break;
+        }
+        if (remain is < 1 or > 60) yield break;
+        if (remain % 3 == 0) yield return new TargetScore(DART.Ring.TRIPLE_RING, remain / 3);
+        if (remain <= 40 && remain % 2 == 0) yield return new TargetScore(DART.Ring.DOUBLE_RING, remain / 2);
+        if (remain <= 20)
+        {
+            yield return new TargetScore(DART.Ring.INNER_SINGLE_RING, remain);
+            yield return new TargetScore(DART.Ring.OUTER_SINGLE_RING, remain);
+        }
+    }
+
+    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    {
+        var indicator = Indicator;
+        if (currentShooter.Type == PlayerType.Rival)
+        {
+            indicator?.DisableIndicator();
+            indicator?.ClearTarget();
+        }
+        else
+        {
+            ShowIndicator(currentShooter.Score);
+            indicator?.ForceUpdate();
+        }
+        ShowHint(currentShooter.Type, currentShooter.Score);
+    }
+
+    public void BustHandle()
+    {
+        UI?.ShowInfo(Texts.Get("k_bust"));
+        Audio?.PlayOneShot(Audio.bustClip);
+    }
+
+    public void CheckOutHandle()
+    {
+        UI?.ShowTurnResult(Texts.Get("k_checkout"));
+        Audio?.PlayOneShot(Audio.checkoutClip);
+        Audio?.PlayOneShot(Audio.clappingClip);
+    }
+
+    public void ShowTurnResult(int turnScore, PlayerType shooter)
+    {
+        UI?.ShowTurnResult(Texts.Format("k_point", turnScore.ToString(CultureInfo.InvariantCulture)));
+        UI?.ShowHint(Texts.Format(shooter == PlayerType.Player ? "m_p_score" : "m_r_score", turnScore), shooter);
+    }
+
+    public void ShowHint(PlayerType shooter, int remainScore)
+    {
+        var hint = shooter == PlayerType.Player && remainScore <= 180 ? CalculateTargetHint(remainScore) : null;
+        UI?.ShowHint(hint is null
+            ? Texts.Format("m_score_remain", remainScore)
+            : Texts.Format("m_s_checkout", remainScore, hint), shooter);
+    }
+
+    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+
+    /// <summary>A three-dart checkout for <paramref name="score"/> as text ("T20-T20-D20"), or none.</summary>
+    public static string? CalculateTargetHint(int score)
+    {
+        var plan = score < 100 ? CheckoutSearch.Find(score, 0, 10) : CheckoutSearch.Find(score, 10, 21);
+        return plan is { } p ? FindX(p.X1, p.X2, p.Double) : null;
+    }
+
+    /// <summary>The two dart values in their first matching form, then the finishing double.</summary>
+    public static string FindX(int x1, int x2, int x3)
+    {
+        var text = new StringBuilder();
+        text.Append(DartText(x1)).Append(DartText(x2));
+        text.Append(x3 == 50 ? "DB" : "D" + (x3 / 2).ToString(CultureInfo.InvariantCulture));
+        return text.ToString();
+    }
+
+    private static string DartText(int v)
+    {
+        if (v == 0) return "";
+        if (v <= 20) return v.ToString(CultureInfo.InvariantCulture) + "-";
+        if (v <= 40 && v % 2 == 0) return "D" + (v / 2).ToString(CultureInfo.InvariantCulture) + "-";
+        if (v <= 60 && v % 3 == 0) return "T" + (v / 3).ToString(CultureInfo.InvariantCulture) + "-";
+        if (v == 50) return "DB-";
+        if (v == 25) return "B-";
+        return "";
+    }
+}

@@ -1,0 +1,244 @@
+namespace Oche.Game;
+
+/// <summary>
+/// Golf: nine holes, each a chain of areas from the tee to the cup; every dart is a stroke. Reaching the cup gives a
+/// verdict against the hole's par; water costs a penalty stroke; a player's dart in a bunker moves the throwing
+/// spot back. A shooter past hole 9 sits out; the one further along, then the one with fewer strokes, wins.
+/// </summary>
+public sealed class GolfRule : IGameRule
+{
+    public const int MAX_ZONE = 9;
+
+    private int playerTargetSector = 1;
+    private DART.Ring lastPlayerRing;
+    private int _playerShootedInSector;
+    // Strokes are counted in ints: a long, wayward round must not wrap a byte and flip the end test.
+    private int _playerScore;
+
+    private int rivalTargetSector = 1;
+    private DART.Ring lastRivalRing;
+    private int _rivalShootedInSector;
+    private int _rivalScore;
+
+    private int _hittedNumber;
+    private bool isTargetHitted;
+
+    public int PlayerTargetSector => playerTargetSector;
+    public DART.Ring LastPlayerRing => lastPlayerRing;
+    public int PlayerStrokes => _playerScore;
+    public int RivalTargetSector => rivalTargetSector;
+    public DART.Ring LastRivalRing => lastRivalRing;
+    public int RivalStrokes => _rivalScore;
+    public int HittedNumber => _hittedNumber;
+
+    public bool IsTimerActive() => true;
+
+    public void GameStart(PlayerType startShooter)
+    {
+        playerTargetSector = rivalTargetSector = 1;
+        lastPlayerRing = lastRivalRing = DART.Ring.NONE;
+        _playerShootedInSector = _rivalShootedInSector = 0;
+        _playerScore = _rivalScore = 0;
+        _hittedNumber = 0;
+        isTargetHitted = false;
+        ShowIndicator(0);
+        ShowHint(startShooter, 0);
+    }
+
+    public int InitScore() => 0;
+    public bool HasStartCondition() => false;
+    public int RoundTime() => Config.ROUND_TIME;
+    public bool IsBust(ScoreInfo info, int score) => false;
+
+    public bool IsCheckout(ScoreInfo info, int score, bool isRoundFinish)
+    {
+        bool playerDone = playerTargetSector > MAX_ZONE;
+        bool rivalDone = rivalTargetSector > MAX_ZONE;
+        if (playerDone && rivalDone) return true;
+        if (playerDone) return isRoundFinish && _rivalScore >= _playerScore;
+        if (rivalDone) return isRoundFinish && _playerScore >= _rivalScore;
+        return false;
+    }
+
+    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    {
+        bool isPlayer = scoreInfo.shooter == PlayerType.Player;
+        ref int hole = ref isPlayer ? ref playerTargetSector : ref rivalTargetSector;
+        ref DART.Ring state = ref isPlayer ? ref lastPlayerRing : ref lastRivalRing;
+        ref int onHole = ref isPlayer ? ref _playerShootedInSector : ref _rivalShootedInSector;
+        ref int strokes = ref isPlayer ? ref _playerScore : ref _rivalScore;
+
+        isTargetHitted = false;
+        onHole++;
+        var ring = scoreInfo.ring;
+        int area = scoreInfo.sector;
+
+        bool movedOn = false, completed = false, directCup = false;
+        switch (state)
+        {
+            case DART.Ring.NONE:
+                movedOn = ring == DART.Ring.INNER_SINGLE_RING && area == hole;
+                break;
+            case DART.Ring.INNER_SINGLE_RING:
+                movedOn = ring == DART.Ring.OUTER_SINGLE_RING && area == hole;
+                break;
+            case DART.Ring.OUTER_SINGLE_RING:
+                movedOn = ring == DART.Ring.BULL && area == hole;
+                completed = directCup = ring == DART.Ring.EYE_BULL && area == hole;
+                break;
+            case DART.Ring.BULL:
+                completed = ring == DART.Ring.EYE_BULL && area == 0;
+                break;
+        }
+
+        if (movedOn)
+        {
+            _hittedNumber++;
+            isTargetHitted = true;
+            state = ring;
+        }
+        else if (completed)
+        {
+            _hittedNumber++;
+            isTargetHitted = true;
+            RuleFeedback.Info(Verdict(hole, onHole));
+            if (directCup) RuleFeedback.Info(RuleFeedback.Text("m_hole"));
+            onHole = 0;
+            hole++;
+            state = GetFirstRing(hole);
+            if (hole > MAX_ZONE) RuleFeedback.ShooterFinished();
+        }
+
+        int penalty = ring == DART.Ring.DOUBLE_RING && area == hole ? 1 : 0;
+        currentShooter.Score += 1 + penalty;
+        strokes += 1 + penalty;
+        return 1;
+    }
+
+    public void ShowIndicator(int remainScore)
+    {
+        if (playerTargetSector > MAX_ZONE) return;
+        var next = NextArea(lastPlayerRing, playerTargetSector);
+        if (next is { } area) BaseDartboard.Instance?.ShowTargetSuggest(new ScoreInfo(area.ring, area.sector));
+    }
+
+    public PlayerType GetShooterWin(int playerScore, int rivalScore)
+    {
+        if (playerTargetSector != rivalTargetSector)
+            return playerTargetSector > rivalTargetSector ? PlayerType.Player : PlayerType.Rival;
+        if (playerScore == rivalScore) return PlayerType.None;
+        return playerScore < rivalScore ? PlayerType.Player : PlayerType.Rival;
+    }
+
+    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    {
+        _hittedNumber = 0;
+        if (currentShooter.Type == PlayerType.Rival) BaseDartboard.Instance?.HideTargetSugget();
+        else ShowIndicator(currentShooter.Score);
+        ShowHint(currentShooter.Type, currentShooter.Score);
+    }
+
+    public byte WinningStar() => 3;
+
+    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    {
+        bool isPlayer = scoreInfo.shooter == PlayerType.Player;
+        int hole = isPlayer ? playerTargetSector : rivalTargetSector;
+        var state = isPlayer ? lastPlayerRing : lastRivalRing;
+        int onHole = isPlayer ? _playerShootedInSector : _rivalShootedInSector;
+
+        if (isTargetHitted)
+        {
+            if (onHole != 0) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
+            RuleFeedback.Post(EventID.OnBunkerPenaltyFinish, scoreInfo.shooter);
+        }
+        else
+        {
+            bool lastFairway = state == DART.Ring.OUTER_SINGLE_RING;
+            bool bunker = scoreInfo.ring == DART.Ring.TRIPLE_RING
+                && (scoreInfo.sector == 0 || (scoreInfo.sector == hole && lastFairway));
+            bool water = scoreInfo.ring == DART.Ring.DOUBLE_RING && scoreInfo.sector == hole && lastFairway;
+            if (bunker) RuleFeedback.DartLabel(RuleFeedback.Text("k_bunker"), scoreInfo);
+            else if (water) RuleFeedback.DartLabel(RuleFeedback.Text("k_water"), scoreInfo);
+            else RuleFeedback.Miss(scoreInfo);
+
+            // Only the player's throwing spot moves; the rival's darts show the same labels and post nothing.
+            if (isPlayer)
+                RuleFeedback.Post(bunker ? EventID.OnBunkerPenaltyStart : EventID.OnBunkerPenaltyFinish, PlayerType.Player);
+        }
+        if (arrowLeft) BaseDartboard.Instance?.HideTargetSugget();
+    }
+
+    public void BustHandle() { }
+
+    public void CheckOutHandle() => RuleFeedback.Finished();
+
+    public void ShowTurnResult(int turnScore, PlayerType shooter)
+    {
+        if (_hittedNumber > 2) RuleFeedback.TurnResult(RuleFeedback.Text("k_perfect"));
+        else RuleFeedback.TurnResult(RuleFeedback.Text("m_out_of", _hittedNumber));
+    }
+
+    public void ShowHint(PlayerType shooter, int remainScore)
+    {
+        bool isPlayer = shooter == PlayerType.Player;
+        int hole = isPlayer ? playerTargetSector : rivalTargetSector;
+        var state = isPlayer ? lastPlayerRing : lastRivalRing;
+        int onHole = isPlayer ? _playerShootedInSector : _rivalShootedInSector;
+        // A finished shooter keeps the finish hint the controller showed; there is no hole 10 to describe.
+        if (hole > MAX_ZONE) return;
+        bool longHole = hole is 1 or 4;
+        string key = state switch
+        {
+            DART.Ring.NONE => "m_g_fairway_1",
+            DART.Ring.INNER_SINGLE_RING => longHole ? "m_g_fairway_2" : "m_g_fairway_1",
+            DART.Ring.OUTER_SINGLE_RING => "m_golf_green",
+            _ => "m_golf_center",
+        };
+        RuleFeedback.Hint(RuleFeedback.Text(key, hole, onHole + 1), shooter);
+    }
+
+    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
+    {
+        currentShooter.Score += arrowLeft;
+        RuleFeedback.ShooterScore(currentShooter.Type, currentShooter.Score);
+    }
+
+    /// <summary>Area state a shooter has on arriving at a hole: the tee for 1 and 4, the last fairway for 5 and 9.</summary>
+    public static DART.Ring GetFirstRing(int sector) => sector switch
+    {
+        1 or 4 => DART.Ring.NONE,
+        5 or 9 => DART.Ring.OUTER_SINGLE_RING,
+        _ => DART.Ring.INNER_SINGLE_RING,
+    };
+
+    public static int Par(int hole) => hole switch
+    {
+        1 or 4 => 5,
+        5 or 9 => 3,
+        _ => 4,
+    };
+
+    /// <summary>The area that moves a shooter on from a state, or none.</summary>
+    public static (DART.Ring ring, int sector)? NextArea(DART.Ring state, int hole) => state switch
+    {
+        DART.Ring.NONE => (DART.Ring.INNER_SINGLE_RING, hole),
+        DART.Ring.INNER_SINGLE_RING => (DART.Ring.OUTER_SINGLE_RING, hole),
+        DART.Ring.OUTER_SINGLE_RING => (DART.Ring.BULL, hole),
+        DART.Ring.BULL => (DART.Ring.EYE_BULL, 0),
+        _ => null,
+    };
+
+    private static string Verdict(int hole, int strokes)
+    {
+        int over = strokes - Par(hole);
+        return over switch
+        {
+            -2 => RuleFeedback.Text("k_eagle"),
+            -1 => RuleFeedback.Text("k_birdie"),
+            0 => RuleFeedback.Text("k_par"),
+            1 => RuleFeedback.Text("k_bogey"),
+            _ => RuleFeedback.Text("k_over_par", over),
+        };
+    }
+}

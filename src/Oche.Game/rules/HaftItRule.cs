@@ -1,0 +1,181 @@
+namespace Oche.Game;
+
+/// <summary>
+/// Half-it: both start on 40; each round has one target and every dart on it adds its score. A turn without a
+/// hit on the target halves the shooter's points. After the last target's round the higher total wins.
+/// </summary>
+public sealed class HaftItRule : IGameRule
+{
+    private TargetScore[] _targets = DefaultTargets();
+    private int index;
+    private sbyte[] _playerCrickets = new sbyte[DefaultTargets().Length];
+    private sbyte[] _rivalCrickets = new sbyte[DefaultTargets().Length];
+    private int _playerShooted;
+    private int _rivalShooted;
+    private bool isTargetHitted;
+
+    // Darts of the turn in progress. Counting per turn (rather than the shooter's total modulo three) keeps the
+    // halving on the turn's last dart even when a dart in flight is lost to the clock.
+    private int _turnShooted;
+
+    // The round after the last target was reached (the last turn timed out): the next dart closes the leg.
+    private bool _isLegOver;
+
+    public int Index => index;
+    public IReadOnlyList<sbyte> PlayerCrickets => _playerCrickets;
+    public IReadOnlyList<sbyte> RivalCrickets => _rivalCrickets;
+
+    /// <summary>The targets of this match, one per round.</summary>
+    public IReadOnlyList<TargetScore> Targets => _targets;
+
+    /// <summary>The round's target, or none once the leg is over.</summary>
+    public TargetScore? CurrentTarget => index < _targets.Length ? _targets[index] : null;
+
+    /// <summary>The seven targets of an offline match, also used when no list was set (a career stage).</summary>
+    public static TargetScore[] DefaultTargets() => new[]
+    {
+        new TargetScore(DART.Ring.NONE, 20),
+        new TargetScore(DART.Ring.NONE, 16),
+        new TargetScore(DART.Ring.DOUBLE_RING, 7),
+        new TargetScore(DART.Ring.DOUBLE_RING, 14),
+        new TargetScore(DART.Ring.TRIPLE_RING, 10),
+        new TargetScore(DART.Ring.TRIPLE_RING, 15),
+        new TargetScore(DART.Ring.EYE_BULL, 20),
+    };
+
+    public bool IsTimerActive() => true;
+
+    public void GameStart(PlayerType startShooter)
+    {
+        var chosen = DatabaseLoader.Instance?.targets;
+        _targets = chosen is { Length: > 0 } ? chosen : DefaultTargets();
+        index = 0;
+        _playerCrickets = new sbyte[_targets.Length];
+        _rivalCrickets = new sbyte[_targets.Length];
+        _playerShooted = _rivalShooted = _turnShooted = 0;
+        _isLegOver = false;
+        var indicator = RuleFeedback.Indicator;
+        if (CurrentTarget is { } target && indicator != null)
+        {
+            indicator.ClearTarget();
+            indicator.AddTarget(target);
+            indicator.ForceUpdate();
+        }
+        ShowHint(startShooter, 0);
+    }
+
+    public int InitScore() => 40;
+    public bool HasStartCondition() => false;
+    public int RoundTime() => Config.ROUND_TIME;
+    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+
+    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+        _isLegOver || (isRoundFinish && index >= _targets.Length - 1);
+
+    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    {
+        if (_isLegOver) return 0;
+        bool isPlayer = scoreInfo.shooter == PlayerType.Player;
+        var results = isPlayer ? _playerCrickets : _rivalCrickets;
+        if (isPlayer) _playerShooted++;
+        else _rivalShooted++;
+        _turnShooted++;
+
+        var target = _targets[index];
+        if (CompareRing(scoreInfo.sector, target.sector, scoreInfo.ring, target.ring))
+        {
+            results[index] = 1;
+            currentShooter.Score += scoreInfo.score;
+            turnScore += scoreInfo.score;
+            isTargetHitted = true;
+            return scoreInfo.score;
+        }
+
+        isTargetHitted = false;
+        if (_turnShooted < DART.ARROW_NUMBER) return 0;
+        if (results[index] == 0)
+        {
+            results[index] = -1;
+            currentShooter.Score /= 2;
+        }
+        return 0;
+    }
+
+    public void ShowIndicator(int remainScore)
+    {
+        var indicator = RuleFeedback.Indicator;
+        if (CurrentTarget is not { } target || indicator == null) return;
+        indicator.ClearTarget();
+        indicator.AddTarget(target);
+    }
+
+    public PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+
+    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    {
+        _turnShooted = 0;
+        if (currentShooter.Type == startShooter)
+        {
+            // A last turn lost to the clock runs no end test; never step past the list, end on the next dart.
+            if (index < _targets.Length - 1) index++;
+            else _isLegOver = true;
+        }
+        if (currentShooter.Type == PlayerType.Rival || _isLegOver)
+        {
+            RuleFeedback.Indicator?.DisableIndicator();
+        }
+        else
+        {
+            ShowIndicator(currentShooter.Score);
+            RuleFeedback.Indicator?.ForceUpdate();
+        }
+        ShowHint(currentShooter.Type, currentShooter.Score);
+    }
+
+    public byte WinningStar() => 3;
+
+    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    {
+        if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
+        else RuleFeedback.Miss(scoreInfo);
+    }
+
+    public void BustHandle() { }
+
+    public void CheckOutHandle() => RuleFeedback.Finished();
+
+    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
+
+    public void ShowHint(PlayerType shooter, int remainScore)
+    {
+        var target = _targets[Math.Min(index, _targets.Length - 1)];
+        string message = target.ring switch
+        {
+            DART.Ring.EYE_BULL => RuleFeedback.Text("m_c_eyebull"),
+            DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING => RuleFeedback.Text("m_c_single", target.sector),
+            DART.Ring.TRIPLE_RING => RuleFeedback.Text("m_c_treble", target.sector),
+            DART.Ring.DOUBLE_RING => RuleFeedback.Text("m_c_double", target.sector),
+            _ => RuleFeedback.Text("m_c_any", target.sector),
+        };
+        RuleFeedback.Hint(message, RuleFeedback.Side(shooter));
+    }
+
+    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
+    {
+        if (_isLegOver) return;
+        bool isPlayer = currentShooter.Type == PlayerType.Player;
+        currentShooter.Score /= 2;
+        if (isPlayer) _playerShooted += arrowLeft;
+        else _rivalShooted += arrowLeft;
+        var results = isPlayer ? _playerCrickets : _rivalCrickets;
+        if (results[index] == 0) results[index] = -1;
+    }
+
+    /// <summary>Whether a dart hits a target: any ring of the number for <c>NONE</c>, the eye bull whatever the sector, else exact.</summary>
+    public static bool CompareRing(int scoreSector, int targetSector, DART.Ring scoreRing, DART.Ring targetRing)
+    {
+        if (targetRing == DART.Ring.NONE) return scoreSector == targetSector;
+        if (targetRing == DART.Ring.EYE_BULL) return scoreRing == DART.Ring.EYE_BULL;
+        return scoreSector == targetSector && scoreRing == targetRing;
+    }
+}

@@ -1,0 +1,97 @@
+namespace Oche.Game;
+
+/// <summary>
+/// Practice clock (career only, no rival): single 1 to single 20 in order against the stage's clock. Won when 20
+/// is done in time; the stars follow the time left.
+/// </summary>
+public sealed class PracticeClockRule : IGameRule
+{
+    public const int MAX_SECTOR = 20;
+    private const int DefaultTime = 120;
+
+    private int _requireSector = 1;
+    private int _lastClosedSector;
+
+    public int RequireSector => _requireSector;
+    public int LastClosedSector => _lastClosedSector;
+
+    public bool IsTimerActive() => true;
+
+    public void GameStart(PlayerType startShooter)
+    {
+        if (_requireSector > MAX_SECTOR) return;
+        AddTargets(_requireSector);
+        RuleFeedback.Indicator?.ForceUpdate();
+    }
+
+    public int InitScore() => 0;
+    public bool HasStartCondition() => false;
+
+    public int RoundTime()
+    {
+        int stageTime = StageTime();
+        return stageTime > 0 ? stageTime : DefaultTime;
+    }
+
+    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) => _lastClosedSector >= MAX_SECTOR;
+
+    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    {
+        bool single = scoreInfo.ring is DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING;
+        if (single && scoreInfo.sector == _requireSector && _requireSector <= MAX_SECTOR)
+        {
+            _requireSector++;
+            _lastClosedSector++;
+        }
+        return scoreInfo.score;
+    }
+
+    public void ShowIndicator(int remainScore)
+    {
+        if (_requireSector > MAX_SECTOR) return;
+        RuleFeedback.Indicator?.ClearTarget();
+        AddTargets(_requireSector);
+    }
+
+    public PlayerType GetShooterWin(int playerScore, int rivalScore) =>
+        _lastClosedSector >= MAX_SECTOR ? PlayerType.Player : PlayerType.Rival;
+
+    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) { }
+
+    public byte WinningStar() => WinningStar(RuleFeedback.TimeLeft);
+
+    /// <summary>Stars for a finish with <paramref name="left"/> seconds on the clock, against the stage's own time.</summary>
+    public byte WinningStar(int left)
+    {
+        if (_lastClosedSector < MAX_SECTOR) return 0;
+        int stageTime = StageTime();
+        if (left >= stageTime / 2) return 3;
+        if (left < stageTime / 4) return 1;
+        return 2;
+    }
+
+    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    {
+        // The dart that did the number has already moved the requirement on by one.
+        bool advanced = scoreInfo.score != 0 && _requireSector == scoreInfo.sector + 1;
+        if (!advanced) RuleFeedback.Sound(a => a.missClip);
+    }
+
+    public void BustHandle() { }
+    public void CheckOutHandle() => RuleFeedback.Finished();
+    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
+    public void ShowHint(PlayerType shooter, int remainScore) { }
+    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+
+    // Without a stage record the clock falls back to the default and every finish earns three stars.
+    private static int StageTime() => DatabaseLoader.Instance?.carrerItem?.timeLeft ?? 0;
+
+    private static void AddTargets(int number)
+    {
+        var indicator = RuleFeedback.Indicator;
+        if (indicator == null) return;
+        indicator.AddTarget(new TargetScore(DART.Ring.INNER_SINGLE_RING, number));
+        indicator.AddTarget(new TargetScore(DART.Ring.OUTER_SINGLE_RING, number));
+    }
+}

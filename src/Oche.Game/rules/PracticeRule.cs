@@ -1,0 +1,126 @@
+namespace Oche.Game;
+
+/// <summary>
+/// Practice (career only, no rival): hit the stage's targets in order within a dart budget. Won when every target
+/// is hit; the stars follow the darts left.
+/// </summary>
+public sealed class PracticeRule : IGameRule
+{
+    private const int DefaultMaxArrow = 16;
+
+    private List<TargetScore> _targets = new();
+    private int _playerShooted;
+    private int maxArrow = DefaultMaxArrow;
+    private int index;
+
+    public IReadOnlyList<TargetScore> Targets => _targets;
+    public int ArrowShooted => _playerShooted;
+    public int MaxArrow => maxArrow;
+    public int CurrentIndex => index;
+
+    public bool IsTimerActive() => true;
+
+    public void GameStart(PlayerType startShooter)
+    {
+        Init();
+        if (index < _targets.Count)
+        {
+            RuleFeedback.Indicator?.AddTarget(_targets[index]);
+            RuleFeedback.Indicator?.ForceUpdate();
+        }
+    }
+
+    /// <summary>
+    /// Resets the attempt from the current stage. Without a stage (the mode was entered some other way) the
+    /// attempt has no targets and the default budget: it ends on the first dart as a loss instead of failing.
+    /// </summary>
+    public void Init()
+    {
+        _playerShooted = 0;
+        index = 0;
+        var stage = DatabaseLoader.Instance?.carrerItem;
+        if (stage == null)
+        {
+            _targets = new List<TargetScore>();
+            return;
+        }
+        if (stage.arrowLeft > 0) maxArrow = stage.arrowLeft;
+        _targets = new List<TargetScore>(stage.targets.Length);
+        foreach (var t in stage.targets)
+            if (t != null) _targets.Add(new TargetScore(t.ring, t.sector));
+    }
+
+    public int InitScore() => maxArrow;
+    public bool HasStartCondition() => false;
+    public int RoundTime() => 90;
+    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+
+    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
+    {
+        if (_playerShooted < maxArrow && index < _targets.Count) return false;
+        UIController.instance?.ShowArrowScore(this, info.score, info.shooter, 0);
+        return true;
+    }
+
+    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    {
+        if (scoreInfo.shooter == PlayerType.Player) _playerShooted++;
+        if (index < _targets.Count && CompareRing(scoreInfo.sector, _targets[index].sector, scoreInfo.ring, _targets[index].ring))
+        {
+            _targets[index].isFinish = true;
+            index++;
+        }
+        else
+        {
+            RuleFeedback.Sound(a => a.missClip);
+        }
+        currentShooter.Score += scoreInfo.score;
+        turnScore += scoreInfo.score;
+        return scoreInfo.score;
+    }
+
+    public void ShowIndicator(int remainScore)
+    {
+        var indicator = RuleFeedback.Indicator;
+        if (index >= _targets.Count || indicator == null) return;
+        indicator.ClearTarget();
+        indicator.AddTarget(_targets[index]);
+    }
+
+    public PlayerType GetShooterWin(int playerScore, int rivalScore)
+    {
+        // An attempt without targets has nothing to win.
+        if (_targets.Count == 0) return PlayerType.Rival;
+        foreach (var t in _targets) if (!t.isFinish) return PlayerType.Rival;
+        return PlayerType.Player;
+    }
+
+    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) { }
+
+    public byte WinningStar()
+    {
+        if (_targets.Count == 0) return 0;
+        int left = maxArrow - _playerShooted;
+        if (left >= maxArrow / 2) return 3;
+        if (left < maxArrow / 4) return 1;
+        return 2;
+    }
+
+    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) { }
+    public void BustHandle() { }
+    public void CheckOutHandle() => RuleFeedback.Finished();
+    public void ShowTurnResult(int turnScore, PlayerType shooter) { }
+    public void ShowHint(PlayerType shooter, int remainScore) { }
+    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+
+    /// <summary>Whether a dart hits a practice target; a single target takes either single ring, the bull either bull.</summary>
+    public static bool CompareRing(int scoreSector, int targetSector, DART.Ring scoreRing, DART.Ring targetRing) => targetRing switch
+    {
+        DART.Ring.NONE => scoreSector == targetSector,
+        DART.Ring.EYE_BULL => scoreRing == DART.Ring.EYE_BULL,
+        DART.Ring.BULL => scoreRing is DART.Ring.EYE_BULL or DART.Ring.BULL,
+        DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING =>
+            scoreSector == targetSector && scoreRing is DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING,
+        _ => scoreSector == targetSector && scoreRing == targetRing,
+    };
+}

@@ -1,0 +1,154 @@
+namespace Oche.Game;
+
+/// <summary>
+/// Round the clock: each shooter works through 1 to 20 in the ring the game type asks for, then, with the bull
+/// finish, the eye bull. The first past the last number wins the leg.
+/// </summary>
+public sealed class RoundTheClockRule : IGameRule
+{
+    private const int LastNumber = 20;
+
+    private int maxSector = LastNumber;
+    private int _playerSector = 1;
+    private int _rivalSector = 1;
+    private bool isTargetHitted;
+    private DART.Ring _ringRequried = DART.Ring.NONE;
+    private int _gameType;
+
+    public int MaxSector => maxSector;
+    public int PlayerSector => _playerSector;
+    public int RivalSector => _rivalSector;
+    public DART.Ring RingRequried => _ringRequried;
+
+    /// <summary>Game type of the match: 0 any ring, 1 singles, 2 doubles, 3 trebles.</summary>
+    public int GameType => _gameType;
+
+    public bool IsTimerActive() => true;
+
+    public void GameStart(PlayerType startShooter)
+    {
+        var option = DatabaseLoader.Instance?.gameOption;
+        _gameType = option?.gameType ?? 0;
+        _playerSector = _rivalSector = 1;
+        maxSector = option is { endCondition: true } ? LastNumber + 1 : LastNumber;
+        _ringRequried = _gameType switch
+        {
+            1 => DART.Ring.INNER_SINGLE_RING,
+            2 => DART.Ring.DOUBLE_RING,
+            3 => DART.Ring.TRIPLE_RING,
+            _ => DART.Ring.NONE,
+        };
+        ShowIndicator(0);
+        RuleFeedback.Indicator?.ForceUpdate();
+        ShowHint(startShooter, 0);
+    }
+
+    public int InitScore() => 1;
+    public bool HasStartCondition() => false;
+    public int RoundTime() => Config.ROUND_TIME;
+    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+
+    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+        _playerSector > maxSector || _rivalSector > maxSector;
+
+    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    {
+        bool isPlayer = scoreInfo.shooter == PlayerType.Player;
+        int number = isPlayer ? _playerSector : _rivalSector;
+        // A shooter already past the end (a further leg of the match) has nothing left to hit.
+        bool hit = number > maxSector ? false
+            : number <= LastNumber
+            ? scoreInfo.sector == number && CheckRing(_gameType, scoreInfo.ring)
+            : scoreInfo.ring == DART.Ring.EYE_BULL;
+        isTargetHitted = hit;
+        if (!hit) return 0;
+
+        if (isPlayer) _playerSector++;
+        else _rivalSector++;
+        if (currentShooter.Score < LastNumber) currentShooter.Score += 1;
+        turnScore += scoreInfo.score;
+        return scoreInfo.score;
+    }
+
+    public void ShowIndicator(int remainScore)
+    {
+        var indicator = RuleFeedback.Indicator;
+        if (indicator == null) return;
+        if (_playerSector > LastNumber)
+        {
+            indicator.AddTarget(new TargetScore(DART.Ring.EYE_BULL, 20));
+            return;
+        }
+        indicator.AddTarget(new TargetScore(_ringRequried, _playerSector));
+        if (_ringRequried == DART.Ring.INNER_SINGLE_RING)
+            indicator.AddTarget(new TargetScore(DART.Ring.OUTER_SINGLE_RING, _playerSector));
+    }
+
+    public PlayerType GetShooterWin(int playerScore, int rivalScore)
+    {
+        if (_playerSector > maxSector) return PlayerType.Player;
+        if (_rivalSector > maxSector) return PlayerType.Rival;
+        return PlayerType.None;
+    }
+
+    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    {
+        if (currentShooter.Type == PlayerType.Player)
+        {
+            ShowIndicator(currentShooter.Score);
+            RuleFeedback.Indicator?.ForceUpdate();
+        }
+        else
+        {
+            RuleFeedback.Indicator?.DisableIndicator();
+        }
+        ShowHint(currentShooter.Type, currentShooter.Score);
+    }
+
+    public byte WinningStar() => 3;
+
+    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    {
+        if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
+        else RuleFeedback.Miss(scoreInfo);
+    }
+
+    public void BustHandle() { }
+
+    public void CheckOutHandle() => RuleFeedback.CheckedOut();
+
+    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
+
+    public void ShowHint(PlayerType shooter, int remainScore)
+    {
+        int number = shooter == PlayerType.Player ? _playerSector : _rivalSector;
+        string message;
+        if (number > LastNumber)
+        {
+            message = RuleFeedback.Text("m_c_bulleye");
+        }
+        else
+        {
+            string key = _ringRequried switch
+            {
+                DART.Ring.DOUBLE_RING => "m_c_double",
+                DART.Ring.TRIPLE_RING => "m_c_treble",
+                DART.Ring.INNER_SINGLE_RING => "m_c_single",
+                _ => "m_c_any",
+            };
+            message = RuleFeedback.Text(key, number);
+        }
+        RuleFeedback.Hint(message, RuleFeedback.Side(shooter));
+    }
+
+    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+
+    /// <summary>Whether a dart's ring counts for the game type.</summary>
+    public static bool CheckRing(int gameType, DART.Ring ring) => gameType switch
+    {
+        1 => ring is DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING,
+        2 => ring == DART.Ring.DOUBLE_RING,
+        3 => ring == DART.Ring.TRIPLE_RING,
+        _ => true,
+    };
+}

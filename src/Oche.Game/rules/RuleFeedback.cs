@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Oche.Game;
+
+/// <summary>
+/// What the mode rules show and play, in one place: HUD messages by text key, the rule sounds, and the small
+/// verdicts several modes share. Every call is silent when the scene has no HUD, sound or indicator.
+/// </summary>
+internal static class RuleFeedback
+{
+    public static UIController? UI => UIController.instance;
+    public static AudioManager? Audio => AudioManager.Instance;
+    public static IndicatorController? Indicator => IndicatorController.Instance;
+
+    public static string Text(string key) => Texts.Get(key);
+
+    public static string Text(string key, params object[] args) => Texts.Format(key, args.Select(Plain).ToArray());
+
+    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static void Info(string text) => UI?.ShowInfo(text);
+
+    public static void TurnResult(string text) => UI?.ShowTurnResult(text);
+
+    public static void Hint(string text, PlayerType shooter) => UI?.ShowHint(text, shooter);
+
+    /// <summary>The side a hint belongs to: the player's for <see cref="PlayerType.Player"/>, the rival's otherwise.</summary>
+    public static PlayerType Side(PlayerType shooter) => shooter == PlayerType.Player ? PlayerType.Player : PlayerType.Rival;
+
+    public static void DartLabel(string text, ScoreInfo dart) => UI?.ShowDartInfo(text, dart.target);
+
+    public static void ShooterScore(PlayerType shooter, int score) => UI?.ShowShooterScore(shooter, score);
+
+    /// <summary>The "k_miss" label at the dart and the miss sound.</summary>
+    public static void Miss(ScoreInfo dart)
+    {
+        DartLabel(Text("k_miss"), dart);
+        Audio?.Play(Audio.missClip);
+    }
+
+    /// <summary>The dart's points at the dart, or the miss feedback for a dart that scored nothing.</summary>
+    public static void ScoreOrMiss(ScoreInfo dart)
+    {
+        if (dart.score == 0) Miss(dart);
+        else DartLabel(Number(dart.score), dart);
+    }
+
+    /// <summary>"k_point" with the turn's points as the turn result.</summary>
+    public static void TurnPoints(int turnScore) => TurnResult(Text("k_point", turnScore));
+
+    /// <summary>The leg is over: "k_finish" with the finish and clapping sounds.</summary>
+    public static void Finished()
+    {
+        TurnResult(Text("k_finish"));
+        Audio?.PlayOneShot(Audio.finishClip);
+        Audio?.PlayOneShot(Audio.clappingClip);
+    }
+
+    /// <summary>The leg is won by finishing: "k_checkout" with the checkout and clapping sounds.</summary>
+    public static void CheckedOut()
+    {
+        TurnResult(Text("k_checkout"));
+        Audio?.PlayOneShot(Audio.checkoutClip);
+        Audio?.PlayOneShot(Audio.clappingClip);
+    }
+
+    public static void Sound(Func<AudioManager, SoundClip> clip)
+    {
+        var audio = Audio;
+        if (audio != null) audio.Play(clip(audio));
+    }
+
+    /// <summary>The higher score wins; equal scores draw.</summary>
+    public static PlayerType HigherWins(int playerScore, int rivalScore) =>
+        playerScore > rivalScore ? PlayerType.Player : rivalScore > playerScore ? PlayerType.Rival : PlayerType.None;
+
+    /// <summary>Posts a match event on the scene's bus; a scene without a bus has no one to tell.</summary>
+    public static void Post(EventID id, object? payload)
+    {
+        if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(id, payload);
+    }
+
+    /// <summary>Tells the match that the shooter on turn has finished his part of it.</summary>
+    public static void ShooterFinished() => MatchHost.Current?.PostShooterFinishEvent();
+
+    /// <summary>Seconds left on the match clock; 0 without a match.</summary>
+    public static int TimeLeft => MatchHost.Current?.TimeLeft ?? 0;
+
+    // Numbers go into texts as plain decimal integers whatever the culture.
+    private static object Plain(object arg) => arg is int i ? Number(i) : arg;
+}

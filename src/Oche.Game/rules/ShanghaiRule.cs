@@ -1,0 +1,96 @@
+namespace Oche.Game;
+
+/// <summary>
+/// Shanghai: round n is played on the number n (1 to 7); only that number scores. A single, a double and a treble
+/// of it in one turn end the leg at once; otherwise it ends after round 7. The higher total wins.
+/// </summary>
+public sealed class ShanghaiRule : IGameRule
+{
+    public const int SECTOR_NUMBER = 7;
+
+    private int _sector = 1;
+    private bool _isSingle;
+    private bool _isDouble;
+    private bool _isTriple;
+
+    public int Sector => _sector;
+    public bool IsSingle => _isSingle;
+    public bool IsDouble => _isDouble;
+    public bool IsTriple => _isTriple;
+
+    public bool IsTimerActive() => true;
+
+    public void GameStart(PlayerType startShooter)
+    {
+        _sector = 1;
+        ClearFlags();
+        RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
+        RuleFeedback.Indicator?.ForceUpdate();
+        ShowHint(startShooter, 0);
+    }
+
+    public int InitScore() => 0;
+    public bool HasStartCondition() => false;
+    public int RoundTime() => Config.ROUND_TIME;
+    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+
+    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+        (_isSingle && _isDouble && _isTriple) || (isRoundFinish && _sector > SECTOR_NUMBER - 1);
+
+    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    {
+        if (scoreInfo.sector != _sector) return 0;
+        switch (scoreInfo.ring)
+        {
+            case DART.Ring.TRIPLE_RING: _isTriple = true; break;
+            case DART.Ring.DOUBLE_RING: _isDouble = true; break;
+            case DART.Ring.INNER_SINGLE_RING:
+            case DART.Ring.OUTER_SINGLE_RING: _isSingle = true; break;
+        }
+        currentShooter.Score += scoreInfo.score;
+        turnScore += scoreInfo.score;
+        return scoreInfo.score;
+    }
+
+    public void ShowIndicator(int remainScore) => RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
+
+    public PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+
+    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    {
+        ClearFlags();
+        if (currentShooter.Type == startShooter) _sector++;
+        var indicator = RuleFeedback.Indicator;
+        if (currentShooter.Type == PlayerType.Player)
+        {
+            indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
+            indicator?.ForceUpdate();
+        }
+        else
+        {
+            indicator?.DisableIndicator();
+        }
+        ShowHint(currentShooter.Type, currentShooter.Score);
+    }
+
+    public byte WinningStar() => 0;
+
+    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    {
+        if (scoreInfo.score == 0 || scoreInfo.sector != _sector) RuleFeedback.Miss(scoreInfo);
+        else RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
+    }
+
+    public void BustHandle() { }
+
+    public void CheckOutHandle() => RuleFeedback.Finished();
+
+    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
+
+    public void ShowHint(PlayerType shooter, int remainScore) =>
+        RuleFeedback.Hint(RuleFeedback.Text("m_c_any", _sector), RuleFeedback.Side(shooter));
+
+    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+
+    private void ClearFlags() => _isSingle = _isDouble = _isTriple = false;
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Text;
+using Data.Save.Security;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The game service through <see cref="IPlayGamesClient"/>: signs in, loads the three records from the saved
+/// games and the local files and merges each pair by its change counter, and writes every save to the local
+/// file and, when signed in, to the cloud. A cloud copy that cannot be decrypted or parsed counts as absent and
+/// is copied to the data folder before anything is uploaded over it.
+/// </summary>
+public sealed class GooglePlayService : IGameService
+{
+    public const string FILE_PROFILE = DataSaver.FILE_PROFILE;
+    public const string FILE_DARTS = DataSaver.FILE_DARTS;
+    public const string FILE_CARRER = DataSaver.FILE_CARRER;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly IPlayGamesClient _client;
+    private readonly DataSaver _saver = new();
+    private readonly Func<DateTime> _localNow;
+
+    // Saved games whose unreadable cloud copy could not be kept anywhere: never uploaded over this run.
+    private readonly HashSet<string> _doNotUpload = new(StringComparer.Ordinal);
+
+    private bool _isProfileLoaded;
+    private bool _isCarrerLoaded;
+    private bool _isDartLoaded;
+    private bool _signingIn;
+
+    public GooglePlayService() : this(LocalPlayGamesClient.FromSettings(BuildSettings.Current)) { }
+
+    public GooglePlayService(IPlayGamesClient client, Func<DateTime>? localNow = null)
+    {
+        _client = client;
+        _localNow = localNow ?? (() => DateTime.Now);
+    }
+
+    public IPlayGamesClient Client => _client;
+
+    public void Init(bool isTestMode)
+    {
+        _client.Activate(debugLogging: isTestMode);
+        SignIn();
+    }
+
+    public bool IsReady() => _isProfileLoaded && _isCarrerLoaded && _isDartLoaded;
+
+    public bool Authenticated() => _client.IsAuthenticated;
+
+    public void SignIn()
+    {
+        if (_client.IsAuthenticated || _signingIn) return;
+        _signingIn = true;
+        _client.Authenticate(ok =>
+        {
+            _signingIn = false;
+            if (ok)
+            {
+                LoadFromCloud<PlayerProfile>(FILE_PROFILE);
+                LoadFromCloud<DartSaved>(FILE_DARTS);
+                LoadFromCloud<CarrerSaved>(FILE_CARRER);
+            }
+            else
+            {
+                LoadLocal<PlayerProfile>(FILE_PROFILE);
+                LoadLocal<CarrerSaved>(FILE_CARRER);
+                LoadLocal<DartSaved>(FILE_DARTS);
+            }
+        });
+    }
+
+    public void SignOut()
+    {
+        if (_client.IsAuthenticated) _client.SignOut();
+    }
+
+    public void SaveProfile(PlayerProfile data) => Save(FILE_PROFILE, data);
+    public void SaveDarts(DartSaved data) => Save(FILE_DARTS, data);
+    public void SaveCarrer(CarrerSaved data) => Save(FILE_CARRER, data);
+
+    public void ShowSavedUI() => _client.ShowSavedGamesUI("Select saved game", 5, allowCreate: false, allowDelete: true);
+
+    public void UnlockAchievement(string id) => _client.ReportProgress(id, 100.0, _ => { });
+
+    public void IncrementAchievement(string id, int stepsToIncrement) => _client.IncrementAchievement(id, stepsToIncrement, _ => { });
+
+    public void ReportScore(long score) => _client.ReportScore(score, GPGSIds.leaderboard_high_score, _ => { });
+
+    public void ShowAchievementUI() => _client.ShowAchievementsUI();
+
+    public void ShowLeaderboardUI() => _client.ShowLeaderboardUI(GPGSIds.leaderboard_high_score);
+
+    /// <summary>Writes the local file, always, then uploads when a player is signed in.</summary>
+    public void Save<T>(string fileName, T data) where T : class
+    {
+        WriteLocal(fileName, data);
+        if (_client.IsAuthenticated) SaveToCloud(fileName, data);
+    }
+
+    /// <summary>Uploads a record with the description "Time: MM/dd/yyyy H:mm"; dropped silently if the saved game will not open.</summary>
+    public void SaveToCloud<T>(string saveName, T data) where T : class
+    {
+        if (!_client.IsAuthenticated || _client.PlayerId is not { } player) return;
+        if (_doNotUpload.Contains(saveName))
+        {
+            Log.Warning($"Cloud save '{saveName}' not uploaded: its unreadable cloud copy could not be kept.");
+            return;
+        }
+        var bytes = Encoding.UTF8.GetBytes(CryptographyMono.Encrypt(RecordJson.Write(data), _saver.GenerateCloudKey(player)));
+        var description = "Time: " + _localNow().ToString("MM/dd/yyyy H:mm", CultureInfo.InvariantCulture);
+        _client.OpenSavedGame(saveName, (status, game) =>
+        {
+            if (status != PlayGamesStatus.Success || game is null) return;
+            _client.CommitSavedGame(game, bytes, description, _ => { });
+        });
+    }
+
+    /// <summary>
+    /// Merges a cloud and a local copy: the higher <c>ver</c> wins, the cloud on a tie; the losing side is
+    /// repaired (the local file rewritten, or the local copy uploaded). Neither present gives a new record.
+    /// </summary>
+    public T SyncData<T>(string fileName, T? cloudData, T? localData) where T : class, IComparable<T>, new()
+    {
+        if (cloudData is null && localData is null) return new T();
+        if (localData is null)
+        {
+            WriteLocal(fileName, cloudData!);
+            return cloudData!;
+        }
+        if (cloudData is null)
+        {
+            SaveToCloud(fileName, localData);
+            return localData;
+        }
+        if (localData.CompareTo(cloudData) > 0)
+        {
+            SaveToCloud(fileName, localData);
+            return localData;
+        }
+        WriteLocal(fileName, cloudData);
+        return cloudData;
+    }
+
+    private void LoadFromCloud<T>(string name) where T : class, IComparable<T>, new()
+    {
+        _client.OpenSavedGame(name, (openStatus, game) =>
+        {
+            if (openStatus != PlayGamesStatus.Success || game is null)
+            {
+                LoadLocal<T>(name);
+                return;
+            }
+            _client.ReadSavedGame(game, (readStatus, bytes) =>
+            {
+                if (readStatus != PlayGamesStatus.Success)
+                {
+                    LoadLocal<T>(name);
+                    return;
+                }
+                var cloud = ParseCloudCopy<T>(name, bytes);
+                var local = _saver.LoadFromLocal<T>(name + DataSaver.FILE_EXT);
+                Store(SyncData(name, cloud, local));
+            });
+        });
+    }
+
+    private T? ParseCloudCopy<T>(string name, byte[] bytes) where T : class
+    {
+        if (bytes.Length == 0) return null;
+        try
+        {
+            var text = StrictUtf8.GetString(bytes);
+            if (text.Length == 0) return null;
+            var json = CryptographyMono.Decrypt(text, _saver.GenerateCloudKey(_client.PlayerId ?? ""));
+            return json.Length == 0 ? null : RecordJson.Read<T>(json);
+        }
+        catch (Exception e) when (DataSaver.IsUnreadable(e))
+        {
+            KeepCloudCopy(name, bytes);
+            return null;
+        }
+    }
+
+    // The player may get it back (for example under the previous key), so it is kept before the upload that follows.
+    private void KeepCloudCopy(string name, byte[] bytes)
+    {
+        var path = Path.Combine(DataFolders.Data, $"{name}.cloud");
+        try
+        {
+            var kept = DurableFile.WriteAside(path, bytes);
+            StorageNotices.Report(new StorageNotice(StorageProblem.Unreadable, name, kept,
+                "unreadable cloud save; it counts as absent and the local copy replaces it"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _doNotUpload.Add(name);
+            StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, name, null,
+                $"unreadable cloud save could not be copied ({e.Message}); it is left as it is and not uploaded over"));
+        }
+    }
+
+    private void LoadLocal<T>(string name) where T : class, new() => Store(_saver.LoadFromLocal<T>(name + DataSaver.FILE_EXT));
+
+    private void Store<T>(T record) where T : class
+    {
+        var state = DatabaseLoader.Ensure();
+        switch (record)
+        {
+            case PlayerProfile p:
+                state.profile = new PlayerProfileSafe(p);
+                _isProfileLoaded = true;
+                break;
+            case CarrerSaved c:
+                state.carrerSaved = c;
+                _isCarrerLoaded = true;
+                break;
+            case DartSaved d:
+                state.dartSaved = d;
+                _isDartLoaded = true;
+                break;
+            default:
+                throw new ArgumentException($"{typeof(T).Name} is not a saved record.");
+        }
+    }
+
+    private void WriteLocal<T>(string fileName, T data) where T : class
+    {
+        var file = fileName + DataSaver.FILE_EXT;
+        try
+        {
+            _saver.SaveToLocal(file, data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The match or shop goes on; the player is told the save did not reach the disk.
+            StorageNotices.Report(new StorageNotice(StorageProblem.WriteFailed, file, null, $"not saved: {e.Message}"));
+        }
+    }
+}

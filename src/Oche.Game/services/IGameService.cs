@@ -1,0 +1,24 @@
+namespace Oche.Game;
+
+/// <summary>The online game service: sign-in, the saved records, achievements and the leaderboard.</summary>
+public interface IGameService
+{
+    /// <summary>Sets up the client and starts the first sign-in, which loads the records.</summary>
+    void Init(bool isTestMode);
+
+    /// <summary>All three saved records are loaded into the shared state.</summary>
+    bool IsReady();
+
+    bool Authenticated();
+    void SignIn();
+    void SignOut();
+    void ReportScore(long score);
+    void IncrementAchievement(string id, int stepsToIncrement);
+    void UnlockAchievement(string id);
+    void ShowAchievementUI();
+    void ShowLeaderboardUI();
+    void SaveProfile(PlayerProfile data);
+    void SaveCarrer(CarrerSaved data);
+    void SaveDarts(DartSaved data);
+    void ShowSavedUI();
+}

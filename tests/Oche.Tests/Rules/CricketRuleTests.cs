@@ -1,0 +1,137 @@
+namespace Oche.Tests.Rules;
+
+using Oche.Game;
+using R = Oche.Game.DART.Ring;
+
+[Collection("Engine")]
+public sealed class CricketRuleTests : ModeFixture
+{
+    public CricketRuleTests() => State(GameMode.Mode.CRICKET);
+
+    private static (CricketRule rule, BaseShooter player) Started()
+    {
+        var rule = new CricketRule();
+        rule.GameStart(PlayerType.Player);
+        return (rule, Shooter(PlayerType.Player));
+    }
+
+    // Darts as (ring, sector) pairs in one string: "O20 O20 T20" (I/O inner/outer single, T, D, B, DB, X off).
+    private static ScoreInfo[] Darts(string darts) => darts.Split(' ').Select(d => d switch
+    {
+        "X" => Miss,
+        "B" => Hit(R.BULL, 0),
+        "DB" => Hit(R.EYE_BULL, 0),
+        _ => Hit(d[0] switch { 'I' => R.INNER_SINGLE_RING, 'O' => R.OUTER_SINGLE_RING, 'T' => R.TRIPLE_RING, _ => R.DOUBLE_RING },
+            int.Parse(d[1..])),
+    }).ToArray();
+
+    [Theory]
+    [InlineData("O20 O20 T20", 0, 3, 40, 0, 60)]        // two marks, then a treble: closed with 40 over
+    [InlineData("T20 D20", 0, 3, 40, -1, 40)]           // closed, then a double scores its value
+    [InlineData("B B DB", 6, 3, 25, 6, 50)]             // the inner bull carries two marks; one is over
+    [InlineData("D19", 1, 2, 0, 1, 38)]                 // two marks, no points, the dart's value shown
+    [InlineData("I20 O20", 0, 2, 0, 0, 20)]             // each single ring gives one mark
+    [InlineData("T15 T15", 5, 3, 45, -1, 45)]
+    [InlineData("O14", 0, 0, 0, -1, 0)]                 // not a cricket number
+    [InlineData("X", 0, 0, 0, -1, 0)]
+    public void MarksAndPoints(string darts, int slot, int marks, int points, int lastClosedIdx, int shownLast)
+    {
+        var (rule, player) = Started();
+        int shown = 0;
+        foreach (var dart in Darts(darts)) shown = Score(rule, player, dart);
+
+        Assert.Equal(marks, rule.PlayerCrickets[slot]);
+        Assert.Equal(points, player.Score);
+        Assert.Equal(lastClosedIdx, rule.LastCricketClosedIdx);
+        Assert.Equal(shownLast, shown);
+        Assert.All(rule.RivalCrickets, m => Assert.Equal(0, m));
+    }
+
+    [Fact]
+    public void PointsCountOnANumberTheOpponentHasClosedToo()
+    {
+        var (rule, player) = Started();
+        var rival = Shooter(PlayerType.Rival);
+        Score(rule, rival, Hit(R.TRIPLE_RING, 20));
+        Score(rule, player, Hit(R.TRIPLE_RING, 20));
+        Score(rule, player, Hit(R.TRIPLE_RING, 20));
+
+        Assert.Equal(60, player.Score);
+        Assert.Equal(0, rival.Score);
+    }
+
+    [Fact]
+    public void ClosingTheSeventhNumberEndsTheLegOnAnyDart()
+    {
+        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        string[] turns = { "T20 T19 T18", "T17 T16 T15" };
+        foreach (var turn in turns)
+        {
+            foreach (var dart in Darts(turn)) m.Throw(dart);
+            PassTo(m, PlayerType.Player);
+        }
+        Assert.Equal(DartOutcome.Counted, m.Throw(Hit(R.BULL, 0)));
+        Assert.Equal(DartOutcome.Checkout, m.Throw(Hit(R.EYE_BULL, 0)));
+        Assert.Equal(1, m.Player.TotalWin);
+    }
+
+    [Fact]
+    public void TheLegEndsAfterRoundTenEvenOnAMissButNotOnATimeOut()
+    {
+        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        var rule = (CricketRule)m.Rule;
+        while (rule.CurrentRound < 10 || m.Current.Type != PlayerType.Rival) m.Throw(Miss);
+        m.TimeOut();
+        Assert.Equal(0, m.Rival!.TotalWin);
+        Assert.Equal(11, rule.CurrentRound);
+
+        PassTo(m, PlayerType.Rival);
+        Assert.Equal(DartOutcome.Counted, m.Throw(Miss));
+        Assert.Equal(DartOutcome.Counted, m.Throw(Miss));
+        Assert.Equal(DartOutcome.Checkout, m.Throw(Miss));
+    }
+
+    [Theory]
+    [InlineData("T20", "T19 T18", 0, 0, PlayerType.Rival)]     // more closed numbers win
+    [InlineData("T20", "T19", 10, 5, PlayerType.Player)]      // equal counts: more points
+    [InlineData("T20", "T19", 5, 5, PlayerType.None)]         // equal on both: a draw
+    [InlineData("X", "X", 0, 0, PlayerType.None)]
+    public void Winner(string playerDarts, string rivalDarts, int playerPoints, int rivalPoints, PlayerType winner)
+    {
+        var (rule, player) = Started();
+        var rival = Shooter(PlayerType.Rival);
+        foreach (var d in Darts(playerDarts)) Score(rule, player, d);
+        foreach (var d in Darts(rivalDarts)) Score(rule, rival, d);
+
+        Assert.Equal(winner, rule.GetShooterWin(playerPoints, rivalPoints));
+        Assert.Equal(0, rule.WinningStar());
+    }
+
+    [Fact]
+    public void FeedbackNamesTheClosedNumbersAndMarksMisses()
+    {
+        var (rule, player) = Started();
+        Assert.StartsWith("m_c_not_own|k_player", Hint);
+
+        foreach (var d in Darts("T20 T19 DB B")) Score(rule, player, d);
+        rule.ShowHint(PlayerType.Player, 0);
+        Assert.StartsWith("m_c_own|k_player", Hint);
+        Assert.EndsWith("|20, 19, B", Hint);
+        rule.ShowHint(PlayerType.Rival, 0);
+        Assert.StartsWith("m_c_not_own|k_rival", Hint);
+
+        var miss = Hit(R.OUTER_SINGLE_RING, 14);
+        rule.DisplayEffect(miss, 0, false);
+        Assert.StartsWith("k_miss", DartLabel);
+        Assert.Equal(new[] { "miss" }, Audio.Played);
+        rule.DisplayEffect(Hit(R.DOUBLE_RING, 16), 0, false);
+        Assert.StartsWith("k_hit", DartLabel);
+        Assert.Single(Audio.Played);
+
+        rule.ShowTurnResult(57, PlayerType.Rival);
+        Assert.Equal("k_point|57|", Panel.TurnResults[^1]);
+        rule.CheckOutHandle();
+        Assert.StartsWith("k_finish", Panel.TurnResults[^1]);
+        Assert.Equal(new[] { "finish", "clapping" }, Audio.OneShots.Select(o => o.Clip));
+    }
+}

@@ -1,0 +1,185 @@
+namespace Oche.Tests.Rules;
+
+using System.Numerics;
+using Oche.Engine;
+using Oche.Game;
+
+public sealed class HudAndShooterTests : SceneTest
+{
+    [Fact]
+    public void ForwardedCallsReachThePanelOfTheCurrentModeChosenOnEveryCall()
+    {
+        var state = TestScene.State(GameMode.Mode.STANDARD);
+        var hud = TestScene.Hud();
+        var general = new RecordingPanel();
+        var cricket = new RecordingPanel();
+        hud.generalScorePanel = general;
+        hud.cricketScorePanel = cricket;
+
+        hud.GameStart(501);
+        hud.ShowTimeLeft(-1);
+        state.Mode = GameMode.Mode.CRICKET;
+        hud.ShowArrowScore(new GeneralRule(), 60, PlayerType.Player, 2);
+        hud.ShowTurnPanel(PlayerType.Rival);
+        state.Mode = GameMode.Mode.GOLF;
+        hud.ResetScorePanel();
+        state.Mode = GameMode.Mode.PRACTICE;
+        hud.ShowShooterScore(PlayerType.Player, 3); // no practice panel in this scene: dropped
+
+        Assert.Equal(new[] { "GameStart 501", "Time -1", "Reset" }, general.Calls);
+        Assert.Equal(new[] { "Arrow Player 60 2", "Turn Rival" }, cricket.Calls);
+    }
+
+    [Fact]
+    public void InfoAndDartLabelGrowHoldFadeAndHide()
+    {
+        var hud = TestScene.Hud();
+        EngineLoop.Tick(0f);
+        hud.ShowInfo("k_gameon");
+        Assert.Equal((true, 0.5f, 1f), (hud.Info.Visible, hud.Info.Scale, hud.Info.Alpha));
+
+        TestScene.Run(0.5f, 0.05f);
+        Assert.Equal(1f, hud.Info.Scale, 3);
+        TestScene.Run(0.75f, 0.05f);
+        Assert.Equal(0.5f, hud.Info.Alpha, 2);
+        TestScene.Run(0.3f, 0.05f);
+        Assert.False(hud.Info.Visible);
+        Assert.Equal(0.5f, hud.Info.Scale);
+
+        // A new dart label restarts the cycle at the new place.
+        hud.ShowDartInfo("60", new Vector3(0.1f, 1.8f, 2.4f));
+        TestScene.Run(1.2f, 0.05f);
+        hud.ShowDartInfo("k_miss", new Vector3(-0.2f, 1.5f, 2.4f));
+        Assert.Equal(("k_miss", 0f, -0.2f), (hud.DartInfo.Text, hud.DartInfo.Elapsed, hud.DartInfo.WorldPosition.X));
+        TestScene.Run(1.0f, 0.05f);
+        Assert.True(hud.DartInfo.Visible);
+    }
+
+    [Fact]
+    public void TurnResultFadesInHoldsAndFadesOut()
+    {
+        var hud = TestScene.Hud();
+        var panel = TestScene.Panel(hud);
+        EngineLoop.Tick(0f);
+        hud.ShowTurnResult("k_checkout");
+        Assert.Equal(("k_checkout", 0f), (hud.TurnResult.Text, hud.TurnResult.Alpha));
+        Assert.Equal(new[] { "k_checkout" }, panel.TurnResults);
+
+        TestScene.Run(0.25f, 0.05f);
+        Assert.Equal(0.5f, hud.TurnResult.Alpha, 3);
+        TestScene.Run(1.0f, 0.05f);
+        Assert.Equal(1f, hud.TurnResult.Alpha);
+        TestScene.Run(0.5f, 0.05f);
+        Assert.Equal(0.5f, hud.TurnResult.Alpha, 3);
+        TestScene.Run(0.3f, 0.05f);
+        Assert.False(hud.TurnResult.Visible);
+    }
+
+    [Fact]
+    public void HintsRollInFromAboveAndPushThePreviousOneOut()
+    {
+        var hud = TestScene.Hud();
+        EngineLoop.Tick(0f); // start shows the welcome line
+        TestScene.Run(0.5f, 0.05f);
+        hud.ShowHint("first", PlayerType.Rival);
+        TestScene.Run(0.25f, 0.05f);
+        Assert.Equal((40f, -40f), (hud.Hint.Y2, hud.Hint.Y1));
+        TestScene.Run(0.3f, 0.05f);
+        Assert.Equal((0f, HintTicker.MAX_TOP, PlayerType.Rival), (hud.Hint.Y2, hud.Hint.Y1, hud.Hint.Side));
+
+        hud.ShowHint("second", PlayerType.Player);
+        Assert.Equal(("second", "first"), (hud.Hint.Text1, hud.Hint.Text2));
+        TestScene.Run(0.55f, 0.05f);
+        Assert.Equal(("second", 0f, HintTicker.MAX_TOP, PlayerType.Player), (hud.Hint.Text1, hud.Hint.Y1, hud.Hint.Y2, hud.Hint.Side));
+    }
+
+    [Fact]
+    public void PracticeModesStartWithoutTheHintStrip()
+    {
+        TestScene.State(GameMode.Mode.PRACTICE);
+        var hud = TestScene.Hud();
+        EngineLoop.Tick(0f);
+        Assert.False(hud.Hint.Visible);
+        Assert.Equal("", hud.Hint.Current);
+        Assert.Equal(GameMode.Mode.PRACTICE, hud.VisibleScorePanel);
+        Assert.Equal(Config.ADS_BANNER_HEIGHT, hud.BottomInset);
+    }
+
+    [Fact]
+    public void TutorialShowsInTheFirstMatchOnly()
+    {
+        var hud = TestScene.Hud();
+        hud.EnableTutorial();
+        Assert.True(hud.TutorialVisible);
+        Assert.Equal(1, Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0));
+        hud.EnableTutorial();
+        Assert.False(hud.TutorialVisible);
+    }
+
+    [Fact]
+    public void MarkerFinishPanelAndASecondHud()
+    {
+        var hud = TestScene.Hud();
+        hud.DontTouch = true;
+        hud.DontTouchPosition = new Vector2(300f, 400f);
+        hud.ShowFinishPanel(PlayerType.Player, 3, 21, 0);
+
+        Assert.True(hud.DontTouchVisible);
+        Assert.Equal(new Vector2(300f, 500f), hud.DontTouchPoint);
+        Assert.Equal(new FinishResult(PlayerType.Player, 3, 21, 0), hud.Finish);
+
+        var second = TestScene.Hud();
+        EngineLoop.Tick(0f);
+        Assert.Same(hud, UIController.instance);
+        Assert.False(second.IsAlive);
+    }
+
+    [Fact]
+    public void SoundsFollowTheSwitchAtEveryCall()
+    {
+        var audio = TestScene.Audio();
+        var sounds = AudioManager.Instance!;
+        sounds.PlayTurnClip(PlayerType.Player);
+        sounds.PlayTurnClip(PlayerType.None);
+        Preferences.SetInt(DataSaver.KEY_SOUNDFX, 0);
+        sounds.PlayOneShot(sounds.bustClip);
+        sounds.PlayTurnClip(PlayerType.Rival);
+        Preferences.SetInt(DataSaver.KEY_SOUNDFX, 1);
+        sounds.PlayOneShot(sounds.victoryClip, 0.5f);
+
+        Assert.Equal(new[] { "your_turn", "rival_turn" }, audio.Played);
+        Assert.Equal(new[] { ("victory", 0.5f) }, audio.OneShots);
+    }
+
+    [Fact]
+    public void ShooterFlagsAndEvents()
+    {
+        var shooter = new GameObject("Player").AddComponent<DriverShooter>();
+        EngineLoop.Tick(0f);
+        shooter.StartCondition = true;
+        shooter.StartCondition = false;
+        Assert.True(shooter.StartCondition);
+
+        shooter.TotalWin = 2;
+        shooter.IsTurnOn = true;
+        shooter.OnShooterFinish();
+        Assert.Equal((false, true), (shooter.IsTurnOn, shooter.ShooterFinish));
+
+        // The next match starts clean: turn, finish, legs and the start condition.
+        EventDispatcher.Instance.PostEvent(EventID.OnGameStart, new GeneralRule());
+        Assert.Equal((false, false, 0, false), (shooter.IsTurnOn, shooter.ShooterFinish, shooter.TotalWin, shooter.StartCondition));
+
+        Assert.Equal(1, EventDispatcher.Instance.ListenerCount(EventID.OnTurnStart));
+        Assert.Equal(1, EventDispatcher.Instance.ListenerCount(EventID.OnBunkerPenaltyFinish));
+    }
+
+    [Fact]
+    public void TextFormatsNeverStopTheMatch()
+    {
+        Texts.Source = key => key switch { "m_s_checkout" => "{0} left: {1}", "broken" => "oops {", _ => key };
+        Assert.Equal("40 left: D20", Texts.Format("m_s_checkout", 40, "D20"));
+        Assert.Equal("oops {", Texts.Format("broken", 1));
+        Texts.Source = _ => "{0} and {1}";
+        Assert.Equal("7 and ", Texts.Format("m_score_remain", 7));
+    }
+}

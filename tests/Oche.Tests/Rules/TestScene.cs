@@ -1,0 +1,114 @@
+namespace Oche.Tests.Rules;
+
+using Oche.Engine;
+using Oche.Game;
+using Oche.Tests.Persistence;
+
+/// <summary>Sounds sent to the scene's audio source, by clip name, in order.</summary>
+public sealed class RecordingAudio : IAudioOutput
+{
+    public List<string> Played { get; } = new();
+    public List<(string Clip, float Volume)> OneShots { get; } = new();
+
+    /// <summary>Every sound in order, one-shots included.</summary>
+    public List<string> All { get; } = new();
+
+    public void Play(SoundClip clip)
+    {
+        Played.Add(clip.Name);
+        All.Add(clip.Name);
+    }
+
+    public void PlayOneShot(SoundClip clip, float volume)
+    {
+        OneShots.Add((clip.Name, volume));
+        All.Add(clip.Name);
+    }
+}
+
+/// <summary>A score panel that remembers what it was told.</summary>
+public sealed class RecordingPanel : IScorePanel
+{
+    public List<string> Calls { get; } = new();
+    public List<string> TurnResults { get; } = new();
+
+    public void GameStart(int score) => Calls.Add($"GameStart {score}");
+    public void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) => Calls.Add($"Arrow {shooter} {arrowScore} {arrowLeft}");
+    public void ShowTurnResult(string message)
+    {
+        Calls.Add($"TurnResult {message}");
+        TurnResults.Add(message);
+    }
+    public void ShowShooterScore(PlayerType shooter, int score) => Calls.Add($"Score {shooter} {score}");
+    public void ShowShooterTurn(PlayerType shooter) => Calls.Add($"Turn {shooter}");
+    public void ShowTimeLeft(int timeLeft) => Calls.Add($"Time {timeLeft}");
+    public void ResetScore() => Calls.Add("Reset");
+}
+
+/// <summary>
+/// A bare match scene for rule and board tests: shared state, HUD, sounds and indicator, with texts shown as
+/// "key|arg0|arg1" so tests can read what a rule formatted. Reset clears engine and game statics.
+/// </summary>
+public static class TestScene
+{
+    /// <summary>Clears the engine and the text source; preferences belong to <see cref="SceneTest"/>.</summary>
+    public static void Reset()
+    {
+        EngineLoop.Reset();
+        Texts.Source = Texts.DefaultSource;
+    }
+
+    /// <summary>Texts as their key followed by the arguments: "m_s_checkout|40|D20".</summary>
+    public static void ShowKeys() => Texts.Source = key => key + "|{0}|{1}";
+
+    public static DatabaseLoader State(GameMode.Mode mode, GameOption? option = null)
+    {
+        var state = DatabaseLoader.Ensure();
+        state.Mode = mode;
+        state.gameOption = option;
+        return state;
+    }
+
+    public static UIController Hud() => new GameObject("HUD").AddComponent<UIController>();
+
+    /// <summary>A recording panel for every mode of the HUD.</summary>
+    public static RecordingPanel Panel(UIController hud)
+    {
+        var panel = new RecordingPanel();
+        hud.generalScorePanel = hud.cricketScorePanel = hud.clockScorePanel = hud.practicePanel = hud.haftItScorePanel = panel;
+        return panel;
+    }
+
+    public static RecordingAudio Audio()
+    {
+        var audio = new RecordingAudio();
+        new GameObject("Audio").AddComponent<AudioManager>().audioSource = audio;
+        return audio;
+    }
+
+    public static IndicatorController Indicator() => new GameObject("Indicator").AddComponent<IndicatorController>();
+
+    /// <summary>Runs frames of <paramref name="dt"/> seconds for <paramref name="seconds"/> of game time.</summary>
+    public static void Run(float seconds, float dt = 1f / 60f)
+    {
+        for (float t = 0f; t < seconds - 1e-6f; t += dt) EngineLoop.Tick(dt);
+    }
+}
+
+/// <summary>
+/// Base of the tests that build a bare match scene: a reset engine, texts as keys unless a test says otherwise,
+/// and preferences in a fresh data folder of their own, removed afterwards.
+/// </summary>
+[Collection("Engine")]
+public abstract class SceneTest : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    protected SceneTest() => TestScene.Reset();
+
+    public virtual void Dispose()
+    {
+        TestScene.Reset();
+        data.Dispose();
+    }
+}
