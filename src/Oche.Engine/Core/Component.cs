@@ -62,6 +62,16 @@ public abstract class Component
 
     internal Component CallCloneFor(GameObject target) => CloneFor(target);
 
+    /// <summary>
+    /// Runs a timed routine owned by this component: it runs at once up to its first yield, then once per frame
+    /// after Update. It stops when the component is destroyed or its object is switched off.
+    /// </summary>
+    public RoutineHandle StartCoroutine(System.Collections.IEnumerator routine) => Routines.Start(routine, this);
+
+    public void StopCoroutine(RoutineHandle? handle) => Routines.Stop(handle);
+
+    public void StopAllCoroutines() => Routines.StopAll(this);
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public string Name => GameObject.Name;
 }

@@ -6,27 +6,42 @@ public interface IEngineSystem
     /// <summary>Lower runs first within a phase.</summary>
     int Order { get; }
 
+    /// <summary>After the components' FixedUpdate of each physics step.</summary>
     void OnFixedStep() { }
+
+    /// <summary>After the components' Update.</summary>
     void OnFrame() { }
+
+    /// <summary>After the components' LateUpdate.</summary>
     void OnLateFrame() { }
+
     void OnReset() { }
 }
 
 /// <summary>
-/// Drives one frame: time, queued physics steps, Start, Update, systems, LateUpdate, then the frame's destructions.
-/// Both the desktop host and the headless test host call <see cref="Tick"/>.
+/// Drives one frame: clocks, Start, the queued physics steps (FixedUpdate, then contacts), Update, routines and
+/// tweens, LateUpdate, then the frame's destructions and a step of a pending scene load.
+/// Both the desktop host and the headless host call <see cref="Tick"/>.
 /// </summary>
 public static class EngineLoop
 {
+    private enum Phase { Start, FixedUpdate, Update, LateUpdate }
+
     private static readonly List<IEngineSystem> Systems = new();
     private static double _accumulator;
     private static Component[] _snapshot = new Component[256];
+
+    static EngineLoop()
+    {
+        AddSystem(Routines.Runner);
+        AddSystem(Tweens.Runner);
+    }
 
     public static void AddSystem(IEngineSystem system)
     {
         if (Systems.Contains(system)) return;
         Systems.Add(system);
-        Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
     public static T? GetSystem<T>() where T : class, IEngineSystem
@@ -39,34 +54,46 @@ public static class EngineLoop
     /// <summary>Advances the game by one frame of <paramref name="realDeltaSeconds"/> wall time.</summary>
     public static void Tick(float realDeltaSeconds)
     {
-        if (realDeltaSeconds < 0f) realDeltaSeconds = 0f;
+        InFrame = true;
+        try { RunFrame(realDeltaSeconds); }
+        finally { InFrame = false; }
+    }
+
+    /// <summary>True while <see cref="Tick"/> runs; between frames, work counts towards the coming frame.</summary>
+    public static bool InFrame { get; private set; }
+
+    private static void RunFrame(float realDeltaSeconds)
+    {
+        if (!(realDeltaSeconds > 0f) || float.IsInfinity(realDeltaSeconds)) realDeltaSeconds = 0f;
+        float fixedDt = Time.FixedDeltaTime;
+        float scaled = MathF.Min(realDeltaSeconds * Time.TimeScale, fixedDt * Time.MaxStepsPerFrame);
+
         Time.UnscaledDeltaTime = realDeltaSeconds;
         Time.UnscaledTime += realDeltaSeconds;
-        float scaled = realDeltaSeconds * MathF.Max(0f, Time.TimeScale);
+        Time.GameTime += scaled;
 
-        RunStarts();
+        Run(Phase.Start);
 
         _accumulator += scaled;
         int steps = 0;
-        float fixedDt = Time.FixedDeltaTime;
         while (_accumulator >= fixedDt && steps < Time.MaxStepsPerFrame)
         {
             _accumulator -= fixedDt;
             steps++;
             Time.InFixedStep = true;
             Time.DeltaTime = fixedDt;
-            Time.GameTime += fixedDt;
+            Time.FixedTime += fixedDt;
+            Run(Phase.FixedUpdate);
             foreach (var s in Systems) s.OnFixedStep();
-            ForEachActive(static c => c.CallFixedUpdate());
             Time.InFixedStep = false;
         }
-        if (steps == Time.MaxStepsPerFrame && _accumulator >= fixedDt) _accumulator %= fixedDt;
+        // Only reachable when the fixed step was changed mid-run; drop the backlog rather than carry it.
+        if (_accumulator >= fixedDt) _accumulator %= fixedDt;
 
-        // Game time advances in physics steps; frame time is the scaled wall time of this frame.
         Time.DeltaTime = scaled;
-        ForEachActive(static c => c.CallUpdate());
+        Run(Phase.Update);
         foreach (var s in Systems) s.OnFrame();
-        ForEachActive(static c => c.CallLateUpdate());
+        Run(Phase.LateUpdate);
         foreach (var s in Systems) s.OnLateFrame();
 
         SceneManager.PersistentScene.FlushDestroys();
@@ -84,24 +111,14 @@ public static class EngineLoop
         Time.Reset();
     }
 
-    private static void RunStarts()
+    private static void Run(Phase phase)
     {
-        // Start may add components; those start next frame, as their own Awake already ran.
-        ForEachActive(static c =>
-        {
-            if (c.Started) return;
-            c.Started = true;
-            c.CallStart();
-        }, includeUnstarted: true);
+        RunIn(SceneManager.PersistentScene, phase);
+        RunIn(SceneManager.ActiveScene, phase);
     }
 
-    private static void ForEachActive(Action<Component> call, bool includeUnstarted = false)
-    {
-        ForEachIn(SceneManager.PersistentScene, call, includeUnstarted);
-        ForEachIn(SceneManager.ActiveScene, call, includeUnstarted);
-    }
-
-    private static void ForEachIn(GameScene scene, Action<Component> call, bool includeUnstarted)
+    // Iterates a snapshot so components may add, remove or destroy others while being called.
+    private static void RunIn(GameScene scene, Phase phase)
     {
         var list = scene.ComponentList;
         int count = list.Count;
@@ -113,8 +130,24 @@ public static class EngineLoop
             var c = snapshot[i];
             snapshot[i] = null!;
             if (c.Destroyed || !c.EnabledCalled || c.GameObject.Scene != scene) continue;
-            if (!includeUnstarted && !c.Started) continue;
-            call(c);
+            switch (phase)
+            {
+                case Phase.Start:
+                    // Components added by a Start start next frame, after their own Awake has run.
+                    if (c.Started) continue;
+                    c.Started = true;
+                    c.CallStart();
+                    break;
+                case Phase.FixedUpdate:
+                    if (c.Started) c.CallFixedUpdate();
+                    break;
+                case Phase.Update:
+                    if (c.Started) c.CallUpdate();
+                    break;
+                case Phase.LateUpdate:
+                    if (c.Started) c.CallLateUpdate();
+                    break;
+            }
         }
     }
 }

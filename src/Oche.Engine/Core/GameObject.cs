@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Oche.Engine;
 
 /// <summary>A node of the scene graph: a transform, components, a name, a tag, a layer and an active flag.</summary>
@@ -5,6 +7,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _cloning;
 
     public GameObject(string name = "GameObject") : this(name, SceneManager.CreationScene) { }
 
@@ -19,8 +22,18 @@ public sealed class GameObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer, 0 to 31; ray casts filter by a mask of these.</summary>
-    public int Layer { get; set; }
+    /// <summary>Physics layer, 0 to 31 (see <see cref="Layers"/>); ray casts and contacts filter by masks of these.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31u) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            _layer = value;
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
     public GameScene Scene { get; internal set; }
@@ -50,6 +63,8 @@ public sealed class GameObject
 
     public Component AttachComponent(Component component)
     {
+        ArgumentNullException.ThrowIfNull(component);
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.GameObject = this;
         _components.Add(component);
         Scene.Track(component);
@@ -68,6 +83,14 @@ public sealed class GameObject
     {
         foreach (var c in _components)
             if (c is T t && !c.Destroyed) yield return t;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating; for code that runs often.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -92,6 +115,16 @@ public sealed class GameObject
                 yield return c;
     }
 
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Marks the object (and its children) for destruction at the end of the current frame.</summary>
@@ -107,7 +140,7 @@ public sealed class GameObject
         component.GameObject.Scene.QueueDestroy(component);
     }
 
-    /// <summary>Keeps the object (a root) alive across scene loads.</summary>
+    /// <summary>Keeps the object's root, and so the object, alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject obj)
     {
         var root = obj;
@@ -115,53 +148,88 @@ public sealed class GameObject
         SceneManager.MoveToPersistent(root);
     }
 
-    /// <summary>Clones a template object with its children and components into the active scene.</summary>
+    /// <summary>
+    /// Clones a template with its children and components, under <paramref name="parent"/> (keeping the template's
+    /// local placement) or as a root of the active scene. References that components hold to objects, transforms or
+    /// components inside the template point to the matching parts of the copy; lists and arrays are copied.
+    /// </summary>
     public static GameObject Instantiate(GameObject template, Transform? parent = null)
     {
-        var copy = CloneTree(template, parent?.GameObject.Scene ?? SceneManager.CreationScene);
+        ArgumentNullException.ThrowIfNull(template);
+        var scene = parent?.GameObject.Scene ?? SceneManager.CreationScene;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(template, scene, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c) CloneFixup.Remap(c, map);
         if (parent != null) copy.Transform.SetParent(parent, keepWorld: false);
+        copy.ActivateTree();
+        return copy;
+    }
+
+    /// <summary>Clones a template as a root of the active scene at a world position and rotation.</summary>
+    public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(template, SceneManager.CreationScene, map);
+        foreach (var pair in map)
+            if (pair.Value is Component c) CloneFixup.Remap(c, map);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
         copy.ActivateTree();
         return copy;
     }
 
     public static GameObject? Find(string name) => SceneManager.FindObject(name);
 
-    private static GameObject CloneTree(GameObject source, GameScene scene)
+    private static GameObject CloneTree(GameObject source, GameScene scene, Dictionary<object, object> map)
     {
         var copy = new GameObject(source.Name, scene)
         {
             Tag = source.Tag,
-            Layer = source.Layer,
+            _layer = source._layer,
             _activeSelf = source._activeSelf,
+            _cloning = true,
         };
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
         foreach (var child in source.Transform.Children)
         {
-            var childCopy = CloneTree(child.GameObject, scene);
+            var childCopy = CloneTree(child.GameObject, scene, map);
             childCopy.Transform.SetParent(copy.Transform, keepWorld: false);
         }
-        // Components join after the children exist so Awake can find them; activation is deferred to the root.
-        copy._cloning = true;
+        // Components join after the children exist so Awake can find them; activation waits for the whole tree.
         foreach (var c in source._components)
-            if (!c.Destroyed) copy.AttachComponent(c.CallCloneFor(copy));
-        copy._cloning = false;
+        {
+            if (c.Destroyed) continue;
+            var cc = c.CallCloneFor(copy);
+            map[c] = cc;
+            copy.AttachComponent(cc);
+        }
         return copy;
     }
 
-    private bool _cloning;
-
     private void ActivateTree()
     {
+        _cloning = false;
         foreach (var child in Transform.Children) child.GameObject.ActivateTree();
-        foreach (var c in _components.ToArray()) RefreshComponentState(c);
+        RefreshOwnComponents();
     }
 
     internal void RefreshHierarchy()
     {
-        foreach (var c in _components.ToArray()) RefreshComponentState(c);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchy();
+        RefreshOwnComponents();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshHierarchy();
+    }
+
+    private void RefreshOwnComponents()
+    {
+        // By index: a callback may add components, which are refreshed by their own AttachComponent.
+        for (int i = 0; i < _components.Count; i++) RefreshComponentState(_components[i]);
     }
 
     internal void RefreshComponentState(Component c)
@@ -173,6 +241,7 @@ public sealed class GameObject
             c.Awoken = true;
             c.CallAwake();
             if (c.Destroyed || IsDestroyed) return;
+            active = Scene.IsActivated && ActiveInHierarchy; // Awake may have switched the object off.
         }
         bool shouldBeEnabled = active && c.Enabled;
         if (shouldBeEnabled && !c.EnabledCalled)

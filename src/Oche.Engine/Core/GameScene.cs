@@ -7,6 +7,7 @@ public sealed class GameScene
     private readonly List<Component> _components = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
+    private bool _componentsDestroyed;
 
     internal GameScene(string name, bool activated)
     {
@@ -17,7 +18,10 @@ public sealed class GameScene
     public string Name { get; }
     public bool IsActivated { get; private set; }
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>The objects without a parent.</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
+
     internal List<Component> ComponentList => _components;
 
     internal void AddRoot(GameObject obj) => _roots.Add(obj);
@@ -58,38 +62,62 @@ public sealed class GameScene
             _destroyObjects.RemoveAt(_destroyObjects.Count - 1);
             DestroyObjectNow(obj);
         }
-        _components.RemoveAll(c => c.Destroyed);
+        if (!_componentsDestroyed) return;
+        _componentsDestroyed = false;
+        _components.RemoveAll(static c => c.Destroyed);
     }
 
+    /// <summary>
+    /// Destroys every object. Objects that OnDestroy callbacks create meanwhile are destroyed too (a few passes at
+    /// most), so no singleton of a dead scene can linger.
+    /// </summary>
     internal void UnloadAll()
     {
-        foreach (var root in _roots.ToArray()) DestroyObjectNow(root);
+        IsUnloaded = true;
+        for (int pass = 0; pass < 8 && _roots.Count > 0; pass++)
+            foreach (var root in _roots.ToArray()) DestroyObjectNow(root);
         _components.Clear();
         _destroyComponents.Clear();
         _destroyObjects.Clear();
-        IsUnloaded = true;
+        _componentsDestroyed = false;
     }
 
     private void DestroyObjectNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyObjectNow(child.GameObject);
-        foreach (var c in obj.Components.ToArray())
-        {
-            if (c.EnabledCalled) { c.EnabledCalled = false; c.CallOnDisable(); }
-            DestroyComponentNow(c);
-        }
-        obj.IsDestroyed = true;
+        // Switch the whole tree off first, so no OnDisable or OnDestroy sees a half-destroyed hierarchy as live.
+        DisableTree(obj);
+        DestroyTree(obj);
         if (obj.Transform.Parent is null) _roots.Remove(obj);
         else obj.Transform.SetParent(null, keepWorld: false);
         _roots.Remove(obj);
     }
 
-    private static void DestroyComponentNow(Component c)
+    private static void DisableTree(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.EnabledCalled) { c.EnabledCalled = false; c.CallOnDisable(); }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].GameObject);
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c);
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+    }
+
+    private void DestroyComponentNow(Component c)
     {
         if (c.Destroyed) return;
         if (c.EnabledCalled) { c.EnabledCalled = false; c.CallOnDisable(); }
         c.Destroyed = true;
+        _componentsDestroyed = true;
         if (c.Awoken) c.CallOnDestroy();
         c.GameObject.RemoveComponent(c);
     }
@@ -101,13 +129,22 @@ public sealed class GameScene
         MoveTree(root, target);
     }
 
+    /// <summary>Moves an object that is being parented under an object of <paramref name="target"/>.</summary>
+    internal void MoveTreeTo(GameObject obj, GameScene target)
+    {
+        MoveTree(obj, target);
+        if (IsActivated != target.IsActivated) obj.RefreshHierarchy();
+    }
+
     private void MoveTree(GameObject obj, GameScene target)
     {
         obj.Scene = target;
+        if (_destroyObjects.Remove(obj)) target.QueueDestroy(obj);
         foreach (var c in obj.Components)
         {
             _components.Remove(c);
             target._components.Add(c);
+            if (_destroyComponents.Remove(c)) target.QueueDestroy(c);
         }
         foreach (var child in obj.Transform.Children) MoveTree(child.GameObject, target);
     }

@@ -49,7 +49,12 @@ public static class SceneManager
         {
             op.Progress = MathF.Min(op.Progress + 0.3f, 0.6f);
             if (op.Progress < 0.6f) return;
-            op.Scene = Build(op.SceneName);
+            try { op.Scene = Build(op.SceneName); }
+            catch
+            {
+                _pending = null; // a builder that throws fails this load once, not every frame after
+                throw;
+            }
             op.Progress = 0.9f;
             return;
         }

@@ -95,9 +95,17 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        var scene = GameObject.Scene;
+        if (Parent is null) scene.RemoveRoot(GameObject);
+        else Parent._children.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is null) scene.AddRoot(GameObject);
+        else
+        {
+            parent._children.Add(this);
+            // A child lives in its parent's scene: it is unloaded, or survives, with it.
+            if (parent.GameObject.Scene != scene) scene.MoveTreeTo(GameObject, parent.GameObject.Scene);
+        }
         if (!keepWorld) return;
         Position = worldPos;
         Rotation = worldRot;
@@ -105,12 +113,27 @@ public sealed class Transform
         _localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
     }
 
+    /// <summary>A direct child by name, or a descendant by a path of names such as "Holder/Tip".</summary>
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
-            if (child.GameObject.Name == name) return child;
+        var current = this;
+        int start = 0;
+        while (current != null)
+        {
+            int slash = name.IndexOf('/', start);
+            var part = slash < 0 ? name.AsSpan(start) : name.AsSpan(start, slash - start);
+            Transform? next = null;
+            foreach (var child in current._children)
+                if (part.SequenceEqual(child.GameObject.Name)) { next = child; break; }
+            if (next is null || slash < 0) return next;
+            current = next;
+            start = slash + 1;
+        }
         return null;
     }
+
+    /// <summary>Moves by an offset in world space.</summary>
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 }

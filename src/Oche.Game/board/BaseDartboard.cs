@@ -15,7 +15,7 @@ public abstract class BaseDartboard : Component
     private static BaseDartboard? _instance;
 
     /// <summary>The active board, or none once its scene is gone.</summary>
-    public static BaseDartboard? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static BaseDartboard? Instance => Singleton.Live(_instance);
 
     /// <summary>The board's own sound source; looked up on the board object at start.</summary>
     public IAudioOutput? audioSource;
@@ -24,17 +24,12 @@ public abstract class BaseDartboard : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     protected override void Start()

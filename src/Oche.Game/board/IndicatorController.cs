@@ -28,7 +28,7 @@ public sealed class IndicatorController : Component
 
     private static IndicatorController? _instance;
 
-    public static IndicatorController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static IndicatorController? Instance => Singleton.Live(_instance);
 
     // Scene settings.
     public GameObject? ringObj;
@@ -62,17 +62,12 @@ public sealed class IndicatorController : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     protected override void Start()

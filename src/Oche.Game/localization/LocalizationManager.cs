@@ -16,7 +16,10 @@ public sealed class LocalizationManager : Component
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
-    public static LocalizationManager? instance { get; private set; }
+    private static LocalizationManager? _instance;
+
+    /// <summary>The live manager, or null.</summary>
+    public static LocalizationManager? instance => Singleton.Live(_instance);
 
     /// <summary>The streaming-assets folder used when <see cref="location"/> is <see cref="Location.StreamingAsset"/>.</summary>
     public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -53,7 +56,7 @@ public sealed class LocalizationManager : Component
         EncryptMethod encryptMethod = EncryptMethod.None, string password = "",
         SystemLanguage language = SystemLanguage.English)
     {
-        if (instance != null && instance.IsAlive) return instance;
+        if (instance is { } live) return live;
         var go = new GameObject("LocalizationManager");
         go.SetActive(false);
         var manager = go.AddComponent<LocalizationManager>();
@@ -96,12 +99,7 @@ public sealed class LocalizationManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance.IsAlive && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
         GameObject.DontDestroyOnLoad(GameObject);
         path = location == Location.StreamingAsset ? StreamingAssetsPath : ResourceFolder;
         GetLanguageList();
@@ -109,7 +107,7 @@ public sealed class LocalizationManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     /// <summary>Rebuilds <see cref="languageList"/> from the table folder.</summary>

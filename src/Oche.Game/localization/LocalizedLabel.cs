@@ -17,7 +17,7 @@ public abstract class LocalizedLabel : Component
     {
         SetValue();
         var manager = LocalizationManager.instance;
-        if (manager is null || !manager.IsAlive) return;
+        if (manager is null) return;
         _manager = manager;
         manager.OnChange += SetValue;
     }

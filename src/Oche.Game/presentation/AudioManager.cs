@@ -10,7 +10,7 @@ public sealed class AudioManager : Component
 {
     private static AudioManager? _instance;
 
-    public static AudioManager? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static AudioManager? Instance => Singleton.Live(_instance);
 
     public SoundClip gameOnClip = new("game_on");
     public SoundClip yourTurnClip = new("your_turn");
@@ -31,18 +31,13 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
         if (GetComponent<IAudioOutput>() is { } own) audioSource = own;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     public static bool IsSoundFXEnable() => Preferences.GetInt(DataSaver.KEY_SOUNDFX, 1) == 1;

@@ -15,9 +15,8 @@ public sealed class GeneralRule : IGameRule
 
     private readonly GameOption option = MatchOptions.Current;
 
-    private static UIController? UI => UIController.instance;
-    private static AudioManager? Audio => AudioManager.Instance;
-    private static IndicatorController? Indicator => IndicatorController.Instance;
+    private static AudioManager? Audio => RuleFeedback.Audio;
+    private static IndicatorController? Indicator => RuleFeedback.Indicator;
 
     private bool DoubleOut => option.endCondition;
 
@@ -53,8 +52,7 @@ public sealed class GeneralRule : IGameRule
     {
         if (scoreInfo.score == 0)
         {
-            UI?.ShowDartInfo(Texts.Get("k_miss"), scoreInfo.target);
-            Audio?.Play(Audio.missClip);
+            RuleFeedback.Miss(scoreInfo);
             return;
         }
         if (scoreInfo.score == 60 && totalTurnScore < 160)
@@ -66,7 +64,7 @@ public sealed class GeneralRule : IGameRule
             Audio?.PlayOneShot(Audio.perfectClip);
             Audio?.PlayOneShot(Audio.clappingClip);
         }
-        UI?.ShowDartInfo(scoreInfo.score.ToString(CultureInfo.InvariantCulture), scoreInfo.target);
+        RuleFeedback.DartLabel(RuleFeedback.Number(scoreInfo.score), scoreInfo);
     }
 
     public void ShowIndicator(int remainScore)
@@ -113,29 +111,24 @@ public sealed class GeneralRule : IGameRule
 
     public void BustHandle()
     {
-        UI?.ShowInfo(Texts.Get("k_bust"));
+        RuleFeedback.Info(RuleFeedback.Text("k_bust"));
         Audio?.PlayOneShot(Audio.bustClip);
     }
 
-    public void CheckOutHandle()
-    {
-        UI?.ShowTurnResult(Texts.Get("k_checkout"));
-        Audio?.PlayOneShot(Audio.checkoutClip);
-        Audio?.PlayOneShot(Audio.clappingClip);
-    }
+    public void CheckOutHandle() => RuleFeedback.CheckedOut();
 
     public void ShowTurnResult(int turnScore, PlayerType shooter)
     {
-        UI?.ShowTurnResult(Texts.Format("k_point", turnScore.ToString(CultureInfo.InvariantCulture)));
-        UI?.ShowHint(Texts.Format(shooter == PlayerType.Player ? "m_p_score" : "m_r_score", turnScore), shooter);
+        RuleFeedback.TurnPoints(turnScore);
+        RuleFeedback.Hint(RuleFeedback.Text(shooter == PlayerType.Player ? "m_p_score" : "m_r_score", turnScore), shooter);
     }
 
     public void ShowHint(PlayerType shooter, int remainScore)
     {
         var hint = shooter == PlayerType.Player && remainScore <= 180 ? CalculateTargetHint(remainScore) : null;
-        UI?.ShowHint(hint is null
-            ? Texts.Format("m_score_remain", remainScore)
-            : Texts.Format("m_s_checkout", remainScore, hint), shooter);
+        RuleFeedback.Hint(hint is null
+            ? RuleFeedback.Text("m_score_remain", remainScore)
+            : RuleFeedback.Text("m_s_checkout", remainScore, hint), shooter);
     }
 
     public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }

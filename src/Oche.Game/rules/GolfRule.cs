@@ -229,7 +229,7 @@ public sealed class GolfRule : IGameRule
         _ => null,
     };
 
-    private static string Verdict(int hole, int strokes)
+    internal static string Verdict(int hole, int strokes)
     {
         int over = strokes - Par(hole);
         return over switch

@@ -27,10 +27,10 @@ public sealed class RoundTheClockRule : IGameRule
 
     public void GameStart(PlayerType startShooter)
     {
-        var option = DatabaseLoader.Instance?.gameOption;
-        _gameType = option?.gameType ?? 0;
+        var option = MatchOptions.Current;
+        _gameType = option.gameType;
         _playerSector = _rivalSector = 1;
-        maxSector = option is { endCondition: true } ? LastNumber + 1 : LastNumber;
+        maxSector = option.endCondition ? LastNumber + 1 : LastNumber;
         _ringRequried = _gameType switch
         {
             1 => DART.Ring.INNER_SINGLE_RING,

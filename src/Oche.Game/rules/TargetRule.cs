@@ -18,7 +18,7 @@ public sealed class TargetRule : IGameRule
     public void GameStart(PlayerType startShooter)
     {
         // A leg without darts could never end on a dart; a missing or unusable option keeps the default.
-        int option = DatabaseLoader.Instance?.gameOption?.gameType ?? DefaultThrowNumber;
+        int option = MatchOptions.Current.gameType;
         throwNumber = option > 0 ? option : DefaultThrowNumber;
         _playerShooted = _rivalShooted = 0;
         ShowHint(startShooter, 0);

@@ -36,6 +36,6 @@ public static class Texts
     public static string DefaultSource(string key)
     {
         var table = LocalizationManager.instance;
-        return table != null && table.IsAlive ? table.GetLocalizedValue(key) : key;
+        return table != null ? table.GetLocalizedValue(key) : key;
     }
 }

@@ -16,7 +16,7 @@ public sealed class UIController : Component, IUIController
     private static UIController? _instance;
 
     /// <summary>The scene's HUD, or none once its scene is gone.</summary>
-    public static UIController? instance => _instance is { IsAlive: true } ? _instance : null;
+    public static UIController? instance => Singleton.Live(_instance);
 
     // Score panels, set by the scene layout.
     public IScorePanel? generalScorePanel;
@@ -60,17 +60,12 @@ public sealed class UIController : Component, IUIController
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     protected override void Start()

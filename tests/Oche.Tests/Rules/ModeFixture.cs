@@ -6,14 +6,13 @@ using Oche.Game;
 
 /// <summary>
 /// A match scene for the mode rules: shared state with the mode, HUD with a recording panel, sounds, indicator,
-/// texts shown as "key|arg0|arg1". Disposing clears the engine and the rule's link to its controller.
+/// texts shown as "key|arg0|arg1". Disposing clears the engine again.
 /// </summary>
 public class ModeFixture : IDisposable
 {
     public ModeFixture()
     {
         TestScene.Reset();
-        MatchHost.Current = null;
         TestScene.ShowKeys();
         Hud = TestScene.Hud();
         Panel = TestScene.Panel(Hud);
@@ -71,11 +70,7 @@ public class ModeFixture : IDisposable
         Assert.Equal(who, driver.Current.Type);
     }
 
-    public virtual void Dispose()
-    {
-        MatchHost.Current = null;
-        TestScene.Reset();
-    }
+    public virtual void Dispose() => TestScene.Reset();
 }
 
 /// <summary>A snooker board with its 21 dots on a grid, 5 cm apart, reds first.</summary>

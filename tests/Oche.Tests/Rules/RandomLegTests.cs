@@ -68,6 +68,9 @@ public sealed class RandomLegTests : ModeFixture
             ? Aimed(r, rivalAI.CalculateTarget(d.Current.Score, false) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20))
             : Aimed(r, playerAim(d));
 
+    /// <summary>True right after the match's first leg ended: the rule's state then shows why it ended.</summary>
+    private static bool FirstLegJustEnded(RuleDriver d, bool newLeg) => newLeg && d.Player.TotalWin + (d.Rival?.TotalWin ?? 0) == 1;
+
     /// <summary>Runs <paramref name="check"/> with a flag telling whether a leg ended since the last call.</summary>
     private static Action PerLeg(RuleDriver d, Action<bool> check)
     {
@@ -107,6 +110,8 @@ public sealed class RandomLegTests : ModeFixture
                     rival[i] = rule.RivalCrickets[i];
                 }
                 Assert.InRange(rule.LastCricketClosedIdx, -1, 6);
+                if (FirstLegJustEnded(d, newLeg))
+                    Assert.True(rule.CurrentRound >= 10 || player.All(m => m == 3) || rival.All(m => m == 3), "cricket leg ended early");
                 if (!newLeg)
                 {
                     Assert.True(d.Player.Score >= playerScore && d.Rival!.Score >= rivalScore, "cricket points fell");
@@ -131,6 +136,7 @@ public sealed class RandomLegTests : ModeFixture
             return PerLeg(d, newLeg =>
             {
                 if (!newLeg) Assert.True(d.Player.Score >= player && d.Rival!.Score >= rival, "count-up total fell");
+                if (FirstLegJustEnded(d, newLeg)) Assert.True(rule.CurrentRound >= CountUpRule.MAX_ROUND, "count-up leg ended early");
                 Assert.InRange(d.Player.Score, 0, 60 * rule.PlayerShooted);
                 Assert.InRange(d.Rival!.Score, 0, 60 * rule.RivalShooted);
                 player = d.Player.Score;
@@ -174,9 +180,10 @@ public sealed class RandomLegTests : ModeFixture
             int index = 0;
             var player = new sbyte[rule.Targets.Count];
             var rival = new sbyte[rule.Targets.Count];
-            return PerLeg(d, _ =>
+            return PerLeg(d, newLeg =>
             {
                 Assert.True(d.Player.Score >= 0 && d.Rival!.Score >= 0, "half-it score below zero");
+                if (FirstLegJustEnded(d, newLeg)) Assert.Equal(rule.Targets.Count - 1, rule.Index);
                 Assert.InRange(rule.Index, index, rule.Targets.Count - 1);
                 index = rule.Index;
                 for (int i = 0; i < player.Length; i++)
@@ -218,6 +225,7 @@ public sealed class RandomLegTests : ModeFixture
                 Assert.InRange(rule.RivalSector, rival, rule.MaxSector + 1);
                 player = rule.PlayerSector;
                 rival = rule.RivalSector;
+                if (FirstLegJustEnded(d, newLeg)) Assert.True(Math.Max(player, rival) == rule.MaxSector + 1, "round-the-clock leg ended early");
                 if (!newLeg && d.Player.TotalWin + d.Rival!.TotalWin == 0)
                 {
                     Assert.Equal(Math.Min(rule.PlayerSector, 20), d.Player.Score);
@@ -290,6 +298,7 @@ public sealed class RandomLegTests : ModeFixture
                 Assert.InRange(rule.RivalTargetSector, rivalHole, GolfRule.MAX_ZONE + 1);
                 Assert.True(rule.PlayerStrokes >= playerStrokes && rule.RivalStrokes >= rivalStrokes, "strokes fell");
                 (playerHole, rivalHole) = (rule.PlayerTargetSector, rule.RivalTargetSector);
+                if (FirstLegJustEnded(d, newLeg)) Assert.Equal(GolfRule.MAX_ZONE + 1, Math.Max(playerHole, rivalHole));
                 (playerStrokes, rivalStrokes) = (rule.PlayerStrokes, rule.RivalStrokes);
                 if (d.Player.TotalWin + d.Rival!.TotalWin == 0 && !newLeg)
                 {
@@ -338,12 +347,13 @@ public sealed class RandomLegTests : ModeFixture
                 Assert.Equal(rule.RemoveRedDots, SnookerTable.HiddenReds(board));
                 Assert.InRange(rule.CurrentColorDot, colour, 8);
                 colour = rule.CurrentColorDot;
+                if (FirstLegJustEnded(d, newLeg)) Assert.Equal(8, colour);
                 Assert.Equal(Math.Max(0, rule.CurrentColorDot - 2), SnookerTable.HiddenColours(board));
                 // Every dart's value counts exactly once, fouls included.
                 if (d.Player.TotalWin + d.Rival!.TotalWin == 0 && !newLeg)
                     Assert.Equal(thrown, d.Player.Score + d.Rival.Score);
             });
-        }, timeOutChance: 0, matches: 600);
+        }, timeOutChance: 0);
     }
 
     [Fact]

@@ -56,6 +56,7 @@ public static class TestScene
     {
         EngineLoop.Reset();
         Texts.Source = Texts.DefaultSource;
+        MatchHost.Current = null;
     }
 
     /// <summary>Texts as their key followed by the arguments: "m_s_checkout|40|D20".</summary>

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Oche.Engine;
+using Oche.Game;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Oche.Desktop;
+
+/// <summary>The window: opens it, runs the frame loop, draws the scene and the interface, feeds input and sound.</summary>
+internal sealed class DesktopHost
+{
+    public const string Title = "Oche";
+    public const string DefaultScene = SceneName.SCENE_HOUSE;
+    private const float FixedFrameSeconds = 1f / 60f;
+    private const float LongestFrameSeconds = 0.1f;
+
+    private readonly HostOptions _options;
+    private readonly PointerRouter _router;
+    private InputReplay? _replay;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private int _windowedWidth, _windowedHeight;
+
+    public DesktopHost(HostOptions options)
+    {
+        _options = options;
+        _router = new PointerRouter(ToggleFullscreen);
+    }
+
+    public int Run()
+    {
+        IReadOnlyList<ScriptEvent>? script = null;
+        if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
+
+        GameScenes.RegisterAll();
+        string scene = _options.Scene ?? DefaultScene;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var (w, h) = WindowSize.Load();
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window: Oche needs a display and OpenGL 3.3.");
+            return 1;
+        }
+        _windowedWidth = w;
+        _windowedHeight = h;
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!_options.FixedFrameTime) Raylib.SetTargetFPS(60);
+
+        var audio = RaylibAudio.TryOpen();
+        AudioDevice.Backend = audio ?? (IAudioBackend)AudioDevice.Silent.Instance;
+        var fonts = new Fonts();
+        PixelCanvas.TextPainter = fonts;
+        var renderer = new SceneRenderer();
+        if (!renderer.ShaderValid)
+        {
+            Console.Error.WriteLine("The lit shader did not compile: Oche needs OpenGL 3.3.");
+            renderer.Dispose();
+            fonts.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+            return 1;
+        }
+        var ui = new UiRenderer(fonts, renderer);
+        SceneManager.SceneActivated += _ =>
+        {
+            renderer.Purge();
+            renderer.Prepare();
+        };
+
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        SceneManager.LoadScene(scene);
+        if (script != null) _replay = new InputReplay(script);
+
+        int exitCode = 0;
+        long frame = 0;
+        double clock = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            bool last = _options.Frames is { } n && frame == n - 1;
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RememberWindowedSize();
+
+            float dt = _options.FixedFrameTime ? FixedFrameSeconds : MathF.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+            if (frame == 0 && !_options.FixedFrameTime) dt = FixedFrameSeconds;
+            clock += dt;
+            // A replayed recording owns the pointer so it plays back the same whatever the real mouse does.
+            if (_replay != null) _replay.Pump(clock, _router);
+            else PollDevices();
+
+            EngineLoop.Tick(dt);
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            var camera = Camera.Main;
+            var bg = camera?.Background ?? Engine.Color.Black;
+            Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
+            if (camera != null) renderer.Draw(camera);
+            ui.Draw();
+            if (last && _options.ScreenshotPath != null && !WriteScreenshot(_options.ScreenshotPath)) exitCode = 1;
+            Raylib.EndDrawing();
+
+            frame++;
+            if (_options.Frames is { } total && frame >= total) break;
+        }
+
+        WindowSize.Save(_windowedWidth, _windowedHeight);
+        SceneManager.ResetAll();
+        PixelCanvas.TextPainter = null;
+        AudioDevice.Backend = AudioDevice.Silent.Instance;
+        audio?.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private void PollDevices()
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            _router.Move(mouse);
+        }
+        for (int b = 0; b < 2; b++)
+        {
+            var button = b == 0 ? MouseButton.Left : MouseButton.Right;
+            if (Raylib.IsMouseButtonPressed(button)) _router.Down(mouse, b);
+            if (Raylib.IsMouseButtonReleased(button)) _router.Up(mouse, b);
+        }
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (Raylib.IsKeyPressed(keys[i].Raylib)) _router.KeyDown(keys[i].Key);
+            if (Raylib.IsKeyReleased(keys[i].Raylib)) _router.KeyUp(keys[i].Key);
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindowedSize();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void RememberWindowedSize()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMaximized()) return;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+    }
+
+    private static bool WriteScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        if (!ok) Console.Error.WriteLine($"Cannot write the screenshot '{path}'.");
+        return ok;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Oche.Engine;
+using Raylib_cs;
+using Color = Oche.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Oche.Desktop;
+
+/// <summary>
+/// The game's regular and bold fonts ("Fonts/DejaVuSans", "Fonts/DejaVuSans-Bold" in the data folder), loaded
+/// large once and scaled down when drawn. Without the files raylib's built-in font stands in, with a log line.
+/// Also paints text into textures for the engine's painters.
+/// </summary>
+internal sealed unsafe class Fonts : ITextPainter, IDisposable
+{
+    private const int BaseSize = 96;
+    private readonly bool _ownRegular, _ownBold;
+
+    public Fonts()
+    {
+        (Regular, _ownRegular) = LoadOrDefault("Fonts/DejaVuSans");
+        (Bold, _ownBold) = LoadOrDefault("Fonts/DejaVuSans-Bold");
+    }
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+
+    public Font For(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>Glyph spacing for a size, as a designer's tracking of 0.</summary>
+    public static float Spacing(float size) => size * 0.02f;
+
+    public Vector2 Measure(byte[] utf8, float size, bool bold)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(For(bold), (sbyte*)p, size, Spacing(size));
+    }
+
+    public void Draw(byte[] utf8, Vector2 topLeft, float size, bool bold, RlColor color)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextEx(For(bold), (sbyte*)p, topLeft, size, Spacing(size), color);
+    }
+
+    public void DrawText(PixelCanvas canvas, string text, Vector2 centre, float pixelHeight, Color color, bool bold)
+    {
+        var font = For(bold);
+        var img = Raylib.ImageTextEx(font, text, pixelHeight, Spacing(pixelHeight), RlColor.White);
+        try
+        {
+            if (img.Width <= 0 || img.Height <= 0) return;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var src = (byte*)img.Data;
+            int x0 = (int)MathF.Round(centre.X - img.Width * 0.5f);
+            int y0 = (int)MathF.Round(centre.Y - img.Height * 0.5f);
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    // The glyphs come white; their alpha is the coverage.
+                    float a = src[(y * img.Width + x) * 4 + 3] / 255f;
+                    if (a > 0f) canvas.BlendPixel(x0 + x, y0 + y, color, a);
+                }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    private static (Font, bool) LoadOrDefault(string resource)
+    {
+        var file = Resources.Locate(resource);
+        if (file != null)
+        {
+            var font = Raylib.LoadFontEx(file, BaseSize, null!, 0);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, true);
+            }
+        }
+        Log.Warning($"Font '{resource}' not found in the data folder; using the built-in font.");
+        return (Raylib.GetFontDefault(), false);
+    }
+
+    public void Dispose()
+    {
+        if (_ownRegular) Raylib.UnloadFont(Regular);
+        if (_ownBold) Raylib.UnloadFont(Bold);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Oche.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+public sealed class HostOptions
+{
+    public const string Usage =
+        """
+        Usage: Oche [options]
+
+          --scene NAME        start in the scene NAME (for example Level_House)
+          --frames N          run N frames, each 1/60 s of game time, then exit
+          --screenshot PATH   write a PNG of the last frame to PATH before exiting
+          --input FILE        replay the timed pointer and key events in FILE (see README)
+          --help              show this text
+
+        Keys: Esc goes back, F11 or Alt+Enter toggles fullscreen.
+        """;
+
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? InputFile { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Frame time is fixed at 1/60 s when the run is counted in frames, so a recording replays the same.</summary>
+    public bool FixedFrameTime => Frames.HasValue;
+
+    /// <summary>Reads the arguments; an unknown flag or a missing or bad value is an error naming it.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h" or "-?":
+                    o.ShowHelp = true;
+                    break;
+                case "--scene":
+                    o.Scene = Value(args, ref i, a);
+                    break;
+                case "--frames":
+                    var n = Value(args, ref i, a);
+                    if (!int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        throw new ArgumentException($"--frames needs a whole number of at least 1, not '{n}'.");
+                    o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value(args, ref i, a);
+                    break;
+                case "--input":
+                    o.InputFile = Value(args, ref i, a);
+                    break;
+                default:
+                    // Other parts of the game read flags of their own through Extra; a value may follow each.
+                    if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'.");
+                    bool hasValue = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    o._extra[a] = hasValue ? args[++i] : "";
+                    break;
+            }
+        }
+        return o;
+    }
+
+    private readonly Dictionary<string, string> _extra = new(StringComparer.Ordinal);
+
+    /// <summary>Flags this host does not handle itself, with their values ("" for a bare flag).</summary>
+    public IReadOnlyDictionary<string, string> Extra => _extra;
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{flag} needs a value.");
+        return args[++i];
+    }
+}

@@ -1,0 +1,30 @@
+using Oche.Engine;
+
+namespace Oche.Desktop;
+
+/// <summary>The window's remembered size, kept in the preferences.</summary>
+public static class WindowSize
+{
+    private const string WidthKey = "window_width";
+    private const string HeightKey = "window_height";
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+
+    public static (int Width, int Height) Load()
+    {
+        int w = Preferences.GetInt(WidthKey, Screen.DefaultWidth);
+        int h = Preferences.GetInt(HeightKey, Screen.DefaultHeight);
+        // A size from a larger monitor or a damaged file must still give a usable window.
+        if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384) return (Screen.DefaultWidth, Screen.DefaultHeight);
+        return (w, h);
+    }
+
+    public static void Save(int width, int height)
+    {
+        if (width < MinWidth || height < MinHeight) return;
+        if (Preferences.GetInt(WidthKey, -1) == width && Preferences.GetInt(HeightKey, -1) == height) return;
+        Preferences.SetInt(WidthKey, width);
+        Preferences.SetInt(HeightKey, height);
+        Preferences.Save();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Oche.Engine;
+
+/// <summary>A list of callbacks run in the order they were added.</summary>
+public sealed class UIEvent
+{
+    private readonly List<Action> _listeners = new();
+
+    public void AddListener(Action action) => _listeners.Add(action);
+    public void RemoveListener(Action action) => _listeners.Remove(action);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        // A callback may add or remove listeners; those changes count from the next call.
+        int count = _listeners.Count;
+        if (count == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        _listeners.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i]();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
+        }
+    }
+}
+
+/// <summary>
+/// Makes its widget clickable: a finger that goes down and comes up over it runs <see cref="onClick"/>.
+/// Put it on the object of an <see cref="Image"/> (or another widget that takes pointer hits).
+/// </summary>
+public sealed class Button : Component
+{
+    public readonly UIEvent onClick = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Multiplies the image's colour while a finger holds the button down.</summary>
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The tint the host applies to the button's image now.</summary>
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+
+    internal bool CanClick => Interactable && IsActiveAndEnabled && OpacityGroup.Allows(Transform, forClicks: true);
+
+    protected override void OnDisable() => IsPressed = false;
+}

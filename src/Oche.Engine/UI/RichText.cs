@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text;
+
+namespace Oche.Engine;
+
+/// <summary>A piece of text drawn in one style; <see cref="Utf8"/> is its zero-terminated bytes for the host.</summary>
+public sealed class TextRun
+{
+    public TextRun(string text, Color color, float size, bool bold, bool lineBreak)
+    {
+        Text = text;
+        Color = color;
+        Size = size;
+        Bold = bold;
+        LineBreak = lineBreak;
+        var bytes = Encoding.UTF8.GetBytes(text);
+        Utf8 = new byte[bytes.Length + 1];
+        bytes.CopyTo(Utf8, 0);
+    }
+
+    public string Text { get; }
+    public Color Color { get; }
+    public float Size { get; }
+    public bool Bold { get; }
+
+    /// <summary>The line ends after this run.</summary>
+    public bool LineBreak { get; }
+
+    public byte[] Utf8 { get; }
+}
+
+/// <summary>
+/// The simple rich text of labels: &lt;b&gt;bold&lt;/b&gt;, &lt;color=#RRGGBB&gt;..&lt;/color&gt; (also #RRGGBBAA) and
+/// &lt;size=n&gt;..&lt;/size&gt;, nested freely; a line break starts a new line. A tag it does not know, or one
+/// closed without being open, stays in the text as written.
+/// </summary>
+public static class RichText
+{
+    public static List<TextRun> Parse(string text, Color color, float size, bool bold)
+    {
+        var runs = new List<TextRun>();
+        var colors = new Stack<Color>();
+        var sizes = new Stack<float>();
+        int boldDepth = bold ? 1 : 0;
+        var current = new StringBuilder();
+
+        void Flush(bool lineBreak)
+        {
+            if (current.Length > 0 || lineBreak)
+                runs.Add(new TextRun(current.ToString(), colors.Count > 0 ? colors.Peek() : color,
+                    sizes.Count > 0 ? sizes.Peek() : size, boldDepth > 0, lineBreak));
+            current.Clear();
+        }
+
+        int i = 0;
+        while (i < text.Length)
+        {
+            char ch = text[i];
+            if (ch == '\n')
+            {
+                Flush(lineBreak: true);
+                i++;
+                continue;
+            }
+            if (ch == '<')
+            {
+                int close = text.IndexOf('>', i + 1);
+                if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref boldDepth, Flush))
+                {
+                    i = close + 1;
+                    continue;
+                }
+            }
+            current.Append(ch);
+            i++;
+        }
+        Flush(lineBreak: false);
+        return runs;
+    }
+
+    /// <summary>The text without any tags it understands.</summary>
+    public static string Strip(string text)
+    {
+        var sb = new StringBuilder();
+        foreach (var run in Parse(text, Color.White, 1f, false))
+        {
+            sb.Append(run.Text);
+            if (run.LineBreak) sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, ref int boldDepth, Action<bool> flush)
+    {
+        if (tag.SequenceEqual("b"))
+        {
+            flush(false);
+            boldDepth++;
+            return true;
+        }
+        if (tag.SequenceEqual("/b"))
+        {
+            if (boldDepth == 0) return false;
+            flush(false);
+            boldDepth--;
+            return true;
+        }
+        if (tag.StartsWith("color="))
+        {
+            var value = tag["color=".Length..].Trim('"');
+            if (!Color.TryParseHex(value, out var c)) return false;
+            flush(false);
+            colors.Push(c);
+            return true;
+        }
+        if (tag.SequenceEqual("/color"))
+        {
+            if (colors.Count == 0) return false;
+            flush(false);
+            colors.Pop();
+            return true;
+        }
+        if (tag.StartsWith("size="))
+        {
+            var value = tag["size=".Length..].Trim('"');
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0f) return false;
+            flush(false);
+            sizes.Push(s);
+            return true;
+        }
+        if (tag.SequenceEqual("/size"))
+        {
+            if (sizes.Count == 0) return false;
+            flush(false);
+            sizes.Pop();
+            return true;
+        }
+        return false;
+    }
+}
