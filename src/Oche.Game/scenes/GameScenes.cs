@@ -8,5 +8,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(SceneName.SCENE_HOUSE, HouseVenue.Build);
+        LookPreview.Register();
     }
 }

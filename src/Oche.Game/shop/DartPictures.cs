@@ -151,12 +151,8 @@ public static class DartPictures
             },
             "star" => (u, v) =>
             {
-                var p = new Vector2(u - 0.6f, v - 0.55f);
-                float rr = p.Length(), ang = MathF.Atan2(p.Y, p.X) + MathF.PI / 2f;
-                float k = MathF.Cos(MathF.PI / 5f) / MathF.Cos(Frac(ang / (2f * MathF.PI / 5f)) * (2f * MathF.PI / 5f) - MathF.PI / 5f);
-                float star = 0.33f * (0.5f + 0.5f * k) * (0.62f + 0.38f * k);
-                if (rr < star * 0.86f) return b;
-                return rr < star ? c : a;
+                if (StarCover(u, v, 0.6f, 0.56f, 0.3f, 1000f) > 0.5f) return b;
+                return StarCover(u, v, 0.6f, 0.56f, 0.36f, 1000f) > 0.5f ? c : a;
             },
             "target" => (u, v) =>
             {
@@ -201,6 +197,34 @@ public static class DartPictures
     }
 
     private static float Sq(float x) => x * x;
+
+    /// <summary>
+    /// Coverage of a five-pointed star, tip up, centred on (cx, cy) with the given outer radius (all in 0..1
+    /// picture units), with a soft edge one pixel of a <paramref name="pixels"/>-wide picture.
+    /// </summary>
+    internal static float StarCover(float u, float v, float cx, float cy, float outer, float pixels)
+    {
+        Span<Vector2> poly = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? outer : outer * 0.42f;
+            poly[i] = new Vector2(cx + MathF.Sin(a) * r, cy - MathF.Cos(a) * r);
+        }
+        var p = new Vector2(u, v);
+        float dist = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[j];
+            var b = poly[i];
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            dist = MathF.Min(dist, Vector2.Distance(p, a + ab * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return Math.Clamp((inside ? dist : -dist) * pixels + 0.5f, 0f, 1f);
+    }
 
     private static Color ColorAt(PictureRecipe r, int i, string fallback) =>
         i < r.colors.Count && Color.TryParseHex(r.colors[i], out var c) ? c : Color.Hex(fallback);
