@@ -65,12 +65,24 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
         }
     }
 
+    /// <summary>ASCII, Latin-1 and Latin Extended-A (the game's languages), and the usual typographic marks.</summary>
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 383; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return list.ToArray();
+    }
+
     private static (Font, bool) LoadOrDefault(string resource)
     {
         var file = Resources.Locate(resource);
         if (file != null)
         {
-            var font = Raylib.LoadFontEx(file, BaseSize, null!, 0);
+            var font = Raylib.LoadFontEx(file, BaseSize, Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);

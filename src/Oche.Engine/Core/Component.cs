@@ -1,9 +1,11 @@
 namespace Oche.Engine;
 
 /// <summary>
-/// Behaviour attached to a scene object. Lifecycle: Awake once when the object first becomes active,
-/// OnEnable/OnDisable with activation, Start before the first Update, Update every frame, FixedUpdate every
-/// physics step, LateUpdate after all Updates, OnDestroy at the end of the frame it was destroyed in.
+/// Behaviour attached to a scene object. Awake runs once when the object is first active in an activated scene,
+/// OnEnable/OnDisable follow the component's and the hierarchy's active flags, Start runs at the beginning of the
+/// first frame the component is enabled in. Each frame then runs FixedUpdate once per queued physics step, Update,
+/// the timed routines and tweens, and LateUpdate. A destroyed object or component gets OnDisable and OnDestroy at
+/// the end of the frame it was destroyed in, and stays usable until then.
 /// </summary>
 public abstract class Component
 {
@@ -27,7 +29,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject.RefreshComponentState(this);
+            // A component not attached yet only keeps the flag until it is.
+            if (GameObject is not null) GameObject.RefreshComponentState(this);
         }
     }
 

@@ -6,6 +6,9 @@ public interface IEngineSystem
     /// <summary>Lower runs first within a phase.</summary>
     int Order { get; }
 
+    /// <summary>At the start of each physics step, before the components' FixedUpdate.</summary>
+    void OnBeforeFixedStep() { }
+
     /// <summary>After the components' FixedUpdate of each physics step.</summary>
     void OnFixedStep() { }
 
@@ -33,6 +36,7 @@ public static class EngineLoop
 
     static EngineLoop()
     {
+        AddSystem(Physics.World);
         AddSystem(Routines.Runner);
         AddSystem(Tweens.Runner);
     }
@@ -83,6 +87,7 @@ public static class EngineLoop
             Time.InFixedStep = true;
             Time.DeltaTime = fixedDt;
             Time.FixedTime += fixedDt;
+            foreach (var s in Systems) s.OnBeforeFixedStep();
             Run(Phase.FixedUpdate);
             foreach (var s in Systems) s.OnFixedStep();
             Time.InFixedStep = false;

@@ -65,6 +65,8 @@ public sealed class GameObject
     {
         ArgumentNullException.ThrowIfNull(component);
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
+        if ((component.GameObject is not null && component.GameObject != this) || _components.Contains(component))
+            throw new InvalidOperationException($"The component already belongs to '{component.GameObject!.Name}'.");
         component.GameObject = this;
         _components.Add(component);
         Scene.Track(component);

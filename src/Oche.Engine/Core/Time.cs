@@ -30,7 +30,19 @@ public static class Time
     /// <summary>Wall-clock seconds of this frame.</summary>
     public static float UnscaledDeltaTime { get; internal set; }
 
-    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    private static float _fixedDeltaTime = DefaultFixedDeltaTime;
+
+    /// <summary>Seconds of one physics step; must be positive.</summary>
+    public static float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A physics step must last some time.");
+            _fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Game seconds since start, advanced once per frame.</summary>
     public static double GameTime { get; internal set; }

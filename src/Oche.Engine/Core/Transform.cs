@@ -4,7 +4,9 @@ namespace Oche.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent.
-/// World axes: metres, +y up, the thrower looks along +z, +x is the thrower's right.
+/// World axes: metres, +y up, the thrower looks along +z, +x is the thrower's right. A positive turn about an axis
+/// follows the right-hand rule: about +z it takes +x toward +y, about +y it takes +z toward +x, and about +x it
+/// takes +z toward -y (a positive pitch looks down).
 /// </summary>
 public sealed class Transform
 {
@@ -189,6 +191,16 @@ public static class EulerMath
             0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
+
+    /// <summary>The shortest signed turn from <paramref name="current"/> to <paramref name="target"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float d = Wrap(target - current);
+        return d > 180f ? d - 360f : d;
+    }
+
+    /// <summary>Interpolates between two angles the short way round, so 350 to 10 passes through 0, not 180.</summary>
+    public static float LerpAngle(float from, float to, float t) => from + DeltaAngle(from, to) * t;
 
     public static float Wrap(float degrees)
     {

@@ -142,8 +142,9 @@ public sealed class MeshBuilder
         for (int i = 0; i < steps; i++)
         {
             int i0 = first + i * 2, o0 = i0 + 1, i1 = i0 + 2, o1 = i0 + 3;
-            if (innerRadius > 0f) AddTriangle(i0, o0, o1, n);
-            AddTriangle(i0, o1, i1, n);
+            AddTriangle(i0, o0, o1, n);
+            // With no hole the inner edge is one point, and the second half of the quad has no area.
+            if (innerRadius > 0f) AddTriangle(i0, o1, i1, n);
         }
     }
 

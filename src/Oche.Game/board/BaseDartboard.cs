@@ -17,24 +17,20 @@ public abstract class BaseDartboard : Component
     /// <summary>The active board, or none once its scene is gone.</summary>
     public static BaseDartboard? Instance => Singleton.Live(_instance);
 
-    /// <summary>The board's own sound source; looked up on the board object at start.</summary>
-    public IAudioOutput? audioSource;
+    /// <summary>The board's own sound source, holding the sound of a dart landing; looked up on the board object
+    /// at start (added when the layout has none).</summary>
+    public AudioSource? audioSource;
 
-    public SoundClip landingClip = new("dart_hit");
+    public AudioClip landingClip = AudioManager.Clip("dart_hit");
 
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref _instance, this)) return;
-    }
+    protected override void Awake() => Singleton.Claim(ref _instance, this);
 
-    protected override void OnDestroy()
-    {
-        Singleton.Release(ref _instance, this);
-    }
+    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
     protected override void Start()
     {
-        audioSource ??= GetComponent<IAudioOutput>();
+        audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        audioSource.Clip ??= landingClip;
         Init();
     }
 
@@ -54,7 +50,8 @@ public abstract class BaseDartboard : Component
     /// <summary>The sound of a dart landing, when sound effects are on.</summary>
     public void PlaySound()
     {
-        if (!AudioManager.IsSoundFXEnable()) return;
-        audioSource?.PlayOneShot(landingClip, LandingVolume);
+        if (audioSource is null || !AudioManager.IsSoundFXEnable()) return;
+        audioSource.Volume = LandingVolume;
+        audioSource.Play();
     }
 }

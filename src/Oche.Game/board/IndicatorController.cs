@@ -37,8 +37,12 @@ public sealed class IndicatorController : Component
     public float timeStep = 0.02f;
     public float round = 1f;
 
-    public OverlayMaterial ringMat = new();
-    public OverlayMaterial indexMat = new();
+    /// <summary>Shader of the overlays when the layout gives them no material of their own.</summary>
+    public const string IndicatorShader = "Indicator";
+
+    /// <summary>Instances of the overlays' materials, taken at start; the renderer reads their parameters.</summary>
+    public Material ringMat = new(IndicatorShader);
+    public Material indexMat = new(IndicatorShader);
 
     public Vector2 currentOffset;
     public int currentAngle;
@@ -74,6 +78,8 @@ public sealed class IndicatorController : Component
     {
         if (started) return;
         started = true;
+        ringMat = OwnMaterial(ringObj, ringMat);
+        indexMat = OwnMaterial(indexObj, indexMat);
         if (!invert) return;
         stepAngle = -stepAngle;
         var s = Transform.LocalScale;
@@ -273,6 +279,16 @@ public sealed class IndicatorController : Component
     {
         ringMat.SetTextureOffset(RingTexture, currentOffset);
         ringMat.SetTextureOffset(RingTexture1, currentOffset);
+    }
+
+    /// <summary>The overlay draws with a copy of its material, so the indicator's changes stay its own.</summary>
+    private static Material OwnMaterial(GameObject? overlay, Material fallback)
+    {
+        var renderer = overlay?.GetComponent<MeshRenderer>();
+        if (renderer is null) return fallback;
+        var own = new Material(renderer.Material);
+        renderer.Material = own;
+        return own;
     }
 
     private static (float Inner, float Outer) Band(int ringIdx)

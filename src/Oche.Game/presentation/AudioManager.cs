@@ -12,27 +12,27 @@ public sealed class AudioManager : Component
 
     public static AudioManager? Instance => Singleton.Live(_instance);
 
-    public SoundClip gameOnClip = new("game_on");
-    public SoundClip yourTurnClip = new("your_turn");
-    public SoundClip rivalTurnClip = new("rival_turn");
-    public SoundClip missClip = new("miss");
-    public SoundClip bustClip = new("bust");
-    public SoundClip checkoutClip = new("checkout");
-    public SoundClip finishClip = new("finish");
-    public SoundClip goodClip = new("good");
-    public SoundClip perfectClip = new("perfect");
-    public SoundClip welcomeClip = new("welcome");
-    public SoundClip timeOutClip = new("time_out");
-    public SoundClip clappingClip = new("clapping");
-    public SoundClip victoryClip = new("victory");
+    public AudioClip gameOnClip = Clip("game_on");
+    public AudioClip yourTurnClip = Clip("your_turn");
+    public AudioClip rivalTurnClip = Clip("rival_turn");
+    public AudioClip missClip = Clip("miss");
+    public AudioClip bustClip = Clip("bust");
+    public AudioClip checkoutClip = Clip("checkout");
+    public AudioClip finishClip = Clip("finish");
+    public AudioClip goodClip = Clip("good");
+    public AudioClip perfectClip = Clip("perfect");
+    public AudioClip welcomeClip = Clip("welcome");
+    public AudioClip timeOutClip = Clip("time_out");
+    public AudioClip clappingClip = Clip("clapping");
+    public AudioClip victoryClip = Clip("victory");
 
-    /// <summary>The scene's audio source; silent until one is attached.</summary>
-    public IAudioOutput audioSource = SilentAudioOutput.Instance;
+    /// <summary>The scene's audio source, taken from the same object (added when the layout has none).</summary>
+    public AudioSource? audioSource;
 
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
-        if (GetComponent<IAudioOutput>() is { } own) audioSource = own;
+        audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
     }
 
     protected override void OnDestroy()
@@ -42,19 +42,25 @@ public sealed class AudioManager : Component
 
     public static bool IsSoundFXEnable() => Preferences.GetInt(DataSaver.KEY_SOUNDFX, 1) == 1;
 
-    public void Play(SoundClip? clip)
+    /// <summary>Sound clips of the game live under "Sounds/" in the data folder.</summary>
+    public static AudioClip Clip(string name) => AudioClip.Load("Sounds/" + name);
+
+    /// <summary>Puts <paramref name="clip"/> on the source and plays it, replacing what it was playing.</summary>
+    public void Play(AudioClip? clip)
     {
-        if (clip is null || !IsSoundFXEnable()) return;
-        audioSource.Play(clip);
+        if (clip is null || audioSource is null || !IsSoundFXEnable()) return;
+        audioSource.Clip = clip;
+        audioSource.Play();
     }
 
     public void PlayTurnClip(PlayerType type) => Play(type == PlayerType.Player ? yourTurnClip : rivalTurnClip);
 
-    public void PlayOneShot(SoundClip? clip) => PlayOneShot(clip, 1f);
+    public void PlayOneShot(AudioClip? clip) => PlayOneShot(clip, 1f);
 
-    public void PlayOneShot(SoundClip? clip, float volume)
+    /// <summary>Plays <paramref name="clip"/> once over what is playing, at a volume scale.</summary>
+    public void PlayOneShot(AudioClip? clip, float volume)
     {
-        if (clip is null || !IsSoundFXEnable()) return;
+        if (clip is null || audioSource is null || !IsSoundFXEnable()) return;
         audioSource.PlayOneShot(clip, volume);
     }
 }

@@ -11,7 +11,7 @@ public sealed class MaterialFlicker : Component
     public const string GlowProperty = "_Glow";
 
     /// <summary>The material whose glow is driven; the renderer reads it.</summary>
-    public OverlayMaterial material = new();
+    public Material material = new();
 
     protected override void Update() => material.SetFloat(GlowProperty, IndicatorController.PulseAt((float)Time.GameTime));
 

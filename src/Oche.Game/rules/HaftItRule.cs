@@ -29,7 +29,7 @@ public sealed class HaftItRule : IGameRule
     public IReadOnlyList<TargetScore> Targets => _targets;
 
     /// <summary>The round's target, or none once the leg is over.</summary>
-    public TargetScore? CurrentTarget => index < _targets.Length ? _targets[index] : null;
+    public TargetScore? CurrentTarget => _isLegOver ? null : _targets[index];
 
     /// <summary>The seven targets of an offline match, also used when no list was set (a career stage).</summary>
     public static TargetScore[] DefaultTargets() => new[]
@@ -148,7 +148,9 @@ public sealed class HaftItRule : IGameRule
 
     public void ShowHint(PlayerType shooter, int remainScore)
     {
-        var target = _targets[Math.Min(index, _targets.Length - 1)];
+        // With the leg over there is no target to name; the next dart only closes the leg.
+        if (_isLegOver) return;
+        var target = _targets[index];
         string message = target.ring switch
         {
             DART.Ring.EYE_BULL => RuleFeedback.Text("m_c_eyebull"),

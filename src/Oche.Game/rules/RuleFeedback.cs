@@ -64,7 +64,7 @@ internal static class RuleFeedback
         Audio?.PlayOneShot(Audio.clappingClip);
     }
 
-    public static void Sound(Func<AudioManager, SoundClip> clip)
+    public static void Sound(Func<AudioManager, Oche.Engine.AudioClip> clip)
     {
         var audio = Audio;
         if (audio != null) audio.Play(clip(audio));

@@ -33,7 +33,7 @@ public sealed class BoardClickProbe : Component
         _pin = new GameObject("Hit Pin");
         _pin.Transform.SetParent(Transform, keepWorld: false);
         var r = _pin.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Sphere(0.0035f, 8, 12, Color.White);
+        r.Mesh = MeshBuilder.Sphere(0.004f, 8, 12, Color.White);
         r.Material = PropKit.Glowing(Color.Hex("#40E0FF"), Color.Hex("#2090C0"));
         _pin.SetActive(false);
     }

@@ -119,6 +119,26 @@ public sealed class IndicatorControllerTests : SceneTest
         Assert.Equal(3f, ind.indexMat.GetFloat("_Glow"));
     }
 
+    [Fact]
+    public void DrawsWithCopiesOfTheOverlaysMaterials()
+    {
+        var shared = new Material("Indicator");
+        var index = new GameObject("Index");
+        var renderer = index.AddComponent<MeshRenderer>();
+        renderer.Material = shared;
+        var ind = TestScene.Indicator();
+        ind.indexObj = index;
+        EngineLoop.Tick(0f);
+
+        ind.AddTarget(new TargetScore(DART.Ring.DOUBLE_RING, 20));
+        ind.ForceUpdate();
+
+        Assert.Same(renderer.Material, ind.indexMat);
+        Assert.NotSame(shared, ind.indexMat);
+        Assert.Equal(Vector4.Zero, shared.GetVector("_Offset1"));
+        Assert.NotEqual(Vector4.Zero, renderer.Material.GetVector("_Offset1"));
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 1.5f)]

@@ -114,9 +114,10 @@ public sealed class StandardDartboardTests : SceneTest
     [Fact]
     public void LandingSoundFollowsTheSoundSwitchButScoringDoesNot()
     {
-        var audio = new RecordingAudio();
         var board = new GameObject("Board").AddComponent<StandardDartboard>();
-        board.audioSource = audio;
+        EngineLoop.Tick(0f);
+        var audio = new RecordingAudio(board.audioSource!);
+        AudioDevice.Backend = audio;
         int hits = 0;
         EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, _ => hits++);
 
@@ -125,7 +126,8 @@ public sealed class StandardDartboardTests : SceneTest
         board.PlaySound();
         board.CalulateScore(Polar(0f, 0.05f), PlayerType.Player);
 
-        Assert.Equal(new[] { ("dart_hit", 0.5f) }, audio.OneShots);
+        Assert.Equal(new[] { "dart_hit" }, audio.Played);
+        Assert.Equal(0.5f, board.audioSource!.Volume);
         Assert.Equal(1, hits);
     }
 }

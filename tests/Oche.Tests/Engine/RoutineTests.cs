@@ -165,7 +165,13 @@ public sealed class RoutineTests : IDisposable
         var b = sleeper.StartCoroutine(Ticker("sleeper"));
         var c = disabled.StartCoroutine(Ticker("disabled"));
         var d = disabled.StartCoroutine(Ticker("stopped"));
+        var lone = doomed.GameObject.AddComponent<Owner>();
+        var e = lone.StartCoroutine(Ticker("lone"));
         _host.RunFrames(2);
+        GameObject.Destroy(lone); // the component alone
+        _host.RunFrames(1);
+        Assert.False(e.IsRunning);
+        Assert.True(a.IsRunning);
 
         GameObject.Destroy(doomed.GameObject);
         sleeper.GameObject.SetActive(false);

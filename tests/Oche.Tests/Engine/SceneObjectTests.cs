@@ -113,6 +113,11 @@ public sealed class SceneObjectTests : IDisposable
         _host.RunFrames(1, 0.02f);
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate", "OnDisable", "OnEnable", "OnDisable" }, probe.Log);
         Assert.False(probe.IsActiveAndEnabled);
+
+        Assert.Throws<InvalidOperationException>(() => parent.AttachComponent(probe)); // one object per component
+        var loose = new Probe { Enabled = false };
+        parent.AttachComponent(loose);
+        Assert.Equal(new[] { "Awake" }, loose.Log);
     }
 
     [Fact]

@@ -77,5 +77,7 @@ public sealed class TimeTests : IDisposable
         Assert.Equal(0, _steps);
         Assert.Equal(0, Time.GameTime);
         Assert.Equal(0, Time.UnscaledTime);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.FixedDeltaTime = 0f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.FixedDeltaTime = float.NaN);
     }
 }

@@ -47,6 +47,17 @@ public sealed class TransformTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(again, t.LocalRotation)) > 0.9999f);
     }
 
+    [Theory]
+    [InlineData(350f, 10f, 20f, 0.5f, 0f)]
+    [InlineData(10f, 350f, -20f, 0.5f, 0f)]
+    [InlineData(0f, -200f, 160f, 0.25f, 40f)]
+    [InlineData(90f, 270f, 180f, 1f, 270f)]
+    public void AnglesInterpolateTheShortWayRound(float from, float to, float delta, float t, float expected)
+    {
+        Assert.Equal(delta, EulerMath.DeltaAngle(from, to), 3);
+        Assert.Equal(expected, EulerMath.Wrap(EulerMath.LerpAngle(from, to, t)), 3);
+    }
+
     [Fact]
     public void WorldAndLocalPlacementThroughAParent()
     {

@@ -23,7 +23,7 @@ public sealed class LocalizationFixture : IDisposable
         _previousStreaming = LocalizationManager.StreamingAssetsPath;
         _previousSink = Log.Sink;
         // AES tables use the build's salt: take the shipped settings before the data folder moves.
-        BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
+        BuildSettings.Current = ShippedSettings();
         Resources.Root = Root;
         Texts.Source = Texts.DefaultSource;
         Log.Sink = (level, message) => { lock (Logged) Logged.Add((level, message)); };
@@ -31,6 +31,9 @@ public sealed class LocalizationFixture : IDisposable
 
     public string Root { get; }
     public List<(LogLevel Level, string Message)> Logged { get; } = new();
+
+    private static BuildSettings ShippedSettings() =>
+        BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
 
     public static string Json(params (string Key, string Value)[] items) =>
         JsonSerializer.Serialize(new { items = items.Select(i => new { key = i.Key, value = i.Value }) });
@@ -50,6 +53,7 @@ public sealed class LocalizationFixture : IDisposable
         LocalizationManager.StreamingAssetsPath = _previousStreaming;
         Log.Sink = _previousSink;
         Texts.Source = Texts.DefaultSource;
+        BuildSettings.Current = ShippedSettings(); // a test may have swapped in its own
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

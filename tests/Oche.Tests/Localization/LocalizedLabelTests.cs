@@ -89,4 +89,26 @@ public sealed class LocalizedLabelTests : IDisposable
 
         Assert.Equal("Oui", copy.Shown[^1]);
     }
+
+    [Fact]
+    public void Text_labels_fill_their_widget_and_the_rich_one_applies_its_tags()
+    {
+        _fx.WriteTable("English.json", LocalizationFixture.Json(("m_win", "<b>Game</b> shot")));
+        LocalizationManager.Create().LoadLocalizedText();
+        var plainObject = new GameObject("Plain");
+        var plain = plainObject.AddComponent<Text>();
+        plain.RichText = false;
+        plainObject.AddComponent<LocalizedText>().key = "m_win";
+        var richObject = new GameObject("Rich");
+        var rich = richObject.AddComponent<Text>();
+        rich.RichText = false;
+        richObject.AddComponent<LocalizedRichText>().key = "m_win";
+
+        EngineLoop.Tick(1 / 60f);
+
+        Assert.Equal("<b>Game</b> shot", plain.Content);
+        Assert.False(plain.RichText); // a plain label keeps its layout
+        Assert.True(rich.RichText);
+        Assert.Equal(new[] { ("Game", true), (" shot", false) }, rich.Runs.Select(r => (r.Text, r.Bold)));
+    }
 }

@@ -60,6 +60,8 @@ public sealed class HaftItRuleTests : ModeFixture
 
         // The round after the last: the list is not left, and the next dart (scoring nothing) ends the leg.
         Assert.Equal(6, rule.Index);
+        Assert.Null(rule.CurrentTarget);
+        Assert.Empty(Indicator.Targets);
         Assert.Equal(DartOutcome.Checkout, m.Throw(R.EYE_BULL, 0));
         Assert.Equal(0, m.ShownValues[^1]);
         Assert.Equal(1, m.Player.TotalWin);

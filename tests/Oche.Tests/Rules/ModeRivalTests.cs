@@ -79,7 +79,7 @@ public sealed class ModeRivalTests : ModeFixture
 
         var rival = Shooter(PlayerType.Rival, 1);
         for (int n = 1; n <= 20; n++) Score(rule, rival, Dart(R.TRIPLE_RING, n));
-        if (gameType is 0 or 3) Assert.Equal("EYE_BULL 20", Aim(ai));
+        if (gameType is not (1 or 2)) Assert.Equal("EYE_BULL 20", Aim(ai));   // trebles count for these game types
     }
 
     [Fact]

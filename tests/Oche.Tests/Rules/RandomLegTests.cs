@@ -41,9 +41,18 @@ public sealed class RandomLegTests : ModeFixture
         return legs;
     }
 
-    /// <summary>A dart anywhere: off the board, a bull, or any ring of any number.</summary>
+    /// <summary>
+    /// A dart anywhere: half of them scored by the standard board's own geometry at a random point (so the rules
+    /// meet the board's sector and ring conventions), the others off the board, a bull or any ring of any number.
+    /// </summary>
     private static ScoreInfo AnyDart(Random r)
     {
+        if (r.Next(2) == 0)
+        {
+            float radius = (float)(r.NextDouble() * 0.19), angle = (float)(r.NextDouble() * 2 * Math.PI);
+            var point = new Vector3(radius * MathF.Sin(angle), radius * MathF.Cos(angle), 0f);
+            return StandardDartboard.Evaluate(point, PlayerType.None, Vector3.Zero, 0f).Info;
+        }
         int roll = r.Next(100);
         if (roll < 8) return Miss;
         if (roll < 12) return Hit(DART.Ring.BULL, 0);

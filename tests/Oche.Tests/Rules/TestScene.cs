@@ -4,26 +4,36 @@ using Oche.Engine;
 using Oche.Game;
 using Oche.Tests.Persistence;
 
-/// <summary>Sounds sent to the scene's audio source, by clip name, in order.</summary>
-public sealed class RecordingAudio : IAudioOutput
+/// <summary>
+/// The audio device of a test: remembers, by clip name ("miss" for "Sounds/miss"), what the watched source played
+/// (<see cref="Played"/>: the clip put on the source) and what was played over it (<see cref="OneShots"/>).
+/// </summary>
+public sealed class RecordingAudio : IAudioBackend
 {
+    private readonly AudioSource source;
+    private int voices;
+
+    public RecordingAudio(AudioSource source) => this.source = source;
+
     public List<string> Played { get; } = new();
     public List<(string Clip, float Volume)> OneShots { get; } = new();
 
     /// <summary>Every sound in order, one-shots included.</summary>
     public List<string> All { get; } = new();
 
-    public void Play(SoundClip clip)
+    public int Play(AudioClip clip, float volume, bool loop)
     {
-        Played.Add(clip.Name);
-        All.Add(clip.Name);
+        var name = Path.GetFileName(clip.Path);
+        // A source's own clip is what Play() starts; anything else came through PlayOneShot.
+        if (ReferenceEquals(clip, source.Clip)) Played.Add(name);
+        else OneShots.Add((name, volume));
+        All.Add(name);
+        return ++voices;
     }
 
-    public void PlayOneShot(SoundClip clip, float volume)
-    {
-        OneShots.Add((clip.Name, volume));
-        All.Add(clip.Name);
-    }
+    public void Stop(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public bool IsPlaying(int voice) => false;
 }
 
 /// <summary>A score panel that remembers what it was told.</summary>
@@ -55,6 +65,7 @@ public static class TestScene
     public static void Reset()
     {
         EngineLoop.Reset();
+        AudioDevice.Backend = AudioDevice.Silent.Instance;
         Texts.Source = Texts.DefaultSource;
         MatchHost.Current = null;
     }
@@ -82,8 +93,9 @@ public static class TestScene
 
     public static RecordingAudio Audio()
     {
-        var audio = new RecordingAudio();
-        new GameObject("Audio").AddComponent<AudioManager>().audioSource = audio;
+        var sounds = new GameObject("Audio").AddComponent<AudioManager>();
+        var audio = new RecordingAudio(sounds.audioSource!);
+        AudioDevice.Backend = audio;
         return audio;
     }
 

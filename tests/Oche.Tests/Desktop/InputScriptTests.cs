@@ -1,0 +1,75 @@
+namespace Oche.Tests.Desktop;
+
+using System.Numerics;
+using Oche.Desktop;
+using Oche.Engine;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void ReadsPointerAndKeyLinesSkippingCommentsAndBlanks()
+    {
+        var events = InputScript.Parse(new[]
+        {
+            "# a click on the treble 20, then back",
+            "",
+            "0.5 down 800 406",
+            "0.55 move 801.5 407",
+            "0.6 up 801.5 407",
+            "0.7 down 10 20 right",
+            "1 key Escape",
+            "1.0 key f11",
+        });
+        Assert.Equal(6, events.Count);
+        Assert.Equal(new ScriptEvent(0.5f, ScriptAction.Down, new Vector2(800f, 406f), Key.None, 0), events[0]);
+        Assert.Equal(new Vector2(801.5f, 407f), events[1].Position);
+        Assert.Equal(1, events[3].Button);
+        Assert.Equal(Key.Escape, events[4].Key);
+        Assert.Equal(Key.F11, events[5].Key);
+    }
+
+    [Theory]
+    [InlineData("x down 1 2", "line 1")]
+    [InlineData("0.5 jump 1 2", "unknown action 'jump'")]
+    [InlineData("0.5 down 1", "expected '<seconds> down <x> <y>")]
+    [InlineData("0.5 key NoSuchKey", "key name")]
+    [InlineData("0.5 key 5", "key name")]
+    [InlineData("-1 down 1 2", "line 1")]
+    [InlineData("0.5 down NaN 2", "expected")]
+    public void ABadLineIsReportedWithItsNumber(string line, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => InputScript.Parse(new[] { line }, "clicks.txt"));
+        Assert.Contains("clicks.txt, line 1", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void TimesMayNotGoBack()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => InputScript.Parse(new[] { "1 down 1 1", "0.5 up 1 1" }));
+        Assert.Contains("line 2", e.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
+    [InlineData(new[] { "stray" }, "Unexpected argument 'stray'")]
+    public void BadFlagsAreNamed(string[] args, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void FlagsParseAndOthersArePassedOn()
+    {
+        var o = HostOptions.Parse(new[] { "--scene", "Level_House", "--frames", "30", "--screenshot", "a.png", "--mode", "501", "--bench" });
+        Assert.Equal("Level_House", o.Scene);
+        Assert.Equal(30, o.Frames);
+        Assert.True(o.FixedFrameTime);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal("501", o.Extra["--mode"]);
+        Assert.Equal("", o.Extra["--bench"]);
+    }
+}

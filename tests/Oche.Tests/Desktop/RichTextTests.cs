@@ -1,0 +1,38 @@
+namespace Oche.Tests.Desktop;
+
+using Oche.Engine;
+
+public sealed class RichTextTests
+{
+    private static string Describe(IEnumerable<TextRun> runs) =>
+        string.Join("|", runs.Select(r => $"{r.Text}:{(r.Bold ? "b" : "")}{r.Color.R8:X2}{r.Color.G8:X2}{r.Color.B8:X2}:{r.Size}{(r.LineBreak ? ":nl" : "")}"));
+
+    [Theory]
+    [InlineData("plain", "plain:FFFFFF:30")]
+    [InlineData("a <b>bold</b> c", "a :FFFFFF:30|bold:bFFFFFF:30| c:FFFFFF:30")]
+    [InlineData("<color=#FF8000>T20 <size=50>60</size></color>!", "T20 :FF8000:30|60:FF8000:50|!:FFFFFF:30")]
+    [InlineData("<b><color=#00FF00>x</b>y</color>", "x:b00FF00:30|y:00FF00:30")]
+    [InlineData("one\ntwo", "one:FFFFFF:30:nl|two:FFFFFF:30")]
+    // Unknown tags, bad values and closings without an opening stay as written.
+    [InlineData("<i>x</i> </b> <color=red>y", "<i>x</i> </b> <color=red>y:FFFFFF:30")]
+    [InlineData("a < b > c", "a < b > c:FFFFFF:30")]
+    [InlineData("<size=-3>x", "<size=-3>x:FFFFFF:30")]
+    public void TagsStyleTheRunsBetweenThem(string text, string expected)
+    {
+        Assert.Equal(expected, Describe(RichText.Parse(text, Color.White, 30f, false)));
+    }
+
+    [Fact]
+    public void ALabelReparsesOnlyWhenItsContentOrStyleChanges()
+    {
+        var label = new Text { Content = "<b>DB</b> 50", FontSize = 40f };
+        var first = label.Runs;
+        Assert.Same(first, label.Runs);
+        label.Content = "<b>DB</b> 50";
+        Assert.Same(first, label.Runs);
+        label.Color = Color.Red;
+        Assert.NotSame(first, label.Runs);
+        Assert.Equal("DB 50", RichText.Strip(label.Content));
+        Assert.All(label.Runs, r => Assert.Equal(r.Text, System.Text.Encoding.UTF8.GetString(r.Utf8, 0, r.Utf8.Length - 1)));
+    }
+}

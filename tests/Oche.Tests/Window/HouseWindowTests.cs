@@ -1,0 +1,136 @@
+namespace Oche.Tests.Window;
+
+using System.Globalization;
+using System.Numerics;
+using Oche.Engine;
+using Oche.Game;
+
+/// <summary>
+/// Starts the real game on a (virtual) screen, lets it draw the House venue and checks the screenshot where the
+/// geometry puts the board's areas, projecting them with the same camera the venue sets up.
+/// </summary>
+[Collection("Engine")]
+public sealed class HouseWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "oche-window-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host = new();
+
+    public HouseWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        _host.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The venue's camera, for a window of the screenshot's size.</summary>
+    private Camera VenueCamera(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var obj = new GameObject("Probe Camera");
+        obj.Transform.Position = HouseVenue.EyePosition;
+        obj.Transform.LookAt(HouseVenue.BoardCentre);
+        var cam = obj.AddComponent<Camera>();
+        cam.FieldOfView = HouseVenue.FieldOfView;
+        return cam;
+    }
+
+    private static Vector3 BoardPoint(float radius, float degreesClockwiseFromUp)
+    {
+        float a = degreesClockwiseFromUp * MathF.PI / 180f;
+        return HouseVenue.BoardCentre + new Vector3(MathF.Sin(a), MathF.Cos(a), 0f) * radius;
+    }
+
+    private enum Hue { Red, Green, Cream, Black, Other }
+
+    private static Hue Classify((byte R, byte G, byte B) c)
+    {
+        int r = c.R, g = c.G, b = c.B;
+        if (r < 80 && g < 80 && b < 80) return Hue.Black;
+        if (r > 110 && r > g * 2 && r > b * 2) return Hue.Red;
+        if (g > 70 && g > r * 1.3 && g > b * 1.1) return Hue.Green;
+        if (r > 150 && g > 130 && b > 90 && r >= b) return Hue.Cream;
+        return Hue.Other;
+    }
+
+    private static Hue Expected(Color c) =>
+        c == DartboardModel.Red ? Hue.Red : c == DartboardModel.Green ? Hue.Green : c == DartboardModel.Cream ? Hue.Cream : Hue.Black;
+
+    [WindowFact]
+    public void TheHouseVenueDrawsARegulationBoardWhereTheCameraPutsIt()
+    {
+        var shot = Path.Combine(_dir, "house.png");
+        var run = GameProcess.Run(Path.Combine(_dir, "data"), "--scene", "Level_House", "--frames", "20", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var png = Png.Read(shot);
+        Assert.Equal(Oche.Engine.Screen.DefaultWidth, png.Width);
+        Assert.Equal(Oche.Engine.Screen.DefaultHeight, png.Height);
+        var cam = VenueCamera(png.Width, png.Height);
+
+        // The middle of every single, treble and double area of all twenty sectors, and the two bulls.
+        var wrong = new List<string>();
+        var samples = new List<(string Name, float Radius, float Degrees)> { ("inner bull", 0.003f, 0f), ("outer bull", 0.011f, 0f) };
+        for (int p = 0; p < 20; p++)
+        {
+            int n = DART.SectorScoreArray[p];
+            samples.Add(($"inner single {n}", 0.06f, p * 18f));
+            samples.Add(($"treble {n}", (DART.TRIPLE_RADIUS + DART.OUTER_SINGLE_RADIUS) / 2f, p * 18f));
+            samples.Add(($"outer single {n}", 0.133f, p * 18f));
+            samples.Add(($"double {n}", (DART.DOUBLE_RADIUS + DART.OUT_SIDE) / 2f, p * 18f));
+        }
+        var counts = new Dictionary<Hue, int>();
+        foreach (var (name, radius, degrees) in samples)
+        {
+            var world = BoardPoint(radius, degrees);
+            var expected = Expected(DartboardModel.ColorAt(new Vector2(world.X - HouseVenue.BoardCentre.X, world.Y - HouseVenue.BoardCentre.Y)));
+            var s = cam.WorldToScreen(world);
+            var pixel = png.At((int)s.X, (int)s.Y);
+            var seen = Classify(pixel);
+            counts[seen] = counts.GetValueOrDefault(seen) + 1;
+            if (seen != expected) wrong.Add($"{name} at ({s.X:0},{s.Y:0}): expected {expected}, saw {seen} {pixel}");
+        }
+        Assert.True(wrong.Count == 0, "areas in the wrong colour:\n" + string.Join('\n', wrong));
+        // Red: the trebles and doubles of the ten even positions (from the 20) and the inner bull; green the others.
+        Assert.Equal(21, counts[Hue.Red]);
+        Assert.Equal(21, counts[Hue.Green]);
+        Assert.Equal(20, counts[Hue.Cream]);
+        Assert.Equal(20, counts[Hue.Black]);
+    }
+
+    [WindowFact]
+    public void TheThrowersRightIsOnTheRightOfTheWindowAndAClickScoresThroughTheBoard()
+    {
+        var probe = VenueCamera(Oche.Engine.Screen.DefaultWidth, Oche.Engine.Screen.DefaultHeight);
+        // Treble 6 lies to the thrower's right, treble 11 to the left; 4 degrees off the middle of the 20 is still T20.
+        var clicks = new[] { BoardPoint(0.102f, 90f), BoardPoint(0.102f, 270f), BoardPoint(0.102f, 4f), BoardPoint(0.25f, 0f) };
+        var lines = new List<string>();
+        float t = 0.1f;
+        foreach (var c in clicks)
+        {
+            var s = probe.WorldToScreen(c);
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} down {s.X:0.0} {s.Y:0.0}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{t + 0.05f:0.00} up {s.X:0.0} {s.Y:0.0}"));
+            t += 0.2f;
+        }
+        var input = Path.Combine(_dir, "clicks.txt");
+        File.WriteAllLines(input, lines);
+        var shot = Path.Combine(_dir, "clicks.png");
+        var run = GameProcess.Run(Path.Combine(_dir, "data"), "--scene", "Level_House", "--frames", "60", "--input", input, "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
+
+        var hits = run.Errors.Split('\n').Where(l => l.Contains("] Hit ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, hits.Count);
+        Assert.Contains("ring=TRIPLE_RING sector=6 score=18", hits[0]);
+        Assert.Contains("ring=TRIPLE_RING sector=11 score=33", hits[1]);
+        Assert.Contains("ring=TRIPLE_RING sector=20 score=60", hits[2]);
+        Assert.Contains("ring=OUTSIDE sector=0 score=0", hits[3]);
+
+        // What is drawn agrees: the treble to the thrower's right (the 6) is on the right half of the window.
+        var png = Png.Read(shot);
+        var six = probe.WorldToScreen(BoardPoint(0.102f, 90f));
+        Assert.True(six.X > png.Width / 2f);
+        Assert.Equal(Hue.Green, Classify(png.At((int)six.X, (int)six.Y)));
+    }
+}
