@@ -40,28 +40,32 @@ public abstract class HudTest : IDisposable
 public sealed class ScorePanelTests : HudTest
 {
     [Theory]
-    [InlineData(GameMode.Mode.STANDARD, true)]
-    [InlineData(GameMode.Mode.COUNT_UP, true)]
-    [InlineData(GameMode.Mode.SHANGHAI, true)]
-    [InlineData(GameMode.Mode.ROUND_THE_CLOCK, true)]
-    [InlineData(GameMode.Mode.SNOOKER, true)]
-    [InlineData(GameMode.Mode.GOLF, true)]
-    [InlineData(GameMode.Mode.TARGET, true)]
-    [InlineData(GameMode.Mode.CRICKET, false)]
-    [InlineData(GameMode.Mode.HAFT_IT, false)]
-    [InlineData(GameMode.Mode.PRACTICE, false)]
-    [InlineData(GameMode.Mode.PRACTICE_CLOCK, false)]
-    public void TheGeneralPanelServesEveryModeWithoutAPanelOfItsOwn(GameMode.Mode mode, bool general)
+    [InlineData(GameMode.Mode.STANDARD, typeof(UIGeneralScorePanel))]
+    [InlineData(GameMode.Mode.COUNT_UP, typeof(UIGeneralScorePanel))]
+    [InlineData(GameMode.Mode.SHANGHAI, typeof(UIGeneralScorePanel))]
+    [InlineData(GameMode.Mode.ROUND_THE_CLOCK, typeof(UIGeneralScorePanel))]
+    [InlineData(GameMode.Mode.SNOOKER, typeof(UIGeneralScorePanel))]
+    [InlineData(GameMode.Mode.GOLF, typeof(UIGeneralScorePanel))]
+    [InlineData(GameMode.Mode.TARGET, typeof(UIGeneralScorePanel))]
+    [InlineData(GameMode.Mode.CRICKET, typeof(UICricketScore))]
+    [InlineData(GameMode.Mode.HAFT_IT, typeof(UIHaftItScore))]
+    [InlineData(GameMode.Mode.PRACTICE, typeof(UIPracticePanel))]
+    [InlineData(GameMode.Mode.PRACTICE_CLOCK, typeof(UIPracticeClockScore))]
+    public void EachModeShowsItsOwnPanelAndOnlyThat(GameMode.Mode mode, Type panelType)
     {
         State.Mode = mode;
         Controller.ShowScorePanel(mode);
         Host.RunFrames(1);
-        Assert.Equal(general, Controller.GetCurrentScorePanel() == Panel);
-        Assert.Equal(general, Panel.GameObject.ActiveSelf);
+        var current = Controller.GetCurrentScorePanel();
+        Assert.IsType(panelType, current);
+        foreach (var panel in View.ScorePanels())
+            Assert.Equal(ReferenceEquals(panel, current), ((Component)panel).GameObject.ActiveSelf);
 
-        // Forwarded calls reach the drawn panel only in its own modes.
+        // Forwarded calls reach the shown panel and no other.
         Controller.ShowShooterScore(PlayerType.Player, 123);
-        Assert.Equal(general ? "123" : "0", Panel.rightScorePanel!.score!.Content);
+        bool boxes = current is ShooterScorePanel;
+        Assert.Equal(mode is not (GameMode.Mode.CRICKET or GameMode.Mode.HAFT_IT) && boxes ? "123" : "0", Panel.rightScorePanel!.score!.Content);
+        if (current is ShooterScorePanel own) Assert.Equal("123", own.rightScorePanel!.score!.Content);
     }
 
     [Theory]

@@ -37,6 +37,52 @@ public static class HudArt
             return new Color(MathF.Min(1f, face.R + sheen), MathF.Min(1f, face.G + sheen), MathF.Min(1f, face.B + sheen), cover);
         })));
 
+    /// <summary>Cricket marks: one hit a slash, two a cross, three a circled cross (the number closed).</summary>
+    public static Texture CricketMark(int hits) => Texture.GetOrCreate($"hud/cricket/{hits}", () => new Texture($"hud cricket {hits}", 96, 96, c => Shape(c, (x, y) =>
+    {
+        var p = new Vector2(x - 0.5f, y - 0.5f);
+        float slash = Stroke(MathF.Abs(p.X + p.Y) * 0.7071f, 0.055f) * (p.Length() < 0.4f ? 1f : 0f);
+        float back = Stroke(MathF.Abs(p.X - p.Y) * 0.7071f, 0.055f) * (p.Length() < 0.4f ? 1f : 0f);
+        float ring = Stroke(MathF.Abs(p.Length() - 0.42f), 0.045f);
+        return hits switch
+        {
+            1 => slash,
+            2 => MathF.Max(slash, back),
+            _ => MathF.Max(MathF.Max(slash, back), ring),
+        };
+    })));
+
+    /// <summary>A small open dot: a mark or result not yet earned.</summary>
+    public static Texture OpenDot => Texture.GetOrCreate("hud/dot", () => new Texture("hud dot", 64, 64, c => Shape(c, (x, y) =>
+        Stroke(MathF.Abs(Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f)) - 0.2f), 0.04f))));
+
+    /// <summary>A tick: a target completed.</summary>
+    public static Texture Tick => Texture.GetOrCreate("hud/tick", () => new Texture("hud tick", 96, 96, c => Shape(c, (x, y) =>
+    {
+        var p = new Vector2(x, y);
+        float a = SegmentDistance(p, new Vector2(0.18f, 0.52f), new Vector2(0.42f, 0.76f));
+        float b = SegmentDistance(p, new Vector2(0.42f, 0.76f), new Vector2(0.84f, 0.26f));
+        return Stroke(MathF.Min(a, b), 0.07f);
+    })));
+
+    /// <summary>A cross: a target missed.</summary>
+    public static Texture Cross => Texture.GetOrCreate("hud/cross", () => new Texture("hud cross", 96, 96, c => Shape(c, (x, y) =>
+    {
+        var p = new Vector2(x, y);
+        float a = SegmentDistance(p, new Vector2(0.24f, 0.24f), new Vector2(0.76f, 0.76f));
+        float b = SegmentDistance(p, new Vector2(0.76f, 0.24f), new Vector2(0.24f, 0.76f));
+        return Stroke(MathF.Min(a, b), 0.065f);
+    })));
+
+    private static float Stroke(float distance, float halfWidth) => Math.Clamp((halfWidth - distance) * 96f + 0.5f, 0f, 1f);
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
     /// <summary>A gold coin.</summary>
     public static Texture Coin => Texture.GetOrCreate("hud/coin", () => new Texture("hud coin", 96, 96, c => c.FillWith((u, v) =>
     {

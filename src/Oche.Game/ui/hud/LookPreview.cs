@@ -16,11 +16,13 @@ public static class LookPreview
     public const string Pause = "Preview_Pause";
     public const string Exit = "Preview_Exit";
     public const string Tutorial = "Preview_Tutorial";
+    public const string Cricket = "Preview_Cricket";
+    public const string Practice = "Preview_Practice";
 
     public static void Register()
     {
         SceneManager.Register(Darts, _ => BuildDarts());
-        foreach (var name in new[] { Hud, Victory, Draw, Pause, Exit, Tutorial })
+        foreach (var name in new[] { Hud, Victory, Draw, Pause, Exit, Tutorial, Cricket, Practice })
             SceneManager.Register(name, scene => BuildHud(scene, name));
     }
 
@@ -75,6 +77,14 @@ public static class LookPreview
         EnsureTexts();
         var state = DatabaseLoader.Ensure();
         state.profile ??= new PlayerProfileSafe();
+        state.Mode = variant switch { Cricket => GameMode.Mode.CRICKET, Practice => GameMode.Mode.PRACTICE, _ => GameMode.Mode.STANDARD };
+        if (variant == Practice)
+            state.carrerItem = new CarrerItem
+            {
+                arrowLeft = 16,
+                timeLeft = 90,
+                targets = new[] { 20, 1, 18, 4, 13, 6, 10, 15 }.Select((n, i) => new TargetScore(i % 3 == 2 ? DART.Ring.DOUBLE_RING : DART.Ring.NONE, n)).ToArray(),
+            };
         HouseVenue.Build(scene);
         var hudObj = new GameObject("HUD");
         var controller = hudObj.AddComponent<UIController>();
@@ -161,6 +171,24 @@ public static class LookPreview
                     break;
                 case Tutorial:
                     c.EnableTutorial();
+                    break;
+                case Cricket:
+                    var cricket = hud.cricketScorePanel!;
+                    cricket.playerCrickets[0].Texture = cricket.cricket3;
+                    cricket.playerCrickets[1].Texture = cricket.cricket1;
+                    cricket.rivalCrickets[0].Texture = cricket.cricket2;
+                    cricket.rivalCrickets[6].Texture = cricket.cricket1;
+                    break;
+                case Practice:
+                    var practice = hud.practicePanel!;
+                    c.GameStart(16);
+                    practice.playerCrickets[0].GameObject.SetActive(true);
+                    practice.labels[0].GameObject.SetActive(false);
+                    practice.playerCrickets[1].GameObject.SetActive(true);
+                    practice.labels[1].GameObject.SetActive(false);
+                    practice.starProgress!.Value = 0.69f;
+                    practice.starProgress.Text = "11/16";
+                    c.ShowTimeLeft(9);
                     break;
             }
         }

@@ -21,6 +21,10 @@ public sealed class MatchHud : Component
     public Widget? mainPanel;
     public Widget? playMenu;
     public UIGeneralScorePanel? generalScorePanel;
+    public UICricketScore? cricketScorePanel;
+    public UIPracticeClockScore? clockScorePanel;
+    public UIPracticePanel? practicePanel;
+    public UIHaftItScore? haftItScorePanel;
     public UIInfoPanel? infoPanel;
     public UIDartInfo? dartInfo;
     public UIHintPanel? hintPanel;
@@ -76,8 +80,12 @@ public sealed class MatchHud : Component
 
         // The hint strip first, so the turn banner sweeps over it.
         hintPanel = UIHintPanel.Build(main.Transform, c);
-        generalScorePanel = UIGeneralScorePanel.Build(main.Transform, leftReserve: 112f);
-        c.generalScorePanel = generalScorePanel;
+        const float pauseReserve = 112f;
+        c.generalScorePanel = generalScorePanel = UIGeneralScorePanel.Build(main.Transform, pauseReserve);
+        c.cricketScorePanel = cricketScorePanel = UICricketScore.Build(main.Transform, pauseReserve);
+        c.haftItScorePanel = haftItScorePanel = UIHaftItScore.Build(main.Transform, pauseReserve);
+        c.clockScorePanel = clockScorePanel = UIPracticeClockScore.Build(main.Transform);
+        c.practicePanel = practicePanel = UIPracticePanel.Build(main.Transform);
         infoPanel = UIInfoPanel.Build(main.Transform, c);
         dartInfo = UIDartInfo.Build(Transform, c);
 
@@ -131,11 +139,22 @@ public sealed class MatchHud : Component
         if (controller is null) return;
         // Room for the advertising banner at the bottom of the HUD.
         if (mainPanel != null) mainPanel.Size = new Vector2(0f, -controller.BottomInset);
-        if (generalScorePanel != null)
-            generalScorePanel.GameObject.SetActive(controller.PanelFor(controller.VisibleScorePanel) == generalScorePanel);
+        var shown = controller.PanelFor(controller.VisibleScorePanel);
+        foreach (var panel in ScorePanels())
+            if (panel is Component c) c.GameObject.SetActive(ReferenceEquals(panel, shown));
         if (uiFinishPanel != null && controller.Finish is null && uiFinishPanel.GameObject.ActiveSelf)
             uiFinishPanel.GameObject.SetActive(false);
         playMenu?.GameObject.SetActive(controller.Finish is null);
+    }
+
+    /// <summary>The five score panels, one of which shows at a time.</summary>
+    public IEnumerable<IScorePanel> ScorePanels()
+    {
+        if (generalScorePanel != null) yield return generalScorePanel;
+        if (cricketScorePanel != null) yield return cricketScorePanel;
+        if (haftItScorePanel != null) yield return haftItScorePanel;
+        if (clockScorePanel != null) yield return clockScorePanel;
+        if (practicePanel != null) yield return practicePanel;
     }
 
     /// <summary>
