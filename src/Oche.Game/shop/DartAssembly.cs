@@ -18,7 +18,7 @@ public static class DartAssembly
     public static readonly Color DefaultColor1 = Color.Hex("222222");
     public static readonly Color DefaultColor2 = Color.White;
 
-    private static readonly Color Steel = new(0.8f, 0.82f, 0.86f);
+    private static readonly Color Steel = new(0.68f, 0.7f, 0.74f);
 
     /// <summary>
     /// The catalogue positions of a dart record's parts; a code the catalogue lacks gives position 0, and a colour

@@ -135,6 +135,27 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void EachDartCastsAShadowAsLongAsItselfAndWidestAtTheFlights()
+    {
+        var config = ShopConfig.Load();
+        var parent = new GameObject("Pool").Transform;
+        for (int b = 0; b < config.barrels.Length; b++)
+        {
+            int s = b % config.shapes.Length;
+            var shadow = DartShadow.Create(config, b, s, parent).GetComponent<MeshRenderer>()!;
+            var dart = DartAssembly.CreateDart(config, b, s, 0, parent);
+            var fin = dart.Transform.Children[0].Children[0].GameObject.GetComponent<MeshRenderer>()!;
+            float dartLength = -(dart.Transform.Children[0].LocalPosition.Z + fin.Mesh!.Bounds.Min.Z);
+            Assert.Equal(dartLength, -shadow.Mesh!.Bounds.Min.Y, 3);
+
+            var pixels = shadow.Material.MainTexture!.Pixels;
+            float Row(int y) => Enumerable.Range(0, pixels.Width).Sum(x => pixels.GetPixel(x, y).A);
+            Assert.True(Row(pixels.Height * 9 / 10) > Row(pixels.Height * 3 / 10), "the flights cast a wider shadow than the barrel");
+            Assert.True(Row(pixels.Height * 3 / 10) > 0f);
+        }
+    }
+
+    [Fact]
     public void PicturesArePaintedWithMoreThanOneColour()
     {
         var config = ShopConfig.Load();
