@@ -10,7 +10,7 @@ namespace Oche.Game;
 public static class HudArt
 {
     /// <summary>A small dart, flying up and to the right: the unthrown dart of a score slot.</summary>
-    public static Texture DartIcon => Texture.GetOrCreate("hud/dart", () => new Texture("hud dart", 96, 96, c => Shape(c, (x, y) =>
+    public static Texture DartIcon => Texture.GetOrCreate("hud/dart", () => new Texture("hud dart", 128, 128, c => Shape(c, (x, y) =>
     {
         // Along the diagonal from bottom-left (flight) to top-right (tip).
         var p = new Vector2(x - 0.5f, y - 0.5f);
@@ -27,18 +27,18 @@ public static class HudArt
 
     /// <summary>A five-pointed star with a lighter centre.</summary>
     public static Texture Star(Color color) => Texture.GetOrCreate($"hud/star/{DartPictures.Hex(color)}", () =>
-        new Texture("hud star", 128, 128, c => c.FillWith((u, v) =>
+        new Texture("hud star", 256, 256, c => c.FillWith((u, v) =>
         {
-            float cover = DartPictures.StarCover(u, v, 0.5f, 0.47f, 0.48f, 128f);
+            float cover = DartPictures.StarCover(u, v, 0.5f, 0.47f, 0.48f, 256f);
             if (cover <= 0f) return Color.Clear;
-            float inner = DartPictures.StarCover(u, v, 0.5f, 0.47f, 0.48f * 0.72f, 128f);
+            float inner = DartPictures.StarCover(u, v, 0.5f, 0.47f, 0.48f * 0.72f, 256f);
             var face = Color.Lerp(color * 0.72f, color, inner);
             float sheen = MathF.Max(0f, 0.35f - v) * 0.8f;
             return new Color(MathF.Min(1f, face.R + sheen), MathF.Min(1f, face.G + sheen), MathF.Min(1f, face.B + sheen), cover);
         })));
 
     /// <summary>Cricket marks: one hit a slash, two a cross, three a circled cross (the number closed).</summary>
-    public static Texture CricketMark(int hits) => Texture.GetOrCreate($"hud/cricket/{hits}", () => new Texture($"hud cricket {hits}", 96, 96, c => Shape(c, (x, y) =>
+    public static Texture CricketMark(int hits) => Texture.GetOrCreate($"hud/cricket/{hits}", () => new Texture($"hud cricket {hits}", 128, 128, c => Shape(c, (x, y) =>
     {
         var p = new Vector2(x - 0.5f, y - 0.5f);
         float slash = Stroke(MathF.Abs(p.X + p.Y) * 0.7071f, 0.055f) * (p.Length() < 0.4f ? 1f : 0f);
@@ -57,7 +57,7 @@ public static class HudArt
         Stroke(MathF.Abs(Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f)) - 0.2f), 0.04f))));
 
     /// <summary>A tick: a target completed.</summary>
-    public static Texture Tick => Texture.GetOrCreate("hud/tick", () => new Texture("hud tick", 96, 96, c => Shape(c, (x, y) =>
+    public static Texture Tick => Texture.GetOrCreate("hud/tick", () => new Texture("hud tick", 128, 128, c => Shape(c, (x, y) =>
     {
         var p = new Vector2(x, y);
         float a = SegmentDistance(p, new Vector2(0.18f, 0.52f), new Vector2(0.42f, 0.76f));
@@ -66,7 +66,7 @@ public static class HudArt
     })));
 
     /// <summary>A cross: a target missed.</summary>
-    public static Texture Cross => Texture.GetOrCreate("hud/cross", () => new Texture("hud cross", 96, 96, c => Shape(c, (x, y) =>
+    public static Texture Cross => Texture.GetOrCreate("hud/cross", () => new Texture("hud cross", 128, 128, c => Shape(c, (x, y) =>
     {
         var p = new Vector2(x, y);
         float a = SegmentDistance(p, new Vector2(0.24f, 0.24f), new Vector2(0.76f, 0.76f));
@@ -74,7 +74,7 @@ public static class HudArt
         return Stroke(MathF.Min(a, b), 0.065f);
     })));
 
-    private static float Stroke(float distance, float halfWidth) => Math.Clamp((halfWidth - distance) * 96f + 0.5f, 0f, 1f);
+    private static float Stroke(float distance, float halfWidth) => Math.Clamp((halfWidth - distance) * 128f + 0.5f, 0f, 1f);
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
@@ -84,10 +84,10 @@ public static class HudArt
     }
 
     /// <summary>A gold coin.</summary>
-    public static Texture Coin => Texture.GetOrCreate("hud/coin", () => new Texture("hud coin", 96, 96, c => c.FillWith((u, v) =>
+    public static Texture Coin => Texture.GetOrCreate("hud/coin", () => new Texture("hud coin", 128, 128, c => c.FillWith((u, v) =>
     {
         float d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f));
-        float cover = Math.Clamp((0.47f - d) * 96f, 0f, 1f);
+        float cover = Math.Clamp((0.47f - d) * 128f, 0f, 1f);
         if (cover <= 0f) return Color.Clear;
         var gold = HudStyle.Gold;
         var rim = gold * 0.7f;
@@ -97,7 +97,7 @@ public static class HudArt
     })));
 
     /// <summary>A soft ring of light, the burst behind a star as it lands.</summary>
-    public static Texture Burst => Texture.GetOrCreate("hud/burst", () => new Texture("hud burst", 128, 128, c => c.FillWith((u, v) =>
+    public static Texture Burst => Texture.GetOrCreate("hud/burst", () => new Texture("hud burst", 256, 256, c => c.FillWith((u, v) =>
     {
         var p = new Vector2(u - 0.5f, v - 0.5f);
         float d = p.Length();
@@ -108,15 +108,15 @@ public static class HudArt
     })));
 
     /// <summary>The no-dart marker: a dart crossed out in a ring.</summary>
-    public static Texture NoDart => Texture.GetOrCreate("hud/nodart", () => new Texture("hud no dart", 128, 128, c =>
+    public static Texture NoDart => Texture.GetOrCreate("hud/nodart", () => new Texture("hud no dart", 192, 192, c =>
     {
         var dart = DartIcon.Pixels;
         c.FillWith((u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f);
             float d = p.Length();
-            float ring = Math.Clamp((0.06f - MathF.Abs(d - 0.4f)) * 128f, 0f, 1f);
-            float slash = Math.Clamp((0.05f - MathF.Abs((p.X + p.Y) * 0.7071f)) * 128f, 0f, 1f) * (d < 0.4f ? 1f : 0f);
+            float ring = Math.Clamp((0.06f - MathF.Abs(d - 0.4f)) * 192f, 0f, 1f);
+            float slash = Math.Clamp((0.05f - MathF.Abs((p.X + p.Y) * 0.7071f)) * 192f, 0f, 1f) * (d < 0.4f ? 1f : 0f);
             float mark = MathF.Max(ring, slash);
             if (mark > 0f) return HudStyle.RivalColor.WithAlpha(mark);
             var under = dart.GetPixel(Math.Clamp((int)(((u - 0.5f) * 1.3f + 0.5f) * dart.Width), 0, dart.Width - 1),

@@ -66,7 +66,10 @@ public sealed class UITurnPanel : Component
     /// <summary>Builds the banner along the bottom edge of <paramref name="parent"/>.</summary>
     public static UITurnPanel Build(Transform parent)
     {
-        var banner = Ui.Image(parent, "TurnBanner", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1920f, 150f), HudStyle.PlayerColor, texture: HudArt.Band);
+        var banner = Ui.Image(parent, "TurnBanner", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 150f), HudStyle.PlayerColor, texture: HudArt.Band);
+        // As wide as the screen, whatever its shape.
+        banner.AnchorMin = new Vector2(0f, 1f);
+        banner.AnchorMax = new Vector2(1f, 1f);
         var panel = banner.GameObject.AddComponent<UITurnPanel>();
         panel.banner = banner;
         panel.group = banner.GameObject.AddComponent<OpacityGroup>();
