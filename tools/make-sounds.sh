@@ -32,11 +32,12 @@ done
 OUT="$(cd "$(dirname "$0")/.." && pwd)/src/Oche.Game/data/Sounds"
 T="$(mktemp -d)"
 trap 'rm -rf "$T"' EXIT
+trap 'exit 130' INT TERM   # still runs the clean-up above
 mkdir -p "$OUT"
 RATE=22050
 RANDOM=1080   # fixed seed: the applause comes out the same on every run
 
-s()  { sox -R -V2 "$@"; }                                  # repeatable noise, quiet
+s()  { sox -R -V2 "$@"; }                                  # repeatable noise; warnings (clipping) shown
 gen() { local f=$1; shift; s -n -r $RATE -c 1 -b 16 "$T/$f.wav" "$@"; }   # synthesise into $T/<f>.wav
 mix() { local f=$1; shift; s -m "${@/#/$T/}" "$T/$f.wav"; }                # mix $T files (auto-scaled)
 cat_() { local f=$1; shift; s "${@/#/$T/}" "$T/$f.wav"; }                  # concatenate $T files
@@ -145,7 +146,8 @@ done
 clappers=()
 for c in $(seq 1 12); do
     parts=()
-    start=$(awk -v r=$((RANDOM % 150)) 'BEGIN{printf "%.3f", r/1000}')
+    lead=$((RANDOM % 150 + 1))   # drawn here, not inside $(...): a subshell reseeds RANDOM
+    start=$(awk -v r="$lead" 'BEGIN{printf "%.3f", r/1000}')
     gen "lead$c" synth "$start" sine 0 gain -120
     parts+=("lead$c.wav")
     for _ in $(seq 1 16); do parts+=("clap$((RANDOM % 10))_$((RANDOM % 4)).wav"); done

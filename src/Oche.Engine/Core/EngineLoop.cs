@@ -60,7 +60,11 @@ public static class EngineLoop
     {
         InFrame = true;
         try { RunFrame(realDeltaSeconds); }
-        finally { InFrame = false; }
+        finally
+        {
+            InFrame = false;
+            Time.InFixedStep = false;
+        }
     }
 
     /// <summary>True while <see cref="Tick"/> runs; between frames, work counts towards the coming frame.</summary>

@@ -1,9 +1,9 @@
 namespace Oche.Engine;
 
 /// <summary>
-/// Named physics layers. Layer 0 is "Default"; any other name gets the next free number from 8 up the first time
-/// it is asked for, and keeps it for the rest of the run, so scene code and game code that name the same layer
-/// agree on its number.
+/// Named physics layers. Layer 0 is "Default"; a name gets a number either from <see cref="Define"/> or, the first
+/// time it is asked for, the next free number from 8 up; it keeps it for the rest of the run, so scene code and
+/// game code that name the same layer agree on its number.
 /// </summary>
 public static class Layers
 {
@@ -33,6 +33,25 @@ public static class Layers
             }
         }
         throw new InvalidOperationException($"No free physics layer left for '{name}'.");
+    }
+
+    /// <summary>
+    /// Gives a name a fixed number, for code that keeps layer numbers as constants; asking again with the same pair
+    /// is harmless, a clash with another pair throws.
+    /// </summary>
+    public static void Define(int layer, string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (layer < 1 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers 1 to 31 can be named.");
+        lock (Gate)
+        {
+            for (int i = 0; i < Names.Length; i++)
+                if (i != layer && string.Equals(Names[i], name, StringComparison.Ordinal))
+                    throw new InvalidOperationException($"Layer '{name}' is already number {i}.");
+            if (Names[layer] != null && !string.Equals(Names[layer], name, StringComparison.Ordinal))
+                throw new InvalidOperationException($"Layer {layer} is already '{Names[layer]}'.");
+            Names[layer] = name;
+        }
     }
 
     public static string? LayerToName(int layer) => (uint)layer < 32u ? Names[layer] : null;

@@ -23,7 +23,7 @@ public interface ITriggerHandler
 public sealed class Rigidbody : Component
 {
     private readonly List<Collider> _contacts = new();
-    private readonly List<Collider> _current = new();
+    private readonly List<Physics.Contact> _entered = new();
     private Vector3 _last;
     private bool _hasLast;
 
@@ -78,21 +78,23 @@ public sealed class Rigidbody : Component
         var start = _hasLast ? _last : end;
         Physics.Sweep(this, start, end, colliders, colliderCount, hits);
 
-        _current.Clear();
-        foreach (var h in hits) _current.Add(h.Collider);
-        for (int i = 0; i < hits.Count; i++)
+        // Contacts are settled before anyone hears of them, so a handler that throws does not hear them again.
+        _entered.Clear();
+        foreach (var h in hits)
+            if (!_contacts.Contains(h.Collider)) _entered.Add(h);
+        _contacts.Clear();
+        foreach (var h in hits) _contacts.Add(h.Collider);
+        _last = Transform.Position;
+        _hasLast = true;
+        for (int i = 0; i < _entered.Count; i++)
         {
-            var h = hits[i];
-            if (_contacts.Contains(h.Collider)) continue;
+            var h = _entered[i];
             if (!IsActiveAndEnabled) break;
             if (!h.Collider.IsActiveAndEnabled) continue;
             Report(h.Collider, h.Point);
         }
-        _contacts.Clear();
-        _contacts.AddRange(_current);
         // Where the handlers left the body is where its next path starts.
         _last = Transform.Position;
-        _hasLast = IsActiveAndEnabled;
     }
 
     private void Report(Collider other, Vector3 point)

@@ -48,18 +48,26 @@ public sealed class RoutineHandle
         if (_done) return;
         if (!OwnerLive) { Stop(); return; }
         if (Time.FrameCount <= _yieldFrame) return; // yielded this frame: resume next frame at the earliest
-        bool ready = _wait switch
+        bool ready;
+        try { ready = IsReady(); }
+        catch
         {
-            WaitKind.Frame => true,
-            WaitKind.GameTime => Time.GameTime >= _deadline - ClockSlack,
-            WaitKind.Realtime => Time.UnscaledTime >= _deadline - ClockSlack,
-            WaitKind.Until => _condition!(),
-            WaitKind.While => !_condition!(),
-            WaitKind.Routine => !_awaited!.IsRunning,
-            _ => true,
-        };
+            Stop(); // a failing wait condition ends its routine once, not every frame
+            throw;
+        }
         if (ready && !_done) Advance();
     }
+
+    private bool IsReady() => _wait switch
+    {
+        WaitKind.Frame => true,
+        WaitKind.GameTime => Time.GameTime >= _deadline - ClockSlack,
+        WaitKind.Realtime => Time.UnscaledTime >= _deadline - ClockSlack,
+        WaitKind.Until => _condition!(),
+        WaitKind.While => !_condition!(),
+        WaitKind.Routine => !_awaited!.IsRunning,
+        _ => true,
+    };
 
     /// <summary>Runs the routine up to its next yield; a nested routine runs at once, and its parent goes on when it ends.</summary>
     internal void Advance()

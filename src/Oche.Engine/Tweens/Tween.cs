@@ -1,7 +1,7 @@
 namespace Oche.Engine;
 
 /// <summary>
-/// A value animated over time. Created by <see cref="Tweens"/>, it plays from the next frame on, after its delay,
+/// A value animated over time. Created by <see cref="Tweens"/>, it plays by itself, after its delay,
 /// in game time (or unscaled time, <see cref="TweenSettings.SetUpdate{T}"/>). Start values are taken when it
 /// actually starts. A tween whose target (or <see cref="TweenSettings.SetLink{T}"/> object) is destroyed is killed
 /// without its completion callback. A finished tween may be restarted; a killed one is gone.

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Oche.Engine;
 
 /// <summary>
-/// Creates tweens, which start playing by themselves on the next frame. Tweens advance once per frame after the
-/// timed routines, so a tween started by a routine moves in that same frame's pass only from the next frame.
+/// Creates tweens, which play by themselves. Tweens advance once per frame, after Update and the timed routines:
+/// one created by an Update or a routine takes its first step in that same frame, one created later (LateUpdate,
+/// a tween's callback) in the next.
 /// </summary>
 public static class Tweens
 {
@@ -106,7 +107,14 @@ public static class Tweens
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (t.InRunner) t.Step();
+                if (!t.InRunner) continue;
+                try { t.Step(); }
+                catch
+                {
+                    t.Kill(); // a tween whose setter or callback throws ends once, not every frame
+                    t.InRunner = false;
+                    throw;
+                }
             }
             int kept = 0;
             for (int i = 0; i < _tweens.Count; i++)

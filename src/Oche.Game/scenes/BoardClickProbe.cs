@@ -4,13 +4,18 @@ using Oche.Engine;
 namespace Oche.Game;
 
 /// <summary>
-/// Until darts fly: a left click on the board scores the point under the pointer through the board's own
-/// <see cref="StandardDartboard.CalulateScore"/>, marks it with a pin and shows the result.
+/// Until darts fly: a left click on the board (its disc collider, found by a ray from the camera) scores the
+/// point under the pointer through the board's own
+/// <see cref="StandardDartboard.CalulateScore"/>, marks it with a pin and shows the result. A click on anything
+/// in front of the board (or beside it) scores nothing.
 /// </summary>
 public sealed class BoardClickProbe : Component
 {
     /// <summary>Pointer travel in pixels beyond which a press is a drag, not a click.</summary>
     public const float ClickSlop = 12f;
+
+    /// <summary>How far a click reaches into the room, metres.</summary>
+    public const float MaxDistance = 20f;
 
     public VenueHud? hud;
     public Camera? eye;
@@ -47,19 +52,10 @@ public sealed class BoardClickProbe : Component
         if (Vector2.Distance(f.StartScreenPosition, f.ScreenPosition) > ClickSlop) return;
         var camera = eye ?? Camera.Main;
         if (camera is null) return;
-        if (BoardPointUnder(camera.ScreenPointToRay(f.ScreenPosition)) is not { } point) return;
-        _board.CalulateScore(point, PlayerType.Player);
-    }
-
-    /// <summary>Where a ray meets the plane of the board's face, if it meets it in front of the eye.</summary>
-    public Vector3? BoardPointUnder(Ray ray)
-    {
-        var centre = Transform.Position;
-        var normal = -Transform.Forward;
-        float denom = Vector3.Dot(ray.Direction, normal);
-        if (MathF.Abs(denom) < 1e-6f) return null;
-        float t = Vector3.Dot(centre - ray.Origin, normal) / denom;
-        return t > 0f ? ray.GetPoint(t) : null;
+        var ray = camera.ScreenPointToRay(f.ScreenPosition);
+        if (!Physics.Raycast(ray, out var hit, MaxDistance) || hit.Collider.GameObject != GameObject) return;
+        _board.PlaySound();
+        _board.CalulateScore(hit.Point, PlayerType.Player);
     }
 
     private void OnDartHit(object? payload)

@@ -59,6 +59,23 @@ public static class DartboardModel
         return i < 0 ? i + 20 : i;
     }
 
+    /// <summary>Gives a board object its face, number ring and spider as child objects.</summary>
+    public static void Dress(GameObject board)
+    {
+        AddPart(board, "Face", BuildFace(), PropKit.Lit(Color.White, VenueTextures.Sisal, 0.04f, 10f));
+        AddPart(board, "Numbers", BuildNumberRing(), PropKit.Lit(Color.White, VenueTextures.BoardNumbers, 0.1f, 20f));
+        AddPart(board, "Wires", BuildWires(), PropKit.Lit(Color.Hex("#C9CDD2"), null, 1.0f, 90f));
+    }
+
+    private static void AddPart(GameObject board, string name, Mesh mesh, Material material)
+    {
+        var part = new GameObject(name);
+        part.Transform.SetParent(board.Transform, keepWorld: false);
+        var r = part.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+    }
+
     /// <summary>The coloured playing areas and the number ring's black disc, as one mesh.</summary>
     public static Mesh BuildFace()
     {

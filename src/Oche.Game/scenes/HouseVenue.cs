@@ -113,55 +113,13 @@ public static class HouseVenue
         oche.AddBox(new Vector3(0f, 0.015f, 0f), new Vector3(0.62f, 0.03f, 0.04f));
     }
 
-    /// <summary>The board's wooden cabinet with its doors open: a chalk scoreboard on the right, cork on the left.</summary>
-    private static void AddCabinet(PropKit kit)
-    {
-        var wood = kit.For("CabinetWood", PropKit.Lit(Color.White, VenueTextures.CabinetWood, 0.3f, 48f));
-        var c = BoardCentre;
-        const float inner = 0.31f, height = 0.68f, frame = 0.03f, depth = 0.11f;
-        float back = WallZ - 0.02f;
-        float front = back - depth;
-        wood.AddBox(new Vector3(c.X, c.Y, back + 0.01f), new Vector3(2 * inner + 2 * frame, height + 2 * frame, 0.02f));
-        // A dark felt back panel behind the board.
-        var felt = kit.For("Felt", PropKit.Lit(Color.Hex("#161616"), null, 0f));
-        felt.AddPlane(new Vector3(c.X, c.Y, back - 0.001f), Vector3.UnitX, -Vector3.UnitY, 2 * inner, height);
-        foreach (var sx in new[] { -1f, 1f })
-            wood.AddBox(new Vector3(c.X + sx * (inner + frame / 2f), c.Y, front + depth / 2f), new Vector3(frame, height + 2 * frame, depth));
-        foreach (var sy in new[] { -1f, 1f })
-            wood.AddBox(new Vector3(c.X, c.Y + sy * (height / 2f + frame / 2f), front + depth / 2f), new Vector3(2 * inner + 2 * frame, frame, depth));
+    /// <summary>Middle of the chalk scoreboard inside the cabinet's open right-hand door (the thrower's right).</summary>
+    public static Vector3 ScoreboardCentre => BoardCabinet.ScoreboardCentre(BoardCentre, WallZ);
 
-        var chalk = kit.For("Chalkboard", PropKit.Lit(Color.White, VenueTextures.Chalkboard, 0.02f));
-        var cork = kit.For("Cork", PropKit.Lit(Color.White, VenueTextures.Cork, 0f, 8f, new Vector2(2.5f, 2.5f)));
-        const float doorWidth = inner + frame, doorThickness = 0.022f, openDegrees = 22f;
-        var hinge = new Vector3(c.X + inner + frame, c.Y, front);
-        for (int side = 0; side < 2; side++)
-        {
-            // A door swung nearly flat: its free edge a little towards the thrower. The left is the mirror image.
-            var place = Matrix4x4.CreateRotationY(openDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(hinge.X, 0f, hinge.Z);
-            if (side == 1) place *= Matrix4x4.CreateTranslation(-c.X, 0f, 0f) * Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(c.X, 0f, 0f);
-            wood.Placement = place;
-            wood.AddBox(new Vector3(doorWidth / 2f, c.Y, doorThickness / 2f), new Vector3(doorWidth, height + 2 * frame, doorThickness));
-            var face = side == 0 ? chalk : cork;
-            face.Placement = place;
-            face.AddPlane(new Vector3(doorWidth / 2f, c.Y, -0.001f), Vector3.UnitX, -Vector3.UnitY, doorWidth - 0.05f, height - 0.02f, fitTexture: side == 0);
-            wood.Placement = Matrix4x4.Identity;
-            face.Placement = Matrix4x4.Identity;
-        }
+    /// <summary>Middle of the cork inside the open left-hand door.</summary>
+    public static Vector3 CorkCentre => BoardCabinet.CorkCentre(BoardCentre, WallZ);
 
-        // A brass hood on two arms from the wall lights the board from above.
-        var brass = kit.For("Brass", PropKit.Lit(Color.Hex("#B08A3E"), null, 0.8f, 80f));
-        float hoodY = c.Y + 0.5f, hoodZ = WallZ - 0.24f;
-        brass.Placement = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(c.X + 0.21f, hoodY, hoodZ);
-        brass.AddCylinder(Vector3.Zero, 0.03f, 0.42f, 20);
-        brass.Placement = Matrix4x4.Identity;
-        foreach (var sx in new[] { -0.14f, 0.14f })
-        {
-            brass.AddRod(new Vector3(c.X + sx, hoodY - 0.06f, WallZ), new Vector3(c.X + sx, hoodY + 0.01f, hoodZ + 0.02f), 0.006f, 8);
-            brass.AddCylinder(new Vector3(c.X + sx, hoodY - 0.085f, WallZ - 0.012f), 0.02f, 0.05f, 16);
-        }
-        var bulb = kit.For("BoardLamp", PropKit.Glowing(Color.Hex("#FFF6E0"), Color.Hex("#FFF0D0")));
-        bulb.AddPlane(new Vector3(c.X, hoodY - 0.031f, hoodZ), Vector3.UnitX, Vector3.UnitZ, 0.4f, 0.035f);
-    }
+    private static void AddCabinet(PropKit kit) => BoardCabinet.Add(kit, BoardCentre, WallZ);
 
     private static void AddFurniture(PropKit kit)
     {
@@ -265,6 +223,7 @@ public static class HouseVenue
     {
         var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
         board.Transform.Position = BoardCentre;
+        board.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
         board.AddComponent<StandardDartboard>();
 
         var sisal = PropKit.Lit(Color.White, VenueTextures.Sisal, 0.04f, 10f);

@@ -6,6 +6,7 @@ namespace Oche.Game;
 /// <summary>The venue's own overlay until the match interface takes over: the result of the last dart.</summary>
 public sealed class VenueHud : Component
 {
+    public GameObject? panel;
     public Text? resultText;
     public Text? detailText;
 
@@ -27,7 +28,9 @@ public sealed class VenueHud : Component
 
         hud.resultText = AddText(panelObj, "Result", new Vector2(0f, 18f), 72f, bold: true);
         hud.detailText = AddText(panelObj, "Detail", new Vector2(0f, 108f), 30f, bold: false);
-        hud.resultText.Content = "-";
+        // Nothing to show until the first dart lands.
+        hud.panel = panelObj;
+        panelObj.SetActive(false);
         return hud;
     }
 
@@ -35,6 +38,7 @@ public sealed class VenueHud : Component
     public void Show(ScoreInfo info)
     {
         if (resultText is null || detailText is null) return;
+        panel?.SetActive(true);
         var target = new TargetScore(info.ring, info.sector);
         string shortForm = info.ring == DART.Ring.OUTSIDE ? "0" : target.ToString();
         string points = info.score.ToString(System.Globalization.CultureInfo.InvariantCulture);

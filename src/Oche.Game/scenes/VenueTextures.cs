@@ -172,4 +172,87 @@ public static class VenueTextures
             return Color.Lerp(Color.Hex("#1B2A4A"), Color.Hex("#C98A5A"), MathF.Pow(v / roof, 2.2f));
         });
     }));
+
+    /// <summary>Red brick in stretcher bond with lime mortar; one tile is 0.9 m wide.</summary>
+    public static Texture Brick => Texture.GetOrCreate("Brick", () => new Texture("Brick", 512, 512, c =>
+    {
+        const int rows = 12, perRow = 4;
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                int row = y * rows / c.Height;
+                float fy = y * rows / (float)c.Height - row;
+                float shifted = x * perRow / (float)c.Width + (row % 2) * 0.5f;
+                int brick = (int)MathF.Floor(shifted);
+                float fx = shifted - brick;
+                bool mortar = fy < 0.1f || fx < 0.035f;
+                float n = PixelCanvas.Fractal(x / 6f, y / 6f, 0, 83, 3);
+                if (mortar) { c.SetPixel(x, y, Color.Hex("#B9AE9C") * (0.85f + 0.2f * n)); continue; }
+                float tone = PixelCanvas.Hash(brick % perRow, row, 0, 89);
+                var baseColor = Color.Lerp(Color.Hex("#7E3424"), Color.Hex("#A65437"), tone);
+                c.SetPixel(x, y, baseColor * (0.82f + 0.3f * n));
+            }
+    }) { Repeat = true });
+
+    /// <summary>Flocked wallpaper: a repeating diamond motif in a deeper shade of the ground, 0.5 m a tile.</summary>
+    public static Texture Damask => Texture.GetOrCreate("Damask", () => new Texture("Damask", 256, 256, c =>
+        c.FillWith((u, v) =>
+        {
+            float du = MathF.Abs((u * 4f) % 1f - 0.5f), dv = MathF.Abs((v * 2f) % 1f - 0.5f);
+            float motif = du * 2f + dv;
+            float n = PixelCanvas.Fractal(u * 16f, v * 16f, 16, 97, 2);
+            float k = motif < 0.45f ? 0.78f : motif < 0.52f ? 0.92f : 1f;
+            k *= 0.92f + 0.08f * n;
+            return new Color(k, k, k);
+        })) { Repeat = true });
+
+    /// <summary>A busy pub carpet: small medallions on a dark ground, 1 m a tile.</summary>
+    public static Texture PubCarpet => Texture.GetOrCreate("PubCarpet", () => new Texture("PubCarpet", 256, 256, c =>
+        c.FillWith((u, v) =>
+        {
+            float cu = (u * 6f) % 1f - 0.5f, cv = (v * 6f) % 1f - 0.5f;
+            float r = MathF.Sqrt(cu * cu + cv * cv);
+            float n = PixelCanvas.Hash((int)(u * 256), (int)(v * 256), 0, 101) * 0.1f;
+            var col = r < 0.12f ? Color.Hex("#C8A24A") : r < 0.28f ? Color.Hex("#1E4A3A") : r < 0.34f ? Color.Hex("#C8A24A") : Color.Hex("#5A1C22");
+            return col * (0.85f + n);
+        })) { Repeat = true });
+
+    /// <summary>Painted breeze blocks, 0.45 x 0.225 m each; one tile is 0.9 m square.</summary>
+    public static Texture BlockWall => Texture.GetOrCreate("BlockWall", () => new Texture("BlockWall", 256, 256, c =>
+    {
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                int row = y * 4 / c.Height;
+                float fy = y * 4 / (float)c.Height - row;
+                float sx = x * 2 / (float)c.Width + (row % 2) * 0.5f;
+                float fx = sx - MathF.Floor(sx);
+                float n = PixelCanvas.Fractal(x / 4f, y / 4f, 0, 103, 3);
+                float k = (fy < 0.04f || fx < 0.02f) ? 0.78f : 0.93f + 0.07f * n;
+                c.SetPixel(x, y, new Color(k, k, k));
+            }
+    }) { Repeat = true });
+
+    /// <summary>A match scoreboard screen: two columns of lit figures on dark glass.</summary>
+    public static Texture ScoreScreen => Texture.GetOrCreate("ScoreScreen", () => new Texture("ScoreScreen", 512, 288, c =>
+    {
+        c.FillWith((u, v) => Color.Lerp(Color.Hex("#06122A"), Color.Hex("#0B2A5A"), v));
+        var amber = Color.Hex("#FFC24A");
+        var white = Color.Hex("#EAF2FF");
+        c.FillRect(c.Width / 2 - 2, 30, 4, c.Height - 60, new Color(1f, 1f, 1f, 0.35f));
+        c.DrawText("501", new Vector2(c.Width * 0.25f, c.Height * 0.42f), 110, amber, bold: true);
+        c.DrawText("501", new Vector2(c.Width * 0.75f, c.Height * 0.42f), 110, amber, bold: true);
+        c.DrawText("0", new Vector2(c.Width * 0.25f, c.Height * 0.78f), 48, white, bold: true);
+        c.DrawText("0", new Vector2(c.Width * 0.75f, c.Height * 0.78f), 48, white, bold: true);
+    }));
+
+    /// <summary>Glossy black stage boards with a faint sheen.</summary>
+    public static Texture StageFloor => Texture.GetOrCreate("StageFloor", () => new Texture("StageFloor", 256, 256, c =>
+        c.FillWith((u, v) =>
+        {
+            float plank = MathF.Floor(u * 8f);
+            float n = PixelCanvas.Fractal(u * 8f, v * 2f + plank * 3f, 0, 107, 3);
+            float k = ((u * 8f) % 1f) < 0.02f ? 0.4f : 0.75f + 0.25f * n;
+            return new Color(k, k, k);
+        })) { Repeat = true });
 }

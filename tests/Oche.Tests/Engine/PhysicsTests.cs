@@ -97,6 +97,22 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(2, Physics.RaycastAll(eye, all));
     }
 
+    [Fact]
+    public void LayerNamesKeepTheirNumbers()
+    {
+        Assert.Equal(_target, Layers.NameToLayer("target"));
+        Assert.NotEqual(_target, _wall);
+        Assert.InRange(_wall, 8, 31);
+        Assert.Equal(0, Layers.NameToLayer("Default"));
+        Assert.Equal((1 << _target) | (1 << _wall), Layers.Mask("wall", "target"));
+        Assert.Equal("wall", Layers.LayerToName(_wall));
+
+        Layers.Define(_target, "target"); // the same pair again is fine
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(_wall, "target"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(_target, "other"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(0, "zero"));
+    }
+
     public static TheoryData<string, Vector3, Vector3, float> ShapeCases() => new()
     {
         // A box turned 45 degrees about y and doubled: its corner faces the ray.
@@ -235,6 +251,30 @@ public sealed class PhysicsTests : IDisposable
         Assert.Empty(dart.Hits);
         _host.RunFrames(20, 0.02f);
         Assert.Equal("obstacle", Assert.Single(dart.Hits).Name);
+    }
+
+    private sealed class Faulty : Component, ITriggerHandler
+    {
+        public int Calls;
+        public void OnTriggerEnter(Collider other, Vector3 point)
+        {
+            Calls++;
+            throw new InvalidOperationException("handler fault");
+        }
+    }
+
+    [Fact]
+    public void AHandlerThatThrowsHearsOfAContactOnce()
+    {
+        var box = new GameObject("box");
+        box.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        var dart = Dart(new Vector3(0, 0, -1f), new Vector3(0, 0, 20f)); // into the box and inside it for steps
+        dart.StopOnHit = false;
+        var faulty = dart.GameObject.AddComponent<Faulty>();
+        _host.RunFrames(1, 0.02f); // starts
+        Assert.Throws<InvalidOperationException>(() => _host.RunFrames(5, 0.02f));
+        _host.RunFrames(5, 0.02f);
+        Assert.Equal(1, faulty.Calls);
     }
 
     [Fact]

@@ -216,5 +216,15 @@ public sealed class RoutineTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _host.RunFrames(1));
         Assert.False(handle.IsRunning);
         _host.RunFrames(2);
+
+        var waiting = Routines.Start(BadWait());
+        Assert.Throws<InvalidOperationException>(() => _host.RunFrames(1));
+        Assert.False(waiting.IsRunning);
+        _host.RunFrames(2);
+
+        IEnumerator BadWait()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("bad condition"));
+        }
     }
 }

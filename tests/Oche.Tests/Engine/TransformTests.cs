@@ -58,6 +58,17 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(expected, EulerMath.Wrap(EulerMath.LerpAngle(from, to, t)), 3);
     }
 
+    [Theory]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(-90f, 10f, 40f)]
+    [InlineData(90f, 0f, 25f)]
+    public void EulerAnglesStraightUpOrDownStillGiveTheSameTurn(float x, float y, float z)
+    {
+        var q = EulerMath.FromEuler(new Vector3(x, y, z));
+        var back = EulerMath.FromEuler(EulerMath.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
     [Fact]
     public void WorldAndLocalPlacementThroughAParent()
     {

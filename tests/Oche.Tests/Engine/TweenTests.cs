@@ -237,6 +237,17 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ATweenWhoseSetterThrowsEndsOnce()
+    {
+        int calls = 0;
+        var tween = Tweens.Value(0f, 1f, 1f, _ => { calls++; throw new InvalidOperationException("setter fault"); });
+        Assert.Throws<InvalidOperationException>(() => Seconds(0.5f));
+        Seconds(1f);
+        Assert.Equal(1, calls);
+        Assert.True(tween.IsKilled);
+    }
+
+    [Fact]
     public void ATweenCannotJoinTwoSequences()
     {
         var inner = Tweens.Value(0f, 1f, 1f, _ => { });

@@ -294,6 +294,25 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void AnswersComeOnLaterFramesInOrderAndOneFailureLosesNoOther()
+    {
+        var queue = ServiceAnswers.Shared;
+        var seen = new List<string>();
+        queue.Post(() => seen.Add("first"));
+        queue.Post(() => throw new InvalidOperationException("broken answer"));
+        queue.Post(() =>
+        {
+            seen.Add("third");
+            queue.Post(() => seen.Add("posted while delivering"));
+        });
+        Assert.Empty(seen);
+        Frames(1);
+        Assert.Equal(new[] { "first", "third" }, seen);
+        Frames(1);
+        Assert.Equal(new[] { "first", "third", "posted while delivering" }, seen);
+    }
+
+    [Fact]
     public void SaveNamesCannotLeaveThePlayersFolder()
     {
         StartUp();

@@ -24,16 +24,26 @@ public sealed class HouseWindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>The venue's camera, for a window of the screenshot's size.</summary>
-    private Camera VenueCamera(int width, int height)
+    /// <summary>
+    /// The camera the game draws its last frame through: the same scene built here without a window and run for
+    /// the same frames of 1/60 s, which the game's fixed frame time makes identical to the real run.
+    /// </summary>
+    private Camera SceneCamera(int width, int height, int frames)
     {
         Screen.SetSize(width, height);
-        var obj = new GameObject("Probe Camera");
-        obj.Transform.Position = HouseVenue.EyePosition;
-        obj.Transform.LookAt(HouseVenue.BoardCentre);
-        var cam = obj.AddComponent<Camera>();
-        cam.FieldOfView = HouseVenue.FieldOfView;
-        return cam;
+        var previous = Environment.GetEnvironmentVariable(DataFolders.OverrideVariable);
+        Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, Path.Combine(_dir, "replica"));
+        try
+        {
+            GameScenes.RegisterAll();
+            SceneManager.LoadScene(SceneName.SCENE_HOUSE);
+            _host.RunFrames(frames);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, previous);
+        }
+        return Camera.Main ?? throw new InvalidOperationException("the House venue has no camera");
     }
 
     private static Vector3 BoardPoint(float radius, float degreesClockwiseFromUp)
@@ -67,7 +77,7 @@ public sealed class HouseWindowTests : IDisposable
         var png = Png.Read(shot);
         Assert.Equal(Oche.Engine.Screen.DefaultWidth, png.Width);
         Assert.Equal(Oche.Engine.Screen.DefaultHeight, png.Height);
-        var cam = VenueCamera(png.Width, png.Height);
+        var cam = SceneCamera(png.Width, png.Height, frames: 20);
 
         // The middle of every single, treble and double area of all twenty sectors, and the two bulls.
         var wrong = new List<string>();
@@ -97,27 +107,40 @@ public sealed class HouseWindowTests : IDisposable
         Assert.Equal(21, counts[Hue.Green]);
         Assert.Equal(20, counts[Hue.Cream]);
         Assert.Equal(20, counts[Hue.Black]);
+
+        // Mirror check (the board's colours are symmetric left to right): the chalk scoreboard hangs to the
+        // thrower's right and must be drawn on the right of the window, the cork on the left.
+        // A hand's width off the middle, clear of the chalk line that divides the scoreboard.
+        var chalk = cam.WorldToScreen(HouseVenue.ScoreboardCentre + new Vector3(0.06f, 0f, 0f));
+        var cork = cam.WorldToScreen(HouseVenue.CorkCentre - new Vector3(0.06f, 0f, 0f));
+        Assert.True(chalk.X > png.Width / 2f && cork.X < png.Width / 2f, $"scoreboard at x {chalk.X:0}, cork at x {cork.X:0}");
+        var slate = png.At((int)chalk.X, (int)chalk.Y);
+        var tan = png.At((int)cork.X, (int)cork.Y);
+        Assert.True(slate.R < 100 && slate.G < 110 && slate.B < 110, $"the scoreboard should be dark slate, saw {slate}");
+        Assert.True(tan.R > 110 && tan.R > tan.B * 1.3, $"the cork should be tan, saw {tan}");
     }
 
     [WindowFact]
-    public void TheThrowersRightIsOnTheRightOfTheWindowAndAClickScoresThroughTheBoard()
+    public void AReplayedClickOnTheBoardScoresThroughTheBoard()
     {
-        var probe = VenueCamera(Oche.Engine.Screen.DefaultWidth, Oche.Engine.Screen.DefaultHeight);
-        // Treble 6 lies to the thrower's right, treble 11 to the left; 4 degrees off the middle of the 20 is still T20.
-        var clicks = new[] { BoardPoint(0.102f, 90f), BoardPoint(0.102f, 270f), BoardPoint(0.102f, 4f), BoardPoint(0.25f, 0f) };
+        var cam = SceneCamera(Oche.Engine.Screen.DefaultWidth, Oche.Engine.Screen.DefaultHeight, frames: 1);
+        Assert.True(SceneManager.ActiveScene.RootObjects.Any(o => o.GetComponent<BoardClickProbe>() != null),
+            "the House venue has no click probe any more; once darts fly, replay a swipe here instead of a click");
+        // Treble 6 lies to the thrower's right, treble 11 to the left; 4 degrees off the middle of the 20 is still
+        // T20; the number ring scores nothing; beside the board nothing is scored at all.
+        var clicks = new[] { BoardPoint(0.102f, 90f), BoardPoint(0.102f, 270f), BoardPoint(0.102f, 4f), BoardPoint(0.2f, 0f), BoardPoint(0.3f, 90f) };
         var lines = new List<string>();
         float t = 0.1f;
         foreach (var c in clicks)
         {
-            var s = probe.WorldToScreen(c);
+            var s = cam.WorldToScreen(c);
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} down {s.X:0.0} {s.Y:0.0}"));
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{t + 0.05f:0.00} up {s.X:0.0} {s.Y:0.0}"));
             t += 0.2f;
         }
         var input = Path.Combine(_dir, "clicks.txt");
         File.WriteAllLines(input, lines);
-        var shot = Path.Combine(_dir, "clicks.png");
-        var run = GameProcess.Run(Path.Combine(_dir, "data"), "--scene", "Level_House", "--frames", "60", "--input", input, "--screenshot", shot);
+        var run = GameProcess.Run(Path.Combine(_dir, "data"), "--scene", "Level_House", "--frames", "70", "--input", input);
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
 
         var hits = run.Errors.Split('\n').Where(l => l.Contains("] Hit ", StringComparison.Ordinal)).ToList();
@@ -126,11 +149,5 @@ public sealed class HouseWindowTests : IDisposable
         Assert.Contains("ring=TRIPLE_RING sector=11 score=33", hits[1]);
         Assert.Contains("ring=TRIPLE_RING sector=20 score=60", hits[2]);
         Assert.Contains("ring=OUTSIDE sector=0 score=0", hits[3]);
-
-        // What is drawn agrees: the treble to the thrower's right (the 6) is on the right half of the window.
-        var png = Png.Read(shot);
-        var six = probe.WorldToScreen(BoardPoint(0.102f, 90f));
-        Assert.True(six.X > png.Width / 2f);
-        Assert.Equal(Hue.Green, Classify(png.At((int)six.X, (int)six.Y)));
     }
 }
