@@ -40,6 +40,9 @@ public sealed class DartCustomizer : Component
 
     protected override void Awake() => InstantiateAllDart();
 
+    // A screen that sets the catalogue and containers after the assembly woke still gets its models.
+    protected override void Start() => InstantiateAllDart();
+
     protected override void OnDestroy() => Slide?.Kill();
 
     // The flight shape sits on the shown barrel wherever the slide has taken it.
