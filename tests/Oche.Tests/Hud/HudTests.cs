@@ -196,6 +196,26 @@ public sealed class MessagePanelTests : HudTest
     }
 
     [Fact]
+    public void TheTutorialLetsThePlayerThrowAndGoesAwayWithTheFirstDart()
+    {
+        Controller.EnableTutorial();
+        Host.RunFrames(1);
+        var overlay = View.tutorialPanel!.content!;
+        Assert.True(overlay.GameObject.ActiveSelf);
+        // The middle of the screen (over the card) takes no pointer hits; the button does.
+        Assert.Null(UIRaycaster.WidgetAt(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f)));
+        var ok = overlay.GameObject.GetComponentsInChildren<Button>().Single();
+        Assert.NotNull(UIRaycaster.ButtonOf(UIRaycaster.WidgetAt(ok.GetComponent<Widget>()!.ScreenRect.Center)));
+
+        EventDispatcher.Instance.PostEvent(EventID.OnShooted, PlayerType.Rival);
+        Host.RunFrames(1);
+        Assert.True(overlay.GameObject.ActiveSelf);
+        EventDispatcher.Instance.PostEvent(EventID.OnShooted, PlayerType.Player);
+        Host.RunFrames(1);
+        Assert.False(overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheNoDartMarkerFollowsTheController()
     {
         var marker = View.dontTouch!.marker!;

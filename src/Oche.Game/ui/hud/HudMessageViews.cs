@@ -175,13 +175,22 @@ public sealed class UIDontTouch : Component
     }
 }
 
-/// <summary>The first-match tutorial: how to throw, with a swipe that keeps showing the motion.</summary>
+/// <summary>
+/// The first-match tutorial: how to throw, with a swipe that keeps showing the motion. It lets the pointer
+/// through, so the player can try at once; the first throw (or its button) puts it away.
+/// </summary>
 public sealed class UITutorialPanel : Component
 {
     public UIController? controller;
     public Widget? content;
     public Image? swipe;
     private Tween? _loop;
+
+    protected override void Start() =>
+        this.RegisterListener(EventID.OnShooted, shooter =>
+        {
+            if (shooter is PlayerType.Player && controller is { TutorialVisible: true }) controller.HideTutorial();
+        });
 
     protected override void OnDestroy() => _loop?.Kill();
 
@@ -209,6 +218,7 @@ public sealed class UITutorialPanel : Component
         view.controller = controller;
         var content = Ui.Dim(holder.Transform, "Overlay");
         content.Color = new Color(0f, 0f, 0f, 0.5f);
+        content.RaycastTarget = false;
         view.content = content;
         var card = Ui.Image(content.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 620f), HudStyle.ModalColor, corner: 36f);
         var stage = Ui.Group(card.Transform, "Swipe", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 300f));
