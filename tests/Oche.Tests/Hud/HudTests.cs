@@ -250,6 +250,34 @@ public sealed class PauseAndExitTests : HudTest
     }
 
     [Fact]
+    public void YesLeavesForTheMenuBehindTheLoadingOverlay()
+    {
+        SceneManager.Register(SceneName.SCENE_MAIN, _ => new GameObject("Menu"));
+        View.Back();
+        View.confirmDialog!.yesButton!.onClick.Invoke();
+        Assert.True(View.loading!.GameObject.ActiveSelf);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneName.SCENE_MAIN, 30));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void AMissingMenuSceneIsReportedAndPlayGoesOn()
+    {
+        var logged = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = (_, m) => logged.Add(m);
+        try
+        {
+            View.Back();
+            View.confirmDialog!.yesButton!.onClick.Invoke();
+        }
+        finally { Log.Sink = previous; }
+        Assert.Contains(logged, m => m.Contains("'Main'"));
+        Assert.False(View.loading!.GameObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void TheBackKeyAgainAnswersNo()
     {
         View.Back();
