@@ -31,17 +31,26 @@ internal sealed class DesktopHost
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
+        var bench = MatchBench.From(_options);
+        var shortcut = MatchShortcut.From(_options, forced: bench != null);
+        bench?.Seed();
         GameScenes.RegisterAll();
-        string scene = _options.Scene ?? DefaultScene;
+        string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
             return 2;
         }
 
+        if (_options.Extra.TryGetValue("--board", out var board) && !BoardPreview.Select(board))
+        {
+            Console.Error.WriteLine($"No board named '{board}'. Boards: {string.Join(", ", BoardPreview.Boards.Keys)}.");
+            return 2;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        var (w, h) = WindowSize.Load();
+        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : WindowSize.Load();
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -52,7 +61,7 @@ internal sealed class DesktopHost
         _windowedHeight = h;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!_options.FixedFrameTime) Raylib.SetTargetFPS(60);
+        if (!_options.FixedFrameTime && bench == null) Raylib.SetTargetFPS(60);
 
         var audio = RaylibAudio.TryOpen();
         AudioDevice.Backend = audio ?? (IAudioBackend)AudioDevice.Silent.Instance;
@@ -77,18 +86,25 @@ internal sealed class DesktopHost
 
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SceneManager.LoadScene(scene);
+        bench?.Start();
         if (script != null) _replay = new InputReplay(script);
 
+        bool quit = false;
+        AppInfo.QuitHandler = () => quit = true;
+        AppInfo.OpenUrlHandler = SystemBrowser.Open;
+
         int exitCode = 0;
+        bool shotTaken = false;
         long frame = 0;
         double clock = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!quit && !Raylib.WindowShouldClose())
         {
+            bench?.BeginFrame();
             bool last = _options.Frames is { } n && frame == n - 1;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RememberWindowedSize();
 
-            float dt = _options.FixedFrameTime ? FixedFrameSeconds : MathF.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+            float dt = _options.FixedFrameTime || bench != null ? FixedFrameSeconds : MathF.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
             if (frame == 0 && !_options.FixedFrameTime) dt = FixedFrameSeconds;
             clock += dt;
             // A replayed recording owns the pointer so it plays back the same whatever the real mouse does.
@@ -98,20 +114,21 @@ internal sealed class DesktopHost
             EngineLoop.Tick(dt);
             audio?.Update();
 
-            Raylib.BeginDrawing();
-            var camera = Camera.Main;
-            var bg = camera?.Background ?? Engine.Color.Black;
-            Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
-            if (camera != null) renderer.Draw(camera);
-            ui.Draw();
-            if (last && _options.ScreenshotPath != null && !WriteScreenshot(_options.ScreenshotPath)) exitCode = 1;
-            Raylib.EndDrawing();
+            DrawFrame(renderer, ui, last && _options.ScreenshotPath != null, ref exitCode, ref shotTaken);
+            bench?.EndFrame();
 
             frame++;
+            if (bench is { Done: true }) break;
             if (_options.Frames is { } total && frame >= total) break;
         }
 
-        WindowSize.Save(_windowedWidth, _windowedHeight);
+        // Closed before the counted frames ran out, or never counted: draw the state it closed in once more for the picture.
+        if (_options.ScreenshotPath != null && !shotTaken) DrawFrame(renderer, ui, true, ref exitCode, ref shotTaken);
+
+        AppInfo.QuitHandler = null;
+        AppInfo.OpenUrlHandler = null;
+        if (bench == null) WindowSize.Save(_windowedWidth, _windowedHeight);
+        bench?.Report(Console.Out);
         SceneManager.ResetAll();
         PixelCanvas.TextPainter = null;
         AudioDevice.Backend = AudioDevice.Silent.Instance;
@@ -120,6 +137,22 @@ internal sealed class DesktopHost
         fonts.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    private void DrawFrame(SceneRenderer renderer, UiRenderer ui, bool screenshot, ref int exitCode, ref bool shotTaken)
+    {
+        Raylib.BeginDrawing();
+        var camera = Camera.Main;
+        var bg = camera?.Background ?? Engine.Color.Black;
+        Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
+        if (camera != null) renderer.Draw(camera);
+        ui.Draw();
+        if (screenshot)
+        {
+            shotTaken = true;
+            if (!WriteScreenshot(_options.ScreenshotPath!)) exitCode = 1;
+        }
+        Raylib.EndDrawing();
     }
 
     private void PollDevices()

@@ -12,7 +12,13 @@ public sealed class HostOptions
           --scene NAME        start in the scene NAME (for example Level_House)
           --frames N          run N frames, each 1/60 s of game time, then exit
           --screenshot PATH   write a PNG of the last frame to PATH before exiting
+          --board NAME        show the standard, snooker, golf or target board in the venue
+                      ("indicator": the standard board with suggested targets lit)
           --input FILE        replay the timed pointer and key events in FILE (see README)
+          --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
+          --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
+          --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
+          --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
           --help              show this text
 
         Keys: Esc goes back, F11 or Alt+Enter toggles fullscreen.

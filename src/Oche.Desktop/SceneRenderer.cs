@@ -24,6 +24,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new();
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<MeshRenderer> _effects = new();
+    private readonly EffectShaders _effectShaders = new();
     private readonly Shader _shader;
     private RlMaterial _material;
     private readonly Texture2D _white;
@@ -121,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is null) continue;
+            if (EffectShaders.Handles(r.Material.Shader)) { _effects.Add(r); continue; }
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
             DrawOne(r);
         }
@@ -131,6 +134,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
+        _effectShaders.Draw(_effects, MeshOf, TextureOf, _white);
+        _effects.Clear();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -272,5 +277,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Clear();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);
+        _effectShaders.Dispose();
     }
 }

@@ -89,7 +89,8 @@ public static class BoardCabinet
     {
         var foam = kit.For("Surround", PropKit.Lit(Color.Hex("#121212"), VenueTextures.Sisal, 0.05f, 8f));
         float face = c.Z + 0.01f;
-        foam.AddRingSector(new Vector3(c.X, c.Y, face), DartboardModel.BoardRadius - 0.002f, SurroundRadius, 0f, 360f, -Vector3.UnitZ, 96);
+        // A full disc: the mode boards are smaller than the standard board in places and must not show the wall.
+        foam.AddRingSector(new Vector3(c.X, c.Y, face), 0f, SurroundRadius, 0f, 360f, -Vector3.UnitZ, 96);
         foam.Placement = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(c.X, c.Y, face);
         foam.AddCone(Vector3.Zero, SurroundRadius, SurroundRadius, wallZ - face, 96, caps: false);
         foam.Placement = Matrix4x4.Identity;

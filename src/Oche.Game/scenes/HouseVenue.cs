@@ -22,7 +22,6 @@ public static class HouseVenue
     public static void Build(GameScene scene)
     {
         new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
-        var camera = CreateCamera();
         CreateLights();
         var room = new GameObject("Room");
         var kit = new PropKit();
@@ -30,24 +29,7 @@ public static class HouseVenue
         AddCabinet(kit);
         AddFurniture(kit);
         kit.Build(room.Transform);
-        var board = CreateBoard();
-        var hud = VenueHud.Create();
-        var probe = board.AddComponent<BoardClickProbe>();
-        probe.hud = hud;
-        probe.eye = camera;
-    }
-
-    private static Camera CreateCamera()
-    {
-        var obj = new GameObject("Main Camera") { Tag = "MainCamera" };
-        obj.Transform.Position = EyePosition;
-        obj.Transform.LookAt(BoardCentre);
-        var cam = obj.AddComponent<Camera>();
-        cam.FieldOfView = FieldOfView;
-        cam.Near = 0.05f;
-        cam.Far = 30f;
-        cam.Background = Color.Hex("#15120F");
-        return cam;
+        MatchSetup.Add(new VenueFrame(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f), BoardSet.Build(CreateBoard(), BoardCentre), Color.Hex("#15120F"));
     }
 
     private static void CreateLights()
@@ -219,26 +201,14 @@ public static class HouseVenue
         }
     }
 
-    private static GameObject CreateBoard()
+    internal static GameObject CreateBoard()
     {
         var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
         board.Transform.Position = BoardCentre;
         board.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
         board.AddComponent<StandardDartboard>();
 
-        var sisal = PropKit.Lit(Color.White, VenueTextures.Sisal, 0.04f, 10f);
-        AddPart(board, "Face", DartboardModel.BuildFace(), sisal);
-        AddPart(board, "Numbers", DartboardModel.BuildNumberRing(), PropKit.Lit(Color.White, VenueTextures.BoardNumbers, 0.1f, 20f));
-        AddPart(board, "Wires", DartboardModel.BuildWires(), PropKit.Lit(Color.Hex("#C9CDD2"), null, 1.0f, 90f));
+        DartboardModel.Dress(board);
         return board;
-    }
-
-    private static void AddPart(GameObject board, string name, Mesh mesh, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(board.Transform, keepWorld: false);
-        var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 }

@@ -13,31 +13,20 @@ public static class VenueView
     public const float ThrowDistance = 2.37f;
 
     /// <summary>
-    /// Adds the event bus, a camera at the throw line looking at the board, the scoring board (dressed, with
-    /// its collider and sound) and, until darts fly, the click probe with its result panel. Returns the board.
+    /// Adds the event bus, the scoring board (dressed, with its collider and sound) with the mode boards beside
+    /// it (<see cref="BoardSet"/>) and the match with its view from the throw line (<see cref="MatchSetup"/>).
+    /// Returns the board.
     /// </summary>
     public static GameObject AddBoardAndView(Vector3 boardCentre, float fieldOfView, Color background)
     {
         new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
-
-        var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camObj.Transform.Position = new Vector3(boardCentre.X, EyeHeight, boardCentre.Z - ThrowDistance);
-        camObj.Transform.LookAt(boardCentre);
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = fieldOfView;
-        cam.Near = 0.05f;
-        cam.Far = 40f;
-        cam.Background = background;
 
         var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
         board.Transform.Position = boardCentre;
         board.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
         board.AddComponent<StandardDartboard>();
         DartboardModel.Dress(board);
-
-        var probe = board.AddComponent<BoardClickProbe>();
-        probe.hud = VenueHud.Create();
-        probe.eye = cam;
+        MatchSetup.Add(VenueFrame.Around(boardCentre), BoardSet.Build(board, boardCentre), background);
         return board;
     }
 

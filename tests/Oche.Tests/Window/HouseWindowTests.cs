@@ -119,35 +119,4 @@ public sealed class HouseWindowTests : IDisposable
         Assert.True(slate.R < 100 && slate.G < 110 && slate.B < 110, $"the scoreboard should be dark slate, saw {slate}");
         Assert.True(tan.R > 110 && tan.R > tan.B * 1.3, $"the cork should be tan, saw {tan}");
     }
-
-    [WindowFact]
-    public void AReplayedClickOnTheBoardScoresThroughTheBoard()
-    {
-        var cam = SceneCamera(Oche.Engine.Screen.DefaultWidth, Oche.Engine.Screen.DefaultHeight, frames: 1);
-        Assert.True(SceneManager.ActiveScene.RootObjects.Any(o => o.GetComponent<BoardClickProbe>() != null),
-            "the House venue has no click probe any more; once darts fly, replay a swipe here instead of a click");
-        // Treble 6 lies to the thrower's right, treble 11 to the left; 4 degrees off the middle of the 20 is still
-        // T20; the number ring scores nothing; beside the board nothing is scored at all.
-        var clicks = new[] { BoardPoint(0.102f, 90f), BoardPoint(0.102f, 270f), BoardPoint(0.102f, 4f), BoardPoint(0.2f, 0f), BoardPoint(0.3f, 90f) };
-        var lines = new List<string>();
-        float t = 0.1f;
-        foreach (var c in clicks)
-        {
-            var s = cam.WorldToScreen(c);
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} down {s.X:0.0} {s.Y:0.0}"));
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{t + 0.05f:0.00} up {s.X:0.0} {s.Y:0.0}"));
-            t += 0.2f;
-        }
-        var input = Path.Combine(_dir, "clicks.txt");
-        File.WriteAllLines(input, lines);
-        var run = GameProcess.Run(Path.Combine(_dir, "data"), "--scene", "Level_House", "--frames", "70", "--input", input);
-        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
-
-        var hits = run.Errors.Split('\n').Where(l => l.Contains("] Hit ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, hits.Count);
-        Assert.Contains("ring=TRIPLE_RING sector=6 score=18", hits[0]);
-        Assert.Contains("ring=TRIPLE_RING sector=11 score=33", hits[1]);
-        Assert.Contains("ring=TRIPLE_RING sector=20 score=60", hits[2]);
-        Assert.Contains("ring=OUTSIDE sector=0 score=0", hits[3]);
-    }
 }

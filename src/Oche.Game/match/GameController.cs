@@ -1,0 +1,499 @@
+using System.Collections;
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// Runs a match in a venue scene: creates the rule, spawns the rival, drives turns of three darts with the turn
+/// clock, hands the turn over with a camera move, counts legs, ends the match and saves its result. It hears the
+/// shooters through the event bus and shows everything through the HUD's feedback operations.
+/// </summary>
+public sealed class GameController : Component, IMatchHost
+{
+    public const float StartDelay = 4f;
+    public const float RestartDelay = 1f;
+    public const float FirstTurnDelay = 1f;
+    public const float TurnResultDelay = 1.5f;
+    public const float HandOverDelay = 0.5f;
+    public const float CameraHoldTime = 1f;
+    public const float MatchEndDelay = 1f;
+
+    private static GameController? _instance;
+
+    public static GameController? Instance => Singleton.Live(_instance);
+
+    private IGameRule? gameRule;
+
+    /// <summary>Written also by the pause and exit dialogs.</summary>
+    public GameState state = GameState.NONE;
+
+    public AnimateCamera? animatedCamera;
+    public BaseShooter? playerShoot;
+
+    /// <summary>The rival's object, copied when the rival is spawned.</summary>
+    public GameObject? rivalTemplate;
+
+    /// <summary>Legs per match; a match is won with <c>setNumber / 2 + 1</c> legs.</summary>
+    public byte setNumber = 3;
+
+    public bool reveseCameraDirection;
+
+    private sbyte _arrowLeft;
+    private int _timeLeft;
+    private bool isFirstTurn = true;
+    private int turnTotalScore;
+    private byte totalDarts;
+    private BaseShooter? rivalShoot;
+    private BaseShooter currentShooter = null!;
+    private PlayerType startShooter = PlayerType.Player;
+    private RoutineHandle? flowRoutine;
+    private RoutineHandle? clockRoutine;
+    private bool isCountDown;
+    private bool isArrowValid = true;
+
+    // The turn has ended (last dart, bust, leg won or time out) and is being handed over: a clock run-out
+    // falling now must not end it a second time.
+    private bool turnClosed;
+    private bool handingOver;
+
+    public IGameRule? GameRule => gameRule;
+    public bool ReveseCameraDirection => reveseCameraDirection;
+    public int TimeLeft => _timeLeft;
+    public int ArrowLeft => _arrowLeft;
+    public int TotalDarts => totalDarts;
+    public BaseShooter? RivalShoot => rivalShoot;
+    public BaseShooter CurrentShooter => currentShooter;
+
+    /// <summary>The winner of the last finished match, <see cref="PlayerType.None"/> for a draw or before any.</summary>
+    public PlayerType LastWinner { get; private set; }
+
+    public BaseShooter NextShooter =>
+        currentShooter.Type == PlayerType.Player && rivalShoot != null ? rivalShoot : playerShoot!;
+
+    private static DatabaseLoader? State => DatabaseLoader.Instance;
+    private static GameMode.Mode Mode => State?.Mode ?? GameMode.Mode.STANDARD;
+    private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
+    private static IUIController? Hud => UIController.instance;
+
+    /// <summary>
+    /// Legs to win. Only the countdown game plays legs: the other rules keep their progress for the whole match,
+    /// and a single-player match has no turn changes, so there the first leg (or a drawn one) decides it.
+    /// </summary>
+    private int LegsToWin => SingleMode || Mode != GameMode.Mode.STANDARD ? 1 : setNumber / 2 + 1;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref _instance, this)) return;
+        if (playerShoot != null) currentShooter = playerShoot;
+        MatchHost.Current = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        Singleton.Release(ref _instance, this);
+        if (MatchHost.Current == this) MatchHost.Current = null;
+    }
+
+    protected override void Start()
+    {
+        if (playerShoot is null) throw new InvalidOperationException("The match needs the player's shooter.");
+        currentShooter = playerShoot;
+        if (animatedCamera != null)
+        {
+            animatedCamera.AddAnimateFinish(OnCameraFocused);
+            animatedCamera.AddResetFinish(TurnChange);
+        }
+        this.RegisterListener(EventID.OnDartHit, p => OnDartHit((ScoreInfo)p!));
+        this.RegisterListener(EventID.OnShooted, p => OnShooted((PlayerType)p!));
+        BeginMatch(StartDelay);
+        AudioManager.Instance?.PlayOneShot(AudioManager.Instance.welcomeClip);
+    }
+
+    // ---- match start ------------------------------------------------------------------------------------
+
+    private void BeginMatch(float delay)
+    {
+        StopRoutine(ref flowRoutine);
+        flowRoutine = this.StartCoroutine(MatchStart(delay));
+    }
+
+    private IEnumerator MatchStart(float delay)
+    {
+        var shared = State;
+        if (shared != null) shared.TurnCount++;
+        gameRule = GameRules.Create(Mode);
+        isFirstTurn = true;
+        totalDarts = 0;
+        turnTotalScore = 0;
+        _arrowLeft = Config.ARROW_NUMBER;
+        _timeLeft = gameRule.RoundTime();
+        isArrowValid = true;
+        turnClosed = false;
+        LastWinner = PlayerType.None;
+
+        SpawnRival();
+        int init = gameRule.InitScore();
+        playerShoot!.Score = init;
+        if (rivalShoot != null) rivalShoot.Score = init;
+        currentShooter = playerShoot;
+        startShooter = PlayerType.Player;
+        ShowScores();
+        Hud?.GameStart(init);
+        Hud?.ShowTimeLeft(gameRule.IsTimerActive() ? _timeLeft : -1);
+
+        yield return new WaitForSeconds(delay);
+        // The rival takes the player's place once the opening walk has brought the rig there.
+        if (animatedCamera != null && !animatedCamera.Arrived) yield return new WaitUntil(() => animatedCamera.Arrived);
+
+        state = GameState.PLAYING;
+        if (rivalShoot != null && playerShoot is PlayerShoot player)
+            rivalShoot.Transform.Position = player.SpawnerPoint;
+        Hud?.EnableTutorial();
+        gameRule.GameStart(startShooter);
+        Hud?.ShowInfo(Texts.Get("k_gameon"));
+        AudioManager.Instance?.Play(AudioManager.Instance.gameOnClip);
+        this.PostEvent(EventID.OnGameStart, gameRule);
+
+        yield return new WaitForSeconds(FirstTurnDelay);
+
+        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(currentShooter.Type));
+        isArrowValid = true;
+        isFirstTurn = false;
+        Hud?.ShowTurnPanel(currentShooter.Type);
+        if (!SingleMode) AudioManager.Instance?.PlayTurnClip(currentShooter.Type);
+        if (gameRule.IsTimerActive() && !isCountDown) StartClock();
+    }
+
+    private void SpawnRival()
+    {
+        if (!SingleMode)
+        {
+            if (rivalShoot is { IsAlive: true } || rivalTemplate is null) return;
+            var rival = GameObject.Instantiate(rivalTemplate);
+            rival.Name = "Rival";
+            rival.SetActive(true);
+            rival.Transform.Position = Vector3.Zero;
+            rival.Transform.Rotation = Quaternion.Identity;
+            rivalShoot = rival.GetComponent<BaseShooter>();
+            rivalShoot?.SetLevel(MatchOptions.Current.level);
+            return;
+        }
+        if (rivalShoot != null)
+        {
+            GameObject.Destroy(rivalShoot.GameObject);
+            rivalShoot = null;
+        }
+    }
+
+    // ---- darts ------------------------------------------------------------------------------------------
+
+    public void OnShooted(PlayerType shooterId)
+    {
+        if (Mode != GameMode.Mode.SNOOKER && (SingleMode || (shooterId == currentShooter.Type && _timeLeft >= 1)))
+            _arrowLeft--;
+        if (shooterId == PlayerType.Player) totalDarts++;
+    }
+
+    public void OnDartHit(ScoreInfo info)
+    {
+        if (!isArrowValid || gameRule is null || info.shooter != currentShooter.Type) return;
+        var rule = gameRule;
+        var options = MatchOptions.Current;
+
+        if (!currentShooter.StartCondition &&
+            (!rule.HasStartCondition() || !options.startCondition || info.ring == DART.Ring.DOUBLE_RING))
+            currentShooter.StartCondition = true;
+
+        if (!currentShooter.StartCondition)
+        {
+            info.score = 0;
+            Hud?.ShowInfo(Texts.Get("m_s_condition"));
+            Hud?.ShowArrowScore(rule, 0, info.shooter, _arrowLeft);
+            if (_arrowLeft <= 0 && Mode != GameMode.Mode.SNOOKER) ChangeTurn(false);
+            return;
+        }
+
+        int value = rule.HandleDartScore(info, ref currentShooter, ref turnTotalScore);
+        bool isRoundFinish = _arrowLeft == 0 && info.shooter != startShooter;
+
+        if (rule.IsCheckout(info, currentShooter.Score, isRoundFinish))
+        {
+            Hud?.ShowArrowScore(rule, value, info.shooter, _arrowLeft);
+            LegWon();
+        }
+        else if (rule.IsBust(info, currentShooter.Score))
+        {
+            Bust();
+            bool player = currentShooter.Type == PlayerType.Player;
+            Hud?.ShowHint(Texts.Get(player ? "m_p_bust" : "m_r_bust"), player ? PlayerType.Player : PlayerType.Rival);
+        }
+        else
+        {
+            if (currentShooter.Type == PlayerType.Player) CountStatistics(info);
+            rule.DisplayEffect(info, turnTotalScore, _arrowLeft <= 0);
+            Hud?.ShowArrowScore(rule, value, info.shooter, _arrowLeft);
+            if (_arrowLeft > 0 || SingleMode)
+            {
+                if (currentShooter.Type == PlayerType.Player) rule.ShowIndicator(playerShoot!.Score);
+            }
+            else if (Mode != GameMode.Mode.SNOOKER)
+            {
+                ChangeTurn(true);
+            }
+            rule.ShowHint(currentShooter.Type, currentShooter.Score);
+        }
+        ShowScores();
+    }
+
+    private void CountStatistics(ScoreInfo info)
+    {
+        var profile = State?.profile;
+        if (profile is null) return;
+        if (turnTotalScore == 180) profile.total180++;
+        else if (info.ring is DART.Ring.EYE_BULL or DART.Ring.BULL) profile.totalBull++;
+    }
+
+    private void Bust()
+    {
+        isArrowValid = false;
+        if (Mode != GameMode.Mode.SNOOKER) currentShooter.Score += turnTotalScore;
+        gameRule!.BustHandle();
+        if (Mode == GameMode.Mode.SNOOKER) gameRule.ShowTurnResult(turnTotalScore, currentShooter.Type);
+        ChangeTurn(false);
+    }
+
+    private void LegWon()
+    {
+        isArrowValid = false;
+        turnClosed = true;
+        var legWinner = currentShooter;
+        if (!SingleMode)
+        {
+            gameRule!.CheckOutHandle();
+            var w = gameRule.GetShooterWin(playerShoot!.Score, rivalShoot?.Score ?? 0);
+            if (w == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
+            else if (w == PlayerType.Player) Hud?.ShowHint(Texts.Get("k_you_win"), PlayerType.Player);
+            else Hud?.ShowHint(Texts.Get("k_draw"), PlayerType.Player);
+            // A mode's leg may end on the other shooter's dart (the last round of cricket): the leg is the winner's.
+            legWinner = w == PlayerType.Player ? playerShoot : w == PlayerType.Rival ? rivalShoot : null;
+        }
+        if (legWinner != null) legWinner.TotalWin++;
+
+        if (legWinner != null && legWinner.TotalWin < LegsToWin)
+        {
+            int init = gameRule!.InitScore();
+            playerShoot!.Score = init;
+            if (rivalShoot != null) rivalShoot.Score = init;
+            ChangeTurn(false);
+            return;
+        }
+        StopRoutine(ref flowRoutine);
+        flowRoutine = this.StartCoroutine(MatchEnd(MatchEndDelay));
+    }
+
+    /// <summary>Called by a rule when the current shooter has finished his part of the match (golf).</summary>
+    public void PostShooterFinishEvent()
+    {
+        currentShooter.OnShooterFinish();
+        Hud?.ShowTurnResult(Texts.Get("k_finish"));
+        bool player = currentShooter.Type == PlayerType.Player;
+        Hud?.ShowHint(Texts.Get(player ? "m_p_finish" : "m_r_finish"), currentShooter.Type);
+        ChangeTurn(false);
+    }
+
+    // ---- turn hand-over ---------------------------------------------------------------------------------
+
+    /// <summary>Ends the current turn; only while playing a two-player match, and once per turn.</summary>
+    public void ChangeTurn(bool isShowResult)
+    {
+        if (state != GameState.PLAYING || SingleMode) return;
+        if (handingOver) return;
+        turnClosed = true;
+        handingOver = true;
+        StopRoutine(ref flowRoutine);
+        flowRoutine = this.StartCoroutine(HandOver(isShowResult));
+    }
+
+    private IEnumerator HandOver(bool isShowResult)
+    {
+        if (isShowResult)
+        {
+            yield return new WaitForSeconds(TurnResultDelay);
+            gameRule!.ShowTurnResult(turnTotalScore, currentShooter.Type);
+        }
+        yield return new WaitForSeconds(HandOverDelay);
+
+        if (currentShooter.Type != PlayerType.Rival) Hud?.ShowHint(Texts.Get("m_r_turn"), PlayerType.Rival);
+        else Hud?.ShowHint(Texts.Get("m_p_turn"), PlayerType.Player);
+
+        var focus = currentShooter.GetCameraFocusPoint();
+        if (focus != Vector3.Zero && animatedCamera != null)
+        {
+            currentShooter.IsTurnOn = false;
+            animatedCamera.FocusAnimate(focus);
+            yield break;
+        }
+        TurnChange();
+    }
+
+    private void OnCameraFocused()
+    {
+        StopRoutine(ref flowRoutine);
+        flowRoutine = this.StartCoroutine(CameraReset());
+    }
+
+    private IEnumerator CameraReset()
+    {
+        yield return new WaitForSeconds(CameraHoldTime);
+        if (animatedCamera != null) animatedCamera.ResetCamera();
+        else TurnChange();
+    }
+
+    private void TurnChange()
+    {
+        if (state != GameState.PLAYING && state != GameState.PAUSED) return;
+        if (!isFirstTurn)
+        {
+            this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(currentShooter.Type));
+            ChooseNextShooter();
+        }
+        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(currentShooter.Type));
+        isArrowValid = true;
+        isFirstTurn = false;
+        turnClosed = false;
+        handingOver = false;
+
+        Hud?.ResetScorePanel();
+        Hud?.ShowTurnPanel(currentShooter.Type);
+        gameRule!.OnChangeTurn(ref currentShooter, startShooter);
+        AudioManager.Instance?.PlayTurnClip(currentShooter.Type);
+        _arrowLeft = Config.ARROW_NUMBER;
+        turnTotalScore = 0;
+
+        if (!gameRule.IsTimerActive()) return;
+        if (!isCountDown) StartClock();
+        else if (!SingleMode) _timeLeft = gameRule.RoundTime();
+    }
+
+    /// <summary>Switches to the other shooter unless that one has finished; nothing without a rival.</summary>
+    public void ChooseNextShooter()
+    {
+        if (rivalShoot is null) return;
+        var next = NextShooter;
+        if (!next.ShooterFinish) currentShooter = next;
+    }
+
+    // ---- clock ------------------------------------------------------------------------------------------
+
+    private void StartClock()
+    {
+        StopRoutine(ref clockRoutine);
+        clockRoutine = this.StartCoroutine(Clock());
+    }
+
+    private IEnumerator Clock()
+    {
+        isCountDown = true;
+        _timeLeft = gameRule!.RoundTime();
+        while (_timeLeft >= 0)
+        {
+            yield return OneSecond;
+            Hud?.ShowTimeLeft(_timeLeft);
+            _timeLeft--;
+        }
+        isCountDown = false;
+        clockRoutine = null;
+        if (state != GameState.PLAYING || turnClosed) yield break;
+
+        isArrowValid = false;
+        currentShooter.IsTurnOn = false;
+        Hud?.ShowInfo(Texts.Get("k_timeout"));
+        AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
+        gameRule.HandleTimeOut(ref currentShooter, _arrowLeft);
+        Hud?.ShowArrowScore(gameRule, 0, currentShooter.Type, _arrowLeft);
+        if (SingleMode) LegWon();
+        else ChangeTurn(true);
+    }
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    // ---- match end, replay ------------------------------------------------------------------------------
+
+    private IEnumerator MatchEnd(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        state = GameState.END;
+        StopRoutine(ref clockRoutine);
+        isCountDown = false;
+
+        var rule = gameRule!;
+        var winner = rivalShoot != null
+            ? rule.GetShooterWin(playerShoot!.Score, rivalShoot.Score)
+            : rule.GetShooterWin(0, 0);
+        byte stars = rule.WinningStar();
+        LastWinner = winner;
+
+        Hud?.ShowFinishPanel(winner, stars, totalDarts, playerShoot!.Score);
+        this.PostEvent(EventID.OnGameEnd);
+        SaveData(winner, stars);
+        // The full-screen advertisement after every few matches belongs to the ads service; the counter restarts
+        // here so it does not grow without bound while that service is absent.
+        var shared = State;
+        if (shared != null && shared.AdsDuration > 0 && shared.TurnCount >= shared.AdsDuration) shared.TurnCount = 0;
+    }
+
+    /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>
+    public void SaveData(PlayerType winner, byte winningStar) =>
+        MatchResults.SaveData(State, winner, winningStar, totalDarts);
+
+    public void Replay()
+    {
+        IndicatorController.Instance?.DisableIndicator();
+        if (Mode == GameMode.Mode.SNOOKER) (BaseDartboard.Instance as SnookerDartboard)?.ShowAllDots();
+        PrepareNextMatch();
+        BeginMatch(RestartDelay);
+    }
+
+    public void NextStage()
+    {
+        IndicatorController.Instance?.DisableIndicator();
+        PrepareNextMatch();
+        ObjectPooler.instance?.SpawnArrow();
+        // The board drops an earlier stage's obstacle and turning for any mode, and places the new stage's.
+        BaseDartboard.Instance?.InitObstacle();
+        BeginMatch(RestartDelay);
+    }
+
+    private void PrepareNextMatch()
+    {
+        Hud?.ResetScorePanel();
+        StopRoutine(ref clockRoutine);
+        isCountDown = false;
+        handingOver = false;
+        if (gameRule != null)
+        {
+            int init = gameRule.InitScore();
+            playerShoot!.Score = init;
+            if (rivalShoot != null) rivalShoot.Score = init;
+        }
+        // Legs won and double-in belong to one match.
+        playerShoot!.ResetMatchProgress();
+        rivalShoot?.ResetMatchProgress();
+        currentShooter = playerShoot;
+        startShooter = PlayerType.Player;
+    }
+
+    private void ShowScores()
+    {
+        Hud?.ShowShooterScore(PlayerType.Player, playerShoot!.Score);
+        if (rivalShoot != null) Hud?.ShowShooterScore(PlayerType.Rival, rivalShoot.Score);
+    }
+
+    private void StopRoutine(ref RoutineHandle? handle)
+    {
+        if (handle is null) return;
+        this.StopCoroutine(handle);
+        handle = null;
+    }
+}

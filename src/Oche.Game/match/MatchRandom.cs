@@ -1,0 +1,26 @@
+namespace Oche.Game;
+
+/// <summary>
+/// The one source of chance of a match: the rival's scatter and parts, the roll of a landed dart.
+/// Seeding it makes a match replay dart for dart (benchmark, tests).
+/// </summary>
+public static class MatchRandom
+{
+    private static Random _random = new();
+
+    public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>Uniform in [min, max].</summary>
+    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    /// <summary>Uniform integer in [min, maxExclusive); min when the range is empty.</summary>
+    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
+
+    /// <summary>A point drawn uniformly inside the unit disc.</summary>
+    public static System.Numerics.Vector2 InsideUnitCircle()
+    {
+        double r = Math.Sqrt(_random.NextDouble());
+        double a = _random.NextDouble() * 2.0 * Math.PI;
+        return new System.Numerics.Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
+    }
+}

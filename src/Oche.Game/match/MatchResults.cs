@@ -1,0 +1,82 @@
+namespace Oche.Game;
+
+/// <summary>
+/// What a finished match changes in the records, after the result panel has granted its coins: the statistics of
+/// an offline match or the stars of a career stage, then the achievements, saved through the game service.
+/// </summary>
+public static class MatchResults
+{
+    public const int WinScoreBonus = 3;
+
+    public static void SaveData(DatabaseLoader? state, PlayerType winner, byte winningStar, int totalDarts)
+    {
+        if (state is null) return;
+        if (state.KindOfGame == GameMode.KindOfGame.CARRER) SaveCarrer(state, winner, winningStar);
+        else SaveOffline(state, winner, totalDarts);
+    }
+
+    private static void SaveOffline(DatabaseLoader state, PlayerType winner, int totalDarts)
+    {
+        var facade = GameServiceFacade.Instance;
+        if (winner != PlayerType.Player)
+        {
+            // The panel saved the profile before this; the next save carries these two changes.
+            if (state.profile is null) return;
+            state.profile.score = state.profile.score + new SafeLong(1);
+            state.profile.winInRow = new SafeInt(0);
+            return;
+        }
+
+        var p = state.profile ??= new PlayerProfileSafe();
+        var mode = state.Mode;
+        p.ver++;
+        p.totalMatch++;
+        switch (mode)
+        {
+            case GameMode.Mode.STANDARD: p.totalStandardBattle++; break;
+            case GameMode.Mode.COUNT_UP: p.totalCountupBattle++; break;
+            case GameMode.Mode.CRICKET: p.totalCricketBattle++; break;
+            case GameMode.Mode.SHANGHAI: p.totalShanghaiBattle++; break;
+        }
+        p.totalWin++;
+        p.score = p.score + new SafeLong(WinScoreBonus);
+        p.totalWinSequen++;
+        if (mode == GameMode.Mode.STANDARD) p.winInRow++;
+        switch (mode)
+        {
+            case GameMode.Mode.STANDARD: p.totalStandardWin++; break;
+            case GameMode.Mode.COUNT_UP: p.totalCountupWin++; break;
+            case GameMode.Mode.CRICKET: p.totalCricketWin++; break;
+            case GameMode.Mode.SHANGHAI: p.totalShanghaiWin++; break;
+        }
+        if (facade is null) return;
+        if (mode == GameMode.Mode.STANDARD)
+        {
+            facade.UnlockSniperAchievement(MatchOptions.Current.gameType, totalDarts);
+            facade.UnlockChampionshipAchievement(p.winInRow.GetValue());
+        }
+        facade.IncrementProAchievement();
+        facade.UnlockScorerAchievement(p.total180.GetValue(), p.totalBull.GetValue());
+        facade.SaveProfile(p);
+    }
+
+    private static void SaveCarrer(DatabaseLoader state, PlayerType winner, byte winningStar)
+    {
+        if (winner != PlayerType.Player) return;
+        var carrer = state.carrerSaved ??= new CarrerSaved();
+        carrer.ver++;
+        int idx = state.carrerIdx;
+        if (idx >= 0 && idx < carrer.carrer.Count)
+        {
+            if (winningStar > carrer.carrer[idx]) carrer.carrer[idx] = winningStar;
+        }
+        else
+        {
+            carrer.carrer.Add(winningStar);
+        }
+        var facade = GameServiceFacade.Instance;
+        if (facade is null) return;
+        facade.UnlockStarAchievement(state.GetTotalUnlockStar());
+        facade.SaveCarrer(carrer);
+    }
+}

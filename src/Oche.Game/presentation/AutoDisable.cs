@@ -1,0 +1,16 @@
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>An overlay that must vanish when play begins: each frame, once the match is playing, its object switches itself off.</summary>
+public sealed class AutoDisable : Component
+{
+    /// <summary>Where the match state is read; the match controller's by default.</summary>
+    public Func<GameState>? matchState;
+
+    protected override void Update()
+    {
+        var state = matchState?.Invoke() ?? GameState.NONE;
+        if (state == GameState.PLAYING) GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>Where a venue hangs its board and where the room's surfaces are, so darts can be aimed at them.</summary>
+/// <param name="BoardCentre">Centre of the bull; the board face lies in the plane z = BoardCentre.Z.</param>
+/// <param name="WallZ">The wall behind the board.</param>
+/// <param name="FloorY">The floor.</param>
+/// <param name="HalfWidth">Half the room's width.</param>
+/// <param name="Height">Room height.</param>
+/// <param name="OcheZ">The throw line, where the thrower's view starts before walking up.</param>
+public sealed record VenueFrame(Vector3 BoardCentre, float WallZ, float FloorY, float HalfWidth, float Height, float OcheZ)
+{
+    /// <summary>The throwing distance from the oche to the board's face.</summary>
+    public const float ThrowDistance = 2.37f;
+
+    /// <summary>A regulation board (bull 1.73 m up, 2.37 m from the throw line) on a wall just behind it.</summary>
+    public static VenueFrame Standard { get; } = Around(new Vector3(0f, 1.73f, ThrowDistance));
+
+    /// <summary>A room round a board hung at <paramref name="boardCentre"/>, its wall just behind the board's back.</summary>
+    public static VenueFrame Around(Vector3 boardCentre) =>
+        new(boardCentre, boardCentre.Z + 0.07f, 0f, 3f, 3.2f, boardCentre.Z - ThrowDistance);
+}
+
+/// <summary>The objects of a match the venue scenes add to their room: controller, player rig with camera and
+/// shooter, rival template, boards, dart pool and HUD.</summary>
+public sealed record MatchObjects(
+    GameController Controller,
+    PlayerShoot Player,
+    AnimateCamera Camera,
+    GameObject RivalTemplate,
+    DartboardGroup Boards,
+    StandardDartboard StandardBoard,
+    ObjectPooler Pool,
+    UIController Hud);
+
+/// <summary>Adds what a match needs to a venue scene being built.</summary>
+public static class MatchSetup
+{
+    /// <summary>Eye height of the thrower, metres.</summary>
+    public const float EyeHeight = 1.70f;
+
+    /// <summary>The dart is held a little right of and below the eye, about a hand's length ahead.</summary>
+    public static readonly Vector3 HolderOffset = new(0.05f, -0.055f, 0.24f);
+
+    /// <summary>
+    /// Adds the match round the venue's boards: their colliders become aimable, a wall and a floor behind and
+    /// below them take the misses.
+    /// </summary>
+    public static MatchObjects Add(VenueFrame frame, DartboardGroup boards, Color? background = null, IDartFactory? darts = null)
+    {
+        DatabaseLoader.Ensure();
+
+        var hudObj = new GameObject("HUD");
+        var hud = hudObj.AddComponent<UIController>();
+        hudObj.AddComponent<AudioManager>();
+
+        var poolObj = new GameObject("ObjectPooler");
+        var pool = poolObj.AddComponent<ObjectPooler>();
+        if (darts != null) pool.dartFactory = darts;
+
+        var standard = boards.standardDartboard?.GetComponent<StandardDartboard>()
+            ?? throw new ArgumentException("The venue's board group has no standard board.", nameof(boards));
+        MakeAimable(boards);
+        AddAimSurfaces(frame);
+
+        var (player, camera) = AddPlayerRig(frame, background ?? Color.Hex("#15120F"));
+
+        var rivalTemplate = new GameObject("RivalTemplate");
+        rivalTemplate.SetActive(false);
+        rivalTemplate.AddComponent<EnemyShoot>();
+
+        var controllerObj = new GameObject("GameController");
+        var controller = controllerObj.AddComponent<GameController>();
+        controller.playerShoot = player;
+        controller.animatedCamera = camera;
+        controller.rivalTemplate = rivalTemplate;
+
+        return new MatchObjects(controller, player, camera, rivalTemplate, boards, standard, pool, hud);
+    }
+
+    /// <summary>Every collider of the four boards is on the aim layer, so the aim ray stops on the face a dart will touch.</summary>
+    private static void MakeAimable(DartboardGroup boards)
+    {
+        int layer = PlayerShoot.TargetLayer;
+        foreach (var board in new[] { boards.standardDartboard, boards.snookerDartboard, boards.golfDartboard, boards.targetDartboard })
+        {
+            if (board is null) continue;
+            foreach (var collider in board.GetComponentsInChildren<Collider>(includeInactive: true))
+                collider.GameObject.Layer = layer;
+        }
+    }
+
+    /// <summary>The wall behind the board and the floor take darts that miss the board.</summary>
+    private static void AddAimSurfaces(VenueFrame frame)
+    {
+        const float Thickness = 0.2f;
+        int layer = PlayerShoot.TargetLayer;
+        var wall = new GameObject("BoardWall") { Layer = layer };
+        wall.Transform.Position = new Vector3(0f, frame.FloorY + frame.Height / 2f, frame.WallZ + Thickness / 2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(frame.HalfWidth * 2f, frame.Height, Thickness);
+
+        var floor = new GameObject("Floor") { Layer = layer };
+        float depth = frame.WallZ + 2f;
+        floor.Transform.Position = new Vector3(0f, frame.FloorY - Thickness / 2f, frame.WallZ - depth / 2f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(frame.HalfWidth * 2f, Thickness, depth);
+    }
+
+    private static (PlayerShoot, AnimateCamera) AddPlayerRig(VenueFrame frame, Color background)
+    {
+        float restZ = frame.BoardCentre.Z - Config.DEFAULT_DISTANCE;
+        var rig = new GameObject("Player");
+        var (fov, back) = AnimateCamera.FitFor(Screen.Height / (float)Screen.Width);
+        // The view opens at the throw line and walks up to the throwing place, closer to the board.
+        rig.Transform.Position = new Vector3(0f, frame.FloorY, MathF.Min(frame.OcheZ + back, restZ));
+        var shooter = rig.AddComponent<PlayerShoot>();
+        shooter.originalPositionZ = restZ;
+
+        var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.SetParent(rig.Transform, keepWorld: false);
+        camObj.Transform.LocalPosition = new Vector3(0f, EyeHeight, -back);
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        cam.Near = 0.02f;
+        cam.Far = 30f;
+        cam.Background = background;
+        var animate = camObj.AddComponent<AnimateCamera>();
+        animate.player = rig;
+
+        var holder = new GameObject("SpawnerPoint");
+        holder.Transform.SetParent(rig.Transform, keepWorld: false);
+        holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, -back) + HolderOffset;
+        holder.SetActive(false);
+        shooter.spawnerPoint = holder;
+        return (shooter, animate);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The darts and landing shadows of a venue, built once and lent out: a shooter takes a dart when it readies a
+/// throw and gives it back when the turn's darts are cleared. A pooled object is free while it is switched off.
+/// </summary>
+public sealed class ObjectPooler : Component
+{
+    private static ObjectPooler? _instance;
+
+    public static ObjectPooler? instance => Singleton.Live(_instance);
+
+    /// <summary>Darts (and shadows) per shooter; a scene setting.</summary>
+    public int pooledAmount = 3;
+
+    /// <summary>Builds the dart objects and their shadows; the scene sets the one that knows the dart's parts.</summary>
+    public IDartFactory dartFactory = new PlainDartFactory();
+
+    public List<GameObject>? playerPooledObjects;
+    public List<GameObject>? rivalPooledObjects;
+    public List<GameObject>? playerFakeShadowObjects;
+    public List<GameObject>? rivalFakeShadowObjects;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref _instance, this)) return;
+    }
+
+    protected override void OnDestroy()
+    {
+        Singleton.Release(ref _instance, this);
+    }
+
+    protected override void Start() => SpawnArrow();
+
+    /// <summary>Builds the pools that do not exist yet; the rival's only for a two-player mode.</summary>
+    public void SpawnArrow()
+    {
+        if (playerPooledObjects is null)
+        {
+            playerPooledObjects = new List<GameObject>();
+            playerFakeShadowObjects = new List<GameObject>();
+            var look = dartFactory.PlayerLook(DatabaseLoader.Instance?.GetCurrentDart());
+            for (int i = 0; i < pooledAmount; i++)
+                playerPooledObjects.Add(CreatePlayerDart(PlayerType.Player, look));
+        }
+
+        bool single = DatabaseLoader.Instance?.SingleMode() ?? false;
+        if (rivalPooledObjects is null && !single)
+        {
+            rivalPooledObjects = new List<GameObject>();
+            rivalFakeShadowObjects = new List<GameObject>();
+            var look = dartFactory.RivalLook();
+            for (int i = 0; i < pooledAmount; i++)
+                rivalPooledObjects.Add(CreatePlayerDart(PlayerType.Rival, look));
+        }
+    }
+
+    /// <summary>One dart and its shadow, both off and kept under the pool.</summary>
+    public GameObject CreatePlayerDart(PlayerType shooter, DartLook look)
+    {
+        var dart = dartFactory.CreateDart(look, Transform);
+        var projectile = dart.GetComponent<Projectile>() ?? throw new InvalidOperationException("A dart needs its flight.");
+        projectile.Enabled = false;
+        projectile.Shooter = shooter;
+        dart.SetActive(false);
+
+        var shadow = dartFactory.CreateFakeShadow(look, Transform);
+        shadow.SetActive(false);
+        (shooter == PlayerType.Player ? playerFakeShadowObjects : rivalFakeShadowObjects)!.Add(shadow);
+        return dart;
+    }
+
+    public GameObject? GetPlayerPooledObject() => FirstFree(playerPooledObjects);
+    public GameObject? GetRivalPooledObject() => FirstFree(rivalPooledObjects);
+    public GameObject? GetPlayerFakeShadow() => FirstFree(playerFakeShadowObjects);
+    public GameObject? GetRivalFakeShadow() => FirstFree(rivalFakeShadowObjects);
+
+    /// <summary>Takes an object back: under the pool, off, at the pool's origin.</summary>
+    public void ReturnPooledObject(GameObject obj)
+    {
+        obj.Transform.SetParent(Transform, keepWorld: false);
+        obj.SetActive(false);
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    private static GameObject? FirstFree(List<GameObject>? pool)
+    {
+        if (pool is null) return null;
+        foreach (var obj in pool)
+            if (!obj.ActiveSelf) return obj;
+        return null;
+    }
+}

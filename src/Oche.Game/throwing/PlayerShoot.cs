@@ -1,0 +1,324 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The player's throw. A dart waits in the holder before the camera; while the button is down it follows the
+/// pointer; letting go after a quick, long swipe throws it at the board point under the pointer, anything else
+/// puts it back. The swipe only decides whether the dart goes: the aim is where the pointer was released.
+/// </summary>
+public sealed class PlayerShoot : BaseShooter
+{
+    /// <summary>Name of the physics layer of everything a dart can be aimed at (board, walls, floor).</summary>
+    public const string TargetLayerName = "target";
+
+    public static int TargetLayer => Layers.NameToLayer(TargetLayerName);
+
+    public static int TargetMask => 1 << TargetLayer;
+
+    /// <summary>How far from the camera the aim ray looks for the board, metres.</summary>
+    public const float AimDistance = 2f;
+
+    /// <summary>The shooter object's world z at rest; written by the camera when its opening walk ends.</summary>
+    public float originalPositionZ;
+
+    public bool isBunkerPenalty;
+    public Vector2 startPos;
+    public Vector2 endPos;
+    public float distance;
+    public float touchTimeStart;
+    public float touchTimeFinish;
+    public float timeInterval;
+
+    /// <summary>The holder under which a new dart is placed.</summary>
+    public GameObject? spawnerPoint;
+
+    /// <summary>The ready-to-throw glow shown while a dart waits in the holder.</summary>
+    public GameObject? ripperEffect;
+
+    /// <summary>Longest swipe that throws, seconds.</summary>
+    public float maxTime = 0.5f;
+
+    /// <summary>Shortest swipe that throws, pixels (exclusive).</summary>
+    public float minDistance = 200f;
+
+    public GameObject? arrowObj;
+    public int targetMask;
+    public List<GameObject> arrowList = new();
+
+    private byte _arrowThrough;
+    private bool _isSlotted;
+    private bool isAllowMove;
+    private Plane objPlane;
+    private Vector3 offset;
+    private float offsetAngleX;
+    private float offsetAngleY;
+    private Tween? moveTween;
+    private bool subscribed;
+
+    public Vector3 SpawnerPoint => spawnerPoint != null ? spawnerPoint.Transform.Position : Transform.Position;
+
+    /// <summary>A dart is in hand and may be thrown.</summary>
+    public bool IsSlotted => _isSlotted;
+
+    public int ArrowThrough => _arrowThrough;
+
+    public override bool IsTurnOn
+    {
+        get => base.IsTurnOn;
+        set
+        {
+            base.IsTurnOn = value;
+            spawnerPoint?.SetActive(value);
+            ShowReady(value && _isSlotted);
+        }
+    }
+
+    private static GameMode.Mode Mode => DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD;
+    private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
+    private static bool Playing => GameController.Instance is { state: GameState.PLAYING };
+
+    protected override void Init()
+    {
+        targetMask = TargetMask;
+        arrowList.Clear();
+        Type = PlayerType.Player;
+        this.RegisterListener(EventID.OnDartHit, p => OnDartHit((ScoreInfo)p!));
+    }
+
+    protected override void OnEnable()
+    {
+        if (subscribed) return;
+        subscribed = true;
+        Input.Fingers.FingerDown += OnFingerDown;
+        Input.Fingers.FingerMoved += OnFingerMoved;
+        Input.Fingers.FingerUp += OnFingerUp;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        Input.Fingers.FingerDown -= OnFingerDown;
+        Input.Fingers.FingerMoved -= OnFingerMoved;
+        Input.Fingers.FingerUp -= OnFingerUp;
+    }
+
+    // ---- darts in hand ----------------------------------------------------------------------------------
+
+    private void Orient()
+    {
+        if (arrowObj is null) return;
+        (offsetAngleX, offsetAngleY) = HeldDart.Orient(arrowObj.Transform, HeldDart.CameraPosition, Config.ON_SCREEN_SKEW_ANGLE);
+    }
+
+    /// <summary>Puts a free dart into the empty holder, on the player's turn.</summary>
+    public void SpawnArrow()
+    {
+        if (arrowObj != null || !IsTurnOn || spawnerPoint is null) return;
+        var dart = ObjectPooler.instance?.GetPlayerPooledObject();
+        if (dart is null) return;
+        arrowObj = dart;
+        dart.SetActive(true);
+        dart.Transform.SetParent(spawnerPoint.Transform, keepWorld: false);
+        dart.Transform.LocalPosition = Vector3.Zero;
+        dart.Transform.LocalRotation = Quaternion.Identity;
+        Orient();
+        _isSlotted = true;
+        ShowReady(true);
+    }
+
+    private void BackToHolder()
+    {
+        if (arrowObj is null || spawnerPoint is null) return;
+        arrowObj.Transform.SetParent(spawnerPoint.Transform, keepWorld: false);
+        arrowObj.Transform.LocalPosition = Vector3.Zero;
+        arrowObj.Transform.LocalRotation = Quaternion.Identity;
+        Orient();
+        ShowReady(true);
+    }
+
+    private void ShowReady(bool show) => ripperEffect?.SetActive(show);
+
+    // ---- pointer ----------------------------------------------------------------------------------------
+
+    private void OnFingerDown(Finger finger)
+    {
+        if (!finger.IsOverGui)
+        {
+            var hud = UIController.instance;
+            if (arrowObj != null && IsTurnOn && Playing && Camera.Main is { } cam)
+            {
+                if (hud != null) hud.DontTouch = false;
+                touchTimeStart = (float)Time.UnscaledTime;
+                startPos = finger.ScreenPosition;
+                var dart = arrowObj.Transform;
+                var normal = -cam.Transform.Forward;
+                objPlane = new Plane(normal, -Vector3.Dot(normal, dart.Position));
+                if (Cast(cam.ScreenPointToRay(finger.ScreenPosition), objPlane, out var point))
+                {
+                    dart.Position = point;
+                    offset = dart.Position - point;
+                }
+                Orient();
+                ShowReady(false);
+            }
+            else if ((arrowObj is null || !IsTurnOn) && hud != null)
+            {
+                // Nothing to throw: with no dart in hand, or while the rival throws (a held dart waits hidden).
+                hud.DontTouch = true;
+                hud.DontTouchPosition = finger.ScreenPosition;
+            }
+        }
+        isAllowMove = true;
+    }
+
+    private void OnFingerMoved(Finger finger)
+    {
+        if (!isAllowMove || finger.IsOverGui || arrowObj is null || !IsTurnOn || !Playing) return;
+        if (Camera.Main is not { } cam) return;
+        if (!Cast(cam.ScreenPointToRay(finger.ScreenPosition), objPlane, out var point)) return;
+        arrowObj.Transform.Position = point + offset;
+        Orient();
+    }
+
+    private void OnFingerUp(Finger finger)
+    {
+        if (!finger.IsOverGui)
+        {
+            if (arrowObj != null && IsTurnOn && Playing)
+            {
+                touchTimeFinish = (float)Time.UnscaledTime;
+                timeInterval = touchTimeFinish - touchTimeStart;
+                endPos = finger.ScreenPosition;
+                distance = Vector2.Distance(startPos, endPos);
+                if (IsThrow(timeInterval, distance)) Shoot();
+                else BackToHolder();
+            }
+            if (UIController.instance is { } hud) hud.DontTouch = false;
+        }
+        isAllowMove = false;
+    }
+
+    /// <summary>A swipe throws when it is quicker than <see cref="maxTime"/> and longer than <see cref="minDistance"/>.</summary>
+    public bool IsThrow(float seconds, float pixels) => seconds < maxTime && pixels > minDistance;
+
+    private static bool Cast(Ray ray, Plane plane, out Vector3 point)
+    {
+        point = default;
+        float denom = Vector3.Dot(plane.Normal, ray.Direction);
+        if (MathF.Abs(denom) < 1e-6f) return false;
+        float t = -(Vector3.Dot(plane.Normal, ray.Origin) + plane.D) / denom;
+        if (t < 0f) return false;
+        point = ray.GetPoint(t);
+        return true;
+    }
+
+    // ---- throw ------------------------------------------------------------------------------------------
+
+    public override void Shoot()
+    {
+        if (!_isSlotted || arrowObj is null || Camera.Main is not { } cam) return;
+        var ray = cam.ScreenPointToRay(endPos);
+        if (!Physics.Raycast(ray, out var hit, AimDistance, targetMask)) return;
+        if (Mode == GameMode.Mode.SNOOKER) ReturnToPooler();
+
+        var dart = arrowObj;
+        dart.Transform.SetParent(null, keepWorld: true);
+        var flight = dart.GetComponent<Projectile>()!;
+        flight.TargetPosition = hit.Point;
+        flight.Enabled = true;
+
+        if (!SingleMode) arrowList.Add(dart);
+        _arrowThrough++;
+        arrowObj = null;
+        _isSlotted = false;
+        ShowReady(false);
+        this.PostEvent(EventID.OnShooted, BoxedShooter.Of(PlayerType.Player));
+    }
+
+    private void OnDartHit(ScoreInfo info)
+    {
+        if (!IsTurnOn) return;
+        if (SingleMode || Mode == GameMode.Mode.SNOOKER ||
+            (info.shooter == PlayerType.Player && _arrowThrough <= Config.ARROW_NUMBER - 1))
+            SpawnArrow();
+    }
+
+    /// <summary>Flight off; every dart thrown this turn and its shadow go back to the pool.</summary>
+    public void ReturnToPooler()
+    {
+        foreach (var dart in arrowList)
+            dart.GetComponent<Projectile>()?.BackToPool();
+        arrowList.Clear();
+    }
+
+    public override Vector3 GetCameraFocusPoint() => FocusPoint(arrowList);
+
+    /// <summary>The mean position of the darts still on; zero when there is none.</summary>
+    public static Vector3 FocusPoint(List<GameObject> darts)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        foreach (var dart in darts)
+        {
+            if (!dart.ActiveInHierarchy) continue;
+            sum += dart.Transform.Position;
+            n++;
+        }
+        return n == 0 ? Vector3.Zero : sum / n;
+    }
+
+    // ---- match events -----------------------------------------------------------------------------------
+
+    public override void OnTurnStart(PlayerType shooter)
+    {
+        if (shooter != PlayerType.Player) return;
+        IsTurnOn = true;
+        _arrowThrough = 0;
+        SpawnArrow();
+        if (isBunkerPenalty) MoveToZ(originalPositionZ - Config.BUNKER_PENALTY_DISTANCE);
+    }
+
+    public override void OnTurnFinish(PlayerType shooter)
+    {
+        if (shooter != PlayerType.Player) return;
+        IsTurnOn = false;
+        if (!SingleMode) ReturnToPooler();
+    }
+
+    public override void OnGameStart(IGameRule? rule)
+    {
+        base.OnGameStart(rule);
+        isBunkerPenalty = false;
+    }
+
+    public override void OnGameEnd()
+    {
+        ReturnToPooler();
+        IsTurnOn = false;
+        ShowReady(false);
+    }
+
+    public override void OnBunkerPenaltyStart(PlayerType shooter)
+    {
+        if (shooter != PlayerType.Player) return;
+        isBunkerPenalty = true;
+        if (_arrowThrough <= Config.ARROW_NUMBER - 1) MoveToZ(originalPositionZ - Config.BUNKER_PENALTY_DISTANCE);
+    }
+
+    public override void OnBunkerPenaltyFinish(PlayerType shooter)
+    {
+        if (shooter != PlayerType.Player) return;
+        MoveToZ(originalPositionZ);
+        isBunkerPenalty = false;
+    }
+
+    private void MoveToZ(float z)
+    {
+        moveTween?.Kill();
+        var p = Transform.Position;
+        moveTween = Tweens.Move(Transform, p with { Z = z }, 0.5f);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// A thrown dart. The shooter sets <see cref="TargetPosition"/> and switches the component on; the dart then flies
+/// there on a shallow arc during the physics steps, turning to its final orientation, and the first thing it
+/// touches ends the flight: the board scores the point, anything else is a miss. The dart sticks where it landed
+/// and leaves a small shadow on the surface.
+/// </summary>
+public sealed class Projectile : Component, ITriggerHandler
+{
+    /// <summary>Metres added to the target's z so the dart ends inside the board.</summary>
+    public const float zOffset = 0.005f;
+
+    /// <summary>Seconds before a single-player dart is taken off the board.</summary>
+    public const float destroyTime = 1.0f;
+
+    /// <summary>The shadow floats this far in front of the surface it lies on.</summary>
+    public const float ShadowLift = 0.002f;
+
+    /// <summary>Tilt of the shadow about the surface normal, degrees.</summary>
+    public const float ShadowTilt = 15f;
+
+    /// <summary>Flight speed in metres per second; a dart-template setting.</summary>
+    public float speed = 1f;
+
+    /// <summary>Height of the arc's middle above the straight line, metres; a dart-template setting.</summary>
+    public float arcHeight = 0.1f;
+
+    private GameObject? fakeShadow;
+    private PlayerType shooter = PlayerType.Player;
+    private bool isHitted = true;
+    private Vector3 targetPos;
+    private Vector3 startPos;
+    private Vector3 moveVector;
+    private float targetRotateX;
+    private float targetRotateY;
+    private float targetRotateZ;
+    private Vector3 currentEuler;
+    private Rigidbody? rb;
+    private float journeyLength;
+    private RoutineHandle? removal;
+
+    public GameObject? FakeShadow => fakeShadow;
+    public PlayerType Shooter { get => shooter; set => shooter = value; }
+    public bool Hitted => isHitted;
+
+    /// <summary>Where the flight ends; writing stores the point pushed <see cref="zOffset"/> into the board.</summary>
+    public Vector3 TargetPosition
+    {
+        get => targetPos;
+        set => targetPos = value with { Z = value.Z + zOffset };
+    }
+
+    /// <summary>The dart has landed and stays where it is until it goes back to the pool.</summary>
+    public bool Landed => Enabled && isHitted && targetPos != Vector3.Zero;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        if (rb != null)
+        {
+            rb.IsKinematic = false;
+            rb.UseGravity = false;
+        }
+    }
+
+    protected override void OnEnable() => Launch();
+
+    protected override void OnDisable()
+    {
+        targetPos = Vector3.Zero;
+        isHitted = true;
+        if (removal != null)
+        {
+            this.StopCoroutine(removal);
+            removal = null;
+        }
+    }
+
+    private void Launch()
+    {
+        startPos = Transform.Position;
+        isHitted = false;
+        journeyLength = Vector3.Distance(startPos, targetPos);
+
+        var c = HeldDart.CameraPosition;
+        var t = targetPos;
+        float pitch = MathF.Atan2(t.Y - c.Y, t.Z - c.Z) * 180f / MathF.PI;
+        float lift = t.Y >= 1.7f ? 10f : t.Y >= 1.6f ? 7f : 5f;
+        targetRotateX = -pitch + lift;
+        targetRotateY = 0.7f * MathF.Atan2(t.X - c.X, t.Z - c.Z) * 180f / MathF.PI;
+        targetRotateZ = -(180f + MatchRandom.Range(0f, 40f));
+        currentEuler = Transform.EulerAngles;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isHitted) return;
+        var current = Transform.Position;
+        moveVector = Step(current, startPos, targetPos, speed * Time.DeltaTime, arcHeight);
+
+        float progress = journeyLength > 0f ? 1f - Vector3.Distance(current, targetPos) / journeyLength : 1f;
+        progress = Math.Clamp(progress, 0f, 1f);
+        currentEuler = new Vector3(
+            LerpAngle(currentEuler.X, targetRotateX, progress),
+            LerpAngle(currentEuler.Y, targetRotateY, progress),
+            LerpAngle(currentEuler.Z, targetRotateZ, progress));
+        Transform.EulerAngles = currentEuler;
+        Transform.Position = moveVector;
+    }
+
+    /// <summary>
+    /// The next point of a flight: a straight step of at most <paramref name="maxStep"/> towards the target, with
+    /// the height taken from the line from start to target plus a parabola that is 0 at both ends and
+    /// <paramref name="arcHeight"/> half-way (by depth).
+    /// </summary>
+    public static Vector3 Step(Vector3 current, Vector3 start, Vector3 target, float maxStep, float arcHeight)
+    {
+        var next = MoveTowards(current, target, maxStep);
+        float dz = target.Z - start.Z;
+        if (MathF.Abs(dz) < 1e-5f) return next;
+        float z = next.Z;
+        next.Y = start.Y + (target.Y - start.Y) * (z - start.Z) / dz
+                 + arcHeight * (z - start.Z) * (z - target.Z) / (-0.25f * dz * dz);
+        return next;
+    }
+
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
+    {
+        var delta = target - current;
+        float distance = delta.Length();
+        if (distance <= maxStep || distance < 1e-9f) return target;
+        return current + delta / distance * maxStep;
+    }
+
+    /// <summary>Linear interpolation of an angle in degrees along the shorter way round, so a dart never flips.</summary>
+    public static float LerpAngle(float from, float to, float t)
+    {
+        float delta = ((to - from) % 360f + 540f) % 360f - 180f;
+        return from + delta * t;
+    }
+
+    public void OnTriggerEnter(Collider other, Vector3 point)
+    {
+        if (!Enabled) return;
+        var obj = other.GameObject;
+        if (isHitted)
+        {
+            // A turning obstacle that sweeps into a landed dart knocks it off the board.
+            if (Landed && obj.CompareTag(Tag.TAG_OBSTACLE)) BackToPool();
+            return;
+        }
+
+        isHitted = true;
+        var direction = targetPos - startPos;
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitZ;
+        // The tip goes into the surface it touched, however far the last step carried it past.
+        Transform.Position = point + direction * zOffset;
+        var p = point;
+
+        var state = DatabaseLoader.Instance;
+        var mode = state?.Mode ?? GameMode.Mode.STANDARD;
+        BaseDartboard.Instance?.PlaySound();
+        if (mode == GameMode.Mode.GOLF)
+        {
+            GolfResult(other, p, direction);
+            return;
+        }
+        if (obj.CompareTag(Tag.TAG_DARTBOARD) && BaseDartboard.Instance is { } board)
+        {
+            board.CalulateScore(p, shooter);
+            PlaceShadow(other, p, direction);
+        }
+        else
+        {
+            PlaceShadow(other, p, direction);
+            var miss = new ScoreInfo(0, DART.Ring.NONE, 0) { shooter = shooter, target = p };
+            this.PostEvent(EventID.OnDartHit, miss);
+        }
+        if (!IsAlive || !Enabled) return;
+        Transform.SetParent(other.Transform, keepWorld: true);
+        if (DatabaseLoader.SingleMode(mode)) removal = this.StartCoroutine(Removal());
+    }
+
+    /// <summary>In golf the area of the course that was hit scores its own sector; the dart stays where it is.</summary>
+    private void GolfResult(Collider other, Vector3 p, Vector3 direction)
+    {
+        PlaceShadow(other, p, direction);
+        var info = new ScoreInfo(0, DART.Ring.NONE, 0);
+        if (other.GameObject.CompareTag(Tag.TAG_DARTBOARD) && other.GameObject.GetComponent<GolfEntity>() is { } area)
+            info = new ScoreInfo(area.sector, area.ring, area.sector);
+        info.shooter = shooter;
+        info.target = p;
+        this.PostEvent(EventID.OnDartHit, info);
+    }
+
+    private void PlaceShadow(Collider other, Vector3 p, Vector3 direction)
+    {
+        var pool = ObjectPooler.instance;
+        if (pool is null) return;
+        var shadow = shooter == PlayerType.Player ? pool.GetPlayerFakeShadow() : pool.GetRivalFakeShadow();
+        if (shadow is null) return;
+        fakeShadow = shadow;
+
+        var normal = SurfaceNormal(p, direction);
+        bool reverse = GameController.Instance?.ReveseCameraDirection ?? false;
+        shadow.SetActive(true);
+        shadow.Transform.SetParent(other.Transform, keepWorld: false);
+        shadow.Transform.Position = p + normal * ShadowLift;
+        // The shadow quad lies in its local xy plane and faces along its local -z, like the board face.
+        var facing = EulerMath.LookRotation(-normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (reverse ? -ShadowTilt : ShadowTilt) * MathF.PI / 180f);
+        shadow.Transform.Rotation = Quaternion.Concatenate(tilt, facing);
+    }
+
+    /// <summary>Normal of the aimable surface under the landing point; a board face (facing the thrower) otherwise.</summary>
+    private static Vector3 SurfaceNormal(Vector3 p, Vector3 direction)
+    {
+        var probe = new Ray(p - direction * 0.05f, direction);
+        if (Physics.Raycast(probe, out var hit, 0.1f, PlayerShoot.TargetMask) && hit.Normal.LengthSquared() > 0.5f)
+            return Vector3.Normalize(hit.Normal);
+        return -Vector3.UnitZ;
+    }
+
+    private IEnumerator Removal()
+    {
+        yield return new WaitForSeconds(destroyTime);
+        removal = null;
+        BackToPool();
+    }
+
+    /// <summary>Flight off; the shadow and the dart go back to the pool.</summary>
+    public void BackToPool()
+    {
+        var pool = ObjectPooler.instance;
+        Enabled = false;
+        if (fakeShadow != null)
+        {
+            pool?.ReturnPooledObject(fakeShadow);
+            fakeShadow = null;
+        }
+        pool?.ReturnPooledObject(GameObject);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// Plays the player's darts the way a person does: it picks a target the way the rival does, finds it on the
+/// screen and posts a quick upward swipe that ends there, through the same pointer input as the mouse.
+/// Used by the benchmark and by tests that play whole matches.
+/// </summary>
+public sealed class SwipePilot : Component
+{
+    /// <summary>Pause before each swipe, seconds of real time.</summary>
+    public float thinkTime = 0.6f;
+
+    /// <summary>Length of the swipe in pixels and its duration in seconds: well inside what throws.</summary>
+    public float swipeLength = 260f;
+    public float swipeTime = 0.2f;
+
+    /// <summary>Radius of the aim's random scatter on the board, metres (0 aims exactly).</summary>
+    public float errorMargin;
+
+    private readonly GeneralEnemyAI targeting = new();
+    private double readyAt = -1;
+    private double swipeStart;
+    private bool swiping;
+    private Vector2 from;
+    private Vector2 to;
+
+    /// <summary>Swipes posted so far.</summary>
+    public int Swipes { get; private set; }
+
+    /// <summary>The board area the last swipe aimed at.</summary>
+    public ScoreInfo? LastTarget { get; private set; }
+
+    /// <summary>The release point of the last swipe, window pixels.</summary>
+    public Vector2 LastRelease { get; private set; }
+
+    protected override void Update()
+    {
+        double now = Time.UnscaledTime;
+        if (swiping)
+        {
+            float t = (float)((now - swipeStart) / swipeTime);
+            if (t < 1f)
+            {
+                Input.PostPointerMove(Vector2.Lerp(from, to, t));
+                return;
+            }
+            Input.PostPointerMove(to);
+            Input.PostPointerUp(to);
+            swiping = false;
+            LastRelease = to;
+            Swipes++;
+            readyAt = -1;
+            return;
+        }
+
+        var player = GameController.Instance?.playerShoot as PlayerShoot;
+        bool ready = player is { IsTurnOn: true, IsSlotted: true } && GameController.Instance!.state == GameState.PLAYING
+                     && Camera.Main != null && GameController.Instance.animatedCamera is not { Playing: true };
+        if (!ready)
+        {
+            readyAt = -1;
+            return;
+        }
+        if (readyAt < 0) readyAt = now + thinkTime;
+        if (now < readyAt) return;
+
+        var aim = AimPoint(player!);
+        var screen = Camera.Main!.WorldToScreen(aim);
+        if (screen.Z <= 0f) return;
+        to = new Vector2(screen.X, screen.Y);
+        from = to + new Vector2(0f, swipeLength);
+        swipeStart = now;
+        swiping = true;
+        Input.PostPointerDown(from);
+    }
+
+    private Vector3 AimPoint(PlayerShoot player)
+    {
+        var options = MatchOptions.Current;
+        var target = options.startCondition && !player.StartCondition
+            ? new ScoreInfo(DART.Ring.DOUBLE_RING, 20)
+            : targeting.CalculateTarget(player.Score, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+        LastTarget = target;
+        var scatter = errorMargin > 0f ? MatchRandom.InsideUnitCircle() * errorMargin : Vector2.Zero;
+        return EnemyShoot.TargetPosition(target.ring, target.sector) + new Vector3(scatter, 0f);
+    }
+}

@@ -1,0 +1,93 @@
+namespace Oche.Tests.Matches;
+
+using Oche.Engine;
+using Oche.Game;
+using Oche.Tests.Persistence;
+using Oche.Tests.Rules;
+
+/// <summary>
+/// Whole matches in the House venue without a window: the player's darts are thrown by pointer swipes posted
+/// through the engine's input, the rival throws on its own, and the result lands in the saved profile.
+/// </summary>
+[Collection("Engine")]
+public sealed class MatchPlayTests : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    public MatchPlayTests()
+    {
+        TestScene.Reset();
+        MatchRandom.Seed(1234);
+    }
+
+    public void Dispose()
+    {
+        TestScene.Reset();
+        data.Dispose();
+    }
+
+    private static PlayerProfile SavedProfile() =>
+        new DataSaver().LoadFromLocal<PlayerProfile>(DataSaver.FILE_PROFILE + DataSaver.FILE_EXT);
+
+    [Fact]
+    public void ASharpPlayerBeatsAnEasyRivalTwoLegsToNilAndTheWinIsSaved()
+    {
+        var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true });
+
+        Assert.True(v.RunToEnd(), "the match did not end");
+
+        Assert.Equal(PlayerType.Player, v.Controller.LastWinner);
+        Assert.Equal(2, v.Player.TotalWin);
+        Assert.Equal(0, v.Controller.RivalShoot!.TotalWin);
+        Assert.Contains(v.Darts, d => d.shooter == PlayerType.Rival);
+
+        // Aimed without scatter, every player dart lands in the area the swipe was released over.
+        var landed = v.Darts.Where(d => d.shooter == PlayerType.Player).Select(d => (d.ring, d.sector)).ToArray();
+        Assert.Equal(v.Aims.Select(a => (a.ring, a.sector)), landed);
+        Assert.Equal(v.Pilot!.Swipes, v.Controller.TotalDarts);
+        Assert.Equal(v.Aims.Count, v.Controller.TotalDarts);
+
+        var saved = SavedProfile();
+        Assert.Equal((1, 1, 1, 1, 1, 1), (saved.totalMatch, saved.totalWin, saved.totalStandardBattle, saved.totalStandardWin,
+            saved.totalWinSequen, saved.winInRow));
+        Assert.True(saved.ver >= 1);
+
+        // A replay is a new match: no legs carried over, both back on 501, the player throwing first.
+        v.Controller.Replay();
+        Assert.True(v.RunUntil(() => v.Controller.state == GameState.PLAYING && v.Player.IsTurnOn, 5f));
+        Assert.Equal((0, 0, 501, 501, GameState.PLAYING), (v.Player.TotalWin, v.Controller.RivalShoot.TotalWin,
+            v.Player.Score, v.Controller.RivalShoot.Score, v.Controller.state));
+        Assert.Equal(2, v.State.TurnCount);
+    }
+
+    [Fact]
+    public void AWildPlayerLosesToAnExpertRivalAndHisRunOfWinsEnds()
+    {
+        var v = MatchVenue.Open(new GameOption { gameType = 301, level = Level.Expert, endCondition = false }, pilotScatter: 0.3f);
+        v.State.profile!.winInRow = new SafeInt(4);
+
+        Assert.True(v.RunToEnd(), "the match did not end");
+
+        Assert.Equal(PlayerType.Rival, v.Controller.LastWinner);
+        Assert.Equal(2, v.Controller.RivalShoot!.TotalWin);
+        Assert.Equal(0, v.State.profile.winInRow.GetValue());
+        Assert.Equal(0, v.State.profile.totalMatch.GetValue()); // only won matches count
+        Assert.Contains(v.Darts, d => d.shooter == PlayerType.Player && d.ring == DART.Ring.NONE); // misses on the wall or floor
+    }
+
+    [Fact]
+    public void ACricketMatchIsOneLegAndGoesToTheWinnerOfTheRule()
+    {
+        var v = MatchVenue.Open(new GameOption { level = Level.Normal }, pilotScatter: 0.01f, mode: GameMode.Mode.CRICKET);
+
+        Assert.True(v.RunToEnd(), "the match did not end");
+
+        var rule = Assert.IsType<CricketRule>(v.Controller.GameRule);
+        var winner = rule.GetShooterWin(v.Player.Score, v.Controller.RivalShoot!.Score);
+        Assert.Equal(winner, v.Controller.LastWinner);
+        Assert.Equal((winner == PlayerType.Player ? 1 : 0, winner == PlayerType.Rival ? 1 : 0),
+            (v.Player.TotalWin, v.Controller.RivalShoot.TotalWin));
+        Assert.Equal(EnemyShoot.ErrorMarginFor(GameMode.Mode.CRICKET, Level.Normal), ((EnemyShoot)v.Controller.RivalShoot).errorMargin);
+        Assert.IsType<CricketEnemyAI>(((EnemyShoot)v.Controller.RivalShoot).enemyAI);
+    }
+}
