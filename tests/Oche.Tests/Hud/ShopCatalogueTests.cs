@@ -156,6 +156,34 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void ThePoolsFactoryBuildsThePlayersChosenDartAndPlainRivalDarts()
+    {
+        var config = ShopConfig.Load();
+        var factory = new ShopDartFactory(config, new Random(3));
+        var pool = new GameObject("Pool").Transform;
+
+        var chosen = new DartInfo { bCode = config.barrels[4].code, sCode = config.shapes[1].code, fCode = config.flights[6].code, pCode = config.pattems[2].code, c1 = "123456", c2 = "ABCDEF" };
+        var look = factory.PlayerLook(chosen);
+        Assert.Equal(new DartLook(4, 1, 6, 2, "123456", "ABCDEF"), look);
+        var dart = factory.CreateDart(look, pool);
+        Assert.Same(pool, dart.Transform.Parent);
+        Assert.NotNull(dart.GetComponent<Projectile>());
+        var body = dart.GetComponent<MeshRenderer>()!.Material;
+        Assert.Same(config.pattems[2].texture, body.GetTexture(DartCustomizer.shaft_pattem_id));
+        Assert.Equal("123456", DartPictures.Hex(body.GetColor(DartCustomizer.color1_id)));
+
+        // No dart chosen: the first parts in the new-dart colours.
+        Assert.Equal(new DartLook(0, 0, 0, 0, "222222", "FFFFFF"), factory.PlayerLook(null));
+
+        var rival = factory.RivalLook();
+        Assert.Null(rival.Color1);
+        Assert.InRange(rival.Barrel, 0, config.barrels.Length - 2);
+        var rivalDart = factory.CreateDart(rival, pool);
+        Assert.Equal(ShopConfig.TemplateColor1, rivalDart.GetComponent<MeshRenderer>()!.Material.GetColor(DartCustomizer.color1_id));
+        Assert.NotNull(factory.CreateFakeShadow(rival, pool).GetComponent<MeshRenderer>()!.Material.MainTexture);
+    }
+
+    [Fact]
     public void PicturesArePaintedWithMoreThanOneColour()
     {
         var config = ShopConfig.Load();
