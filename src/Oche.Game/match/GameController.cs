@@ -76,8 +76,11 @@ public sealed class GameController : Component, IMatchHost
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
     private static IUIController? Hud => UIController.instance;
 
-    /// <summary>Legs to win. A single-player match has no turn changes, so its first leg decides it.</summary>
-    private int LegsToWin => SingleMode ? 1 : setNumber / 2 + 1;
+    /// <summary>
+    /// Legs to win. Only the countdown game plays legs: the other rules keep their progress for the whole match,
+    /// and a single-player match has no turn changes, so there the first leg (or a drawn one) decides it.
+    /// </summary>
+    private int LegsToWin => SingleMode || Mode != GameMode.Mode.STANDARD ? 1 : setNumber / 2 + 1;
 
     protected override void Awake()
     {
@@ -264,7 +267,7 @@ public sealed class GameController : Component, IMatchHost
     {
         isArrowValid = false;
         turnClosed = true;
-        currentShooter.TotalWin++;
+        var legWinner = currentShooter;
         if (!SingleMode)
         {
             gameRule!.CheckOutHandle();
@@ -272,9 +275,12 @@ public sealed class GameController : Component, IMatchHost
             if (w == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
             else if (w == PlayerType.Player) Hud?.ShowHint(Texts.Get("k_you_win"), PlayerType.Player);
             else Hud?.ShowHint(Texts.Get("k_draw"), PlayerType.Player);
+            // A mode's leg may end on the other shooter's dart (the last round of cricket): the leg is the winner's.
+            legWinner = w == PlayerType.Player ? playerShoot : w == PlayerType.Rival ? rivalShoot : null;
         }
+        if (legWinner != null) legWinner.TotalWin++;
 
-        if (currentShooter.TotalWin < LegsToWin)
+        if (legWinner != null && legWinner.TotalWin < LegsToWin)
         {
             int init = gameRule!.InitScore();
             playerShoot!.Score = init;
@@ -454,7 +460,8 @@ public sealed class GameController : Component, IMatchHost
         IndicatorController.Instance?.DisableIndicator();
         PrepareNextMatch();
         ObjectPooler.instance?.SpawnArrow();
-        if (SingleMode) BaseDartboard.Instance?.InitObstacle();
+        // The board drops an earlier stage's obstacle and turning for any mode, and places the new stage's.
+        BaseDartboard.Instance?.InitObstacle();
         BeginMatch(RestartDelay);
     }
 

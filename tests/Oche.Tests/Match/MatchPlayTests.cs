@@ -74,4 +74,20 @@ public sealed class MatchPlayTests : IDisposable
         Assert.Equal(0, v.State.profile.totalMatch.GetValue()); // only won matches count
         Assert.Contains(v.Darts, d => d.shooter == PlayerType.Player && d.ring == DART.Ring.NONE); // misses on the wall or floor
     }
+
+    [Fact]
+    public void ACricketMatchIsOneLegAndGoesToTheWinnerOfTheRule()
+    {
+        var v = MatchVenue.Open(new GameOption { level = Level.Normal }, pilotScatter: 0.01f, mode: GameMode.Mode.CRICKET);
+
+        Assert.True(v.RunToEnd(), "the match did not end");
+
+        var rule = Assert.IsType<CricketRule>(v.Controller.GameRule);
+        var winner = rule.GetShooterWin(v.Player.Score, v.Controller.RivalShoot!.Score);
+        Assert.Equal(winner, v.Controller.LastWinner);
+        Assert.Equal((winner == PlayerType.Player ? 1 : 0, winner == PlayerType.Rival ? 1 : 0),
+            (v.Player.TotalWin, v.Controller.RivalShoot.TotalWin));
+        Assert.Equal(EnemyShoot.ErrorMarginFor(GameMode.Mode.CRICKET, Level.Normal), ((EnemyShoot)v.Controller.RivalShoot).errorMargin);
+        Assert.IsType<CricketEnemyAI>(((EnemyShoot)v.Controller.RivalShoot).enemyAI);
+    }
 }

@@ -25,10 +25,10 @@ public sealed class MatchVenue
 
     public PlayerShoot Player => (PlayerShoot)Controller.playerShoot!;
 
-    public static MatchVenue Open(GameOption option, bool pilot = true, float pilotScatter = 0f)
+    public static MatchVenue Open(GameOption option, bool pilot = true, float pilotScatter = 0f, GameMode.Mode mode = GameMode.Mode.STANDARD)
     {
         var host = new HeadlessHost();
-        var state = TestScene.State(GameMode.Mode.STANDARD, option);
+        var state = TestScene.State(mode, option);
         state.KindOfGame = GameMode.KindOfGame.OFFLINE;
         var facade = GameServiceFacade.Ensure();
         // The facade loads the records of the fresh data folder, as at start-up.
