@@ -208,19 +208,7 @@ public static class HouseVenue
         board.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
         board.AddComponent<StandardDartboard>();
 
-        var sisal = PropKit.Lit(Color.White, VenueTextures.Sisal, 0.04f, 10f);
-        AddPart(board, "Face", DartboardModel.BuildFace(), sisal);
-        AddPart(board, "Numbers", DartboardModel.BuildNumberRing(), PropKit.Lit(Color.White, VenueTextures.BoardNumbers, 0.1f, 20f));
-        AddPart(board, "Wires", DartboardModel.BuildWires(), PropKit.Lit(Color.Hex("#C9CDD2"), null, 1.0f, 90f));
+        DartboardModel.Dress(board);
         return board;
-    }
-
-    private static void AddPart(GameObject board, string name, Mesh mesh, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(board.Transform, keepWorld: false);
-        var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 }
