@@ -113,6 +113,7 @@ internal sealed class DesktopHost
             else PollDevices();
 
             EngineLoop.Tick(dt);
+            bench?.AfterTick();
             audio?.Update();
 
             DrawFrame(renderer, ui, last && _options.ScreenshotPath != null, ref exitCode, ref shotTaken);

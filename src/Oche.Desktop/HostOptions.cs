@@ -13,7 +13,7 @@ public sealed class HostOptions
           --frames N          run N frames, each 1/60 s of game time, then exit
           --screenshot PATH   write a PNG of the last frame to PATH before exiting
           --board NAME        show the standard, snooker, golf or target board in the venue
-                      ("indicator": the standard board with suggested targets lit)
+                              ("indicator": the standard board with suggested targets lit)
           --input FILE        replay the timed pointer and key events in FILE (see README)
           --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
           --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)

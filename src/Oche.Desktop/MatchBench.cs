@@ -26,6 +26,8 @@ internal sealed class MatchBench
     private long _allocStart;
     private int _gen0Start;
     private long _allocEnd;
+    private long _tickAlloc;
+    private long _frameAllocStart;
     private int _gen0End;
     private double _endedAt = -1;
 
@@ -57,7 +59,17 @@ internal sealed class MatchBench
         pilot.errorMargin = EnemyShoot.ErrorMarginFor(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD, level);
     }
 
-    public void BeginFrame() => _frameClock.Restart();
+    public void BeginFrame()
+    {
+        _frameClock.Restart();
+        _frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>After the engine's tick: what the game itself allocated this frame, apart from the drawing.</summary>
+    public void AfterTick()
+    {
+        if (_steady) _tickAlloc += GC.GetAllocatedBytesForCurrentThread() - _frameAllocStart;
+    }
 
     public void EndFrame()
     {
@@ -104,8 +116,8 @@ internal sealed class MatchBench
         o.WriteLine(string.Format(c, "bench frame time p50: {0:0.00} ms", P(0.50)));
         o.WriteLine(string.Format(c, "bench frame time p99: {0:0.00} ms", P(0.99)));
         o.WriteLine(string.Format(c, "bench frame time max: {0:0.00} ms", n == 0 ? double.NaN : sorted[^1]));
-        o.WriteLine(string.Format(c, "bench allocated per frame: {0:0.0} bytes (steady play, {1} frames)",
-            n == 0 ? double.NaN : (double)(_allocEnd - _allocStart) / n, n));
+        o.WriteLine(string.Format(c, "bench allocated per frame: {0:0.0} bytes (steady play, {1} frames; the game's tick {2:0.0}, drawing and devices the rest)",
+            n == 0 ? double.NaN : (double)(_allocEnd - _allocStart) / n, n, n == 0 ? double.NaN : (double)_tickAlloc / n));
         o.WriteLine(string.Format(c, "bench gen-0 collections during play: {0}", _gen0End - _gen0Start));
         o.WriteLine(string.Format(c, "bench time to first frame: {0:0} ms", _firstFrameMs));
         o.WriteLine(string.Format(c, "bench peak memory: {0:0.0} MB (working set)", process.PeakWorkingSet64 / (1024.0 * 1024.0)));

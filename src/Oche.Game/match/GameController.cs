@@ -437,10 +437,7 @@ public sealed class GameController : Component, IMatchHost
         Hud?.ShowFinishPanel(winner, stars, totalDarts, playerShoot!.Score);
         this.PostEvent(EventID.OnGameEnd);
         SaveData(winner, stars);
-        // The full-screen advertisement after every few matches belongs to the ads service; the counter restarts
-        // here so it does not grow without bound while that service is absent.
-        var shared = State;
-        if (shared != null && shared.AdsDuration > 0 && shared.TurnCount >= shared.AdsDuration) shared.TurnCount = 0;
+        // The full-screen advertisement every few matches (TurnCount against AdsDuration) is the ads service's.
     }
 
     /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>

@@ -10,7 +10,7 @@ public sealed class AutoDisable : Component
 
     protected override void Update()
     {
-        var state = matchState?.Invoke() ?? GameState.NONE;
+        var state = matchState?.Invoke() ?? GameController.Instance?.state ?? GameState.NONE;
         if (state == GameState.PLAYING) GameObject.SetActive(false);
     }
 }

@@ -4,57 +4,34 @@ using Oche.Engine;
 namespace Oche.Game;
 
 /// <summary>
-/// Shakes its object (a camera) about where it rests: <see cref="Shake"/> starts a jolt that dies away over its
-/// duration; the object then returns exactly to its resting place. Runs in game time, so a pause holds it.
+/// Sways its object from side to side: it slides along x at <see cref="speed"/> metres per second and turns back
+/// whenever it is <see cref="amount"/> metres from where it started, either way. Runs in game time.
 /// </summary>
 public sealed class CameraShake : Component
 {
-    /// <summary>Random offsets per second while shaking.</summary>
-    public float frequency = 28f;
+    public float speed = 0.05f;
+    public float amount = 0.05f;
 
-    private Vector3 _rest;
-    private float _duration;
-    private float _left;
-    private float _magnitude;
-    private float _phase;
-    private readonly Random _random = new(7);
+    /// <summary>Where the object is placed; its position at start, then moved along x.</summary>
+    public Vector3 vector;
 
-    public bool IsShaking => _left > 0f;
+    public int dir = 1;
 
-    /// <summary>Starts a shake of <paramref name="magnitude"/> metres at its strongest, fading over <paramref name="seconds"/>.</summary>
-    public void Shake(float magnitude, float seconds)
+    private float _startX;
+
+    protected override void Start()
     {
-        if (seconds <= 0f || magnitude <= 0f) return;
-        if (!IsShaking) _rest = Transform.LocalPosition;
-        _duration = seconds;
-        _left = seconds;
-        _magnitude = MathF.Max(magnitude, IsShaking ? _magnitude * (_left / _duration) : 0f);
+        vector = Transform.Position;
+        _startX = vector.X;
     }
 
     protected override void Update()
     {
-        if (!IsShaking) return;
-        _left -= Time.DeltaTime;
-        if (_left <= 0f)
-        {
-            _left = 0f;
-            Transform.LocalPosition = _rest;
-            return;
-        }
-        _phase += Time.DeltaTime * frequency;
-        if (_phase < 1f) return;
-        _phase -= MathF.Floor(_phase);
-        float k = _magnitude * (_left / _duration);
-        var jolt = new Vector3(Next(), Next(), Next() * 0.3f) * k;
-        Transform.LocalPosition = _rest + jolt;
+        // Measured from the starting place, so an object that does not stand at x = 0 sways where it stands.
+        float x = Transform.Position.X - _startX;
+        if (x <= -amount) dir = 1;
+        else if (x >= amount) dir = -1;
+        vector.X += speed * dir * Time.DeltaTime;
+        Transform.Position = vector;
     }
-
-    protected override void OnDisable()
-    {
-        if (!IsShaking) return;
-        _left = 0f;
-        Transform.LocalPosition = _rest;
-    }
-
-    private float Next() => (float)(_random.NextDouble() * 2.0 - 1.0);
 }

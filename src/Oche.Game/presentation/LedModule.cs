@@ -21,13 +21,17 @@ public sealed class LedModule : Component
     /// <summary>The score shown, or -1 before any.</summary>
     public int Score { get; private set; } = -1;
 
-    protected override void Awake()
+    protected override void Awake() => Own();
+
+    /// <summary>The display's material: the layout's, else a copy of the renderer's that the renderer then draws.</summary>
+    private Material Own()
     {
-        if (material != null) return;
+        if (material != null) return material;
         var renderer = GetComponent<MeshRenderer>();
-        if (renderer is null) { material = new Material(Shader); return; }
+        if (renderer is null) return material = new Material(Shader);
         material = new Material(renderer.Material);
         renderer.Material = material;
+        return material;
     }
 
     public static Vector2 GlyphOffset(int glyph) => new(glyph % 4 * 0.25f, -(glyph / 4) * 0.25f);
@@ -36,13 +40,13 @@ public sealed class LedModule : Component
     public void SetScore(int score)
     {
         if (score > MaxScore || score < 0) return;
-        material ??= new Material(Shader);
+        var m = Own();
         int h = score / 100, t = score / 10 % 10, o = score % 10;
         var pt = GlyphOffset(t);
         var po = GlyphOffset(o);
         var blank = GlyphOffset(Blank);
-        material.SetTextureOffset("_MainTex", score >= 100 ? GlyphOffset(h) : blank);
-        material.SetVector("_Offset", score >= 10
+        m.SetTextureOffset("_MainTex", score >= 100 ? GlyphOffset(h) : blank);
+        m.SetVector("_Offset", score >= 10
             ? new Vector4(pt.X - 0.25f, pt.Y, po.X - 0.5f, po.Y)
             : new Vector4(blank.X, blank.Y, po.X - 0.5f, po.Y));
         Score = score;

@@ -12,5 +12,6 @@ public static class GameScenes
         SceneManager.Register(SceneName.SCENE_PUB, PubVenue.Build);
         SceneManager.Register(SceneName.SCENE_LEAGUE, LeagueVenue.Build);
         SceneManager.Register(SceneName.SCENE_CHAMPIONSHIP, ChampionshipVenue.Build);
+        LookPreview.Register();
     }
 }

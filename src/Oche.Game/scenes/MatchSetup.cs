@@ -55,10 +55,11 @@ public static class MatchSetup
         var hudObj = new GameObject("HUD");
         var hud = hudObj.AddComponent<UIController>();
         hudObj.AddComponent<AudioManager>();
+        MatchHud.Attach(hud);
 
         var poolObj = new GameObject("ObjectPooler");
         var pool = poolObj.AddComponent<ObjectPooler>();
-        if (darts != null) pool.dartFactory = darts;
+        pool.dartFactory = darts ?? new ShopDartFactory(ShopConfig.Load());
 
         var standard = boards.standardDartboard?.GetComponent<StandardDartboard>()
             ?? throw new ArgumentException("The venue's board group has no standard board.", nameof(boards));

@@ -25,6 +25,9 @@ public sealed class UIController : Component, IUIController
     public IScorePanel? practicePanel;
     public IScorePanel? haftItScorePanel;
 
+    /// <summary>The drawn end-of-match panel, which also pays the result; set by the scene's HUD.</summary>
+    public UIVictoryPanel? uiFinishPanel;
+
     /// <summary>The centred info word.</summary>
     public TimedMessage Info { get; } = new();
 
@@ -146,8 +149,13 @@ public sealed class UIController : Component, IUIController
 
     public void HideTutorial() => TutorialVisible = false;
 
-    public void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore) =>
+    public void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore)
+    {
         Finish = new FinishResult(winPlayer, star, totalDarts, playerScore);
+        if (uiFinishPanel is null) return;
+        uiFinishPanel.GameObject.SetActive(true);
+        uiFinishPanel.ShowFinishPanel(winPlayer, star, totalDarts, playerScore);
+    }
 
     public void HideFinishPanel() => Finish = null;
 

@@ -84,7 +84,7 @@ public sealed class CarrerStagesTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedStagesAllLoadAndArePracticeStagesInTheHouse()
+    public void TheShippedStagesAllLoadAndArePracticeStagesInAVenue()
     {
         var result = CarrerStages.LoadAll();
 
@@ -92,7 +92,8 @@ public sealed class CarrerStagesTests : IDisposable
         Assert.True(result.Stages.Count >= 5);
         Assert.Equal(Enumerable.Range(1, result.Stages.Count), result.Stages.Select(s => s.Number));
         Assert.All(result.Stages, s => Assert.True(DatabaseLoader.SingleMode(s.gameMode)));
-        Assert.All(result.Stages, s => Assert.Equal(Scene.House, s.scene));
+        Assert.All(result.Stages, s => Assert.InRange(s.scene, Scene.House, Scene.Championship));
+        Assert.Equal(Scene.House, result.Stages[0].scene);
         Assert.Contains(result.Stages, s => s.gameMode == GameMode.Mode.PRACTICE_CLOCK);
     }
 

@@ -171,6 +171,10 @@ public static class ChampionshipVenue
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = b.Build("SpotBeams");
         r.Material = m;
+        // The operators keep the beams drifting gently across the stage.
+        var sway = obj.AddComponent<CameraShake>();
+        sway.speed = 0.04f;
+        sway.amount = 0.06f;
     }
 
     /// <summary>The trophy on a black plinth at the front left of the stage.</summary>

@@ -75,7 +75,6 @@ public static class ScoreboardMachine
         var m = new Material(LedModule.Shader) { Color = color, MainTexture = BoardTextures.LedGlyphs };
         var display = BoardSet.AddPart(root, name, b.Build(name), m, centre);
         var led = display.AddComponent<LedModule>();
-        led.material = m;
         led.SetScore(0);
         return led;
     }

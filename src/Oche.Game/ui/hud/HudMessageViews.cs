@@ -1,0 +1,233 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+// The HUD controller keeps what its message panels say and where each is in its cycle; these draw that state
+// each frame, so the timing lives in one place.
+
+/// <summary>The centred info word: grows from half size, holds, fades.</summary>
+public sealed class UIInfoPanel : Component
+{
+    public UIController? controller;
+    public Text? text;
+
+    protected override void LateUpdate()
+    {
+        if (controller is null || text is null) return;
+        var info = controller.Info;
+        text.GameObject.SetActive(info.Visible);
+        if (!info.Visible) return;
+        text.Content = info.Text;
+        Ui.SetScale(text, info.Scale);
+        text.Alpha = info.Alpha;
+    }
+
+    public static UIInfoPanel Build(Transform parent, UIController controller)
+    {
+        var holder = Ui.Fill(parent, "InfoPanel");
+        var view = holder.GameObject.AddComponent<UIInfoPanel>();
+        view.controller = controller;
+        view.text = Ui.Label(holder.Transform, "Word", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1400f, 190f), 150f,
+            Color.White, bold: true, shadow: true);
+        view.text.GameObject.SetActive(false);
+        return view;
+    }
+}
+
+/// <summary>The caption over the spot a dart hit, lifted a little above it.</summary>
+public sealed class UIDartInfo : Component
+{
+    /// <summary>How far above the hit the caption floats, in canvas units (the design's 200 on a 1920-high screen).</summary>
+    public float offsetY = 200f / 1920f * 1080f;
+
+    public UIController? controller;
+    public Text? text;
+
+    protected override void LateUpdate()
+    {
+        if (controller is null || text is null) return;
+        var label = controller.DartInfo;
+        bool visible = label.Visible && Place(label.WorldPosition);
+        text.GameObject.SetActive(visible);
+        if (!visible) return;
+        text.Content = label.Text;
+        Ui.SetScale(text, label.Scale);
+        text.Alpha = label.Alpha;
+    }
+
+    /// <summary>Puts the caption over a world point; false when the point is behind the camera.</summary>
+    private bool Place(Vector3 world)
+    {
+        var cam = Camera.Main;
+        var canvas = text!.Canvas;
+        if (cam is null || canvas is null) return true;
+        var screen = cam.WorldToScreen(world);
+        if (screen.Z <= 0f || float.IsNaN(screen.X)) return false;
+        float k = canvas.ScaleFactor;
+        text.Position = new Vector2(screen.X / k, screen.Y / k - offsetY);
+        return true;
+    }
+
+    public static UIDartInfo Build(Transform parent, UIController controller)
+    {
+        var holder = Ui.Fill(parent, "DartInfo");
+        var view = holder.GameObject.AddComponent<UIDartInfo>();
+        view.controller = controller;
+        view.text = Ui.Label(holder.Transform, "Caption", Vector2.Zero, Vector2.Zero, new Vector2(700f, 100f), 68f,
+            HudStyle.Gold, bold: true, shadow: true);
+        view.text.Pivot = new Vector2(0.5f, 0.5f);
+        view.text.GameObject.SetActive(false);
+        return view;
+    }
+}
+
+/// <summary>
+/// The two-line hint strip along the bottom. The newest message rolls in from above while the previous one
+/// leaves downward; lines fade as they leave the strip. The background shows whose message it is.
+/// </summary>
+public sealed class UIHintPanel : Component
+{
+    public UIController? controller;
+    public Image? bg;
+    public Text? text1, text2;
+
+    private const float BaseFontSize = 40f;
+
+    /// <summary>Backgrounds for the player's (and neutral) messages and for the rival's.</summary>
+    public Color image1 = HudStyle.PlayerColor * 0.62f;
+    public Color image2 = HudStyle.RivalColor * 0.62f;
+
+    protected override void LateUpdate()
+    {
+        if (controller is null || bg is null || text1 is null || text2 is null) return;
+        var hint = controller.Hint;
+        bg.GameObject.SetActive(hint.Visible);
+        bg.Color = (hint.Side == PlayerType.Rival ? image2 : image1).WithAlpha(0.9f);
+        Line(text1, hint.Text1, hint.Y1);
+        Line(text2, hint.Text2, hint.Y2);
+    }
+
+    private static void Line(Text line, string content, float y)
+    {
+        if (line.Content != content)
+        {
+            line.Content = content;
+            line.FontSize = Ui.FitSize(content, line.Size.X, BaseFontSize);
+        }
+        // The model counts upwards from the strip's middle; the canvas counts downwards.
+        line.Position = new Vector2(0f, -y);
+        line.Alpha = Math.Clamp(1f - MathF.Abs(y) / HintTicker.MAX_TOP, 0f, 1f);
+    }
+
+    public static UIHintPanel Build(Transform parent, UIController controller)
+    {
+        var holder = Ui.Fill(parent, "HintPanel");
+        var view = holder.GameObject.AddComponent<UIHintPanel>();
+        var bg = Ui.Image(holder.Transform, "Strip", new Vector2(0.5f, 1f), new Vector2(0f, -HudStyle.Margin), new Vector2(1180f, 92f),
+            HudStyle.NeutralColor, corner: 46f);
+        view.controller = controller;
+        view.bg = bg;
+        view.text1 = Ui.Label(bg.Transform, "Line1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 80f), 40f, Color.White, shadow: true);
+        view.text2 = Ui.Label(bg.Transform, "Line2", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 80f), 40f, Color.White, shadow: true);
+        return view;
+    }
+}
+
+/// <summary>The marker shown where the screen was touched while no dart was in hand.</summary>
+public sealed class UIDontTouch : Component
+{
+    public UIController? controller;
+    public Image? marker;
+    private Tween? _pulse;
+
+    protected override void OnDestroy() => _pulse?.Kill();
+
+    protected override void LateUpdate()
+    {
+        if (controller is null || marker is null) return;
+        bool show = controller.DontTouchVisible;
+        if (show && !marker.GameObject.ActiveSelf)
+        {
+            marker.GameObject.SetActive(true);
+            _pulse?.Kill();
+            var m = marker;
+            _pulse = Tweens.Value(1.35f, 1f, 0.35f, s => Ui.SetScale(m, s)).SetEase(Ease.OutBack);
+        }
+        else if (!show && marker.GameObject.ActiveSelf)
+        {
+            marker.GameObject.SetActive(false);
+        }
+        if (!show) return;
+        float k = marker.Canvas?.ScaleFactor ?? 1f;
+        marker.Position = controller.DontTouchPoint / k;
+    }
+
+    public static UIDontTouch Build(Transform parent, UIController controller)
+    {
+        var holder = Ui.Fill(parent, "DontTouch");
+        var view = holder.GameObject.AddComponent<UIDontTouch>();
+        view.controller = controller;
+        view.marker = Ui.Image(holder.Transform, "Marker", Vector2.Zero, Vector2.Zero, new Vector2(120f, 120f), Color.White, texture: HudArt.NoDart);
+        view.marker.Pivot = new Vector2(0.5f, 0.5f);
+        view.marker.GameObject.SetActive(false);
+        return view;
+    }
+}
+
+/// <summary>
+/// The first-match tutorial: how to throw, with a swipe that keeps showing the motion. It lets the pointer
+/// through, so the player can try at once; the first throw (or its button) puts it away.
+/// </summary>
+public sealed class UITutorialPanel : Component
+{
+    public UIController? controller;
+    public Widget? content;
+    public Image? swipe;
+    private Tween? _loop;
+
+    protected override void Start() =>
+        this.RegisterListener(EventID.OnShooted, shooter =>
+        {
+            if (shooter is PlayerType.Player && controller is { TutorialVisible: true }) controller.HideTutorial();
+        });
+
+    protected override void OnDestroy() => _loop?.Kill();
+
+    protected override void LateUpdate()
+    {
+        if (controller is null || content is null) return;
+        bool show = controller.TutorialVisible;
+        if (show == content.GameObject.ActiveSelf) return;
+        content.GameObject.SetActive(show);
+        _loop?.Kill();
+        _loop = null;
+        if (!show || swipe is null) return;
+        var s = swipe;
+        _loop = Tweens.Value(0f, 1f, 1.4f, t =>
+        {
+            s.Position = new Vector2(0f, 90f - 180f * t);
+            s.Alpha = t < 0.15f ? t / 0.15f : t > 0.75f ? (1f - t) / 0.25f : 1f;
+        }).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart).SetUpdate(unscaled: true);
+    }
+
+    public static UITutorialPanel Build(Transform parent, UIController controller)
+    {
+        var holder = Ui.Fill(parent, "Tutorial");
+        var view = holder.GameObject.AddComponent<UITutorialPanel>();
+        view.controller = controller;
+        var content = Ui.Dim(holder.Transform, "Overlay");
+        content.Color = new Color(0f, 0f, 0f, 0.5f);
+        content.RaycastTarget = false;
+        view.content = content;
+        var card = Ui.Image(content.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 620f), HudStyle.ModalColor, corner: 36f);
+        var stage = Ui.Group(card.Transform, "Swipe", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 300f));
+        view.swipe = Ui.Image(stage.Transform, "Trail", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(125f, 200f), HudStyle.Gold, texture: HudArt.Swipe);
+        var text = Ui.Label(card.Transform, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(800f, 130f), 38f, Color.White);
+        text.Content = Ui.Wrap(Texts.Get("m_tutorial"), text.Size.X, text.FontSize);
+        Ui.Button(card.Transform, "Ok", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(300f, 84f), "k_ok", HudStyle.ButtonColor,
+            controller.HideTutorial);
+        content.GameObject.SetActive(false);
+        return view;
+    }
+}

@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The drawn HUD of a match: one canvas with the score panel, the message panels, the pause button and the
+/// modal panels (pause menu, confirmation, end of match, tutorial, loading). It draws what the match's
+/// <see cref="UIController"/> holds and runs the HUD's buttons, the back key and the in-match scene changes.
+/// </summary>
+public sealed class MatchHud : Component
+{
+    public static MatchHud? instance => _instance is { IsAlive: true } ? _instance : null;
+    private static MatchHud? _instance;
+
+    public UIController? controller;
+    public Canvas? canvas;
+
+    /// <summary>The area of the HUD above the advertising banner.</summary>
+    public Widget? mainPanel;
+    public Widget? playMenu;
+    public UIGeneralScorePanel? generalScorePanel;
+    public UICricketScore? cricketScorePanel;
+    public UIPracticeClockScore? clockScorePanel;
+    public UIPracticePanel? practicePanel;
+    public UIHaftItScore? haftItScorePanel;
+    public UIInfoPanel? infoPanel;
+    public UIDartInfo? dartInfo;
+    public UIHintPanel? hintPanel;
+    public UIDontTouch? dontTouch;
+    public UITutorialPanel? tutorialPanel;
+    public UIPauseMenu? pauseMenu;
+    public UIConfirmDialog? confirmDialog;
+    public UIVictoryPanel? uiFinishPanel;
+    public Widget? loading;
+    public Text? loadingText;
+
+    private SceneLoadOperation? _ao;
+
+    /// <summary>Raised when the player asks to double the match reward; the advertising manager answers it.</summary>
+    public event Action? DoubleRewardRequested;
+
+    /// <summary>Builds the HUD for a match's controller and wires its score panel.</summary>
+    public static MatchHud Attach(UIController controller)
+    {
+        var root = new GameObject("HudCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceSize = HudStyle.ReferenceSize;
+        canvas.MatchWidthOrHeight = 0.5f;
+        var hud = root.AddComponent<MatchHud>();
+        hud.controller = controller;
+        hud.canvas = canvas;
+        hud.Build();
+        return hud;
+    }
+
+    protected override void Awake()
+    {
+        if (_instance is { IsAlive: true } && _instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    private void Build()
+    {
+        var c = controller!;
+        var main = Ui.Node("MainPanel", Transform).AddComponent<Widget>();
+        main.Stretch();
+        main.Pivot = new Vector2(0.5f, 0f);
+        mainPanel = main;
+
+        // The hint strip first, so the turn banner sweeps over it.
+        hintPanel = UIHintPanel.Build(main.Transform, c);
+        const float pauseReserve = 112f;
+        c.generalScorePanel = generalScorePanel = UIGeneralScorePanel.Build(main.Transform, pauseReserve);
+        c.cricketScorePanel = cricketScorePanel = UICricketScore.Build(main.Transform, pauseReserve);
+        c.haftItScorePanel = haftItScorePanel = UIHaftItScore.Build(main.Transform, pauseReserve);
+        c.clockScorePanel = clockScorePanel = UIPracticeClockScore.Build(main.Transform);
+        c.practicePanel = practicePanel = UIPracticePanel.Build(main.Transform);
+        infoPanel = UIInfoPanel.Build(main.Transform, c);
+        dartInfo = UIDartInfo.Build(Transform, c);
+
+        var play = Ui.Fill(main.Transform, "PlayMenu");
+        playMenu = play;
+        var pause = Ui.Image(play.Transform, "Pause", Vector2.Zero, new Vector2(HudStyle.Margin, HudStyle.Margin), new Vector2(96f, 96f),
+            HudStyle.PanelColor, corner: 48f, blocksPointer: true);
+        pause.GameObject.AddComponent<Button>().onClick.AddListener(ClickPauseMenu);
+        Ui.Image(pause.Transform, "BarLeft", new Vector2(0.5f, 0.5f), new Vector2(-13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
+        Ui.Image(pause.Transform, "BarRight", new Vector2(0.5f, 0.5f), new Vector2(13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
+
+        dontTouch = UIDontTouch.Build(Transform, c);
+        tutorialPanel = UITutorialPanel.Build(Transform, c);
+        pauseMenu = UIPauseMenu.Build(Transform, ShowExitDialog);
+        uiFinishPanel = UIVictoryPanel.Build(Transform, Replay, BackToMenu, NextStage, DoubleReward);
+        c.uiFinishPanel = uiFinishPanel;
+        confirmDialog = UIConfirmDialog.Build(Transform);
+        BuildLoading();
+    }
+
+    private void BuildLoading()
+    {
+        var overlay = Ui.Dim(Transform, "Loading");
+        overlay.Color = new Color(0.02f, 0.02f, 0.03f, 0.94f);
+        loading = overlay;
+        loadingText = Ui.Label(overlay.Transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 100f), 56f, Color.White, bold: true);
+        overlay.GameObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        playMenu?.GameObject.SetActive(true);
+        loading?.GameObject.SetActive(false);
+        pauseMenu?.Close();
+        confirmDialog?.DisableDialog();
+        uiFinishPanel?.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_ao != null)
+        {
+            StepLoading();
+            return;
+        }
+        if (Input.BackPressed) Back();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (controller is null) return;
+        // Room for the advertising banner at the bottom of the HUD.
+        if (mainPanel != null) mainPanel.Size = new Vector2(0f, -controller.BottomInset);
+        var shown = controller.PanelFor(controller.VisibleScorePanel);
+        foreach (var panel in ScorePanels())
+            if (panel is Component c) c.GameObject.SetActive(ReferenceEquals(panel, shown));
+        if (uiFinishPanel != null && controller.Finish is null && uiFinishPanel.GameObject.ActiveSelf)
+            uiFinishPanel.GameObject.SetActive(false);
+        playMenu?.GameObject.SetActive(controller.Finish is null);
+    }
+
+    /// <summary>The five score panels, one of which shows at a time.</summary>
+    public IEnumerable<IScorePanel> ScorePanels()
+    {
+        if (generalScorePanel != null) yield return generalScorePanel;
+        if (cricketScorePanel != null) yield return cricketScorePanel;
+        if (haftItScorePanel != null) yield return haftItScorePanel;
+        if (clockScorePanel != null) yield return clockScorePanel;
+        if (practicePanel != null) yield return practicePanel;
+    }
+
+    /// <summary>
+    /// The back key always offers to leave the match, and pauses it. Pressed again while that question is open,
+    /// it answers no.
+    /// </summary>
+    public void Back()
+    {
+        if (confirmDialog is { IsOpen: true })
+        {
+            confirmDialog.DisableDialog();
+            MatchClock.Resume();
+            return;
+        }
+        ShowExitDialog();
+        MatchClock.Pause();
+    }
+
+    public void ClickPauseMenu()
+    {
+        confirmDialog?.DisableDialog();
+        pauseMenu?.Open();
+    }
+
+    public void ShowExitDialog()
+    {
+        pauseMenu?.Close();
+        confirmDialog?.ShowConfirm(Texts.Get("m_exit"), () => LoadingWithProgess(Scene.Main), MatchClock.Resume);
+    }
+
+    public void Replay()
+    {
+        controller?.HideFinishPanel();
+        uiFinishPanel?.GameObject.SetActive(false);
+        playMenu?.GameObject.SetActive(true);
+        controller?.ResetScorePanel();
+        GameController.Instance?.Replay();
+    }
+
+    public void NextStage()
+    {
+        controller?.HideFinishPanel();
+        uiFinishPanel?.GameObject.SetActive(false);
+        GameController.Instance?.NextStage();
+    }
+
+    public void DoubleReward() => DoubleRewardRequested?.Invoke();
+
+    private void BackToMenu() => LoadingWithProgess(Scene.Main);
+
+    /// <summary>Loads a scene behind the loading overlay; it takes over once it is ready.</summary>
+    public void LoadingWithProgess(Scene scene)
+    {
+        var name = SceneName.Of(scene);
+        if (scene != Scene.Main && name == SceneName.SCENE_MAIN) name = SceneName.SCENE_HOUSE;
+        if (!SceneManager.IsRegistered(name))
+        {
+            Log.Error($"Cannot load the scene '{name}': it is not part of this build.");
+            MatchClock.Resume();
+            return;
+        }
+        loading?.GameObject.SetActive(true);
+        ShowProgress(0f);
+        _ao = SceneManager.LoadSceneAsync(name);
+        _ao.AllowSceneActivation = false;
+    }
+
+    private void StepLoading()
+    {
+        var op = _ao!;
+        ShowProgress(op.Progress);
+        if (op.IsDone) return;
+        if (op.Progress >= 0.9f)
+        {
+            op.AllowSceneActivation = true;
+            Time.TimeScale = 1f;
+        }
+    }
+
+    private void ShowProgress(float progress)
+    {
+        if (loadingText != null)
+            loadingText.Content = Texts.Format("m_loading", ((int)MathF.Round(progress * 100f)).ToString(CultureInfo.InvariantCulture));
+    }
+}

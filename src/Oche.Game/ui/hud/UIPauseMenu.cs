@@ -1,0 +1,72 @@
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The pause menu. Opening it stops game time and marks the match paused; resuming starts both again.
+/// </summary>
+public sealed class UIPauseMenu : Component
+{
+    public Widget? panel;
+    private Tween? _pop;
+
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    protected override void OnDestroy() => _pop?.Kill();
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        MatchClock.Pause();
+        _pop?.Kill();
+        if (panel != null) _pop = UIConfirmDialog.Pop(panel, Vector2.Zero);
+    }
+
+    /// <summary>Closes the menu and lets the match run on.</summary>
+    public void Resume()
+    {
+        Close();
+        MatchClock.Resume();
+    }
+
+    /// <summary>Closes the menu without touching the clock (another panel takes over).</summary>
+    public void Close()
+    {
+        _pop?.Kill();
+        GameObject.SetActive(false);
+    }
+
+    public static UIPauseMenu Build(Transform parent, Action toMenu)
+    {
+        var dim = Ui.Dim(parent, "PauseMenu");
+        var menu = dim.GameObject.AddComponent<UIPauseMenu>();
+        var panel = Ui.Image(dim.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 520f), HudStyle.ModalColor, corner: 40f, blocksPointer: true);
+        menu.panel = panel;
+        var title = Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 100f), 76f, Color.White, bold: true);
+        title.Content = Texts.Get("k_pause");
+        Ui.Button(panel.Transform, "Resume", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(420f, 96f), "k_resume", HudStyle.ButtonColor, menu.Resume);
+        Ui.Button(panel.Transform, "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 336f), new Vector2(420f, 96f), "k_menu", HudStyle.ButtonSecondary, toMenu);
+        dim.GameObject.SetActive(false);
+        return menu;
+    }
+}
+
+/// <summary>
+/// Stops and restarts the match: game time and the match state together. Only a match in play is marked
+/// paused, so resuming never brings a finished match back to life.
+/// </summary>
+public static class MatchClock
+{
+    public static void Pause()
+    {
+        if (GameController.Instance is { state: GameState.PLAYING } match) match.state = GameState.PAUSED;
+        Time.TimeScale = 0f;
+    }
+
+    public static void Resume()
+    {
+        Time.TimeScale = 1f;
+        if (GameController.Instance is { state: GameState.PAUSED } match) match.state = GameState.PLAYING;
+    }
+}

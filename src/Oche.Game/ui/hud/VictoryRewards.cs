@@ -1,0 +1,95 @@
+namespace Oche.Game;
+
+public static partial class Ultility
+{
+    /// <summary>What a result adds to the leaderboard score: a win with stars counts more than anything else.</summary>
+    public static int CalculateScore(byte star) => star is >= 1 and <= 3 ? Config.SCORE_WIN : Config.SCORE_FAILURE;
+}
+
+/// <summary>How the end-of-match panel presents a result and what it pays.</summary>
+public sealed record VictoryOutcome(
+    bool Career,
+    bool? ShowGroup1,
+    bool? ShowGroup2,
+    bool? ShowDouble,
+    bool? WinBanner,
+    string? TitleKey,
+    VictoryTitleColor TitleColor,
+    string? DetailKey,
+    int DetailValue,
+    int Coins,
+    bool PlayVictory,
+    bool StarShow);
+
+public enum VictoryTitleColor { White, Win, Draw }
+
+/// <summary>The reward table of a finished match. Null in a presentation field means "leave as it is".</summary>
+public static class VictoryRewards
+{
+    /// <summary>
+    /// Coins of a career result: 10, 20 or 40 for one, two or three stars, nothing otherwise; a stage won before
+    /// pays 10 for two or three stars.
+    /// </summary>
+    public static int CalculateRewardCoin(byte star, bool stageWonBefore) => star switch
+    {
+        1 => Config.REWARD_1_STAR,
+        2 => stageWonBefore ? Config.REWARD_1_STAR : Config.REWARD_2_STAR,
+        3 => stageWonBefore ? Config.REWARD_1_STAR : Config.REWARD_3_STAR,
+        _ => 0,
+    };
+
+    /// <summary>Coins of an offline win, by the rival's level.</summary>
+    public static int WinCoins(Level level) => level switch
+    {
+        Level.Normal => Config.REWARD_WIN_NORMAL,
+        Level.Hard => Config.REWARD_WIN_HARD,
+        Level.Expert => Config.REWARD_WIN_EXPERT,
+        _ => Config.REWARD_WIN_EASY,
+    };
+
+    /// <summary>Whether the current career stage has been won before this match.</summary>
+    public static bool StageWonBefore(int carrerIdx, CarrerSaved? saved) =>
+        saved is not null && carrerIdx >= 0 && carrerIdx < saved.carrer.Count;
+
+    /// <summary>
+    /// The presentation and coins of a result. An offline draw offers a replay (the buttons of a loss), since a
+    /// next stage means nothing outside the career; a career draw leaves the buttons as they are.
+    /// </summary>
+    public static VictoryOutcome Decide(GameMode.KindOfGame kind, GameMode.Mode mode, Level level, PlayerType winner,
+        byte stars, int totalDarts, int playerScore, bool stageWonBefore)
+    {
+        if (kind == GameMode.KindOfGame.CARRER)
+        {
+            int coins = CalculateRewardCoin(stars, stageWonBefore);
+            return winner switch
+            {
+                PlayerType.Rival => new(true, true, false, false, false, null, VictoryTitleColor.White, null, 0, coins, false, false),
+                PlayerType.Player => new(true, false, true, true, true, null, VictoryTitleColor.White, null, 0, coins, true, stars > 0),
+                _ => new(true, null, null, null, null, null, VictoryTitleColor.White, null, 0, coins, false, false),
+            };
+        }
+        return winner switch
+        {
+            PlayerType.Rival => new(false, true, false, false, null, "k_lose", VictoryTitleColor.White, null, 0, Config.REWARD_LOSE, false, false),
+            PlayerType.Player => mode == GameMode.Mode.COUNT_UP
+                ? new(false, true, false, true, null, "k_win", VictoryTitleColor.Win, "m_score_detail", playerScore, WinCoins(level), true, false)
+                : new(false, true, false, true, null, "k_win", VictoryTitleColor.Win, "m_win_detail", totalDarts, WinCoins(level), true, false),
+            _ => mode is GameMode.Mode.COUNT_UP or GameMode.Mode.TARGET or GameMode.Mode.SNOOKER
+                ? new(false, true, false, null, null, "k_draw", VictoryTitleColor.Draw, "m_score_detail", playerScore, Config.REWARD_DRAW, false, false)
+                : new(false, true, false, null, null, "k_draw", VictoryTitleColor.Draw, "m_win_detail", totalDarts, Config.REWARD_DRAW, false, false),
+        };
+    }
+
+    /// <summary>
+    /// Grants a result to the shared state: the star count of the result, the score and the coins on the profile
+    /// (created empty when there is none). Returns the profile's new leaderboard score.
+    /// </summary>
+    public static long Grant(DatabaseLoader state, byte stars, int coins)
+    {
+        state.LastRewardStar = stars;
+        var profile = state.profile ??= new PlayerProfileSafe();
+        profile.score = new SafeLong(profile.score.GetValue() + Ultility.CalculateScore(stars));
+        profile.coin = new SafeInt(profile.coin.GetValue() + coins);
+        return profile.score.GetValue();
+    }
+}
