@@ -53,6 +53,9 @@ internal sealed unsafe class EffectShaders : IDisposable
     public static bool Handles(string shader) => shader is IndicatorName or LedName;
 
     /// <summary>Draws the queued renderers; indicator overlays blend over the board without writing depth.</summary>
+    // Built once: composing the names while drawing would allocate every frame.
+    private static readonly string[] RegionNames = { "_Offset1", "_Offset2", "_Offset3", "_Offset4" };
+
     public void Draw(List<MeshRenderer> queue, Func<EngineMesh, RlMesh> meshOf, Func<EngineTexture, Texture2D> textureOf, Texture2D white)
     {
         if (queue.Count == 0 || !Valid) return;
@@ -70,7 +73,7 @@ internal sealed unsafe class EffectShaders : IDisposable
                 Raylib.SetShaderValue(_indicator, _iTint, m.Color.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_indicator, _iGlow, glow, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(_indicator, _iRing, m.GetFloat("_Ring") > 0.5f ? 1 : 0, ShaderUniformDataType.Int);
-                for (int k = 0; k < 4; k++) regions[k] = m.GetVector("_Offset" + (k + 1));
+                for (int k = 0; k < 4; k++) regions[k] = m.GetVector(RegionNames[k]);
                 Raylib.SetShaderValueV(_indicator, _iRegions, regions, ShaderUniformDataType.Vec4, 4);
                 Raylib.SetShaderValue(_indicator, _iBand, new Vector2(m.GetFloat("_Offset"), m.GetFloat("_Offset1")), ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(_indicator, _iSweep, m.GetTextureOffset("_MainTex").X, ShaderUniformDataType.Float);

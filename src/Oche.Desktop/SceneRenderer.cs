@@ -26,6 +26,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _effects = new();
     private readonly EffectShaders _effectShaders = new();
+
+    // Made once: a method group passed as a delegate would allocate a new one every frame.
+    private readonly Func<EngineMesh, RlMesh> _meshOf;
+    private readonly Func<EngineTexture, Texture2D> _textureOf;
     private readonly Shader _shader;
     private RlMaterial _material;
     private readonly Texture2D _white;
@@ -35,6 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _meshOf = MeshOf;
+        _textureOf = TextureOf;
         _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
@@ -134,7 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
-        _effectShaders.Draw(_effects, MeshOf, TextureOf, _white);
+        _effectShaders.Draw(_effects, _meshOf, _textureOf, _white);
         _effects.Clear();
 
         Rlgl.SetCullFace(CullBack);
