@@ -465,6 +465,7 @@ public sealed class GameController : Component, IMatchHost
     private void PrepareNextMatch()
     {
         Hud?.ResetScorePanel();
+        animatedCamera?.ResetView();
         StopRoutine(ref clockRoutine);
         isCountDown = false;
         handingOver = false;
