@@ -87,6 +87,7 @@ internal sealed class DesktopHost
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SceneManager.LoadScene(scene);
         bench?.Start();
+        shortcut?.StartAutoplay();
         if (script != null) _replay = new InputReplay(script);
 
         bool quit = false;

@@ -18,6 +18,15 @@ public sealed class HostOptions
           --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
           --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
           --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
+          --start N           STANDARD: the start score, 301, 501, 701 or 901
+          --double-in         STANDARD: darts count only from the first double on
+          --single-out        STANDARD: finish without a double; ROUND_THE_CLOCK: no bull after 20
+          --double-out        STANDARD: finish on a double or the bull; ROUND_THE_CLOCK: the bull after 20
+          --clock-ring RING   ROUND_THE_CLOCK: the ring that counts, any, singles, doubles or trebles
+          --darts N           TARGET: darts per side, 12, 24, 36 or 48
+          --stage N           straight into career stage N in its venue (PRACTICE and PRACTICE_CLOCK are played here)
+          --autoplay [M]      the player's darts are swiped at the mode's targets, scattered up to M metres (0.012)
+          --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
           --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
           --help              show this text
 

@@ -1,41 +1,86 @@
+using System.Globalization;
 using Oche.Engine;
 using Oche.Game;
 
 namespace Oche.Desktop;
 
 /// <summary>
-/// <c>--mode NAME --level NAME --venue NAME</c>: straight into an offline match in a venue, with the options saved
-/// for that mode (the level given here replaces the saved one). Each flag is optional: the standard game, and the
-/// saved level and venue. Every landed dart is logged with the screen point it hit, so a recording can be checked.
+/// Straight into a match, as the menus would start it. <c>--mode NAME --level NAME --venue NAME</c> start an
+/// offline match with the options saved for that mode, changed by the option flags of the mode's setup screen
+/// (<c>--start</c>, <c>--double-in</c>, <c>--single-out</c>, <c>--double-out</c>, <c>--clock-ring</c>,
+/// <c>--darts</c>). <c>--stage N</c> starts career stage N in its own venue, as the career map does.
+/// Every landed dart is logged with the screen point it hit, so a recording can be checked.
 /// </summary>
 internal sealed class MatchShortcut
 {
     public const string ModeFlag = "--mode";
     public const string LevelFlag = "--level";
     public const string VenueFlag = "--venue";
+    public const string StageFlag = "--stage";
+    public const string StartFlag = "--start";
+    public const string DoubleInFlag = "--double-in";
+    public const string SingleOutFlag = "--single-out";
+    public const string DoubleOutFlag = "--double-out";
+    public const string ClockRingFlag = "--clock-ring";
+    public const string DartsFlag = "--darts";
+    public const string AutoplayFlag = "--autoplay";
 
-    private MatchShortcut(GameMode.Mode mode, Level? level, Scene? venue)
+    /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
+    public const float DefaultAutoplayScatter = 0.012f;
+
+    /// <summary>The choices of the setup screens: start scores, round-the-clock rings (by option value), darts of a target match.</summary>
+    public static readonly int[] StartScores = { 301, 501, 701, 901 };
+    public static readonly string[] ClockRings = { "any", "singles", "doubles", "trebles" };
+    public static readonly int[] TargetDarts = { 12, 24, 36, 48 };
+
+    private static readonly string[] Flags =
+        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag };
+
+    private readonly IReadOnlyDictionary<string, string> _flags;
+
+    private MatchShortcut(GameMode.Mode mode, Level? level, Scene? venue, int? stage, IReadOnlyDictionary<string, string> flags)
     {
         Mode = mode;
         Level = level;
         Venue = venue;
+        Stage = stage;
+        _flags = flags;
     }
 
     public GameMode.Mode Mode { get; }
     public Level? Level { get; }
     public Scene? Venue { get; }
 
-    /// <summary>The shortcut the command line asks for, or none. A name that is not known is an error listing the known ones.</summary>
+    /// <summary>The 1-based career stage asked for, or none for an offline match.</summary>
+    public int? Stage { get; }
+
+    /// <summary>The shortcut the command line asks for, or none. A bad name or value is an error saying what is allowed.</summary>
     public static MatchShortcut? From(HostOptions options, bool forced = false)
     {
         var extra = options.Extra;
-        bool any = extra.ContainsKey(ModeFlag) || extra.ContainsKey(LevelFlag) || extra.ContainsKey(VenueFlag);
-        if (!any && !forced) return null;
-        var mode = extra.TryGetValue(ModeFlag, out var m) ? Parse<GameMode.Mode>(ModeFlag, m) : GameMode.Mode.STANDARD;
+        if (!Flags.Any(extra.ContainsKey) && !forced) return null;
         Level? level = extra.TryGetValue(LevelFlag, out var l) ? Parse<Level>(LevelFlag, l) : null;
+        AutoplayScatter(extra);
+        if (extra.TryGetValue(StageFlag, out var s))
+        {
+            foreach (var other in new[] { ModeFlag, VenueFlag })
+                if (extra.ContainsKey(other)) throw new InvalidDataException($"{other} does not go with {StageFlag}: a stage sets its own mode and venue.");
+            if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+                throw new InvalidDataException($"{StageFlag} needs a stage number from 1, not '{s}'.");
+            var item = CarrerStages.Load(number, out var error)
+                       ?? throw new InvalidDataException(error ?? $"{StageFlag}: there is no career stage {number}.");
+            if (item.scene is < Scene.House or > Scene.Championship)
+                throw new InvalidDataException($"{StageFlag}: stage {number} names no venue ({item.scene}), so the career map cannot start it.");
+            CheckOptionFlags(extra, item.gameMode);
+            return new MatchShortcut(item.gameMode, level, item.scene, number, extra);
+        }
+        var mode = extra.TryGetValue(ModeFlag, out var m) ? Parse<GameMode.Mode>(ModeFlag, m) : GameMode.Mode.STANDARD;
+        if (DatabaseLoader.SingleMode(mode))
+            throw new InvalidDataException($"{mode} is played in the career only: start one of its stages with {StageFlag} N.");
         Scene? venue = extra.TryGetValue(VenueFlag, out var v) ? Parse<Scene>(VenueFlag, v) : null;
         if (venue == Scene.Main) throw new InvalidDataException($"{VenueFlag}: the menu is not a venue.");
-        return new MatchShortcut(mode, level, venue);
+        CheckOptionFlags(extra, mode);
+        return new MatchShortcut(mode, level, venue, null, extra);
     }
 
     /// <summary>Starts the game's services, puts the match into the shared state and returns the venue's scene.</summary>
@@ -46,17 +91,112 @@ internal sealed class MatchShortcut
         texts.LoadLocalizedText();
         GameServiceFacade.Ensure();
 
+        // A two-player career stage reads the rival level and the start option from the saved options of its mode.
         var option = new DataSaver().LoadGameOption(Mode);
         if (Level is { } level) option.level = level;
-        var venue = Venue ?? (option.scene is >= (int)Scene.House and <= (int)Scene.Championship ? (Scene)option.scene : Scene.House);
+        ApplyOptionFlags(option);
         state.Mode = Mode;
-        state.KindOfGame = GameMode.KindOfGame.OFFLINE;
-        state.carrerItem = null;
         state.gameOption = option;
+        Scene venue;
+        if (Stage is { } number)
+        {
+            var item = CarrerStages.Load(number)!;
+            state.KindOfGame = GameMode.KindOfGame.CARRER;
+            state.carrerIdx = number - 1;
+            state.carrerItem = item;
+            state.targets = null;
+            venue = item.scene;
+            Log.Info($"Career stage {number}: {Mode} in {venue} ({Describe(item)})");
+        }
+        else
+        {
+            venue = Venue ?? (option.scene is >= (int)Scene.House and <= (int)Scene.Championship ? (Scene)option.scene : Scene.House);
+            state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+            state.carrerItem = null;
+            // As the setup screen does: Half-It plays the seven targets, every other mode none.
+            state.targets = Mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+            Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
+        }
         state.scene = venue;
         SceneManager.SceneActivated += _ => EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, LogLanding);
-        Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (start {option.gameType}, double in {option.startCondition}, double out {option.endCondition})");
         return SceneName.Of(venue);
+    }
+
+    /// <summary>
+    /// <c>--autoplay [METRES]</c>: the player's darts are thrown by swipes through the pointer input, each aimed at
+    /// the mode's next target for the player and scattered inside a disc of that radius. The pilot outlives scene
+    /// changes, so a career run carries on into the next stage's venue.
+    /// </summary>
+    public void StartAutoplay()
+    {
+        if (AutoplayScatter(_flags) is not { } scatter) return;
+        var pilot = new GameObject("Autoplay Pilot");
+        GameObject.DontDestroyOnLoad(pilot);
+        pilot.AddComponent<SwipePilot>().errorMargin = scatter;
+        Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m");
+    }
+
+    private static float? AutoplayScatter(IReadOnlyDictionary<string, string> flags)
+    {
+        if (!flags.TryGetValue(AutoplayFlag, out var value)) return null;
+        if (value.Length == 0) return DefaultAutoplayScatter;
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scatter) && scatter >= 0f && scatter <= 0.5f) return scatter;
+        throw new InvalidDataException($"{AutoplayFlag} takes a scatter radius in metres from 0 to 0.5, not '{value}'.");
+    }
+
+    private static string Describe(CarrerItem item) => item.gameMode switch
+    {
+        GameMode.Mode.PRACTICE => $"{item.arrowLeft} darts, {item.targets?.Length ?? 0} targets",
+        GameMode.Mode.PRACTICE_CLOCK => $"{item.timeLeft} seconds",
+        _ => $"rival {item.level}",
+    };
+
+    /// <summary>Each option flag belongs to the modes whose setup screen offers it.</summary>
+    private static void CheckOptionFlags(IReadOnlyDictionary<string, string> extra, GameMode.Mode mode)
+    {
+        void Only(string flag, params GameMode.Mode[] modes)
+        {
+            if (extra.ContainsKey(flag) && !modes.Contains(mode))
+                throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", modes)}, not of {mode}.");
+        }
+        Only(StartFlag, GameMode.Mode.STANDARD);
+        Only(DoubleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
+        Only(SingleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
+        Only(ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK);
+        Only(DartsFlag, GameMode.Mode.TARGET);
+        // Only the countdown game's rule honours the start option.
+        Only(DoubleInFlag, GameMode.Mode.STANDARD);
+        if (extra.ContainsKey(SingleOutFlag) && extra.ContainsKey(DoubleOutFlag))
+            throw new InvalidDataException($"{SingleOutFlag} and {DoubleOutFlag} contradict each other.");
+        foreach (var bare in new[] { DoubleInFlag, SingleOutFlag, DoubleOutFlag })
+            if (extra.TryGetValue(bare, out var value) && value.Length > 0)
+                throw new InvalidDataException($"{bare} takes no value (got '{value}').");
+        if (extra.TryGetValue(StartFlag, out var start)) Choice(StartFlag, start, StartScores);
+        if (extra.TryGetValue(DartsFlag, out var darts)) Choice(DartsFlag, darts, TargetDarts);
+        if (extra.TryGetValue(ClockRingFlag, out var ring)) RingValue(ring);
+    }
+
+    private void ApplyOptionFlags(GameOption option)
+    {
+        if (_flags.TryGetValue(StartFlag, out var start)) option.gameType = Choice(StartFlag, start, StartScores);
+        if (_flags.TryGetValue(DartsFlag, out var darts)) option.gameType = Choice(DartsFlag, darts, TargetDarts);
+        if (_flags.TryGetValue(ClockRingFlag, out var ring)) option.gameType = RingValue(ring);
+        if (_flags.ContainsKey(DoubleInFlag)) option.startCondition = true;
+        if (_flags.ContainsKey(SingleOutFlag)) option.endCondition = false;
+        if (_flags.ContainsKey(DoubleOutFlag)) option.endCondition = true;
+    }
+
+    private static int Choice(string flag, string value, int[] choices)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && choices.Contains(n)) return n;
+        throw new InvalidDataException($"{flag} is one of {string.Join(", ", choices)}, not '{value}'.");
+    }
+
+    private static int RingValue(string value)
+    {
+        int i = Array.FindIndex(ClockRings, r => string.Equals(r, value, StringComparison.OrdinalIgnoreCase));
+        if (i >= 0) return i;
+        throw new InvalidDataException($"{ClockRingFlag} is one of {string.Join(", ", ClockRings)}, not '{value}'.");
     }
 
     private static void LogLanding(object? payload)

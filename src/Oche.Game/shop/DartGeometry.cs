@@ -94,12 +94,14 @@ public static class DartGeometry
             var normal = Vector3.Cross(dir, Vector3.UnitZ);
             foreach (var side in new[] { normal, -normal })
             {
-                // Both faces get their own vertices so each is lit from its own side.
+                // Both faces get their own vertices so each is lit from its own side. Their shading normals lean
+                // back towards the thrower: a flight seen from behind the oche, edge-on to the light, still shows its print.
+                var shading = Vector3.Normalize(side - Vector3.UnitZ * 0.9f);
                 Vector3 At(Vector2 p) => dir * p.Y - Vector3.UnitZ * p.X;
                 Vector2 Uv(Vector2 p) => new(p.X / maxAlong, p.Y / maxOut);
-                int c = b.AddVertex(At(centroid), side, Uv(centroid));
+                int c = b.AddVertex(At(centroid), shading, Uv(centroid));
                 int first = b.VertexCount;
-                foreach (var p in outline) b.AddVertex(At(p), side, Uv(p));
+                foreach (var p in outline) b.AddVertex(At(p), shading, Uv(p));
                 for (int i = 0; i < outline.Length; i++)
                     b.AddTriangle(c, first + i, first + (i + 1) % outline.Length, side);
             }

@@ -146,7 +146,9 @@ public sealed class EnemyShoot : BaseShooter
         (offsetAngleX, offsetAngleY) = HeldDart.Orient(dart.Transform, HeldDart.CameraPosition, Config.SKEW_ANGLE);
     }
 
-    private Vector3 AimPoint()
+    /// <summary>The point the next dart flies to: the targeting's area or point, scattered by the level's margin.
+    /// Public for the strength table, which plays the rival's aim without a scene.</summary>
+    public Vector3 AimPoint()
     {
         var scatter = MatchRandom.InsideUnitCircle() * errorMargin;
         var offset = new Vector3(scatter.X, scatter.Y, 0f);

@@ -4,7 +4,7 @@ using Oche.Engine;
 namespace Oche.Game;
 
 /// <summary>
-/// Plays the player's darts the way a person does: it picks a target the way the rival does, finds it on the
+/// Plays the player's darts the way a person does: it picks the mode's next target for the player (PlayerAim), finds it on the
 /// screen and posts a quick upward swipe that ends there, through the same pointer input as the mouse.
 /// Used by the benchmark and by tests that play whole matches.
 /// </summary>
@@ -20,7 +20,6 @@ public sealed class SwipePilot : Component
     /// <summary>Radius of the aim's random scatter on the board, metres (0 aims exactly).</summary>
     public float errorMargin;
 
-    private readonly GeneralEnemyAI targeting = new();
     private double readyAt = -1;
     private double swipeStart;
     private bool swiping;
@@ -79,12 +78,10 @@ public sealed class SwipePilot : Component
 
     private Vector3 AimPoint(PlayerShoot player)
     {
-        var options = MatchOptions.Current;
-        var target = options.startCondition && !player.StartCondition
-            ? new ScoreInfo(DART.Ring.DOUBLE_RING, 20)
-            : targeting.CalculateTarget(player.Score, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
-        LastTarget = target;
+        // Each mode's own target for the player's side: the countdown plan, the cricket number, the golf hole...
+        var aim = PlayerAim.For(GameController.Instance?.GameRule, player);
+        LastTarget = aim.Area;
         var scatter = errorMargin > 0f ? MatchRandom.InsideUnitCircle() * errorMargin : Vector2.Zero;
-        return EnemyShoot.TargetPosition(target.ring, target.sector) + new Vector3(scatter, 0f);
+        return aim.Point + new Vector3(scatter, 0f);
     }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Oche.Game;
+
+/// <summary>
+/// Where a sensible player aims his next dart in each mode, read from the player's side of the rule's public
+/// state (the rival's targeting reads the rival's side). Used by the swipe pilot that plays whole matches for the
+/// benchmark, the tests and <c>--autoplay</c>.
+/// </summary>
+public static class PlayerAim
+{
+    private static readonly GeneralEnemyAI Countdown = new();
+
+    /// <summary>The board area aimed at (none when the mode aims at a point) and the world point of it.</summary>
+    public readonly record struct Aim(ScoreInfo? Area, Vector3 Point);
+
+    public static Aim For(IGameRule? rule, BaseShooter player)
+    {
+        var area = Area(rule, player);
+        if (area != null) return new Aim(area, EnemyShoot.TargetPosition(area.ring, area.sector));
+        return new Aim(null, WorldPoint(rule) ?? BoardCentre());
+    }
+
+    /// <summary>The board area for the modes played on the standard board.</summary>
+    public static ScoreInfo? Area(IGameRule? rule, BaseShooter player)
+    {
+        var options = MatchOptions.Current;
+        switch (rule)
+        {
+            case GeneralRule:
+                if (options.startCondition && !player.StartCondition) return new ScoreInfo(DART.Ring.DOUBLE_RING, 20);
+                return Countdown.CalculateTarget(player.Score, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+            case CricketRule cricket:
+                for (int i = 0; i < cricket.PlayerCrickets.Count; i++)
+                {
+                    int marks = cricket.PlayerCrickets[i];
+                    if (marks >= 3) continue;
+                    if (i >= 6) return new ScoreInfo(DART.Ring.BULL, 20);
+                    var ring = marks switch { 0 => DART.Ring.TRIPLE_RING, 1 => DART.Ring.DOUBLE_RING, _ => DART.Ring.OUTER_SINGLE_RING };
+                    return new ScoreInfo(ring, 20 - i);
+                }
+                // All closed: keep scoring on 20 until the points are ahead.
+                return new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+            case ShanghaiRule shanghai:
+                return new ScoreInfo(shanghai.IsTriple ? DART.Ring.DOUBLE_RING : DART.Ring.TRIPLE_RING, shanghai.Sector);
+            case HaftItRule haftIt:
+                return haftIt.CurrentTarget is { } t ? new ScoreInfo(t.ring == DART.Ring.NONE ? DART.Ring.OUTER_SINGLE_RING : t.ring, t.sector) : null;
+            case RoundTheClockRule clock:
+                if (clock.PlayerSector > 20) return new ScoreInfo(DART.Ring.EYE_BULL, 20);
+                return new ScoreInfo(clock.GameType switch { 3 => DART.Ring.TRIPLE_RING, 2 => DART.Ring.DOUBLE_RING, _ => DART.Ring.OUTER_SINGLE_RING },
+                    clock.PlayerSector);
+            case PracticeRule practice:
+                if (practice.CurrentIndex >= practice.Targets.Count) return null;
+                var target = practice.Targets[practice.CurrentIndex];
+                return new ScoreInfo(target.ring == DART.Ring.NONE ? DART.Ring.OUTER_SINGLE_RING : target.ring, target.sector);
+            case PracticeClockRule practiceClock:
+                return new ScoreInfo(DART.Ring.OUTER_SINGLE_RING, Math.Clamp(practiceClock.RequireSector, 1, 20));
+            case TargetRule:
+                return new ScoreInfo(DART.Ring.EYE_BULL, 20);
+            case SnookerRule or GolfRule:
+                return null;
+            default:
+                return new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+        }
+    }
+
+    /// <summary>The point for the modes aimed at points: the snooker dots and the golf course.</summary>
+    private static Vector3? WorldPoint(IGameRule? rule)
+    {
+        switch (rule)
+        {
+            case SnookerRule snooker when BaseDartboard.Instance is SnookerDartboard board:
+                if (snooker.RemoveRedDots >= SnookerRule.RED_COUNT) return board.GetColorDot();
+                return snooker.PlayerShooted % 2 == 1 ? board.GetRandomColorDot() : board.GetRedDot();
+            case GolfRule golf when BaseDartboard.Instance is GolfDartboard course:
+                var (ring, sector) = GolfRule.NextArea(golf.LastPlayerRing, golf.PlayerTargetSector) ?? (DART.Ring.INNER_SINGLE_RING, golf.PlayerTargetSector);
+                var point = course.GetTargetPosition(ring, sector);
+                return point == Vector3.Zero ? null : point;
+            default:
+                return null;
+        }
+    }
+
+    private static Vector3 BoardCentre() => BaseDartboard.Instance?.Transform.Position ?? EnemyShoot.TargetPosition(DART.Ring.EYE_BULL, 20);
+}

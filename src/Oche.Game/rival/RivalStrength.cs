@@ -1,0 +1,273 @@
+using System.Globalization;
+using System.Numerics;
+using Oche.Engine;
+
+namespace Oche.Game;
+
+/// <summary>
+/// The rival's strength, measured: the real rival shooter's aim (its mode's targeting and its level's scatter)
+/// plays whole legs of a mode's real rule, each dart scored by the board's geometry, with a fixed seed. The
+/// other side throws nothing that scores, so each leg is the rival's own: how many darts it needs, how much it
+/// scores per three darts and, in the countdown game, how often a dart at a finishing double goes in.
+/// Snooker and golf are left out: their boards score by the dots and course areas a dart touches in the venue.
+/// </summary>
+public static class RivalStrength
+{
+    public const int Seed = 2026;
+
+    /// <summary>A leg the rival has not finished in this many darts is counted as unfinished.</summary>
+    public const int MaxDartsPerLeg = 300;
+
+    public static readonly GameMode.Mode[] Modes =
+    {
+        GameMode.Mode.STANDARD, GameMode.Mode.COUNT_UP, GameMode.Mode.CRICKET, GameMode.Mode.SHANGHAI,
+        GameMode.Mode.HAFT_IT, GameMode.Mode.ROUND_THE_CLOCK, GameMode.Mode.TARGET,
+    };
+
+    public static readonly Level[] Levels = { Level.Easy, Level.Normal, Level.Hard, Level.Expert };
+
+    /// <summary>One row of the table: a mode at a level over <see cref="Legs"/> legs.</summary>
+    public sealed record Row(GameMode.Mode Mode, Level Level, int Legs, double ThreeDartAverage, double DartsPerLeg,
+        double CheckoutRate, int Unfinished);
+
+    /// <summary>Plays <paramref name="legs"/> legs for every mode and level (501 with double out; the other modes with the
+    /// setup screens' defaults). The engine's objects made here are destroyed again.</summary>
+    public static IReadOnlyList<Row> Measure(int legs, IEnumerable<GameMode.Mode>? modes = null, IEnumerable<Level>? levels = null)
+    {
+        if (legs < 1) throw new ArgumentOutOfRangeException(nameof(legs), "at least one leg");
+        var rows = new List<Row>();
+        var state = DatabaseLoader.Ensure();
+        var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
+        var oldHost = MatchHost.Current;
+        var root = new GameObject("Strength Table");
+        try
+        {
+            var player = root.AddComponent<SilentShooter>();
+            player.Type = PlayerType.Player;
+            var rival = root.AddComponent<EnemyShoot>();
+            rival.Type = PlayerType.Rival;
+            var targetBoard = root.AddComponent<TargetDartboard>();
+            foreach (var mode in modes ?? Modes)
+                foreach (var level in levels ?? Levels)
+                {
+                    MatchRandom.Seed(Seed);
+                    state.Mode = mode;
+                    state.carrerItem = null;
+                    state.targets = mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+                    state.gameOption = DefaultOption(mode, level);
+                    rows.Add(new LegRunner(mode, level, player, rival, targetBoard).Run(legs));
+                }
+        }
+        finally
+        {
+            GameObject.Destroy(root);
+            (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
+            MatchHost.Current = oldHost;
+        }
+        return rows;
+    }
+
+    /// <summary>The options a match of the mode starts with when nothing was saved, at the given level.</summary>
+    public static GameOption DefaultOption(GameMode.Mode mode, Level level) => new()
+    {
+        level = level,
+        gameType = mode switch
+        {
+            GameMode.Mode.STANDARD => 501,
+            GameMode.Mode.ROUND_THE_CLOCK => 0,
+            GameMode.Mode.COUNT_UP or GameMode.Mode.TARGET => 24,
+            _ => 501,
+        },
+        startCondition = false,
+        endCondition = true,
+    };
+
+    /// <summary>The table as Markdown, one line per mode and level.</summary>
+    public static string Markdown(IReadOnlyList<Row> rows)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var lines = new List<string>
+        {
+            "| mode | level | 3-dart average | darts per leg | checkout rate | legs |",
+            "|---|---|---:|---:|---:|---:|",
+        };
+        foreach (var r in rows)
+        {
+            string checkout = r.Mode == GameMode.Mode.STANDARD ? r.CheckoutRate.ToString("0.0%", c) : "";
+            string legs = r.Unfinished > 0 ? $"{r.Legs} ({r.Unfinished} unfinished)" : r.Legs.ToString(c);
+            lines.Add($"| {r.Mode} | {r.Level} | {r.ThreeDartAverage.ToString("0.0", c)} | {r.DartsPerLeg.ToString("0.0", c)} | {checkout} | {legs} |");
+        }
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>The player's side of a simulated leg: never throws, never scores.</summary>
+    private sealed class SilentShooter : BaseShooter
+    {
+        public override void Shoot() { }
+        public override Vector3 GetCameraFocusPoint() => Vector3.Zero;
+        protected override void Init() { }
+        public override void OnTurnStart(PlayerType shooter) { }
+        public override void OnTurnFinish(PlayerType shooter) { }
+        public override void OnGameEnd() { }
+        public override void OnBunkerPenaltyStart(PlayerType shooter) { }
+        public override void OnBunkerPenaltyFinish(PlayerType shooter) { }
+    }
+
+    /// <summary>Plays legs in the match controller's order of rule calls; turn waits and the clock are left out.</summary>
+    private sealed class LegRunner : IMatchHost
+    {
+        private readonly GameMode.Mode mode;
+        private readonly Level level;
+        private readonly BaseShooter player;
+        private readonly EnemyShoot rival;
+        private readonly TargetDartboard targetBoard;
+        private IGameRule rule = null!;
+        private BaseShooter current = null!;
+        private int turnTotal;
+        private bool legOver;
+        private bool finishRequested;
+
+        public LegRunner(GameMode.Mode mode, Level level, BaseShooter player, EnemyShoot rival, TargetDartboard targetBoard)
+        {
+            (this.mode, this.level, this.player, this.rival, this.targetBoard) = (mode, level, player, rival, targetBoard);
+        }
+
+        public int TimeLeft => Config.ROUND_TIME;
+
+        public void PostShooterFinishEvent()
+        {
+            current.OnShooterFinish();
+            finishRequested = true;
+        }
+
+        public Row Run(int legs)
+        {
+            long darts = 0, shown = 0, doubleDarts = 0, doubleHits = 0;
+            long finishedDarts = 0;
+            int finished = 0, unfinished = 0;
+            for (int leg = 0; leg < legs; leg++)
+            {
+                var (legDarts, legShown, legDoubles, legDoubleHits, done) = PlayLeg();
+                darts += legDarts;
+                shown += legShown;
+                doubleDarts += legDoubles;
+                doubleHits += legDoubleHits;
+                if (done)
+                {
+                    finished++;
+                    finishedDarts += legDarts;
+                }
+                else unfinished++;
+            }
+            // The countdown game's average is the points taken off per three darts, busted turns counting nothing.
+            double average = darts == 0 ? 0 : mode == GameMode.Mode.STANDARD
+                ? 3.0 * finished * MatchOptions.Current.gameType / Math.Max(1, finishedDarts)
+                : 3.0 * shown / darts;
+            return new Row(mode, level, legs, average, finished == 0 ? 0 : finishedDarts / (double)finished,
+                doubleDarts == 0 ? 0 : doubleHits / (double)doubleDarts, unfinished);
+        }
+
+        private (int Darts, long Shown, int Doubles, int DoubleHits, bool Finished) PlayLeg()
+        {
+            rule = GameRules.Create(mode);
+            MatchHost.Current = this;
+            int init = rule.InitScore();
+            foreach (var s in new[] { player, (BaseShooter)rival })
+            {
+                s.ResetMatchProgress();
+                s.Score = init;
+            }
+            rival.SetLevel(level);
+            rival.enemyAI = RivalTargeting.Create(mode);
+            rival.enemyAI?.GameStart(rule);
+            legOver = false;
+            current = player;
+            rule.GameStart(PlayerType.Player);
+            int darts = 0, doubles = 0, doubleHits = 0;
+            long shownTotal = 0;
+            while (!legOver && darts < MaxDartsPerLeg)
+            {
+                turnTotal = 0;
+                for (int arrowLeft = 2; arrowLeft >= 0 && !legOver; arrowLeft--)
+                {
+                    bool rivalDart = current.Type == PlayerType.Rival;
+                    ScoreInfo info;
+                    bool atFinish = false;
+                    if (rivalDart)
+                    {
+                        var aim = rival.CalculateNextStep(rival.Score);
+                        atFinish = mode == GameMode.Mode.STANDARD && IsFinishingDouble(aim, rival.Score);
+                        info = Score(rival.AimPoint());
+                        darts++;
+                    }
+                    else info = new ScoreInfo(0, DART.Ring.OUTSIDE, 0) { shooter = PlayerType.Player };
+                    var outcome = Land(info, arrowLeft, out int value);
+                    if (rivalDart)
+                    {
+                        shownTotal += value;
+                        if (atFinish)
+                        {
+                            doubles++;
+                            if (outcome == Outcome.Checkout) doubleHits++;
+                        }
+                    }
+                    if (outcome is Outcome.Bust or Outcome.Checkout) break;
+                    if (finishRequested) break;
+                }
+                finishRequested = false;
+                if (legOver) break;
+                var other = current == player ? (BaseShooter)rival : player;
+                if (!other.ShooterFinish) current = other;
+                rule.OnChangeTurn(ref current, PlayerType.Player);
+            }
+            return (darts, shownTotal, doubles, doubleHits, legOver);
+        }
+
+        private enum Outcome { Counted, Bust, Checkout }
+
+        private Outcome Land(ScoreInfo info, int arrowLeft, out int value)
+        {
+            info.shooter = current.Type;
+            if (!current.StartCondition && (!rule.HasStartCondition() || !MatchOptions.Current.startCondition || info.ring == DART.Ring.DOUBLE_RING))
+                current.StartCondition = true;
+            if (!current.StartCondition)
+            {
+                value = 0;
+                return Outcome.Counted;
+            }
+            value = rule.HandleDartScore(info, ref current, ref turnTotal);
+            bool isRoundFinish = arrowLeft <= 0 && info.shooter != PlayerType.Player;
+            if (rule.IsCheckout(info, current.Score, isRoundFinish))
+            {
+                legOver = true;
+                return Outcome.Checkout;
+            }
+            if (rule.IsBust(info, current.Score))
+            {
+                current.Score += turnTotal;
+                rule.BustHandle();
+                // A busted turn scores nothing.
+                value = -turnTotal + value;
+                return Outcome.Bust;
+            }
+            rule.DisplayEffect(info, turnTotal, arrowLeft <= 0);
+            return Outcome.Counted;
+        }
+
+        /// <summary>The board's answer for a dart landing at <paramref name="point"/>.</summary>
+        private ScoreInfo Score(Vector3 point)
+        {
+            if (mode == GameMode.Mode.TARGET)
+                return new ScoreInfo(targetBoard.Points(new Vector2(point.X, point.Y).Length()), DART.Ring.NONE, 0) { target = point };
+            return StandardDartboard.Evaluate(point, PlayerType.Rival, Vector3.Zero, 0f).Info;
+        }
+
+        /// <summary>A dart aimed at the double (or the bull's eye) that would finish the leg.</summary>
+        private static bool IsFinishingDouble(ScoreInfo aim, int remaining) => aim.ring switch
+        {
+            DART.Ring.DOUBLE_RING => aim.sector * 2 == remaining,
+            DART.Ring.EYE_BULL => remaining == StandardDartboard.SCORE_EYE_BULL,
+            _ => false,
+        };
+    }
+}
