@@ -24,10 +24,10 @@ internal sealed class UiRenderer
     {
         var canvas = Canvas.Main;
         if (canvas is null || !canvas.IsActiveAndEnabled) return;
-        Visit(canvas.Transform, canvas.ScaleFactor, 1f);
+        Visit(canvas.Transform, canvas.ScaleFactor, 1f, null);
     }
 
-    private void Visit(Transform node, float scale, float groupAlpha)
+    private void Visit(Transform node, float scale, float groupAlpha, UIRect? clip)
     {
         var obj = node.GameObject;
         if (!obj.ActiveSelf) return;
@@ -42,8 +42,22 @@ internal sealed class UiRenderer
             else if (widget is Text text) DrawText(text, scale, groupAlpha);
         }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], scale, groupAlpha);
+        if (widget is { Enabled: true, ClipChildren: true })
+        {
+            var own = widget.Rect.Scaled(scale);
+            var inner = clip is { } outer ? UIRect.Intersect(own, outer) : own;
+            if (inner.Width <= 0f || inner.Height <= 0f) return;
+            Scissor(inner);
+            for (int i = 0; i < children.Count; i++) Visit(children[i], scale, groupAlpha, inner);
+            if (clip is { } restore) Scissor(restore);
+            else Raylib.EndScissorMode();
+            return;
+        }
+        for (int i = 0; i < children.Count; i++) Visit(children[i], scale, groupAlpha, clip);
     }
+
+    private static void Scissor(UIRect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
     private void DrawImage(Image image, float scale, float groupAlpha)
     {

@@ -32,6 +32,8 @@ public static class UIRaycaster
         if (group is { Enabled: true, BlocksRaycasts: false }) return;
         var w = node.GameObject.GetComponent<Widget>();
         if (w is { Enabled: true, RaycastTarget: true } && w.Rect.Scaled(scale).Contains(screen)) hit = w;
+        // Nothing of a clipped branch is there to hit outside its clipping widget.
+        if (w is { Enabled: true, ClipChildren: true } && !w.Rect.Scaled(scale).Contains(screen)) return;
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], screen, scale, ref hit);
     }

@@ -23,6 +23,9 @@ public class Widget : Component, IFadeable
     /// <summary>Takes pointer hits (and so marks fingers as over the interface).</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>Children are drawn, and take pointer hits, only inside this widget's rectangle.</summary>
+    public bool ClipChildren { get; set; }
+
     /// <summary>Both anchors at one point of the parent.</summary>
     public void Anchor(Vector2 point)
     {

@@ -20,10 +20,11 @@ public static class MatchResults
         var facade = GameServiceFacade.Instance;
         if (winner != PlayerType.Player)
         {
-            // The panel saved the profile before this; the next save carries these two changes.
             if (state.profile is null) return;
             state.profile.score = state.profile.score + new SafeLong(1);
             state.profile.winInRow = new SafeInt(0);
+            // The panel saved before these changes: saved again, so quitting now cannot keep a broken run of wins.
+            facade?.SaveProfile(state.profile);
             return;
         }
 

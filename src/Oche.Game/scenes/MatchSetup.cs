@@ -132,6 +132,7 @@ public static class MatchSetup
         var holder = new GameObject("SpawnerPoint");
         holder.Transform.SetParent(rig.Transform, keepWorld: false);
         holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, -back) + HolderOffset;
+        shooter.ripperEffect = ReadyPulse.Create(holder.Transform);
         holder.SetActive(false);
         shooter.spawnerPoint = holder;
         return (shooter, animate);

@@ -31,16 +31,44 @@ public static class DartPictures
                 return new Color(m, m, m);
             })) { Repeat = true });
 
-    /// <summary>The barrel's surface: a pattern mask turned into the two colours.</summary>
-    public static Texture BarrelSurface(Texture pattern, Color c1, Color c2) =>
-        Texture.GetOrCreate($"shop/barrel/{pattern.Name}/{Hex(c1)}/{Hex(c2)}",
-            () => new Texture($"barrel {pattern.Name}", pattern.Width, pattern.Height, c =>
+    /// <summary>
+    /// The barrel's surface: a pattern mask turned into the two colours. Recent combinations are kept for reuse;
+    /// older ones are let go, so trying colour after colour in the shop does not pile up pictures.
+    /// </summary>
+    public static Texture BarrelSurface(Texture pattern, Color c1, Color c2)
+    {
+        var key = $"{pattern.Name}/{Hex(c1)}/{Hex(c2)}";
+        lock (Surfaces)
+        {
+            if (Surfaces.TryGetValue(key, out var node))
+            {
+                SurfaceOrder.Remove(node);
+                SurfaceOrder.AddFirst(node);
+                return node.Value.Texture;
+            }
+            var texture = new Texture($"barrel {key}", pattern.Width, pattern.Height, c =>
             {
                 var mask = pattern.Pixels;
                 for (int y = 0; y < c.Height; y++)
                     for (int x = 0; x < c.Width; x++)
                         c.SetPixel(x, y, Color.Lerp(c1, c2, mask.GetPixel(x, y).R));
-            }) { Repeat = true });
+            }) { Repeat = true };
+            Surfaces[key] = SurfaceOrder.AddFirst((key, texture));
+            while (Surfaces.Count > SurfaceCacheSize)
+            {
+                var last = SurfaceOrder.Last!;
+                SurfaceOrder.RemoveLast();
+                Surfaces.Remove(last.Value.Key);
+            }
+            return texture;
+        }
+    }
+
+    /// <summary>How many coloured barrel surfaces are kept for reuse.</summary>
+    public const int SurfaceCacheSize = 48;
+
+    private static readonly Dictionary<string, LinkedListNode<(string Key, Texture Texture)>> Surfaces = new(StringComparer.Ordinal);
+    private static readonly LinkedList<(string Key, Texture Texture)> SurfaceOrder = new();
 
     public static Texture BarrelIcon(BarrelRecipe r) =>
         Texture.GetOrCreate($"shop/icon/barrel/{r.code}/{r.length}", () => new Texture($"icon barrel {r.code}", IconSize, IconSize, c =>

@@ -184,6 +184,28 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void BarrelColoursAreMixedFromThePatternAndRecentMixesReused()
+    {
+        var config = ShopConfig.Load();
+        var pattern = config.pattems[0].texture!;
+        var red = Color.Hex("CC0000");
+        var first = DartPictures.BarrelSurface(pattern, red, Color.White);
+        Assert.Same(first, DartPictures.BarrelSurface(pattern, red, Color.White));
+
+        // Black in the mask takes the first colour, white the second.
+        var mask = pattern.Pixels;
+        var surface = first.Pixels;
+        int dark = Enumerable.Range(0, mask.Height).First(y => mask.GetPixel(0, y).R == 0f);
+        int light = Enumerable.Range(0, mask.Height).First(y => mask.GetPixel(0, y).R == 1f);
+        Assert.Equal(red, surface.GetPixel(0, dark));
+        Assert.Equal(Color.White, surface.GetPixel(0, light));
+
+        for (int i = 0; i < DartPictures.SurfaceCacheSize + 5; i++)
+            DartPictures.BarrelSurface(pattern, Color.FromBytes((byte)i, 7, 7), Color.White);
+        Assert.NotSame(first, DartPictures.BarrelSurface(pattern, red, Color.White));
+    }
+
+    [Fact]
     public void PicturesArePaintedWithMoreThanOneColour()
     {
         var config = ShopConfig.Load();

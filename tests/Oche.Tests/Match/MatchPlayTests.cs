@@ -51,6 +51,8 @@ public sealed class MatchPlayTests : IDisposable
         Assert.Equal((1, 1, 1, 1, 1, 1), (saved.totalMatch, saved.totalWin, saved.totalStandardBattle, saved.totalStandardWin,
             saved.totalWinSequen, saved.winInRow));
         Assert.True(saved.ver >= 1);
+        // The result panel paid 20 coins for beating an easy rival and 5 points; the win itself 3 more.
+        Assert.Equal((20, 8L), (saved.coin, saved.score));
 
         // A replay is a new match: no legs carried over, both back on 501, the player throwing first.
         v.Controller.Replay();
@@ -72,6 +74,9 @@ public sealed class MatchPlayTests : IDisposable
         Assert.Equal(2, v.Controller.RivalShoot!.TotalWin);
         Assert.Equal(0, v.State.profile.winInRow.GetValue());
         Assert.Equal(0, v.State.profile.totalMatch.GetValue()); // only won matches count
+        // A loss pays 5 coins and 5 points on the panel, and one point more for the match; the broken run is saved.
+        Assert.Equal((5, 6L), (v.State.profile.coin.GetValue(), v.State.profile.score.GetValue()));
+        Assert.Equal((5, 6L, 0), (SavedProfile().coin, SavedProfile().score, SavedProfile().winInRow));
         Assert.Contains(v.Darts, d => d.shooter == PlayerType.Player && d.ring == DART.Ring.NONE); // misses on the wall or floor
     }
 
