@@ -200,4 +200,37 @@ public sealed class ModeMatchTests : IDisposable
         var saved = new DataSaver().LoadFromLocal<CarrerSaved>(DataSaver.FILE_CARRER + DataSaver.FILE_EXT);
         Assert.Equal(new byte[] { 3 }, saved.carrer);
     }
+
+    [Fact]
+    public void NextStageMovesTheCareerOnAndPlaysTheFollowingStageInPlace()
+    {
+        var m = ModeMatch.Stage(1);
+        Assert.True(m.RunToEnd(), "stage 1 did not end");
+
+        // The end-of-match panel's button.
+        GameObject.Find("HudCanvas")!.GetComponent<MatchHud>()!.NextStage();
+
+        Assert.Null(m.Hud.Finish);
+        Assert.Equal((1, "Stage_2", GameMode.Mode.PRACTICE_CLOCK, GameMode.Mode.PRACTICE_CLOCK),
+            (m.State.carrerIdx, m.State.carrerItem!.name, m.State.Mode, m.Hud.VisibleScorePanel));
+        Assert.True(m.RunToEnd(), "stage 2 did not end");
+        Assert.IsType<PracticeClockRule>(m.Controller.GameRule);
+        Assert.Equal(SceneName.SCENE_HOUSE, SceneManager.ActiveScene.Name);
+        ModePanelShows(m, GameMode.Mode.PRACTICE_CLOCK);
+        var saved = new DataSaver().LoadFromLocal<CarrerSaved>(DataSaver.FILE_CARRER + DataSaver.FILE_EXT);
+        Assert.Equal(new byte[] { 3, 3 }, saved.carrer);
+    }
+
+    [Fact]
+    public void ANextStageInAnotherVenueIsLeftToTheVenueLoadAndTheLastStageHasNoNext()
+    {
+        var m = ModeMatch.Stage(8);
+        Assert.Equal(Scene.Restaurant, m.Hud.NextStage());
+        Assert.Equal((8, "Stage_9", Scene.Restaurant), (m.State.carrerIdx, m.State.carrerItem!.name, m.State.scene));
+
+        m.State.carrerIdx = m.State.carrerCount = CarrerStages.LoadAll().Stages.Count - 1;
+        var last = m.State.carrerItem = CarrerStages.Load(m.State.carrerIdx + 1);
+        Assert.Null(m.Hud.NextStage());
+        Assert.Same(last, m.State.carrerItem);
+    }
 }
