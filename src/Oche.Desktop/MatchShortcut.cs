@@ -11,7 +11,7 @@ namespace Oche.Desktop;
 /// <c>--darts</c>). <c>--stage N</c> starts career stage N in its own venue, as the career map does.
 /// Every landed dart is logged with the screen point it hit, so a recording can be checked.
 /// </summary>
-internal sealed class MatchShortcut
+public sealed class MatchShortcut
 {
     public const string ModeFlag = "--mode";
     public const string LevelFlag = "--level";

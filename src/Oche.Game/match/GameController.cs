@@ -169,13 +169,16 @@ public sealed class GameController : Component, IMatchHost
     {
         if (!SingleMode)
         {
-            if (rivalShoot is { IsAlive: true } || rivalTemplate is null) return;
-            var rival = GameObject.Instantiate(rivalTemplate);
-            rival.Name = "Rival";
-            rival.SetActive(true);
-            rival.Transform.Position = Vector3.Zero;
-            rival.Transform.Rotation = Quaternion.Identity;
-            rivalShoot = rival.GetComponent<BaseShooter>();
+            if (rivalShoot is not { IsAlive: true } && rivalTemplate != null)
+            {
+                var rival = GameObject.Instantiate(rivalTemplate);
+                rival.Name = "Rival";
+                rival.SetActive(true);
+                rival.Transform.Position = Vector3.Zero;
+                rival.Transform.Rotation = Quaternion.Identity;
+                rivalShoot = rival.GetComponent<BaseShooter>();
+            }
+            // Every match plays at the level chosen for it, a replay or the next stage too.
             rivalShoot?.SetLevel(MatchOptions.Current.level);
             return;
         }
@@ -465,6 +468,7 @@ public sealed class GameController : Component, IMatchHost
     private void PrepareNextMatch()
     {
         Hud?.ResetScorePanel();
+        animatedCamera?.ResetView();
         StopRoutine(ref clockRoutine);
         isCountDown = false;
         handingOver = false;

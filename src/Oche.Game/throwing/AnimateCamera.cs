@@ -114,6 +114,15 @@ public sealed class AnimateCamera : Component
         StartMove(focus: false);
     }
 
+    /// <summary>Back to the player's resting view at once, any move dropped: a replay or the next stage opens there.</summary>
+    public void ResetView()
+    {
+        _playing = _isFocusAnimate = _isResetAnimate = false;
+        if (!Arrived) return;
+        Transform.Position = cameraOriginalPositon;
+        Transform.Rotation = Quaternion.Identity;
+    }
+
     private void StartMove(bool focus)
     {
         _playing = true;

@@ -62,6 +62,22 @@ public sealed class TurnFlowTests : IDisposable
     }
 
     [Fact]
+    public void ASwipeThatStartsOnAHudWidgetDoesNotThrow()
+    {
+        var v = Open();
+        Assert.True(v.WaitForDartInHand());
+        var button = Canvas.Main!.GameObject.GetComponentsInChildren<Button>().First(b => b.IsActiveAndEnabled);
+        var r = button.GetComponent<Widget>()!.ScreenRect;
+        var onButton = r.Center;
+        Assert.NotNull(UIRaycaster.WidgetAt(onButton));
+
+        v.Swipe(onButton, ScreenOf(DART.Ring.TRIPLE_RING, 20), 0.2f);
+        v.Run(1f);
+        Assert.Equal((0, true, 0), (v.Player.ArrowThrough, v.Player.IsSlotted, v.Darts.Count));
+        Assert.Equal(GameState.PLAYING, v.Controller.state); // let go off the button: no click either
+    }
+
+    [Fact]
     public void TouchingWhileTheRivalThrowsShowsTheMarkerAtThePointerAndThrowsNothing()
     {
         var v = Open();

@@ -101,6 +101,15 @@ public sealed class VenueBoardTests : SceneTest
         Assert.NotNull(board.obstacleObj);
         Assert.True(board.obstacleObj.ActiveInHierarchy);
         Assert.True(Blocks(board.Transform.Position + new Vector3(x, y, 0f)), $"a dart at ({x}, {y}) passes the {obstacle}");
+        // The turning ones keep the bull open whichever way they stand, so bull targets stay within reach.
+        if (obstacle != ObstacleModels.Pendulum)
+            for (int step = 0; step < 12; step++)
+            {
+                board.obstacleObj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, step * 30f * MathF.PI / 180f);
+                foreach (var p in new[] { Vector2.Zero, new Vector2(0.012f, 0f), new Vector2(0f, -0.014f) })
+                    Assert.False(Blocks(board.Transform.Position + new Vector3(p, 0f)), $"the {obstacle} covers the bull at {step * 30} degrees");
+            }
+        board.obstacleObj.Transform.LocalRotation = Quaternion.Identity;
         // The treble 20 is open unless the obstacle is meant to cover the top of the board.
         if (obstacle is not (ObstacleModels.Shutter or ObstacleModels.Blades))
             Assert.False(Blocks(board.Transform.Position + new Vector3(0.02f, 0.102f, 0f)), "the treble 20 should stay open");

@@ -6,7 +6,8 @@ namespace Oche.Game;
 /// <summary>
 /// The career obstacles: models made here that stand a few centimetres before the standard board's face and stop
 /// darts (every solid part is a box collider tagged "obstacle"). Each turns about the board's axis through its own
-/// origin when a stage asks; the pendulum hangs from a pivot above the board and swings. Stages name them by
+/// origin when a stage asks, its parts held in a rim outside the board and clear of the bull, so a stage that asks
+/// for the bull can always be won; the pendulum hangs from a pivot above the board and swings across it. Stages name them by
 /// <see cref="Names"/>; the templates wait, switched off, under the board group.
 /// </summary>
 public static class ObstacleModels
@@ -45,38 +46,73 @@ public static class ObstacleModels
         switch (name)
         {
             case Bar:
-                AddBeam(root, 0f, 0.46f, 0.028f);
+                foreach (var a in new[] { 90f, 270f }) AddSpoke(root, a, 0.028f);
+                AddRim(root);
                 break;
             case Cross:
-                AddBeam(root, 45f, 0.44f, 0.024f);
-                AddBeam(root, -45f, 0.44f, 0.024f);
+                foreach (var a in new[] { 45f, 135f, 225f, 315f }) AddSpoke(root, a, 0.024f);
+                AddRim(root);
                 break;
             case Blades:
                 for (int i = 0; i < 3; i++) AddBlade(root, i * 120f);
+                AddRim(root);
                 break;
             case Pendulum:
                 // The pivot sits above the board; the bob swings across the middle of the face.
                 root.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
                 AddRod(root, new Vector2(0f, 0f), new Vector2(0f, -0.3f), 0.012f);
                 AddBob(root, new Vector2(0f, -0.3f), 0.05f);
+                AddPivot(root);
                 break;
             case Shutter:
-                AddPlate(root, new Vector2(0f, 0.085f), new Vector2(0.34f, 0.17f));
+                AddPlate(root, new Vector2(0f, OpenRadius + 0.085f), new Vector2(0.34f, 0.17f));
+                AddRim(root);
                 break;
             default:
                 throw new ArgumentException($"No obstacle named '{name}'.", nameof(name));
         }
-        AddHub(root, name == Pendulum ? 0.02f : 0.026f);
         return root;
     }
 
     private static Material Steel => PropKit.Lit(Color.Hex("#B9BEC4"), null, 0.9f, 70f);
     private static Material Hazard => PropKit.Lit(Color.White, BoardTextures.HazardStripes, 0.4f, 30f);
 
-    private static void AddBeam(GameObject root, float degrees, float length, float width)
+    /// <summary>The turning obstacles leave the bull open: their parts start this far out from the board's axis.</summary>
+    public const float OpenRadius = 0.035f;
+
+    /// <summary>Radius of the steel rim that carries the spokes, just outside the board.</summary>
+    public const float RimRadius = 0.233f;
+
+    /// <summary>A spoke from the open middle out to the rim, at <paramref name="degrees"/> clockwise from the top.</summary>
+    private static void AddSpoke(GameObject root, float degrees, float width)
     {
-        var part = Solid(root, $"Beam {degrees}", new Vector3(length, width, 0.012f), Hazard, uvAlongX: true);
-        part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var pivot = new GameObject($"Spoke {degrees}");
+        pivot.Transform.SetParent(root.Transform, keepWorld: false);
+        pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -degrees * MathF.PI / 180f);
+        float length = RimRadius - OpenRadius;
+        var spoke = Solid(pivot, "Spoke", new Vector3(width, length, 0.012f), Hazard, uvAlongX: false);
+        spoke.Transform.LocalPosition = new Vector3(0f, OpenRadius + length / 2f, FrontZ);
+    }
+
+    /// <summary>The rim the spokes hang in: drawn only, it lies outside the scoring area.</summary>
+    private static void AddRim(GameObject root)
+    {
+        var rim = new GameObject("Rim");
+        rim.Transform.SetParent(root.Transform, keepWorld: false);
+        var b = new MeshBuilder();
+        const int segments = 96;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            b.AddRod(new Vector3(MathF.Sin(a0) * RimRadius, MathF.Cos(a0) * RimRadius, FrontZ),
+                new Vector3(MathF.Sin(a1) * RimRadius, MathF.Cos(a1) * RimRadius, FrontZ), 0.007f, 8);
+        }
+        // Two struts back to the board's edge hold the rim off the face.
+        foreach (var a in new[] { 0f, MathF.PI })
+            b.AddRod(new Vector3(MathF.Sin(a) * RimRadius, MathF.Cos(a) * RimRadius, FrontZ), new Vector3(MathF.Sin(a) * RimRadius, MathF.Cos(a) * RimRadius, 0f), 0.005f, 6);
+        var r = rim.AddComponent<MeshRenderer>();
+        r.Mesh = b.Build("ObstacleRim");
+        r.Material = Steel;
     }
 
     private static void AddBlade(GameObject root, float degrees)
@@ -84,8 +120,9 @@ public static class ObstacleModels
         var pivot = new GameObject($"Blade {degrees}");
         pivot.Transform.SetParent(root.Transform, keepWorld: false);
         pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -degrees * MathF.PI / 180f);
-        var blade = Solid(pivot, "Blade", new Vector3(0.05f, 0.2f, 0.01f), Hazard, uvAlongX: false);
-        blade.Transform.LocalPosition = new Vector3(0f, 0.11f, FrontZ);
+        float length = RimRadius - OpenRadius;
+        var blade = Solid(pivot, "Blade", new Vector3(0.055f, length, 0.01f), Hazard, uvAlongX: false);
+        blade.Transform.LocalPosition = new Vector3(0f, OpenRadius + length / 2f, FrontZ);
     }
 
     private static void AddRod(GameObject root, Vector2 from, Vector2 to, float width)
@@ -115,19 +152,16 @@ public static class ObstacleModels
         plate.Transform.LocalPosition = new Vector3(centre, FrontZ);
     }
 
-    private static void AddHub(GameObject root, float radius)
+    /// <summary>The pendulum's pivot above the board: a steel boss the rod hangs from.</summary>
+    private static void AddPivot(GameObject root)
     {
-        var hub = new GameObject("Hub");
+        var hub = new GameObject("Pivot");
         hub.Transform.SetParent(root.Transform, keepWorld: false);
         var b = new MeshBuilder { Placement = Matrix4x4.CreateRotationX(-MathF.PI / 2f) };
-        b.AddCylinder(new Vector3(0f, 0f, 0f), radius, -FrontZ + 0.012f, 28);
+        b.AddCylinder(Vector3.Zero, 0.02f, -FrontZ + 0.012f, 28);
         var r = hub.AddComponent<MeshRenderer>();
-        r.Mesh = b.Build("ObstacleHub");
+        r.Mesh = b.Build("PendulumPivot");
         r.Material = Steel;
-        hub.Tag = ObstacleTag;
-        var c = hub.AddComponent<BoxCollider>();
-        c.Size = new Vector3(radius * 2f, radius * 2f, 0.012f);
-        c.Center = new Vector3(0f, 0f, FrontZ);
     }
 
     /// <summary>A box part centred on its object, drawn with its hazard stripes along its length and solid to darts.</summary>
