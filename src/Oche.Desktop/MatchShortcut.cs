@@ -11,7 +11,7 @@ namespace Oche.Desktop;
 /// <c>--darts</c>). <c>--stage N</c> starts career stage N in its own venue, as the career map does.
 /// Every landed dart is logged with the screen point it hit, so a recording can be checked.
 /// </summary>
-internal sealed class MatchShortcut
+public sealed class MatchShortcut
 {
     public const string ModeFlag = "--mode";
     public const string LevelFlag = "--level";
@@ -86,10 +86,8 @@ internal sealed class MatchShortcut
     /// <summary>Starts the game's services, puts the match into the shared state and returns the venue's scene.</summary>
     public string Prepare()
     {
-        var state = DatabaseLoader.Ensure();
-        var texts = LocalizationManager.CreateConfigured();
-        texts.LoadLocalizedText();
-        GameServiceFacade.Ensure();
+        GameBoot.Start();
+        var state = DatabaseLoader.Instance!;
 
         // A two-player career stage reads the rival level and the start option from the saved options of its mode.
         var option = new DataSaver().LoadGameOption(Mode);

@@ -70,11 +70,25 @@ public sealed class SwipePilot : Component
         var screen = Camera.Main!.WorldToScreen(aim);
         if (screen.Z <= 0f) return;
         to = new Vector2(screen.X, screen.Y);
-        from = to + new Vector2(0f, swipeLength);
+        from = SwipeStart(to);
         swipeStart = now;
         swiping = true;
         Input.PostPointerDown(from);
     }
+
+    /// <summary>Below the release point, as a hand swipes up; off any widget (the tutorial card's button, a panel),
+    /// whose press would not pick up the dart.</summary>
+    private Vector2 SwipeStart(Vector2 release)
+    {
+        foreach (var dx in SwipeSlants)
+        {
+            var start = release + new Vector2(dx * swipeLength, swipeLength);
+            if (UIRaycaster.WidgetAt(start) is null) return start;
+        }
+        return release + new Vector2(0f, swipeLength);
+    }
+
+    private static readonly float[] SwipeSlants = { 0f, -0.35f, 0.35f, -0.7f, 0.7f };
 
     private Vector3 AimPoint(PlayerShoot player)
     {

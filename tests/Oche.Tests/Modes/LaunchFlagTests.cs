@@ -1,0 +1,82 @@
+namespace Oche.Tests.Modes;
+
+using Oche.Desktop;
+using Oche.Engine;
+using Oche.Game;
+using Oche.Tests.Persistence;
+using Oche.Tests.Rules;
+
+/// <summary>The command line's way into a match: the shared state it sets, as the setup screens and the career map set it.</summary>
+[Collection("Engine")]
+public sealed class LaunchFlagTests : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    public LaunchFlagTests() => TestScene.Reset();
+
+    public void Dispose()
+    {
+        TestScene.Reset();
+        data.Dispose();
+    }
+
+    private static MatchShortcut? Shortcut(string line) =>
+        MatchShortcut.From(HostOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+
+    [Theory]
+    [InlineData("--mode STANDARD --start 701 --double-in --single-out", GameMode.Mode.STANDARD, 701, true, false, "Level_House")]
+    [InlineData("--mode standard --venue pub", GameMode.Mode.STANDARD, 501, false, true, "Level_Pub")]
+    [InlineData("--mode ROUND_THE_CLOCK --clock-ring trebles --single-out --venue League", GameMode.Mode.ROUND_THE_CLOCK, 3, false, false, "Level_League")]
+    [InlineData("--mode round-the-clock", GameMode.Mode.ROUND_THE_CLOCK, 0, false, true, "Level_House")]
+    [InlineData("--mode TARGET --darts 36 --venue Championship", GameMode.Mode.TARGET, 36, false, true, "Level_Championship")]
+    [InlineData("--mode HAFT_IT --level Expert", GameMode.Mode.HAFT_IT, 501, false, true, "Level_House")]
+    public void AnOfflineMatchGetsTheModeAndTheOptionsOfItsSetupScreen(string line, GameMode.Mode mode, int gameType, bool doubleIn,
+        bool endOption, string scene)
+    {
+        var shortcut = Shortcut(line)!;
+
+        Assert.Equal(scene, shortcut.Prepare());
+
+        var state = DatabaseLoader.Instance!;
+        Assert.Equal((mode, GameMode.KindOfGame.OFFLINE, null), (state.Mode, state.KindOfGame, state.carrerItem));
+        Assert.Equal((gameType, doubleIn, endOption), (state.gameOption!.gameType, state.gameOption.startCondition, state.gameOption.endCondition));
+        Assert.Equal(line.Contains("Expert") ? Level.Expert : Level.Easy, state.gameOption.level);
+        // The seven Half-It targets come with a Half-It match only, as from the setup screen.
+        Assert.Equal(mode == GameMode.Mode.HAFT_IT ? 7 : 0, state.targets?.Length ?? 0);
+    }
+
+    [Fact]
+    public void ACareerStageIsStartedAsTheMapStartsIt()
+    {
+        Assert.Equal("Level_House", Shortcut("--stage 2")!.Prepare());
+
+        var state = DatabaseLoader.Instance!;
+        Assert.Equal((GameMode.KindOfGame.CARRER, 1, GameMode.Mode.PRACTICE_CLOCK, Scene.House),
+            (state.KindOfGame, state.carrerIdx, state.Mode, state.scene));
+        Assert.Equal("Stage_2", state.carrerItem!.name);
+        Assert.Null(state.targets);
+    }
+
+    [Theory]
+    [InlineData("--mode CRICKET --start 301", "--start")]
+    [InlineData("--start 500", "301, 501, 701, 901")]
+    [InlineData("--mode TARGET --darts 0", "--darts")]
+    [InlineData("--mode ROUND_THE_CLOCK --clock-ring quads", "any, singles, doubles, trebles")]
+    [InlineData("--mode CRICKET --double-in", "--double-in")]
+    [InlineData("--single-out --double-out", "contradict")]
+    [InlineData("--mode PRACTICE", "--stage")]
+    [InlineData("--mode DARTS", "CRICKET")]
+    [InlineData("--venue Main", "not a venue")]
+    [InlineData("--stage 0", "--stage")]
+    [InlineData("--stage 4000", "no career stage 4000")]
+    [InlineData("--stage 2 --mode CRICKET", "a stage sets its own mode")]
+    [InlineData("--mode STANDARD --autoplay far", "--autoplay")]
+    public void ABadFlagIsRefusedSayingWhatIsAllowed(string line, string said)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Shortcut(line));
+        Assert.Contains(said, e.Message);
+    }
+
+    [Fact]
+    public void NoMatchFlagMeansNoShortcut() => Assert.Null(Shortcut("--scene Level_House --frames 10"));
+}

@@ -1,0 +1,80 @@
+namespace Oche.Tests.Modes;
+
+using Oche.Engine;
+using Oche.Game;
+
+/// <summary>
+/// One match of any mode in the venue the game builds for it, run by a headless host at 30 frames a second: the
+/// shared state set as the setup screen (offline) or the career map (a stage) sets it, the real facade over the
+/// test's data folder, and a swipe pilot throwing the player's darts at the mode's targets through the pointer input.
+/// </summary>
+public sealed class ModeMatch
+{
+    public const float Frame = 1f / 30f;
+
+    public required HeadlessHost Host { get; init; }
+    public required DatabaseLoader State { get; init; }
+    public required GameController Controller { get; init; }
+    public required UIController Hud { get; init; }
+    public required SwipePilot Pilot { get; init; }
+    public List<ScoreInfo> Darts { get; } = new();
+
+    public BaseShooter Player => Controller.playerShoot!;
+    public BaseShooter? Rival => Controller.RivalShoot;
+
+    /// <summary>An offline match of <paramref name="mode"/> as the setup screen starts it.</summary>
+    public static ModeMatch Offline(GameMode.Mode mode, GameOption option, Scene venue = Scene.House, float scatter = 0f) =>
+        Open(mode, venue, scatter, state =>
+        {
+            state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+            state.carrerItem = null;
+            state.gameOption = option;
+            state.targets = mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+        });
+
+    /// <summary>Career stage <paramref name="number"/> as the career map starts it.</summary>
+    public static ModeMatch Stage(int number, float scatter = 0f)
+    {
+        var item = CarrerStages.Load(number) ?? throw new InvalidOperationException($"no stage {number}");
+        return Open(item.gameMode, item.scene, scatter, state =>
+        {
+            state.KindOfGame = GameMode.KindOfGame.CARRER;
+            state.carrerIdx = number - 1;
+            state.carrerItem = item;
+            state.targets = null;
+        });
+    }
+
+    private static ModeMatch Open(GameMode.Mode mode, Scene venue, float scatter, Action<DatabaseLoader> setUp)
+    {
+        var host = new HeadlessHost();
+        var state = DatabaseLoader.Ensure();
+        state.Mode = mode;
+        state.scene = venue;
+        setUp(state);
+        var facade = GameServiceFacade.Ensure();
+        Assert.True(host.RunUntil(facade.IsReady, maxFrames: 600));
+
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(SceneName.Of(venue));
+        var pilot = new GameObject("Pilot").AddComponent<SwipePilot>();
+        pilot.errorMargin = scatter;
+        var match = new ModeMatch
+        {
+            Host = host,
+            State = state,
+            Controller = GameController.Instance!,
+            Hud = UIController.instance!,
+            Pilot = pilot,
+        };
+        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p => match.Darts.Add((ScoreInfo)p!));
+        return match;
+    }
+
+    public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds / Frame), Frame);
+
+    /// <summary>Plays until the result panel shows.</summary>
+    public bool RunToEnd(float minutes = 30f) => RunUntil(() => Controller.state == GameState.END && Hud.Finish != null, minutes * 60f);
+
+    public IEnumerable<ScoreInfo> DartsOf(PlayerType shooter) => Darts.Where(d => d.shooter == shooter);
+}

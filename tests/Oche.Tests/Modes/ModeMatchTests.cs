@@ -1,0 +1,164 @@
+namespace Oche.Tests.Modes;
+
+using Oche.Engine;
+using Oche.Game;
+using Oche.Tests.Persistence;
+using Oche.Tests.Rules;
+
+/// <summary>
+/// Every mode played to its end in its venue without a window: the player's darts swiped at the mode's targets
+/// without scatter, the rival throwing on its own at the easy level, and then the winner, the result panel, the
+/// score panel of the mode and the saved records checked.
+/// </summary>
+[Collection("Engine")]
+public sealed class ModeMatchTests : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    public ModeMatchTests()
+    {
+        TestScene.Reset();
+        MatchRandom.Seed(77);
+    }
+
+    public void Dispose()
+    {
+        TestScene.Reset();
+        data.Dispose();
+    }
+
+    private static PlayerProfile SavedProfile() =>
+        new DataSaver().LoadFromLocal<PlayerProfile>(DataSaver.FILE_PROFILE + DataSaver.FILE_EXT);
+
+    public static TheoryData<GameMode.Mode, int, Scene> TwoPlayerModes => new()
+    {
+        { GameMode.Mode.STANDARD, 301, Scene.House },
+        { GameMode.Mode.COUNT_UP, 24, Scene.Restaurant },
+        { GameMode.Mode.CRICKET, 501, Scene.Pub },
+        { GameMode.Mode.SHANGHAI, 501, Scene.League },
+        { GameMode.Mode.HAFT_IT, 501, Scene.Championship },
+        { GameMode.Mode.ROUND_THE_CLOCK, 2, Scene.House },
+        { GameMode.Mode.SNOOKER, 501, Scene.Restaurant },
+        { GameMode.Mode.GOLF, 501, Scene.Pub },
+        { GameMode.Mode.TARGET, 12, Scene.House },
+        { GameMode.Mode.TARGET, 12, Scene.League },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwoPlayerModes))]
+    public void ASharpPlayerBeatsTheEasyRivalInEveryModeAndTheWinIsSaved(GameMode.Mode mode, int gameType, Scene venue)
+    {
+        var m = ModeMatch.Offline(mode, new GameOption { level = Level.Easy, gameType = gameType, endCondition = true }, venue);
+        Assert.Equal(SceneName.Of(venue), SceneManager.ActiveScene.Name);
+
+        Assert.True(m.RunToEnd(), $"the {mode} match did not end");
+
+        Assert.Equal(mode, m.Hud.VisibleScorePanel);
+        Assert.True(m.Controller.LastWinner == PlayerType.Player, $"{mode}: player {m.Player.Score}, rival {m.Rival?.Score}; the player's darts "
+            + string.Join(" ", m.DartsOf(PlayerType.Player).Select(d => $"{new TargetScore(d.ring, d.sector)}={d.score}")));
+        Assert.Equal(PlayerType.Player, m.Hud.Finish!.Winner);
+        Assert.Equal(m.Controller.TotalDarts, m.Hud.Finish.TotalDarts);
+        Assert.Equal(m.Pilot.Swipes, m.Controller.TotalDarts);
+        // A perfect snooker player clears the table in his first turn, before the rival's comes.
+        if (mode != GameMode.Mode.SNOOKER) Assert.Contains(m.Darts, d => d.shooter == PlayerType.Rival);
+        var rule = m.Controller.GameRule!;
+        Assert.Equal(PlayerType.Player, rule.GetShooterWin(m.Player.Score, m.Rival!.Score));
+        ModeOutcome(mode, rule, m);
+
+        var saved = SavedProfile();
+        Assert.Equal((1, 1), (saved.totalMatch, saved.totalWin));
+    }
+
+    /// <summary>What a perfect player's match of each mode must have come to.</summary>
+    private static void ModeOutcome(GameMode.Mode mode, IGameRule rule, ModeMatch m)
+    {
+        switch (rule)
+        {
+            case GeneralRule:
+                Assert.Equal(2, m.Player.TotalWin);
+                Assert.Equal(0, m.Player.Score);
+                break;
+            case CountUpRule:
+                // Eight rounds of treble 20.
+                Assert.Equal(24 * 60, m.Player.Score);
+                break;
+            case CricketRule cricket:
+                Assert.All(cricket.PlayerCrickets, marks => Assert.True(marks >= 3));
+                break;
+            case HaftItRule haftIt:
+                Assert.All(haftIt.PlayerCrickets, s => Assert.Equal(1, s));
+                break;
+            case RoundTheClockRule clock:
+                // Doubles 1 to 20, then the bull: 21 darts.
+                Assert.True(clock.PlayerSector > 20);
+                Assert.Equal(21, m.DartsOf(PlayerType.Player).Count());
+                break;
+            case TargetRule target:
+                Assert.Equal(12, target.PlayerShooted);
+                Assert.Equal(12 * 10, m.Player.Score);
+                break;
+            case ShanghaiRule:
+                // Each round n: its treble, then its double twice (7n); seven rounds.
+                Assert.Equal(7 * (1 + 2 + 3 + 4 + 5 + 6 + 7), m.Player.Score);
+                break;
+            case SnookerRule snooker:
+                // The table cleared in the first turn: the rival never got to throw.
+                Assert.Equal(SnookerRule.RED_COUNT, snooker.RemoveRedDots);
+                Assert.Equal(0, m.Rival!.Score);
+                break;
+            case GolfRule golf:
+                // All nine holes played, three strokes each.
+                Assert.Equal(10, golf.PlayerTargetSector);
+                Assert.Equal(27, golf.PlayerStrokes);
+                break;
+            default:
+                Assert.Fail($"no outcome for {mode}");
+                break;
+        }
+    }
+
+    [Fact]
+    public void AnExpertRivalBeatsAWildPlayerAtCricketAndNothingIsCountedAsWon()
+    {
+        var m = ModeMatch.Offline(GameMode.Mode.CRICKET, new GameOption { level = Level.Expert }, Scene.House, scatter: 0.12f);
+
+        Assert.True(m.RunToEnd(), "the match did not end");
+
+        Assert.Equal(PlayerType.Rival, m.Hud.Finish!.Winner);
+        var cricket = Assert.IsType<CricketRule>(m.Controller.GameRule);
+        Assert.All(cricket.RivalCrickets, marks => Assert.True(marks >= 3));
+        Assert.Equal(0, m.State.profile!.totalWin.GetValue());
+    }
+
+    [Theory]
+    [InlineData(1, GameMode.Mode.PRACTICE)]
+    [InlineData(2, GameMode.Mode.PRACTICE_CLOCK)]
+    public void ACareerStageIsPlayedAloneToThreeStarsAndTheStarsAreSaved(int stage, GameMode.Mode mode)
+    {
+        var m = ModeMatch.Stage(stage);
+        Assert.Equal(mode, m.State.Mode);
+
+        Assert.True(m.RunToEnd(), $"stage {stage} did not end");
+
+        Assert.Equal(mode, m.Hud.VisibleScorePanel);
+        Assert.Null(m.Rival);
+        Assert.DoesNotContain(m.Darts, d => d.shooter == PlayerType.Rival);
+        Assert.Equal(PlayerType.Player, m.Hud.Finish!.Winner);
+        Assert.Equal(3, m.Hud.Finish.Star);
+        switch (m.Controller.GameRule)
+        {
+            case PracticeRule practice:
+                Assert.All(practice.Targets, t => Assert.True(t.isFinish));
+                Assert.Equal(practice.Targets.Count, practice.ArrowShooted);
+                break;
+            case PracticeClockRule:
+                Assert.Equal(20, m.DartsOf(PlayerType.Player).Count());
+                break;
+            default:
+                Assert.Fail("not a practice rule");
+                break;
+        }
+        var saved = new DataSaver().LoadFromLocal<CarrerSaved>(DataSaver.FILE_CARRER + DataSaver.FILE_EXT);
+        Assert.Equal(new byte[] { 3 }, saved.carrer);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Oche.Tests.Modes;
+
+using Oche.Game;
+using Oche.Tests.Rules;
+
+/// <summary>The measured rival: the same table on every run, and a better level plays better in every mode.</summary>
+[Collection("Engine")]
+public sealed class RivalStrengthTests : IDisposable
+{
+    public RivalStrengthTests() => TestScene.Reset();
+
+    public void Dispose() => TestScene.Reset();
+
+    [Fact]
+    public void TheTableRepeatsAndEveryLevelBeatsTheOneBelow()
+    {
+        var rows = RivalStrength.Measure(120);
+
+        Assert.Equal(RivalStrength.Markdown(rows), RivalStrength.Markdown(RivalStrength.Measure(120)));
+        Assert.Equal(RivalStrength.Modes.Length * RivalStrength.Levels.Length, rows.Count);
+        Assert.All(rows, r => Assert.Equal(0, r.Unfinished));
+        foreach (var mode in RivalStrength.Modes)
+        {
+            var byLevel = rows.Where(r => r.Mode == mode).OrderBy(r => r.Level).ToArray();
+            for (int i = 1; i < byLevel.Length; i++)
+                Assert.True(byLevel[i].ThreeDartAverage > byLevel[i - 1].ThreeDartAverage, $"{mode}: {byLevel[i].Level} is no better than {byLevel[i - 1].Level}");
+        }
+
+        // 501 from the standard rule's own scoring: an easy rival needs about three times the darts of an expert.
+        var easy = rows.Single(r => r is { Mode: GameMode.Mode.STANDARD, Level: Level.Easy });
+        var expert = rows.Single(r => r is { Mode: GameMode.Mode.STANDARD, Level: Level.Expert });
+        Assert.InRange(expert.DartsPerLeg, 9, 16);
+        Assert.InRange(easy.DartsPerLeg, 2 * expert.DartsPerLeg, 5 * expert.DartsPerLeg);
+        Assert.True(expert.CheckoutRate > easy.CheckoutRate);
+        Assert.InRange(expert.ThreeDartAverage, 3.0 * 501 / 16, 3.0 * 501 / 9);
+    }
+}
