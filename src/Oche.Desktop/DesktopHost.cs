@@ -35,6 +35,7 @@ internal sealed class DesktopHost
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         bench?.Seed();
         GameScenes.RegisterAll();
+        GameBoot.Start();
         string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(scene))
         {

@@ -86,10 +86,8 @@ public sealed class MatchShortcut
     /// <summary>Starts the game's services, puts the match into the shared state and returns the venue's scene.</summary>
     public string Prepare()
     {
-        var state = DatabaseLoader.Ensure();
-        var texts = LocalizationManager.CreateConfigured();
-        texts.LoadLocalizedText();
-        GameServiceFacade.Ensure();
+        GameBoot.Start();
+        var state = DatabaseLoader.Instance!;
 
         // A two-player career stage reads the rival level and the start option from the saved options of its mode.
         var option = new DataSaver().LoadGameOption(Mode);

@@ -18,9 +18,10 @@ public sealed record VenueFrame(Vector3 BoardCentre, float WallZ, float FloorY, 
     /// <summary>A regulation board (bull 1.73 m up, 2.37 m from the throw line) on a wall just behind it.</summary>
     public static VenueFrame Standard { get; } = Around(new Vector3(0f, 1.73f, ThrowDistance));
 
-    /// <summary>A room round a board hung at <paramref name="boardCentre"/>, its wall just behind the board's back.</summary>
+    /// <summary>A room round a board hung at <paramref name="boardCentre"/>: a miss sticks in the face of the board's
+    /// surround, just behind the board's face.</summary>
     public static VenueFrame Around(Vector3 boardCentre) =>
-        new(boardCentre, boardCentre.Z + 0.07f, 0f, 3f, 3.2f, boardCentre.Z - ThrowDistance);
+        new(boardCentre, boardCentre.Z + 0.01f, 0f, 3f, 3.2f, boardCentre.Z - ThrowDistance);
 }
 
 /// <summary>The objects of a match the venue scenes add to their room: controller, player rig with camera and

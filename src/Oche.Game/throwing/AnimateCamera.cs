@@ -41,6 +41,7 @@ public sealed class AnimateCamera : Component
     private Camera? cam;
     private Vector2 fittedSize;
     private Tween? walk;
+    private bool started;
 
     public bool Playing => _playing;
 
@@ -61,6 +62,7 @@ public sealed class AnimateCamera : Component
         FitView();
         var local = Transform.LocalPosition;
         Transform.LocalPosition = local with { Z = -cameraPosZ };
+        started = true;
         this.StartCoroutine(Opening());
     }
 
@@ -70,7 +72,13 @@ public sealed class AnimateCamera : Component
         var size = new Vector2(Screen.Width, Screen.Height);
         if (size == fittedSize || size.X <= 0f || size.Y <= 0f) return;
         fittedSize = size;
+        float before = cameraPosZ;
         (cam.FieldOfView, cameraPosZ) = FitFor(size.Y / size.X);
+        // A window resized into another shape class moves the view back or forward with it.
+        if (!started || cameraPosZ == before || _playing) return;
+        float shift = before - cameraPosZ;
+        Transform.Position += new Vector3(0f, 0f, shift);
+        cameraOriginalPositon.Z += shift;
     }
 
     private IEnumerator Opening()

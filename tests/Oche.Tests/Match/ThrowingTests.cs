@@ -60,6 +60,29 @@ public sealed class ThrowingTests : SceneTest
     }
 
     [Fact]
+    public void ResizingTheWindowRefitsTheView()
+    {
+        try
+        {
+            Screen.SetSize(1600, 900);
+            var obj = new GameObject("Main Camera");
+            var cam = obj.AddComponent<Camera>();
+            obj.AddComponent<AnimateCamera>();
+            EngineLoop.Tick(1f / 60f);
+            Assert.Equal((50f, -0.3f), (cam.FieldOfView, obj.Transform.LocalPosition.Z));
+
+            Screen.SetSize(1080, 2400); // a tall window
+            EngineLoop.Tick(1f / 60f);
+            Assert.Equal(60f, cam.FieldOfView);
+            Assert.Equal(-0.25f, obj.Transform.LocalPosition.Z, 4);
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
+    [Fact]
     public void EveryRivalTargetLiesInTheAreaItNames()
     {
         var board = new GameObject("Board");

@@ -1,0 +1,18 @@
+namespace Oche.Game;
+
+/// <summary>
+/// The objects that live for the whole run, created once before the first scene: the shared state, the text
+/// table, the game-service facade (which signs in and loads the records) and the panel that tells the player
+/// about stored files that could not be read.
+/// </summary>
+public static class GameBoot
+{
+    public static void Start()
+    {
+        DatabaseLoader.Ensure();
+        if (LocalizationManager.instance is null)
+            LocalizationManager.CreateConfigured().LoadLocalizedText();
+        GameServiceFacade.Ensure();
+        StorageNoticePanel.Ensure();
+    }
+}

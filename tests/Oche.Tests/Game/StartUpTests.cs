@@ -1,0 +1,63 @@
+namespace Oche.Tests.Game;
+
+using System.Numerics;
+using Oche.Engine;
+using Oche.Game;
+using Oche.Tests.Rules;
+
+public sealed class StartUpTests : SceneTest
+{
+    [Fact]
+    public void BootLoadsTextsAndRecordsAndTellsThePlayerWhichFileWasKept()
+    {
+        File.WriteAllText(Path.Combine(DataFolders.Data, "pfile.dat"), "this is not a record");
+        SceneManager.Register("Screen", _ => new GameObject("Canvas").AddComponent<Canvas>());
+        SceneManager.Register("Other", _ => new GameObject("Canvas").AddComponent<Canvas>());
+
+        GameBoot.Start();
+        SceneManager.LoadScene("Screen");
+        using var host = new HostFrames();
+        host.Run(120);
+
+        Assert.True(GameServiceFacade.Instance!.IsReady());
+        Assert.NotNull(DatabaseLoader.Instance!.profile);
+        Assert.NotEqual("Text not found", LocalizationManager.instance!.GetLocalizedValue("k_gameon"));
+        var kept = Assert.Single(Directory.GetFiles(DataFolders.Data, "pfile.dat.corrupt-*"));
+        var shown = StorageNoticePanel.Instance!.Showing;
+        Assert.NotNull(shown);
+        Assert.Contains("pfile.dat", shown);
+        Assert.Contains(Path.GetFileName(kept), shown.Replace("\n", ""));
+        Assert.NotNull(SceneManager.FindObject("StorageNotice"));
+
+        // The card follows the player into the next scene until its time is up.
+        SceneManager.LoadScene("Other");
+        host.Run(2);
+        Assert.NotNull(SceneManager.FindObject("StorageNotice"));
+        host.Run((int)(StorageNoticePanel.ShowSeconds * 60) + 10);
+        Assert.Null(StorageNoticePanel.Instance.Showing);
+        Assert.Null(SceneManager.FindObject("StorageNotice"));
+    }
+
+    [Fact]
+    public void BootTwiceKeepsOneOfEach()
+    {
+        GameBoot.Start();
+        var state = DatabaseLoader.Instance;
+        var texts = LocalizationManager.instance;
+        GameBoot.Start();
+        EngineLoop.Tick(1f / 60f);
+        Assert.Same(state, DatabaseLoader.Instance);
+        Assert.Same(texts, LocalizationManager.instance);
+        Assert.Single(SceneManager.PersistentScene.RootObjects, o => o.Name == "StorageNotices");
+    }
+
+    private sealed class HostFrames : IDisposable
+    {
+        public void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++) EngineLoop.Tick(1f / 60f);
+        }
+
+        public void Dispose() { }
+    }
+}
