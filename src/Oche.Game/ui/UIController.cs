@@ -159,6 +159,34 @@ public sealed class UIController : Component, IUIController
 
     public void HideFinishPanel() => Finish = null;
 
+    /// <summary>
+    /// Moves the career on to the following stage (the end-of-match panel's "next" button): loads it into the shared
+    /// state and shows the score panel of its mode. A stage in this venue starts here at once; for a stage in
+    /// another venue the venue is returned, for the caller to load. Without a stage, or past the last one, nothing
+    /// changes and none is returned.
+    /// </summary>
+    public Scene? NextStage()
+    {
+        HideFinishPanel();
+        var state = DatabaseLoader.Instance;
+        if (state is not { IsAlive: true } || state.carrerItem is null) return null;
+        var playedMode = state.Mode;
+        var next = CarrerStages.Load(state.carrerIdx + 2);
+        if (next is null) return null;
+        state.carrerItem = next;
+        state.carrerIdx++;
+        state.Mode = next.gameMode;
+        if (next.scene != state.scene)
+        {
+            state.scene = next.scene;
+            return next.scene;
+        }
+        if (next.gameMode == playedMode) ResetScorePanel();
+        else ShowScorePanel(next.gameMode);
+        GameController.Instance?.NextStage();
+        return null;
+    }
+
     /// <summary>Keeps the banner's height free at the bottom; showing the banner again does not raise it twice.</summary>
     public void AdjustHeightAds() => BottomInset = Config.ADS_BANNER_HEIGHT;
 }

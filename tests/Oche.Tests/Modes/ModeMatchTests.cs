@@ -53,7 +53,7 @@ public sealed class ModeMatchTests : IDisposable
 
         Assert.True(m.RunToEnd(), $"the {mode} match did not end");
 
-        Assert.Equal(mode, m.Hud.VisibleScorePanel);
+        ModePanelShows(m, mode);
         Assert.True(m.Controller.LastWinner == PlayerType.Player, $"{mode}: player {m.Player.Score}, rival {m.Rival?.Score}; the player's darts "
             + string.Join(" ", m.DartsOf(PlayerType.Player).Select(d => $"{new TargetScore(d.ring, d.sector)}={d.score}")));
         Assert.Equal(PlayerType.Player, m.Hud.Finish!.Winner);
@@ -67,6 +67,45 @@ public sealed class ModeMatchTests : IDisposable
 
         var saved = SavedProfile();
         Assert.Equal((1, 1), (saved.totalMatch, saved.totalWin));
+    }
+
+    /// <summary>The mode's own score panel is the one on screen, and at the end it shows how the match went.</summary>
+    private static void ModePanelShows(ModeMatch m, GameMode.Mode mode)
+    {
+        Assert.Equal(mode, m.Hud.VisibleScorePanel);
+        var shown = m.Hud.PanelFor(mode);
+        foreach (var panel in new[] { m.Hud.generalScorePanel, m.Hud.cricketScorePanel, m.Hud.haftItScorePanel, m.Hud.clockScorePanel, m.Hud.practicePanel })
+            Assert.Equal(ReferenceEquals(panel, shown), ((Component)panel!).GameObject.ActiveInHierarchy);
+        switch (shown)
+        {
+            case UICricketScore cricket:
+                // Every number closed by the player: three marks on each.
+                Assert.All(cricket.playerCrickets, mark => Assert.Same(cricket.cricket3, mark.Texture));
+                break;
+            case UIHaftItScore haftIt:
+                Assert.All(haftIt.playerCrickets, mark => Assert.Same(haftIt.completeSprite, mark.Texture));
+                Assert.Equal(new[] { "20", "16", "7", "14", "10", "15", "DB" }, haftIt.playerTexts.Select(t => t.Content));
+                break;
+            case UIPracticePanel practice:
+                var rule = (PracticeRule)m.Controller.GameRule!;
+                Assert.Equal(rule.Targets.Count, practice.playerCrickets.Count);
+                Assert.All(practice.playerCrickets, tick => Assert.True(tick.GameObject.ActiveSelf));
+                Assert.All(practice.labels, label => Assert.False(label.GameObject.ActiveSelf));
+                Assert.Equal(1f - rule.ArrowShooted / (float)rule.MaxArrow, practice.starProgress!.Value, 4);
+                break;
+            case UIPracticeClockScore clock:
+                float left = m.Controller.TimeLeft / (float)clock.maxTime;
+                Assert.InRange(clock.starProgress!.Value, left - 0.02f, left + 0.02f);
+                Assert.Equal(m.State.carrerItem!.timeLeft, clock.maxTime);
+                break;
+            case UIGeneralScorePanel general:
+                Assert.Equal(m.Player.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), general.rightScorePanel!.score!.Content);
+                Assert.Equal(m.Rival!.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), general.leftScorePanel!.score!.Content);
+                break;
+            default:
+                Assert.Fail($"no score panel for {mode}");
+                break;
+        }
     }
 
     /// <summary>What a perfect player's match of each mode must have come to.</summary>
@@ -140,7 +179,7 @@ public sealed class ModeMatchTests : IDisposable
 
         Assert.True(m.RunToEnd(), $"stage {stage} did not end");
 
-        Assert.Equal(mode, m.Hud.VisibleScorePanel);
+        ModePanelShows(m, mode);
         Assert.Null(m.Rival);
         Assert.DoesNotContain(m.Darts, d => d.shooter == PlayerType.Rival);
         Assert.Equal(PlayerType.Player, m.Hud.Finish!.Winner);
@@ -160,5 +199,38 @@ public sealed class ModeMatchTests : IDisposable
         }
         var saved = new DataSaver().LoadFromLocal<CarrerSaved>(DataSaver.FILE_CARRER + DataSaver.FILE_EXT);
         Assert.Equal(new byte[] { 3 }, saved.carrer);
+    }
+
+    [Fact]
+    public void NextStageMovesTheCareerOnAndPlaysTheFollowingStageInPlace()
+    {
+        var m = ModeMatch.Stage(1);
+        Assert.True(m.RunToEnd(), "stage 1 did not end");
+
+        // The end-of-match panel's button.
+        GameObject.Find("HudCanvas")!.GetComponent<MatchHud>()!.NextStage();
+
+        Assert.Null(m.Hud.Finish);
+        Assert.Equal((1, "Stage_2", GameMode.Mode.PRACTICE_CLOCK, GameMode.Mode.PRACTICE_CLOCK),
+            (m.State.carrerIdx, m.State.carrerItem!.name, m.State.Mode, m.Hud.VisibleScorePanel));
+        Assert.True(m.RunToEnd(), "stage 2 did not end");
+        Assert.IsType<PracticeClockRule>(m.Controller.GameRule);
+        Assert.Equal(SceneName.SCENE_HOUSE, SceneManager.ActiveScene.Name);
+        ModePanelShows(m, GameMode.Mode.PRACTICE_CLOCK);
+        var saved = new DataSaver().LoadFromLocal<CarrerSaved>(DataSaver.FILE_CARRER + DataSaver.FILE_EXT);
+        Assert.Equal(new byte[] { 3, 3 }, saved.carrer);
+    }
+
+    [Fact]
+    public void ANextStageInAnotherVenueIsLeftToTheVenueLoadAndTheLastStageHasNoNext()
+    {
+        var m = ModeMatch.Stage(8);
+        Assert.Equal(Scene.Restaurant, m.Hud.NextStage());
+        Assert.Equal((8, "Stage_9", Scene.Restaurant), (m.State.carrerIdx, m.State.carrerItem!.name, m.State.scene));
+
+        m.State.carrerIdx = m.State.carrerCount = CarrerStages.LoadAll().Stages.Count - 1;
+        var last = m.State.carrerItem = CarrerStages.Load(m.State.carrerIdx + 1);
+        Assert.Null(m.Hud.NextStage());
+        Assert.Same(last, m.State.carrerItem);
     }
 }

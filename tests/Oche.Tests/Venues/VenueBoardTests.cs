@@ -39,7 +39,7 @@ public sealed class VenueBoardTests : SceneTest
     private static bool Blocks(Vector3 world)
     {
         var eye = new Vector3(world.X, world.Y, 0.5f);
-        return Physics.Raycast(new Ray(eye, Vector3.UnitZ), out var hit, 5f) && hit.Collider.GameObject.CompareTag(ObstacleModels.ObstacleTag);
+        return Physics.Raycast(new Ray(eye, Vector3.UnitZ), out var hit, 5f) && hit.Collider.GameObject.CompareTag(Tag.TAG_OBSTACLE);
     }
 
     [Theory]

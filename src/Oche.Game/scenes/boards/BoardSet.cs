@@ -10,14 +10,13 @@ namespace Oche.Game;
 /// </summary>
 public static class BoardSet
 {
-    public const string BoardTag = "dartboard";
 
     /// <summary>Builds the group at <paramref name="centre"/> (the bull's world position) around the venue's standard board.</summary>
     public static DartboardGroup Build(GameObject standardBoard, Vector3 centre)
     {
         BoardPreview.Apply();
         var holder = new GameObject("Dartboards");
-        standardBoard.Tag = BoardTag;
+        standardBoard.Tag = Tag.TAG_DARTBOARD;
         standardBoard.Transform.Position = centre;
         if (standardBoard.GetComponent<DiscCollider>() is null)
             standardBoard.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;

@@ -108,7 +108,7 @@ public static class GolfCourseModel
 
     public static GameObject Build(Vector3 centre)
     {
-        var board = new GameObject("Golf Dartboard") { Tag = BoardSet.BoardTag };
+        var board = new GameObject("Golf Dartboard") { Tag = Tag.TAG_DARTBOARD };
         board.Transform.Position = centre;
         var golf = board.AddComponent<GolfDartboard>();
         // The rough: a stroke that moves nobody on.
@@ -131,7 +131,7 @@ public static class GolfCourseModel
         var putting = new GameObject("Putting Green Area");
         putting.Transform.SetParent(board.Transform, keepWorld: false);
         putting.Transform.LocalPosition = new Vector3(0f, 0f, GreenZ);
-        putting.Tag = BoardSet.BoardTag;
+        putting.Tag = Tag.TAG_DARTBOARD;
         putting.AddComponent<GolfEntity>().ring = DART.Ring.NONE;
         putting.AddComponent<DiscCollider>().Radius = SharedGreenRadius;
         return board;
@@ -139,7 +139,7 @@ public static class GolfCourseModel
 
     private static void AddArea(GameObject group, Area area)
     {
-        var obj = new GameObject(area.Name) { Tag = BoardSet.BoardTag };
+        var obj = new GameObject(area.Name) { Tag = Tag.TAG_DARTBOARD };
         obj.Transform.SetParent(group.Transform, keepWorld: false);
         // The object stands on the aim point, so the rival's target is the area's own spot.
         obj.Transform.LocalPosition = new Vector3(area.AimPoint, area.Depth);

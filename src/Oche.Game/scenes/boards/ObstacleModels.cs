@@ -12,7 +12,6 @@ namespace Oche.Game;
 /// </summary>
 public static class ObstacleModels
 {
-    public const string ObstacleTag = "obstacle";
     public const float FrontZ = -0.045f;
 
     public const string Bar = "Bar";
@@ -40,7 +39,7 @@ public static class ObstacleModels
     /// <summary>A fresh obstacle of that name in the board's local frame, or an exception for an unknown name.</summary>
     public static GameObject Create(string name)
     {
-        var root = new GameObject(name) { Tag = ObstacleTag };
+        var root = new GameObject(name) { Tag = Tag.TAG_OBSTACLE };
         var spinner = root.AddComponent<Rotateable>();
         spinner.Enabled = false;
         switch (name)
@@ -167,7 +166,7 @@ public static class ObstacleModels
     /// <summary>A box part centred on its object, drawn with its hazard stripes along its length and solid to darts.</summary>
     private static GameObject Solid(GameObject parent, string name, Vector3 size, Material? material, bool uvAlongX)
     {
-        var obj = new GameObject(name) { Tag = ObstacleTag };
+        var obj = new GameObject(name) { Tag = Tag.TAG_OBSTACLE };
         obj.Transform.SetParent(parent.Transform, keepWorld: false);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, FrontZ);
         var b = new MeshBuilder();

@@ -54,7 +54,7 @@ public static class SnookerBoardModel
 
     public static GameObject Build(Vector3 centre)
     {
-        var board = new GameObject("Snooker Dartboard") { Tag = BoardSet.BoardTag };
+        var board = new GameObject("Snooker Dartboard") { Tag = Tag.TAG_DARTBOARD };
         board.Transform.Position = centre;
         var snooker = board.AddComponent<SnookerDartboard>();
         var face = board.AddComponent<BoxCollider>();

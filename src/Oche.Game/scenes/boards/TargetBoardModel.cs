@@ -34,7 +34,7 @@ public static class TargetBoardModel
 
     public static GameObject Build(Vector3 centre)
     {
-        var board = new GameObject("Target Dartboard") { Tag = BoardSet.BoardTag };
+        var board = new GameObject("Target Dartboard") { Tag = Tag.TAG_DARTBOARD };
         board.Transform.Position = centre;
         var target = board.AddComponent<TargetDartboard>();
         board.AddComponent<DiscCollider>().Radius = BossRadius;

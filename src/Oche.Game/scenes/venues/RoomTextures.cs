@@ -165,22 +165,4 @@ public static class RoomTextures
             float a = MathF.Pow(MathF.Max(0f, 1f - across), 1.5f) * (1f - 0.6f * v);
             return new Color(1f, 1f, 1f, a);
         })) { Mipmaps = false });
-
-    /// <summary>Rows of a dim crowd in the dark: heads and shoulders in silhouette, the odd phone light.</summary>
-    public static Texture Crowd => Texture.GetOrCreate("Crowd", () => new Texture("Crowd", 512, 128, c =>
-    {
-        c.Fill(Color.Hex("#07070A"));
-        var rng = new Random(9);
-        for (int row = 0; row < 3; row++)
-        {
-            float baseY = 50 + row * 30;
-            var tone = Color.Hex(row == 2 ? "#1C1C24" : row == 1 ? "#15151C" : "#101016");
-            for (float x = rng.Next(10); x < c.Width; x += 18 + rng.Next(10))
-            {
-                c.FillCircle(new Vector2(x, baseY), 7f, tone);
-                c.FillRect((int)x - 11, (int)baseY + 6, 22, 30, tone);
-                if (rng.NextDouble() < 0.04) c.FillCircle(new Vector2(x + 6, baseY + 10), 2.5f, Color.Hex("#DDE8FF"));
-            }
-        }
-    }) { Repeat = true });
 }

@@ -196,9 +196,10 @@ public sealed class MatchHud : Component
 
     public void NextStage()
     {
-        controller?.HideFinishPanel();
         uiFinishPanel?.GameObject.SetActive(false);
-        GameController.Instance?.NextStage();
+        playMenu?.GameObject.SetActive(true);
+        // The controller loads the following stage; one in another venue is loaded behind the overlay.
+        if (controller?.NextStage() is { } venue) LoadingWithProgess(venue);
     }
 
     public void DoubleReward() => DoubleRewardRequested?.Invoke();
