@@ -75,10 +75,6 @@ public sealed class MatchShortcut
             return new MatchShortcut(item.gameMode, level, item.scene, number, extra);
         }
         var mode = extra.TryGetValue(ModeFlag, out var m) ? Parse<GameMode.Mode>(ModeFlag, m) : GameMode.Mode.STANDARD;
-        // The two practice modes are career stages: offline they have no targets and end on the first dart.
-        if (DatabaseLoader.SingleMode(mode))
-            throw new InvalidDataException($"{ModeFlag}: {mode} is played as a career stage; offline modes are " +
-                string.Join(", ", Enum.GetValues<GameMode.Mode>().Where(x => !DatabaseLoader.SingleMode(x))) + ".");
         if (DatabaseLoader.SingleMode(mode))
             throw new InvalidDataException($"{mode} is played in the career only: start one of its stages with {StageFlag} N.");
         Scene? venue = extra.TryGetValue(VenueFlag, out var v) ? Parse<Scene>(VenueFlag, v) : null;
