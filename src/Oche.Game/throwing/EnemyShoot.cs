@@ -187,7 +187,9 @@ public sealed class EnemyShoot : BaseShooter
     public override void Shoot()
     {
         if (!IsTurnOn || !Playing || arrowObj is null) return;
-        if (Mode == GameMode.Mode.SNOOKER) ReturnToPooler();
+        // Only the newest dart stays on a snooker board. The dart in hand is the one thrown now, so it stays out
+        // of the pool (giving it back too left nothing to throw).
+        if (Mode == GameMode.Mode.SNOOKER) ReturnThrown();
         var dart = arrowObj;
         dart.Transform.SetParent(null, keepWorld: true);
         var flight = dart.GetComponent<Projectile>()!;
@@ -207,6 +209,11 @@ public sealed class EnemyShoot : BaseShooter
             arrowObj.GetComponent<Projectile>()?.BackToPool();
             arrowObj = null;
         }
+        ReturnThrown();
+    }
+
+    private void ReturnThrown()
+    {
         foreach (var dart in arrowList)
             dart.GetComponent<Projectile>()?.BackToPool();
         arrowList.Clear();

@@ -233,4 +233,27 @@ public sealed class ModeMatchTests : IDisposable
         Assert.Null(m.Hud.NextStage());
         Assert.Same(last, m.State.carrerItem);
     }
+
+    [Fact]
+    public void ASnookerRivalThrowsDartAfterDartAndOnlyItsNewestStaysOnTheBoard()
+    {
+        var m = ModeMatch.Offline(GameMode.Mode.SNOOKER, new GameOption { level = Level.Expert }, Scene.House, scatter: 0.03f);
+        int mostRivalDartsHeld = 0, longestRivalRun = 0, run = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p =>
+        {
+            if (((ScoreInfo)p!).shooter != PlayerType.Rival)
+            {
+                run = 0;
+                return;
+            }
+            longestRivalRun = Math.Max(longestRivalRun, ++run);
+            mostRivalDartsHeld = Math.Max(mostRivalDartsHeld, ((EnemyShoot)m.Rival!).arrowList.Count);
+        });
+
+        Assert.True(m.RunToEnd(), "the match did not end");
+
+        Assert.True(longestRivalRun > 1, "the rival never threw a second dart in a turn");
+        Assert.Equal(1, mostRivalDartsHeld);
+        Assert.Equal(m.Controller.GameRule!.GetShooterWin(m.Player.Score, m.Rival!.Score), m.Hud.Finish!.Winner);
+    }
 }
