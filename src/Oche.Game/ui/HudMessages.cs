@@ -2,11 +2,45 @@ using System.Numerics;
 
 namespace Oche.Game;
 
+/// <summary>A HUD message on a timed cycle: shown with a text, advanced by game time, hidden once its cycle ends.</summary>
+public abstract class HudMessage
+{
+    public string Text { get; private set; } = "";
+
+    public bool Visible { get; private set; }
+
+    /// <summary>Seconds since the message appeared.</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>Length of the whole cycle in seconds.</summary>
+    protected abstract float CycleSeconds { get; }
+
+    protected void Restart(string text)
+    {
+        Text = text;
+        Visible = true;
+        Elapsed = 0f;
+    }
+
+    public void Hide()
+    {
+        Visible = false;
+        Elapsed = 0f;
+    }
+
+    public void Advance(float seconds)
+    {
+        if (!Visible) return;
+        Elapsed += seconds;
+        if (Elapsed >= CycleSeconds) Hide();
+    }
+}
+
 /// <summary>
 /// A caption that grows from half size to full in 0.5 s, holds 0.5 s and fades out in 0.5 s, then hides and rests
 /// at half size (the info word and the dart label). A new message restarts the cycle with the new text.
 /// </summary>
-public sealed class TimedMessage
+public sealed class TimedMessage : HudMessage
 {
     public const float GrowSeconds = 0.5f;
     public const float HoldSeconds = 0.5f;
@@ -14,15 +48,10 @@ public sealed class TimedMessage
     public const float RestScale = 0.5f;
     public const float TotalSeconds = GrowSeconds + HoldSeconds + FadeSeconds;
 
-    public string Text { get; private set; } = "";
-
     /// <summary>World point the caption floats over (dart label); zero for the info word.</summary>
     public Vector3 WorldPosition { get; private set; }
 
-    public bool Visible { get; private set; }
-
-    /// <summary>Seconds since the message appeared.</summary>
-    public float Elapsed { get; private set; }
+    protected override float CycleSeconds => TotalSeconds;
 
     public float Scale => Visible ? RestScale + (1f - RestScale) * Math.Clamp(Elapsed / GrowSeconds, 0f, 1f) : RestScale;
 
@@ -38,37 +67,20 @@ public sealed class TimedMessage
 
     public void Show(string text, Vector3 worldPosition = default)
     {
-        Text = text;
         WorldPosition = worldPosition;
-        Visible = true;
-        Elapsed = 0f;
-    }
-
-    public void Hide()
-    {
-        Visible = false;
-        Elapsed = 0f;
-    }
-
-    public void Advance(float seconds)
-    {
-        if (!Visible) return;
-        Elapsed += seconds;
-        if (Elapsed >= TotalSeconds) Hide();
+        Restart(text);
     }
 }
 
 /// <summary>The turn result caption: fades in over 0.5 s, holds 1 s, fades out over 0.5 s, then hides.</summary>
-public sealed class FadingMessage
+public sealed class FadingMessage : HudMessage
 {
     public const float FadeInSeconds = 0.5f;
     public const float HoldSeconds = 1f;
     public const float FadeOutSeconds = 0.5f;
     public const float TotalSeconds = FadeInSeconds + HoldSeconds + FadeOutSeconds;
 
-    public string Text { get; private set; } = "";
-    public bool Visible { get; private set; }
-    public float Elapsed { get; private set; }
+    protected override float CycleSeconds => TotalSeconds;
 
     public float Alpha
     {
@@ -81,25 +93,7 @@ public sealed class FadingMessage
         }
     }
 
-    public void Show(string text)
-    {
-        Text = text;
-        Visible = true;
-        Elapsed = 0f;
-    }
-
-    public void Hide()
-    {
-        Visible = false;
-        Elapsed = 0f;
-    }
-
-    public void Advance(float seconds)
-    {
-        if (!Visible) return;
-        Elapsed += seconds;
-        if (Elapsed >= TotalSeconds) Hide();
-    }
+    public void Show(string text) => Restart(text);
 }
 
 /// <summary>
