@@ -8,7 +8,9 @@ namespace Oche.Game;
 /// </summary>
 public sealed class DatabaseLoader : Component
 {
-    public static DatabaseLoader? Instance { get; private set; }
+    private static DatabaseLoader? _instance;
+
+    public static DatabaseLoader? Instance => Singleton.Live(_instance);
 
     private RemoteConfig? remoteConfig;
 
@@ -32,25 +34,19 @@ public sealed class DatabaseLoader : Component
     /// <summary>Creates the shared state on its own surviving object, or returns the live one.</summary>
     public static DatabaseLoader Ensure()
     {
-        if (Instance != null && Instance.IsAlive) return Instance;
-        return new GameObject("DatabaseLoader").AddComponent<DatabaseLoader>();
+        return Instance ?? new GameObject("DatabaseLoader").AddComponent<DatabaseLoader>();
     }
 
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if (Instance != null && Instance.IsAlive && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
         KindOfGame = GameMode.KindOfGame.OFFLINE;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     public bool SingleMode() => SingleMode(Mode);

@@ -22,30 +22,21 @@ public sealed class EventDispatcher : Component
     {
         get
         {
-            if (s_instance != null && s_instance.IsAlive) return s_instance;
-            s_instance = null;
+            if (Singleton.Live(s_instance) is { } live) return live;
             var obj = new GameObject("Singleton - EventDispatcher");
             return obj.AddComponent<EventDispatcher>();
         }
     }
 
-    public static bool HasInstance() => s_instance != null && s_instance.IsAlive;
+    public static bool HasInstance() => Singleton.Live(s_instance) != null;
 
-    protected override void Awake()
-    {
-        if (HasInstance() && s_instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        s_instance = this;
-    }
+    protected override void Awake() => Singleton.Claim(ref s_instance, this);
 
     protected override void OnDestroy()
     {
         if (s_instance != this) return;
         ClearAllListener();
-        s_instance = null;
+        Singleton.Release(ref s_instance, this);
     }
 
     public void RegisterListener(EventID eventID, Action<object?> callback) => RegisterListener(eventID, callback, null);

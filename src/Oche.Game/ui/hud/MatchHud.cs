@@ -11,7 +11,7 @@ namespace Oche.Game;
 /// </summary>
 public sealed class MatchHud : Component
 {
-    public static MatchHud? instance => _instance is { IsAlive: true } ? _instance : null;
+    public static MatchHud? instance => Singleton.Live(_instance);
     private static MatchHud? _instance;
 
     public UIController? controller;
@@ -55,20 +55,9 @@ public sealed class MatchHud : Component
         return hud;
     }
 
-    protected override void Awake()
-    {
-        if (_instance is { IsAlive: true } && _instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        _instance = this;
-    }
+    protected override void Awake() => Singleton.Claim(ref _instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
     private void Build()
     {
