@@ -1,6 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Scenes;
+using Oche.Game.Scenes.Boards;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

@@ -43,8 +43,8 @@ internal sealed unsafe class EffectShaders : IDisposable
 
         // The board's ring edges in metres, the same the scoring uses.
         float* radii = stackalloc float[6];
-        radii[0] = Game.DART.BULL_RADIUS; radii[1] = Game.DART.INNER_SINGLE_RADIUS; radii[2] = Game.DART.TRIPLE_RADIUS;
-        radii[3] = Game.DART.OUTER_SINGLE_RADIUS; radii[4] = Game.DART.DOUBLE_RADIUS; radii[5] = Game.DART.OUT_SIDE;
+        radii[0] = Game.Core.DART.BULL_RADIUS; radii[1] = Game.Core.DART.INNER_SINGLE_RADIUS; radii[2] = Game.Core.DART.TRIPLE_RADIUS;
+        radii[3] = Game.Core.DART.OUTER_SINGLE_RADIUS; radii[4] = Game.Core.DART.DOUBLE_RADIUS; radii[5] = Game.Core.DART.OUT_SIDE;
         Raylib.SetShaderValueV(_indicator, _iRadii, radii, ShaderUniformDataType.Float, 6);
     }
 

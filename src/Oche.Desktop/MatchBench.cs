@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
 
 namespace Oche.Desktop;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
 
 namespace Oche.Desktop;
 

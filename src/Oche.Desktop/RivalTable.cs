@@ -1,5 +1,5 @@
 using System.Globalization;
-using Oche.Game;
+using Oche.Game.Rival;
 
 namespace Oche.Desktop;
 

@@ -1,5 +1,5 @@
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Persistence;
 
 // Saves the career record, the profile and a preference over and over, each one a step ahead of the last,
 // and reports every finished save on standard output ("saved N"). The parent kills it at a random moment.

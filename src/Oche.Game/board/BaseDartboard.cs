@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>
 /// A scoring board. A venue holds one of each kind, all off; the one switched on for the match becomes

@@ -1,6 +1,7 @@
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>Owns the venue's four boards and switches on the one the match's mode plays on.</summary>
 public sealed class DartboardGroup : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>
 /// The golf course: target areas under one parent. The dart reads the area it strikes itself, so the board scores

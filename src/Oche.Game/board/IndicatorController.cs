@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>
 /// Lights regions of the standard board: a short flash on the area a dart just hit, and a steady pulse on up to

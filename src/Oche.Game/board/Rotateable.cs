@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>Turns its object about its own face normal (local z) while enabled.</summary>
 public sealed class Rotateable : Component

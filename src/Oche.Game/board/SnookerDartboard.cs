@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>
 /// The snooker face: 15 reds (indices 0 to 14) and six colours in ascending value. A dart scores the first active

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>
 /// The standard board: twenty sectors (20 at the top, 18 degrees each, clockwise as the thrower sees them),

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Board;
 
 /// <summary>The ring target: 10 points in the centre, then nine rings from 9 down to 1, nothing beyond.</summary>
 public sealed class TargetDartboard : BaseDartboard

@@ -1,6 +1,7 @@
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Career;
 
 /// <summary>One career stage: venue, mode and the limits of its match. Loaded from data, never changed.</summary>
 public sealed class CarrerItem : IComparable<CarrerItem>

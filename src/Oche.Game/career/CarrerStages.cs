@@ -3,8 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Career;
 
 /// <summary>
 /// The career stages: one JSON file per stage in the data folder "Carrer", named Stage_1, Stage_2, ... A stage

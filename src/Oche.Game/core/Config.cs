@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Core;
 
 /// <summary>Game-wide constants: rewards, turn time, distances.</summary>
 public static class Config

@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Core;
 
 /// <summary>Board geometry (metres, in the plane of the face from its centre) and dart constants.</summary>
 public static class DART

@@ -1,6 +1,9 @@
 using Oche.Engine;
+using Oche.Game.Career;
+using Oche.Game.Persistence;
+using Oche.Game.Services;
 
-namespace Oche.Game;
+namespace Oche.Game.Core;
 
 /// <summary>
 /// State that outlives scene changes: the chosen match (mode, kind, options, career stage), the loaded records

@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Core;
 
 // Numeric values are stored in saved records and preferences: never renumber.
 

@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Core;
 
 /// <summary>
 /// The match scene's event bus. Callbacks run synchronously in registration order; the list a post calls is

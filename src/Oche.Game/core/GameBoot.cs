@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Localization;
+using Oche.Game.Services;
+using Oche.Game.UI;
+
+namespace Oche.Game.Core;
 
 /// <summary>
 /// The objects that live for the whole run, created once before the first scene: the shared state, the text

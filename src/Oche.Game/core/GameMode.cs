@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Core;
 
 /// <summary>Mode of a match and how it was entered. Values are stored in records and preferences.</summary>
 public static class GameMode

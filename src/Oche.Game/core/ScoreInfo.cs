@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Oche.Game;
+namespace Oche.Game.Core;
 
 /// <summary>One dart's result, or a target to aim at. Rules may change <see cref="score"/> in place.</summary>
 public sealed class ScoreInfo

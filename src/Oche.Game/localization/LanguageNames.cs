@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>Each language's name in its own tongue, as the language selector shows it.</summary>
 public static class LanguageNames

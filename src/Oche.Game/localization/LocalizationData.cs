@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>One text table as stored: every key of a language with its text.</summary>
 public sealed class LocalizationData

@@ -1,9 +1,10 @@
 using System.Text;
 using System.Text.Json;
 using Oche.Engine;
+using Oche.Game.Persistence;
 using Vorrel.Localized;
 
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>
 /// The text table of the current language, alive for the whole run. Finds which languages have a table,

@@ -1,6 +1,7 @@
 using Oche.Engine;
+using Oche.Game.UI;
 
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>
 /// Shows the text of one key and shows it again after every reload of the table. The concrete labels decide

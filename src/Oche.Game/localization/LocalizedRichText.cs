@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>Shows a key's text on the label of its object with its rich-text tags (bold, colour, size) applied.</summary>
 public sealed class LocalizedRichText : LocalizedLabel

@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>Shows a key's text on the label of its object, as the label is laid out.</summary>
 public sealed class LocalizedText : LocalizedLabel

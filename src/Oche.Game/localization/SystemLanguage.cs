@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>
 /// The languages a text table can be written for. A table file is named after the member, as in

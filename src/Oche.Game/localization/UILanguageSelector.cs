@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Localization;
 
 /// <summary>
 /// Steps through the languages that have a text table with a back and a next button, showing the chosen

@@ -1,4 +1,6 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+
+namespace Oche.Game.Match;
 
 /// <summary>Event payloads of the shooter types, boxed once, so posting a turn or a throw allocates nothing.</summary>
 public static class BoxedShooter

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
+using Oche.Game.UI;
 
-namespace Oche.Game;
+namespace Oche.Game.Match;
 
 /// <summary>
 /// Runs a match in a venue scene: creates the rule, spawns the rival, drives turns of three darts with the turn

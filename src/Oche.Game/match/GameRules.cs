@@ -1,4 +1,7 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Rules;
+
+namespace Oche.Game.Match;
 
 /// <summary>The rule object of each mode; a new one for every match.</summary>
 public static class GameRules

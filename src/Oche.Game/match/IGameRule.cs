@@ -1,4 +1,7 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Match;
 
 /// <summary>
 /// What differs between the game modes. The match controller owns darts, turns, clock and legs, and asks the rule

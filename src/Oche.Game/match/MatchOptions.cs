@@ -1,4 +1,7 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+
+namespace Oche.Game.Match;
 
 /// <summary>
 /// The options of the current match. Only the offline setup screen fills <see cref="DatabaseLoader.gameOption"/>;

@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Match;
 
 /// <summary>
 /// The one source of chance of a match: the rival's scatter and parts, the roll of a landed dart.

@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Services;
+
+namespace Oche.Game.Match;
 
 /// <summary>
 /// What a finished match changes in the records, after the result panel has granted its coins: the statistics of

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Oche.Game;
+namespace Oche.Game.Persistence;
 
 /// <summary>
 /// The one text protection of saved records and encoded text tables: AES-256-CBC with PKCS#7 over the UTF-8

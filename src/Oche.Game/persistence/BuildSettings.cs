@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Persistence;
 
 /// <summary>
 /// Values fixed per build, read from the shipped "Config/game" data file: the save-file pass phrase and salt,

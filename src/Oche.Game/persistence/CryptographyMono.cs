@@ -1,4 +1,4 @@
-using Oche.Game;
+using Oche.Game.Persistence;
 
 namespace Data.Save.Security;
 

@@ -3,8 +3,9 @@ using System.Text;
 using System.Text.Json;
 using Data.Save.Security;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Persistence;
 
 /// <summary>
 /// The three record files in the data folder and the small settings and match options in the preferences.

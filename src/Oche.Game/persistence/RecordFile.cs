@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Oche.Game;
+namespace Oche.Game.Persistence;
 
 /// <summary>
 /// Layout of a record file: the payload's byte length as a base-128 number (7 bits per byte, low group first,

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Oche.Game;
+namespace Oche.Game.Persistence;
 
 /// <summary>
 /// JSON text of the saved records: members in declaration order, named as the fields, no whitespace,

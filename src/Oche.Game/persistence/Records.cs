@@ -1,4 +1,6 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+
+namespace Oche.Game.Persistence;
 
 /// <summary>Merge order of two copies of a record: only the change counter counts.</summary>
 internal static class RecordVersion

@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Persistence;
 
 /// <summary>Random source for protected-number offsets, spread over −1000 to 999.</summary>
 internal static class SafeOffset

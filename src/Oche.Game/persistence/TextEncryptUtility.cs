@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Oche.Game;
+namespace Oche.Game.Persistence;
 
 /// <summary>Text encodings of the text tables: the record protection under any pass phrase, and GZip packing.</summary>
 public static class TextEncryptUtility

@@ -1,6 +1,8 @@
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
 
-namespace Oche.Game;
+namespace Oche.Game.Presentation;
 
 /// <summary>
 /// The match scene's voice and effect sounds, played on one source and only while sound effects are on

@@ -1,6 +1,8 @@
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.Presentation;
 
 /// <summary>An overlay that must vanish when play begins: each frame, once the match is playing, its object switches itself off.</summary>
 public sealed class AutoDisable : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Presentation;
 
 /// <summary>
 /// Sways its object from side to side: it slides along x at <see cref="speed"/> metres per second and turns back

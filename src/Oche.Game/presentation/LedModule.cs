@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Presentation;
 
 /// <summary>
 /// One three-digit display of the scoreboard machine. Its material shows three slots from a 4 x 4 glyph atlas:

@@ -1,6 +1,7 @@
 using Oche.Engine;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.Presentation;
 
 /// <summary>The venue's scoreboard machine: when it starts, its three displays show the match's game type
 /// (for the standard game the starting score).</summary>

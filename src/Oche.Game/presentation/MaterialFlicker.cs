@@ -1,6 +1,7 @@
 using Oche.Engine;
+using Oche.Game.Board;
 
-namespace Oche.Game;
+namespace Oche.Game.Presentation;
 
 /// <summary>
 /// A glowing light on its object's material: while enabled, "_Glow" follows the running time up from 0 to 3 and

@@ -1,4 +1,7 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+
+namespace Oche.Game.Rival;
 
 /// <summary>Count up: the treble 20, every dart.</summary>
 public sealed class CountUpEnemyAI : IEnemyAI

@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+
+namespace Oche.Game.Rival;
 
 /// <summary>
 /// Cricket: works down 20, 19 … 15 and then the bull, aiming at the ring that closes the number in the fewest

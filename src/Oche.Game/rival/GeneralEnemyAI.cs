@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+
+namespace Oche.Game.Rival;
 
 /// <summary>
 /// The rival of the countdown game: above 180 it aims at treble 20; otherwise it plans a three-dart finish on a

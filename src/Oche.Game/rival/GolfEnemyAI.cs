@@ -1,6 +1,10 @@
 using System.Numerics;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
 
-namespace Oche.Game;
+namespace Oche.Game.Rival;
 
 /// <summary>Golf: answers with the board point of the area that moves the rival on, the one the player is shown.</summary>
 public sealed class GolfEnemyAI : IEnemyAI

@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+
+namespace Oche.Game.Rival;
 
 /// <summary>Half-it: the round's target; a target of any ring of a number is aimed at its treble.</summary>
 public sealed class HaftItEnemyAI : IEnemyAI

@@ -1,4 +1,7 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+
+namespace Oche.Game.Rival;
 
 /// <summary>The rival's choice of target, one object per mode, owned by the rival shooter.</summary>
 public interface IEnemyAI

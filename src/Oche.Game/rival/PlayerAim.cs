@@ -1,6 +1,11 @@
 using System.Numerics;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
 
-namespace Oche.Game;
+namespace Oche.Game.Rival;
 
 /// <summary>
 /// Where a sensible player aims his next dart in each mode, read from the player's side of the rule's public

@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
 
-namespace Oche.Game;
+namespace Oche.Game.Rival;
 
 /// <summary>
 /// The rival's strength, measured: the real rival shooter's aim (its mode's targeting and its level's scatter)

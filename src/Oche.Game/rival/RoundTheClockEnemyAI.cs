@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+
+namespace Oche.Game.Rival;
 
 /// <summary>Round the clock: the rival's number in the ring the game type asks for, then the eye bull.</summary>
 public sealed class RoundTheClockEnemyAI : IEnemyAI

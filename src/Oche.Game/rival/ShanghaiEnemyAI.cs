@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+
+namespace Oche.Game.Rival;
 
 /// <summary>Shanghai: the round's treble until it is hit this turn, then its double.</summary>
 public sealed class ShanghaiEnemyAI : IEnemyAI

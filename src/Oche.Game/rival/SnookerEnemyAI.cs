@@ -1,6 +1,10 @@
 using System.Numerics;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
 
-namespace Oche.Game;
+namespace Oche.Game.Rival;
 
 /// <summary>
 /// Snooker: answers with a board point. While reds remain it alternates red and a random colour within a turn;

@@ -1,4 +1,7 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+
+namespace Oche.Game.Rival;
 
 /// <summary>Target: the centre of the board, every dart.</summary>
 public sealed class TargetEnemyAI : IEnemyAI

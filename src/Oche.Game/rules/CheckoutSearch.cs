@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// The three-dart finish search shared by the checkout hint and the rival: two dart values and a finishing double

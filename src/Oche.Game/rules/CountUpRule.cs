@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>Count up: every dart adds its full score; after eight rounds the higher total wins.</summary>
 public sealed class CountUpRule : IGameRule

@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// Cricket: mark 20 down to 15 and the bull; three marks close a number, darts on a closed number score its value.

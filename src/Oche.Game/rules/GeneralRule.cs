@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Presentation;
+using Oche.Game.Throwing;
 
-namespace Oche.Game;
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// The countdown game (301, 501, ...): every dart is taken off the shooter's score and the first to reach exactly

@@ -1,4 +1,9 @@
-namespace Oche.Game;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// Golf: nine holes, each a chain of areas from the tee to the cup; every dart is a stroke. Reaching the cup gives a

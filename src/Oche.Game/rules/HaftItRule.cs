@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// Half-it: both start on 40; each round has one target and every dart on it adds its score. A turn without a

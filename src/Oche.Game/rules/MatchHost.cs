@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Rules;
 
 /// <summary>What a rule may ask of the match controller that runs it.</summary>
 public interface IMatchHost

@@ -1,4 +1,9 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+using Oche.Game.UI;
+
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// Practice (career only, no rival): hit the stage's targets in order within a dart budget. Won when every target

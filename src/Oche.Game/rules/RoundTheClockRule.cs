@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// Round the clock: each shooter works through 1 to 20 in the ring the game type asks for, then, with the bull

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
+using Oche.Game.UI;
 
-namespace Oche.Game;
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// What the mode rules show and play, in one place: HUD messages by text key, the rule sounds, and the small

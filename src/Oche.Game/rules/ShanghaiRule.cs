@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// Shanghai: round n is played on the number n (1 to 7); only that number scores. A single, a double and a treble

@@ -1,4 +1,9 @@
-namespace Oche.Game;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>
 /// Snooker on the dot board: while reds remain a turn alternates red, colour, red…; a potted red disappears, a

@@ -1,4 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
 
 /// <summary>Target: each shooter throws a fixed number of darts at the ring target; the higher total wins.</summary>
 public sealed class TargetRule : IGameRule

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>
 /// How a venue mounts its board: a wooden cabinet with open doors (chalk scoreboard right, cork left) under a

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>
 /// The regulation standard board made from the <see cref="DART"/> radii and <see cref="DART.SectorScoreArray"/>:

@@ -1,6 +1,9 @@
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Scenes.Venues;
+using Oche.Game.UI.Hud;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>Registers every scene the game can load by name.</summary>
 public static class GameScenes

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Scenes.Boards;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>
 /// "Level_House": a lived-in front room with a regulation board in a wooden cabinet on the back wall.

@@ -1,7 +1,15 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Presentation;
+using Oche.Game.Shop;
+using Oche.Game.Throwing;
+using Oche.Game.UI;
+using Oche.Game.UI.Hud;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>Where a venue hangs its board and where the room's surfaces are, so darts can be aimed at them.</summary>
 /// <param name="BoardCentre">Centre of the bull; the board face lies in the plane z = BoardCentre.Z.</param>

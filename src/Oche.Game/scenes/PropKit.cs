@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>
 /// Gathers a venue's static furniture by material: every piece is added in world coordinates to the builder of

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>The venues' painted textures, each made once and shared by name.</summary>
 public static class VenueTextures

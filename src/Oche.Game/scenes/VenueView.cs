@@ -1,7 +1,10 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Scenes.Boards;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes;
 
 /// <summary>What every venue needs besides its room: the event bus, the view from the throw line, the board.</summary>
 public static class VenueView

@@ -1,4 +1,6 @@
-namespace Oche.Game;
+using Oche.Game.Persistence;
+
+namespace Oche.Game.Services;
 
 /// <summary>
 /// Identifiers the game service issued for this game's achievements and leaderboard. They are build settings

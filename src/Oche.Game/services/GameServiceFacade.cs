@@ -1,6 +1,8 @@
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
 
-namespace Oche.Game;
+namespace Oche.Game.Services;
 
 /// <summary>
 /// The one way into the game service for the rest of the game: saving the records, sign-in, the service's

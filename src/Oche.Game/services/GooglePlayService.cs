@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Text;
 using Data.Save.Security;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
 
-namespace Oche.Game;
+namespace Oche.Game.Services;
 
 /// <summary>
 /// The game service through <see cref="IPlayGamesClient"/>: signs in, loads the three records from the saved

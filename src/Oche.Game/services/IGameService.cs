@@ -1,4 +1,6 @@
-namespace Oche.Game;
+using Oche.Game.Persistence;
+
+namespace Oche.Game.Services;
 
 /// <summary>The online game service: sign-in, the saved records, achievements and the leaderboard.</summary>
 public interface IGameService

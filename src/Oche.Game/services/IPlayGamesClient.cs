@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Services;
 
 /// <summary>Outcome of a request to the game service.</summary>
 public enum PlayGamesStatus

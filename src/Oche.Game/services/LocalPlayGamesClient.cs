@@ -3,8 +3,9 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Oche.Engine;
+using Oche.Game.Persistence;
 
-namespace Oche.Game;
+namespace Oche.Game.Services;
 
 /// <summary>
 /// The game service on one machine: a folder stands for the cloud, with one sub-folder per player holding

@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Services;
 
 /// <summary>Settings the operators can change without a release.</summary>
 public sealed class RemoteConfig

@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Services;
 
 /// <summary>
 /// Delivers the answers of online services on the main thread, on the frame after they were posted, so no

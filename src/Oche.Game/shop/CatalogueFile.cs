@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// The shop catalogue as stored in "Shop/Catalogue": the parts for sale and the recipe of each part's model or

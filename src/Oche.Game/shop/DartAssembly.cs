@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>The catalogue positions and colours of one dart, resolved from its record.</summary>
 public readonly record struct DartChoice(int Barrel, int Shape, int Flight, int Pattern, Color Color1, Color Color2);

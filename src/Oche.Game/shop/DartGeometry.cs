@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// The models of a dart, made from catalogue numbers. A dart points along +z with the tip of its point at the

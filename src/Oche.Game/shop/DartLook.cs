@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// The barrel's look. Whoever recolours a dart sets the three channels on the barrel's material

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// Paints the catalogue's pictures: flight prints, barrel patterns, the barrel's coloured surface and the shop

@@ -1,4 +1,4 @@
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// Shader property names, kept in one place. Our materials address properties by name, so these are the

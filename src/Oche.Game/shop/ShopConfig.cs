@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// The shop catalogue: four lists of parts in shop order. A part's position in its list is the index the dart

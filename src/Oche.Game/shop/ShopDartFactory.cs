@@ -1,7 +1,10 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Throwing;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// The pool's darts made from the shop catalogue: the player's from the selected dart's parts, pattern and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Shop;
 
 /// <summary>
 /// One part for sale. Barrels and shapes carry a model template (<see cref="mesh"/>); flights and patterns a

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// The match camera's moves: the walk up to the oche when the venue opens, the look at the darts just thrown and

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// What the match controller and the rules read and write about a thrower, and its link to the match events.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Persistence;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>The parts of one dart as catalogue positions, and its two barrel colours (RRGGBB, none for the model's own).</summary>
 public sealed record DartLook(int Barrel, int Shape, int Flight, int Pattern, string? Color1, string? Color2);

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rival;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// The computer rival. On its turn it takes a dart every two seconds, asks its targeting for a board area, turns

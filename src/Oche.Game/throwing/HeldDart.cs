@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>How a dart held in front of the camera is turned: along the view ray, tilted up, rolled by its sideways place.</summary>
 public static class HeldDart

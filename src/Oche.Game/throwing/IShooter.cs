@@ -1,6 +1,7 @@
 using System.Numerics;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>A thrower of the match: the player or the rival.</summary>
 public interface IShooter

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// The darts and landing shadows of a venue, built once and lent out: a shooter takes a dart when it readies a

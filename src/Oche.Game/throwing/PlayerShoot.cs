@@ -1,7 +1,11 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.UI;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// The player's throw. A dart waits in the holder before the camera; while the button is down it follows the

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// A thrown dart. The shooter sets <see cref="TargetPosition"/> and switches the component on; the dart then flies

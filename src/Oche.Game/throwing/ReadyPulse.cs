@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// The ready-to-throw effect: a soft ring round the held dart that breathes while the dart waits in the holder.

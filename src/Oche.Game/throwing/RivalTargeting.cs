@@ -1,6 +1,8 @@
 using System.Numerics;
+using Oche.Game.Core;
+using Oche.Game.Rival;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>The rival's targeting object for each mode.</summary>
 public static class RivalTargeting

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rival;
 
-namespace Oche.Game;
+namespace Oche.Game.Throwing;
 
 /// <summary>
 /// Plays the player's darts the way a person does: it picks the mode's next target for the player (PlayerAim), finds it on the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.UI;
 
 /// <summary>A HUD message on a timed cycle: shown with a text, advanced by game time, hidden once its cycle ends.</summary>
 public abstract class HudMessage

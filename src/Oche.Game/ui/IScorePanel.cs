@@ -1,4 +1,7 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Match;
+
+namespace Oche.Game.UI;
 
 /// <summary>The score display of one mode. A panel ignores the calls that mean nothing in its mode.</summary>
 public interface IScorePanel

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.UI;
 
 /// <summary>
 /// Everything the match logic shows: the match controller, the rules and the player's shooter call these on

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.UI.Hud;
 
-namespace Oche.Game;
+namespace Oche.Game.UI;
 
 /// <summary>
 /// Tells the player, on top of any scene, about a stored file that could not be read (and where it was kept)

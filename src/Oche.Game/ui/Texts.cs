@@ -1,6 +1,7 @@
 using System.Globalization;
+using Oche.Game.Localization;
 
-namespace Oche.Game;
+namespace Oche.Game.UI;
 
 /// <summary>
 /// Display texts by key ("k_" labels, "m_" messages). Game code never holds display text; it asks here.

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.UI.Hud;
 
-namespace Oche.Game;
+namespace Oche.Game.UI;
 
 /// <summary>
 /// The match scene's HUD. Score and turn calls go to the score panel of the current mode, chosen anew on every

@@ -1,8 +1,11 @@
+using Oche.Game.Board;
+using Oche.Game.Career;
+using Oche.Game.Core;
+
 namespace Oche.Tests.Board;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 public sealed class BoardSetupTests : SceneTest

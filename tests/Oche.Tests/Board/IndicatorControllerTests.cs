@@ -1,8 +1,10 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+
 namespace Oche.Tests.Board;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 public sealed class IndicatorControllerTests : SceneTest

@@ -1,8 +1,11 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Board;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 public sealed class StandardDartboardTests : SceneTest

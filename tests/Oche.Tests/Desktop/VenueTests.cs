@@ -1,8 +1,11 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Scenes;
+
 namespace Oche.Tests.Desktop;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 
 [Collection("Engine")]
 public sealed class VenueTests : IDisposable

@@ -1,7 +1,8 @@
+using Oche.Game.Core;
+
 namespace Oche.Tests.Game;
 
 using Oche.Engine;
-using Oche.Game;
 
 [Collection("Engine")]
 public sealed class EventBusTests : IDisposable

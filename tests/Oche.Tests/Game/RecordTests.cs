@@ -1,6 +1,7 @@
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Game;
 
-using Oche.Game;
 
 public class RecordTests
 {

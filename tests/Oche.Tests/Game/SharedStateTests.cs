@@ -1,7 +1,9 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Game;
 
 using Oche.Engine;
-using Oche.Game;
 
 [Collection("Engine")]
 public sealed class SharedStateTests : IDisposable

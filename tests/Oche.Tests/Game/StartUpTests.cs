@@ -1,8 +1,12 @@
+using Oche.Game.Core;
+using Oche.Game.Localization;
+using Oche.Game.Services;
+using Oche.Game.UI;
+
 namespace Oche.Tests.Game;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 public sealed class StartUpTests : SceneTest

@@ -1,6 +1,7 @@
+using Oche.Game.Core;
+
 namespace Oche.Tests.Game;
 
-using Oche.Game;
 
 public class VocabularyTests
 {

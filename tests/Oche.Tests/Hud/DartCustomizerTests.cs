@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Persistence;
+using Oche.Game.Shop;
 
 namespace Oche.Tests.Hud;
 

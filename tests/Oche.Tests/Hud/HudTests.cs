@@ -1,6 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.UI;
+using Oche.Game.UI.Hud;
 using Oche.Tests.Persistence;
 
 namespace Oche.Tests.Hud;

@@ -1,5 +1,7 @@
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Rules;
 using Oche.Tests.Rules;
 
 namespace Oche.Tests.Hud;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Shop;
+using Oche.Game.Throwing;
 
 namespace Oche.Tests.Hud;
 

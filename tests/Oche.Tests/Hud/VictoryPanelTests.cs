@@ -1,5 +1,9 @@
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Shop;
+using Oche.Game.UI;
+using Oche.Game.UI.Hud;
 
 namespace Oche.Tests.Hud;
 

@@ -1,6 +1,9 @@
 using System.Text.Json;
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Localization;
+using Oche.Game.Persistence;
+using Oche.Game.UI;
 
 namespace Oche.Tests.Localization;
 

@@ -1,5 +1,8 @@
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Localization;
+using Oche.Game.Persistence;
+using Oche.Game.UI;
 using Vorrel.Localized;
 
 namespace Oche.Tests.Localization;

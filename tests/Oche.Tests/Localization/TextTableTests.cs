@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Oche.Game;
+using Oche.Game.Localization;
 
 namespace Oche.Tests.Localization;
 

@@ -1,5 +1,5 @@
 using Oche.Engine;
-using Oche.Game;
+using Oche.Game.Localization;
 
 namespace Oche.Tests.Localization;
 

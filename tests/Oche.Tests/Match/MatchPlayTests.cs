@@ -1,7 +1,13 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Rival;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
+
 namespace Oche.Tests.Matches;
 
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Persistence;
 using Oche.Tests.Rules;
 

@@ -1,6 +1,9 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Matches;
 
-using Oche.Game;
 using Oche.Tests.Rules;
 
 /// <summary>What a finished match writes into the records, before the game service saves them.</summary>

@@ -1,8 +1,16 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Scenes;
+using Oche.Game.Services;
+using Oche.Game.Throwing;
+using Oche.Game.UI;
+
 namespace Oche.Tests.Matches;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 /// <summary>

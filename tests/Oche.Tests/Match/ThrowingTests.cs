@@ -1,8 +1,12 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Throwing;
+
 namespace Oche.Tests.Matches;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 public sealed class ThrowingTests : SceneTest

@@ -1,8 +1,13 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Throwing;
+using Oche.Game.UI;
+
 namespace Oche.Tests.Matches;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Persistence;
 using Oche.Tests.Rules;
 

@@ -1,8 +1,9 @@
+using Oche.Game.Core;
+
 namespace Oche.Tests.Modes;
 
 using Oche.Desktop;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Persistence;
 using Oche.Tests.Rules;
 

@@ -1,7 +1,16 @@
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Rules;
+using Oche.Game.Scenes;
+using Oche.Game.Services;
+using Oche.Game.Throwing;
+using Oche.Game.UI;
+
 namespace Oche.Tests.Modes;
 
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>
 /// One match of any mode in the venue the game builds for it, run by a headless host at 30 frames a second: the

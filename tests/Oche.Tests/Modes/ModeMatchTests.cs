@@ -1,7 +1,14 @@
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
+using Oche.Game.UI.Hud;
+
 namespace Oche.Tests.Modes;
 
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Persistence;
 using Oche.Tests.Rules;
 

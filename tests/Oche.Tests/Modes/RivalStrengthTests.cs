@@ -1,6 +1,8 @@
+using Oche.Game.Core;
+using Oche.Game.Rival;
+
 namespace Oche.Tests.Modes;
 
-using Oche.Game;
 using Oche.Tests.Rules;
 
 /// <summary>The measured rival: the same table on every run, and a better level plays better in every mode.</summary>

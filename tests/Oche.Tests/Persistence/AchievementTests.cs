@@ -1,7 +1,10 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Services;
+
 namespace Oche.Tests.Persistence;
 
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>The facade's achievement bands and its pass-through, against a recording service.</summary>
 [Collection("Engine")]

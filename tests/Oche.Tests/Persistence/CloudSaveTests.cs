@@ -1,9 +1,12 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Services;
+
 namespace Oche.Tests.Persistence;
 
 using System.Text;
 using Data.Save.Security;
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>Start-up load, merge by change counter, saving and sign-in against the local cloud folder.</summary>
 [Collection("Engine")]

@@ -1,10 +1,11 @@
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Persistence;
 
 using System.Buffers.Binary;
 using System.Text;
 using Data.Save.Security;
 using Oche.Engine;
-using Oche.Game;
 
 [Collection("Engine")]
 public sealed class CodecTests

@@ -1,7 +1,8 @@
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Persistence;
 
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>Damaged record files are detected, kept aside unchanged, reported, and never written over.</summary>
 [Collection("Engine")]

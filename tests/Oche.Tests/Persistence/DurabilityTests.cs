@@ -1,9 +1,10 @@
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Persistence;
 
 using System.Diagnostics;
 using System.Globalization;
 using Oche.Engine;
-using Oche.Game;
 using Xunit.Abstractions;
 
 /// <summary>

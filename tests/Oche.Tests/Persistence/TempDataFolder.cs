@@ -1,7 +1,8 @@
+using Oche.Game.Persistence;
+
 namespace Oche.Tests.Persistence;
 
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>
 /// A fresh data folder for one test: OCHE_DATA_DIR points at it, preferences and notices start empty,

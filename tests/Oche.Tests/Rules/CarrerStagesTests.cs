@@ -1,7 +1,9 @@
+using Oche.Game.Career;
+using Oche.Game.Core;
+
 namespace Oche.Tests.Rules;
 
 using Oche.Engine;
-using Oche.Game;
 
 [Collection("Engine")]
 public sealed class CarrerStagesTests : IDisposable

@@ -1,7 +1,10 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Rules;
+
 namespace Oche.Tests.Rules;
 
-using Oche.Game;
-using R = Oche.Game.DART.Ring;
+using R = Oche.Game.Core.DART.Ring;
 
 [Collection("Engine")]
 public sealed class CountUpRuleTests : ModeFixture

@@ -1,7 +1,10 @@
+using Oche.Game.Core;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
+
 namespace Oche.Tests.Rules;
 
-using Oche.Game;
-using R = Oche.Game.DART.Ring;
+using R = Oche.Game.Core.DART.Ring;
 
 [Collection("Engine")]
 public sealed class CricketRuleTests : ModeFixture

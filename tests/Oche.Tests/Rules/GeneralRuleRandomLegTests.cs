@@ -1,7 +1,12 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Rival;
+using Oche.Game.Rules;
+
 namespace Oche.Tests.Rules;
 
 using System.Numerics;
-using Oche.Game;
 
 /// <summary>
 /// Random countdown matches with both finishing options and double in: the rival aims where its targeting says,

@@ -1,7 +1,11 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Rules;
+
 namespace Oche.Tests.Rules;
 
-using Oche.Game;
-using R = Oche.Game.DART.Ring;
+using R = Oche.Game.Core.DART.Ring;
 
 public sealed class GeneralRuleTests : SceneTest
 {

@@ -1,8 +1,13 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Presentation;
+using Oche.Game.Rules;
+using Oche.Game.UI;
+
 namespace Oche.Tests.Rules;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 
 public sealed class HudAndShooterTests : SceneTest
 {

@@ -1,9 +1,12 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
+
 namespace Oche.Tests.Rules;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
-using R = Oche.Game.DART.Ring;
+using R = Oche.Game.Core.DART.Ring;
 
 [Collection("Engine")]
 public sealed class ModeBoardTests : ModeFixture

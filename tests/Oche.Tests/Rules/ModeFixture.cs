@@ -1,8 +1,15 @@
+using Oche.Game.Board;
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Throwing;
+using Oche.Game.UI;
+
 namespace Oche.Tests.Rules;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>
 /// A match scene for the mode rules: shared state with the mode, HUD with a recording panel, sounds, indicator,

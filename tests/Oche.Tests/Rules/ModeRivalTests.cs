@@ -1,8 +1,12 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Rival;
+using Oche.Game.Rules;
+
 namespace Oche.Tests.Rules;
 
 using System.Numerics;
-using Oche.Game;
-using R = Oche.Game.DART.Ring;
+using R = Oche.Game.Core.DART.Ring;
 
 [Collection("Engine")]
 public sealed class ModeRivalTests : ModeFixture

@@ -1,7 +1,13 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Rival;
+using Oche.Game.Rules;
+
 namespace Oche.Tests.Rules;
 
 using System.Numerics;
-using Oche.Game;
 
 /// <summary>
 /// Thousands of legs of random darts, fed through each mode rule in the match controller's order (with turn-clock

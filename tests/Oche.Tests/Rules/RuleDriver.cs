@@ -1,8 +1,12 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
+
 namespace Oche.Tests.Rules;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>A shooter with no throwing of its own: the driver decides where its darts land.</summary>
 public sealed class DriverShooter : BaseShooter

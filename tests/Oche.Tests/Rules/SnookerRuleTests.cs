@@ -1,6 +1,9 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Rules;
+
 namespace Oche.Tests.Rules;
 
-using Oche.Game;
 
 [Collection("Engine")]
 public sealed class SnookerRuleTests : ModeFixture

@@ -1,7 +1,14 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Presentation;
+using Oche.Game.Rules;
+using Oche.Game.UI;
+
 namespace Oche.Tests.Rules;
 
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Persistence;
 
 /// <summary>

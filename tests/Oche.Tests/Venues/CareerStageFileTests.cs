@@ -1,7 +1,10 @@
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Scenes.Boards;
+
 namespace Oche.Tests.Venues;
 
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>The shipped career: every stage file loads, is playable, and the career grows harder venue by venue.</summary>
 [Collection("Engine")]

@@ -1,8 +1,13 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
+using Oche.Game.Rules;
+using Oche.Game.Scenes.Boards;
+
 namespace Oche.Tests.Venues;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 /// <summary>The golf course offers every area the golf rule names, and a dart thrown at each reaches that area.</summary>

@@ -1,8 +1,13 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Presentation;
+using Oche.Game.Scenes.Boards;
+using Oche.Game.Scenes.Venues;
+
 namespace Oche.Tests.Venues;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 /// <summary>The scoreboard machine's LED displays and the other small match-scene effects.</summary>

@@ -1,8 +1,15 @@
+using Oche.Game.Board;
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Presentation;
+using Oche.Game.Scenes;
+using Oche.Game.Scenes.Boards;
+
 namespace Oche.Tests.Venues;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 using Oche.Tests.Rules;
 
 /// <summary>Every venue holds the four boards, switches on the one of the match's mode, places the career obstacles

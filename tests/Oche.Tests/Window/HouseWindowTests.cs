@@ -1,9 +1,11 @@
+using Oche.Game.Core;
+using Oche.Game.Scenes;
+
 namespace Oche.Tests.Window;
 
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>
 /// Starts the real game on a (virtual) screen, lets it draw the House venue and checks the screenshot where the

@@ -1,10 +1,14 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Scenes;
+using Oche.Game.Throwing;
+
 namespace Oche.Tests.Window;
 
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>
 /// The real game in a window, straight into a match (<c>--mode</c>), replaying a file of mouse swipes: each

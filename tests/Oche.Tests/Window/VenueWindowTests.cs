@@ -1,8 +1,13 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Scenes;
+using Oche.Game.Scenes.Boards;
+using Oche.Game.Scenes.Venues;
+
 namespace Oche.Tests.Window;
 
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game;
 
 /// <summary>A window theory: skipped, with the reason, where no window can be opened.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute

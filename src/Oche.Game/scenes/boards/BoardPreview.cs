@@ -1,6 +1,8 @@
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Boards;
 
 /// <summary>
 /// Shows one board in a venue without a match set up, for looking at the boards (the desktop's --board flag):

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Boards;
 
 /// <summary>
 /// The venue's four boards on one spot: the standard board (with its target indicator and the stage obstacles),

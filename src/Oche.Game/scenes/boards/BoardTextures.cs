@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Boards;
 
 /// <summary>Painted textures of the mode boards, each made once and shared by name.</summary>
 public static class BoardTextures

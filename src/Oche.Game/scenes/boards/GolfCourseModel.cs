@@ -1,7 +1,11 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
+using Oche.Game.Rules;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Boards;
 
 /// <summary>
 /// The golf board: a round course of nine holes laid out like a board's wedges, hole 1 at the top and the others

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Boards;
 
 /// <summary>
 /// The snooker board: a baize table seen from above, black spot at the top and baulk at the bottom, with the 15

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Board;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Boards;
 
 /// <summary>
 /// The ring target: ten scoring zones sized by <see cref="TargetDartboard"/> (the 10 in the middle, nine rings of

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Presentation;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Venues;
 
 /// <summary>
 /// "Level_Championship": the final on the big stage. A dark arena; the board in a glowing surround on a black set of

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Venues;
 
 /// <summary>
 /// "Level_League": a club hall on league night. Five lanes side by side along the back wall, each with its board in

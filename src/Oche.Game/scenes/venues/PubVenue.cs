@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Venues;
 
 /// <summary>
 /// "Level_Pub": the corner of an old pub. Bare brick over dark panelling, the board on a round black surround

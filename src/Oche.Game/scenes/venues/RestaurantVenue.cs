@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Venues;
 
 /// <summary>
 /// "Level_Restaurant": the corner of an all-night diner. Mint walls over red-and-white tiles with a chrome band,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Venues;
 
 /// <summary>The painted textures of the Restaurant, Pub, League and Championship rooms, each made once and shared by name.</summary>
 public static class RoomTextures

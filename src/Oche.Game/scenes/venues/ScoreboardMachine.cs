@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Presentation;
+using Oche.Game.Scenes.Boards;
 
-namespace Oche.Game;
+namespace Oche.Game.Scenes.Venues;
 
 /// <summary>
 /// The venue's scoreboard machine: a wall unit with three LED displays, the turn's score on top and the two

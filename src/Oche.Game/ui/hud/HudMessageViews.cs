@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 // The HUD controller keeps what its message panels say and where each is in its cycle; these draw that state
 // each frame, so the timing lives in one place.

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
+using Oche.Game.Core;
+using Oche.Game.Localization;
+using Oche.Game.Persistence;
+using Oche.Game.Scenes;
+using Oche.Game.Shop;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>
 /// Preview scenes for the darts and the match HUD, to look at them without playing a match

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>
 /// The drawn HUD of a match: one canvas with the score panel, the message panels, the pause button and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>
 /// A modal question with a yes and a no button (or a single button for a notice). Used in the match and in

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>A column of mode marks under one shooter's box: a caption and a mark per row.</summary>
 internal static class MarkColumn

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>The turn clock as shown by the score panels.</summary>
 public static class TimeDisplay

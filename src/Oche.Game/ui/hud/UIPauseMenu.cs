@@ -1,7 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>
 /// The pause menu. Opening it stops game time and marks the match paused; resuming starts both again.

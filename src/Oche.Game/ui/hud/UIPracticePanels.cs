@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>Practice clock: the time left and a star bar of the stage's time; no score boxes.</summary>
 public sealed class UIPracticeClockScore : Component, IScorePanel

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>
 /// One shooter's score box: the total and three dart slots. An unthrown dart shows as an icon; a thrown one as

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Presentation;
+using Oche.Game.Services;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>
 /// The end-of-match panel: win, loss or draw, the stars of a career stage, the coins earned and the profile's

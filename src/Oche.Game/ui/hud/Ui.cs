@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game;
+namespace Oche.Game.UI.Hud;
 
 /// <summary>Colours and sizes shared by the match HUD (canvas units of a 1920 x 1080 reference screen).</summary>
 public static class HudStyle

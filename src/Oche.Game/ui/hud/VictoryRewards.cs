@@ -1,10 +1,8 @@
-namespace Oche.Game;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Shop;
 
-public static partial class Ultility
-{
-    /// <summary>What a result adds to the leaderboard score: a win with stars counts more than anything else.</summary>
-    public static int CalculateScore(byte star) => star is >= 1 and <= 3 ? Config.SCORE_WIN : Config.SCORE_FAILURE;
-}
+namespace Oche.Game.UI.Hud;
 
 /// <summary>How the end-of-match panel presents a result and what it pays.</summary>
 public sealed record VictoryOutcome(

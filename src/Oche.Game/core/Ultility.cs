@@ -1,9 +1,15 @@
-namespace Oche.Game;
+using Oche.Game.Persistence;
+using Oche.Game.Shop;
+
+namespace Oche.Game.Core;
 
 /// <summary>Small shared helpers. Lookups answer the first matching position, or -1 for an absent, empty or
 /// unmatched list; codes compare as whole, case-sensitive strings.</summary>
-public static partial class Ultility
+public static class Ultility
 {
+    /// <summary>What a result adds to the leaderboard score: a win with stars counts more than anything else.</summary>
+    public static int CalculateScore(byte star) => star is >= 1 and <= 3 ? Config.SCORE_WIN : Config.SCORE_FAILURE;
+
     /// <summary>Position of a code in a list of owned codes.</summary>
     public static int FindItemCode(string? code, IReadOnlyList<string>? list)
     {
