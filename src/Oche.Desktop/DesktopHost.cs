@@ -12,7 +12,7 @@ namespace Oche.Desktop;
 internal sealed class DesktopHost
 {
     public const string Title = "Oche";
-    public const string DefaultScene = SceneName.SCENE_HOUSE;
+    public const string DefaultScene = StartUpScenes.SCENE_SPLASH;
     private const float FixedFrameSeconds = 1f / 60f;
     private const float LongestFrameSeconds = 0.1f;
 
@@ -21,6 +21,9 @@ internal sealed class DesktopHost
     private InputReplay? _replay;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private int _windowedWidth, _windowedHeight;
+    private int _frameRate;
+    private bool _fullscreenAsked;
+    private bool _pointing;
 
     public DesktopHost(HostOptions options)
     {
@@ -81,6 +84,7 @@ internal sealed class DesktopHost
             return 1;
         }
         var ui = new UiRenderer(fonts, renderer);
+        var vignette = new VignettePass();
         SceneManager.SceneActivated += _ =>
         {
             renderer.Purge();
@@ -117,9 +121,10 @@ internal sealed class DesktopHost
 
             EngineLoop.Tick(dt);
             bench?.AfterTick();
+            FollowGraphicsSettings(bench != null);
             audio?.Update();
 
-            DrawFrame(renderer, ui, last && _options.ScreenshotPath != null, ref exitCode, ref shotTaken);
+            DrawFrame(renderer, ui, vignette, last && _options.ScreenshotPath != null, ref exitCode, ref shotTaken);
             bench?.EndFrame();
 
             frame++;
@@ -128,7 +133,7 @@ internal sealed class DesktopHost
         }
 
         // Closed before the counted frames ran out, or never counted: draw the state it closed in once more for the picture.
-        if (_options.ScreenshotPath != null && !shotTaken) DrawFrame(renderer, ui, true, ref exitCode, ref shotTaken);
+        if (_options.ScreenshotPath != null && !shotTaken) DrawFrame(renderer, ui, vignette, true, ref exitCode, ref shotTaken);
 
         AppInfo.QuitHandler = null;
         AppInfo.OpenUrlHandler = null;
@@ -138,19 +143,22 @@ internal sealed class DesktopHost
         PixelCanvas.TextPainter = null;
         AudioDevice.Backend = AudioDevice.Silent.Instance;
         audio?.Dispose();
+        vignette.Dispose();
         renderer.Dispose();
         fonts.Dispose();
+        GraphicsSettings.Reset();
         Raylib.CloseWindow();
         return exitCode;
     }
 
-    private void DrawFrame(SceneRenderer renderer, UiRenderer ui, bool screenshot, ref int exitCode, ref bool shotTaken)
+    private void DrawFrame(SceneRenderer renderer, UiRenderer ui, VignettePass vignette, bool screenshot, ref int exitCode, ref bool shotTaken)
     {
         Raylib.BeginDrawing();
         var camera = Camera.Main;
         var bg = camera?.Background ?? Engine.Color.Black;
         Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
         if (camera != null) renderer.Draw(camera);
+        if (GraphicsSettings.PostProcessing) vignette.Draw();
         ui.Draw();
         if (screenshot)
         {
@@ -186,6 +194,25 @@ internal sealed class DesktopHost
     {
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindowedSize();
         Raylib.ToggleBorderlessWindowed();
+        _fullscreenAsked = GraphicsSettings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>Acts on what the game asked of the window this frame: frame rate, fullscreen, the pointer's shape.</summary>
+    private void FollowGraphicsSettings(bool benchmark)
+    {
+        int rate = GraphicsSettings.TargetFrameRate;
+        if (rate > 0 && rate != _frameRate && !_options.FixedFrameTime && !benchmark) Raylib.SetTargetFPS(rate);
+        _frameRate = rate;
+        // Only a change of the request toggles, so a window manager that refuses it is not asked every frame.
+        if (GraphicsSettings.Fullscreen != _fullscreenAsked)
+        {
+            _fullscreenAsked = GraphicsSettings.Fullscreen;
+            if (_fullscreenAsked != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        }
+        bool pointing = Input.HoveredButton is { IsHovered: true };
+        if (pointing == _pointing) return;
+        _pointing = pointing;
+        Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private void RememberWindowedSize()

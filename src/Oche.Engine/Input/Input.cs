@@ -38,6 +38,14 @@ public static class Input
     /// <summary>The back key (Esc) was pressed this frame.</summary>
     public static bool BackPressed => PressedThisFrame[(int)Key.Escape];
 
+    /// <summary>The secondary pointer button (the right mouse button) went down this frame.</summary>
+    public static bool SecondaryPressed { get; private set; }
+
+    /// <summary>The button under the pointer, worked out once a frame; none before the pointer was first seen.</summary>
+    public static Button? HoveredButton { get; private set; }
+
+    private static bool _pointerSeen;
+
     /// <summary>Where the pointer was last seen, pressed or not.</summary>
     public static Vector2 PointerPosition { get; private set; }
 
@@ -53,6 +61,8 @@ public static class Input
         var f = AllFingers[Math.Clamp(button, 0, AllFingers.Length - 1)];
         if (f.IsDown) PostPointerUp(screen, button);
         PointerPosition = screen;
+        _pointerSeen = true;
+        if (f.IsSecondary) SecondaryPressed = true;
         f.IsDown = true;
         f.ScreenPosition = f.StartScreenPosition = f.LastScreenPosition = screen;
         f.DownTime = Time.UnscaledTime;
@@ -76,6 +86,7 @@ public static class Input
     {
         Register();
         PointerPosition = screen;
+        _pointerSeen = true;
         foreach (var f in AllFingers)
         {
             if (!f.IsDown || f.ScreenPosition == screen) continue;
@@ -105,7 +116,7 @@ public static class Input
         if (pressed != null)
         {
             pressed.IsPressed = false;
-            if (pressed.CanClick && UIRaycaster.ButtonOf(widget) == pressed) pressed.onClick.Invoke();
+            if (UIRaycaster.ButtonOf(widget) == pressed) pressed.Click();
         }
         Fingers.RaiseUp(f);
     }
@@ -136,6 +147,9 @@ public static class Input
             f.IsOverGui = f.StartedOverGui = false;
         }
         PointerPosition = Vector2.Zero;
+        SecondaryPressed = false;
+        HoveredButton = null;
+        _pointerSeen = false;
         Fingers.Clear();
     }
 
@@ -145,7 +159,13 @@ public static class Input
     {
         public int Order => -1000;
 
-        public void OnLateFrame() => Array.Clear(PressedThisFrame);
+        public void OnLateFrame()
+        {
+            Array.Clear(PressedThisFrame);
+            SecondaryPressed = false;
+            // After the frame's changes, so the highlight follows widgets that moved or opened under a still pointer.
+            HoveredButton = _pointerSeen ? UIRaycaster.ButtonOf(UIRaycaster.WidgetAt(PointerPosition)) : null;
+        }
 
         public void OnReset() => Reset();
     }

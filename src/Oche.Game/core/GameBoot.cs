@@ -1,13 +1,17 @@
 using Oche.Game.Localization;
+using Oche.Game.Presentation;
+using Oche.Engine;
+using Oche.Game.Persistence;
 using Oche.Game.Services;
 using Oche.Game.UI;
+using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Core;
 
 /// <summary>
 /// The objects that live for the whole run, created once before the first scene: the shared state, the text
-/// table, the game-service facade (which signs in and loads the records) and the panel that tells the player
-/// about stored files that could not be read.
+/// table, the game-service facade (which signs in and loads the records), the background music and the panel
+/// that tells the player about stored files that could not be read.
 /// </summary>
 public static class GameBoot
 {
@@ -17,6 +21,10 @@ public static class GameBoot
         if (LocalizationManager.instance is null)
             LocalizationManager.CreateConfigured().LoadLocalizedText();
         GameServiceFacade.Ensure();
+        BgMusic.Ensure();
+        // The display settings stored by the settings screen hold from the first frame.
+        UISetting.ApplyFrameRate(new DataSaver().Get60FPS());
+        if (Preferences.GetInt(UISetting.KEY_FRAME_TIME, 0) == 1) FPSDisplay.Shown = true;
         StorageNoticePanel.Ensure();
     }
 }
