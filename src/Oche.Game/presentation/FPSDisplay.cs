@@ -68,7 +68,7 @@ public sealed class FPSDisplay : Component
         {
             Drop();
             _on = canvas;
-            _label = new GameObject("FrameTime").AddComponent<Text>();
+            _label = new GameObject("FrameTimeOverlay").AddComponent<Text>();
             _label.Transform.SetParent(canvas.Transform, keepWorld: false);
             _label.RaycastTarget = false;
             _label.Align = TextAlign.Left;

@@ -58,13 +58,15 @@ public sealed class UIGameServiceScreen : MenuScreen
     private static LocalPlayGamesClient? Client =>
         GameServiceFacade.Instance?.gameService is GooglePlayService { Client: LocalPlayGamesClient local } ? local : null;
 
-    protected override void Start()
+    /// <summary>Starts answering the service's screen requests; the hub calls it, as this screen starts hidden.</summary>
+    public void Listen()
     {
+        Unlisten();
         _client = Client;
         if (_client != null) _client.ScreenRequested += Open;
     }
 
-    protected override void OnDestroy()
+    public void Unlisten()
     {
         if (_client != null) _client.ScreenRequested -= Open;
         _client = null;

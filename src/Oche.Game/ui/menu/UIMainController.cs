@@ -49,7 +49,11 @@ public sealed class UIMainController : Component
 
     protected override void Awake() => Singleton.Claim(ref _instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
+    protected override void OnDestroy()
+    {
+        serviceScreen?.Unlisten();
+        Singleton.Release(ref _instance, this);
+    }
 
     protected override void Start()
     {
@@ -58,6 +62,7 @@ public sealed class UIMainController : Component
         foreach (var screen in new[] { carrerMap, equimentDialog, settingDialog, modeDialog, infoDialog, gameOptionDialog, statsDialog, serviceScreen })
             screen?.Hide();
         confirmDialog?.DisableDialog();
+        serviceScreen?.Listen();
         Loading = false;
         if (DatabaseLoader.Instance?.RemoteConfig is { } cfg) CheckNewUpdate(cfg);
     }
