@@ -41,6 +41,9 @@ public sealed class UIController : Component, IUIController
 
     public HintTicker Hint { get; } = new();
 
+    /// <summary>The fading trace of the player's last swipe.</summary>
+    public SwipeTrace Swipe { get; } = new();
+
     /// <summary>The turn result caption. Also handed to the mode's score panel, which may draw its own.</summary>
     public FadingMessage TurnResult { get; } = new();
 
@@ -81,6 +84,7 @@ public sealed class UIController : Component, IUIController
         Info.Hide();
         DartInfo.Hide();
         TurnResult.Hide();
+        Swipe.Hide();
         Finish = null;
         TutorialVisible = false;
         DontTouchVisible = false;
@@ -98,6 +102,7 @@ public sealed class UIController : Component, IUIController
         DartInfo.Advance(dt);
         TurnResult.Advance(dt);
         Hint.Advance(dt);
+        Swipe.Advance(Time.UnscaledDeltaTime);
     }
 
     /// <summary>The score panel for the shared state's mode (none when the scene has not set it).</summary>
@@ -138,6 +143,8 @@ public sealed class UIController : Component, IUIController
     public void ShowDartInfo(string message, Vector3 position) => DartInfo.Show(message, position);
 
     public void ShowHint(string message, PlayerType shooter) => Hint.Show(message, shooter);
+
+    public void ShowSwipeTrace(IReadOnlyList<Vector2> path, float fault, string caption) => Swipe.Show(path, fault, caption);
 
     /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
     public void EnableTutorial()
