@@ -146,20 +146,30 @@ public sealed class UIController : Component, IUIController
 
     public void ShowSwipeTrace(IReadOnlyList<Vector2> path, float fault, string caption) => Swipe.Show(path, fault, caption);
 
-    /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
-    public void EnableTutorial()
+    /// <summary>
+    /// The tutorial overlay shows in every match until the player has put it away once (its button or the first
+    /// throw); a match left while it still shows brings it back next time.
+    /// </summary>
+    public void EnableTutorial() => TutorialVisible = !TutorialSeen;
+
+    /// <summary>Puts the tutorial away; the player has seen it.</summary>
+    public void HideTutorial()
     {
-        if (Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1)
-        {
-            TutorialVisible = false;
-            return;
-        }
-        TutorialVisible = true;
+        if (!TutorialVisible) return;
+        TutorialVisible = false;
+        if (TutorialSeen) return;
         Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
         Preferences.Save();
     }
 
-    public void HideTutorial() => TutorialVisible = false;
+    public static bool TutorialSeen => Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1;
+
+    /// <summary>Brings the tutorial back in the next match (the information screen's "how to throw").</summary>
+    public static void ShowTutorialAgain()
+    {
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 0);
+        Preferences.Save();
+    }
 
     public void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore)
     {
