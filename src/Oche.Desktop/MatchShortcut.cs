@@ -93,25 +93,24 @@ public sealed class MatchShortcut
         GameBoot.Start();
         var state = DatabaseLoader.Instance!;
 
-        // A two-player career stage reads the rival level and the start option from the saved options of its mode.
-        var option = new DataSaver().LoadGameOption(Mode);
-        if (Level is { } level) option.level = level;
-        ApplyOptionFlags(option);
-        state.Mode = Mode;
-        state.gameOption = option;
+        // A match stage plays with its own rival and options, an offline match with those saved for its mode.
         Scene venue;
+        GameOption option;
         if (Stage is { } number)
         {
             var item = CarrerStages.Load(number)!;
-            state.KindOfGame = GameMode.KindOfGame.CARRER;
-            state.carrerIdx = number - 1;
-            state.carrerItem = item;
-            state.targets = null;
+            CarrerLaunch.Apply(state, number - 1, item);
+            option = state.gameOption ??= new DataSaver().LoadGameOption(Mode);
+            Customise(option);
             venue = item.scene;
-            Log.Info($"Career stage {number}: {Mode} in {venue} ({Describe(item)})");
+            Log.Info($"Career stage {number}: {Mode} in {venue} ({Describe(item, option)})");
         }
         else
         {
+            option = new DataSaver().LoadGameOption(Mode);
+            Customise(option);
+            state.Mode = Mode;
+            state.gameOption = option;
             venue = Venue ?? (option.scene is >= (int)Scene.House and <= (int)Scene.Championship ? (Scene)option.scene : Scene.House);
             state.KindOfGame = GameMode.KindOfGame.OFFLINE;
             state.carrerItem = null;
@@ -146,11 +145,11 @@ public sealed class MatchShortcut
         throw new InvalidDataException($"{AutoplayFlag} takes a scatter radius in metres from 0 to 0.5, not '{value}'.");
     }
 
-    private static string Describe(CarrerItem item) => item.gameMode switch
+    private static string Describe(CarrerItem item, GameOption option) => item.gameMode switch
     {
         GameMode.Mode.PRACTICE => $"{item.arrowLeft} darts, {item.targets?.Length ?? 0} targets",
         GameMode.Mode.PRACTICE_CLOCK => $"{item.timeLeft} seconds",
-        _ => $"rival {item.level}",
+        _ => $"rival {option.level}, game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition}",
     };
 
     /// <summary>Each option flag belongs to the modes whose setup screen offers it.</summary>
@@ -176,6 +175,13 @@ public sealed class MatchShortcut
         if (extra.TryGetValue(StartFlag, out var start)) Choice(StartFlag, start, StartScores);
         if (extra.TryGetValue(DartsFlag, out var darts)) Choice(DartsFlag, darts, TargetDarts);
         if (extra.TryGetValue(ClockRingFlag, out var ring)) RingValue(ring);
+    }
+
+    /// <summary>The rival level and option flags of the command line, over the match's own options.</summary>
+    private void Customise(GameOption option)
+    {
+        if (Level is { } level) option.level = level;
+        ApplyOptionFlags(option);
     }
 
     private void ApplyOptionFlags(GameOption option)

@@ -20,6 +20,12 @@ public sealed class DartboardGroup : Component
         chosen?.SetActive(true);
     }
 
+    /// <summary>Whether two modes play on the same one of the four boards.</summary>
+    public static bool SameBoard(GameMode.Mode a, GameMode.Mode b) => Board(a) == Board(b);
+
+    private static GameMode.Mode Board(GameMode.Mode mode) =>
+        mode is GameMode.Mode.SNOOKER or GameMode.Mode.TARGET or GameMode.Mode.GOLF ? mode : GameMode.Mode.STANDARD;
+
     public GameObject? BoardFor(GameMode.Mode mode) => mode switch
     {
         GameMode.Mode.SNOOKER => snookerDartboard,
