@@ -5,6 +5,7 @@ using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;
 using Oche.Game.Throwing;
+using Oche.Game.UI.Setup;
 
 namespace Oche.Desktop;
 
@@ -32,10 +33,11 @@ public sealed class MatchShortcut
     /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
     public const float DefaultAutoplayScatter = 0.012f;
 
-    /// <summary>The choices of the setup screens: start scores, round-the-clock rings (by option value), darts of a target match.</summary>
-    public static readonly int[] StartScores = { 301, 501, 701, 901 };
-    public static readonly string[] ClockRings = { "any", "singles", "doubles", "trebles" };
-    public static readonly int[] TargetDarts = { 12, 24, 36, 48 };
+    /// <summary>The flags that set a mode's game type, each for the mode whose setup screen offers that choice.</summary>
+    private static readonly (string Flag, GameMode.Mode Mode)[] GameTypeFlags =
+    {
+        (StartFlag, GameMode.Mode.STANDARD), (ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK), (DartsFlag, GameMode.Mode.TARGET),
+    };
 
     private static readonly string[] Flags =
         { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag };
@@ -152,30 +154,33 @@ public sealed class MatchShortcut
         _ => $"rival {option.level}, game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition}",
     };
 
-    /// <summary>Each option flag belongs to the modes whose setup screen offers it.</summary>
+    /// <summary>Each option flag belongs to the modes whose setup screen offers it, with the choices its option list has.</summary>
     private static void CheckOptionFlags(IReadOnlyDictionary<string, string> extra, GameMode.Mode mode)
     {
-        void Only(string flag, params GameMode.Mode[] modes)
-        {
-            if (extra.ContainsKey(flag) && !modes.Contains(mode))
-                throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", modes)}, not of {mode}.");
-        }
-        Only(StartFlag, GameMode.Mode.STANDARD);
-        Only(DoubleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(SingleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(DartsFlag, GameMode.Mode.TARGET);
-        // Only the countdown game's rule honours the start option.
-        Only(DoubleInFlag, GameMode.Mode.STANDARD);
+        foreach (var (flag, owner) in GameTypeFlags)
+            if (extra.ContainsKey(flag) && owner != mode)
+                throw new InvalidDataException($"{flag} is an option of {owner}, not of {mode}.");
+        Offered(extra, DoubleInFlag, GameOptionType.StartOption, 1);
+        Offered(extra, DoubleOutFlag, GameOptionType.EndOption, 1);
+        Offered(extra, SingleOutFlag, GameOptionType.EndOption, 0);
         if (extra.ContainsKey(SingleOutFlag) && extra.ContainsKey(DoubleOutFlag))
             throw new InvalidDataException($"{SingleOutFlag} and {DoubleOutFlag} contradict each other.");
         foreach (var bare in new[] { DoubleInFlag, SingleOutFlag, DoubleOutFlag })
             if (extra.TryGetValue(bare, out var value) && value.Length > 0)
                 throw new InvalidDataException($"{bare} takes no value (got '{value}').");
-        if (extra.TryGetValue(StartFlag, out var start)) Choice(StartFlag, start, StartScores);
-        if (extra.TryGetValue(DartsFlag, out var darts)) Choice(DartsFlag, darts, TargetDarts);
-        if (extra.TryGetValue(ClockRingFlag, out var ring)) RingValue(ring);
+        foreach (var (flag, owner) in GameTypeFlags)
+            if (extra.TryGetValue(flag, out var value)) GameTypeChoice(flag, owner, value);
+
+        void Offered(IReadOnlyDictionary<string, string> flags, string flag, GameOptionType type, int value)
+        {
+            if (!flags.ContainsKey(flag)) return;
+            if (GameOptionConfig.For(mode).Option(type)?.Find(value) is null)
+                throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", ModesOffering(type, value))}, not of {mode}.");
+        }
     }
+
+    private static IEnumerable<GameMode.Mode> ModesOffering(GameOptionType type, int value) =>
+        UIGameOption.Modes.Where(m => GameOptionConfig.For(m).Option(type)?.Find(value) != null);
 
     /// <summary>The rival level and option flags of the command line, over the match's own options.</summary>
     private void Customise(GameOption option)
@@ -186,25 +191,25 @@ public sealed class MatchShortcut
 
     private void ApplyOptionFlags(GameOption option)
     {
-        if (_flags.TryGetValue(StartFlag, out var start)) option.gameType = Choice(StartFlag, start, StartScores);
-        if (_flags.TryGetValue(DartsFlag, out var darts)) option.gameType = Choice(DartsFlag, darts, TargetDarts);
-        if (_flags.TryGetValue(ClockRingFlag, out var ring)) option.gameType = RingValue(ring);
+        foreach (var (flag, owner) in GameTypeFlags)
+            if (_flags.TryGetValue(flag, out var value)) option.gameType = GameTypeChoice(flag, owner, value);
         if (_flags.ContainsKey(DoubleInFlag)) option.startCondition = true;
         if (_flags.ContainsKey(SingleOutFlag)) option.endCondition = false;
         if (_flags.ContainsKey(DoubleOutFlag)) option.endCondition = true;
     }
 
-    private static int Choice(string flag, string value, int[] choices)
+    /// <summary>The game type a flag names: a choice of the mode's option list, by its command-line word or its value.</summary>
+    private static int GameTypeChoice(string flag, GameMode.Mode mode, string value)
     {
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && choices.Contains(n)) return n;
-        throw new InvalidDataException($"{flag} is one of {string.Join(", ", choices)}, not '{value}'.");
-    }
-
-    private static int RingValue(string value)
-    {
-        int i = Array.FindIndex(ClockRings, r => string.Equals(r, value, StringComparison.OrdinalIgnoreCase));
-        if (i >= 0) return i;
-        throw new InvalidDataException($"{ClockRingFlag} is one of {string.Join(", ", ClockRings)}, not '{value}'.");
+        var choices = GameOptionConfig.For(mode).Option(GameOptionType.GameType)?.items ?? Array.Empty<IncrementerItem>();
+        foreach (var c in choices)
+        {
+            if (c.name.Length > 0 ? string.Equals(c.name, value, StringComparison.OrdinalIgnoreCase)
+                    : int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n == c.value)
+                return c.value;
+        }
+        var allowed = choices.Select(c => c.name.Length > 0 ? c.name : c.value.ToString(CultureInfo.InvariantCulture));
+        throw new InvalidDataException($"{flag} is one of {string.Join(", ", allowed)}, not '{value}'.");
     }
 
     private static void LogLanding(object? payload)
