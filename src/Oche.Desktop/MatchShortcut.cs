@@ -2,10 +2,10 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;
 using Oche.Game.Throwing;
-using Oche.Game.UI.Setup;
 
 namespace Oche.Desktop;
 
@@ -29,6 +29,7 @@ public sealed class MatchShortcut
     public const string ClockRingFlag = "--clock-ring";
     public const string DartsFlag = "--darts";
     public const string AutoplayFlag = "--autoplay";
+    public const string SwipeFlag = "--swipe";
 
     /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
     public const float DefaultAutoplayScatter = 0.012f;
@@ -40,7 +41,7 @@ public sealed class MatchShortcut
     };
 
     private static readonly string[] Flags =
-        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag };
+        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag, SwipeFlag };
 
     private readonly IReadOnlyDictionary<string, string> _flags;
 
@@ -67,6 +68,7 @@ public sealed class MatchShortcut
         if (!Flags.Any(extra.ContainsKey) && !forced) return null;
         Level? level = extra.TryGetValue(LevelFlag, out var l) ? Parse<Level>(LevelFlag, l) : null;
         AutoplayScatter(extra);
+        AutoplayStyle(extra);
         if (extra.TryGetValue(StageFlag, out var s))
         {
             foreach (var other in new[] { ModeFlag, VenueFlag })
@@ -117,7 +119,7 @@ public sealed class MatchShortcut
             state.KindOfGame = GameMode.KindOfGame.OFFLINE;
             state.carrerItem = null;
             // As the setup screen does: Half-It plays the seven targets, every other mode none.
-            state.targets = Mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+            state.targets = ModeTable.Row(Mode).Targets?.Invoke();
             Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
         }
         state.scene = venue;
@@ -135,8 +137,19 @@ public sealed class MatchShortcut
         if (AutoplayScatter(_flags) is not { } scatter) return;
         var pilot = new GameObject("Autoplay Pilot");
         GameObject.DontDestroyOnLoad(pilot);
-        pilot.AddComponent<SwipePilot>().errorMargin = scatter;
-        Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m");
+        var swipes = pilot.AddComponent<SwipePilot>();
+        swipes.errorMargin = scatter;
+        swipes.style = AutoplayStyle(_flags);
+        Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m"
+                 + (swipes.style is { } style ? $", {style.Name} swipes" : ""));
+    }
+
+    private static SwipeStyle? AutoplayStyle(IReadOnlyDictionary<string, string> flags)
+    {
+        if (!flags.TryGetValue(SwipeFlag, out var value)) return null;
+        if (!flags.ContainsKey(AutoplayFlag)) throw new InvalidDataException($"{SwipeFlag} says how {AutoplayFlag} swipes; give both.");
+        return SwipeStyle.Named(value)
+               ?? throw new InvalidDataException($"{SwipeFlag} is one of {string.Join(", ", SwipeStyle.All.Select(s => s.Name))}, not '{value}'.");
     }
 
     private static float? AutoplayScatter(IReadOnlyDictionary<string, string> flags)
@@ -160,9 +173,9 @@ public sealed class MatchShortcut
         foreach (var (flag, owner) in GameTypeFlags)
             if (extra.ContainsKey(flag) && owner != mode)
                 throw new InvalidDataException($"{flag} is an option of {owner}, not of {mode}.");
-        Offered(extra, DoubleInFlag, GameOptionType.StartOption, 1);
-        Offered(extra, DoubleOutFlag, GameOptionType.EndOption, 1);
-        Offered(extra, SingleOutFlag, GameOptionType.EndOption, 0);
+        Offered(DoubleInFlag, GameOptionType.StartOption, 1);
+        Offered(DoubleOutFlag, GameOptionType.EndOption, 1);
+        Offered(SingleOutFlag, GameOptionType.EndOption, 0);
         if (extra.ContainsKey(SingleOutFlag) && extra.ContainsKey(DoubleOutFlag))
             throw new InvalidDataException($"{SingleOutFlag} and {DoubleOutFlag} contradict each other.");
         foreach (var bare in new[] { DoubleInFlag, SingleOutFlag, DoubleOutFlag })
@@ -171,26 +184,18 @@ public sealed class MatchShortcut
         foreach (var (flag, owner) in GameTypeFlags)
             if (extra.TryGetValue(flag, out var value)) GameTypeChoice(flag, owner, value);
 
-        void Offered(IReadOnlyDictionary<string, string> flags, string flag, GameOptionType type, int value)
+        void Offered(string flag, GameOptionType type, int value)
         {
-            if (!flags.ContainsKey(flag)) return;
-            if (GameOptionConfig.For(mode).Option(type)?.Find(value) is null)
-                throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", ModesOffering(type, value))}, not of {mode}.");
+            if (!extra.ContainsKey(flag) || ModeTable.Row(mode).Options.Find(type)?.Offers(value) == true) return;
+            var modes = ModeTable.All.Where(r => r.Options.Find(type)?.Offers(value) == true).Select(r => r.Mode);
+            throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", modes)}, not of {mode}.");
         }
     }
-
-    private static IEnumerable<GameMode.Mode> ModesOffering(GameOptionType type, int value) =>
-        UIGameOption.Modes.Where(m => GameOptionConfig.For(m).Option(type)?.Find(value) != null);
 
     /// <summary>The rival level and option flags of the command line, over the match's own options.</summary>
     private void Customise(GameOption option)
     {
         if (Level is { } level) option.level = level;
-        ApplyOptionFlags(option);
-    }
-
-    private void ApplyOptionFlags(GameOption option)
-    {
         foreach (var (flag, owner) in GameTypeFlags)
             if (_flags.TryGetValue(flag, out var value)) option.gameType = GameTypeChoice(flag, owner, value);
         if (_flags.ContainsKey(DoubleInFlag)) option.startCondition = true;
@@ -201,7 +206,7 @@ public sealed class MatchShortcut
     /// <summary>The game type a flag names: a choice of the mode's option list, by its command-line word or its value.</summary>
     private static int GameTypeChoice(string flag, GameMode.Mode mode, string value)
     {
-        var choices = GameOptionConfig.For(mode).Option(GameOptionType.GameType)?.items ?? Array.Empty<IncrementerItem>();
+        var choices = ModeTable.Row(mode).Options.Find(GameOptionType.GameType)?.items ?? Array.Empty<IncrementerItem>();
         foreach (var c in choices)
         {
             if (c.name.Length > 0 ? string.Equals(c.name, value, StringComparison.OrdinalIgnoreCase)

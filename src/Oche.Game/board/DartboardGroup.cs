@@ -1,5 +1,6 @@
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Game.Board;
 
@@ -20,17 +21,11 @@ public sealed class DartboardGroup : Component
         chosen?.SetActive(true);
     }
 
-    /// <summary>Whether two modes play on the same one of the four boards.</summary>
-    public static bool SameBoard(GameMode.Mode a, GameMode.Mode b) => Board(a) == Board(b);
-
-    private static GameMode.Mode Board(GameMode.Mode mode) =>
-        mode is GameMode.Mode.SNOOKER or GameMode.Mode.TARGET or GameMode.Mode.GOLF ? mode : GameMode.Mode.STANDARD;
-
-    public GameObject? BoardFor(GameMode.Mode mode) => mode switch
+    public GameObject? BoardFor(GameMode.Mode mode) => ModeTable.Row(mode).Board switch
     {
-        GameMode.Mode.SNOOKER => snookerDartboard,
-        GameMode.Mode.TARGET => targetDartboard,
-        GameMode.Mode.GOLF => golfDartboard,
+        BoardKind.Snooker => snookerDartboard,
+        BoardKind.Target => targetDartboard,
+        BoardKind.Golf => golfDartboard,
         _ => standardDartboard,
     };
 }

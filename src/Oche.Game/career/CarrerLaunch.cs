@@ -1,7 +1,6 @@
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Rival;
-using Oche.Game.Rules;
 
 namespace Oche.Game.Career;
 
@@ -21,7 +20,7 @@ public static class CarrerLaunch
         state.carrerIdx = idx;
         state.carrerItem = item;
         state.Mode = item.gameMode;
-        state.targets = item.gameMode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+        state.targets = ModeTable.Row(item.gameMode).Targets?.Invoke();
         if (item.IsMatch) state.gameOption = MatchOption(item);
         return true;
     }
@@ -29,7 +28,7 @@ public static class CarrerLaunch
     /// <summary>The options a match stage plays with: its own, and the mode's defaults where the stage is silent.</summary>
     public static GameOption MatchOption(CarrerItem item)
     {
-        var option = RivalStrength.DefaultOption(item.gameMode, item.level);
+        var option = ModeTable.Row(item.gameMode).DefaultOption(item.level);
         option.scene = (int)item.scene;
         if (item.gameType is { } type) option.gameType = type;
         if (item.startCondition is { } start) option.startCondition = start;

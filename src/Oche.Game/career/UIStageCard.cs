@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Setup;
@@ -52,7 +53,7 @@ public sealed class UIStageCard : Component
         if (!stage.IsMatch) return "";
         var option = CarrerLaunch.MatchOption(stage);
         var parts = new List<string> { Texts.Format("m_rival_level", Texts.Get(CarrerGoal.LevelKey(stage.level))) };
-        parts.AddRange(GameOptionConfig.For(stage.gameMode).Describe(option));
+        parts.AddRange(OptionTexts.Describe(ModeTable.Row(stage.gameMode).Options, option));
         return string.Join(" · ", parts);
     }
 

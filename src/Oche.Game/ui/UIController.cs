@@ -1,6 +1,5 @@
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game.Board;
 using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
@@ -104,12 +103,12 @@ public sealed class UIController : Component, IUIController
     /// <summary>The score panel for the shared state's mode (none when the scene has not set it).</summary>
     public IScorePanel? GetCurrentScorePanel() => PanelFor(CurrentMode);
 
-    public IScorePanel? PanelFor(GameMode.Mode mode) => mode switch
+    public IScorePanel? PanelFor(GameMode.Mode mode) => ModeTable.Row(mode).Panel switch
     {
-        GameMode.Mode.CRICKET => cricketScorePanel,
-        GameMode.Mode.PRACTICE_CLOCK => clockScorePanel,
-        GameMode.Mode.PRACTICE => practicePanel,
-        GameMode.Mode.HAFT_IT => haftItScorePanel,
+        ScorePanelKind.Cricket => cricketScorePanel,
+        ScorePanelKind.PracticeClock => clockScorePanel,
+        ScorePanelKind.Practice => practicePanel,
+        ScorePanelKind.HaftIt => haftItScorePanel,
         _ => generalScorePanel,
     };
 
@@ -180,7 +179,7 @@ public sealed class UIController : Component, IUIController
         var next = CarrerStages.Load(state.carrerIdx + 2);
         if (next is null || !CarrerLaunch.Apply(state, state.carrerIdx + 1, next)) return null;
         // The venue switches its board on as it loads: a stage on another board loads the venue again.
-        if (next.scene != playedScene || !DartboardGroup.SameBoard(playedMode, next.gameMode)) return next.scene;
+        if (next.scene != playedScene || ModeTable.Row(playedMode).Board != ModeTable.Row(next.gameMode).Board) return next.scene;
         if (next.gameMode == playedMode) ResetScorePanel();
         else ShowScorePanel(next.gameMode);
         GameController.Instance?.NextStage();

@@ -74,7 +74,7 @@ public sealed class Incrementer : Component
     {
         if (currentIndex < 0 || currentIndex >= items.Length) return;
         var choice = items[currentIndex];
-        if (choice.text.Length > 0 && text != null) text.Content = choice.DisplayText;
+        if (choice.text.Length > 0 && text != null) text.Content = OptionTexts.Display(choice);
         if (image != null && ModePictures.ByName(choice.icon) is { } icon)
         {
             image.Texture = icon;

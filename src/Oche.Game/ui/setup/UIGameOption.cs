@@ -1,10 +1,10 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Rival;
-using Oche.Game.Rules;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Setup;
@@ -63,7 +63,7 @@ public sealed class UIGameOption : Component
         {
             if (header != null) header.Content = Texts.Get(ModeTitles.Key(mode));
             if (icon != null) icon.Texture = ModePictures.For(mode);
-            GenerateIncrementor(GameOptionConfig.For(mode));
+            GenerateIncrementor(ModeTable.Row(mode).Options);
         }
         GameObject.SetActive(true);
         Pop();
@@ -125,7 +125,7 @@ public sealed class UIGameOption : Component
         state.carrerItem = null;
         state.Mode = mode;
         state.gameOption = option;
-        state.targets = mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+        state.targets = ModeTable.Row(mode).Targets?.Invoke();
         state.KindOfGame = GameMode.KindOfGame.OFFLINE;
         loadGameByIndex(index);
     }

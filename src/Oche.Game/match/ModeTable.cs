@@ -1,0 +1,114 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Rival;
+using Oche.Game.Rules;
+
+namespace Oche.Game.Match;
+
+/// <summary>The board a mode is played on; each venue has one of each.</summary>
+public enum BoardKind { Standard, Target, Snooker, Golf }
+
+/// <summary>The HUD score panel a mode shows.</summary>
+public enum ScorePanelKind { General, Cricket, HaftIt, PracticeClock, Practice }
+
+/// <summary>
+/// What sets a mode's match flow apart. <see cref="CountsDarts"/>: a turn is three darts (otherwise the turn runs
+/// until the rule ends it, and each thrown dart goes back to the pool as the next is thrown);
+/// <see cref="PlaysLegs"/>: a match is best of several legs (otherwise the first leg decides it);
+/// <see cref="SinglePlayer"/>: no rival and no turn changes; <see cref="BustRestoresTurn"/>: a bust gives the turn's
+/// points back (otherwise they stand and the turn's result is shown at once).
+/// </summary>
+public readonly record struct ModeTraits(bool CountsDarts, bool PlaysLegs, bool SinglePlayer, bool BustRestoresTurn);
+
+/// <summary>The profile counters a mode's offline matches add to; modes without counters have none.</summary>
+public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<PlayerProfileSafe> Win);
+
+/// <summary>Every fact of one mode. <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It).</summary>
+public sealed record ModeRow(
+    GameMode.Mode Mode,
+    Func<IGameRule> Rule,
+    Func<IEnemyAI?> Rival,
+    ScorePanelKind Panel,
+    BoardKind Board,
+    GameOptionConfig Options,
+    ModeTraits Traits,
+    ProfileCounters? Counters = null,
+    Func<TargetScore[]>? Targets = null)
+{
+    /// <summary>The saved options' defaults for this mode: each option's default choice, the record's own otherwise.</summary>
+    public GameOption DefaultOption(Level level)
+    {
+        var option = new GameOption { level = level };
+        if (Options.Find(GameOptionType.GameType) is { } type) option.gameType = type.DefaultValue;
+        if (Options.Find(GameOptionType.StartOption) is { } start) option.startCondition = start.DefaultValue == 1;
+        if (Options.Find(GameOptionType.EndOption) is { } end) option.endCondition = end.DefaultValue == 1;
+        return option;
+    }
+}
+
+/// <summary>
+/// One row per mode: its rule and rival targeting, score panel, board, setup options and traits. Everything that
+/// differs by mode is read from here (<see cref="Row"/>); a new mode is a new row.
+/// </summary>
+public static class ModeTable
+{
+    private static readonly ModeTraits TwoPlayer = new(CountsDarts: true, PlaysLegs: false, SinglePlayer: false, BustRestoresTurn: true);
+    private static readonly ModeTraits Practice = TwoPlayer with { SinglePlayer = true };
+
+    private static readonly ModeRow[] Rows = Build();
+
+    /// <summary>Every mode's row, in the order of the mode's value.</summary>
+    public static IReadOnlyList<ModeRow> All => Rows;
+
+    /// <summary>The row of a mode; a value that names no mode plays as the countdown game.</summary>
+    public static ModeRow Row(GameMode.Mode mode) =>
+        (uint)mode < (uint)Rows.Length ? Rows[(int)mode] : Rows[(int)GameMode.Mode.STANDARD];
+
+    private static ModeRow[] Build()
+    {
+        var rows = new[]
+        {
+            new ModeRow(GameMode.Mode.STANDARD, () => new GeneralRule(), () => new GeneralEnemyAI(),
+                ScorePanelKind.General, BoardKind.Standard,
+                Options(GameMode.Mode.STANDARD),
+                TwoPlayer with { PlaysLegs = true },
+                new(p => p.totalStandardBattle++, p => p.totalStandardWin++)),
+            new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), TwoPlayer,
+                new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
+            new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
+                ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), TwoPlayer,
+                new(p => p.totalCricketBattle++, p => p.totalCricketWin++)),
+            new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
+                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Practice),
+            new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), TwoPlayer,
+                new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++)),
+            new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
+                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Practice),
+            new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
+                ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), TwoPlayer, Targets: HaftItRule.DefaultTargets),
+            new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
+                ScorePanelKind.General, BoardKind.Standard,
+                Options(GameMode.Mode.ROUND_THE_CLOCK),
+                TwoPlayer),
+            new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
+                ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
+                TwoPlayer with { CountsDarts = false, BustRestoresTurn = false }),
+            new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
+                ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), TwoPlayer),
+            new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
+                ScorePanelKind.General, BoardKind.Target,
+                Options(GameMode.Mode.TARGET), TwoPlayer),
+        };
+        for (int i = 0; i < rows.Length; i++)
+            if ((int)rows[i].Mode != i) throw new InvalidOperationException($"The mode table's row {i} is {rows[i].Mode}.");
+        return rows;
+    }
+
+    // Each offline mode's setup options are a data file; the venue and the rival's level come first in each.
+    private static GameOptionConfig Options(GameMode.Mode mode) => GameOptionConfig.Load(mode);
+
+    // The practice modes are career stages: no setup screen.
+    private static GameOptionConfig Empty() => new();
+}
