@@ -84,7 +84,7 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData(GameMode.Mode.TARGET, "--darts")]
     public void TheGameTypeFlagsTakeExactlyTheChoicesOfTheSetupScreen(GameMode.Mode mode, string flag)
     {
-        var choices = Oche.Game.UI.Setup.GameOptionConfig.For(mode).Option(GameOptionType.GameType)!.items;
+        var choices = Oche.Game.Match.ModeTable.Row(mode).Options.Find(GameOptionType.GameType)!.items;
         foreach (var choice in choices)
         {
             var word = choice.name.Length > 0 ? choice.name : choice.value.ToString(System.Globalization.CultureInfo.InvariantCulture);

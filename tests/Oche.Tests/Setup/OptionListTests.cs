@@ -2,7 +2,7 @@ using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Rival;
-using Oche.Game.UI.Setup;
+using Oche.Game.Match;
 
 namespace Oche.Tests.Setup;
 
@@ -15,11 +15,7 @@ public sealed class OptionListTests : IDisposable
 {
     public OptionListTests() => TestScene.Reset();
 
-    public void Dispose()
-    {
-        TestScene.Reset();
-        GameOptionConfig.ClearCache();
-    }
+    public void Dispose() => TestScene.Reset();
 
     [Theory]
     // mode, the saved default game type (none when the mode has no such option), options offered
@@ -34,14 +30,14 @@ public sealed class OptionListTests : IDisposable
     [InlineData(GameMode.Mode.GOLF, null, "Map Difficult")]
     public void EachModesListOffersItsOptionsWithTheSavedDefaultsSelected(GameMode.Mode mode, int? gameType, string offered)
     {
-        var config = GameOptionConfig.For(mode);
+        var config = ModeTable.Row(mode).Options;
         Assert.Null(config.Error);
         Assert.Equal(offered, string.Join(" ", config.items.Select(i => i.optionType)));
         var saved = RivalDefaults(mode);
         foreach (var item in config.items)
             Assert.Equal(GameOptionConfig.ValueOf(saved, item.optionType), item.items[item.defaultIndex].value);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, config.Option(GameOptionType.Map)!.items.Select(i => i.value));
-        Assert.Equal(new[] { 0, 1, 2, 3 }, config.Option(GameOptionType.Difficult)!.items.Select(i => i.value));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, config.Find(GameOptionType.Map)!.items.Select(i => i.value));
+        Assert.Equal(new[] { 0, 1, 2, 3 }, config.Find(GameOptionType.Difficult)!.items.Select(i => i.value));
         if (gameType is { } type) Assert.Equal(type, saved.gameType);
     }
 
@@ -72,13 +68,12 @@ public sealed class OptionListTests : IDisposable
         File.WriteAllText(Path.Combine(root, GameOptionConfig.Folder, "GOLF.json"), "{ broken");
         var shipped = Resources.Root;
         Resources.Root = root;
-        GameOptionConfig.ClearCache();
         try
         {
-            var golf = GameOptionConfig.For(GameMode.Mode.GOLF);
+            var golf = GameOptionConfig.Load(GameMode.Mode.GOLF);
             Assert.Empty(golf.items);
             Assert.Contains("GOLF.json", golf.Error);
-            Assert.Contains("'Options/CRICKET' is missing", GameOptionConfig.For(GameMode.Mode.CRICKET).Error);
+            Assert.Contains("'Options/CRICKET' is missing", GameOptionConfig.Load(GameMode.Mode.CRICKET).Error);
         }
         finally
         {

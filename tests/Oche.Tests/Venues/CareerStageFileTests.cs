@@ -1,7 +1,7 @@
 using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Scenes.Boards;
-using Oche.Game.UI.Setup;
+using Oche.Game.Match;
 
 namespace Oche.Tests.Venues;
 
@@ -66,12 +66,12 @@ public sealed class CareerStageFileTests
         Assert.True(matches.Count >= 10, $"only {matches.Count} match stages");
         foreach (var s in matches)
         {
-            var config = GameOptionConfig.For(s.gameMode);
+            var config = ModeTable.Row(s.gameMode).Options;
             Assert.Null(config.Error);
             var option = CarrerLaunch.MatchOption(s);
             foreach (var type in new[] { GameOptionType.GameType, GameOptionType.StartOption, GameOptionType.EndOption })
-                if (config.Option(type) is { } offered)
-                    Assert.True(offered.Find(GameOptionConfig.ValueOf(option, type)) != null, $"{s.name}: {type} {GameOptionConfig.ValueOf(option, type)} is no choice of {s.gameMode}");
+                if (config.Find(type) is { } offered)
+                    Assert.True(offered.Offers(GameOptionConfig.ValueOf(option, type)), $"{s.name}: {type} {GameOptionConfig.ValueOf(option, type)} is no choice of {s.gameMode}");
             Assert.Empty(s.targets);
             Assert.Null(s.obstacleName);
             Assert.Equal(RotateDirection.None, s.rotate);
