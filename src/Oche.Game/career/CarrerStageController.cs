@@ -5,6 +5,7 @@ using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
+using Oche.Game.UI.Setup;
 
 namespace Oche.Game.Career;
 
@@ -209,17 +210,17 @@ public sealed class CarrerStageController : Component
         title.Content = Texts.Get("k_career");
 
         // The pages on the left two thirds, the card of the stage under the pointer on the right.
-        var pageArea = Ui.Group(root.Transform, "PageArea", new Vector2(0f, 0.5f), new Vector2(60f, 40f), new Vector2(1260f, 900f));
-        var view = Ui.Group(pageArea.Transform, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1100f, 780f));
+        var pageArea = Ui.Group(root.Transform, "PageArea", new Vector2(0f, 0.5f), new Vector2(60f, 40f), new Vector2(1200f, 900f));
+        var view = Ui.Group(pageArea.Transform, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000f, 820f));
         view.RaycastTarget = true;
         map.pageView = view.GameObject.AddComponent<PagedScrollList>();
         map.content = Ui.Node("Content", view.Transform).AddComponent<Widget>();
         map.pageView.Content = map.content;
 
-        var (prev, _) = Ui.Button(pageArea.Transform, "Previous", new Vector2(0f, 0.45f), Vector2.Zero, new Vector2(72f, 120f), "k_prev_page",
+        var prev = SetupArt.ArrowButton(pageArea.Transform, "Previous", new Vector2(0f, 0.45f), Vector2.Zero, new Vector2(80f, 120f), right: false,
             HudStyle.ButtonSecondary);
         prev.onClick.AddListener(() => map.TurnPage(-1));
-        var (next, _) = Ui.Button(pageArea.Transform, "Next", new Vector2(1f, 0.45f), Vector2.Zero, new Vector2(72f, 120f), "k_next_page",
+        var next = SetupArt.ArrowButton(pageArea.Transform, "Next", new Vector2(1f, 0.45f), Vector2.Zero, new Vector2(80f, 120f), right: true,
             HudStyle.ButtonSecondary);
         next.onClick.AddListener(() => map.TurnPage(1));
         map.prevButton = prev;

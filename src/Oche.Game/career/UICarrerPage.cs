@@ -9,8 +9,8 @@ namespace Oche.Game.Career;
 public sealed class UICarrerPage : Component
 {
     public const int Columns = 5;
-    public static readonly Vector2 NodeSize = new(150f, 196f);
-    public static readonly Vector2 NodeSpacing = new(48f, 16f);
+    public static readonly Vector2 NodeSize = new(140f, 166f);
+    public static readonly Vector2 NodeSpacing = new(48f, 14f);
 
     public Text? starText;
     public GridLayout? Grid;

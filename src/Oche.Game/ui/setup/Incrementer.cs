@@ -105,8 +105,8 @@ public sealed class Incrementer : Component
         stepper.label = Ui.Label(root.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(320f, 80f), 40f, HudStyle.Soft,
             bold: true, align: TextAlign.Left);
         stepper.Label = Texts.Get(option.label);
-        var (back, _) = Ui.Button(root.Transform, "Back", new Vector2(0f, 0.5f), new Vector2(380f, 0f), new Vector2(88f, 88f), "k_prev_page", HudStyle.ButtonColor);
-        var (next, _) = Ui.Button(root.Transform, "Next", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(88f, 88f), "k_next_page", HudStyle.ButtonColor);
+        var back = SetupArt.ArrowButton(root.Transform, "Back", new Vector2(0f, 0.5f), new Vector2(380f, 0f), new Vector2(88f, 88f), right: false, HudStyle.ButtonColor);
+        var next = SetupArt.ArrowButton(root.Transform, "Next", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(88f, 88f), right: true, HudStyle.ButtonColor);
         back.onClick.AddListener(stepper.Back);
         next.onClick.AddListener(stepper.Next);
         stepper.backButton = back;

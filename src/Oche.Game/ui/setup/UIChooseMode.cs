@@ -66,7 +66,7 @@ public sealed class UIChooseMode : Component
             screen.ChooseStandardMode, screen.ChooseCricketMode, screen.ChooseShanghaiMode, screen.ChooseCountUpMode, screen.ChooseHaftItMode,
             screen.ChooseRoundClockMode, screen.ChooseSnookerMode, screen.ChooseGolfMode, screen.ChooseTargetMode,
         };
-        var card = new Vector2(400f, 270f);
+        var card = new Vector2(380f, 290f);
         const float gap = 36f;
         var grid = Ui.Group(root.Transform, "Modes", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(3 * card.X + 2 * gap, 3 * card.Y + 2 * gap));
         for (int i = 0; i < UIGameOption.Modes.Length; i++)
@@ -77,7 +77,7 @@ public sealed class UIChooseMode : Component
             var button = face.GameObject.AddComponent<Button>();
             button.onClick.AddListener(actions[i]);
             screen.modeButtons.Add(button);
-            var picture = Ui.Image(face.Transform, "Picture", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(card.X - 32f, (card.X - 32f) * 0.625f),
+            var picture = Ui.Image(face.Transform, "Picture", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(card.X - 32f, (card.X - 32f) * 0.625f),
                 Color.White, corner: 16f, texture: ModePictures.For(mode));
             picture.RaycastTarget = false;
             var caption = Ui.Label(face.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(card.X - 20f, 46f), 38f, Color.White, bold: true);
