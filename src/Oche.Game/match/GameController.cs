@@ -366,7 +366,7 @@ public sealed class GameController : Component, IMatchHost
 
         var (winner, stars) = referee!.MatchResult();
         // A career match stage counts its stars by the darts of its own goals.
-        if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared) stars = CarrerGoal.Stars(shared.carrerItem, stars, totalDarts);
+        if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared) stars = CarrerGoal.Stars(shared.carrerItem, stars, statistics.TotalDarts);
         LastWinner = winner;
 
         Hud?.ShowFinishPanel(winner, stars, statistics.TotalDarts, playerShoot!.Score);
