@@ -96,10 +96,12 @@ internal sealed class DesktopHost
         }
         StartupPhases.Mark("shaders");
         var ui = new UiRenderer(fonts, renderer);
-        SceneManager.SceneActivated += _ =>
+        GameScene? justActivated = null;
+        SceneManager.SceneActivated += activated =>
         {
             renderer.Purge();
-            renderer.Prepare();
+            renderer.Prepare(activated);
+            justActivated = activated;
         };
 
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -132,6 +134,12 @@ internal sealed class DesktopHost
             else PollDevices();
 
             EngineLoop.Tick(dt);
+            // What the scene's objects built as they started (the dart pools) is made ready before it is drawn.
+            if (justActivated != null)
+            {
+                renderer.Prepare(justActivated);
+                justActivated = null;
+            }
             bench?.AfterTick();
             audio?.Update();
 

@@ -81,21 +81,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void UseNearestMipmap() => _mipmapFilter = TextureFilter.Bilinear;
 
-    /// <summary>Paints and uploads every texture the enabled renderers use and builds their programs, so the first frames do not stall.</summary>
-    public void Prepare()
+    /// <summary>
+    /// Paints and uploads every texture the enabled renderers use, and those of the scene's switched-off objects
+    /// (the darts waiting in their pools), and builds their programs, so no frame of play stalls on them.
+    /// </summary>
+    public void Prepare(GameScene? scene = null)
     {
         GatherLights();
         var renderers = MeshRenderer.Active;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < renderers.Count; i++) Prepare(renderers[i]);
+        if (scene == null) return;
+        foreach (var root in scene.RootObjects)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                Prepare(r);
+    }
+
+    private void Prepare(MeshRenderer r)
+    {
+        if (r.Mesh != null)
         {
-            var r = renderers[i];
-            if (r.Mesh != null)
-            {
-                MeshOf(r.Mesh);
-                if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
-            }
-            if (r.Material.MainTexture is { } t) TextureOf(t);
+            MeshOf(r.Mesh);
+            if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
         }
+        if (r.Material.MainTexture is { } t) TextureOf(t);
     }
 
     /// <summary>Releases GPU copies that no enabled renderer uses any more (after a scene change).</summary>
