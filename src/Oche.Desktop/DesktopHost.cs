@@ -3,6 +3,7 @@ using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
+using Oche.Game.Throwing;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -37,6 +38,7 @@ internal sealed class DesktopHost
         var bench = MatchBench.From(_options);
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         bench?.Seed();
+        ThrowSetting.Override(_options.Throw);
         GameScenes.RegisterAll();
         GameBoot.Start();
         string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
@@ -57,7 +59,7 @@ internal sealed class DesktopHost
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : WindowSize.Load();
+        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -69,7 +71,7 @@ internal sealed class DesktopHost
         StartupPhases.Mark("window");
         _windowedWidth = w;
         _windowedHeight = h;
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_options.FixedFrameTime && bench == null) Raylib.SetTargetFPS(60);
 
@@ -160,7 +162,8 @@ internal sealed class DesktopHost
 
         AppInfo.QuitHandler = null;
         AppInfo.OpenUrlHandler = null;
-        if (bench == null) WindowSize.Save(_windowedWidth, _windowedHeight);
+        // A size from the command line is for that run; the remembered one stays.
+        if (bench == null && _options.Size == null) WindowSize.Save(_windowedWidth, _windowedHeight);
         bench?.Report(Console.Out);
         SceneManager.ResetAll();
         PixelCanvas.TextPainter = null;
