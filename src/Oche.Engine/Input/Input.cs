@@ -38,16 +38,17 @@ public static class Input
     /// <summary>The back key (Esc) was pressed this frame.</summary>
     public static bool BackPressed => PressedThisFrame[(int)Key.Escape];
 
+    /// <summary>Where the pointer was last seen, pressed or not.</summary>
+    public static Vector2 PointerPosition { get; private set; }
+
     /// <summary>The secondary pointer button (the right mouse button) went down this frame.</summary>
     public static bool SecondaryPressed { get; private set; }
 
-    /// <summary>The button under the pointer, worked out once a frame; none before the pointer was first seen.</summary>
+    /// <summary>Mouse wheel movement this frame: positive away from the user (up), negative towards.</summary>
+    public static float ScrollDelta { get; private set; }
+
+    /// <summary>The clickable button under the pointer, found when the pointer last moved, went down or came up.</summary>
     public static Button? HoveredButton { get; private set; }
-
-    private static bool _pointerSeen;
-
-    /// <summary>Where the pointer was last seen, pressed or not.</summary>
-    public static Vector2 PointerPosition { get; private set; }
 
     public static bool GetKeyDown(Key key) => key != Key.None && PressedThisFrame[(int)key];
     public static bool GetKey(Key key) => key != Key.None && Held[(int)key];
@@ -61,12 +62,12 @@ public static class Input
         var f = AllFingers[Math.Clamp(button, 0, AllFingers.Length - 1)];
         if (f.IsDown) PostPointerUp(screen, button);
         PointerPosition = screen;
-        _pointerSeen = true;
         if (f.IsSecondary) SecondaryPressed = true;
         f.IsDown = true;
         f.ScreenPosition = f.StartScreenPosition = f.LastScreenPosition = screen;
         f.DownTime = Time.UnscaledTime;
         var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         f.IsOverGui = f.StartedOverGui = widget != null;
         f.PressedButton = null;
         if (!f.IsSecondary)
@@ -86,13 +87,14 @@ public static class Input
     {
         Register();
         PointerPosition = screen;
-        _pointerSeen = true;
+        var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         foreach (var f in AllFingers)
         {
             if (!f.IsDown || f.ScreenPosition == screen) continue;
             f.LastScreenPosition = f.ScreenPosition;
             f.ScreenPosition = screen;
-            f.IsOverGui = UIRaycaster.WidgetAt(screen) != null;
+            f.IsOverGui = widget != null;
             Fingers.RaiseMoved(f);
         }
     }
@@ -109,6 +111,7 @@ public static class Input
             f.ScreenPosition = screen;
         }
         var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         f.IsOverGui = widget != null;
         f.IsDown = false;
         var pressed = f.PressedButton;
@@ -119,6 +122,19 @@ public static class Input
             if (UIRaycaster.ButtonOf(widget) == pressed) pressed.Click();
         }
         Fingers.RaiseUp(f);
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="delta"/> notches (positive up); adds to this frame's <see cref="ScrollDelta"/>.</summary>
+    public static void PostScroll(float delta)
+    {
+        Register();
+        if (float.IsFinite(delta)) ScrollDelta += delta;
+    }
+
+    private static void Hover(Widget? widget)
+    {
+        var button = UIRaycaster.ButtonOf(widget);
+        HoveredButton = button is { CanClick: true } ? button : null;
     }
 
     public static void PostKeyDown(Key key)
@@ -147,9 +163,9 @@ public static class Input
             f.IsOverGui = f.StartedOverGui = false;
         }
         PointerPosition = Vector2.Zero;
+        ScrollDelta = 0f;
         SecondaryPressed = false;
         HoveredButton = null;
-        _pointerSeen = false;
         Fingers.Clear();
     }
 
@@ -162,9 +178,8 @@ public static class Input
         public void OnLateFrame()
         {
             Array.Clear(PressedThisFrame);
+            ScrollDelta = 0f;
             SecondaryPressed = false;
-            // After the frame's changes, so the highlight follows widgets that moved or opened under a still pointer.
-            HoveredButton = _pointerSeen ? UIRaycaster.ButtonOf(UIRaycaster.WidgetAt(PointerPosition)) : null;
         }
 
         public void OnReset() => Reset();
