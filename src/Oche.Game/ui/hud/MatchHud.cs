@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Match;
+using Oche.Game.Services;
 
 namespace Oche.Game.UI.Hud;
 
@@ -40,9 +41,6 @@ public sealed class MatchHud : Component
 
     private SceneLoadOperation? _ao;
 
-    /// <summary>Raised when the player asks to double the match reward; the advertising manager answers it.</summary>
-    public event Action? DoubleRewardRequested;
-
     /// <summary>Builds the HUD for a match's controller and wires its score panel.</summary>
     public static MatchHud Attach(UIController controller)
     {
@@ -58,6 +56,16 @@ public sealed class MatchHud : Component
     }
 
     protected override void Awake() => Singleton.Claim(ref _instance, this);
+
+    protected override void OnEnable()
+    {
+        if (AdsManager.instance is { } ads) ads.RewardPaid += OnRewardPaid;
+    }
+
+    protected override void OnDisable()
+    {
+        if (AdsManager.instance is { } ads) ads.RewardPaid -= OnRewardPaid;
+    }
 
     protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
@@ -193,7 +201,13 @@ public sealed class MatchHud : Component
         if (controller?.NextStage() is { } venue) LoadingWithProgess(venue);
     }
 
-    public void DoubleReward() => DoubleRewardRequested?.Invoke();
+    /// <summary>The rewarded video that doubles the match reward; the panel shows the doubled coins once it has paid.</summary>
+    public void DoubleReward() => AdsManager.instance?.ShowDoubleRewardVideo();
+
+    private void OnRewardPaid(bool freeCoin)
+    {
+        if (!freeCoin) uiFinishPanel?.RewardDoubled();
+    }
 
     private void BackToMenu() => LoadingWithProgess(Scene.Main);
 
