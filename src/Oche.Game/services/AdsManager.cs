@@ -45,7 +45,7 @@ public sealed class AdsManager : Component, IAdListener
     public static event Action? FreeCoinOfferRequested;
 
     /// <summary>Raised after a rewarded video has paid: true for the free coins, false for the doubled reward.</summary>
-    public event Action<bool>? RewardPaid;
+    public static event Action<bool>? RewardPaid;
 
     /// <summary>Creates the manager on its own surviving object with the configured game id and test mode, or returns the live one.</summary>
     public static AdsManager Ensure(IAdNetwork network, BuildSettings? settings = null)

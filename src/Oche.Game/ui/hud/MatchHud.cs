@@ -57,15 +57,9 @@ public sealed class MatchHud : Component
 
     protected override void Awake() => Singleton.Claim(ref _instance, this);
 
-    protected override void OnEnable()
-    {
-        if (AdsManager.instance is { } ads) ads.RewardPaid += OnRewardPaid;
-    }
+    protected override void OnEnable() => AdsManager.RewardPaid += OnRewardPaid;
 
-    protected override void OnDisable()
-    {
-        if (AdsManager.instance is { } ads) ads.RewardPaid -= OnRewardPaid;
-    }
+    protected override void OnDisable() => AdsManager.RewardPaid -= OnRewardPaid;
 
     protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
