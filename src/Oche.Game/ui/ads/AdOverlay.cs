@@ -24,7 +24,8 @@ public sealed class AdOverlay : Component
     private Widget? _root;
     private Image? _banner, _bannerIcon;
     private Text? _bannerTitle, _bannerLine, _bannerTag;
-    private Image? _card, _poster, _posterIcon, _progressFill, _board, _dart, _hitBurst;
+    private Image? _card, _poster, _posterIcon, _progressFill, _dart, _hitBurst;
+    private Widget? _flight, _modeBoard;
     private Text? _cardTitle, _cardLine, _cardTag, _countdown, _closeHint, _closeCaption;
     private Button? _closeButton;
     private AdCard? _shownCard;
@@ -115,13 +116,18 @@ public sealed class AdOverlay : Component
             _shownCard = card;
             var p = card.Promotion;
             _poster!.Color = p.Accent;
-            _posterIcon!.Texture = IconOf(p);
+            // A rewarded video: the coins it pays beside a dart flying at a board. A full-screen card: what it promotes.
+            bool board = !card.Rewarded && p.Kind == PromotionKind.Mode;
+            _posterIcon!.Texture = card.Rewarded ? HudArt.Coin : IconOf(p);
+            _posterIcon.Color = card.Rewarded || p.Kind != PromotionKind.Venue ? Color.White : HudStyle.Gold;
+            _posterIcon.Position = new Vector2(card.Rewarded ? -260f : 0f, 0f);
+            _posterIcon.GameObject.SetActive(!board);
+            _modeBoard!.GameObject.SetActive(board);
+            _flight!.GameObject.SetActive(card.Rewarded);
             _cardTitle!.Content = TitleOf(p);
             _cardLine!.Content = Ui.Wrap(LineOf(p), 1000f, 44f);
             _cardTag!.Content = Texts.Get(network.TestMode ? "k_ad_test" : "k_ad");
             _closeCaption!.Content = Texts.Get(card.Rewarded ? "k_ad_skip" : "k_close");
-            _board!.GameObject.SetActive(card.Rewarded);
-            _posterIcon.GameObject.SetActive(!card.Rewarded);
         }
         _closeButton!.Interactable = card.CanClose;
         string seconds = card.SecondsLeft.ToString(CultureInfo.InvariantCulture);
@@ -177,15 +183,12 @@ public sealed class AdOverlay : Component
         dim.Color = new Color(0f, 0f, 0f, 0.82f);
         _card = Ui.Image(dim.Transform, "AdCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight), HudStyle.ModalColor, corner: 40f, blocksPointer: true);
         _poster = Ui.Image(_card.Transform, "Poster", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(CardWidth - 60f, 400f), Color.White, corner: 30f);
-        Ui.Image(_poster.Transform, "Shade", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(CardWidth - 60f, 200f), new Color(0f, 0f, 0f, 0.25f), corner: 30f);
-        _posterIcon = Ui.Image(_poster.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(280f, 280f), Color.White);
-        _board = Ui.Image(_poster.Transform, "Board", new Vector2(0.5f, 0.5f), new Vector2(230f, -10f), new Vector2(300f, 300f), Color.Hex("1A1A1A"), corner: 150f);
-        Ui.Image(_board.Transform, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f), Color.Hex("E8DCC0"), corner: 115f);
-        Ui.Image(_board.Transform, "Treble", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f), Color.Hex("C0392B"), corner: 75f);
-        Ui.Image(_board.Transform, "Inner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), Color.Hex("1A1A1A"), corner: 55f);
-        Ui.Image(_board.Transform, "Bull", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f), Color.Hex("2E8B57"), corner: 18f);
-        _hitBurst = Ui.Image(_poster.Transform, "Hit", new Vector2(0.5f, 0.5f), new Vector2(230f, -10f), new Vector2(260f, 260f), HudStyle.Gold, texture: HudArt.Burst);
-        _dart = Ui.Image(_poster.Transform, "Dart", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f), Color.White, texture: HudArt.DartIcon);
+        _posterIcon = Ui.Image(_poster.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 280f), Color.White);
+        _modeBoard = Board(_poster.Transform, Vector2.Zero, 300f);
+        _flight = Ui.Fill(_poster.Transform, "Flight");
+        Board(_flight.Transform, new Vector2(230f, -10f), 300f);
+        _hitBurst = Ui.Image(_flight.Transform, "Hit", new Vector2(0.5f, 0.5f), new Vector2(230f, -10f), new Vector2(260f, 260f), HudStyle.Gold, texture: HudArt.Burst);
+        _dart = Ui.Image(_flight.Transform, "Dart", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f), Color.White, texture: HudArt.DartIcon);
         _cardTag = Ui.Label(_poster.Transform, "Tag", new Vector2(0f, 0f), new Vector2(28f, 20f), new Vector2(300f, 50f), 30f, Color.White, bold: true, align: TextAlign.Left, shadow: true);
         _countdown = Ui.Label(_poster.Transform, "Countdown", new Vector2(1f, 0f), new Vector2(-30f, 20f), new Vector2(120f, 80f), 64f, Color.White, bold: true, shadow: true);
 
@@ -197,6 +200,15 @@ public sealed class AdOverlay : Component
 
         (_closeButton, _closeCaption) = Ui.Button(_card.Transform, "Close", new Vector2(1f, 1f), new Vector2(-50f, -26f), new Vector2(280f, 76f), "k_close", HudStyle.ButtonSecondary, () => network?.Close());
         dim.GameObject.SetActive(false);
+    }
+
+    /// <summary>A small dartboard of rings.</summary>
+    private static Widget Board(Transform parent, Vector2 position, float size)
+    {
+        var board = Ui.Image(parent, "Board", new Vector2(0.5f, 0.5f), position, new Vector2(size, size), Color.Hex("1A1A1A"), corner: size / 2f);
+        foreach (var (fraction, color) in new[] { (0.77f, "E8DCC0"), (0.5f, "C0392B"), (0.37f, "1A1A1A"), (0.12f, "2E8B57") })
+            Ui.Image(board.Transform, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * fraction, size * fraction), Color.Hex(color), corner: size * fraction / 2f);
+        return board;
     }
 
     private static Texture IconOf(AdPromotion p) => p.Kind switch
