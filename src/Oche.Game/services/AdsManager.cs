@@ -41,9 +41,6 @@ public sealed class AdsManager : Component, IAdListener
     /// <summary>Which reward the rewarded video on screen pays, fixed when it was shown.</summary>
     private bool? _showingFreeCoin;
 
-    /// <summary>Raised when the free-coin offer should be made (the shop, when coins are short); the main menu shows its free-coin dialog.</summary>
-    public static event Action? FreeCoinOfferRequested;
-
     /// <summary>Raised after a rewarded video has paid: true for the free coins, false for the doubled reward.</summary>
     public static event Action<bool>? RewardPaid;
 
@@ -60,9 +57,6 @@ public sealed class AdsManager : Component, IAdListener
         obj.SetActive(true);
         return manager;
     }
-
-    /// <summary>Asks for the free-coin offer to be shown (the dialog explains it and its yes button claims).</summary>
-    public static void OfferFreeCoins() => FreeCoinOfferRequested?.Invoke();
 
     protected override void Awake()
     {

@@ -1,7 +1,12 @@
+using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Services;
+using Oche.Tests.Persistence;
 
 namespace Oche.Tests.Services;
 
+[Collection("Engine")]
 public sealed class VersionTests
 {
     [Theory]
@@ -29,4 +34,27 @@ public sealed class VersionTests
     [InlineData(0f, 0f)]
     public void AnglesAbove180TurnTheOtherWay(float degree, float expected) =>
         Assert.Equal(expected, Ultility.ToNegativeAngle(degree));
+
+    [Theory]
+    [InlineData("0.1", "0.1", false)]
+    [InlineData("0.1", "0.1.5", false)]
+    [InlineData("0.1", "1.0.0", false)]
+    [InlineData("", "0.0.1", false)]
+    [InlineData("1.2", "1.1.9", true)]
+    [InlineData("1.0.1", "1.0.0", true)]
+    public void TheUpdateIsOfferedOnlyForANewerPublishedVersion(string published, string running, bool offered) =>
+        Assert.Equal(offered, UpdateOffer.IsNewer(new RemoteConfig(published, 5, 240), running));
+
+    [Fact]
+    public void TheStoreAddressComesFromTheBuildOrIsThePhoneStoresPage()
+    {
+        try
+        {
+            BuildSettings.Current = BuildSettings.Parse("""{"save":{"key":"k","salt":"12345678"},"store":{"address":"https://oche.example/get"}}""");
+            Assert.Equal("https://oche.example/get", UpdateOffer.StoreAddress);
+            BuildSettings.Current = BuildSettings.Parse("""{"save":{"key":"k","salt":"12345678"}}""");
+            Assert.Equal("market://details?id=" + AppInfo.Identifier, UpdateOffer.StoreAddress);
+        }
+        finally { TempDataFolder.UseShippedSettings(); }
+    }
 }
