@@ -41,6 +41,12 @@ public static class Input
     /// <summary>Where the pointer was last seen, pressed or not.</summary>
     public static Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Mouse wheel movement this frame: positive away from the user (up), negative towards.</summary>
+    public static float ScrollDelta { get; private set; }
+
+    /// <summary>The clickable button under the pointer, found when the pointer last moved, went down or came up.</summary>
+    public static Button? HoveredButton { get; private set; }
+
     public static bool GetKeyDown(Key key) => key != Key.None && PressedThisFrame[(int)key];
     public static bool GetKey(Key key) => key != Key.None && Held[(int)key];
 
@@ -63,6 +69,7 @@ public static class Input
         f.ScreenPosition = f.StartScreenPosition = f.LastScreenPosition = screen;
         f.DownTime = Time.UnscaledTime;
         var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         f.IsOverGui = f.StartedOverGui = widget != null;
         f.PressedButton = null;
         if (!f.IsSecondary)
@@ -82,12 +89,14 @@ public static class Input
     {
         Register();
         PointerPosition = screen;
+        var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         foreach (var f in AllFingers)
         {
             if (!f.IsDown || f.ScreenPosition == screen) continue;
             f.LastScreenPosition = f.ScreenPosition;
             f.ScreenPosition = screen;
-            f.IsOverGui = UIRaycaster.WidgetAt(screen) != null;
+            f.IsOverGui = widget != null;
             Fingers.RaiseMoved(f);
         }
     }
@@ -104,6 +113,7 @@ public static class Input
             f.ScreenPosition = screen;
         }
         var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         f.IsOverGui = widget != null;
         f.IsDown = false;
         var pressed = f.PressedButton;
@@ -114,6 +124,19 @@ public static class Input
             if (pressed.CanClick && UIRaycaster.ButtonOf(widget) == pressed) pressed.onClick.Invoke();
         }
         Fingers.RaiseUp(f);
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="delta"/> notches (positive up); adds to this frame's <see cref="ScrollDelta"/>.</summary>
+    public static void PostScroll(float delta)
+    {
+        Register();
+        if (float.IsFinite(delta)) ScrollDelta += delta;
+    }
+
+    private static void Hover(Widget? widget)
+    {
+        var button = UIRaycaster.ButtonOf(widget);
+        HoveredButton = button is { CanClick: true } ? button : null;
     }
 
     public static void PostKeyDown(Key key)
@@ -142,6 +165,8 @@ public static class Input
             f.IsOverGui = f.StartedOverGui = false;
         }
         PointerPosition = Vector2.Zero;
+        ScrollDelta = 0f;
+        HoveredButton = null;
         Fingers.Clear();
     }
 
@@ -151,7 +176,11 @@ public static class Input
     {
         public int Order => -1000;
 
-        public void OnLateFrame() => Array.Clear(PressedThisFrame);
+        public void OnLateFrame()
+        {
+            Array.Clear(PressedThisFrame);
+            ScrollDelta = 0f;
+        }
 
         public void OnReset() => Reset();
     }
