@@ -80,7 +80,8 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
             return 1;
         }
-        var ui = new UiRenderer(fonts, renderer);
+        var cameraImages = new CameraImageRenderer(renderer);
+        var ui = new UiRenderer(fonts, renderer, cameraImages);
         SceneManager.SceneActivated += _ =>
         {
             renderer.Purge();
@@ -138,6 +139,7 @@ internal sealed class DesktopHost
         PixelCanvas.TextPainter = null;
         AudioDevice.Backend = AudioDevice.Silent.Instance;
         audio?.Dispose();
+        cameraImages.Dispose();
         renderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
@@ -174,6 +176,8 @@ internal sealed class DesktopHost
             if (Raylib.IsMouseButtonPressed(button)) _router.Down(mouse, b);
             if (Raylib.IsMouseButtonReleased(button)) _router.Up(mouse, b);
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) _router.Wheel(wheel);
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {

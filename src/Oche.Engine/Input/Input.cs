@@ -41,6 +41,22 @@ public static class Input
     /// <summary>Where the pointer was last seen, pressed or not.</summary>
     public static Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Wheel turns this frame: positive away from the player (scroll up), in notches.</summary>
+    public static float ScrollDelta { get; private set; }
+
+    public static void PostScroll(float notches)
+    {
+        Register();
+        ScrollDelta += notches;
+    }
+
+    /// <summary>Lets go of the button a finger pressed without clicking it (the finger went on to drag a list).</summary>
+    public static void CancelPress(Finger finger)
+    {
+        if (finger.PressedButton is { } b) b.IsPressed = false;
+        finger.PressedButton = null;
+    }
+
     public static bool GetKeyDown(Key key) => key != Key.None && PressedThisFrame[(int)key];
     public static bool GetKey(Key key) => key != Key.None && Held[(int)key];
 
@@ -129,6 +145,7 @@ public static class Input
     {
         Array.Clear(Held);
         Array.Clear(PressedThisFrame);
+        ScrollDelta = 0f;
         foreach (var f in AllFingers)
         {
             f.IsDown = false;
@@ -145,7 +162,11 @@ public static class Input
     {
         public int Order => -1000;
 
-        public void OnLateFrame() => Array.Clear(PressedThisFrame);
+        public void OnLateFrame()
+        {
+            Array.Clear(PressedThisFrame);
+            ScrollDelta = 0f;
+        }
 
         public void OnReset() => Reset();
     }
