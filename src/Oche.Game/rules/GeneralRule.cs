@@ -21,6 +21,9 @@ public sealed class GeneralRule : IGameRule
 
     private readonly GameOption option = MatchOptions.Current;
 
+    // Darts counted in the current turn, so the checkout hint only offers routes the darts in hand can finish.
+    private int dartsThisTurn;
+
     private static AudioManager? Audio => RuleFeedback.Audio;
     private static IndicatorController? Indicator => RuleFeedback.Indicator;
 
@@ -28,7 +31,11 @@ public sealed class GeneralRule : IGameRule
 
     public bool IsTimerActive() => true;
 
-    public void GameStart(PlayerType startShooter) => ShowHint(startShooter, InitScore());
+    public void GameStart(PlayerType startShooter)
+    {
+        dartsThisTurn = 0;
+        ShowHint(startShooter, InitScore());
+    }
 
     public int InitScore() => option.gameType >= 2 ? option.gameType : FallbackStartScore;
 
@@ -38,6 +45,7 @@ public sealed class GeneralRule : IGameRule
 
     public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
+        dartsThisTurn++;
         currentShooter.Score -= scoreInfo.score;
         turnScore += scoreInfo.score;
         return scoreInfo.score;
@@ -101,6 +109,7 @@ public sealed class GeneralRule : IGameRule
 
     public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
+        dartsThisTurn = 0;
         var indicator = Indicator;
         if (currentShooter.Type == PlayerType.Rival)
         {
@@ -131,10 +140,25 @@ public sealed class GeneralRule : IGameRule
 
     public void ShowHint(PlayerType shooter, int remainScore)
     {
-        var hint = shooter == PlayerType.Player && remainScore <= 180 ? CalculateTargetHint(remainScore) : null;
-        RuleFeedback.Hint(hint is null
-            ? RuleFeedback.Text("m_score_remain", remainScore)
-            : RuleFeedback.Text("m_s_checkout", remainScore, hint), shooter);
+        if (shooter != PlayerType.Player || remainScore > 180)
+        {
+            RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
+            return;
+        }
+        int dartsLeft = Config.ARROW_NUMBER - dartsThisTurn;
+        if (!StandardCheckouts.UseStandard)
+        {
+            var own = CalculateTargetHint(remainScore);
+            RuleFeedback.Hint(own is null
+                ? RuleFeedback.Text("m_score_remain", remainScore)
+                : RuleFeedback.Text("m_s_checkout", remainScore, own), shooter);
+        }
+        else if (StandardCheckouts.Finish(remainScore, dartsLeft) is { } route)
+            RuleFeedback.Hint(RuleFeedback.Text("m_s_checkout", remainScore, route), shooter);
+        else if (StandardCheckouts.SetUp(remainScore, dartsLeft) is { } setUp)
+            RuleFeedback.Hint(RuleFeedback.Text("m_s_setup", remainScore, setUp), shooter);
+        else
+            RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
     }
 
     public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }

@@ -2,6 +2,7 @@ using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;
+using Oche.Engine;
 
 namespace Oche.Tests.Rules;
 
@@ -108,6 +109,7 @@ public sealed class GeneralRuleTests : SceneTest
     [Fact]
     public void HintsSuggestCheckoutsToThePlayerOnly()
     {
+        Preferences.SetInt(StandardCheckouts.KEY_HINT, 1);
         TestScene.ShowKeys();
         var hud = TestScene.Hud();
         Match(501, doubleOut: true);
@@ -209,5 +211,20 @@ public sealed class GeneralRuleTests : SceneTest
     {
         TestScene.State(GameMode.Mode.STANDARD, new GameOption { gameType = 0 });
         Assert.Equal(GeneralRule.FallbackStartScore, new GeneralRule().InitScore());
+    }
+
+    [Fact]
+    public void TheHintShowsTheStandardRouteForTheDartsInHandByDefault()
+    {
+        TestScene.ShowKeys();
+        var hud = TestScene.Hud();
+        var m = Match(121, doubleOut: true);
+        Assert.Equal(("m_s_checkout|121|T17-T10-D20", PlayerType.Player), (hud.Hint.Current, hud.Hint.Side));
+
+        // 114 with two darts in hand has no finish: set up D20; so does 54 with the last dart.
+        m.Throw(R.OUTER_SINGLE_RING, 7);
+        Assert.Equal("m_s_setup|114|T20-14", hud.Hint.Current);
+        m.Throw(R.TRIPLE_RING, 20);
+        Assert.Equal("m_s_setup|54|14", hud.Hint.Current);
     }
 }
