@@ -41,15 +41,6 @@ public static class Input
     /// <summary>Where the pointer was last seen, pressed or not.</summary>
     public static Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Wheel turns this frame: positive away from the player (scroll up), in notches.</summary>
-    public static float ScrollDelta { get; private set; }
-
-    public static void PostScroll(float notches)
-    {
-        Register();
-        ScrollDelta += notches;
-    }
-
     /// <summary>Lets go of the button a finger pressed without clicking it (the finger went on to drag a list).</summary>
     public static void CancelPress(Finger finger)
     {
@@ -145,7 +136,6 @@ public static class Input
     {
         Array.Clear(Held);
         Array.Clear(PressedThisFrame);
-        ScrollDelta = 0f;
         foreach (var f in AllFingers)
         {
             f.IsDown = false;
@@ -162,11 +152,7 @@ public static class Input
     {
         public int Order => -1000;
 
-        public void OnLateFrame()
-        {
-            Array.Clear(PressedThisFrame);
-            ScrollDelta = 0f;
-        }
+        public void OnLateFrame() => Array.Clear(PressedThisFrame);
 
         public void OnReset() => Reset();
     }

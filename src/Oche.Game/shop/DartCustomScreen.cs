@@ -12,6 +12,7 @@ public static class ShopStyle
     public static readonly Color Card = Color.Hex("1B2130");
     public static readonly Color CardShown = Color.Hex("2C3A55");
     public static readonly Color Panel = new(0.07f, 0.08f, 0.11f, 0.92f);
+    public static readonly Color Modal = Color.Hex("151922");
     public static readonly Color ViewCentre = Color.Hex("2E3646");
     public static readonly Color ViewEdge = Color.Hex("11141A");
 
@@ -79,7 +80,7 @@ public static class DartCustomScreen
         camObj.Transform.Position = RigOrigin + new Vector3(0f, 0.045f, -0.5f);
         camObj.Transform.LookAt(RigOrigin + new Vector3(0f, 0.004f, 0f));
         var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 24f;
+        cam.FieldOfView = 19f;
         cam.Near = 0.02f;
         cam.Far = 5f;
         cam.Background = Color.Clear;
@@ -207,18 +208,17 @@ public static class DartCustomScreen
         return card.GameObject;
     }
 
+    // The wheel lies over the lists, so the dart stays in view beside it and shows every colour tried.
     private static UIColorWheel BuildColorWheel(Transform root)
     {
-        var dim = Ui.Dim(root, "ColorWheel");
-        dim.Stretch(-400f);
-        var wheel = dim.GameObject.AddComponent<UIColorWheel>();
-        var panel = Ui.Image(dim.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 860f), HudStyle.ModalColor, corner: 36f, blocksPointer: true);
-        Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(900f, 70f), 50f, Color.White, bold: true).Content = Texts.Get("k_colours");
+        var panel = Ui.Image(root, "ColorWheel", new Vector2(1f, 0f), new Vector2(-40f, 10f), new Vector2(900f, 900f), ShopStyle.Modal, corner: 28f, blocksPointer: true);
+        var wheel = panel.GameObject.AddComponent<UIColorWheel>();
+        Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(800f, 64f), 46f, Color.White, bold: true).Content = Texts.Get("k_colours");
 
-        var group = Ui.Group(panel.Transform, "Swatches", new Vector2(0f, 0.5f), new Vector2(60f, 40f), new Vector2(740f, 740f));
+        var group = Ui.Group(panel.Transform, "Swatches", new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(610f, 610f));
         wheel.colorGroup = group.Transform;
-        float[] radii = { 318f, 212f, 112f };
-        float[] sizes = { 92f, 80f, 64f };
+        float[] radii = { 268f, 176f, 92f };
+        float[] sizes = { 76f, 66f, 54f };
         for (int ring = 0; ring < ShopStyle.Swatches.Length; ring++)
         {
             var colours = ShopStyle.Swatches[ring];
@@ -235,38 +235,39 @@ public static class DartCustomScreen
         wheel.borderActive1 = Border(panel.Transform, "Border1", Color.White, "1");
         wheel.borderActive2 = Border(panel.Transform, "Border2", HudStyle.Gold, "2");
 
-        wheel.leftButton = Side(panel.Transform, "Left", new Vector2(-275f, 200f), "k_first_color", Color.White, wheel.ClickLeftButton);
-        wheel.rightButton = Side(panel.Transform, "Right", new Vector2(-55f, 200f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
+        wheel.leftButton = Side(panel.Transform, "Left", new Vector2(40f, 726f), "k_first_color", Color.White, wheel.ClickLeftButton);
+        wheel.rightButton = Side(panel.Transform, "Right", new Vector2(370f, 726f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
 
-        Ui.Button(panel.Transform, "Discard", new Vector2(1f, 1f), new Vector2(-90f, -170f), new Vector2(300f, 92f), "k_close", HudStyle.ButtonSecondary, wheel.Close);
-        Ui.Button(panel.Transform, "Keep", new Vector2(1f, 1f), new Vector2(-90f, -60f), new Vector2(300f, 92f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose);
-        dim.GameObject.SetActive(false);
+        Ui.Button(panel.Transform, "Discard", Vector2.Zero, new Vector2(700f, 712f), new Vector2(170f, 76f), "k_close", HudStyle.ButtonSecondary, wheel.Close);
+        Ui.Button(panel.Transform, "Keep", Vector2.Zero, new Vector2(700f, 800f), new Vector2(170f, 76f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose);
+        panel.GameObject.SetActive(false);
         return wheel;
     }
 
     private static Widget Border(Transform parent, string name, Color color, string badge)
     {
         var ring = Ui.Image(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, color, texture: Ring);
-        ring.Stretch(-12f);
+        ring.Stretch(-11f);
         ring.RaycastTarget = false;
-        var dot = Ui.Image(ring.Transform, "Badge", new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(34f, 34f), color, corner: 17f);
+        var dot = Ui.Image(ring.Transform, "Badge", new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(30f, 30f), color, corner: 15f);
         dot.RaycastTarget = false;
-        Ui.Label(dot.Transform, "Side", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 34f), 26f, Color.Hex("11141A"), bold: true).Content = badge;
+        Ui.Label(dot.Transform, "Side", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), 23f, Color.Hex("11141A"), bold: true).Content = badge;
         ring.GameObject.SetActive(false);
         return ring;
     }
 
-    // A side button: a large swatch of the side's colour, its caption under it, and (first child) the marker
-    // ring shown while that side is edited.
+    // A side button: a large swatch of the side's colour with its caption beside it, and (first child) the
+    // marker ring shown while that side is edited.
     private static Button Side(Transform parent, string name, Vector2 position, string captionKey, Color markerColor, Action onClick)
     {
-        var image = Ui.Image(parent, name, new Vector2(1f, 0f), position, new Vector2(150f, 150f), Color.White, corner: 75f, blocksPointer: true);
+        var image = Ui.Image(parent, name, Vector2.Zero, position, new Vector2(120f, 120f), Color.White, corner: 60f, blocksPointer: true);
         var marker = Ui.Image(image.Transform, "Marker", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, markerColor, texture: Ring);
-        marker.Stretch(-16f);
+        marker.Stretch(-14f);
         marker.RaycastTarget = false;
-        var caption = Ui.Label(image.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(200f, 50f), 30f, HudStyle.Soft);
+        var caption = Ui.Label(image.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(180f, 50f), 30f, HudStyle.Soft, align: TextAlign.Left);
+        caption.Anchor(new Vector2(1f, 0.5f));
         caption.Content = Texts.Get(captionKey);
-        caption.FontSize = Ui.FitSize(caption.Content, 200f, 30f);
+        caption.FontSize = Ui.FitSize(caption.Content, 180f, 30f);
         var button = image.GameObject.AddComponent<Button>();
         button.onClick.AddListener(onClick);
         return button;

@@ -35,13 +35,6 @@ public sealed class ListScroller : Component
         _finger = null;
     }
 
-    protected override void Update()
-    {
-        if (screen is null || viewport is null || Input.ScrollDelta == 0f) return;
-        if (!Over(Input.PointerPosition)) return;
-        screen.ScrollBy(-Input.ScrollDelta * NotchUnits);
-    }
-
     private bool Over(System.Numerics.Vector2 p)
     {
         if (viewport is null || !viewport.ContainsScreenPoint(p)) return false;

@@ -180,7 +180,8 @@ public sealed class UIDartCustom : Component
 
     public void ShowColorWheel()
     {
-        if (colorWheel is null) return;
+        // Asked again while open, it would throw away the colours being tried.
+        if (colorWheel is null || colorWheel.IsOpen) return;
         ClickSound();
         bool canSave = false;
         if (DatabaseLoader.Instance?.GetCurrentDart() is { } dart)

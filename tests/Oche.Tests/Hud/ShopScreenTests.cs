@@ -329,28 +329,24 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheListScrollsWithTheWheelWithinItsEndsAndADragDoesNotClickTheEntryUnderIt()
+    public void DraggingTheListScrollsItWithinItsEndsAndDoesNotClickTheEntryUnderIt()
     {
         Open(AssetType.Flight);
         _host.RunSeconds(1.1f);
-        var viewport = _screen.dartContentPanel!.ParentWidget!.ScreenRect;
-        Input.PostPointerMove(viewport.Center);
-        Input.PostScroll(-1f);
-        _host.RunFrames(1);
-        Assert.Equal(ListScroller.NotchUnits, _screen.ScrollOffset, 2);
-        Input.PostScroll(-50f);
-        _host.RunFrames(1);
-        Assert.Equal(_screen.MaxScroll, _screen.ScrollOffset, 2);
-
-        var use = Entry(9).Button!.GetComponent<Widget>()!.ScreenRect.Center;
         Coins = 1000;
-        Input.PostPointerDown(use);
-        Input.PostPointerMove(use - new Vector2(0f, 60f));
-        Input.PostPointerMove(use);
-        Input.PostPointerUp(use);
+        float scale = _screen.dartContentPanel!.Canvas!.ScaleFactor;
+        var buy = Entry(4).Button!.GetComponent<Widget>()!.ScreenRect.Center;
+        Input.PostPointerDown(buy);
+        Input.PostPointerMove(buy - new Vector2(0f, 100f * scale));
+        _host.RunFrames(1);
+        Assert.Equal(100f, _screen.ScrollOffset, 2);
+        Input.PostPointerMove(buy - new Vector2(0f, 5000f));
+        Assert.Equal(_screen.MaxScroll, _screen.ScrollOffset, 2);
+        Input.PostPointerMove(buy);
+        Input.PostPointerUp(buy);
         _host.RunFrames(1);
         Assert.False(_dialog.IsOpen);
-        Assert.True(_screen.ScrollOffset < _screen.MaxScroll);
+        Assert.Equal(0f, _screen.ScrollOffset, 2);
     }
 
     private Button FindButton(string name) =>
