@@ -63,33 +63,49 @@ public sealed class DataSaver
     /// parsed is moved aside as "name.corrupt-UTCtime", reported through <see cref="StorageNotices"/>, and a
     /// new record is returned.
     /// </summary>
-    public T LoadFromLocal<T>(string fileName) where T : class, new()
+    public T LoadFromLocal<T>(string fileName) where T : class, new() => TryLoadFromLocal<T>(fileName) ?? new T();
+
+    /// <summary>
+    /// Reads one record file as <see cref="LoadFromLocal{T}"/> does, but gives null when there is no record to
+    /// use: no file, or one that could not be read (kept aside, or left alone when it cannot be moved). When
+    /// <paramref name="cloudCopyFollows"/>, the player is told the cloud copy takes an unreadable file's place.
+    /// </summary>
+    public T? TryLoadFromLocal<T>(string fileName, bool cloudCopyFollows = false) where T : class
     {
         var path = PathOf(fileName);
         lock (Gate)
-            if (Untouchable.Contains(path)) return new T();
-        if (!File.Exists(path)) return new T();
-        byte[] bytes;
+            if (Untouchable.Contains(path)) return null;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KeepOut(path);
-            StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, fileName, null, $"could not be read ({e.Message}); defaults are used and the file is left alone"));
-            return new T();
-        }
-        try
-        {
+            bytes = StoredFile.Read(path);
+            if (bytes is null) return null;
             var json = CryptographyMono.Decrypt(RecordFile.Decode(bytes), GenerateLocalKey());
             return RecordJson.Read<T>(json);
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            if (!StorageNotices.KeepUnreadable(path, $"unreadable record ({Describe(e)}); defaults are used")) KeepOut(path);
-            return new T();
+            var problem = cloudCopyFollows ? StorageProblem.Replaced : StorageProblem.Unreadable;
+            var instead = cloudCopyFollows ? "the cloud copy is used" : "defaults are used";
+            if (!StorageNotices.KeepUnreadable(path, $"unreadable record ({Describe(e)}); {instead}", problem)) KeepOut(path);
+            return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepOut(path);
+            StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, fileName, null, $"could not be read ({e.Message}); defaults are used and the file is left alone"));
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of a record that lost a merge as "name.LABEL-UTCtime" beside its file, in the record file's
+    /// own format, so renaming it back restores it. Returns the path; write failures reach the caller.
+    /// </summary>
+    public string KeepAside<T>(string fileName, T data, string label) where T : class
+    {
+        var payload = CryptographyMono.Encrypt(RecordJson.Write(data), GenerateLocalKey());
+        return DurableFile.WriteAside(PathOf(fileName), RecordFile.Encode(payload), label);
     }
 
     public bool GetMusicLevel() => Preferences.GetInt(KEY_MUSIC, 1) == 1;
