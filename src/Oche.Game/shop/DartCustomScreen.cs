@@ -80,7 +80,7 @@ public static class DartCustomScreen
         camObj.Transform.Position = RigOrigin + new Vector3(0f, 0.045f, -0.5f);
         camObj.Transform.LookAt(RigOrigin + new Vector3(0f, 0.004f, 0f));
         var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 19f;
+        cam.FieldOfView = 23f;
         cam.Near = 0.02f;
         cam.Far = 5f;
         cam.Background = Color.Clear;
