@@ -35,6 +35,12 @@ public sealed class ListScroller : Component
         _finger = null;
     }
 
+    protected override void Update()
+    {
+        if (screen is null || Input.ScrollDelta == 0f || !Over(Input.PointerPosition)) return;
+        screen.ScrollBy(-Input.ScrollDelta * NotchUnits);
+    }
+
     private bool Over(System.Numerics.Vector2 p)
     {
         if (viewport is null || !viewport.ContainsScreenPoint(p)) return false;

@@ -329,6 +329,29 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheWheelOverTheListScrollsItWithinItsEnds()
+    {
+        Open(AssetType.Flight);
+        _host.RunSeconds(1.1f);
+        var viewport = _screen.dartContentPanel!.ParentWidget!.ScreenRect;
+        Input.PostPointerMove(viewport.Center);
+        Input.PostScroll(-1f);
+        _host.RunFrames(1);
+        Assert.Equal(ListScroller.NotchUnits, _screen.ScrollOffset, 2);
+        Input.PostScroll(-50f);
+        _host.RunFrames(1);
+        Assert.Equal(_screen.MaxScroll, _screen.ScrollOffset, 2);
+        Input.PostScroll(80f);
+        _host.RunFrames(1);
+        Assert.Equal(0f, _screen.ScrollOffset, 2);
+        // Not over the list: the dart's view.
+        Input.PostPointerMove(_screen.GameObject.GetComponentInChildren<DartTurntable>()!.dragArea!.ScreenRect.Center);
+        Input.PostScroll(-1f);
+        _host.RunFrames(1);
+        Assert.Equal(0f, _screen.ScrollOffset, 2);
+    }
+
+    [Fact]
     public void DraggingTheListScrollsItWithinItsEndsAndDoesNotClickTheEntryUnderIt()
     {
         Open(AssetType.Flight);
