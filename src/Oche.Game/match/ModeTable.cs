@@ -52,8 +52,8 @@ public sealed record ModeRow(
 /// </summary>
 public static class ModeTable
 {
-    private static readonly ModeTraits TwoPlayer = new(CountsDarts: true, PlaysLegs: false, SinglePlayer: false, BustRestoresTurn: true);
-    private static readonly ModeTraits Practice = TwoPlayer with { SinglePlayer = true };
+    // SinglePlayer is filled in from the shared state's single-player test, the one place that says it.
+    private static readonly ModeTraits Usual = new(CountsDarts: true, PlaysLegs: false, SinglePlayer: false, BustRestoresTurn: true);
 
     private static readonly ModeRow[] Rows = Build();
 
@@ -73,39 +73,42 @@ public static class ModeTable
                 Config(GameType("k_s_type", 1, ("301", 301), ("501", 501), ("701", 701), ("901", 901)),
                     Choice("k_start_op", GameOptionType.StartOption, 0, ("k_straight_in", 0), ("k_double_in", 1)),
                     Choice("k_end_op", GameOptionType.EndOption, 1, ("k_straight_out", 0), ("k_double_out", 1))),
-                TwoPlayer with { PlaysLegs = true },
+                Usual with { PlaysLegs = true },
                 new(p => p.totalStandardBattle++, p => p.totalStandardWin++)),
             new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
-                ScorePanelKind.General, BoardKind.Standard, Config(GameType("k_cu_type", 0, ("24", 24))), TwoPlayer,
+                ScorePanelKind.General, BoardKind.Standard, Config(GameType("k_cu_type", 0, ("24", 24))), Usual,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
             new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
-                ScorePanelKind.Cricket, BoardKind.Standard, Config(), TwoPlayer,
+                ScorePanelKind.Cricket, BoardKind.Standard, Config(), Usual,
                 new(p => p.totalCricketBattle++, p => p.totalCricketWin++)),
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
-                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Practice),
+                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual),
             new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
-                ScorePanelKind.General, BoardKind.Standard, Config(), TwoPlayer,
+                ScorePanelKind.General, BoardKind.Standard, Config(), Usual,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++)),
             new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
-                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Practice),
+                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual),
             new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
-                ScorePanelKind.HaftIt, BoardKind.Standard, Config(), TwoPlayer, Targets: HaftItRule.DefaultTargets),
+                ScorePanelKind.HaftIt, BoardKind.Standard, Config(), Usual, Targets: HaftItRule.DefaultTargets),
             new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Config(GameType("k_clock_type", 0, ("k_any_ring", 0), ("k_singles", 1), ("k_doubles", 2), ("k_trebles", 3)),
                     Choice("k_clock_end_op", GameOptionType.EndOption, 1, ("k_straight_out", 0), ("k_end_bull", 1))),
-                TwoPlayer),
+                Usual),
             new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
                 ScorePanelKind.General, BoardKind.Snooker, Config(),
-                TwoPlayer with { CountsDarts = false, BustRestoresTurn = false }),
+                Usual with { CountsDarts = false, BustRestoresTurn = false }),
             new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
-                ScorePanelKind.General, BoardKind.Golf, Config(), TwoPlayer),
+                ScorePanelKind.General, BoardKind.Golf, Config(), Usual),
             new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
-                Config(GameType("k_t_type", 1, ("12", 12), ("24", 24), ("36", 36), ("48", 48))), TwoPlayer),
+                Config(GameType("k_t_type", 1, ("12", 12), ("24", 24), ("36", 36), ("48", 48))), Usual),
         };
         for (int i = 0; i < rows.Length; i++)
+        {
             if ((int)rows[i].Mode != i) throw new InvalidOperationException($"The mode table's row {i} is {rows[i].Mode}.");
+            rows[i] = rows[i] with { Traits = rows[i].Traits with { SinglePlayer = DatabaseLoader.SingleMode(rows[i].Mode) } };
+        }
         return rows;
     }
 
