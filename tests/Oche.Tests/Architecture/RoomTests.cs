@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match controller
-        new[] { "UI", "UI.Hud" },                                // the HUD and the screens
+        new[] { "UI", "UI.Hud", "UI.Setup" },                    // the HUD and the screens
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
 
@@ -39,6 +39,12 @@ public sealed class RoomTests
         [("Rules", "Match")] = "rules implement the match's rule contract (IGameRule) and read its options and seeded random",
         [("Rival", "Match")] = "targeting is handed the match's rule; the rival-strength table plays legs through the referee",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
+        // The career map's screens sit beside the career's data (stages, records) for now; they are UI.
+        [("Career", "Presentation")] = "the career map's screens play their sounds",
+        [("Career", "Shop")] = "the career map's art draws dart parts",
+        [("Career", "Match")] = "the career map launches a stage's match",
+        [("Career", "UI.Hud")] = "the career map's screens are built from the HUD's widgets",
+        [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
         [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };
 
