@@ -45,6 +45,7 @@ public sealed class RoomTests
         [("Career", "Match")] = "the career map launches a stage's match",
         [("Career", "UI.Hud")] = "the career map's screens are built from the HUD's widgets",
         [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
+        [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
         [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };
 
