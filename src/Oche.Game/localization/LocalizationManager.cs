@@ -133,14 +133,15 @@ public sealed class LocalizationManager : Component
         var file = FindTable(currentLanguage.ToString());
         if (file is null)
         {
-            Log.Error("Cannot find file!");
+            Log.Error($"Cannot find file! There is no text table '{currentLanguage}' in the folder '{path}'; every text shows \"{missingTextString}\".");
         }
         else
         {
             try
             {
-                var data = JsonSerializer.Deserialize<LocalizationData>(Decode(File.ReadAllText(file, Encoding.UTF8)), JsonOptions);
-                foreach (var item in data?.items ?? Array.Empty<LocalizationItem>())
+                var data = JsonSerializer.Deserialize<LocalizationData>(Decode(Resources.ReadText(file)), JsonOptions);
+                if (data?.items is null) throw new InvalidDataException("it holds no \"items\" list");
+                foreach (var item in data.items)
                 {
                     if (item?.key is null || item.value is null) continue;
                     table[item.key] = item.value;

@@ -68,7 +68,11 @@ public sealed class BuildSettings
         var steps = new Dictionary<string, int>(StringComparer.Ordinal);
         if (Find("gameService.steps") is { ValueKind: JsonValueKind.Object } section)
             foreach (var entry in section.EnumerateObject())
-                if (entry.Value.TryGetInt32(out var n) && n > 0) steps[ServiceId(entry.Name)] = n;
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var n) || n < 1)
+                    throw new InvalidDataException($"Game configuration '{ResourcePath}': gameService.steps.{entry.Name} must be a whole number from 1, not {entry.Value.GetRawText()}.");
+                steps[ServiceId(entry.Name)] = n;
+            }
         return steps;
     }
 
@@ -94,10 +98,10 @@ public sealed class BuildSettings
 
     public override string ToString() => $"BuildSettings({ResourcePath})";
 
-    private static BuildSettings Load()
+    internal static BuildSettings Load()
     {
         var text = Resources.LoadText(ResourcePath)
-            ?? throw new FileNotFoundException($"Game configuration '{ResourcePath}' is missing from the data folder.");
+            ?? throw new InvalidDataException($"Game configuration '{ResourcePath}' is missing from the data folder ({Resources.Root}).");
         return Parse(text);
     }
 

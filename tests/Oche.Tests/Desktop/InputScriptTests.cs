@@ -28,6 +28,24 @@ public sealed class InputScriptTests
         Assert.Equal(Key.F11, events[5].Key);
     }
 
+    [Fact]
+    public void TheReadmeExampleWithItsTrailingCommentsReadsAsWritten()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent!;
+        var readme = File.ReadAllLines(Path.Combine(dir.FullName, "README.md"));
+        int from = Array.IndexOf(readme, "### Input files");
+        var example = readme.Skip(from).SkipWhile(l => !l.StartsWith("    ", StringComparison.Ordinal))
+            .TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)).ToArray();
+        Assert.Contains(example, l => l.Contains("# left button pressed", StringComparison.Ordinal));
+
+        var events = InputScript.Parse(example, "README.md");
+        Assert.Equal(6, events.Count);
+        Assert.Equal(new ScriptEvent(0.5f, ScriptAction.Down, new Vector2(800f, 406f), Key.None, 0), events[0]);
+        Assert.Equal((ScriptAction.Down, 1), (events[3].Action, events[3].Button));
+        Assert.Equal(Key.Escape, events[5].Key);
+    }
+
     [Theory]
     [InlineData("x down 1 2", "line 1")]
     [InlineData("0.5 jump 1 2", "unknown action 'jump'")]
@@ -55,6 +73,13 @@ public sealed class InputScriptTests
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
     [InlineData(new[] { "stray" }, "Unexpected argument 'stray'")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--input", " " }, "--input needs a value")]
+    [InlineData(new[] { "--mode", "" }, "--mode needs a value")]
+    [InlineData(new[] { "--frame", "20" }, "Unknown option '--frame' (did you mean --frames?). Known options: --scene, --frames,")]
+    [InlineData(new[] { "--atuoplay" }, "(did you mean --autoplay?)")]
+    [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'. Known options:")]
+    [InlineData(new[] { "--double-in", "stray" }, "Unexpected argument 'stray'")]
     public void BadFlagsAreNamed(string[] args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));

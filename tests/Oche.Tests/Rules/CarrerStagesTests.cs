@@ -79,6 +79,10 @@ public sealed class CarrerStagesTests : IDisposable
     [InlineData("Stage_1", """{ "gameMode": "PRACTICE_CLOCK", "timeleft": 30 }""", "timeleft")]
     [InlineData("Stage_01", "{}", "not a stage name")]
     [InlineData("Stage_1", "null", "no stage")]
+    [InlineData("Stage_1", """{ "gameMode": "PRACTICE", "arrowLeft": 100000000, "targets": [ { "ring": "BULL" } ] }""", "arrowLeft is 100000000")]
+    [InlineData("Stage_1", """{ "gameMode": "PRACTICE_CLOCK", "timeLeft": 2000000000 }""", "timeLeft is 2000000000")]
+    [InlineData("Stage_1", """{ "gameMode": "PRACTICE_CLOCK", "rotate": "Rotate", "rotateSpeed": 1e30 }""", "rotateSpeed")]
+    [InlineData("Stage_1", """{ "gameMode": "PRACTICE_CLOCK", "startAngle": -1e20 }""", "startAngle")]
     public void RejectsWhatCannotBeAStage(string name, string json, string reason)
     {
         var e = Assert.Throws<FormatException>(() => CarrerStages.Parse(name, json));

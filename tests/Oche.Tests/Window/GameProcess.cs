@@ -24,9 +24,15 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Starts the game with <paramref name="args"/>, its data in <paramref name="dataDir"/>, and waits for it.</summary>
-    public static Result Run(string dataDir, params string[] args)
+    public static Result Run(string dataDir, params string[] args) =>
+        RunBuild(Executable() ?? throw new InvalidOperationException(SkipReason), dataDir, args);
+
+    /// <summary>The folder of the built game, to copy for a run with damaged data files.</summary>
+    public static string BuildFolder => Path.GetDirectoryName(Executable() ?? throw new InvalidOperationException(SkipReason))!;
+
+    /// <summary>Starts the game built at <paramref name="exe"/> (a copy of <see cref="BuildFolder"/>, say) as <see cref="Run"/> does.</summary>
+    public static Result RunBuild(string exe, string dataDir, params string[] args)
     {
-        var exe = Executable() ?? throw new InvalidOperationException(SkipReason);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
