@@ -19,7 +19,7 @@ public sealed class HostOptions
           --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
           --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
           --start N           STANDARD: the start score, 301, 501, 701 or 901
-          --double-in         STANDARD: darts count only from the first double on
+          --double-in         STANDARD, COUNT_UP: darts count only from the first double on
           --single-out        STANDARD: finish without a double; ROUND_THE_CLOCK: no bull after 20
           --double-out        STANDARD: finish on a double or the bull; ROUND_THE_CLOCK: the bull after 20
           --clock-ring RING   ROUND_THE_CLOCK: the ring that counts, any, singles, doubles or trebles

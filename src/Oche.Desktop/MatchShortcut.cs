@@ -2,6 +2,7 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;
 using Oche.Game.Throwing;
@@ -153,6 +154,9 @@ public sealed class MatchShortcut
         _ => $"rival {item.level}",
     };
 
+    private static readonly GameMode.Mode[] StartConditionModes =
+        Enum.GetValues<GameMode.Mode>().Where(m => GameRules.Create(m).HasStartCondition()).ToArray();
+
     /// <summary>Each option flag belongs to the modes whose setup screen offers it.</summary>
     private static void CheckOptionFlags(IReadOnlyDictionary<string, string> extra, GameMode.Mode mode)
     {
@@ -166,8 +170,8 @@ public sealed class MatchShortcut
         Only(SingleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
         Only(ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK);
         Only(DartsFlag, GameMode.Mode.TARGET);
-        // Only the countdown game's rule honours the start option.
-        Only(DoubleInFlag, GameMode.Mode.STANDARD);
+        // The start option belongs to the modes whose rule has a start condition (the countdown game and Count Up).
+        Only(DoubleInFlag, StartConditionModes);
         if (extra.ContainsKey(SingleOutFlag) && extra.ContainsKey(DoubleOutFlag))
             throw new InvalidDataException($"{SingleOutFlag} and {DoubleOutFlag} contradict each other.");
         foreach (var bare in new[] { DoubleInFlag, SingleOutFlag, DoubleOutFlag })

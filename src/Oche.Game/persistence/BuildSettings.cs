@@ -44,15 +44,32 @@ public sealed class BuildSettings
     /// <summary>Name of the local game-service player; none means sign-in fails.</summary>
     public string? PlayerName => NonEmpty(GetString("gameService.playerName"));
 
-    /// <summary>The folder standing for the cloud: configured (relative to the data folder) or "cloud" in it.</summary>
+    /// <summary>
+    /// The folder standing for the cloud: "cloud" in the data folder, or the configured one. A relative value is
+    /// taken inside the data folder and may not leave it (a value with ".." that does is refused for the default);
+    /// only an absolute value may point elsewhere. Where it went is logged.
+    /// </summary>
     public string CloudFolder
     {
         get
         {
+            var data = Path.GetFullPath(DataFolders.Data);
+            var fallback = Path.Combine(data, "cloud");
             var configured = NonEmpty(GetString("gameService.cloudFolder"));
-            return configured is null
-                ? Path.Combine(DataFolders.Data, "cloud")
-                : Path.GetFullPath(Path.Combine(DataFolders.Data, configured));
+            string folder;
+            if (configured is null) folder = fallback;
+            else if (Path.IsPathFullyQualified(configured)) folder = Path.GetFullPath(configured);
+            else
+            {
+                folder = Path.GetFullPath(Path.Combine(data, configured));
+                if (!folder.StartsWith(data.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                {
+                    Log.Warning($"Game configuration: gameService.cloudFolder '{configured}' leaves the data folder; an absolute path is needed for that. The default is used.");
+                    folder = fallback;
+                }
+            }
+            Log.Info($"Game service: the cloud folder is {folder}");
+            return folder;
         }
     }
 
