@@ -33,10 +33,15 @@ public sealed class MatchShortcut
     /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
     public const float DefaultAutoplayScatter = 0.012f;
 
+    // The game-type flags and the setup option each sets, by the option's caption key in the mode table.
+    private const string StartOption = "k_s_type";
+    private const string DartsOption = "k_t_type";
+    private const string ClockRingOption = "k_clock_type";
+
     /// <summary>The choices of the setup screens: start scores, round-the-clock rings (by option value), darts of a target match.</summary>
-    public static readonly int[] StartScores = { 301, 501, 701, 901 };
+    public static readonly int[] StartScores = Values(StartOption);
     public static readonly string[] ClockRings = { "any", "singles", "doubles", "trebles" };
-    public static readonly int[] TargetDarts = { 12, 24, 36, 48 };
+    public static readonly int[] TargetDarts = Values(DartsOption);
 
     private static readonly string[] Flags =
         { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag };
@@ -117,7 +122,7 @@ public sealed class MatchShortcut
             state.KindOfGame = GameMode.KindOfGame.OFFLINE;
             state.carrerItem = null;
             // As the setup screen does: Half-It plays the seven targets, every other mode none.
-            state.targets = Mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+            state.targets = ModeTable.Row(Mode).Targets?.Invoke();
             Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
         }
         state.scene = venue;
@@ -154,24 +159,23 @@ public sealed class MatchShortcut
         _ => $"rival {item.level}",
     };
 
-    private static readonly GameMode.Mode[] StartConditionModes =
-        Enum.GetValues<GameMode.Mode>().Where(m => GameRules.Create(m).HasStartCondition()).ToArray();
-
     /// <summary>Each option flag belongs to the modes whose setup screen offers it.</summary>
     private static void CheckOptionFlags(IReadOnlyDictionary<string, string> extra, GameMode.Mode mode)
     {
-        void Only(string flag, params GameMode.Mode[] modes)
+        void Only(string flag, Func<GameOptionItem, bool> offers)
         {
-            if (extra.ContainsKey(flag) && !modes.Contains(mode))
+            if (!extra.ContainsKey(flag)) return;
+            var modes = ModeTable.All.Where(r => r.Options.items.Any(offers)).Select(r => r.Mode).ToArray();
+            if (!modes.Contains(mode))
                 throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", modes)}, not of {mode}.");
         }
-        Only(StartFlag, GameMode.Mode.STANDARD);
-        Only(DoubleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(SingleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(DartsFlag, GameMode.Mode.TARGET);
-        // The start option belongs to the modes whose rule has a start condition (the countdown game and Count Up).
-        Only(DoubleInFlag, StartConditionModes);
+        Only(StartFlag, o => o.label == StartOption);
+        Only(DoubleOutFlag, o => o.optionType == GameOptionType.EndOption);
+        Only(SingleOutFlag, o => o.optionType == GameOptionType.EndOption);
+        Only(ClockRingFlag, o => o.label == ClockRingOption);
+        Only(DartsFlag, o => o.label == DartsOption);
+        // Offered by the modes whose rule has a start condition: the countdown game and Count Up.
+        Only(DoubleInFlag, o => o.optionType == GameOptionType.StartOption);
         if (extra.ContainsKey(SingleOutFlag) && extra.ContainsKey(DoubleOutFlag))
             throw new InvalidDataException($"{SingleOutFlag} and {DoubleOutFlag} contradict each other.");
         foreach (var bare in new[] { DoubleInFlag, SingleOutFlag, DoubleOutFlag })
@@ -197,6 +201,9 @@ public sealed class MatchShortcut
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && choices.Contains(n)) return n;
         throw new InvalidDataException($"{flag} is one of {string.Join(", ", choices)}, not '{value}'.");
     }
+
+    private static int[] Values(string label) =>
+        ModeTable.All.SelectMany(r => r.Options.items).First(o => o.label == label).items.Select(i => i.value).ToArray();
 
     private static int RingValue(string value)
     {

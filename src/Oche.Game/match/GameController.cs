@@ -398,7 +398,7 @@ public sealed class GameController : Component, IMatchHost
     public void Replay()
     {
         IndicatorController.Instance?.DisableIndicator();
-        if (Mode == GameMode.Mode.SNOOKER) (BaseDartboard.Instance as SnookerDartboard)?.ShowAllDots();
+        (BaseDartboard.Instance as SnookerDartboard)?.ShowAllDots();
         PrepareNextMatch();
         BeginMatch(RestartDelay);
     }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Data.Save.Security;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Game.Persistence;
 
@@ -30,12 +31,6 @@ public sealed class DataSaver
     private const string KEY_MAP = "k_map";
     private const string KEY_LEVEL = "k_level";
     private const string KEY_START_OP = "k_start_op";
-    private const string KEY_S_TYPE = "k_s_type";
-    private const string KEY_END_OP = "k_end_op";
-    private const string KEY_CU_TYPE = "k_cu_type";
-    private const string KEY_CLOCK_TYPE = "k_clock_type";
-    private const string KEY_CLOCK_END_OP = "k_clock_end_op";
-    private const string KEY_T_TYPE = "k_t_type";
 
     private static readonly HashSet<string> Untouchable = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
@@ -122,23 +117,10 @@ public sealed class DataSaver
         int level = (int)gameOption.level;
         Preferences.SetInt(KEY_LEVEL, level is 0 or 1 or 2 ? level : 3);
         Preferences.SetInt(KEY_START_OP, gameOption.startCondition ? 1 : 0);
-        switch (mode)
-        {
-            case GameMode.Mode.STANDARD:
-                Preferences.SetInt(KEY_S_TYPE, gameOption.gameType);
-                Preferences.SetInt(KEY_END_OP, gameOption.endCondition ? 1 : 0);
-                break;
-            case GameMode.Mode.COUNT_UP:
-                Preferences.SetInt(KEY_CU_TYPE, gameOption.gameType);
-                break;
-            case GameMode.Mode.ROUND_THE_CLOCK:
-                Preferences.SetInt(KEY_CLOCK_TYPE, gameOption.gameType);
-                Preferences.SetInt(KEY_CLOCK_END_OP, gameOption.endCondition ? 1 : 0);
-                break;
-            case GameMode.Mode.TARGET:
-                Preferences.SetInt(KEY_T_TYPE, gameOption.gameType);
-                break;
-        }
+        // The mode's own options are saved under their caption keys ("k_s_type", "k_clock_end_op", ...).
+        var options = ModeTable.Row(mode).Options;
+        if (options.Find(GameOptionType.GameType) is { } type) Preferences.SetInt(type.label, gameOption.gameType);
+        if (options.Find(GameOptionType.EndOption) is { } end) Preferences.SetInt(end.label, gameOption.endCondition ? 1 : 0);
         Preferences.Save();
     }
 
@@ -152,23 +134,9 @@ public sealed class DataSaver
         };
         int level = Preferences.GetInt(KEY_LEVEL, 0);
         option.level = level is 0 or 1 or 2 ? (Level)level : Level.Expert;
-        switch (mode)
-        {
-            case GameMode.Mode.STANDARD:
-                option.gameType = Preferences.GetInt(KEY_S_TYPE, 501);
-                option.endCondition = Preferences.GetInt(KEY_END_OP, 1) != 0;
-                break;
-            case GameMode.Mode.COUNT_UP:
-                option.gameType = Preferences.GetInt(KEY_CU_TYPE, 24);
-                break;
-            case GameMode.Mode.ROUND_THE_CLOCK:
-                option.gameType = Preferences.GetInt(KEY_CLOCK_TYPE, 0);
-                option.endCondition = Preferences.GetInt(KEY_CLOCK_END_OP, 1) != 0;
-                break;
-            case GameMode.Mode.TARGET:
-                option.gameType = Preferences.GetInt(KEY_T_TYPE, 24);
-                break;
-        }
+        var options = ModeTable.Row(mode).Options;
+        if (options.Find(GameOptionType.GameType) is { } type) option.gameType = Preferences.GetInt(type.label, type.DefaultValue);
+        if (options.Find(GameOptionType.EndOption) is { } end) option.endCondition = Preferences.GetInt(end.label, end.DefaultValue) != 0;
         return option;
     }
 

@@ -81,6 +81,9 @@ public sealed class PlayerShoot : BaseShooter
 
     private static GameMode.Mode Mode => DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
+
+    // A turn without a dart count (snooker) keeps only the newest dart on the board.
+    private static bool CountsDarts => ModeTable.Row(Mode).Traits.CountsDarts;
     private static bool Playing => GameController.Instance is { state: GameState.PLAYING };
 
     protected override void Init()
@@ -226,7 +229,7 @@ public sealed class PlayerShoot : BaseShooter
         if (!_isSlotted || arrowObj is null || Camera.Main is not { } cam) return;
         var ray = cam.ScreenPointToRay(endPos);
         if (!Physics.Raycast(ray, out var hit, AimDistance, targetMask)) return;
-        if (Mode == GameMode.Mode.SNOOKER) ReturnToPooler();
+        if (!CountsDarts) ReturnToPooler();
 
         var dart = arrowObj;
         dart.Transform.SetParent(null, keepWorld: true);
@@ -245,7 +248,7 @@ public sealed class PlayerShoot : BaseShooter
     private void OnDartHit(ScoreInfo info)
     {
         if (!IsTurnOn) return;
-        if (SingleMode || Mode == GameMode.Mode.SNOOKER ||
+        if (SingleMode || !CountsDarts ||
             (info.shooter == PlayerType.Player && _arrowThrough <= Config.ARROW_NUMBER - 1))
             SpawnArrow();
     }

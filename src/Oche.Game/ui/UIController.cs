@@ -103,12 +103,12 @@ public sealed class UIController : Component, IUIController
     /// <summary>The score panel for the shared state's mode (none when the scene has not set it).</summary>
     public IScorePanel? GetCurrentScorePanel() => PanelFor(CurrentMode);
 
-    public IScorePanel? PanelFor(GameMode.Mode mode) => mode switch
+    public IScorePanel? PanelFor(GameMode.Mode mode) => ModeTable.Row(mode).Panel switch
     {
-        GameMode.Mode.CRICKET => cricketScorePanel,
-        GameMode.Mode.PRACTICE_CLOCK => clockScorePanel,
-        GameMode.Mode.PRACTICE => practicePanel,
-        GameMode.Mode.HAFT_IT => haftItScorePanel,
+        ScorePanelKind.Cricket => cricketScorePanel,
+        ScorePanelKind.PracticeClock => clockScorePanel,
+        ScorePanelKind.Practice => practicePanel,
+        ScorePanelKind.HaftIt => haftItScorePanel,
         _ => generalScorePanel,
     };
 
