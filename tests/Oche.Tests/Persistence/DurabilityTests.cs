@@ -19,7 +19,8 @@ using Xunit.Abstractions;
 public sealed class DurabilityTests : IDisposable
 {
     private const int Lanes = 4; // children run side by side, each in its own data folder; odd ones use the cloud
-    private const int Kills = 400;
+    /// <summary>Kills in a run; the stress harness makes more.</summary>
+    public static int Kills { get; set; } = 400;
     private readonly TempDataFolder _dir = new();
     private readonly ITestOutputHelper _output;
 
