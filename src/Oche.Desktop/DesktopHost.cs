@@ -4,6 +4,7 @@ using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
+using Oche.Game.Throwing;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -39,6 +40,7 @@ internal sealed class DesktopHost
         var bench = MatchBench.From(_options);
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         bench?.Seed();
+        ThrowSetting.Override(_options.Throw);
         GameScenes.RegisterAll();
         GameBoot.Start();
         string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
@@ -56,7 +58,7 @@ internal sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : WindowSize.Load();
+        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -65,7 +67,7 @@ internal sealed class DesktopHost
         }
         _windowedWidth = w;
         _windowedHeight = h;
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_options.FixedFrameTime && bench == null) Raylib.SetTargetFPS(60);
 
@@ -135,7 +137,8 @@ internal sealed class DesktopHost
 
         AppInfo.QuitHandler = null;
         AppInfo.OpenUrlHandler = null;
-        if (bench == null) WindowSize.Save(_windowedWidth, _windowedHeight);
+        // A size from the command line is for that run; the remembered one stays.
+        if (bench == null && _options.Size == null) WindowSize.Save(_windowedWidth, _windowedHeight);
         bench?.Report(Console.Out);
         SceneManager.ResetAll();
         PixelCanvas.TextPainter = null;

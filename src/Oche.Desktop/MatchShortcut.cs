@@ -29,6 +29,7 @@ public sealed class MatchShortcut
     public const string ClockRingFlag = "--clock-ring";
     public const string DartsFlag = "--darts";
     public const string AutoplayFlag = "--autoplay";
+    public const string SwipeFlag = "--swipe";
 
     /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
     public const float DefaultAutoplayScatter = 0.012f;
@@ -44,7 +45,7 @@ public sealed class MatchShortcut
     public static readonly int[] TargetDarts = Values(DartsOption);
 
     private static readonly string[] Flags =
-        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag };
+        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag, SwipeFlag };
 
     private readonly IReadOnlyDictionary<string, string> _flags;
 
@@ -71,6 +72,7 @@ public sealed class MatchShortcut
         if (!Flags.Any(extra.ContainsKey) && !forced) return null;
         Level? level = extra.TryGetValue(LevelFlag, out var l) ? Parse<Level>(LevelFlag, l) : null;
         AutoplayScatter(extra);
+        AutoplayStyle(extra);
         if (extra.TryGetValue(StageFlag, out var s))
         {
             foreach (var other in new[] { ModeFlag, VenueFlag })
@@ -140,8 +142,19 @@ public sealed class MatchShortcut
         if (AutoplayScatter(_flags) is not { } scatter) return;
         var pilot = new GameObject("Autoplay Pilot");
         GameObject.DontDestroyOnLoad(pilot);
-        pilot.AddComponent<SwipePilot>().errorMargin = scatter;
-        Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m");
+        var swipes = pilot.AddComponent<SwipePilot>();
+        swipes.errorMargin = scatter;
+        swipes.style = AutoplayStyle(_flags);
+        Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m"
+                 + (swipes.style is { } style ? $", {style.Name} swipes" : ""));
+    }
+
+    private static SwipeStyle? AutoplayStyle(IReadOnlyDictionary<string, string> flags)
+    {
+        if (!flags.TryGetValue(SwipeFlag, out var value)) return null;
+        if (!flags.ContainsKey(AutoplayFlag)) throw new InvalidDataException($"{SwipeFlag} says how {AutoplayFlag} swipes; give both.");
+        return SwipeStyle.Named(value)
+               ?? throw new InvalidDataException($"{SwipeFlag} is one of {string.Join(", ", SwipeStyle.All.Select(s => s.Name))}, not '{value}'.");
     }
 
     private static float? AutoplayScatter(IReadOnlyDictionary<string, string> flags)

@@ -30,6 +30,7 @@ public sealed class MatchHud : Component
     public UIInfoPanel? infoPanel;
     public UIDartInfo? dartInfo;
     public UIHintPanel? hintPanel;
+    public UISwipeTrace? swipeTrace;
     public UIDontTouch? dontTouch;
     public UITutorialPanel? tutorialPanel;
     public UIPauseMenu? pauseMenu;
@@ -79,6 +80,7 @@ public sealed class MatchHud : Component
         c.practicePanel = practicePanel = UIPracticePanel.Build(main.Transform);
         infoPanel = UIInfoPanel.Build(main.Transform, c);
         dartInfo = UIDartInfo.Build(Transform, c);
+        swipeTrace = UISwipeTrace.Build(Transform, c);
 
         var play = Ui.Fill(main.Transform, "PlayMenu");
         playMenu = play;
