@@ -4,12 +4,12 @@ using Oche.Stress;
 
 // The stress harness: each figure attacks the game at scale and prints one line; the exit code is 1 when any
 // figure found a fault. Usage: Oche.Stress [--quick] [--only NAME,...] [--soak-minutes M]
-// --quick is the short run of CI; names: kills, damaged, mutations, matches, soak.
+// --quick is the short run of CI; names: kills, damaged, mutations, matches, soak (headless), realsoak (the executable).
 
 var quick = args.Contains("--quick");
 var only = Value("--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 var soakMinutes = Value("--soak-minutes") is { } m ? double.Parse(m, CultureInfo.InvariantCulture) : quick ? 0.5 : 30;
-var known = new[] { "kills", "damaged", "mutations", "matches", "soak" };
+var known = new[] { "kills", "damaged", "mutations", "matches", "soak", "realsoak" };
 foreach (var a in args)
     if (a.StartsWith("--", StringComparison.Ordinal) && a is not ("--quick" or "--only" or "--soak-minutes"))
     {
@@ -44,6 +44,8 @@ Run("damaged", () => new[] { DamagedFileFigure.Run(quick ? 120 : 1200) });
 Run("mutations", () => MutationFigure.Run(quick ? 3_000 : 1_000_000));
 Run("matches", () => new[] { MatchFigure.Run(quick ? 12 : 900) });
 Run("soak", () => new[] { SoakFigure.Run(TimeSpan.FromMinutes(soakMinutes)) });
+// A run of the real loop in fast mode plays a long match (the quick one a short stretch of it) and idles on its result.
+Run("realsoak", () => new[] { RealLoopSoakFigure.Run(TimeSpan.FromMinutes(soakMinutes), quick ? 3600 : 36_000) });
 return ok ? 0 : 1;
 
 string? Value(string flag)
