@@ -1,10 +1,11 @@
+using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 using Oche.Game.UI;
 using Oche.Game.UI.Ads;
 
-namespace Oche.Game.Core;
+namespace Oche.Game.Scenes;
 
 /// <summary>
 /// The objects that live for the whole run, created once before the first scene: the shared state, the text
