@@ -50,8 +50,21 @@ public static class Input
     /// <summary>The clickable button under the pointer, found when the pointer last moved, went down or came up.</summary>
     public static Button? HoveredButton { get; private set; }
 
+    /// <summary>Lets go of the button a finger pressed without clicking it (the finger went on to drag a list).</summary>
+    public static void CancelPress(Finger finger)
+    {
+        if (finger.PressedButton is { } b) b.IsPressed = false;
+        finger.PressedButton = null;
+    }
+
     public static bool GetKeyDown(Key key) => key != Key.None && PressedThisFrame[(int)key];
     public static bool GetKey(Key key) => key != Key.None && Held[(int)key];
+
+    /// <summary>Takes a key press of this frame, so components that run later do not see it (a modal overlay's Esc).</summary>
+    public static void ConsumeKey(Key key)
+    {
+        if (key != Key.None) PressedThisFrame[(int)key] = false;
+    }
 
     /// <summary>The finger of a pointer button (0 left, 1 right), whether down or not.</summary>
     public static Finger GetFinger(int index) => AllFingers[index];

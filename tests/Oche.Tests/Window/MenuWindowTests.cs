@@ -27,12 +27,12 @@ public sealed class MenuWindowTests : IDisposable
 
     private static readonly string[] Script =
     {
-        "# the menu is up after about three seconds",
-        "4.50 down " + Settings, "4.55 up " + Settings,
-        $"5.40 down {MusicX} {MusicY}", $"5.45 up {MusicX} {MusicY}",
-        "6.40 key Escape",
-        "7.30 down " + Statistics, "7.35 up " + Statistics,
-        "8.60 key Escape",
+        "# the menu is up after the splash, the loading scene and the reading of the records: well before 8 s",
+        "8.00 down " + Settings, "8.05 up " + Settings,
+        $"9.00 down {MusicX} {MusicY}", $"9.05 up {MusicX} {MusicY}",
+        "10.00 key Escape",
+        "11.00 down " + Statistics, "11.05 up " + Statistics,
+        "12.30 key Escape",
     };
 
     private (Png Shot, string Data) RunUntil(string name, float seconds)
@@ -51,19 +51,19 @@ public sealed class MenuWindowTests : IDisposable
     [WindowFact]
     public void APlayerReachesTheMenuTurnsTheMusicOffAndSeesTheStatistics()
     {
-        var (settings, _) = RunUntil("settings", 6.2f);
+        var (settings, _) = RunUntil("settings", 9.8f);
         var music = settings.At(MusicX, MusicY);
         var sound = settings.At(MusicX, SoundY);
         Assert.False(Blue(music), $"the music switch should show off, saw {music}");
         Assert.True(Blue(sound), $"the sound switch should still show on, saw {sound}");
 
-        var (stats, _) = RunUntil("stats", 8.3f);
+        var (stats, _) = RunUntil("stats", 11.9f);
         var career = stats.At(CareerX, CareerY);
         var card = stats.At(208, 497);
         Assert.True(career.B < 140, $"the menu behind the statistics should be dimmed, saw {career}");
         Assert.True(card.R < 60 && card.G < 60 && card.B < 70, $"the statistics card should be there, saw {card}");
 
-        var (menu, data) = RunUntil("menu", 9.6f);
+        var (menu, data) = RunUntil("menu", 13.3f);
         Assert.True(Blue(menu.At(CareerX, CareerY)), $"back on the main tab the career button should show, saw {menu.At(CareerX, CareerY)}");
         var prefs = Directory.GetFiles(data, "preferences.json", SearchOption.AllDirectories).Single();
         using var doc = JsonDocument.Parse(File.ReadAllText(prefs));

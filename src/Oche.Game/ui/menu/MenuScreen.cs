@@ -1,4 +1,5 @@
 using Oche.Engine;
+using Oche.Game.Localization;
 using Oche.Game.Presentation;
 
 namespace Oche.Game.UI.Menu;

@@ -16,7 +16,11 @@ public static class MenuStyle
     public const float Edge = 32f;
 
     public static readonly Color Backdrop = Color.Hex("0D1118");
-    public static readonly Color Card = new(0.085f, 0.1f, 0.13f, 0.94f);
+    /// <summary>The screens' cards: opaque, so the main tab behind never shows through.</summary>
+    public static readonly Color Card = Color.Hex("161B24");
+
+    /// <summary>Cards over a dimmed screen (statistics, the game service's screens): the HUD's modal colour, opaque.</summary>
+    public static readonly Color Modal = Color.Hex("13161C");
     public static readonly Color Row = new(1f, 1f, 1f, 0.05f);
     public static readonly Color Accent = HudStyle.ButtonColor;
 }

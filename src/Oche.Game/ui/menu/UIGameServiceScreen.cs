@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Custom.UI;
 using Oche.Engine;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Services;
@@ -177,7 +178,7 @@ public sealed class UIGameServiceScreen : MenuScreen
         var dim = Ui.Dim(parent, "ServiceScreen");
         dim.GameObject.SetActive(false);
         var screen = dim.GameObject.AddComponent<UIGameServiceScreen>();
-        var card = Ui.Image(dim.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, MenuStyle.TopBarHeight * 0.5f), new Vector2(1560f, 800f), HudStyle.ModalColor, corner: 40f, blocksPointer: true);
+        var card = Ui.Image(dim.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, MenuStyle.TopBarHeight * 0.5f), new Vector2(1560f, 800f), MenuStyle.Modal, corner: 40f, blocksPointer: true);
         screen.animate = card.GameObject.AddComponent<UIDialogAnimate>();
         screen.animate.hideObject = dim.GameObject;
         screen.content = card;
@@ -224,9 +225,10 @@ public sealed class UIGameServiceScreen : MenuScreen
         {
             int col = i % Columns, r = i / Columns;
             var item = Ui.Image(page.Transform, "Item" + i, Vector2.Zero, new Vector2(col * (ItemWidth + ItemGap), r * (ItemHeight + ItemGap)), new Vector2(ItemWidth, ItemHeight), MenuStyle.Row, corner: 16f);
-            Ui.Label(item.Transform, "Title", new Vector2(0f, 0f), new Vector2(20f, 8f), new Vector2(320f, 36f), 30f, Color.White, bold: true, align: TextAlign.Left);
-            Ui.Label(item.Transform, "Description", new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(340f, 30f), 24f, HudStyle.Soft, align: TextAlign.Left);
-            Ui.Label(item.Transform, "State", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(120f, 40f), 28f, HudStyle.Soft, bold: true, align: TextAlign.Right);
+            // Title and state on the first line, the description across the whole second one.
+            Ui.Label(item.Transform, "Title", new Vector2(0f, 0f), new Vector2(20f, 8f), new Vector2(310f, 36f), 30f, Color.White, bold: true, align: TextAlign.Left);
+            Ui.Label(item.Transform, "State", new Vector2(1f, 0f), new Vector2(-18f, 8f), new Vector2(120f, 36f), 28f, HudStyle.Soft, bold: true, align: TextAlign.Right);
+            Ui.Label(item.Transform, "Description", new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(ItemWidth - 40f, 30f), 23f, HudStyle.Soft, align: TextAlign.Left);
         }
         return page;
     }

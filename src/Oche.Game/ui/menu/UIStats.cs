@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Localization;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
@@ -51,7 +52,7 @@ public sealed class UIStats : MenuScreen
         var dim = Ui.Dim(parent, "StatsDialog");
         dim.GameObject.SetActive(false);
         var stats = dim.GameObject.AddComponent<UIStats>();
-        var card = Ui.Image(dim.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, MenuStyle.TopBarHeight * 0.5f), new Vector2(1500f, 780f), HudStyle.ModalColor, corner: 40f, blocksPointer: true);
+        var card = Ui.Image(dim.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, MenuStyle.TopBarHeight * 0.5f), new Vector2(1500f, 780f), MenuStyle.Modal, corner: 40f, blocksPointer: true);
         stats.animate = card.GameObject.AddComponent<UIDialogAnimate>();
         stats.animate.hideObject = dim.GameObject;
         stats.content = card;
