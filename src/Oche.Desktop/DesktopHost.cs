@@ -14,7 +14,7 @@ namespace Oche.Desktop;
 internal sealed class DesktopHost
 {
     public const string Title = "Oche";
-    public const string DefaultScene = SceneName.SCENE_HOUSE;
+    public const string DefaultScene = StartUpScenes.SCENE_SPLASH;
     private const float FixedFrameSeconds = 1f / 60f;
     private const float LongestFrameSeconds = 0.1f;
 
