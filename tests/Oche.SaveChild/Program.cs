@@ -6,9 +6,10 @@ using Oche.Game.Persistence;
 // Every record of step N is derived from N, so a reader can tell a whole record from a mixed one.
 // Usage: Oche.SaveChild <first step> (the data folder comes from OCHE_DATA_DIR).
 
+BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
+if (args is ["history", var first] && long.TryParse(first, out var firstMatch)) return HistoryLoop.Run(firstMatch);
 if (args.Length != 1 || !long.TryParse(args[0], out var step)) return 2;
 
-BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
 var saver = new DataSaver();
 // One full save of a scratch file first, so compiling the code path does not hide the loop from the kills.
 saver.SaveToLocal("warmup.dat", SaveLoop.Carrer(1));
@@ -50,4 +51,39 @@ public static class SaveLoop
     };
 
     public static string Text(long step) => new string('x', (int)(step % 300)) + step;
+}
+
+/// <summary>
+/// Usage: Oche.SaveChild history &lt;first step&gt;. Appends one match a step to the match history, as the game does
+/// at the end of every match, and reports each finished append ("saved N").
+/// </summary>
+public static class HistoryLoop
+{
+    public static MatchRecord Match(long step) => new()
+    {
+        time = step,
+        mode = (Oche.Game.Core.GameMode.Mode)(step % 9),
+        winner = (Oche.Game.Core.PlayerType)(step % 3),
+        player = new SideFigures { darts = (int)(step % 50), points = (int)(step * 3 % 1000) },
+    };
+
+    public static int Run(long step)
+    {
+        var saver = new DataSaver();
+        // Warm the code path up first, so compiling it does not hide the loop from the kills.
+        var warm = new MatchHistory();
+        warm.Add(Match(1));
+        saver.SaveToLocal("warmup.dat", warm);
+        saver.LoadFromLocal<MatchHistory>("warmup.dat");
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+        var deadline = Environment.TickCount64 + 20_000;
+        for (; Environment.TickCount64 < deadline; step++)
+        {
+            MatchHistory.Append(saver, Match(step));
+            Console.Out.WriteLine($"saved {step}");
+            Console.Out.Flush();
+        }
+        return 3;
+    }
 }

@@ -1,35 +1,7 @@
 using Oche.Game.Core;
+using Oche.Game.Persistence;
 
 namespace Oche.Game.Match;
-
-/// <summary>
-/// What one side of a match did, counted from its darts: the figures a darts player judges himself by. Points
-/// are what the rule counted; in the countdown game a busted turn gives its points back.
-/// </summary>
-public sealed class SideFigures
-{
-    public int darts;
-    public int points;
-    public int first9Darts;
-    public int first9Points;
-    public int legsWon;
-    public int legDarts;
-    public int checkoutAttempts;
-    public int checkoutHits;
-    public int highestCheckout;
-    public int count180;
-    public int count140;
-    public int count100;
-    public int marks;
-    public int strokes;
-
-    public double ThreeDartAverage => darts == 0 ? 0 : 3.0 * points / darts;
-    public double First9Average => first9Darts == 0 ? 0 : 3.0 * first9Points / first9Darts;
-    public double DartsPerLeg => legsWon == 0 ? 0 : (double)legDarts / legsWon;
-    public double CheckoutRate => checkoutAttempts == 0 ? 0 : (double)checkoutHits / checkoutAttempts;
-    public double MarksPerRound => darts == 0 ? 0 : 3.0 * marks / darts;
-    public double PointsPerDart => darts == 0 ? 0 : (double)points / darts;
-}
 
 /// <summary>
 /// Counts both sides' figures through a match. The match tells it every dart with the score it counted, the end
