@@ -45,14 +45,12 @@ public sealed class GameController : Component, IMatchHost
 
     public bool reveseCameraDirection;
 
-    private sbyte _arrowLeft;
     private int _timeLeft;
     private bool isFirstTurn = true;
-    private int turnTotalScore;
     private byte totalDarts;
     private BaseShooter? rivalShoot;
-    private BaseShooter currentShooter = null!;
-    private PlayerType startShooter = PlayerType.Player;
+    private readonly TurnState turn = new();
+    private Referee? referee;
     private RoutineHandle? flowRoutine;
     private RoutineHandle? clockRoutine;
     private bool isCountDown;
@@ -66,32 +64,26 @@ public sealed class GameController : Component, IMatchHost
     public IGameRule? GameRule => gameRule;
     public bool ReveseCameraDirection => reveseCameraDirection;
     public int TimeLeft => _timeLeft;
-    public int ArrowLeft => _arrowLeft;
+    public int ArrowLeft => turn.ArrowLeft;
     public int TotalDarts => totalDarts;
     public BaseShooter? RivalShoot => rivalShoot;
-    public BaseShooter CurrentShooter => currentShooter;
+    public BaseShooter CurrentShooter => turn.Current;
 
     /// <summary>The winner of the last finished match, <see cref="PlayerType.None"/> for a draw or before any.</summary>
     public PlayerType LastWinner { get; private set; }
 
     public BaseShooter NextShooter =>
-        currentShooter.Type == PlayerType.Player && rivalShoot != null ? rivalShoot : playerShoot!;
+        turn.Current.Type == PlayerType.Player && rivalShoot != null ? rivalShoot : playerShoot!;
 
     private static DatabaseLoader? State => DatabaseLoader.Instance;
     private static GameMode.Mode Mode => State?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
     private static IUIController? Hud => UIController.instance;
 
-    /// <summary>
-    /// Legs to win. Only the countdown game plays legs: the other rules keep their progress for the whole match,
-    /// and a single-player match has no turn changes, so there the first leg (or a drawn one) decides it.
-    /// </summary>
-    private int LegsToWin => SingleMode || Mode != GameMode.Mode.STANDARD ? 1 : setNumber / 2 + 1;
-
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
-        if (playerShoot != null) currentShooter = playerShoot;
+        if (playerShoot != null) turn.Current = playerShoot;
         MatchHost.Current = this;
     }
 
@@ -104,7 +96,7 @@ public sealed class GameController : Component, IMatchHost
     protected override void Start()
     {
         if (playerShoot is null) throw new InvalidOperationException("The match needs the player's shooter.");
-        currentShooter = playerShoot;
+        turn.Current = playerShoot;
         if (animatedCamera != null)
         {
             animatedCamera.AddAnimateFinish(OnCameraFocused);
@@ -131,21 +123,21 @@ public sealed class GameController : Component, IMatchHost
         gameRule = GameRules.Create(Mode);
         isFirstTurn = true;
         totalDarts = 0;
-        turnTotalScore = 0;
-        _arrowLeft = Config.ARROW_NUMBER;
+        turn.Total = 0;
+        turn.ArrowLeft = Config.ARROW_NUMBER;
         _timeLeft = gameRule.RoundTime();
         isArrowValid = true;
         turnClosed = false;
         LastWinner = PlayerType.None;
 
         SpawnRival();
-        int init = gameRule.InitScore();
-        playerShoot!.Score = init;
-        if (rivalShoot != null) rivalShoot.Score = init;
-        currentShooter = playerShoot;
-        startShooter = PlayerType.Player;
+        referee = new Referee(gameRule, Mode, playerShoot!, rivalShoot, Referee.LegsFor(Mode, setNumber),
+            MatchOptions.Current.startCondition);
+        referee.ResetScores();
+        turn.Current = playerShoot!;
+        turn.StartShooter = PlayerType.Player;
         ShowScores();
-        Hud?.GameStart(init);
+        Hud?.GameStart(playerShoot!.Score);
         Hud?.ShowTimeLeft(gameRule.IsTimerActive() ? _timeLeft : -1);
 
         yield return new WaitForSeconds(delay);
@@ -156,18 +148,18 @@ public sealed class GameController : Component, IMatchHost
         if (rivalShoot != null && playerShoot is PlayerShoot player)
             rivalShoot.Transform.Position = player.SpawnerPoint;
         Hud?.EnableTutorial();
-        gameRule.GameStart(startShooter);
+        gameRule.GameStart(turn.StartShooter);
         Hud?.ShowInfo(Texts.Get("k_gameon"));
         AudioManager.Instance?.Play(AudioManager.Instance.gameOnClip);
         this.PostEvent(EventID.OnGameStart, gameRule);
 
         yield return new WaitForSeconds(FirstTurnDelay);
 
-        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(currentShooter.Type));
+        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
         isArrowValid = true;
         isFirstTurn = false;
-        Hud?.ShowTurnPanel(currentShooter.Type);
-        if (!SingleMode) AudioManager.Instance?.PlayTurnClip(currentShooter.Type);
+        Hud?.ShowTurnPanel(turn.Current.Type);
+        if (!SingleMode) AudioManager.Instance?.PlayTurnClip(turn.Current.Type);
         if (gameRule.IsTimerActive() && !isCountDown) StartClock();
     }
 
@@ -199,58 +191,38 @@ public sealed class GameController : Component, IMatchHost
 
     public void OnShooted(PlayerType shooterId)
     {
-        if (Mode != GameMode.Mode.SNOOKER && (SingleMode || (shooterId == currentShooter.Type && _timeLeft >= 1)))
-            _arrowLeft--;
+        if (SingleMode || (shooterId == turn.Current.Type && _timeLeft >= 1)) referee?.Release(turn);
         if (shooterId == PlayerType.Player) totalDarts++;
     }
 
     public void OnDartHit(ScoreInfo info)
     {
-        if (!isArrowValid || gameRule is null || info.shooter != currentShooter.Type) return;
-        var rule = gameRule;
-        var options = MatchOptions.Current;
-
-        if (!currentShooter.StartCondition &&
-            (!rule.HasStartCondition() || !options.startCondition || info.ring == DART.Ring.DOUBLE_RING))
-            currentShooter.StartCondition = true;
-
-        if (!currentShooter.StartCondition)
+        if (!isArrowValid || referee is null || info.shooter != turn.Current.Type) return;
+        var rule = referee.Rule;
+        var verdict = referee.Dart(info, turn);
+        var shooter = turn.Current.Type;
+        switch (verdict.Call)
         {
-            info.score = 0;
-            Hud?.ShowInfo(Texts.Get("m_s_condition"));
-            Hud?.ShowArrowScore(rule, 0, info.shooter, _arrowLeft);
-            if (_arrowLeft <= 0 && Mode != GameMode.Mode.SNOOKER) ChangeTurn(false);
-            return;
-        }
-
-        int value = rule.HandleDartScore(info, ref currentShooter, ref turnTotalScore);
-        bool isRoundFinish = _arrowLeft == 0 && info.shooter != startShooter;
-
-        if (rule.IsCheckout(info, currentShooter.Score, isRoundFinish))
-        {
-            Hud?.ShowArrowScore(rule, value, info.shooter, _arrowLeft);
-            LegWon();
-        }
-        else if (rule.IsBust(info, currentShooter.Score))
-        {
-            Bust();
-            bool player = currentShooter.Type == PlayerType.Player;
-            Hud?.ShowHint(Texts.Get(player ? "m_p_bust" : "m_r_bust"), player ? PlayerType.Player : PlayerType.Rival);
-        }
-        else
-        {
-            if (currentShooter.Type == PlayerType.Player) CountStatistics(info);
-            rule.DisplayEffect(info, turnTotalScore, _arrowLeft <= 0);
-            Hud?.ShowArrowScore(rule, value, info.shooter, _arrowLeft);
-            if (_arrowLeft > 0 || SingleMode)
-            {
-                if (currentShooter.Type == PlayerType.Player) rule.ShowIndicator(playerShoot!.Score);
-            }
-            else if (Mode != GameMode.Mode.SNOOKER)
-            {
-                ChangeTurn(true);
-            }
-            rule.ShowHint(currentShooter.Type, currentShooter.Score);
+            case Call.NotStarted:
+                Hud?.ShowInfo(Texts.Get("m_s_condition"));
+                Hud?.ShowArrowScore(rule, 0, info.shooter, turn.ArrowLeft);
+                if (verdict.TurnOver) ChangeTurn(false);
+                return;
+            case Call.Checkout:
+                Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
+                LegWon(verdict.Leg!.Value);
+                break;
+            case Call.Bust:
+                isArrowValid = false;
+                if (verdict.TurnOver) ChangeTurn(false);
+                bool player = shooter == PlayerType.Player;
+                Hud?.ShowHint(Texts.Get(player ? "m_p_bust" : "m_r_bust"), player ? PlayerType.Player : PlayerType.Rival);
+                break;
+            default:
+                if (shooter == PlayerType.Player) CountStatistics(info);
+                Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
+                if (verdict.TurnOver) ChangeTurn(true);
+                break;
         }
         ShowScores();
     }
@@ -259,41 +231,22 @@ public sealed class GameController : Component, IMatchHost
     {
         var profile = State?.profile;
         if (profile is null) return;
-        if (turnTotalScore == 180) profile.total180++;
+        if (turn.Total == 180) profile.total180++;
         else if (info.ring is DART.Ring.EYE_BULL or DART.Ring.BULL) profile.totalBull++;
     }
 
-    private void Bust()
-    {
-        isArrowValid = false;
-        if (Mode != GameMode.Mode.SNOOKER) currentShooter.Score += turnTotalScore;
-        gameRule!.BustHandle();
-        if (Mode == GameMode.Mode.SNOOKER) gameRule.ShowTurnResult(turnTotalScore, currentShooter.Type);
-        ChangeTurn(false);
-    }
-
-    private void LegWon()
+    private void LegWon(LegResult leg)
     {
         isArrowValid = false;
         turnClosed = true;
-        var legWinner = currentShooter;
         if (!SingleMode)
         {
-            gameRule!.CheckOutHandle();
-            var w = gameRule.GetShooterWin(playerShoot!.Score, rivalShoot?.Score ?? 0);
-            if (w == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
-            else if (w == PlayerType.Player) Hud?.ShowHint(Texts.Get("k_you_win"), PlayerType.Player);
+            if (leg.Winner == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
+            else if (leg.Winner == PlayerType.Player) Hud?.ShowHint(Texts.Get("k_you_win"), PlayerType.Player);
             else Hud?.ShowHint(Texts.Get("k_draw"), PlayerType.Player);
-            // A mode's leg may end on the other shooter's dart (the last round of cricket): the leg is the winner's.
-            legWinner = w == PlayerType.Player ? playerShoot : w == PlayerType.Rival ? rivalShoot : null;
         }
-        if (legWinner != null) legWinner.TotalWin++;
-
-        if (legWinner != null && legWinner.TotalWin < LegsToWin)
+        if (!leg.MatchOver)
         {
-            int init = gameRule!.InitScore();
-            playerShoot!.Score = init;
-            if (rivalShoot != null) rivalShoot.Score = init;
             ChangeTurn(false);
             return;
         }
@@ -304,10 +257,10 @@ public sealed class GameController : Component, IMatchHost
     /// <summary>Called by a rule when the current shooter has finished his part of the match (golf).</summary>
     public void PostShooterFinishEvent()
     {
-        currentShooter.OnShooterFinish();
+        turn.Current.OnShooterFinish();
         Hud?.ShowTurnResult(Texts.Get("k_finish"));
-        bool player = currentShooter.Type == PlayerType.Player;
-        Hud?.ShowHint(Texts.Get(player ? "m_p_finish" : "m_r_finish"), currentShooter.Type);
+        bool player = turn.Current.Type == PlayerType.Player;
+        Hud?.ShowHint(Texts.Get(player ? "m_p_finish" : "m_r_finish"), turn.Current.Type);
         ChangeTurn(false);
     }
 
@@ -329,17 +282,17 @@ public sealed class GameController : Component, IMatchHost
         if (isShowResult)
         {
             yield return new WaitForSeconds(TurnResultDelay);
-            gameRule!.ShowTurnResult(turnTotalScore, currentShooter.Type);
+            gameRule!.ShowTurnResult(turn.Total, turn.Current.Type);
         }
         yield return new WaitForSeconds(HandOverDelay);
 
-        if (currentShooter.Type != PlayerType.Rival) Hud?.ShowHint(Texts.Get("m_r_turn"), PlayerType.Rival);
+        if (turn.Current.Type != PlayerType.Rival) Hud?.ShowHint(Texts.Get("m_r_turn"), PlayerType.Rival);
         else Hud?.ShowHint(Texts.Get("m_p_turn"), PlayerType.Player);
 
-        var focus = currentShooter.GetCameraFocusPoint();
+        var focus = turn.Current.GetCameraFocusPoint();
         if (focus != Vector3.Zero && animatedCamera != null)
         {
-            currentShooter.IsTurnOn = false;
+            turn.Current.IsTurnOn = false;
             animatedCamera.FocusAnimate(focus);
             yield break;
         }
@@ -364,34 +317,27 @@ public sealed class GameController : Component, IMatchHost
         if (state != GameState.PLAYING && state != GameState.PAUSED) return;
         if (!isFirstTurn)
         {
-            this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(currentShooter.Type));
+            this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(turn.Current.Type));
             ChooseNextShooter();
         }
-        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(currentShooter.Type));
+        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
         isArrowValid = true;
         isFirstTurn = false;
         turnClosed = false;
         handingOver = false;
 
         Hud?.ResetScorePanel();
-        Hud?.ShowTurnPanel(currentShooter.Type);
-        gameRule!.OnChangeTurn(ref currentShooter, startShooter);
-        AudioManager.Instance?.PlayTurnClip(currentShooter.Type);
-        _arrowLeft = Config.ARROW_NUMBER;
-        turnTotalScore = 0;
+        Hud?.ShowTurnPanel(turn.Current.Type);
+        referee!.OpenTurn(turn);
+        AudioManager.Instance?.PlayTurnClip(turn.Current.Type);
 
-        if (!gameRule.IsTimerActive()) return;
+        if (!gameRule!.IsTimerActive()) return;
         if (!isCountDown) StartClock();
         else if (!SingleMode) _timeLeft = gameRule.RoundTime();
     }
 
     /// <summary>Switches to the other shooter unless that one has finished; nothing without a rival.</summary>
-    public void ChooseNextShooter()
-    {
-        if (rivalShoot is null) return;
-        var next = NextShooter;
-        if (!next.ShooterFinish) currentShooter = next;
-    }
+    public void ChooseNextShooter() => referee?.SwitchShooter(turn);
 
     // ---- clock ------------------------------------------------------------------------------------------
 
@@ -416,13 +362,13 @@ public sealed class GameController : Component, IMatchHost
         if (state != GameState.PLAYING || turnClosed) yield break;
 
         isArrowValid = false;
-        currentShooter.IsTurnOn = false;
+        turn.Current.IsTurnOn = false;
         Hud?.ShowInfo(Texts.Get("k_timeout"));
         AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
-        gameRule.HandleTimeOut(ref currentShooter, _arrowLeft);
-        Hud?.ShowArrowScore(gameRule, 0, currentShooter.Type, _arrowLeft);
-        if (SingleMode) LegWon();
-        else ChangeTurn(true);
+        var verdict = referee!.TimeOut(turn);
+        Hud?.ShowArrowScore(gameRule, 0, turn.Current.Type, turn.ArrowLeft);
+        if (verdict.Leg is { } leg) LegWon(leg);
+        else ChangeTurn(verdict.ShowTurnResult);
     }
 
     private static readonly WaitForSeconds OneSecond = new(1f);
@@ -436,11 +382,7 @@ public sealed class GameController : Component, IMatchHost
         StopRoutine(ref clockRoutine);
         isCountDown = false;
 
-        var rule = gameRule!;
-        var winner = rivalShoot != null
-            ? rule.GetShooterWin(playerShoot!.Score, rivalShoot.Score)
-            : rule.GetShooterWin(0, 0);
-        byte stars = rule.WinningStar();
+        var (winner, stars) = referee!.MatchResult();
         LastWinner = winner;
 
         Hud?.ShowFinishPanel(winner, stars, totalDarts, playerShoot!.Score);
@@ -478,17 +420,12 @@ public sealed class GameController : Component, IMatchHost
         StopRoutine(ref clockRoutine);
         isCountDown = false;
         handingOver = false;
-        if (gameRule != null)
-        {
-            int init = gameRule.InitScore();
-            playerShoot!.Score = init;
-            if (rivalShoot != null) rivalShoot.Score = init;
-        }
+        referee?.ResetScores();
         // Legs won and double-in belong to one match.
         playerShoot!.ResetMatchProgress();
         rivalShoot?.ResetMatchProgress();
-        currentShooter = playerShoot;
-        startShooter = PlayerType.Player;
+        turn.Current = playerShoot;
+        turn.StartShooter = PlayerType.Player;
     }
 
     private void ShowScores()

@@ -119,7 +119,7 @@ public static class RivalStrength
         public override void OnBunkerPenaltyFinish(PlayerType shooter) { }
     }
 
-    /// <summary>Plays legs in the match controller's order of rule calls; turn waits and the clock are left out.</summary>
+    /// <summary>Plays legs through the match's referee; turn waits and the clock are left out.</summary>
     private sealed class LegRunner : IMatchHost
     {
         private readonly GameMode.Mode mode;
@@ -127,10 +127,7 @@ public static class RivalStrength
         private readonly BaseShooter player;
         private readonly EnemyShoot rival;
         private readonly TargetDartboard targetBoard;
-        private IGameRule rule = null!;
-        private BaseShooter current = null!;
-        private int turnTotal;
-        private bool legOver;
+        private readonly TurnState turn = new();
         private bool finishRequested;
 
         public LegRunner(GameMode.Mode mode, Level level, BaseShooter player, EnemyShoot rival, TargetDartboard targetBoard)
@@ -142,7 +139,7 @@ public static class RivalStrength
 
         public void PostShooterFinishEvent()
         {
-            current.OnShooterFinish();
+            turn.Current.OnShooterFinish();
             finishRequested = true;
         }
 
@@ -175,28 +172,28 @@ public static class RivalStrength
 
         private (int Darts, long Shown, int Doubles, int DoubleHits, bool Finished) PlayLeg()
         {
-            rule = GameRules.Create(mode);
+            var rule = GameRules.Create(mode);
             MatchHost.Current = this;
-            int init = rule.InitScore();
-            foreach (var s in new[] { player, (BaseShooter)rival })
-            {
-                s.ResetMatchProgress();
-                s.Score = init;
-            }
+            foreach (var s in new[] { player, (BaseShooter)rival }) s.ResetMatchProgress();
+            // One leg is the whole of each run.
+            var referee = new Referee(rule, mode, player, rival, legsToWin: 1, MatchOptions.Current.startCondition);
+            referee.ResetScores();
             rival.SetLevel(level);
             rival.enemyAI = RivalTargeting.Create(mode);
             rival.enemyAI?.GameStart(rule);
-            legOver = false;
-            current = player;
+            bool legOver = false;
+            turn.Current = player;
+            turn.StartShooter = PlayerType.Player;
             rule.GameStart(PlayerType.Player);
             int darts = 0, doubles = 0, doubleHits = 0;
             long shownTotal = 0;
             while (!legOver && darts < MaxDartsPerLeg)
             {
-                turnTotal = 0;
-                for (int arrowLeft = 2; arrowLeft >= 0 && !legOver; arrowLeft--)
+                turn.ArrowLeft = Config.ARROW_NUMBER;
+                turn.Total = 0;
+                while (turn.ArrowLeft > 0 && !legOver)
                 {
-                    bool rivalDart = current.Type == PlayerType.Rival;
+                    bool rivalDart = turn.Current.Type == PlayerType.Rival;
                     ScoreInfo info;
                     bool atFinish = false;
                     if (rivalDart)
@@ -206,58 +203,30 @@ public static class RivalStrength
                         info = Score(rival.AimPoint());
                         darts++;
                     }
-                    else info = new ScoreInfo(0, DART.Ring.OUTSIDE, 0) { shooter = PlayerType.Player };
-                    var outcome = Land(info, arrowLeft, out int value);
+                    else info = new ScoreInfo(0, DART.Ring.OUTSIDE, 0);
+                    info.shooter = turn.Current.Type;
+                    referee.Release(turn);
+                    var verdict = referee.Dart(info, turn);
+                    legOver = verdict.Call == Call.Checkout;
                     if (rivalDart)
                     {
-                        shownTotal += value;
+                        // A busted turn scores nothing.
+                        shownTotal += verdict.Call == Call.Bust ? verdict.Value - turn.Total : verdict.Value;
                         if (atFinish)
                         {
                             doubles++;
-                            if (outcome == Outcome.Checkout) doubleHits++;
+                            if (legOver) doubleHits++;
                         }
                     }
-                    if (outcome is Outcome.Bust or Outcome.Checkout) break;
+                    if (verdict.Call is Call.Bust or Call.Checkout) break;
                     if (finishRequested) break;
                 }
                 finishRequested = false;
                 if (legOver) break;
-                var other = current == player ? (BaseShooter)rival : player;
-                if (!other.ShooterFinish) current = other;
-                rule.OnChangeTurn(ref current, PlayerType.Player);
+                referee.SwitchShooter(turn);
+                referee.OpenTurn(turn);
             }
             return (darts, shownTotal, doubles, doubleHits, legOver);
-        }
-
-        private enum Outcome { Counted, Bust, Checkout }
-
-        private Outcome Land(ScoreInfo info, int arrowLeft, out int value)
-        {
-            info.shooter = current.Type;
-            if (!current.StartCondition && (!rule.HasStartCondition() || !MatchOptions.Current.startCondition || info.ring == DART.Ring.DOUBLE_RING))
-                current.StartCondition = true;
-            if (!current.StartCondition)
-            {
-                value = 0;
-                return Outcome.Counted;
-            }
-            value = rule.HandleDartScore(info, ref current, ref turnTotal);
-            bool isRoundFinish = arrowLeft <= 0 && info.shooter != PlayerType.Player;
-            if (rule.IsCheckout(info, current.Score, isRoundFinish))
-            {
-                legOver = true;
-                return Outcome.Checkout;
-            }
-            if (rule.IsBust(info, current.Score))
-            {
-                current.Score += turnTotal;
-                rule.BustHandle();
-                // A busted turn scores nothing.
-                value = -turnTotal + value;
-                return Outcome.Bust;
-            }
-            rule.DisplayEffect(info, turnTotal, arrowLeft <= 0);
-            return Outcome.Counted;
         }
 
         /// <summary>The board's answer for a dart landing at <paramref name="point"/>.</summary>

@@ -67,7 +67,8 @@ public sealed class HaftItRuleTests : ModeFixture
         Assert.Empty(Indicator.Targets);
         Assert.Equal(DartOutcome.Checkout, m.Throw(R.EYE_BULL, 0));
         Assert.Equal(0, m.ShownValues[^1]);
-        Assert.Equal(1, m.Player.TotalWin);
+        // Every dart missed: equal scores, a drawn leg that is nobody's, and the match is over.
+        Assert.Equal((true, PlayerType.None, 0, 0), (m.MatchOver, m.Winner, m.Player.TotalWin, m.Rival!.TotalWin));
     }
 
     [Fact]

@@ -135,7 +135,8 @@ public sealed class RandomLegTests : ModeFixture
                 rivalScore = d.Rival!.Score;
             });
         });
-        Assert.True(legs >= Matches * 2);
+        // The match is one leg (only the countdown game plays legs); a drawn leg is nobody's.
+        Assert.InRange(legs, Matches * 99 / 100, Matches);
     }
 
     [Fact]
@@ -211,7 +212,8 @@ public sealed class RandomLegTests : ModeFixture
                 }
             });
         });
-        Assert.True(legs >= Matches * 2);
+        // The match is one leg (only the countdown game plays legs); a drawn leg is nobody's.
+        Assert.InRange(legs, Matches * 99 / 100, Matches);
     }
 
     [Theory]

@@ -41,19 +41,16 @@ public enum DartOutcome
 }
 
 /// <summary>
-/// Feeds darts to an <see cref="IGameRule"/> in the match controller's order, without scene, camera or clock:
-/// start condition, <c>HandleDartScore</c>, <c>IsCheckout</c>, <c>IsBust</c> (the turn total given back),
-/// <c>DisplayEffect</c>, <c>ShowIndicator</c>, <c>ShowHint</c>; turn changes with <c>ShowTurnResult</c> and
-/// <c>OnChangeTurn</c>; legs, match end with <c>GetShooterWin</c> and <c>WinningStar</c>.
-/// Waits are not modelled: a turn that ends is handed over at once. Shooters are scene components, so tests
-/// using the driver belong to the "Engine" collection and reset the engine.
+/// Plays darts through the game's <see cref="Referee"/> without scene, camera or clock. Waits are not modelled: a
+/// turn that ends is handed over at once, with the rule's turn result first where the controller shows one.
+/// Shooters are scene components, so tests using the driver belong to the "Engine" collection and reset the engine.
 /// The driver also stands in for the controller a rule calls back (<see cref="IMatchHost"/>): a shooter who
 /// finishes mid-dart gives the turn away once the dart has been handled, as the delayed hand-over does.
 /// </summary>
 public sealed class RuleDriver : IMatchHost
 {
-    private BaseShooter current;
-    private int turnTotal;
+    private readonly Referee referee;
+    private readonly TurnState turn = new();
     private bool finishRequested;
 
     public RuleDriver(IGameRule rule, GameMode.Mode mode, bool startOption = false, int setNumber = 3)
@@ -64,7 +61,8 @@ public sealed class RuleDriver : IMatchHost
         SetNumber = setNumber;
         Player = NewShooter(PlayerType.Player);
         if (!DatabaseLoader.SingleMode(mode)) Rival = NewShooter(PlayerType.Rival);
-        current = Player;
+        turn.Current = Player;
+        referee = new Referee(rule, mode, Player, Rival, Referee.LegsFor(mode, setNumber), startOption);
     }
 
     public IGameRule Rule { get; }
@@ -73,10 +71,10 @@ public sealed class RuleDriver : IMatchHost
     public int SetNumber { get; }
     public BaseShooter Player { get; }
     public BaseShooter? Rival { get; }
-    public BaseShooter Current => current;
+    public BaseShooter Current => turn.Current;
     public bool SingleMode => Rival is null;
-    public int ArrowLeft { get; private set; }
-    public int TurnTotal => turnTotal;
+    public int ArrowLeft => turn.ArrowLeft;
+    public int TurnTotal => turn.Total;
     public bool Accepting { get; private set; }
 
     /// <summary>The current shooter's score when the turn began.</summary>
@@ -85,7 +83,7 @@ public sealed class RuleDriver : IMatchHost
     public bool MatchOver { get; private set; }
     public PlayerType Winner { get; private set; }
     public byte Stars { get; private set; }
-    public int LegsToWin => SetNumber / 2 + 1;
+    public int LegsToWin => referee.LegsToWin;
 
     /// <summary>Seconds on the clock that a rule reads through <see cref="IMatchHost.TimeLeft"/>.</summary>
     public int TimeLeft { get; set; }
@@ -96,12 +94,10 @@ public sealed class RuleDriver : IMatchHost
     /// <summary>Match start up to the first turn: scores, <c>GameStart</c>, the first turn open.</summary>
     public RuleDriver Start()
     {
-        int init = Rule.InitScore();
-        Player.Score = init;
-        if (Rival != null) Rival.Score = init;
+        referee.ResetScores();
         Player.ResetMatchProgress();
         Rival?.ResetMatchProgress();
-        current = Player;
+        turn.Current = Player;
         MatchOver = false;
         MatchHost.Current = this;
         Rule.GameStart(PlayerType.Player);
@@ -128,65 +124,32 @@ public sealed class RuleDriver : IMatchHost
     /// <summary>The shooter on turn has finished (golf): he stops and the turn passes after this dart.</summary>
     public void PostShooterFinishEvent()
     {
-        current.OnShooterFinish();
+        turn.Current.OnShooterFinish();
         finishRequested = true;
     }
 
     private DartOutcome Land(ScoreInfo info)
     {
         if (MatchOver || !Accepting) return DartOutcome.Ignored;
-        info.shooter = current.Type;
-        // Released: the controller counts the dart before it lands (never in snooker).
-        if (Mode != GameMode.Mode.SNOOKER) ArrowLeft--;
-
-        if (!current.StartCondition && (!Rule.HasStartCondition() || !StartOption || info.ring == DART.Ring.DOUBLE_RING))
-            current.StartCondition = true;
-        if (!current.StartCondition)
+        info.shooter = turn.Current.Type;
+        // Released: the controller counts the dart before it lands.
+        referee.Release(turn);
+        var verdict = referee.Dart(info, turn);
+        // A busted dart shows no value: the turn is void.
+        if (verdict.Call != Call.Bust) ShownValues.Add(verdict.Value);
+        switch (verdict.Call)
         {
-            info.score = 0;
-            ShownValues.Add(0);
-            if (ArrowLeft <= 0 && Mode != GameMode.Mode.SNOOKER)
-            {
+            case Call.Checkout:
+                LegOver(verdict.Leg!.Value);
+                return DartOutcome.Checkout;
+            case Call.Bust:
+                Accepting = false;
                 EndTurn(showResult: false);
-                return DartOutcome.TurnOver;
-            }
-            return DartOutcome.NotStarted;
+                return DartOutcome.Bust;
         }
-
-        int value = Rule.HandleDartScore(info, ref current, ref turnTotal);
-        bool isRoundFinish = ArrowLeft <= 0 && info.shooter != PlayerType.Player;
-        if (Rule.IsCheckout(info, current.Score, isRoundFinish))
-        {
-            ShownValues.Add(value);
-            LegWon();
-            return DartOutcome.Checkout;
-        }
-        if (Rule.IsBust(info, current.Score))
-        {
-            Accepting = false;
-            if (Mode != GameMode.Mode.SNOOKER) current.Score += turnTotal;
-            Rule.BustHandle();
-            if (Mode == GameMode.Mode.SNOOKER) Rule.ShowTurnResult(turnTotal, current.Type);
-            EndTurn(showResult: false);
-            return DartOutcome.Bust;
-        }
-
-        Rule.DisplayEffect(info, turnTotal, ArrowLeft <= 0);
-        ShownValues.Add(value);
-        var outcome = DartOutcome.Counted;
-        if (ArrowLeft > 0 || SingleMode)
-        {
-            if (current.Type == PlayerType.Player) Rule.ShowIndicator(Player.Score);
-        }
-        else if (Mode != GameMode.Mode.SNOOKER)
-        {
-            // The controller shows the hint below before the delayed hand-over runs.
-            Rule.ShowHint(current.Type, current.Score);
-            EndTurn(showResult: true);
-            return DartOutcome.TurnOver;
-        }
-        Rule.ShowHint(current.Type, current.Score);
-        return outcome;
+        if (!verdict.TurnOver) return verdict.Call == Call.NotStarted ? DartOutcome.NotStarted : DartOutcome.Counted;
+        EndTurn(verdict.ShowTurnResult);
+        return DartOutcome.TurnOver;
     }
 
     /// <summary>Throws at an area of the standard board, scored as the board scores it.</summary>
@@ -199,12 +162,12 @@ public sealed class RuleDriver : IMatchHost
     public void TimeOut(int inFlight = 0)
     {
         if (MatchOver || !Accepting) return;
-        if (Mode != GameMode.Mode.SNOOKER) ArrowLeft = Math.Max(0, ArrowLeft - inFlight);
+        for (int i = 0; i < inFlight && turn.ArrowLeft > 0; i++) referee.Release(turn);
         Accepting = false;
-        Rule.HandleTimeOut(ref current, ArrowLeft);
+        var verdict = referee.TimeOut(turn);
         ShownValues.Add(0);
-        if (SingleMode) LegWon();
-        else EndTurn(showResult: true);
+        if (verdict.Leg is { } leg) LegOver(leg);
+        else EndTurn(verdict.ShowTurnResult);
     }
 
     /// <summary>A board hit as the standard board reports it: score by ring, sector 21/22 for the bulls, 0 outside.</summary>
@@ -218,45 +181,33 @@ public sealed class RuleDriver : IMatchHost
         _ => new ScoreInfo(sector, ring, sector),
     };
 
-    private void LegWon()
+    private void LegOver(LegResult leg)
     {
         Accepting = false;
-        current.TotalWin += 1;
-        if (!SingleMode)
+        if (!leg.MatchOver)
         {
-            Rule.CheckOutHandle();
-            Rule.GetShooterWin(Player.Score, Rival!.Score);
-        }
-        // A single-player match has no turn change to continue with: its first finished leg ends it.
-        if (!SingleMode && current.TotalWin < LegsToWin)
-        {
-            int init = Rule.InitScore();
-            Player.Score = init;
-            Rival!.Score = init;
             EndTurn(showResult: false);
             return;
         }
         MatchOver = true;
-        Winner = Rival is null ? Rule.GetShooterWin(0, 0) : Rule.GetShooterWin(Player.Score, Rival.Score);
-        Stars = Rule.WinningStar();
+        (Winner, Stars) = referee.MatchResult();
     }
 
     private void EndTurn(bool showResult)
     {
         if (SingleMode) return;
-        if (showResult) Rule.ShowTurnResult(turnTotal, current.Type);
-        var other = current.Type == PlayerType.Player ? Rival! : Player;
-        if (!other.ShooterFinish) current = other;
-        Rule.OnChangeTurn(ref current, PlayerType.Player);
+        if (showResult) Rule.ShowTurnResult(turn.Total, turn.Current.Type);
+        referee.SwitchShooter(turn);
+        referee.OpenTurn(turn);
         OpenTurn();
     }
 
     private void OpenTurn()
     {
-        ArrowLeft = 3;
-        turnTotal = 0;
+        turn.ArrowLeft = Config.ARROW_NUMBER;
+        turn.Total = 0;
         Accepting = true;
-        TurnStartScore = current.Score;
+        TurnStartScore = turn.Current.Score;
     }
 
     private static BaseShooter NewShooter(PlayerType type)

@@ -102,7 +102,8 @@ public sealed class SnookerRuleTests : ModeFixture
         At(Brown); At(Blue); At(Pink);
         Assert.Equal(DartOutcome.Checkout, At(Black));
         Assert.False(Visible(Black));
-        Assert.Equal(1, m.Rival!.TotalWin);
+        // The rival potted the black, but the leg is the higher score's.
+        Assert.Equal((1, 0), (m.Player.TotalWin, m.Rival!.TotalWin));
         Assert.Equal(PlayerType.Player, Rule.GetShooterWin(60, 22));
         Assert.Equal(3, Rule.WinningStar());
     }

@@ -1,0 +1,177 @@
+using Oche.Game.Core;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Match;
+
+/// <summary>The turn in play: who throws, the darts left and the points of the turn so far.</summary>
+public sealed class TurnState
+{
+    // Fields, not properties: the rules take the shooter and the total by reference and may replace the shooter.
+    public BaseShooter Current = null!;
+    public int Total;
+    public int ArrowLeft = Config.ARROW_NUMBER;
+    public PlayerType StartShooter = PlayerType.Player;
+}
+
+/// <summary>What the referee decided about a dart or a clock run-out.</summary>
+public enum Call
+{
+    /// <summary>The thrower has not met the start condition: the dart scores 0.</summary>
+    NotStarted,
+
+    /// <summary>Counted; the turn goes on unless <see cref="Verdict.TurnOver"/>.</summary>
+    Counted,
+
+    Bust,
+    Checkout,
+    TimedOut,
+}
+
+/// <summary>How a leg ended: its winner (<see cref="PlayerType.None"/> for a draw) and whether that ends the match.</summary>
+public readonly record struct LegResult(PlayerType Winner, bool MatchOver);
+
+/// <summary>
+/// The referee's answer. <see cref="Value"/> is what the HUD shows for the dart; <see cref="TurnOver"/> says the
+/// turn must be handed over, with the rule's turn result first when <see cref="ShowTurnResult"/>; <see cref="Leg"/> is
+/// set when the leg ended.
+/// </summary>
+public readonly record struct Verdict(Call Call, int Value, bool TurnOver, bool ShowTurnResult, LegResult? Leg);
+
+/// <summary>
+/// The dart-by-dart order of a match, in one place: start condition, the rule's scoring, checkout, bust (the turn's
+/// points given back unless the mode keeps them), effects, indicator and hint, turn and leg over. No waits, no
+/// camera, no HUD: the match controller turns verdicts into those, and the rival-strength table and the tests
+/// call the same referee.
+/// </summary>
+public sealed class Referee
+{
+    private readonly BaseShooter player;
+    private readonly BaseShooter? rival;
+    private readonly bool doubleInOption;
+    private readonly bool countsDarts;
+    private readonly bool bustRestoresTurn;
+
+    /// <param name="doubleInOption">The match's start option (darts count from the first double on).</param>
+    public Referee(IGameRule rule, GameMode.Mode mode, BaseShooter player, BaseShooter? rival, int legsToWin,
+        bool doubleInOption)
+    {
+        Rule = rule;
+        this.player = player;
+        this.rival = rival;
+        LegsToWin = legsToWin;
+        this.doubleInOption = doubleInOption;
+        countsDarts = mode != GameMode.Mode.SNOOKER;
+        bustRestoresTurn = mode != GameMode.Mode.SNOOKER;
+    }
+
+    public IGameRule Rule { get; }
+    public int LegsToWin { get; }
+    private bool SingleMode => rival is null;
+
+    /// <summary>
+    /// Legs to win a match. Only the countdown game plays legs: the other rules keep their progress for the whole
+    /// match, and a single-player match has no turn changes, so there the first leg (or a drawn one) decides it.
+    /// </summary>
+    public static int LegsFor(GameMode.Mode mode, int setNumber) =>
+        DatabaseLoader.SingleMode(mode) || mode != GameMode.Mode.STANDARD ? 1 : setNumber / 2 + 1;
+
+    /// <summary>Every shooter back at the rule's starting score.</summary>
+    public void ResetScores()
+    {
+        int init = Rule.InitScore();
+        player.Score = init;
+        if (rival != null) rival.Score = init;
+    }
+
+    /// <summary>A dart left the hand of the shooter on turn: one fewer to throw, in the modes that count darts.</summary>
+    public void Release(TurnState turn)
+    {
+        if (countsDarts) turn.ArrowLeft--;
+    }
+
+    /// <summary>Judges a dart of the shooter on turn, already counted by <see cref="Release"/>.</summary>
+    public Verdict Dart(ScoreInfo info, TurnState turn)
+    {
+        var rule = Rule;
+        if (!turn.Current.StartCondition &&
+            (!rule.HasStartCondition() || !doubleInOption || info.ring == DART.Ring.DOUBLE_RING))
+            turn.Current.StartCondition = true;
+        if (!turn.Current.StartCondition)
+        {
+            info.score = 0;
+            return new Verdict(Call.NotStarted, 0, LastDart(turn), false, null);
+        }
+
+        int value = rule.HandleDartScore(info, ref turn.Current, ref turn.Total);
+        bool isRoundFinish = turn.ArrowLeft == 0 && info.shooter != turn.StartShooter;
+        if (rule.IsCheckout(info, turn.Current.Score, isRoundFinish))
+            return new Verdict(Call.Checkout, value, true, false, LegWon(turn));
+
+        if (rule.IsBust(info, turn.Current.Score))
+        {
+            if (bustRestoresTurn) turn.Current.Score += turn.Total;
+            rule.BustHandle();
+            // A mode that keeps a busted turn's points shows them at once.
+            if (!bustRestoresTurn) rule.ShowTurnResult(turn.Total, turn.Current.Type);
+            return new Verdict(Call.Bust, value, !SingleMode, false, null);
+        }
+
+        rule.DisplayEffect(info, turn.Total, turn.ArrowLeft <= 0);
+        if ((turn.ArrowLeft > 0 || SingleMode) && turn.Current.Type == PlayerType.Player) rule.ShowIndicator(player.Score);
+        rule.ShowHint(turn.Current.Type, turn.Current.Score);
+        bool over = LastDart(turn);
+        return new Verdict(Call.Counted, value, over, over, null);
+    }
+
+    /// <summary>The turn clock ran out for the shooter on turn: the last turn of a single-player match ends it.</summary>
+    public Verdict TimeOut(TurnState turn)
+    {
+        Rule.HandleTimeOut(ref turn.Current, turn.ArrowLeft);
+        if (SingleMode) return new Verdict(Call.TimedOut, 0, false, false, LegWon(turn));
+        return new Verdict(Call.TimedOut, 0, true, true, null);
+    }
+
+    /// <summary>The turn passes to the other shooter unless that one has finished; nothing without a rival.</summary>
+    public void SwitchShooter(TurnState turn)
+    {
+        if (rival is null) return;
+        var next = turn.Current.Type == PlayerType.Player ? rival : player;
+        if (!next.ShooterFinish) turn.Current = next;
+    }
+
+    /// <summary>A new turn for the shooter on turn (the rule may replace him): three darts, no points yet.</summary>
+    public void OpenTurn(TurnState turn)
+    {
+        Rule.OnChangeTurn(ref turn.Current, turn.StartShooter);
+        turn.ArrowLeft = Config.ARROW_NUMBER;
+        turn.Total = 0;
+    }
+
+    /// <summary>The match's winner (<see cref="PlayerType.None"/> for a draw) and the stars it earned.</summary>
+    public (PlayerType Winner, byte Stars) MatchResult()
+    {
+        var winner = rival != null ? Rule.GetShooterWin(player.Score, rival.Score) : Rule.GetShooterWin(0, 0);
+        return (winner, Rule.WinningStar());
+    }
+
+    // The turn's last dart in a two-player mode that counts darts.
+    private bool LastDart(TurnState turn) => turn.ArrowLeft <= 0 && countsDarts && !SingleMode;
+
+    private LegResult LegWon(TurnState turn)
+    {
+        var winner = turn.Current.Type;
+        var legWinner = turn.Current;
+        if (!SingleMode)
+        {
+            Rule.CheckOutHandle();
+            // A mode's leg may end on the other shooter's dart (the last round of cricket): the leg is the winner's.
+            winner = Rule.GetShooterWin(player.Score, rival!.Score);
+            legWinner = winner == PlayerType.Player ? player : winner == PlayerType.Rival ? rival : null;
+        }
+        if (legWinner is null) return new LegResult(PlayerType.None, true);
+        legWinner.TotalWin++;
+        bool matchOver = legWinner.TotalWin >= LegsToWin;
+        if (!matchOver) ResetScores();
+        return new LegResult(winner, matchOver);
+    }
+}
