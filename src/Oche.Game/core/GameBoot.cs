@@ -15,7 +15,11 @@ public static class GameBoot
     {
         DatabaseLoader.Ensure();
         if (LocalizationManager.instance is null)
-            LocalizationManager.CreateConfigured().LoadLocalizedText();
+        {
+            var table = LocalizationManager.CreateConfigured();
+            table.CurrentLanguage = LanguageChoice.Initial(table.CurrentLanguage, table.languageList);
+            table.LoadLocalizedText();
+        }
         GameServiceFacade.Ensure();
         StorageNoticePanel.Ensure();
     }

@@ -157,10 +157,11 @@ public sealed class LocalizationManager : Component
         isReady = true;
     }
 
-    /// <summary>Loads the table again and tells the labels.</summary>
+    /// <summary>Loads the table again and tells the labels; the language is remembered for the next run.</summary>
     public void Reload()
     {
         LoadLocalizedText();
+        LanguageChoice.Remember(currentLanguage);
         OnChange?.Invoke();
     }
 

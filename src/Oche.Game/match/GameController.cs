@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
 using Oche.Game.Throwing;
@@ -133,6 +134,7 @@ public sealed class GameController : Component, IMatchHost
         SpawnRival();
         referee = new Referee(gameRule, Mode, playerShoot!, rivalShoot, Referee.LegsFor(Mode, setNumber),
             MatchOptions.Current.startCondition);
+        referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition);
         referee.ResetScores();
         turn.Current = playerShoot!;
         turn.StartShooter = PlayerType.Player;
@@ -384,11 +386,32 @@ public sealed class GameController : Component, IMatchHost
 
         var (winner, stars) = referee!.MatchResult();
         LastWinner = winner;
+        RecordMatch(winner);
 
         Hud?.ShowFinishPanel(winner, stars, totalDarts, playerShoot!.Score);
         this.PostEvent(EventID.OnGameEnd);
         SaveData(winner, stars);
         // The full-screen advertisement every few matches (TurnCount against AdsDuration) is the ads service's.
+    }
+
+    /// <summary>Keeps the match's figures for the result panel and in the match history.</summary>
+    private void RecordMatch(PlayerType winner)
+    {
+        if (referee?.Figures is not { } figures) return;
+        var shared = State;
+        var record = new MatchRecord
+        {
+            time = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            mode = Mode,
+            kind = shared?.KindOfGame ?? GameMode.KindOfGame.OFFLINE,
+            venue = shared?.scene ?? Scene.House,
+            level = MatchOptions.Current.level,
+            winner = winner,
+            player = figures.Player,
+            rival = figures.Rival,
+        };
+        if (shared != null) shared.LastMatch = record;
+        MatchHistory.Append(new DataSaver(), record);
     }
 
     /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>

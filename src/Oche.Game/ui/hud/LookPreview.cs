@@ -162,11 +162,23 @@ public static class LookPreview
             {
                 case Victory:
                     state.KindOfGame = GameMode.KindOfGame.CARRER;
+                    state.LastMatch = new MatchRecord
+                    {
+                        mode = GameMode.Mode.STANDARD,
+                        player = new SideFigures { darts = 33, points = 1002, first9Darts = 18, first9Points = 640, legsWon = 2, legDarts = 33, checkoutAttempts = 5, checkoutHits = 2, highestCheckout = 96, count180 = 1, count140 = 2, count100 = 3 },
+                        rival = new SideFigures { darts = 30, points = 610, first9Darts = 18, first9Points = 380, checkoutAttempts = 2, count100 = 1 },
+                    };
                     c.ShowFinishPanel(PlayerType.Player, 3, 18, 0);
                     break;
                 case Draw:
                     state.KindOfGame = GameMode.KindOfGame.OFFLINE;
                     state.Mode = GameMode.Mode.COUNT_UP;
+                    state.LastMatch = new MatchRecord
+                    {
+                        mode = GameMode.Mode.COUNT_UP,
+                        player = new SideFigures { darts = 24, points = 612 },
+                        rival = new SideFigures { darts = 24, points = 612 },
+                    };
                     c.ShowFinishPanel(PlayerType.None, 0, 24, 612);
                     break;
                 case Pause:
