@@ -157,11 +157,10 @@ public sealed class LocalizationManager : Component
         isReady = true;
     }
 
-    /// <summary>Loads the table again and tells the labels; the language is remembered for the next run.</summary>
+    /// <summary>Loads the table again and tells the labels.</summary>
     public void Reload()
     {
         LoadLocalizedText();
-        LanguageChoice.Remember(currentLanguage);
         OnChange?.Invoke();
     }
 

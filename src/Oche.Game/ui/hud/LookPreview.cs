@@ -92,11 +92,8 @@ public static class LookPreview
                 targets = new[] { 20, 1, 18, 4, 13, 6, 10, 15 }.Select((n, i) => new TargetScore(i % 3 == 2 ? DART.Ring.DOUBLE_RING : DART.Ring.NONE, n)).ToArray(),
             };
         HouseVenue.Build(scene);
-        var hudObj = new GameObject("HUD");
-        var controller = hudObj.AddComponent<UIController>();
-        MatchHud.Attach(controller);
-        var driver = hudObj.AddComponent<PreviewDriver>();
-        driver.controller = controller;
+        // The venue brings its own match HUD; the preview drives that one.
+        var driver = new GameObject("PreviewDriver").AddComponent<PreviewDriver>();
         driver.variant = variant;
     }
 
@@ -113,14 +110,13 @@ public static class LookPreview
     /// <summary>Plays a short scripted stretch of a match on the HUD.</summary>
     private sealed class PreviewDriver : Component
     {
-        public UIController? controller;
         public string variant = Hud;
         private float _t;
         private int _step;
 
         protected override void Update()
         {
-            var c = controller!;
+            if (UIController.instance is not { } c) return;
             _t += Time.UnscaledDeltaTime;
             switch (_step)
             {

@@ -12,7 +12,7 @@ namespace Oche.Game.UI.Hud;
 public sealed class MatchFiguresCard : Component
 {
     public const int MaxRows = 8;
-    public const float Width = 500f;
+    public const float Width = 560f;
     private const float RowHeight = 64f, Top = 170f;
 
     private readonly Text[] labels = new Text[MaxRows], player = new Text[MaxRows], rival = new Text[MaxRows];
@@ -45,17 +45,17 @@ public sealed class MatchFiguresCard : Component
         var view = card.GameObject.AddComponent<MatchFiguresCard>();
         var title = Ui.Label(card.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(Width - 60f, 60f), 42f, HudStyle.Gold, bold: true);
         title.Content = Texts.Get("k_figures");
-        var you = Ui.Label(card.Transform, "You", new Vector2(0f, 0f), new Vector2(270f, 104f), new Vector2(100f, 50f), 32f, HudStyle.Soft, bold: true, align: TextAlign.Right);
+        var you = Ui.Label(card.Transform, "You", new Vector2(0f, 0f), new Vector2(290f, 104f), new Vector2(100f, 50f), 30f, HudStyle.Soft, bold: true, align: TextAlign.Right);
         you.Content = Texts.Get("k_player");
-        view.rivalHeader = Ui.Label(card.Transform, "Rival", new Vector2(0f, 0f), new Vector2(380f, 104f), new Vector2(100f, 50f), 32f, HudStyle.Soft, bold: true, align: TextAlign.Right);
+        view.rivalHeader = Ui.Label(card.Transform, "Rival", new Vector2(0f, 0f), new Vector2(440f, 104f), new Vector2(100f, 50f), 30f, HudStyle.Soft, bold: true, align: TextAlign.Right);
         view.rivalHeader.Content = Texts.Get("k_rival");
         for (int i = 0; i < MaxRows; i++)
         {
             float y = Top + i * RowHeight;
             if (i % 2 == 0) Ui.Image(card.Transform, $"Band{i}", new Vector2(0.5f, 0f), new Vector2(0f, y - 6f), new Vector2(Width - 40f, RowHeight), new Color(1f, 1f, 1f, 0.05f), corner: 14f);
-            view.labels[i] = Ui.Label(card.Transform, $"Label{i}", new Vector2(0f, 0f), new Vector2(34f, y), new Vector2(240f, 52f), 28f, Color.White, align: TextAlign.Left);
-            view.player[i] = Ui.Label(card.Transform, $"Player{i}", new Vector2(0f, 0f), new Vector2(250f, y), new Vector2(120f, 52f), 30f, Color.White, bold: true, align: TextAlign.Right);
-            view.rival[i] = Ui.Label(card.Transform, $"Rival{i}", new Vector2(0f, 0f), new Vector2(360f, y), new Vector2(120f, 52f), 30f, HudStyle.Soft, bold: true, align: TextAlign.Right);
+            view.labels[i] = Ui.Label(card.Transform, $"Label{i}", new Vector2(0f, 0f), new Vector2(34f, y), new Vector2(236f, 52f), 27f, Color.White, align: TextAlign.Left);
+            view.player[i] = Ui.Label(card.Transform, $"Player{i}", new Vector2(0f, 0f), new Vector2(250f, y), new Vector2(140f, 52f), 26f, Color.White, bold: true, align: TextAlign.Right);
+            view.rival[i] = Ui.Label(card.Transform, $"Rival{i}", new Vector2(0f, 0f), new Vector2(400f, y), new Vector2(140f, 52f), 26f, HudStyle.Soft, bold: true, align: TextAlign.Right);
         }
         card.GameObject.SetActive(false);
         return view;
