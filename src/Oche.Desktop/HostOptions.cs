@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oche.Game.Throwing;
 
 namespace Oche.Desktop;
 
@@ -12,9 +13,14 @@ public sealed class HostOptions
           --scene NAME        start in the scene NAME (for example Level_House)
           --frames N          run N frames, each 1/60 s of game time, then exit
           --screenshot PATH   write a PNG of the last frame to PATH before exiting
+          --fast              with --frames: draw only the frames a screenshot needs, so scripted runs finish quickly
+          --aa MODE           anti-aliasing: auto, msaa, fxaa or off (auto: multisampling on a GPU, fxaa in software)
           --board NAME        show the standard, snooker, golf or target board in the venue
                               ("indicator": the standard board with suggested targets lit)
           --input FILE        replay the timed pointer and key events in FILE (see README)
+          --size WxH          open the window W by H pixels (at least 640x360) for this run, for example 1280x720
+          --throw MODE        realistic (the hand sways and swipes scatter) or exact (darts land on the release point),
+                              for this run; the settings keep the player's choice
           --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
           --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
           --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
@@ -26,6 +32,7 @@ public sealed class HostOptions
           --darts N           TARGET: darts per side, 12, 24, 36 or 48
           --stage N           straight into career stage N in its venue (PRACTICE and PRACTICE_CLOCK are played here)
           --autoplay [M]      the player's darts are swiped at the mode's targets, scattered up to M metres (0.012)
+          --swipe STYLE       how the autoplayed swipes are made: steady, practised, beginner or wild
           --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
           --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
           --help              show this text
@@ -37,7 +44,18 @@ public sealed class HostOptions
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? InputFile { get; private set; }
+
+    /// <summary>The window size asked for on the command line, or none for the remembered one.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>The throw asked for on the command line, or none for the player's setting.</summary>
+    public ThrowMode? Throw { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Counted frames that no screenshot needs are run but not drawn.</summary>
+    public bool Fast { get; private set; }
+
+    public AntiAliasing? AntiAliasing { get; private set; }
 
     /// <summary>Frame time is fixed at 1/60 s when the run is counted in frames, so a recording replays the same.</summary>
     public bool FixedFrameTime => Frames.HasValue;
@@ -66,8 +84,25 @@ public sealed class HostOptions
                 case "--screenshot":
                     o.ScreenshotPath = Value(args, ref i, a);
                     break;
+                case "--fast":
+                    o.Fast = true;
+                    break;
+                case "--aa":
+                    var aa = Value(args, ref i, a);
+                    if (!AntiAliasingChoice.TryParse(aa, out var choice))
+                        throw new ArgumentException($"--aa needs auto, msaa, fxaa or off, not '{aa}'.");
+                    o.AntiAliasing = choice;
+                    break;
                 case "--input":
                     o.InputFile = Value(args, ref i, a);
+                    break;
+                case SizeFlag:
+                    o.Size = ParseSize(Value(args, ref i, a));
+                    break;
+                case ThrowFlag:
+                    var mode = Value(args, ref i, a);
+                    if (!ThrowSetting.TryParse(mode, out var thrown)) throw new ArgumentException($"{ThrowFlag} is realistic or exact, not '{mode}'.");
+                    o.Throw = thrown;
                     break;
                 default:
                     // Other parts of the game read flags of their own through Extra; a value may follow each.
@@ -77,7 +112,28 @@ public sealed class HostOptions
                     break;
             }
         }
+        if (o.Fast && o.Frames is null) throw new ArgumentException("--fast needs --frames: only a counted run can leave frames undrawn.");
         return o;
+    }
+
+    public const string SizeFlag = "--size";
+    public const string ThrowFlag = "--throw";
+    public const int MinWidth = 640;
+    public const int MinHeight = 360;
+    public const int MaxSide = 16384;
+
+    /// <summary>"WxH" in pixels (an x or X between), each side from the window's minimum to <see cref="MaxSide"/>.</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            if (w >= MinWidth && h >= MinHeight && w <= MaxSide && h <= MaxSide) return (w, h);
+            throw new ArgumentException($"{SizeFlag} {text}: the window is at least {MinWidth}x{MinHeight} and at most {MaxSide} pixels a side.");
+        }
+        throw new ArgumentException($"{SizeFlag} needs the window size as WIDTHxHEIGHT in pixels, for example 1280x720, not '{text}'.");
     }
 
     private readonly Dictionary<string, string> _extra = new(StringComparer.Ordinal);

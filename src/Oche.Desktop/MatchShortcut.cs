@@ -2,6 +2,7 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;
 using Oche.Game.Throwing;
@@ -28,17 +29,23 @@ public sealed class MatchShortcut
     public const string ClockRingFlag = "--clock-ring";
     public const string DartsFlag = "--darts";
     public const string AutoplayFlag = "--autoplay";
+    public const string SwipeFlag = "--swipe";
 
     /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
     public const float DefaultAutoplayScatter = 0.012f;
 
+    // The game-type flags and the setup option each sets, by the option's caption key in the mode table.
+    private const string StartOption = "k_s_type";
+    private const string DartsOption = "k_t_type";
+    private const string ClockRingOption = "k_clock_type";
+
     /// <summary>The choices of the setup screens: start scores, round-the-clock rings (by option value), darts of a target match.</summary>
-    public static readonly int[] StartScores = { 301, 501, 701, 901 };
+    public static readonly int[] StartScores = Values(StartOption);
     public static readonly string[] ClockRings = { "any", "singles", "doubles", "trebles" };
-    public static readonly int[] TargetDarts = { 12, 24, 36, 48 };
+    public static readonly int[] TargetDarts = Values(DartsOption);
 
     private static readonly string[] Flags =
-        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag };
+        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag, SwipeFlag };
 
     private readonly IReadOnlyDictionary<string, string> _flags;
 
@@ -65,6 +72,7 @@ public sealed class MatchShortcut
         if (!Flags.Any(extra.ContainsKey) && !forced) return null;
         Level? level = extra.TryGetValue(LevelFlag, out var l) ? Parse<Level>(LevelFlag, l) : null;
         AutoplayScatter(extra);
+        AutoplayStyle(extra);
         if (extra.TryGetValue(StageFlag, out var s))
         {
             foreach (var other in new[] { ModeFlag, VenueFlag })
@@ -116,7 +124,7 @@ public sealed class MatchShortcut
             state.KindOfGame = GameMode.KindOfGame.OFFLINE;
             state.carrerItem = null;
             // As the setup screen does: Half-It plays the seven targets, every other mode none.
-            state.targets = Mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+            state.targets = ModeTable.Row(Mode).Targets?.Invoke();
             Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
         }
         state.scene = venue;
@@ -134,8 +142,19 @@ public sealed class MatchShortcut
         if (AutoplayScatter(_flags) is not { } scatter) return;
         var pilot = new GameObject("Autoplay Pilot");
         GameObject.DontDestroyOnLoad(pilot);
-        pilot.AddComponent<SwipePilot>().errorMargin = scatter;
-        Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m");
+        var swipes = pilot.AddComponent<SwipePilot>();
+        swipes.errorMargin = scatter;
+        swipes.style = AutoplayStyle(_flags);
+        Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m"
+                 + (swipes.style is { } style ? $", {style.Name} swipes" : ""));
+    }
+
+    private static SwipeStyle? AutoplayStyle(IReadOnlyDictionary<string, string> flags)
+    {
+        if (!flags.TryGetValue(SwipeFlag, out var value)) return null;
+        if (!flags.ContainsKey(AutoplayFlag)) throw new InvalidDataException($"{SwipeFlag} says how {AutoplayFlag} swipes; give both.");
+        return SwipeStyle.Named(value)
+               ?? throw new InvalidDataException($"{SwipeFlag} is one of {string.Join(", ", SwipeStyle.All.Select(s => s.Name))}, not '{value}'.");
     }
 
     private static float? AutoplayScatter(IReadOnlyDictionary<string, string> flags)
@@ -156,18 +175,20 @@ public sealed class MatchShortcut
     /// <summary>Each option flag belongs to the modes whose setup screen offers it.</summary>
     private static void CheckOptionFlags(IReadOnlyDictionary<string, string> extra, GameMode.Mode mode)
     {
-        void Only(string flag, params GameMode.Mode[] modes)
+        void Only(string flag, Func<GameOptionItem, bool> offers)
         {
-            if (extra.ContainsKey(flag) && !modes.Contains(mode))
+            if (!extra.ContainsKey(flag)) return;
+            var modes = ModeTable.All.Where(r => r.Options.items.Any(offers)).Select(r => r.Mode).ToArray();
+            if (!modes.Contains(mode))
                 throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", modes)}, not of {mode}.");
         }
-        Only(StartFlag, GameMode.Mode.STANDARD);
-        Only(DoubleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(SingleOutFlag, GameMode.Mode.STANDARD, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK);
-        Only(DartsFlag, GameMode.Mode.TARGET);
+        Only(StartFlag, o => o.label == StartOption);
+        Only(DoubleOutFlag, o => o.optionType == GameOptionType.EndOption);
+        Only(SingleOutFlag, o => o.optionType == GameOptionType.EndOption);
+        Only(ClockRingFlag, o => o.label == ClockRingOption);
+        Only(DartsFlag, o => o.label == DartsOption);
         // Only the countdown game's rule honours the start option.
-        Only(DoubleInFlag, GameMode.Mode.STANDARD);
+        Only(DoubleInFlag, o => o.optionType == GameOptionType.StartOption);
         if (extra.ContainsKey(SingleOutFlag) && extra.ContainsKey(DoubleOutFlag))
             throw new InvalidDataException($"{SingleOutFlag} and {DoubleOutFlag} contradict each other.");
         foreach (var bare in new[] { DoubleInFlag, SingleOutFlag, DoubleOutFlag })
@@ -193,6 +214,9 @@ public sealed class MatchShortcut
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && choices.Contains(n)) return n;
         throw new InvalidDataException($"{flag} is one of {string.Join(", ", choices)}, not '{value}'.");
     }
+
+    private static int[] Values(string label) =>
+        ModeTable.All.SelectMany(r => r.Options.items).First(o => o.label == label).items.Select(i => i.value).ToArray();
 
     private static int RingValue(string value)
     {

@@ -7,8 +7,8 @@ public static class WindowSize
 {
     private const string WidthKey = "window_width";
     private const string HeightKey = "window_height";
-    private const int MinWidth = 640;
-    private const int MinHeight = 360;
+    private const int MinWidth = HostOptions.MinWidth;
+    private const int MinHeight = HostOptions.MinHeight;
 
     public static (int Width, int Height) Load()
     {

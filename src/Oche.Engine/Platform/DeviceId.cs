@@ -59,16 +59,17 @@ public static class DeviceId
     internal static string FromDataFolder()
     {
         var path = Path.Combine(DataFolders.Data, FileName);
-        if (File.Exists(path))
+        string? text;
+        try { text = StoredFile.Read(path, 4096) is { } bytes ? Encoding.ASCII.GetString(bytes).Trim() : null; }
+        catch (InvalidDataException) { text = ""; } // not a regular file, or far too long: damaged
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string text;
-            try { text = File.ReadAllText(path).Trim(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Unreadable now but perhaps not later: use a session identifier and leave the file alone.
-                StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, FileName, null, $"device identifier could not be read: {e.Message}"));
-                return NewId();
-            }
+            // Unreadable now but perhaps not later: use a session identifier and leave the file alone.
+            StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, FileName, null, $"device identifier could not be read: {e.Message}"));
+            return NewId();
+        }
+        if (text != null)
+        {
             if (IsHex32(text)) return text;
             if (!StorageNotices.KeepUnreadable(path, "device identifier is damaged; a new one is made")) return NewId();
         }

@@ -6,11 +6,21 @@ namespace Oche.Engine;
 /// <summary>
 /// Crash-safe file replacement: the new content goes to a temporary file beside the target, is flushed to the
 /// disk, renamed over the old file, and the folder is synced so the rename itself survives a power cut.
-/// A reader therefore sees either the whole old file or the whole new one.
+/// A reader therefore sees either the whole old file or the whole new one. Files are created readable and
+/// writable by their owner only: they hold the player's records and settings.
 /// </summary>
 public static class DurableFile
 {
     private const string TempSuffix = ".tmp";
+
+    private static readonly FileStreamOptions CreateOptions = NewFileOptions();
+
+    private static FileStreamOptions NewFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
+    }
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
@@ -20,7 +30,7 @@ public static class DurableFile
         var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, CreateOptions))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -44,25 +54,30 @@ public static class DurableFile
     {
         var full = Path.GetFullPath(path);
         var target = AsideName(full);
-        File.Move(full, target, overwrite: false);
+        // A folder where a file belongs is kept aside like a damaged file; a link is moved, never what it points at.
+        if (Directory.Exists(full) && new DirectoryInfo(full).LinkTarget is null) Directory.Move(full, target);
+        else File.Move(full, target, overwrite: false);
         SyncFolder(Path.GetDirectoryName(full)!);
         return target;
     }
 
-    /// <summary>Writes bytes that could not be read as "name.corrupt-UTCtime" beside <paramref name="path"/>; returns that path.</summary>
-    public static string WriteAside(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes bytes kept aside as "name.LABEL-UTCtime" beside <paramref name="path"/> (by default "corrupt": bytes
+    /// that could not be read); returns that path.
+    /// </summary>
+    public static string WriteAside(string path, ReadOnlySpan<byte> bytes, string label = "corrupt")
     {
-        var target = AsideName(Path.GetFullPath(path));
+        var target = AsideName(Path.GetFullPath(path), label);
         Write(target, bytes);
         return target;
     }
 
-    private static string AsideName(string full)
+    private static string AsideName(string full, string label = "corrupt")
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{full}.corrupt-{stamp}";
+        var target = $"{full}.{label}-{stamp}";
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{full}.corrupt-{stamp}-{n}";
+            target = $"{full}.{label}-{stamp}-{n}";
         return target;
     }
 

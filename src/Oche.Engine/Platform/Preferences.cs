@@ -108,10 +108,9 @@ public static class Preferences
         _dirty = false;
         _blocked = false;
         _values = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (!File.Exists(_path)) return;
         try
         {
-            _values = Parse(File.ReadAllBytes(_path));
+            if (StoredFile.Read(_path) is { } bytes) _values = Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or DecoderFallbackException)
         {

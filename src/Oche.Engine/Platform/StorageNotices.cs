@@ -10,6 +10,12 @@ public enum StorageProblem
 
     /// <summary>Writing a file failed; the previous content is unchanged.</summary>
     WriteFailed = 2,
+
+    /// <summary>Two copies of a record differed; the one not used was kept under another name.</summary>
+    Conflict = 3,
+
+    /// <summary>A file could not be read; it was kept under another name and another copy of it is used.</summary>
+    Replaced = 4,
 }
 
 /// <summary>One problem with a stored file, for the menu to show the player.</summary>
@@ -54,16 +60,16 @@ public static class StorageNotices
     }
 
     /// <summary>
-    /// Moves an unreadable file aside and reports it. Returns false when even that failed, in which case the
-    /// caller must not write over the file.
+    /// Moves an unreadable file aside and reports it (as <paramref name="problem"/>, when another copy takes its
+    /// place). Returns false when even that failed, in which case the caller must not write over the file.
     /// </summary>
-    public static bool KeepUnreadable(string path, string detail)
+    public static bool KeepUnreadable(string path, string detail, StorageProblem problem = StorageProblem.Unreadable)
     {
         var name = Path.GetFileName(path);
         try
         {
             var kept = DurableFile.MoveAside(path);
-            Report(new StorageNotice(StorageProblem.Unreadable, name, kept, detail));
+            Report(new StorageNotice(problem, name, kept, detail));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Game.Board;
 
@@ -20,11 +21,11 @@ public sealed class DartboardGroup : Component
         chosen?.SetActive(true);
     }
 
-    public GameObject? BoardFor(GameMode.Mode mode) => mode switch
+    public GameObject? BoardFor(GameMode.Mode mode) => ModeTable.Row(mode).Board switch
     {
-        GameMode.Mode.SNOOKER => snookerDartboard,
-        GameMode.Mode.TARGET => targetDartboard,
-        GameMode.Mode.GOLF => golfDartboard,
+        BoardKind.Snooker => snookerDartboard,
+        BoardKind.Target => targetDartboard,
+        BoardKind.Golf => golfDartboard,
         _ => standardDartboard,
     };
 }

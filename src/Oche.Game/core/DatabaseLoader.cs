@@ -1,5 +1,6 @@
 using Oche.Engine;
 using Oche.Game.Career;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 
@@ -57,8 +58,7 @@ public sealed class DatabaseLoader : Component
 
     public bool SingleMode() => SingleMode(Mode);
 
-    public static bool SingleMode(GameMode.Mode mode) =>
-        mode is GameMode.Mode.PRACTICE_CLOCK or GameMode.Mode.PRACTICE;
+    public static bool SingleMode(GameMode.Mode mode) => ModeTable.Row(mode).Traits.SinglePlayer;
 
     public DartInfo? GetCurrentDart()
     {

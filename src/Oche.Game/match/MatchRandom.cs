@@ -23,4 +23,13 @@ public static class MatchRandom
         double a = _random.NextDouble() * 2.0 * Math.PI;
         return new System.Numerics.Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
     }
+
+    /// <summary>A pair of independent standard normal numbers (mean 0, deviation 1).</summary>
+    public static System.Numerics.Vector2 Gaussian()
+    {
+        double u = 1.0 - _random.NextDouble();
+        double r = Math.Sqrt(-2.0 * Math.Log(u));
+        double a = _random.NextDouble() * 2.0 * Math.PI;
+        return new System.Numerics.Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
+    }
 }

@@ -36,24 +36,13 @@ public static class MatchResults
         var mode = state.Mode;
         p.ver++;
         p.totalMatch++;
-        switch (mode)
-        {
-            case GameMode.Mode.STANDARD: p.totalStandardBattle++; break;
-            case GameMode.Mode.COUNT_UP: p.totalCountupBattle++; break;
-            case GameMode.Mode.CRICKET: p.totalCricketBattle++; break;
-            case GameMode.Mode.SHANGHAI: p.totalShanghaiBattle++; break;
-        }
+        var counters = ModeTable.Row(mode).Counters;
+        counters?.Battle(p);
         p.totalWin++;
         p.score = p.score + new SafeLong(WinScoreBonus);
         p.totalWinSequen++;
         if (mode == GameMode.Mode.STANDARD) p.winInRow++;
-        switch (mode)
-        {
-            case GameMode.Mode.STANDARD: p.totalStandardWin++; break;
-            case GameMode.Mode.COUNT_UP: p.totalCountupWin++; break;
-            case GameMode.Mode.CRICKET: p.totalCricketWin++; break;
-            case GameMode.Mode.SHANGHAI: p.totalShanghaiWin++; break;
-        }
+        counters?.Win(p);
         if (facade is null) return;
         if (mode == GameMode.Mode.STANDARD)
         {

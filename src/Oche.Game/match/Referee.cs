@@ -60,8 +60,9 @@ public sealed class Referee
         this.rival = rival;
         LegsToWin = legsToWin;
         this.doubleInOption = doubleInOption;
-        countsDarts = mode != GameMode.Mode.SNOOKER;
-        bustRestoresTurn = mode != GameMode.Mode.SNOOKER;
+        var traits = ModeTable.Row(mode).Traits;
+        countsDarts = traits.CountsDarts;
+        bustRestoresTurn = traits.BustRestoresTurn;
     }
 
     public IGameRule Rule { get; }
@@ -76,7 +77,7 @@ public sealed class Referee
     /// match, and a single-player match has no turn changes, so there the first leg (or a drawn one) decides it.
     /// </summary>
     public static int LegsFor(GameMode.Mode mode, int setNumber) =>
-        DatabaseLoader.SingleMode(mode) || mode != GameMode.Mode.STANDARD ? 1 : setNumber / 2 + 1;
+        ModeTable.Row(mode).Traits is { PlaysLegs: true, SinglePlayer: false } ? setNumber / 2 + 1 : 1;
 
     /// <summary>Every shooter back at the rule's starting score.</summary>
     public void ResetScores()

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Data.Save.Security;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Game.Persistence;
 
@@ -23,6 +24,7 @@ public sealed class DataSaver
     public const string KEY_SOUNDFX = "soundfx";
     public const string KEY_FPS = "fps";
     public const string KEY_TUTORIAL = "tutorial";
+    public const string KEY_THROW = "throw";
     public const string KEY_FREE_COIN_TIME = "free_coin_time";
     public const string KEY_X2_TIME = "x2_time";
 
@@ -30,12 +32,6 @@ public sealed class DataSaver
     private const string KEY_MAP = "k_map";
     private const string KEY_LEVEL = "k_level";
     private const string KEY_START_OP = "k_start_op";
-    private const string KEY_S_TYPE = "k_s_type";
-    private const string KEY_END_OP = "k_end_op";
-    private const string KEY_CU_TYPE = "k_cu_type";
-    private const string KEY_CLOCK_TYPE = "k_clock_type";
-    private const string KEY_CLOCK_END_OP = "k_clock_end_op";
-    private const string KEY_T_TYPE = "k_t_type";
 
     private static readonly HashSet<string> Untouchable = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
@@ -63,33 +59,49 @@ public sealed class DataSaver
     /// parsed is moved aside as "name.corrupt-UTCtime", reported through <see cref="StorageNotices"/>, and a
     /// new record is returned.
     /// </summary>
-    public T LoadFromLocal<T>(string fileName) where T : class, new()
+    public T LoadFromLocal<T>(string fileName) where T : class, new() => TryLoadFromLocal<T>(fileName) ?? new T();
+
+    /// <summary>
+    /// Reads one record file as <see cref="LoadFromLocal{T}"/> does, but gives null when there is no record to
+    /// use: no file, or one that could not be read (kept aside, or left alone when it cannot be moved). When
+    /// <paramref name="cloudCopyFollows"/>, the player is told the cloud copy takes an unreadable file's place.
+    /// </summary>
+    public T? TryLoadFromLocal<T>(string fileName, bool cloudCopyFollows = false) where T : class
     {
         var path = PathOf(fileName);
         lock (Gate)
-            if (Untouchable.Contains(path)) return new T();
-        if (!File.Exists(path)) return new T();
-        byte[] bytes;
+            if (Untouchable.Contains(path)) return null;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KeepOut(path);
-            StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, fileName, null, $"could not be read ({e.Message}); defaults are used and the file is left alone"));
-            return new T();
-        }
-        try
-        {
+            bytes = StoredFile.Read(path);
+            if (bytes is null) return null;
             var json = CryptographyMono.Decrypt(RecordFile.Decode(bytes), GenerateLocalKey());
             return RecordJson.Read<T>(json);
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            if (!StorageNotices.KeepUnreadable(path, $"unreadable record ({Describe(e)}); defaults are used")) KeepOut(path);
-            return new T();
+            var problem = cloudCopyFollows ? StorageProblem.Replaced : StorageProblem.Unreadable;
+            var instead = cloudCopyFollows ? "the cloud copy is used" : "defaults are used";
+            if (!StorageNotices.KeepUnreadable(path, $"unreadable record ({Describe(e)}); {instead}", problem)) KeepOut(path);
+            return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepOut(path);
+            StorageNotices.Report(new StorageNotice(StorageProblem.Untouchable, fileName, null, $"could not be read ({e.Message}); defaults are used and the file is left alone"));
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of a record that lost a merge as "name.LABEL-UTCtime" beside its file, in the record file's
+    /// own format, so renaming it back restores it. Returns the path; write failures reach the caller.
+    /// </summary>
+    public string KeepAside<T>(string fileName, T data, string label) where T : class
+    {
+        var payload = CryptographyMono.Encrypt(RecordJson.Write(data), GenerateLocalKey());
+        return DurableFile.WriteAside(PathOf(fileName), RecordFile.Encode(payload), label);
     }
 
     public bool GetMusicLevel() => Preferences.GetInt(KEY_MUSIC, 1) == 1;
@@ -106,23 +118,10 @@ public sealed class DataSaver
         int level = (int)gameOption.level;
         Preferences.SetInt(KEY_LEVEL, level is 0 or 1 or 2 ? level : 3);
         Preferences.SetInt(KEY_START_OP, gameOption.startCondition ? 1 : 0);
-        switch (mode)
-        {
-            case GameMode.Mode.STANDARD:
-                Preferences.SetInt(KEY_S_TYPE, gameOption.gameType);
-                Preferences.SetInt(KEY_END_OP, gameOption.endCondition ? 1 : 0);
-                break;
-            case GameMode.Mode.COUNT_UP:
-                Preferences.SetInt(KEY_CU_TYPE, gameOption.gameType);
-                break;
-            case GameMode.Mode.ROUND_THE_CLOCK:
-                Preferences.SetInt(KEY_CLOCK_TYPE, gameOption.gameType);
-                Preferences.SetInt(KEY_CLOCK_END_OP, gameOption.endCondition ? 1 : 0);
-                break;
-            case GameMode.Mode.TARGET:
-                Preferences.SetInt(KEY_T_TYPE, gameOption.gameType);
-                break;
-        }
+        // The mode's own options are saved under their caption keys ("k_s_type", "k_clock_end_op", ...).
+        var options = ModeTable.Row(mode).Options;
+        if (options.Find(GameOptionType.GameType) is { } type) Preferences.SetInt(type.label, gameOption.gameType);
+        if (options.Find(GameOptionType.EndOption) is { } end) Preferences.SetInt(end.label, gameOption.endCondition ? 1 : 0);
         Preferences.Save();
     }
 
@@ -136,23 +135,9 @@ public sealed class DataSaver
         };
         int level = Preferences.GetInt(KEY_LEVEL, 0);
         option.level = level is 0 or 1 or 2 ? (Level)level : Level.Expert;
-        switch (mode)
-        {
-            case GameMode.Mode.STANDARD:
-                option.gameType = Preferences.GetInt(KEY_S_TYPE, 501);
-                option.endCondition = Preferences.GetInt(KEY_END_OP, 1) != 0;
-                break;
-            case GameMode.Mode.COUNT_UP:
-                option.gameType = Preferences.GetInt(KEY_CU_TYPE, 24);
-                break;
-            case GameMode.Mode.ROUND_THE_CLOCK:
-                option.gameType = Preferences.GetInt(KEY_CLOCK_TYPE, 0);
-                option.endCondition = Preferences.GetInt(KEY_CLOCK_END_OP, 1) != 0;
-                break;
-            case GameMode.Mode.TARGET:
-                option.gameType = Preferences.GetInt(KEY_T_TYPE, 24);
-                break;
-        }
+        var options = ModeTable.Row(mode).Options;
+        if (options.Find(GameOptionType.GameType) is { } type) option.gameType = Preferences.GetInt(type.label, type.DefaultValue);
+        if (options.Find(GameOptionType.EndOption) is { } end) option.endCondition = Preferences.GetInt(end.label, end.DefaultValue) != 0;
         return option;
     }
 

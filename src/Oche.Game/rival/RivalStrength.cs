@@ -24,11 +24,10 @@ public static class RivalStrength
     /// <summary>A leg the rival has not finished in this many darts is counted as unfinished.</summary>
     public const int MaxDartsPerLeg = 300;
 
-    public static readonly GameMode.Mode[] Modes =
-    {
-        GameMode.Mode.STANDARD, GameMode.Mode.COUNT_UP, GameMode.Mode.CRICKET, GameMode.Mode.SHANGHAI,
-        GameMode.Mode.HAFT_IT, GameMode.Mode.ROUND_THE_CLOCK, GameMode.Mode.TARGET,
-    };
+    /// <summary>The two-player modes whose boards score by geometry alone: the standard board and the ring target.</summary>
+    public static readonly GameMode.Mode[] Modes = ModeTable.All
+        .Where(r => !r.Traits.SinglePlayer && r.Board is BoardKind.Standard or BoardKind.Target)
+        .Select(r => r.Mode).ToArray();
 
     public static readonly Level[] Levels = { Level.Easy, Level.Normal, Level.Hard, Level.Expert };
 
@@ -59,7 +58,7 @@ public static class RivalStrength
                     MatchRandom.Seed(Seed);
                     state.Mode = mode;
                     state.carrerItem = null;
-                    state.targets = mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
+                    state.targets = ModeTable.Row(mode).Targets?.Invoke();
                     state.gameOption = DefaultOption(mode, level);
                     rows.Add(new LegRunner(mode, level, player, rival, targetBoard).Run(legs));
                 }
@@ -74,19 +73,7 @@ public static class RivalStrength
     }
 
     /// <summary>The options a match of the mode starts with when nothing was saved, at the given level.</summary>
-    public static GameOption DefaultOption(GameMode.Mode mode, Level level) => new()
-    {
-        level = level,
-        gameType = mode switch
-        {
-            GameMode.Mode.STANDARD => 501,
-            GameMode.Mode.ROUND_THE_CLOCK => 0,
-            GameMode.Mode.COUNT_UP or GameMode.Mode.TARGET => 24,
-            _ => 501,
-        },
-        startCondition = false,
-        endCondition = true,
-    };
+    public static GameOption DefaultOption(GameMode.Mode mode, Level level) => ModeTable.Row(mode).DefaultOption(level);
 
     /// <summary>The table as Markdown, one line per mode and level.</summary>
     public static string Markdown(IReadOnlyList<Row> rows)

@@ -44,18 +44,22 @@ public sealed class PracticeRule : IGameRule
         _playerShooted = 0;
         index = 0;
         var stage = DatabaseLoader.Instance?.carrerItem;
+        maxArrow = Allowance(stage);
         if (stage == null)
         {
             _targets = new List<TargetScore>();
             return;
         }
-        if (stage.arrowLeft > 0) maxArrow = stage.arrowLeft;
         _targets = new List<TargetScore>(stage.targets.Length);
         foreach (var t in stage.targets)
             if (t != null) _targets.Add(new TargetScore(t.ring, t.sector));
     }
 
-    public int InitScore() => maxArrow;
+    /// <summary>The stage's darts: read from the stage itself, since the match shows the count before the attempt starts.</summary>
+    public int InitScore() => maxArrow = Allowance(DatabaseLoader.Instance?.carrerItem);
+
+    /// <summary>The darts a stage allows; 0 or less keeps the default.</summary>
+    public static int Allowance(Oche.Game.Career.CarrerItem? stage) => stage is { arrowLeft: > 0 } ? stage.arrowLeft : DefaultMaxArrow;
     public bool HasStartCondition() => false;
     public int RoundTime() => 90;
     public bool IsBust(ScoreInfo info, int shooterScore) => false;

@@ -6,7 +6,8 @@ namespace Oche.Game.Rules;
 
 /// <summary>
 /// Shanghai: round n is played on the number n (1 to 7); only that number scores. A single, a double and a treble
-/// of it in one turn end the leg at once; otherwise it ends after round 7. The higher total wins.
+/// of it in one turn (a shanghai) win the leg outright for their thrower, whatever the totals; otherwise the leg
+/// ends after round 7 and the higher total wins.
 /// </summary>
 public sealed class ShanghaiRule : IGameRule
 {
@@ -16,17 +17,22 @@ public sealed class ShanghaiRule : IGameRule
     private bool _isSingle;
     private bool _isDouble;
     private bool _isTriple;
+    private PlayerType _shanghaiBy = PlayerType.None;
 
     public int Sector => _sector;
     public bool IsSingle => _isSingle;
     public bool IsDouble => _isDouble;
     public bool IsTriple => _isTriple;
 
+    /// <summary>Who threw a shanghai this leg, or <see cref="PlayerType.None"/>.</summary>
+    public PlayerType ShanghaiBy => _shanghaiBy;
+
     public bool IsTimerActive() => true;
 
     public void GameStart(PlayerType startShooter)
     {
         _sector = 1;
+        _shanghaiBy = PlayerType.None;
         ClearFlags();
         RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
         RuleFeedback.Indicator?.ForceUpdate();
@@ -53,12 +59,14 @@ public sealed class ShanghaiRule : IGameRule
         }
         currentShooter.Score += scoreInfo.score;
         turnScore += scoreInfo.score;
+        if (_isSingle && _isDouble && _isTriple && _shanghaiBy == PlayerType.None) _shanghaiBy = currentShooter.Type;
         return scoreInfo.score;
     }
 
     public void ShowIndicator(int remainScore) => RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+    public PlayerType GetShooterWin(int playerScore, int rivalScore) =>
+        _shanghaiBy != PlayerType.None ? _shanghaiBy : RuleFeedback.HigherWins(playerScore, rivalScore);
 
     public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
@@ -87,7 +95,16 @@ public sealed class ShanghaiRule : IGameRule
 
     public void BustHandle() { }
 
-    public void CheckOutHandle() => RuleFeedback.Finished();
+    public void CheckOutHandle()
+    {
+        if (_shanghaiBy == PlayerType.None)
+        {
+            RuleFeedback.Finished();
+            return;
+        }
+        RuleFeedback.Info(RuleFeedback.Text("k_shanghai"));
+        RuleFeedback.CheckedOut();
+    }
 
     public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
 

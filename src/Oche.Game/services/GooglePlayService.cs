@@ -11,7 +11,9 @@ namespace Oche.Game.Services;
 /// The game service through <see cref="IPlayGamesClient"/>: signs in, loads the three records from the saved
 /// games and the local files and merges each pair by its change counter, and writes every save to the local
 /// file and, when signed in, to the cloud. A cloud copy that cannot be decrypted or parsed counts as absent and
-/// is copied to the data folder before anything is uploaded over it.
+/// is copied to the data folder before anything is uploaded over it. Most saves do not raise the counter, so a
+/// local record not yet committed (<see cref="PendingUploads"/>) wins the merge, and of two copies with the
+/// same counter and different contents the local one is taken and the cloud one kept aside.
 /// </summary>
 public sealed class GooglePlayService : IGameService
 {
@@ -23,6 +25,7 @@ public sealed class GooglePlayService : IGameService
 
     private readonly IPlayGamesClient _client;
     private readonly DataSaver _saver = new();
+    private readonly PendingUploads _pending = new();
     private readonly Func<DateTime> _localNow;
 
     // Saved games whose unreadable cloud copy could not be kept anywhere: never uploaded over this run.
@@ -96,9 +99,10 @@ public sealed class GooglePlayService : IGameService
 
     public void ShowLeaderboardUI() => _client.ShowLeaderboardUI(GPGSIds.leaderboard_high_score);
 
-    /// <summary>Writes the local file, always, then uploads when a player is signed in.</summary>
+    /// <summary>Writes the local file, always, then uploads when a player is signed in; pending until the upload is committed.</summary>
     public void Save<T>(string fileName, T data) where T : class
     {
+        _pending.Mark(fileName);
         WriteLocal(fileName, data);
         if (_client.IsAuthenticated) SaveToCloud(fileName, data);
     }
@@ -114,16 +118,22 @@ public sealed class GooglePlayService : IGameService
         }
         var bytes = Encoding.UTF8.GetBytes(CryptographyMono.Encrypt(RecordJson.Write(data), _saver.GenerateCloudKey(player)));
         var description = "Time: " + _localNow().ToString("MM/dd/yyyy H:mm", CultureInfo.InvariantCulture);
+        int save = _pending.Latest(saveName);
         _client.OpenSavedGame(saveName, (status, game) =>
         {
             if (status != PlayGamesStatus.Success || game is null) return;
-            _client.CommitSavedGame(game, bytes, description, _ => { });
+            _client.CommitSavedGame(game, bytes, description, committed =>
+            {
+                if (committed == PlayGamesStatus.Success) _pending.Clear(saveName, save);
+            });
         });
     }
 
     /// <summary>
-    /// Merges a cloud and a local copy: the higher <c>ver</c> wins, the cloud on a tie; the losing side is
-    /// repaired (the local file rewritten, or the local copy uploaded). Neither present gives a new record.
+    /// Merges a cloud and a local copy and repairs the losing side (the local file rewritten, or the local copy
+    /// uploaded); equal copies need no repair and nothing is written. The higher <c>ver</c> wins, except that a
+    /// pending local copy is never replaced by the cloud one, and on equal <c>ver</c> the local copy is taken;
+    /// in both cases the cloud copy is kept aside first. Neither present gives a new record.
     /// </summary>
     public T SyncData<T>(string fileName, T? cloudData, T? localData) where T : class, IComparable<T>, new()
     {
@@ -131,6 +141,7 @@ public sealed class GooglePlayService : IGameService
         if (localData is null)
         {
             WriteLocal(fileName, cloudData!);
+            _pending.Clear(fileName, _pending.Latest(fileName));
             return cloudData!;
         }
         if (cloudData is null)
@@ -138,13 +149,39 @@ public sealed class GooglePlayService : IGameService
             SaveToCloud(fileName, localData);
             return localData;
         }
-        if (localData.CompareTo(cloudData) > 0)
+        if (RecordJson.Write(localData) == RecordJson.Write(cloudData))
         {
-            SaveToCloud(fileName, localData);
+            _pending.Clear(fileName, _pending.Latest(fileName));
             return localData;
         }
-        WriteLocal(fileName, cloudData);
-        return cloudData;
+        int order = localData.CompareTo(cloudData);
+        if (order < 0 && !_pending.IsPending(fileName))
+        {
+            WriteLocal(fileName, cloudData);
+            return cloudData;
+        }
+        if (order <= 0) KeepCloudCopyAside(fileName, cloudData);
+        SaveToCloud(fileName, localData);
+        return localData;
+    }
+
+    // The cloud copy the local one replaces may hold progress of its own: kept in the record file's format, so
+    // renaming it to the record's file name restores it.
+    private void KeepCloudCopyAside<T>(string name, T cloudData) where T : class
+    {
+        var file = name + DataSaver.FILE_EXT;
+        try
+        {
+            var kept = _saver.KeepAside(file, cloudData, "cloud");
+            StorageNotices.Report(new StorageNotice(StorageProblem.Conflict, file, kept,
+                "the cloud copy differs from this computer's and is not newer; this computer's copy is used"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _doNotUpload.Add(name);
+            StorageNotices.Report(new StorageNotice(StorageProblem.WriteFailed, file, null,
+                $"the differing cloud copy could not be kept ({e.Message}); it is left as it is and not uploaded over"));
+        }
     }
 
     private void LoadFromCloud<T>(string name) where T : class, IComparable<T>, new()
@@ -164,7 +201,9 @@ public sealed class GooglePlayService : IGameService
                     return;
                 }
                 var cloud = ParseCloudCopy<T>(name, bytes);
-                var local = _saver.LoadFromLocal<T>(name + DataSaver.FILE_EXT);
+                var local = _saver.TryLoadFromLocal<T>(name + DataSaver.FILE_EXT, cloudCopyFollows: cloud != null);
+                // On a first start the defaults are uploaded, so the cloud holds a copy from then on.
+                if (local is null && cloud is null) local = new T();
                 Store(SyncData(name, cloud, local));
             });
         });

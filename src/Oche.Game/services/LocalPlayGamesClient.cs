@@ -20,6 +20,9 @@ public sealed class LocalPlayGamesClient : IPlayGamesClient
     private const string AchievementsFile = "achievements.json";
     private const string LeaderboardsFile = "leaderboards.json";
 
+    // A saved game holds a record's ciphertext as Base64 inside JSON: a few kilobytes.
+    private const int MaxSaveBytes = 4 * StoredFile.DefaultMaxBytes;
+
     private readonly string? _playerName;
     private readonly string _cloudFolder;
     private readonly IReadOnlyDictionary<string, int> _incrementalSteps;
@@ -269,14 +272,14 @@ public sealed class LocalPlayGamesClient : IPlayGamesClient
     /// </summary>
     private static SaveFile? ReadSave(string file)
     {
-        if (!File.Exists(file)) return null;
         try
         {
-            var save = JsonSerializer.Deserialize<SaveFile>(File.ReadAllBytes(file));
+            if (StoredFile.Read(file, MaxSaveBytes) is not { } bytes) return null;
+            var save = JsonSerializer.Deserialize<SaveFile>(bytes);
             if (save?.Data is null || save.Description is null) throw new JsonException("incomplete saved game");
             return save;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             if (!StorageNotices.KeepUnreadable(file, $"unreadable saved game in the local cloud ({e.Message}); it counts as empty"))
                 throw new IOException($"{Path.GetFileName(file)} is damaged and cannot be moved aside.");
@@ -291,13 +294,13 @@ public sealed class LocalPlayGamesClient : IPlayGamesClient
     /// <summary>A name-to-number table; null when the file is unreadable and could not be moved aside.</summary>
     private static Dictionary<string, long>? ReadTable(string path)
     {
-        if (!File.Exists(path)) return new Dictionary<string, long>(StringComparer.Ordinal);
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, long>>(File.ReadAllBytes(path))
+            if (StoredFile.Read(path) is not { } bytes) return new Dictionary<string, long>(StringComparer.Ordinal);
+            return JsonSerializer.Deserialize<Dictionary<string, long>>(bytes)
                    ?? throw new JsonException("null table");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             return StorageNotices.KeepUnreadable(path, $"unreadable game-service table ({e.Message}); it starts empty")
                 ? new Dictionary<string, long>(StringComparer.Ordinal)

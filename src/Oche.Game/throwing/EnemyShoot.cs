@@ -38,6 +38,9 @@ public sealed class EnemyShoot : BaseShooter
     private static readonly WaitForSeconds WaitAim = new(AimDelay);
 
     private static GameMode.Mode Mode => DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD;
+
+    // A turn without a dart count (snooker) runs until the rule ends it and keeps only the newest dart on the board.
+    private static bool CountsDarts => ModeTable.Row(Mode).Traits.CountsDarts;
     private static bool Playing => GameController.Instance is { state: GameState.PLAYING };
 
     /// <summary>Radius of the scatter disc in metres, by mode and level.</summary>
@@ -121,7 +124,7 @@ public sealed class EnemyShoot : BaseShooter
 
     private IEnumerator ThrowRoutine()
     {
-        while (Playing && IsTurnOn && (arrowThrough < Config.ARROW_NUMBER || Mode == GameMode.Mode.SNOOKER))
+        while (Playing && IsTurnOn && (arrowThrough < Config.ARROW_NUMBER || !CountsDarts))
         {
             yield return WaitDraw;
             SpawnArrow();
@@ -193,7 +196,7 @@ public sealed class EnemyShoot : BaseShooter
         if (!IsTurnOn || !Playing || arrowObj is null) return;
         // Only the newest dart stays on a snooker board. The dart in hand is the one thrown now, so it stays out
         // of the pool (giving it back too left nothing to throw).
-        if (Mode == GameMode.Mode.SNOOKER) ReturnThrown();
+        if (!CountsDarts) ReturnThrown();
         var dart = arrowObj;
         dart.Transform.SetParent(null, keepWorld: true);
         var flight = dart.GetComponent<Projectile>()!;

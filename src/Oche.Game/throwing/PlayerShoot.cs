@@ -9,8 +9,10 @@ namespace Oche.Game.Throwing;
 
 /// <summary>
 /// The player's throw. A dart waits in the holder before the camera; while the button is down it follows the
-/// pointer; letting go after a quick, long swipe throws it at the board point under the pointer, anything else
-/// puts it back. The swipe only decides whether the dart goes: the aim is where the pointer was released.
+/// pointer; letting go after a quick, long swipe up the screen throws it at the board point under the pointer,
+/// anything else puts it back. With the realistic throw (<see cref="ThrowSetting"/>) the held aim sways as a
+/// hand does and the landing scatters by the swipe's quality (<see cref="ThrowScatter"/>); the exact throw
+/// lands on the release point.
 /// </summary>
 public sealed class PlayerShoot : BaseShooter
 {
@@ -60,6 +62,16 @@ public sealed class PlayerShoot : BaseShooter
     private float offsetAngleY;
     private Tween? moveTween;
     private bool subscribed;
+    private readonly SwipeStroke stroke = new();
+    private Vector3 dragPoint;
+    private float swayPhase;
+    private bool swaying;
+
+    /// <summary>The swipe being made, or the last one made.</summary>
+    public SwipeStroke Stroke => stroke;
+
+    /// <summary>The last throw: where it was aimed, where it was sent and how the swipe was graded.</summary>
+    public ThrowRecord? LastThrow { get; private set; }
 
     public Vector3 SpawnerPoint => spawnerPoint != null ? spawnerPoint.Transform.Position : Transform.Position;
 
@@ -81,6 +93,9 @@ public sealed class PlayerShoot : BaseShooter
 
     private static GameMode.Mode Mode => DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
+
+    // A turn without a dart count (snooker) keeps only the newest dart on the board.
+    private static bool CountsDarts => ModeTable.Row(Mode).Traits.CountsDarts;
     private static bool Playing => GameController.Instance is { state: GameState.PLAYING };
 
     protected override void Init()
@@ -157,6 +172,10 @@ public sealed class PlayerShoot : BaseShooter
                 if (hud != null) hud.DontTouch = false;
                 touchTimeStart = (float)Time.UnscaledTime;
                 startPos = finger.ScreenPosition;
+                stroke.Begin(startPos, touchTimeStart);
+                swaying = ThrowSetting.Realistic;
+                // Exact throws draw nothing, so a recorded match replays the same whatever the setting was.
+                if (swaying) swayPhase = MatchRandom.Range(0f, 2f * MathF.PI);
                 var dart = arrowObj.Transform;
                 var normal = -cam.Transform.Forward;
                 objPlane = new Plane(normal, -Vector3.Dot(normal, dart.Position));
@@ -165,6 +184,7 @@ public sealed class PlayerShoot : BaseShooter
                     dart.Position = point;
                     offset = dart.Position - point;
                 }
+                dragPoint = dart.Position;
                 Orient();
                 ShowReady(false);
             }
@@ -182,8 +202,31 @@ public sealed class PlayerShoot : BaseShooter
     {
         if (!isAllowMove || finger.IsOverGui || arrowObj is null || !IsTurnOn || !Playing) return;
         if (Camera.Main is not { } cam) return;
+        stroke.Add(finger.ScreenPosition, (float)Time.UnscaledTime);
         if (!Cast(cam.ScreenPointToRay(finger.ScreenPosition), objPlane, out var point)) return;
-        arrowObj.Transform.Position = point + offset;
+        dragPoint = point + offset;
+        PlaceHeldDart(cam);
+    }
+
+    protected override void Update()
+    {
+        // The hand sways even while the pointer rests.
+        if (swaying && isAllowMove && arrowObj != null && Playing && Camera.Main is { } cam) PlaceHeldDart(cam);
+    }
+
+    /// <summary>The held dart at the pointer, moved by the hand's sway scaled from the board to its own distance.</summary>
+    private void PlaceHeldDart(Camera cam)
+    {
+        if (arrowObj is null) return;
+        var position = dragPoint;
+        if (swaying)
+        {
+            var sway = ThrowScatter.Sway((float)Time.UnscaledTime - touchTimeStart, swayPhase);
+            float toBoard = BaseDartboard.Instance is { } board ? MathF.Max(0.1f, board.Transform.Position.Z - cam.Transform.Position.Z) : 1f;
+            float toDart = MathF.Max(0.01f, dragPoint.Z - cam.Transform.Position.Z);
+            position += new Vector3(sway * (toDart / toBoard), 0f);
+        }
+        arrowObj.Transform.Position = position;
         Orient();
     }
 
@@ -197,15 +240,23 @@ public sealed class PlayerShoot : BaseShooter
                 timeInterval = touchTimeFinish - touchTimeStart;
                 endPos = finger.ScreenPosition;
                 distance = Vector2.Distance(startPos, endPos);
-                if (IsThrow(timeInterval, distance)) Shoot();
-                else BackToHolder();
+                stroke.Add(endPos, touchTimeFinish);
+                if (IsThrow(timeInterval, distance) && stroke.IsForward) Shoot();
+                else
+                {
+                    BackToHolder();
+                    // A long swipe the wrong way is a throw the player meant: say how to make it.
+                    if (distance > minDistance && !stroke.IsForward) UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get("k_swipe_up"));
+                }
             }
             if (UIController.instance is { } hud) hud.DontTouch = false;
         }
+        swaying = false;
         isAllowMove = false;
     }
 
-    /// <summary>A swipe throws when it is quicker than <see cref="maxTime"/> and longer than <see cref="minDistance"/>.</summary>
+    /// <summary>A swipe throws when it is quicker than <see cref="maxTime"/> and longer than <see cref="minDistance"/>,
+    /// and goes up the screen (<see cref="SwipeStroke.IsForward"/>).</summary>
     public bool IsThrow(float seconds, float pixels) => seconds < maxTime && pixels > minDistance;
 
     private static bool Cast(Ray ray, Plane plane, out Vector3 point)
@@ -226,12 +277,24 @@ public sealed class PlayerShoot : BaseShooter
         if (!_isSlotted || arrowObj is null || Camera.Main is not { } cam) return;
         var ray = cam.ScreenPointToRay(endPos);
         if (!Physics.Raycast(ray, out var hit, AimDistance, targetMask)) return;
-        if (Mode == GameMode.Mode.SNOOKER) ReturnToPooler();
+        if (!CountsDarts) ReturnToPooler();
+
+        var landing = hit.Point;
+        SwipeGrade? grade = null;
+        if (ThrowSetting.Realistic)
+        {
+            var g = stroke.Grade();
+            grade = g;
+            var offset2 = ThrowScatter.Sway(timeInterval, swayPhase) + ThrowScatter.Release(g, stroke.End.X - stroke.Start.X);
+            landing = Land(cam, hit.Point + new Vector3(offset2, 0f));
+        }
+        LastThrow = new ThrowRecord(hit.Point, landing, grade);
+        if (grade is { } shown) UIController.instance?.ShowSwipeTrace(stroke, shown.Worst, shown.FaultKey is { } key ? Texts.Get(key) : "");
 
         var dart = arrowObj;
         dart.Transform.SetParent(null, keepWorld: true);
         var flight = dart.GetComponent<Projectile>()!;
-        flight.TargetPosition = hit.Point;
+        flight.TargetPosition = landing;
         flight.Enabled = true;
 
         if (!SingleMode) arrowList.Add(dart);
@@ -242,10 +305,21 @@ public sealed class PlayerShoot : BaseShooter
         this.PostEvent(EventID.OnShooted, BoxedShooter.Of(PlayerType.Player));
     }
 
+    /// <summary>The surface point the camera sees at <paramref name="point"/> (a scattered dart may leave the board for
+    /// the surround or the wall); the point itself when nothing aimable is there.</summary>
+    private Vector3 Land(Camera cam, Vector3 point)
+    {
+        var origin = cam.Transform.Position;
+        var toPoint = point - origin;
+        if (toPoint.LengthSquared() < 1e-8f) return point;
+        var ray = new Ray(origin, Vector3.Normalize(toPoint));
+        return Physics.Raycast(ray, out var hit, AimDistance, targetMask) ? hit.Point : point;
+    }
+
     private void OnDartHit(ScoreInfo info)
     {
         if (!IsTurnOn) return;
-        if (SingleMode || Mode == GameMode.Mode.SNOOKER ||
+        if (SingleMode || !CountsDarts ||
             (info.shooter == PlayerType.Player && _arrowThrough <= Config.ARROW_NUMBER - 1))
             SpawnArrow();
     }
@@ -326,3 +400,7 @@ public sealed class PlayerShoot : BaseShooter
         moveTween = Tweens.Move(Transform, p with { Z = z }, 0.5f);
     }
 }
+
+/// <summary>One throw of the player: the board point aimed at, the point the dart was sent to, and the swipe's
+/// grade (none for an exact throw).</summary>
+public sealed record ThrowRecord(Vector3 Aim, Vector3 Landing, SwipeGrade? Grade);

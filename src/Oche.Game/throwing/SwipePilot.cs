@@ -8,8 +8,10 @@ namespace Oche.Game.Throwing;
 
 /// <summary>
 /// Plays the player's darts the way a person does: it picks the mode's next target for the player (PlayerAim), finds it on the
-/// screen and posts a quick upward swipe that ends there, through the same pointer input as the mouse.
-/// Used by the benchmark and by tests that play whole matches.
+/// screen and posts a quick upward swipe that ends there, through the same pointer input as the mouse. Its
+/// <see cref="style"/> says how well it swipes: how much each swipe leans, bows, hesitates and how long it takes,
+/// which the realistic throw turns into scatter. Used by the benchmark, by tests that play whole matches and by
+/// the throw table.
 /// </summary>
 public sealed class SwipePilot : Component
 {
@@ -22,6 +24,11 @@ public sealed class SwipePilot : Component
 
     /// <summary>Radius of the aim's random scatter on the board, metres (0 aims exactly).</summary>
     public float errorMargin;
+
+    /// <summary>How the swipes are made; a perfect straight, even swipe of <see cref="swipeTime"/> when none is set.</summary>
+    public SwipeStyle? style;
+
+    private SwipeStyle.Shape shape;
 
     private double readyAt = -1;
     private double swipeStart;
@@ -43,10 +50,10 @@ public sealed class SwipePilot : Component
         double now = Time.UnscaledTime;
         if (swiping)
         {
-            float t = (float)((now - swipeStart) / swipeTime);
+            float t = (float)((now - swipeStart) / shape.Seconds);
             if (t < 1f)
             {
-                Input.PostPointerMove(Vector2.Lerp(from, to, t));
+                Input.PostPointerMove(shape.At(from, to, t));
                 return;
             }
             Input.PostPointerMove(to);
@@ -73,7 +80,8 @@ public sealed class SwipePilot : Component
         var screen = Camera.Main!.WorldToScreen(aim);
         if (screen.Z <= 0f) return;
         to = new Vector2(screen.X, screen.Y);
-        from = SwipeStart(to);
+        shape = style?.Draw() ?? SwipeStyle.Shape.Straight(swipeTime);
+        from = SwipeStart(to, shape.LeanDegrees);
         swipeStart = now;
         swiping = true;
         Input.PostPointerDown(from);
@@ -81,14 +89,17 @@ public sealed class SwipePilot : Component
 
     /// <summary>Below the release point, as a hand swipes up; off any widget (the tutorial card's button, a panel),
     /// whose press would not pick up the dart.</summary>
-    private Vector2 SwipeStart(Vector2 release)
+    private Vector2 SwipeStart(Vector2 release, float leanDegrees)
     {
+        float lean = leanDegrees * MathF.PI / 180f;
+        var back = new Vector2(-MathF.Sin(lean), MathF.Cos(lean)) * swipeLength;
+        // A widget there (the tutorial card's button, a panel): slant the swipe to either side of it.
         foreach (var dx in SwipeSlants)
         {
-            var start = release + new Vector2(dx * swipeLength, swipeLength);
+            var start = release + back + new Vector2(dx * swipeLength, 0f);
             if (UIRaycaster.WidgetAt(start) is null) return start;
         }
-        return release + new Vector2(0f, swipeLength);
+        return release + back;
     }
 
     private static readonly float[] SwipeSlants = { 0f, -0.35f, 0.35f, -0.7f, 0.7f };
@@ -100,5 +111,57 @@ public sealed class SwipePilot : Component
         LastTarget = aim.Area;
         var scatter = errorMargin > 0f ? MatchRandom.InsideUnitCircle() * errorMargin : Vector2.Zero;
         return aim.Point + new Vector3(scatter, 0f);
+    }
+}
+
+/// <summary>
+/// How a hand swipes, as spreads from which each swipe is drawn: the lean off the vertical (degrees, normal), the
+/// bow of the path (share of its length), the hesitation (share of the swipe's time the pointer stands still)
+/// and the swipe's length in time (seconds). The named styles span a steady hand to a wild one.
+/// </summary>
+public sealed record SwipeStyle(string Name, float LeanSpread, float BowMax, float PauseMax, float MinSeconds, float MaxSeconds)
+{
+    public static readonly SwipeStyle Steady = new("steady", 3f, 0.02f, 0f, 0.16f, 0.24f);
+    public static readonly SwipeStyle Practised = new("practised", 7f, 0.04f, 0.1f, 0.13f, 0.28f);
+    public static readonly SwipeStyle Beginner = new("beginner", 14f, 0.1f, 0.3f, 0.1f, 0.4f);
+    public static readonly SwipeStyle Wild = new("wild", 24f, 0.18f, 0.45f, 0.06f, 0.47f);
+
+    public static readonly SwipeStyle[] All = { Steady, Practised, Beginner, Wild };
+
+    public static SwipeStyle? Named(string name)
+    {
+        foreach (var s in All)
+            if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) return s;
+        return null;
+    }
+
+    public Shape Draw() => new(
+        MatchRandom.Gaussian().X * LeanSpread,
+        MatchRandom.Range(-BowMax, BowMax),
+        MatchRandom.Range(0f, PauseMax),
+        MatchRandom.Range(0.3f, 0.85f),
+        MatchRandom.Range(MinSeconds, MaxSeconds));
+
+    /// <summary>One swipe: its lean, bow, pause (share of time, and where along it falls) and length in seconds.</summary>
+    public readonly record struct Shape(float LeanDegrees, float Bow, float Pause, float PauseAt, float Seconds)
+    {
+        public static Shape Straight(float seconds) => new(0f, 0f, 0f, 0.5f, seconds);
+
+        /// <summary>The pointer at share <paramref name="t"/> of the swipe's time: speeding up as a hand does, standing
+        /// still through the pause, bowed sideways by up to <see cref="Bow"/> of the length.</summary>
+        public Vector2 At(Vector2 from, Vector2 to, float t)
+        {
+            float moving = 1f - Pause;
+            float u;
+            if (t < PauseAt * moving) u = t / moving;
+            else if (t < PauseAt * moving + Pause) u = PauseAt;
+            else u = (t - Pause) / moving;
+            u = Math.Clamp(u, 0f, 1f);
+            // Speeds up through the swipe and lets go at speed.
+            float p = 0.5f * (u + u * u);
+            var d = to - from;
+            var side = new Vector2(-d.Y, d.X);
+            return from + d * p + side * (Bow * MathF.Sin(MathF.PI * p));
+        }
     }
 }

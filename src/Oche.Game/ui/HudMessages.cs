@@ -164,5 +164,59 @@ public sealed class HintTicker
     private float Lerp(float a, float b) => a + (b - a) * Math.Clamp(rollElapsed / RollSeconds, 0f, 1f);
 }
 
+/// <summary>
+/// The trace of the player's last swipe, drawn over the screen where the pointer went and fading, so a dart that
+/// went astray shows why: its colour runs from green (a clean swipe) to red (its worst fault), and a caption
+/// names the fault. A swipe that did not throw is traced in grey with the way to throw.
+/// </summary>
+public sealed class SwipeTrace : HudMessage
+{
+    public const int Dots = 24;
+    public const float HoldSeconds = 0.6f;
+    public const float FadeSeconds = 0.8f;
+
+    private readonly Vector2[] _points = new Vector2[Dots];
+
+    protected override float CycleSeconds => HoldSeconds + FadeSeconds;
+
+    /// <summary>Points along the swipe in window pixels, evenly spread from its start to its end.</summary>
+    public ReadOnlySpan<Vector2> Points => _points.AsSpan(0, Count);
+
+    public int Count { get; private set; }
+
+    /// <summary>The swipe's worst fault, 0 to 1; negative for a swipe that did not throw.</summary>
+    public float Fault { get; private set; }
+
+    public float Alpha => !Visible ? 0f : Elapsed <= HoldSeconds ? 1f : 1f - Math.Clamp((Elapsed - HoldSeconds) / FadeSeconds, 0f, 1f);
+
+    /// <summary>Copies the path's shape into <see cref="Dots"/> points spaced evenly along its length.</summary>
+    public void Show(IReadOnlyList<Vector2> path, float fault, string caption)
+    {
+        Fault = fault;
+        Count = 0;
+        if (path.Count > 0)
+        {
+            float total = 0f;
+            for (int i = 1; i < path.Count; i++) total += Vector2.Distance(path[i - 1], path[i]);
+            int seg = 1;
+            float walked = 0f;
+            for (int d = 0; d < Dots; d++)
+            {
+                float want = total * d / (Dots - 1);
+                while (seg < path.Count - 1 && walked + Vector2.Distance(path[seg - 1], path[seg]) < want)
+                {
+                    walked += Vector2.Distance(path[seg - 1], path[seg]);
+                    seg++;
+                }
+                if (path.Count == 1) { _points[Count++] = path[0]; continue; }
+                float len = Vector2.Distance(path[seg - 1], path[seg]);
+                float t = len > 0f ? Math.Clamp((want - walked) / len, 0f, 1f) : 1f;
+                _points[Count++] = Vector2.Lerp(path[seg - 1], path[seg], t);
+            }
+        }
+        Restart(caption);
+    }
+}
+
 /// <summary>The result handed to the end-of-match panel.</summary>
 public sealed record FinishResult(PlayerType Winner, byte Star, int TotalDarts, int PlayerScore);

@@ -28,6 +28,10 @@ public interface IUIController
     void EnableTutorial();
     void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore);
 
+    /// <summary>Traces a swipe of the player (window pixels) with its worst fault (0 to 1, negative when it did not
+    /// throw) and a caption saying what went wrong.</summary>
+    void ShowSwipeTrace(IReadOnlyList<Vector2> path, float fault, string caption);
+
     /// <summary>Shows or hides the marker for a touch with no dart in hand.</summary>
     bool DontTouch { set; }
 

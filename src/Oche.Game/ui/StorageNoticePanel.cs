@@ -37,10 +37,14 @@ public sealed class StorageNoticePanel : Component
     /// <summary>The player's words for a notice: which file, and where the unreadable copy was kept.</summary>
     public static string Describe(StorageNotice notice) => notice.Problem switch
     {
-        StorageProblem.Unreadable => Texts.Format("m_file_kept", notice.FileName, notice.KeptAs is null ? "" : Path.GetFileName(notice.KeptAs)),
+        StorageProblem.Unreadable => Texts.Format("m_file_kept", notice.FileName, KeptName(notice)),
+        StorageProblem.Replaced => Texts.Format("m_file_replaced", notice.FileName, KeptName(notice)),
+        StorageProblem.Conflict => Texts.Format("m_file_conflict", notice.FileName, KeptName(notice)),
         StorageProblem.Untouchable => Texts.Format("m_file_untouched", notice.FileName),
         _ => Texts.Format("m_file_not_saved", notice.FileName),
     };
+
+    private static string KeptName(StorageNotice notice) => notice.KeptAs is null ? "" : Path.GetFileName(notice.KeptAs);
 
     protected override void Awake()
     {

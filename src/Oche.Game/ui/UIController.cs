@@ -41,6 +41,9 @@ public sealed class UIController : Component, IUIController
 
     public HintTicker Hint { get; } = new();
 
+    /// <summary>The fading trace of the player's last swipe.</summary>
+    public SwipeTrace Swipe { get; } = new();
+
     /// <summary>The turn result caption. Also handed to the mode's score panel, which may draw its own.</summary>
     public FadingMessage TurnResult { get; } = new();
 
@@ -81,6 +84,7 @@ public sealed class UIController : Component, IUIController
         Info.Hide();
         DartInfo.Hide();
         TurnResult.Hide();
+        Swipe.Hide();
         Finish = null;
         TutorialVisible = false;
         DontTouchVisible = false;
@@ -98,17 +102,18 @@ public sealed class UIController : Component, IUIController
         DartInfo.Advance(dt);
         TurnResult.Advance(dt);
         Hint.Advance(dt);
+        Swipe.Advance(Time.UnscaledDeltaTime);
     }
 
     /// <summary>The score panel for the shared state's mode (none when the scene has not set it).</summary>
     public IScorePanel? GetCurrentScorePanel() => PanelFor(CurrentMode);
 
-    public IScorePanel? PanelFor(GameMode.Mode mode) => mode switch
+    public IScorePanel? PanelFor(GameMode.Mode mode) => ModeTable.Row(mode).Panel switch
     {
-        GameMode.Mode.CRICKET => cricketScorePanel,
-        GameMode.Mode.PRACTICE_CLOCK => clockScorePanel,
-        GameMode.Mode.PRACTICE => practicePanel,
-        GameMode.Mode.HAFT_IT => haftItScorePanel,
+        ScorePanelKind.Cricket => cricketScorePanel,
+        ScorePanelKind.PracticeClock => clockScorePanel,
+        ScorePanelKind.Practice => practicePanel,
+        ScorePanelKind.HaftIt => haftItScorePanel,
         _ => generalScorePanel,
     };
 
@@ -139,20 +144,32 @@ public sealed class UIController : Component, IUIController
 
     public void ShowHint(string message, PlayerType shooter) => Hint.Show(message, shooter);
 
-    /// <summary>The tutorial overlay shows in the very first match ever played.</summary>
-    public void EnableTutorial()
+    public void ShowSwipeTrace(IReadOnlyList<Vector2> path, float fault, string caption) => Swipe.Show(path, fault, caption);
+
+    /// <summary>
+    /// The tutorial overlay shows in every match until the player has put it away once (its button or the first
+    /// throw); a match left while it still shows brings it back next time.
+    /// </summary>
+    public void EnableTutorial() => TutorialVisible = !TutorialSeen;
+
+    /// <summary>Puts the tutorial away; the player has seen it.</summary>
+    public void HideTutorial()
     {
-        if (Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1)
-        {
-            TutorialVisible = false;
-            return;
-        }
-        TutorialVisible = true;
+        if (!TutorialVisible) return;
+        TutorialVisible = false;
+        if (TutorialSeen) return;
         Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
         Preferences.Save();
     }
 
-    public void HideTutorial() => TutorialVisible = false;
+    public static bool TutorialSeen => Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0) == 1;
+
+    /// <summary>Brings the tutorial back in the next match (the information screen's "how to throw").</summary>
+    public static void ShowTutorialAgain()
+    {
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 0);
+        Preferences.Save();
+    }
 
     public void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore)
     {

@@ -55,6 +55,11 @@ public sealed class InputScriptTests
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
     [InlineData(new[] { "stray" }, "Unexpected argument 'stray'")]
+    [InlineData(new[] { "--size", "1280by720" }, "--size needs the window size as WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "320x200" }, "at least 640x360")]
+    [InlineData(new[] { "--size", "1280x-720" }, "--size needs")]
+    [InlineData(new[] { "--size", "99999x720" }, "at most 16384")]
+    [InlineData(new[] { "--throw", "gentle" }, "--throw is realistic or exact, not 'gentle'")]
     public void BadFlagsAreNamed(string[] args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
@@ -71,5 +76,17 @@ public sealed class InputScriptTests
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.Equal("501", o.Extra["--mode"]);
         Assert.Equal("", o.Extra["--bench"]);
+    }
+
+    [Theory]
+    [InlineData("640x360", 640, 360)]
+    [InlineData("2520X1080", 2520, 1080)]
+    [InlineData("1200x900", 1200, 900)]
+    public void TheWindowSizeIsReadAsWidthByHeight(string size, int width, int height)
+    {
+        var o = HostOptions.Parse(new[] { "--size", size, "--throw", "Exact" });
+        Assert.Equal((width, height), o.Size);
+        Assert.Equal(Oche.Game.Throwing.ThrowMode.Exact, o.Throw);
+        Assert.Null(HostOptions.Parse(System.Array.Empty<string>()).Size);
     }
 }

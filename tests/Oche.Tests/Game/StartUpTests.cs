@@ -43,6 +43,32 @@ public sealed class StartUpTests : SceneTest
     }
 
     [Fact]
+    public void ADamagedRecordWithACloudCopyIsRestoredFromItAndTheCardSaysSo()
+    {
+        File.WriteAllText(Path.Combine(DataFolders.Data, "pfile.dat"), "this is not a record");
+        var settings = Oche.Game.Persistence.BuildSettings.Current;
+        var client = new LocalPlayGamesClient(settings.PlayerName, settings.CloudFolder, new Dictionary<string, int>());
+        client.Activate(false);
+        client.Authenticate(_ => { });
+        var json = Oche.Game.Persistence.RecordJson.Write(new Oche.Game.Persistence.PlayerProfile { ver = 2, coin = 345 });
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Data.Save.Security.CryptographyMono.Encrypt(json, client.PlayerId + Oche.Game.Persistence.DataSaver.key));
+        client.OpenSavedGame("pfile", (_, game) => client.CommitSavedGame(game!, bytes, "seeded", _ => { }));
+        SceneManager.Register("Screen", _ => new GameObject("Canvas").AddComponent<Canvas>());
+
+        GameBoot.Start();
+        SceneManager.LoadScene("Screen");
+        using var host = new HostFrames();
+        host.Run(120);
+
+        Assert.Equal(345, DatabaseLoader.Instance!.profile!.coin.GetValue());
+        var kept = Assert.Single(Directory.GetFiles(DataFolders.Data, "pfile.dat.corrupt-*"));
+        var shown = StorageNoticePanel.Instance!.Showing!.Replace("\n", " ");
+        Assert.Contains(Path.GetFileName(kept), shown.Replace(" ", ""));
+        Assert.Contains("cloud copy", shown);
+        Assert.DoesNotContain("fresh data", shown);
+    }
+
+    [Fact]
     public void BootTwiceKeepsOneOfEach()
     {
         GameBoot.Start();

@@ -45,6 +45,8 @@ public sealed class MatchVenue
 
         GameScenes.RegisterAll();
         SceneManager.LoadScene(SceneName.SCENE_HOUSE);
+        // These matches test the rules: the player's darts land where they are aimed.
+        ThrowSetting.Override(ThrowMode.Exact);
         SwipePilot? swipes = null;
         if (pilot)
         {

@@ -68,6 +68,8 @@ public sealed class ModeMatch
         SceneManager.LoadScene(SceneName.Of(venue));
         var pilot = new GameObject("Pilot").AddComponent<SwipePilot>();
         pilot.errorMargin = scatter;
+        // These matches test the rules: the pilot's darts land where it aims them.
+        ThrowSetting.Override(ThrowMode.Exact);
         var match = new ModeMatch
         {
             Host = host,

@@ -209,6 +209,19 @@ public sealed class ModeMatchTests : IDisposable
     }
 
     [Fact]
+    public void AStagesDartAllowanceShowsBeforeItsFirstDart()
+    {
+        var m = ModeMatch.Stage(1);
+        Assert.Equal(12, m.State.carrerItem!.arrowLeft);
+        Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING, 30f));
+
+        var practice = Assert.IsType<UIPracticePanel>(m.Hud.PanelFor(GameMode.Mode.PRACTICE));
+        Assert.Empty(m.Darts);
+        Assert.Equal("12/12", practice.starProgress!.text!.Content);
+        Assert.Equal(12, m.Player.Score);
+    }
+
+    [Fact]
     public void NextStageMovesTheCareerOnAndPlaysTheFollowingStageInPlace()
     {
         var m = ModeMatch.Stage(1);

@@ -115,7 +115,7 @@ public sealed class CloudSaveTests : IDisposable
     public static TheoryData<ulong?, ulong?, string, bool, bool> Matrix => new()
     {
         // local ver, cloud ver (null: absent), winner, local file rewritten, cloud replaced
-        { 5, 5, "cloud", true, false },
+        { 5, 5, "local", false, true }, // most saves keep ver: the cloud copy is kept aside (below)
         { 6, 5, "local", false, true },
         { 4, 5, "cloud", true, false },
         { 1ul << 63, 5, "local", false, true },
@@ -149,6 +149,128 @@ public sealed class CloudSaveTests : IDisposable
         var cloudNow = GetCloud<PlayerProfile>("pfile");
         Assert.Equal(cloudReplaced ? expectedCoin : 222, cloudNow!.coin);
         if (!cloudReplaced) Assert.Equal(cloudBytes, File.ReadAllBytes(CloudPath("pfile")));
+
+        // A cloud copy replaced without being older is kept, in the record file's format.
+        var kept = Directory.GetFiles(_dir.Path, "pfile.dat.cloud-*");
+        if (localVer != null && localVer == cloudVer)
+        {
+            var notice = Assert.Single(StorageNotices.All);
+            Assert.Equal((StorageProblem.Conflict, "pfile.dat", Assert.Single(kept)), (notice.Problem, notice.FileName, notice.KeptAs));
+            File.Move(kept[0], _dir.File("restored.dat"));
+            Assert.Equal(222, _saver.LoadFromLocal<PlayerProfile>("restored.dat").coin);
+        }
+        else Assert.Empty(kept);
+    }
+
+    [Fact]
+    public void EqualCopiesAreNeitherRewrittenNorUploaded()
+    {
+        var record = new CarrerSaved { ver = 3, carrer = new() { 1, 2 } };
+        _saver.SaveToLocal("cfile.dat", record);
+        PutCloud("cfile", record);
+        var stamps = (File.GetLastWriteTimeUtc(_dir.File("cfile.dat")), File.GetLastWriteTimeUtc(CloudPath("cfile")));
+        Thread.Sleep(20);
+
+        StartUp();
+        Frames();
+
+        Assert.Equal(stamps, (File.GetLastWriteTimeUtc(_dir.File("cfile.dat")), File.GetLastWriteTimeUtc(CloudPath("cfile"))));
+        Assert.Equal(new byte[] { 1, 2 }, DatabaseLoader.Instance!.carrerSaved!.carrer);
+        Assert.Empty(StorageNotices.All);
+    }
+
+    /// <summary>A profile saved at ver 1 with 20 coins on both sides, then the 60-coin save that does not raise ver.</summary>
+    [Theory]
+    [InlineData("cloud folder unusable")]
+    [InlineData("killed before the commit")]
+    [InlineData("commit failed")]
+    public void AProfileSaveNotCommittedToTheCloudIsKeptAndPushedAtTheNextStart(string failure)
+    {
+        _saver.SaveToLocal("pfile.dat", new PlayerProfile { ver = 1, coin = 20 });
+        PutCloud("pfile", new PlayerProfile { ver = 1, coin = 20 });
+        var cloudFolder = CloudFolder;
+        var saved = _dir.File("cloud-away");
+        if (failure == "cloud folder unusable")
+        {
+            Directory.Move(cloudFolder, saved);
+            File.WriteAllText(cloudFolder, "not a folder");
+        }
+        var saves = Path.GetDirectoryName(CloudPath("pfile"))!;
+        if (failure == "commit failed") // a plain file where the saves folder belongs: opens empty, commits fail
+        {
+            Directory.Move(saves, saved);
+            File.WriteAllText(saves, "not a folder");
+        }
+        StartUp();
+        Frames();
+
+        _service.SaveProfile(new PlayerProfile { ver = 1, coin = 60 });
+        if (failure == "killed before the commit") EngineLoop.Reset(); // the answers die with the process
+        else Frames();
+        Assert.True(File.Exists(_dir.File("pfile.pending")));
+
+        if (failure == "cloud folder unusable")
+        {
+            File.Delete(cloudFolder);
+            Directory.Move(saved, cloudFolder);
+        }
+        if (failure == "commit failed")
+        {
+            File.Delete(saves);
+            Directory.Move(saved, saves);
+        }
+        StorageNotices.Clear();
+        EngineLoop.Reset();
+        UseClient("Robin");
+        StartUp();
+        Frames();
+
+        Assert.Equal(60, DatabaseLoader.Instance!.profile!.coin.GetValue());
+        Assert.Equal(60, _saver.LoadFromLocal<PlayerProfile>("pfile.dat").coin);
+        Assert.Equal(60, GetCloud<PlayerProfile>("pfile")!.coin);
+        Assert.False(File.Exists(_dir.File("pfile.pending")));
+        var kept = Assert.Single(Directory.GetFiles(_dir.Path, "pfile.dat.cloud-*"));
+        Assert.Equal(20, _saver.LoadFromLocal<PlayerProfile>(Path.GetFileName(kept)).coin);
+    }
+
+    [Fact]
+    public void APendingLocalRecordWinsEvenOverAHigherCloudVer()
+    {
+        StartUp();
+        Frames();
+        _service.SignOut();
+        _service.SaveCarrer(new CarrerSaved { ver = 2, carrer = new() { 3 } });
+        PutCloud("cfile", new CarrerSaved { ver = 5, carrer = new() { 1, 1 } }); // another computer moved on
+
+        EngineLoop.Reset();
+        UseClient("Robin");
+        StartUp();
+        Frames();
+
+        Assert.Equal(new byte[] { 3 }, DatabaseLoader.Instance!.carrerSaved!.carrer);
+        Assert.Equal(new byte[] { 3 }, GetCloud<CarrerSaved>("cfile")!.carrer);
+        var kept = Assert.Single(Directory.GetFiles(_dir.Path, "cfile.dat.cloud-*"));
+        Assert.Equal(5ul, _saver.LoadFromLocal<CarrerSaved>(Path.GetFileName(kept)).ver);
+    }
+
+    [Fact]
+    public void ACommittedSaveIsNoLongerPendingSoANewerCloudCopyWins()
+    {
+        StartUp();
+        Frames();
+        _service.SaveCarrer(new CarrerSaved { ver = 2, carrer = new() { 3 } });
+        Frames();
+        Assert.False(File.Exists(_dir.File("cfile.pending")));
+        PutCloud("cfile", new CarrerSaved { ver = 5, carrer = new() { 1, 1 } });
+
+        EngineLoop.Reset();
+        UseClient("Robin");
+        StartUp();
+        Frames();
+
+        Assert.Equal(new byte[] { 1, 1 }, DatabaseLoader.Instance!.carrerSaved!.carrer);
+        Assert.Equal(5ul, _saver.LoadFromLocal<CarrerSaved>("cfile.dat").ver);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "cfile.dat.cloud-*"));
     }
 
     [Fact]

@@ -32,6 +32,21 @@ public sealed class DataSaverTests : IDisposable
     }
 
     [Fact]
+    public void RecordsAndPreferencesAreReadableByTheirOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return; // the folder's access list governs there
+        var loose = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.WriteAllText(_dir.File("cfile.dat"), "an old world-readable file");
+        File.SetUnixFileMode(_dir.File("cfile.dat"), loose);
+        _saver.SaveToLocal("cfile.dat", new CarrerSaved { ver = 1 });
+        _saver.SaveToLocal("pfile.dat", new PlayerProfile { coin = 5 });
+        Preferences.SetInt("music", 0);
+        Assert.True(Preferences.Save());
+        foreach (var file in new[] { "cfile.dat", "pfile.dat", Preferences.FileName })
+            Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(_dir.File(file))));
+    }
+
+    [Fact]
     public void RecordsRoundTripOnTheSameDevice()
     {
         var profile = new PlayerProfile { ver = (1ul << 63) + 5, score = long.MinValue, coin = 1234, total180 = 3, winInRow = -2 };

@@ -111,14 +111,24 @@ public sealed class HudAndShooterTests : SceneTest
     }
 
     [Fact]
-    public void TutorialShowsInTheFirstMatchOnly()
+    public void TutorialShowsUntilThePlayerHasPutItAwayAndCanBeAskedForAgain()
     {
         var hud = TestScene.Hud();
         hud.EnableTutorial();
         Assert.True(hud.TutorialVisible);
+        // Shown is not seen: a match left with the card still up brings it back.
+        Assert.Equal(0, Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0));
+        hud.EnableTutorial();
+        Assert.True(hud.TutorialVisible);
+
+        hud.HideTutorial();
         Assert.Equal(1, Preferences.GetInt(DataSaver.KEY_TUTORIAL, 0));
         hud.EnableTutorial();
         Assert.False(hud.TutorialVisible);
+
+        UIController.ShowTutorialAgain();
+        hud.EnableTutorial();
+        Assert.True(hud.TutorialVisible);
     }
 
     [Fact]

@@ -20,18 +20,37 @@ public sealed class ShanghaiRuleTests : ModeFixture
         while (rule.Sector < round || m.Current.Type != who || m.ArrowLeft != 3) m.Throw(Miss);
     }
 
-    [Fact]
-    public void ASingleDoubleAndTrebleInOneTurnEndTheLegThoughTheTotalsDecide()
+    [Theory]
+    [InlineData(PlayerType.Player)]
+    [InlineData(PlayerType.Rival)]
+    public void ASingleDoubleAndTrebleInOneTurnWinTheLegOutrightForTheirThrower(PlayerType thrower)
     {
         var m = Match();
-        ToRound(m, 3, PlayerType.Player);
+        var other = thrower == PlayerType.Player ? PlayerType.Rival : PlayerType.Player;
+        // The other side builds a lead on the numbers first: trebles in rounds 1 and 2.
+        for (int round = 1; round <= 2; round++)
+        {
+            ToRound(m, round, other);
+            m.Throw(R.TRIPLE_RING, round);
+            m.Throw(R.TRIPLE_RING, round);
+            m.Throw(R.TRIPLE_RING, round);
+        }
+        ToRound(m, 3, thrower);
         m.Throw(R.OUTER_SINGLE_RING, 3);
         m.Throw(R.DOUBLE_RING, 3);
         Assert.Equal(DartOutcome.Checkout, m.Throw(R.TRIPLE_RING, 3));
 
-        // 18 against 18: the shanghai ends the leg but wins nothing by itself.
-        Assert.Equal(PlayerType.None, m.Rule.GetShooterWin(18, 18));
+        var rule = (ShanghaiRule)m.Rule;
+        Assert.Equal(thrower, rule.ShanghaiBy);
+        var (behind, ahead) = thrower == PlayerType.Player ? (18, 27) : (27, 18);
+        Assert.Equal(thrower, m.Rule.GetShooterWin(behind, ahead));
+        Assert.Contains("k_shanghai", Info);
         Assert.Equal(0, m.Rule.WinningStar());
+
+        // A new leg starts without it.
+        m.Rule.GameStart(PlayerType.Player);
+        Assert.Equal(PlayerType.None, rule.ShanghaiBy);
+        Assert.Equal(PlayerType.None, m.Rule.GetShooterWin(18, 18));
     }
 
     [Fact]

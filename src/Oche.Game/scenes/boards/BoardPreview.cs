@@ -1,6 +1,7 @@
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Game.Scenes.Boards;
 
@@ -10,14 +11,16 @@ namespace Oche.Game.Scenes.Boards;
 /// </summary>
 public static class BoardPreview
 {
-    public static readonly IReadOnlyDictionary<string, GameMode.Mode> Boards = new Dictionary<string, GameMode.Mode>(StringComparer.OrdinalIgnoreCase)
+    /// <summary>Each board by its name, with the first mode played on it; "indicator" is the standard board lit.</summary>
+    public static readonly IReadOnlyDictionary<string, GameMode.Mode> Boards = BoardNames();
+
+    private static Dictionary<string, GameMode.Mode> BoardNames()
     {
-        ["standard"] = GameMode.Mode.STANDARD,
-        ["snooker"] = GameMode.Mode.SNOOKER,
-        ["golf"] = GameMode.Mode.GOLF,
-        ["target"] = GameMode.Mode.TARGET,
-        ["indicator"] = GameMode.Mode.STANDARD,
-    };
+        var boards = new Dictionary<string, GameMode.Mode>(StringComparer.OrdinalIgnoreCase);
+        foreach (var row in ModeTable.All) boards.TryAdd(row.Board.ToString().ToLowerInvariant(), row.Mode);
+        boards["indicator"] = ModeTable.All.First(r => r.Board == BoardKind.Standard).Mode;
+        return boards;
+    }
 
     /// <summary>The standard board with a few suggested targets lit by its indicator.</summary>
     public static bool ShowIndicator { get; private set; }

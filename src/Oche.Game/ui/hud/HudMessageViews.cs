@@ -136,6 +136,76 @@ public sealed class UIHintPanel : Component
     }
 }
 
+/// <summary>
+/// The fading trace of the player's last swipe: a line of dots where the pointer went, coloured by the swipe's
+/// worst fault, and a caption naming it beside the swipe's end.
+/// </summary>
+public sealed class UISwipeTrace : Component
+{
+    public UIController? controller;
+    public readonly Image[] dots = new Image[SwipeTrace.Dots];
+    public Text? caption;
+
+    public static readonly Color Clean = Color.Hex("4CD964");
+    public static readonly Color Fair = Color.Hex("FFC83D");
+    public static readonly Color Poor = Color.Hex("FF4B3E");
+    public static readonly Color NoThrow = Color.Hex("C9D1DC");
+
+    /// <summary>Green for a clean swipe through amber to red at its worst; grey for one that did not throw.</summary>
+    public static Color ColorFor(float fault)
+    {
+        if (fault < 0f) return NoThrow;
+        return fault < 0.5f ? Color.Lerp(Clean, Fair, fault * 2f) : Color.Lerp(Fair, Poor, (fault - 0.5f) * 2f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (controller is null || caption is null) return;
+        var trace = controller.Swipe;
+        float k = caption.Canvas?.ScaleFactor ?? 1f;
+        var points = trace.Points;
+        var color = ColorFor(trace.Fault);
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var dot = dots[i];
+            bool on = trace.Visible && i < points.Length;
+            if (dot.GameObject.ActiveSelf != on) dot.GameObject.SetActive(on);
+            if (!on) continue;
+            dot.Position = points[i] / k;
+            dot.Color = color;
+            // The trace thins towards where the swipe began, so its direction reads at a glance.
+            float along = points.Length > 1 ? i / (float)(points.Length - 1) : 1f;
+            Ui.SetScale(dot, 0.45f + 0.55f * along);
+            dot.Alpha = trace.Alpha * (0.35f + 0.65f * along);
+        }
+        bool words = trace.Visible && trace.Text.Length > 0 && points.Length > 0;
+        if (caption.GameObject.ActiveSelf != words) caption.GameObject.SetActive(words);
+        if (!words) return;
+        caption.Content = trace.Text;
+        caption.Color = color;
+        caption.Alpha = trace.Alpha;
+        caption.Position = points[^1] / k + new Vector2(0f, -56f);
+    }
+
+    public static UISwipeTrace Build(Transform parent, UIController controller)
+    {
+        var holder = Ui.Fill(parent, "SwipeTrace");
+        var view = holder.GameObject.AddComponent<UISwipeTrace>();
+        view.controller = controller;
+        for (int i = 0; i < view.dots.Length; i++)
+        {
+            var dot = Ui.Image(holder.Transform, $"Dot{i}", Vector2.Zero, Vector2.Zero, new Vector2(22f, 22f), Clean, corner: 11f);
+            dot.Pivot = new Vector2(0.5f, 0.5f);
+            dot.GameObject.SetActive(false);
+            view.dots[i] = dot;
+        }
+        view.caption = Ui.Label(holder.Transform, "Fault", Vector2.Zero, Vector2.Zero, new Vector2(520f, 60f), 40f, Clean, bold: true, shadow: true);
+        view.caption.Pivot = new Vector2(0.5f, 0.5f);
+        view.caption.GameObject.SetActive(false);
+        return view;
+    }
+}
+
 /// <summary>The marker shown where the screen was touched while no dart was in hand.</summary>
 public sealed class UIDontTouch : Component
 {

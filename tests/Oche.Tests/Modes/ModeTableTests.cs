@@ -1,0 +1,88 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rival;
+using Oche.Game.Rules;
+
+namespace Oche.Tests.Modes;
+
+public sealed class ModeTableTests
+{
+    [Theory]
+    [InlineData(GameMode.Mode.STANDARD, typeof(GeneralRule), typeof(GeneralEnemyAI), ScorePanelKind.General, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.COUNT_UP, typeof(CountUpRule), typeof(CountUpEnemyAI), ScorePanelKind.General, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.CRICKET, typeof(CricketRule), typeof(CricketEnemyAI), ScorePanelKind.Cricket, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.PRACTICE_CLOCK, typeof(PracticeClockRule), null, ScorePanelKind.PracticeClock, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.SHANGHAI, typeof(ShanghaiRule), typeof(ShanghaiEnemyAI), ScorePanelKind.General, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.PRACTICE, typeof(PracticeRule), typeof(GeneralEnemyAI), ScorePanelKind.Practice, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.HAFT_IT, typeof(HaftItRule), typeof(HaftItEnemyAI), ScorePanelKind.HaftIt, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.ROUND_THE_CLOCK, typeof(RoundTheClockRule), typeof(RoundTheClockEnemyAI), ScorePanelKind.General, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.SNOOKER, typeof(SnookerRule), typeof(SnookerEnemyAI), ScorePanelKind.General, BoardKind.Snooker)]
+    [InlineData(GameMode.Mode.GOLF, typeof(GolfRule), typeof(GolfEnemyAI), ScorePanelKind.General, BoardKind.Golf)]
+    [InlineData(GameMode.Mode.TARGET, typeof(TargetRule), typeof(TargetEnemyAI), ScorePanelKind.General, BoardKind.Target)]
+    public void EachModeHasItsRuleRivalPanelAndBoard(GameMode.Mode mode, Type rule, Type? rival, ScorePanelKind panel, BoardKind board)
+    {
+        var row = ModeTable.Row(mode);
+        Assert.Equal(mode, row.Mode);
+        Assert.IsType(rule, GameRules.Create(mode));
+        Assert.Equal(rival, row.Rival()?.GetType());
+        Assert.Equal((panel, board), (row.Panel, row.Board));
+    }
+
+    [Fact]
+    public void AValueThatNamesNoModePlaysTheCountdownGame() =>
+        Assert.Same(ModeTable.Row(GameMode.Mode.STANDARD), ModeTable.Row((GameMode.Mode)42));
+
+    [Fact]
+    public void TheTraitsSetTheMatchFlow()
+    {
+        string Traits(ModeRow r) =>
+            $"{r.Mode}:{(r.Traits.CountsDarts ? "" : " no-count")}{(r.Traits.PlaysLegs ? " legs" : "")}" +
+            $"{(r.Traits.SinglePlayer ? " single" : "")}{(r.Traits.BustRestoresTurn ? "" : " keeps-bust")}";
+        var special = ModeTable.All.Select(Traits).Where(t => !t.EndsWith(':')).ToArray();
+        Assert.Equal(new[] { "STANDARD: legs", "PRACTICE_CLOCK: single", "PRACTICE: single", "SNOOKER: no-count keeps-bust" }, special);
+        Assert.Equal(new[] { 2, 1, 1, 1 },
+            new[] { GameMode.Mode.STANDARD, GameMode.Mode.CRICKET, GameMode.Mode.PRACTICE, GameMode.Mode.SNOOKER }
+                .Select(m => Referee.LegsFor(m, setNumber: 3)));
+    }
+
+    /// <summary>
+    /// The option lists are data the setup screens step through and the saved options are keyed by: a default
+    /// outside the choices, a repeated value or two modes saving their own option under one key would lose a choice.
+    /// </summary>
+    [Fact]
+    public void OptionListsAreSound()
+    {
+        var ownKeys = new List<string>();
+        foreach (var row in ModeTable.All)
+            foreach (var option in row.Options.items)
+            {
+                string where = $"{row.Mode} {option.label}";
+                Assert.True(option.defaultIndex >= 0 && option.defaultIndex < option.items.Length, where);
+                Assert.Equal(option.items.Length, option.items.Select(i => i.value).Distinct().Count());
+                Assert.Single(row.Options.items, o => o.optionType == option.optionType);
+                if (option.optionType is GameOptionType.GameType or GameOptionType.EndOption) ownKeys.Add(option.label);
+            }
+        Assert.Equal(ownKeys.Count, ownKeys.Distinct().Count());
+        Assert.Empty(ModeTable.Row(GameMode.Mode.PRACTICE).Options.items);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Mode.STANDARD, 501, false, true)]
+    [InlineData(GameMode.Mode.COUNT_UP, 24, false, true)]
+    [InlineData(GameMode.Mode.ROUND_THE_CLOCK, 0, false, true)]
+    [InlineData(GameMode.Mode.TARGET, 24, false, true)]
+    [InlineData(GameMode.Mode.CRICKET, 501, false, true)]
+    public void DefaultOptionsAreTheListsDefaultChoices(GameMode.Mode mode, int gameType, bool doubleIn, bool endOption)
+    {
+        var option = ModeTable.Row(mode).DefaultOption(Level.Hard);
+        Assert.Equal((Level.Hard, gameType, doubleIn, endOption), (option.level, option.gameType, option.startCondition, option.endCondition));
+    }
+
+    [Fact]
+    public void OnlyHalfItStartsWithTargets()
+    {
+        var withTargets = ModeTable.All.Where(r => r.Targets != null).Select(r => r.Mode);
+        Assert.Equal(new[] { GameMode.Mode.HAFT_IT }, withTargets);
+        Assert.Equal(7, ModeTable.Row(GameMode.Mode.HAFT_IT).Targets!().Length);
+    }
+}
