@@ -217,6 +217,8 @@ internal sealed class DesktopHost
             if (Raylib.IsMouseButtonPressed(button)) _router.Down(mouse, b);
             if (Raylib.IsMouseButtonReleased(button)) _router.Up(mouse, b);
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) _router.Scroll(wheel);
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {

@@ -43,10 +43,16 @@ public sealed class Button : Component
 
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>Multiplies the image's colour while the pointer rests over the button: a little brighter.</summary>
+    public Color HoverTint { get; set; } = new(1.18f, 1.18f, 1.18f);
+
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer is over this button and it would take a click.</summary>
+    public bool IsHovered => ReferenceEquals(Input.HoveredButton, this) && CanClick;
+
     /// <summary>The tint the host applies to the button's image now.</summary>
-    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
 
     internal bool CanClick => Interactable && IsActiveAndEnabled && OpacityGroup.Allows(Transform, forClicks: true);
 
