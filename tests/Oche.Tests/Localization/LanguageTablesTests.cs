@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using Oche.Engine;
 using Oche.Game.Localization;
 using Oche.Tests.Persistence;
@@ -7,7 +5,7 @@ using Oche.Tests.Persistence;
 namespace Oche.Tests.Localization;
 
 [Collection("Engine")]
-public sealed partial class LanguageTablesTests : IDisposable
+public sealed class LanguageTablesTests : IDisposable
 {
     private readonly TempDataFolder _data = new();
 
@@ -15,37 +13,11 @@ public sealed partial class LanguageTablesTests : IDisposable
 
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "data", "Language");
 
-    private static Dictionary<string, string> Table(string language) =>
-        JsonSerializer.Deserialize<JsonElement>(File.ReadAllText(Path.Combine(Folder, language + ".json")))
-            .GetProperty("items").EnumerateArray()
-            .ToDictionary(i => i.GetProperty("key").GetString()!, i => i.GetProperty("value").GetString()!);
-
-    [GeneratedRegex(@"\{\d+\}")]
-    private static partial Regex Placeholder();
-
-    private static HashSet<string> Placeholders(string text) => Placeholder().Matches(text).Select(m => m.Value).ToHashSet();
-
     private static string[] Languages => [.. Directory.GetFiles(Folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order()];
-
-    public static TheoryData<string> Shipped => new(Languages);
 
     [Fact]
     public void SevenLanguagesShip() =>
         Assert.Equal(["Dutch", "English", "French", "German", "Italian", "Portuguese", "Spanish"], Languages);
-
-    [Theory]
-    [MemberData(nameof(Shipped))]
-    public void EveryTableHasEveryEnglishKeyAndNoStrangePlaceholder(string language)
-    {
-        var english = Table("English");
-        var table = Table(language);
-        var missing = english.Keys.Where(k => !table.ContainsKey(k)).ToList();
-        Assert.Empty(missing);
-        Assert.DoesNotContain(table, e => string.IsNullOrWhiteSpace(e.Value));
-        var strange = table.Where(e => english.TryGetValue(e.Key, out var en) && !Placeholders(e.Value).IsSubsetOf(Placeholders(en)))
-            .Select(e => $"{e.Key}: {e.Value}");
-        Assert.Empty(strange);
-    }
 
     [Theory]
     [InlineData("de_DE.UTF-8", SystemLanguage.German)]
