@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
+using Oche.Game.Localization;
 using Oche.Game.Presentation;
 using Oche.Game.Services;
 
@@ -91,6 +92,14 @@ public sealed class UIVictoryPanel : Component
         figures.Show(record!, singlePlayer);
         var widget = figures.GetComponent<Widget>()!;
         _running.Add(UIConfirmDialog.Pop(widget, new Vector2((1040f + 20f) / 2f, 0f)));
+    }
+
+    /// <summary>The result's reward was doubled: the ×2 button goes, the coins show twice the result's.</summary>
+    public void RewardDoubled()
+    {
+        buttonRewardx2?.GameObject.SetActive(false);
+        if (rewardText != null && Outcome is { } o)
+            rewardText.Content = "+" + (2 * o.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The coins a career result pays now (also what a doubled reward adds again).</summary>
