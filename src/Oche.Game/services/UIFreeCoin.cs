@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Oche.Engine;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
-using Oche.Game.UI;
 
 namespace Oche.Game.Services;
 
