@@ -18,6 +18,7 @@ public sealed class UIStats : MenuScreen
     /// <summary>The two pages: the profile's counters, and the darts figures from the match history.</summary>
     public Widget? overview;
     public UIStatsFigures? figures;
+    public Image? overviewTab, figuresTab;
 
     protected override void OnShown()
     {
@@ -29,6 +30,8 @@ public sealed class UIStats : MenuScreen
     public void ShowPage(bool figuresPage)
     {
         overview?.GameObject.SetActive(!figuresPage);
+        if (overviewTab != null) overviewTab.Color = figuresPage ? HudStyle.ButtonSecondary : MenuStyle.Accent;
+        if (figuresTab != null) figuresTab.Color = figuresPage ? MenuStyle.Accent : HudStyle.ButtonSecondary;
         if (figures is null) return;
         figures.GameObject.SetActive(figuresPage);
         if (figuresPage) figures.Fill(new DataSaver().LoadFromLocal<MatchHistory>(MatchHistory.FILE + DataSaver.FILE_EXT));
@@ -75,8 +78,8 @@ public sealed class UIStats : MenuScreen
         stats.content = card;
         stats.title = MenuUi.Label(card.Transform, "Title", "k_stats", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 90f), 60f, Color.White, bold: true);
         stats.backButton = MenuUi.Button(card.Transform, "Back", "k_close", new Vector2(1f, 0f), new Vector2(-28f, 34f), new Vector2(220f, 72f), HudStyle.ButtonSecondary, stats.Close);
-        MenuUi.Button(card.Transform, "OverviewTab", "k_stats_overview", new Vector2(0f, 0f), new Vector2(28f, 34f), new Vector2(220f, 72f), HudStyle.ButtonSecondary, () => stats.ShowPage(false));
-        MenuUi.Button(card.Transform, "FiguresTab", "k_stats_figures", new Vector2(0f, 0f), new Vector2(264f, 34f), new Vector2(260f, 72f), MenuStyle.Accent, () => stats.ShowPage(true));
+        stats.overviewTab = MenuUi.Button(card.Transform, "OverviewTab", "k_stats_overview", new Vector2(0f, 0f), new Vector2(28f, 34f), new Vector2(220f, 72f), MenuStyle.Accent, () => stats.ShowPage(false)).GetComponent<Image>();
+        stats.figuresTab = MenuUi.Button(card.Transform, "FiguresTab", "k_stats_figures", new Vector2(0f, 0f), new Vector2(264f, 34f), new Vector2(260f, 72f), HudStyle.ButtonSecondary, () => stats.ShowPage(true)).GetComponent<Image>();
         var overview = Ui.Fill(card.Transform, "Overview");
         stats.overview = overview;
         stats.figures = UIStatsFigures.Build(card.Transform);
