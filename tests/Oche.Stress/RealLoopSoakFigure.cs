@@ -34,8 +34,12 @@ public static class RealLoopSoakFigure
             var samples = new List<long>();
             while (!game.WaitForExit(250))
             {
-                game.Refresh();
-                samples.Add(game.WorkingSet64);
+                try
+                {
+                    game.Refresh();
+                    samples.Add(game.WorkingSet64);
+                }
+                catch (InvalidOperationException) { } // it ended between the wait and the look
                 if (clock.Elapsed > duration + TimeSpan.FromMinutes(10)) game.Kill(entireProcessTree: true);
             }
             runs++;
