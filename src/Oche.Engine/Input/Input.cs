@@ -47,6 +47,13 @@ public static class Input
     /// <summary>The clickable button under the pointer, found when the pointer last moved, went down or came up.</summary>
     public static Button? HoveredButton { get; private set; }
 
+    /// <summary>Lets go of the button a finger pressed without clicking it (the finger went on to drag a list).</summary>
+    public static void CancelPress(Finger finger)
+    {
+        if (finger.PressedButton is { } b) b.IsPressed = false;
+        finger.PressedButton = null;
+    }
+
     public static bool GetKeyDown(Key key) => key != Key.None && PressedThisFrame[(int)key];
     public static bool GetKey(Key key) => key != Key.None && Held[(int)key];
 
