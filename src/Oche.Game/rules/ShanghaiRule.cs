@@ -102,7 +102,7 @@ public sealed class ShanghaiRule : IGameRule
             RuleFeedback.Finished();
             return;
         }
-        RuleFeedback.Info(RuleFeedback.Text("k_shanghai"));
+        RuleFeedback.Info(RuleFeedback.Text("k_shanghai_shout"));
         RuleFeedback.CheckedOut();
     }
 
