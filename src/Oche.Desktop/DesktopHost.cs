@@ -136,11 +136,13 @@ internal sealed class DesktopHost
             else PollDevices();
 
             EngineLoop.Tick(dt);
+            if (frame == 0) StartupPhases.Mark("first tick");
             // What the scene's objects built as they started (the dart pools) is made ready before it is drawn.
             if (justActivated != null)
             {
                 renderer.Prepare(justActivated);
                 justActivated = null;
+                StartupPhases.Mark("started objects ready");
             }
             bench?.AfterTick();
             audio?.Update();

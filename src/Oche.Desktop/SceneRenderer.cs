@@ -88,12 +88,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Prepare(GameScene? scene = null)
     {
         GatherLights();
-        var renderers = MeshRenderer.Active;
-        for (int i = 0; i < renderers.Count; i++) Prepare(renderers[i]);
-        if (scene == null) return;
-        foreach (var root in scene.RootObjects)
-            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                Prepare(r);
+        var all = new List<MeshRenderer>(MeshRenderer.Active);
+        if (scene != null)
+            foreach (var root in scene.RootObjects)
+                all.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        // Painting and mipmapping are plain CPU work: done on every core at once, then uploaded in turn.
+        var fresh = all.Select(r => r.Material.MainTexture).OfType<EngineTexture>().Distinct().Where(t => !_textures.ContainsKey(t)).ToArray();
+        var levels = new (byte[] Pixels, int Levels)[fresh.Length];
+        Parallel.For(0, fresh.Length, i => levels[i] = Levels(fresh[i]));
+        for (int i = 0; i < fresh.Length; i++) Upload(fresh[i], levels[i].Pixels, levels[i].Levels);
+        foreach (var r in all) Prepare(r);
     }
 
     private void Prepare(MeshRenderer r)
@@ -403,22 +407,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D TextureOf(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture, out var t)) return t;
+        var (pixels, levels) = Levels(texture);
+        return Upload(texture, pixels, levels);
+    }
+
+    /// <summary>The painted pixels with their mipmap levels when the texture has them.</summary>
+    private static (byte[] Pixels, int Levels) Levels(EngineTexture texture)
+    {
         var canvas = texture.Pixels;
+        if (!texture.Mipmaps) return (canvas.Data, 1);
+        var chain = MipChain.Build(canvas.Data, canvas.Width, canvas.Height, out int levels);
+        return (chain, levels);
+    }
+
+    private Texture2D Upload(EngineTexture texture, byte[] pixels, int levels)
+    {
         Texture2D gpu;
-        fixed (byte* data = canvas.Data)
+        fixed (byte* data = pixels)
         {
-            var img = new Raylib_cs.Image { Data = data, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
-        if (texture.Mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, _mipmapFilter);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(gpu, levels > 1 ? _mipmapFilter : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = gpu;
         return gpu;

@@ -129,3 +129,40 @@ public sealed class RenderChoiceTests : IDisposable
         if (seconds < 3600) Assert.Same(TimeDisplay.Format(seconds), TimeDisplay.Format(seconds));
     }
 }
+
+/// <summary>Mipmap levels made on the CPU, in the layout the upload takes.</summary>
+public sealed class MipChainTests
+{
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(2048, 2048, 12)]
+    [InlineData(48, 160, 8)]
+    [InlineData(5, 3, 3)]
+    public void LevelsGoDownToOnePixel(int width, int height, int levels)
+    {
+        Assert.Equal(levels, MipChain.LevelCount(width, height));
+        var chain = MipChain.Build(new byte[width * height * 4], width, height, out int built);
+        Assert.Equal(levels, built);
+        long size = 0;
+        for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) size += w * h * 4;
+        Assert.Equal(size, chain.Length);
+    }
+
+    [Fact]
+    public void EachLevelIsTheMeanOfTheFourPixelsUnderIt()
+    {
+        // 4x2: a left square of 0, 100, 200, 100 and a right one all 255, alpha 255 and 0 alternating.
+        byte[] px =
+        {
+            0, 0, 0, 255,   100, 100, 100, 0,   255, 255, 255, 255,   255, 255, 255, 255,
+            200, 200, 200, 255,   100, 100, 100, 0,   255, 255, 255, 255,   255, 255, 255, 255,
+        };
+        var chain = MipChain.Build(px, 4, 2, out int levels);
+        Assert.Equal(3, levels);
+        Assert.Equal(px, chain[..32]);
+        Assert.Equal(new byte[] { 100, 100, 100, 128, 255, 255, 255, 255 }, chain[32..40]);
+        // 2x1 to 1x1: the odd row is clamped, the two pixels averaged.
+        Assert.Equal(new byte[] { 178, 178, 178, 192 }, chain[40..44]);
+    }
+}
