@@ -5,9 +5,9 @@ namespace Oche.Desktop;
 /// <summary>One compiled surface program with the places of its uniforms.</summary>
 internal sealed unsafe class SurfaceProgram
 {
-    public SurfaceProgram(string fragment)
+    public SurfaceProgram(string fragment, string vertex = Shaders.LitVertex)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         Tint = Raylib.GetShaderLocation(Shader, "tint");
@@ -59,9 +59,13 @@ internal sealed class LitPrograms : IDisposable
     public LitPrograms()
     {
         Unlit = new SurfaceProgram(Shaders.UnlitFragment);
+        Baked = new SurfaceProgram(Shaders.BakedFragment, Shaders.BakedVertex);
     }
 
     public SurfaceProgram Unlit { get; }
+
+    /// <summary>Furniture whose light was worked out per vertex.</summary>
+    public SurfaceProgram Baked { get; }
 
     public SurfaceProgram Lit(int directional, int point, bool specular)
     {
@@ -72,6 +76,7 @@ internal sealed class LitPrograms : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Unlit.Shader);
+        Raylib.UnloadShader(Baked.Shader);
         foreach (var p in _lit)
             if (p != null) Raylib.UnloadShader(p.Shader);
     }

@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Opaque surfaces this close in depth keep the scene's own order, so touching layers never trade places.
     private const float DepthStep = 0.05f;
     private const float MatteSpecular = 0.0001f;
+    // Furniture this dull keeps no highlight worth a per-pixel light loop: its light is worked out once.
+    private const float BakedSpecular = 0.1f;
 
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new();
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new();
@@ -55,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxLights];
     private readonly float[] _pointRange = new float[Shaders.MaxLights];
     private int _directionalCount, _pointCount;
+    private readonly SceneLight[] _lights = new SceneLight[Shaders.MaxLights];
+    private readonly Dictionary<MeshRenderer, EngineMesh?> _baked = new();
+    private int _lightSignature, _bakedSignature;
     private Vector3 _eye, _ambient;
     private long _frame;
 
@@ -69,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public bool ShaderValid => _programs.Unlit.Valid && _programs.Lit(1, 1, true).Valid;
+    public bool ShaderValid => _programs.Unlit.Valid && _programs.Baked.Valid && _programs.Lit(1, 1, true).Valid;
 
     /// <summary>Draw calls and triangles of the last scene drawn.</summary>
     public int DrawCalls { get; private set; }
@@ -87,6 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(GameScene? scene = null)
     {
+        var amb = Light.Ambient;
+        _ambient = new Vector3(amb.R, amb.G, amb.B);
         GatherLights();
         var all = new List<MeshRenderer>(MeshRenderer.Active);
         if (scene != null)
@@ -105,7 +112,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (r.Mesh != null)
         {
             MeshOf(r.Mesh);
-            if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
+            if (BakedMesh(r) is { } baked) MeshOf(baked);
+            else if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
         }
         if (r.Material.MainTexture is { } t) TextureOf(t);
     }
@@ -113,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Releases GPU copies that no enabled renderer uses any more (after a scene change).</summary>
     public void Purge()
     {
+        _baked.Clear();
         var used = new HashSet<object>();
         foreach (var r in MeshRenderer.Active)
         {
@@ -194,8 +203,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh is null) continue;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = r.Material.MainTexture is { } t ? TextureOf(t) : _white;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-            Count(r.Mesh);
-            Raylib.DrawMesh(MeshOf(r.Mesh), _referenceMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            var mesh = BakedMesh(r) ?? r.Mesh;
+            Count(mesh);
+            Raylib.DrawMesh(MeshOf(mesh), _referenceMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         }
         EndScene();
     }
@@ -246,6 +256,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _directionalCount = 0;
         _pointCount = 0;
+        var signature = new HashCode();
+        signature.Add(_ambient);
         var lights = Light.Active;
         int count = Math.Min(lights.Count, Shaders.MaxLights);
         for (int i = 0; i < count; i++)
@@ -255,15 +267,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (l.Type == LightType.Directional)
             {
                 _directionalTo[_directionalCount] = -Vector3.Normalize(l.Direction);
-                _directionalColor[_directionalCount++] = color;
+                _directionalColor[_directionalCount] = color;
+                _lights[_directionalCount + _pointCount] = new SceneLight(true, _directionalTo[_directionalCount], color, 0f);
+                _directionalCount++;
             }
             else
             {
                 _pointPosition[_pointCount] = l.Transform.Position;
                 _pointColor[_pointCount] = color;
-                _pointRange[_pointCount++] = MathF.Max(0.01f, l.Range);
+                _pointRange[_pointCount] = MathF.Max(0.01f, l.Range);
+                _lights[_directionalCount + _pointCount] = new SceneLight(false, _pointPosition[_pointCount], color, _pointRange[_pointCount]);
+                _pointCount++;
             }
+            signature.Add(_lights[_directionalCount + _pointCount - 1]);
         }
+        _lightSignature = signature.ToHashCode();
+        // Lights that changed make every baked surface stale: each is baked again when next drawn.
+        if (_lightSignature != _bakedSignature)
+        {
+            _baked.Clear();
+            _bakedSignature = _lightSignature;
+        }
+    }
+
+    private static bool Bakeable(MeshRenderer r)
+    {
+        var m = r.Material;
+        return r.Static && m.Shader == Engine.Material.LitShader && !m.DoubleSided && !m.Transparent
+            && m.GetFloat("_Specular", 0.15f) <= BakedSpecular;
+    }
+
+    /// <summary>The furniture's mesh with its light worked out, made on first use; null for what is lit per pixel.</summary>
+    private EngineMesh? BakedMesh(MeshRenderer r)
+    {
+        if (!Bakeable(r)) return null;
+        if (_baked.TryGetValue(r, out var baked)) return baked;
+        baked = LightBaker.Bake(r.Mesh!, r.Transform.LocalToWorldMatrix, _ambient, _lights.AsSpan(0, _directionalCount + _pointCount));
+        _baked[r] = baked;
+        return baked;
     }
 
     /// <summary>The program for a renderer, and which point lights reach its bounds (a bit per light).</summary>
@@ -303,23 +344,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOne(MeshRenderer r)
     {
         var m = r.Material;
-        var program = ProgramFor(r, out int reaching, out int reachingCount);
+        var baked = BakedMesh(r);
+        int reaching = 0, reachingCount = 0;
+        var program = baked != null ? _programs.Baked : ProgramFor(r, out reaching, out reachingCount);
         var shader = program.Shader;
         var emission = m.HasProperty("_Emission") ? m.GetColor("_Emission") : Color.Black;
         Raylib.SetShaderValue(shader, program.Tint, m.Color.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, program.UvOffset, m.GetTextureOffset("_MainTex"), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, program.UvScale, m.GetTextureScale("_MainTex"), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, program.Emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
-        if (program != _programs.Unlit) SetLighting(program, m, reaching, reachingCount);
+        if (program != _programs.Unlit && program != _programs.Baked) SetLighting(program, m, reaching, reachingCount);
 
         var tex = m.MainTexture is { } t ? TextureOf(t) : _white;
         _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
 
-        Count(r.Mesh!);
+        var mesh = baked ?? r.Mesh!;
+        Count(mesh);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(MeshOf(r.Mesh!), _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(MeshOf(mesh), _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -60,6 +60,54 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Furniture with its light worked out per vertex, carried where the normal would be.</summary>
+    public const string BakedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragLight = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BakedFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform vec3 emission;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * tint * fragColor;
+            vec3 color = base.rgb * fragLight + emission;
+            color = color / (1.0 + max(color - 1.0, 0.0));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
     /// <summary>The lit fragment shader for exactly this many directional and point lights.</summary>
     public static string LitFragment(int directional, int point, bool specular)
     {

@@ -1,5 +1,7 @@
 namespace Oche.Tests.Desktop;
 
+using System.Numerics;
+
 using Oche.Desktop;
 using Oche.Engine;
 using Oche.Game.UI.Hud;
@@ -164,5 +166,70 @@ public sealed class MipChainTests
         Assert.Equal(new byte[] { 100, 100, 100, 128, 255, 255, 255, 255 }, chain[32..40]);
         // 2x1 to 1x1: the odd row is clamped, the two pixels averaged.
         Assert.Equal(new byte[] { 178, 178, 178, 192 }, chain[40..44]);
+    }
+}
+
+/// <summary>Furniture's light worked out once: cut fine enough, each vertex lit as the shader would light it there.</summary>
+public sealed class LightBakerTests
+{
+    private static readonly SceneLight[] Lamp =
+    {
+        new(false, new Vector3(0f, 0.5f, 0f), new Vector3(1f, 0.8f, 0.6f), 1f),
+        new(true, Vector3.UnitY, new Vector3(0.2f, 0.2f, 0.2f), 0f),
+    };
+
+    private static Mesh Floor(float size, int tiles = 1)
+    {
+        var b = new MeshBuilder { Color = Color.White };
+        for (int i = 0; i < tiles; i++) b.AddPlane(new Vector3(i * size, 0f, 0f), Vector3.UnitX, -Vector3.UnitZ, size, size);
+        return b.Build("floor");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0f, 0.25f)]   // under the lamp: (1 - 0.5 / 1)^2, straight down
+    [InlineData(0f, 1.5f, 0f, 0f)]      // past its range
+    [InlineData(0.5f, 0.5f, 0f, 0.0607f)] // at 45 degrees: (1 - 0.707)^2 x cos 45
+    public void TheDiffuseLightIsTheShadersFormula(float x, float height, float z, float fromLamp)
+    {
+        var light = LightBaker.Diffuse(new Vector3(x, 0f, z), Vector3.UnitY, new Vector3(0.1f),
+            new[] { Lamp[0] with { Vector = new Vector3(0f, height, 0f) } });
+        Assert.Equal(0.1f + fromLamp * 1f, light.X, 3);
+        Assert.Equal(0.1f + fromLamp * 0.6f, light.Z, 3);
+    }
+
+    [Fact]
+    public void ABakedFloorIsCutFinerThanAStepAndLitAtEveryVertex()
+    {
+        var floor = Floor(2f);
+        // Placed one metre to the right: the light is worked out where the floor is, not where its mesh was made.
+        var world = Matrix4x4.CreateTranslation(1f, 0f, 0f);
+        var baked = LightBaker.Bake(floor, world, new Vector3(0.05f), Lamp)!;
+        Assert.True(baked.TriangleCount > floor.TriangleCount * 100);
+        for (int t = 0; t < baked.Indices.Length; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var a = baked.Vertices[baked.Indices[t + e]];
+                var b = baked.Vertices[baked.Indices[t + (e + 1) % 3]];
+                Assert.True(Vector3.Distance(a, b) <= LightBaker.Step * 1.5f, $"edge {a}-{b} is longer than a step");
+            }
+        // Same winding as the original: the face still points up.
+        var (p, q, r) = (baked.Vertices[baked.Indices[0]], baked.Vertices[baked.Indices[1]], baked.Vertices[baked.Indices[2]]);
+        var (o0, o1, o2) = (floor.Vertices[floor.Indices[0]], floor.Vertices[floor.Indices[1]], floor.Vertices[floor.Indices[2]]);
+        Assert.True(Vector3.Dot(Vector3.Cross(q - p, r - p), Vector3.Cross(o1 - o0, o2 - o0)) > 0f);
+        for (int i = 0; i < baked.Vertices.Length; i++)
+        {
+            var expected = LightBaker.Diffuse(Vector3.Transform(baked.Vertices[i], world), Vector3.UnitY, new Vector3(0.05f), Lamp);
+            Assert.True(Vector3.Distance(expected, baked.Normals[i]) < 1e-4f, $"vertex {i}: {baked.Normals[i]}, not {expected}");
+        }
+        // The brightest vertex is the one nearest the lamp, at x = 0 in the world.
+        int brightest = Enumerable.Range(0, baked.Vertices.Length).MaxBy(i => baked.Normals[i].X);
+        Assert.True(MathF.Abs(baked.Vertices[brightest].X + 1f) < LightBaker.Step);
+    }
+
+    [Fact]
+    public void FurnitureTooLargeForOneMeshIsLeftToThePerPixelLight()
+    {
+        Assert.NotNull(LightBaker.Bake(Floor(20f, tiles: 2), Matrix4x4.Identity, Vector3.Zero, Lamp));
+        Assert.Null(LightBaker.Bake(Floor(20f, tiles: 20), Matrix4x4.Identity, Vector3.Zero, Lamp));
     }
 }
