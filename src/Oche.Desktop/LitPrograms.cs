@@ -55,17 +55,14 @@ internal sealed unsafe class SurfaceProgram
 internal sealed class LitPrograms : IDisposable
 {
     private readonly SurfaceProgram?[] _lit = new SurfaceProgram?[(Shaders.MaxLights + 1) * (Shaders.MaxLights + 1) * 2];
+    private readonly SurfaceProgram?[] _baked = new SurfaceProgram?[Shaders.MaxLights + 1];
 
     public LitPrograms()
     {
         Unlit = new SurfaceProgram(Shaders.UnlitFragment);
-        Baked = new SurfaceProgram(Shaders.BakedFragment, Shaders.BakedVertex);
     }
 
     public SurfaceProgram Unlit { get; }
-
-    /// <summary>Furniture whose light was worked out per vertex.</summary>
-    public SurfaceProgram Baked { get; }
 
     public SurfaceProgram Lit(int directional, int point, bool specular)
     {
@@ -73,10 +70,15 @@ internal sealed class LitPrograms : IDisposable
         return _lit[key] ??= new SurfaceProgram(Shaders.LitFragment(directional, point, specular));
     }
 
+    /// <summary>Baked furniture with this many point lights near enough to be lit per pixel.</summary>
+    public SurfaceProgram Baked(int nearLights) =>
+        _baked[nearLights] ??= new SurfaceProgram(Shaders.LitFragment(0, nearLights, false, baked: true), Shaders.BakedVertex);
+
     public void Dispose()
     {
+        foreach (var p in _baked)
+            if (p != null) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(Unlit.Shader);
-        Raylib.UnloadShader(Baked.Shader);
         foreach (var p in _lit)
             if (p != null) Raylib.UnloadShader(p.Shader);
     }

@@ -58,7 +58,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _pointRange = new float[Shaders.MaxLights];
     private int _directionalCount, _pointCount;
     private readonly SceneLight[] _lights = new SceneLight[Shaders.MaxLights];
-    private readonly Dictionary<MeshRenderer, EngineMesh?> _baked = new();
+    private readonly Dictionary<MeshRenderer, List<BakedPart>?> _baked = new();
+    private readonly Dictionary<EngineMesh, Vector3[]> _bakedLight = new();
     private int _lightSignature, _bakedSignature;
     private Vector3 _eye, _ambient;
     private long _frame;
@@ -74,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public bool ShaderValid => _programs.Unlit.Valid && _programs.Baked.Valid && _programs.Lit(1, 1, true).Valid;
+    public bool ShaderValid => _programs.Unlit.Valid && _programs.Baked(1).Valid && _programs.Lit(1, 1, true).Valid;
 
     /// <summary>Draw calls and triangles of the last scene drawn.</summary>
     public int DrawCalls { get; private set; }
@@ -112,7 +113,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (r.Mesh != null)
         {
             MeshOf(r.Mesh);
-            if (BakedMesh(r) is { } baked) MeshOf(baked);
+            if (BakedParts(r) is { } parts)
+                foreach (var part in parts)
+                {
+                    MeshOf(part.Mesh);
+                    _programs.Baked(BitCount(part.NearLights));
+                }
             else if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
         }
         if (r.Material.MainTexture is { } t) TextureOf(t);
@@ -122,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Purge()
     {
         _baked.Clear();
+        _bakedLight.Clear();
         var used = new HashSet<object>();
         foreach (var r in MeshRenderer.Active)
         {
@@ -203,9 +210,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh is null) continue;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = r.Material.MainTexture is { } t ? TextureOf(t) : _white;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-            var mesh = BakedMesh(r) ?? r.Mesh;
-            Count(mesh);
-            Raylib.DrawMesh(MeshOf(mesh), _referenceMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            var world = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            if (BakedParts(r) is { } parts)
+                foreach (var part in parts)
+                {
+                    Count(part.Mesh);
+                    Raylib.DrawMesh(MeshOf(part.Mesh), _referenceMaterial, world);
+                }
+            else
+            {
+                Count(r.Mesh);
+                Raylib.DrawMesh(MeshOf(r.Mesh), _referenceMaterial, world);
+            }
         }
         EndScene();
     }
@@ -297,15 +313,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             && m.GetFloat("_Specular", 0.15f) <= BakedSpecular;
     }
 
-    /// <summary>The furniture's mesh with its light worked out, made on first use; null for what is lit per pixel.</summary>
-    private EngineMesh? BakedMesh(MeshRenderer r)
+    /// <summary>The furniture's parts with their light worked out, made on first use; null for what is lit per pixel.</summary>
+    private List<BakedPart>? BakedParts(MeshRenderer r)
     {
         if (!Bakeable(r)) return null;
-        if (_baked.TryGetValue(r, out var baked)) return baked;
-        baked = LightBaker.Bake(r.Mesh!, r.Transform.LocalToWorldMatrix, _ambient, _lights.AsSpan(0, _directionalCount + _pointCount));
-        _baked[r] = baked;
-        return baked;
+        if (_baked.TryGetValue(r, out var parts)) return parts;
+        parts = LightBaker.Bake(r.Mesh!, r.Transform.LocalToWorldMatrix, _ambient, _lights.AsSpan(0, _directionalCount + _pointCount));
+        if (parts != null)
+            foreach (var part in parts) _bakedLight[part.Mesh] = part.Light;
+        _baked[r] = parts;
+        return parts;
     }
+
+    private static int BitCount(int bits) => System.Numerics.BitOperations.PopCount((uint)bits);
 
     /// <summary>The program for a renderer, and which point lights reach its bounds (a bit per light).</summary>
     private SurfaceProgram ProgramFor(MeshRenderer r, out int reaching, out int reachingCount)
@@ -343,24 +363,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOne(MeshRenderer r)
     {
+        if (BakedParts(r) is { } parts)
+        {
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var part = parts[i];
+                DrawMesh(r, part.Mesh, _programs.Baked(BitCount(part.NearLights)), NearPointLights(part.NearLights), BitCount(part.NearLights));
+            }
+            return;
+        }
+        var program = ProgramFor(r, out int reaching, out int reachingCount);
+        DrawMesh(r, r.Mesh!, program, reaching, reachingCount);
+    }
+
+    /// <summary>A baked part's near lights, given as bits over all the lights, as bits over the point lights.</summary>
+    private int NearPointLights(int nearLights)
+    {
+        int points = 0;
+        for (int i = 0, p = 0; i < _directionalCount + _pointCount; i++)
+        {
+            if (_lights[i].Directional) continue;
+            if ((nearLights & (1 << i)) != 0) points |= 1 << p;
+            p++;
+        }
+        return points;
+    }
+
+    private void DrawMesh(MeshRenderer r, EngineMesh mesh, SurfaceProgram program, int reaching, int reachingCount)
+    {
         var m = r.Material;
-        var baked = BakedMesh(r);
-        int reaching = 0, reachingCount = 0;
-        var program = baked != null ? _programs.Baked : ProgramFor(r, out reaching, out reachingCount);
         var shader = program.Shader;
         var emission = m.HasProperty("_Emission") ? m.GetColor("_Emission") : Color.Black;
         Raylib.SetShaderValue(shader, program.Tint, m.Color.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, program.UvOffset, m.GetTextureOffset("_MainTex"), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, program.UvScale, m.GetTextureScale("_MainTex"), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, program.Emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
-        if (program != _programs.Unlit && program != _programs.Baked) SetLighting(program, m, reaching, reachingCount);
+        if (program != _programs.Unlit) SetLighting(program, m, reaching, reachingCount);
 
         var tex = m.MainTexture is { } t ? TextureOf(t) : _white;
         _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
 
-        var mesh = baked ?? r.Mesh!;
         Count(mesh);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(MeshOf(mesh), _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
@@ -413,9 +457,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return uploaded;
     }
 
-    private static RlMesh Upload(EngineMesh src)
+    private RlMesh Upload(EngineMesh src)
     {
         int n = src.Vertices.Length;
+        _bakedLight.TryGetValue(src, out var light);
         var mesh = new RlMesh
         {
             VertexCount = n,
@@ -425,6 +470,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float))),
             Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4)),
             Indices = (ushort*)NativeMemory.Alloc((nuint)(src.Indices.Length * sizeof(ushort))),
+            // Baked furniture's light rides in the tangents, which nothing else here uses.
+            Tangents = light == null ? null : (float*)NativeMemory.Alloc((nuint)(n * 4 * sizeof(float))),
         };
         for (int i = 0; i < n; i++)
         {
@@ -436,6 +483,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mesh.Normals[i * 3] = nn.X; mesh.Normals[i * 3 + 1] = nn.Y; mesh.Normals[i * 3 + 2] = nn.Z;
             mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
             mesh.Colors[i * 4] = c.R8; mesh.Colors[i * 4 + 1] = c.G8; mesh.Colors[i * 4 + 2] = c.B8; mesh.Colors[i * 4 + 3] = c.A8;
+            if (light != null)
+            {
+                mesh.Tangents[i * 4] = light[i].X; mesh.Tangents[i * 4 + 1] = light[i].Y; mesh.Tangents[i * 4 + 2] = light[i].Z; mesh.Tangents[i * 4 + 3] = 1f;
+            }
         }
         for (int i = 0; i < src.Indices.Length; i++) mesh.Indices[i] = (ushort)src.Indices[i];
         Raylib.UploadMesh(ref mesh, false);

@@ -203,7 +203,10 @@ public sealed class LightBakerTests
         var floor = Floor(2f);
         // Placed one metre to the right: the light is worked out where the floor is, not where its mesh was made.
         var world = Matrix4x4.CreateTranslation(1f, 0f, 0f);
-        var baked = LightBaker.Bake(floor, world, new Vector3(0.05f), Lamp)!;
+        var lamp = new[] { Lamp[0] with { Vector = new Vector3(0f, 0.8f, 0f), Range = 2f }, Lamp[1] };
+        var part = Assert.Single(LightBaker.Bake(floor, world, new Vector3(0.05f), lamp)!);
+        Assert.Equal(0, part.NearLights);
+        var baked = part.Mesh;
         Assert.True(baked.TriangleCount > floor.TriangleCount * 100);
         for (int t = 0; t < baked.Indices.Length; t += 3)
             for (int e = 0; e < 3; e++)
@@ -218,12 +221,36 @@ public sealed class LightBakerTests
         Assert.True(Vector3.Dot(Vector3.Cross(q - p, r - p), Vector3.Cross(o1 - o0, o2 - o0)) > 0f);
         for (int i = 0; i < baked.Vertices.Length; i++)
         {
-            var expected = LightBaker.Diffuse(Vector3.Transform(baked.Vertices[i], world), Vector3.UnitY, new Vector3(0.05f), Lamp);
-            Assert.True(Vector3.Distance(expected, baked.Normals[i]) < 1e-4f, $"vertex {i}: {baked.Normals[i]}, not {expected}");
+            var expected = LightBaker.Diffuse(Vector3.Transform(baked.Vertices[i], world), Vector3.UnitY, new Vector3(0.05f), lamp);
+            Assert.True(Vector3.Distance(expected, part.Light[i]) < 1e-4f, $"vertex {i}: {part.Light[i]}, not {expected}");
         }
         // The brightest vertex is the one nearest the lamp, at x = 0 in the world.
-        int brightest = Enumerable.Range(0, baked.Vertices.Length).MaxBy(i => baked.Normals[i].X);
+        int brightest = Enumerable.Range(0, baked.Vertices.Length).MaxBy(i => part.Light[i].X);
         Assert.True(MathF.Abs(baked.Vertices[brightest].X + 1f) < LightBaker.Step);
+    }
+
+    [Fact]
+    public void ALampCloseToATriangleStaysLitPerPixelThereOnly()
+    {
+        // Two tiles side by side; the lamp hangs just over the first, out of reach of the second's near test.
+        var floor = Floor(1f, tiles: 2);
+        var lamp = new[] { Lamp[1], Lamp[0] with { Vector = new Vector3(-0.3f, 0.3f, 0f), Range = 3f } };
+        var parts = LightBaker.Bake(floor, Matrix4x4.Identity, Vector3.Zero, lamp)!;
+        Assert.Equal(new[] { 0, 2 }, parts.Select(p => p.NearLights).ToArray());
+        // The near part carries only the directional light; the far part the lamp as well.
+        var near = parts[1];
+        Assert.All(near.Light, l => Assert.Equal(0.2f, l.X, 4));
+        Assert.Contains(parts[0].Light, l => l.X > 0.25f);
+        Assert.All(near.Mesh.Vertices, v => Assert.True(v.X <= 0.5f + 1e-4f));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f)]     // over the face
+    [InlineData(2f, 0f, 0f, 1f)]     // beside the far corner
+    [InlineData(0.5f, -0.5f, 0.5f, 0.5f)] // below the middle of the face
+    public void DistanceToATriangleCountsItsFaceAndEdges(float x, float y, float z, float distance)
+    {
+        Assert.Equal(distance, LightBaker.DistanceToTriangle(new Vector3(x, y, z), Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, 1f)), 4);
     }
 
     [Fact]
