@@ -207,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null) continue;
+            if (r.Mesh is null || !camera.Sees(r.GameObject.Layer)) continue;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = r.Material.MainTexture is { } t ? TextureOf(t) : _white;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             var world = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
