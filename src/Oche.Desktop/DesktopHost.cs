@@ -103,7 +103,7 @@ internal sealed class DesktopHost
         SceneManager.SceneActivated += activated =>
         {
             renderer.Purge();
-            renderer.Prepare(activated);
+            renderer.Prepare();
             justActivated = activated;
         };
 
@@ -138,13 +138,14 @@ internal sealed class DesktopHost
 
             EngineLoop.Tick(dt);
             if (frame == 0) StartupPhases.Mark("first tick");
-            // What the scene's objects built as they started (the dart pools) is made ready before it is drawn.
+            // What the scene's objects built as they started and keep switched off (the dart pools) is made ready
+            // in the background, before it is shown.
             if (justActivated != null)
             {
-                renderer.Prepare(justActivated);
+                renderer.PrepareLater(justActivated);
                 justActivated = null;
-                StartupPhases.Mark("started objects ready");
             }
+            renderer.UploadPainted();
             bench?.AfterTick();
             audio?.Update();
 

@@ -60,6 +60,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneLight[] _lights = new SceneLight[Shaders.MaxLights];
     private readonly Dictionary<MeshRenderer, List<BakedPart>?> _baked = new();
     private readonly Dictionary<EngineMesh, Vector3[]> _bakedLight = new();
+    private Task _painting = Task.CompletedTask;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, byte[] Pixels, int Levels)> _painted = new();
     private int _lightSignature, _bakedSignature;
     private Vector3 _eye, _ambient;
     private long _frame;
@@ -88,25 +90,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void UseNearestMipmap() => _mipmapFilter = TextureFilter.Bilinear;
 
     /// <summary>
-    /// Paints and uploads every texture the enabled renderers use, and those of the scene's switched-off objects
-    /// (the darts waiting in their pools), and builds their programs, so no frame of play stalls on them.
+    /// Paints and uploads every texture the enabled renderers use and builds their programs, so the first frames
+    /// do not stall. Painting and mipmapping are plain CPU work, done on every core at once.
     /// </summary>
-    public void Prepare(GameScene? scene = null)
+    public void Prepare()
     {
         var amb = Light.Ambient;
         _ambient = new Vector3(amb.R, amb.G, amb.B);
         GatherLights();
-        var all = new List<MeshRenderer>(MeshRenderer.Active);
-        if (scene != null)
-            foreach (var root in scene.RootObjects)
-                all.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
-        // Painting and mipmapping are plain CPU work: done on every core at once, then uploaded in turn.
-        var fresh = all.Select(r => r.Material.MainTexture).OfType<EngineTexture>().Distinct().Where(t => !_textures.ContainsKey(t)).ToArray();
+        var active = new List<MeshRenderer>(MeshRenderer.Active);
+        var fresh = FreshTextures(active);
         var levels = new (byte[] Pixels, int Levels)[fresh.Length];
         Parallel.For(0, fresh.Length, i => levels[i] = Levels(fresh[i]));
         for (int i = 0; i < fresh.Length; i++) Upload(fresh[i], levels[i].Pixels, levels[i].Levels);
-        foreach (var r in all) Prepare(r);
+        foreach (var r in active) Prepare(r);
     }
+
+    /// <summary>
+    /// What the scene keeps switched off (the darts waiting in their pools, the other boards) is made ready
+    /// while play goes on: meshes now, textures painted in the background and uploaded by the frames that follow,
+    /// so neither the first frame nor a later one waits for them.
+    /// </summary>
+    public void PrepareLater(GameScene scene)
+    {
+        var hidden = new List<MeshRenderer>();
+        foreach (var root in scene.RootObjects)
+            hidden.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        foreach (var r in hidden)
+            if (r.Mesh != null) MeshOf(r.Mesh);
+        var fresh = FreshTextures(hidden);
+        if (fresh.Length == 0) return;
+        var queue = _painted;
+        var painting = Task.Run(() => Parallel.ForEach(fresh, t =>
+        {
+            var (pixels, levels) = Levels(t);
+            queue.Enqueue((t, pixels, levels));
+        }));
+        _painting = Task.WhenAll(_painting, painting);
+    }
+
+    /// <summary>Uploads the textures painted in the background since the last frame.</summary>
+    public void UploadPainted()
+    {
+        while (_painted.TryDequeue(out var done))
+            if (!_textures.ContainsKey(done.Texture)) Upload(done.Texture, done.Pixels, done.Levels);
+    }
+
+    private EngineTexture[] FreshTextures(List<MeshRenderer> renderers) =>
+        renderers.Select(r => r.Material.MainTexture).OfType<EngineTexture>().Distinct().Where(t => !_textures.ContainsKey(t)).ToArray();
 
     private void Prepare(MeshRenderer r)
     {
@@ -534,6 +565,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        // Painters may be drawing text with the host's fonts, which are freed after this.
+        _painting.Wait();
         foreach (var (mesh, _) in _meshes.Values) FreeMesh(mesh);
         _meshes.Clear();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
