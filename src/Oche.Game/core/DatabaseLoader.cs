@@ -1,6 +1,5 @@
 using Oche.Engine;
 using Oche.Game.Career;
-using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 
@@ -25,6 +24,9 @@ public sealed class DatabaseLoader : Component
     public int carrerCount { get; set; }
     public CarrerItem? carrerItem { get; set; }
     public byte LastRewardStar { get; set; }
+
+    /// <summary>Coins the last shown result paid, which a doubled reward pays once more.</summary>
+    public int LastRewardCoin { get; set; }
     public byte TurnCount { get; set; }
     public int AdsDuration { get; set; }
     public GameOption? gameOption { get; set; }
@@ -55,7 +57,8 @@ public sealed class DatabaseLoader : Component
 
     public bool SingleMode() => SingleMode(Mode);
 
-    public static bool SingleMode(GameMode.Mode mode) => ModeTable.Row(mode).Traits.SinglePlayer;
+    public static bool SingleMode(GameMode.Mode mode) =>
+        mode is GameMode.Mode.PRACTICE_CLOCK or GameMode.Mode.PRACTICE;
 
     public DartInfo? GetCurrentDart()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Presentation;
 using Oche.Game.Services;
 
@@ -73,6 +74,14 @@ public sealed class UIVictoryPanel : Component
             facade.SaveProfile(state.profile!);
             facade.ReportScore(score);
         }
+    }
+
+    /// <summary>The result's reward was doubled: the ×2 button goes, the coins show twice the result's.</summary>
+    public void RewardDoubled()
+    {
+        buttonRewardx2?.GameObject.SetActive(false);
+        if (rewardText != null && Outcome is { } o)
+            rewardText.Content = "+" + (2 * o.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The coins a career result pays now (also what a doubled reward adds again).</summary>
