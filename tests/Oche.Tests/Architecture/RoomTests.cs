@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match controller
-        new[] { "UI", "UI.Hud", "UI.Setup" },                    // the HUD and the screens
+        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Ads" },          // the HUD, the screens, the ad overlays
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
 
@@ -46,6 +46,8 @@ public sealed class RoomTests
         [("Career", "UI.Hud")] = "the career map's screens are built from the HUD's widgets",
         [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
         [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
+        [("Services", "UI")] = "the ads service puts its banner and full-screen overlays on the HUD",
+        [("Services", "Shop")] = "the ads' promotions offer shop items",
         [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };
 
