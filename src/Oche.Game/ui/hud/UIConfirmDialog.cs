@@ -30,6 +30,13 @@ public sealed class UIConfirmDialog : Component
 
     protected override void OnDestroy() => _pop?.Kill();
 
+    /// <summary>Enter answers yes (Alt+Enter is the window's fullscreen key).</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Enter) || Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)) return;
+        yesButton?.Click();
+    }
+
     public void ShowConfirm(string message, Action? yesAction, Action? noAction = null)
     {
         Open(message, withNo: true);
