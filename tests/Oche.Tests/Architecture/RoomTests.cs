@@ -48,6 +48,7 @@ public sealed class RoomTests
         [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
         [("Services", "UI")] = "the ad manager makes room for its banner on the match HUD",
+        [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
         [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };
 
