@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match controller
-        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Menu", "UI.Loading", "UI.Ads" }, // the HUD and the screens
+        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Ads", "UI.Menu", "UI.Loading" }, // the HUD, the screens, the menus and the ads drawn over them
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
 
