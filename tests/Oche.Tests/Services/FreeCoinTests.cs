@@ -1,6 +1,7 @@
 using System.Globalization;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
+using Oche.Game.Localization;
 
 namespace Oche.Tests.Services;
 
