@@ -67,6 +67,9 @@ public sealed class GameController : Component, IMatchHost
     public int ArrowLeft => turn.ArrowLeft;
     public int TotalDarts => totalDarts;
     public BaseShooter? RivalShoot => rivalShoot;
+
+    /// <summary>Legs that win the match being played.</summary>
+    public int LegsToWin => referee?.LegsToWin ?? Referee.LegsFor(Mode, setNumber);
     public BaseShooter CurrentShooter => turn.Current;
 
     /// <summary>The winner of the last finished match, <see cref="PlayerType.None"/> for a draw or before any.</summary>

@@ -72,7 +72,29 @@ public sealed class UIController : Component, IUIController
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
+        // Registered before the match's own listeners, so a dart is known here before its slot is filled.
+        this.RegisterListener(EventID.OnDartHit, p =>
+        {
+            if (p is ScoreInfo dart) RememberDart(dart);
+        });
     }
+
+    private ScoreInfo? _lastPlayerDart, _lastRivalDart;
+
+    /// <summary>Keeps the board's answer for a shooter's latest dart (its ring and sector), for the dart slots.</summary>
+    public void RememberDart(ScoreInfo dart)
+    {
+        if (dart.shooter == PlayerType.Player) _lastPlayerDart = dart;
+        else if (dart.shooter == PlayerType.Rival) _lastRivalDart = dart;
+    }
+
+    /// <summary>The shooter's latest landed dart, or none.</summary>
+    public ScoreInfo? LastDartOf(PlayerType shooter) => shooter switch
+    {
+        PlayerType.Player => _lastPlayerDart,
+        PlayerType.Rival => _lastRivalDart,
+        _ => null,
+    };
 
     protected override void OnDestroy()
     {

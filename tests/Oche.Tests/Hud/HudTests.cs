@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Board;
 using Oche.Game.Persistence;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
@@ -69,6 +70,49 @@ public sealed class ScorePanelTests : HudTest
         bool boxes = current is ShooterScorePanel;
         Assert.Equal(mode is not (GameMode.Mode.CRICKET or GameMode.Mode.HAFT_IT) && boxes ? "123" : "0", Panel.rightScorePanel!.score!.Content);
         if (current is ShooterScorePanel own) Assert.Equal("123", own.rightScorePanel!.score!.Content);
+    }
+
+    public static TheoryData<int, DART.Ring, int, int, string> Slots => new()
+    {
+        // value counted, the board's ring and sector with its face value, what the slot reads
+        { 60, DART.Ring.TRIPLE_RING, 20, 60, "T20" },
+        { 32, DART.Ring.DOUBLE_RING, 16, 32, "D16" },
+        { 25, DART.Ring.BULL, 25, 25, "25" },
+        { 50, DART.Ring.EYE_BULL, 22, 50, "k_slot_bull" },
+        { 19, DART.Ring.INNER_SINGLE_RING, 19, 19, "19" },
+        { 5, DART.Ring.OUTER_SINGLE_RING, 5, 5, "5" },
+        { 0, DART.Ring.OUTSIDE, 0, 0, "k_slot_miss" },
+        // Counted nothing though it hit: a treble 20 in Shanghai's round 1, a dart before the double in.
+        { 0, DART.Ring.TRIPLE_RING, 20, 60, "k_slot_miss" },
+        // A mode's own value reads as a number: a golf stroke, snooker points.
+        { 1, DART.Ring.INNER_SINGLE_RING, 3, 3, "1" },
+        { 7, DART.Ring.NONE, 0, 7, "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void ADartSlotReadsAsDartsAre(int value, DART.Ring ring, int sector, int face, string shown)
+    {
+        Controller.RememberDart(new ScoreInfo(face, ring, sector) { shooter = PlayerType.Rival });
+        Controller.ShowArrowScore(null!, value, PlayerType.Rival, 1);
+        Assert.Equal(shown, Panel.leftScorePanel!.SlotText(1));
+        Assert.Equal(shown, DartNotation.Of(value, new ScoreInfo(face, ring, sector)));
+    }
+
+    [Fact]
+    public void TheSideOnTurnIsLitAndTheOtherDimmed()
+    {
+        Controller.ShowTurnPanel(PlayerType.Player);
+        Assert.True(Panel.rightScorePanel!.Lit);
+        Assert.False(Panel.leftScorePanel!.Lit);
+        Assert.Equal(UIScorePanel.DimAlpha, Panel.leftScorePanel.group!.Alpha);
+        Assert.True(Panel.rightScorePanel.glow!.GameObject.ActiveSelf);
+        Assert.False(Panel.leftScorePanel.glow!.GameObject.ActiveSelf);
+
+        Controller.ShowTurnPanel(PlayerType.Rival);
+        Assert.True(Panel.leftScorePanel.Lit);
+        Assert.False(Panel.rightScorePanel.Lit);
+        Assert.Equal(1f, Panel.leftScorePanel.group!.Alpha);
     }
 
     [Theory]
