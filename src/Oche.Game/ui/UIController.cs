@@ -160,9 +160,20 @@ public sealed class UIController : Component, IUIController
 
     public void ResetScorePanel() => GetCurrentScorePanel()?.ResetScore();
 
-    public void ShowInfo(string str) => Info.Show(str);
+    /// <summary>The centred word. It has the middle of the screen while it shows: the tutorial card steps aside for it.</summary>
+    public void ShowInfo(string str)
+    {
+        Info.Show(str);
+        // The word has the board's middle: a dart's caption there gives way.
+        DartInfo.Hide();
+    }
 
-    public void ShowDartInfo(string message, Vector3 position) => DartInfo.Show(message, position);
+
+    public void ShowDartInfo(string message, Vector3 position)
+    {
+        if (Info.Visible) return;
+        DartInfo.Show(message, position);
+    }
 
     public void ShowHint(string message, PlayerType shooter) => Hint.Show(message, shooter);
 

@@ -215,6 +215,37 @@ public sealed class MessagePanelTests : HudTest
     }
 
     [Fact]
+    public void MessagesWaitTheirTurnForTheSamePlace()
+    {
+        // The same hint again does not roll in a copy of itself.
+        Controller.ShowHint("481 left.", PlayerType.Player);
+        Host.RunSeconds(HintTicker.RollSeconds + 0.1f);
+        bool line1 = Controller.Hint.isText1;
+        Controller.ShowHint("481 left.", PlayerType.Player);
+        Assert.False(Controller.Hint.Rolling);
+        Assert.Equal(line1, Controller.Hint.isText1);
+
+        // The turn banner has the bottom of the screen: the hint card steps aside until it has gone.
+        Controller.ShowTurnPanel(PlayerType.Rival);
+        Host.RunFrames(1);
+        Assert.False(View.hintPanel!.bg!.GameObject.ActiveSelf);
+        Host.RunSeconds(UITurnPanel.SlideSeconds + UITurnPanel.RiseSeconds + 0.1f);
+        Assert.True(View.hintPanel.bg.GameObject.ActiveSelf);
+
+        // The info word has the middle: a dart caption gives way and the tutorial card waits.
+        Controller.EnableTutorial();
+        Controller.ShowDartInfo("60", new Vector3(0f, 1.7f, 3f));
+        Controller.ShowInfo("k_bust");
+        Assert.False(Controller.DartInfo.Visible);
+        Controller.ShowDartInfo("20", new Vector3(0f, 1.7f, 3f));
+        Assert.False(Controller.DartInfo.Visible);
+        Host.RunFrames(1);
+        Assert.False(View.tutorialPanel!.content!.GameObject.ActiveSelf);
+        Host.RunSeconds(TimedMessage.TotalSeconds + 0.1f);
+        Assert.True(View.tutorialPanel.content.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheNewestHintSettlesInTheStripWhileTheOldOneLeaves()
     {
         var hint = View.hintPanel!;

@@ -117,8 +117,10 @@ public sealed class UIScorePanel : Component
     {
         var size = new Vector2(460f, 196f);
         var sideColor = side == PlayerType.Rival ? HudStyle.RivalColor : HudStyle.PlayerColor;
-        var bg = Ui.Image(parent, name, anchor, position, size, HudStyle.PanelColor, corner: 22f);
-        var glow = Rim(bg.Transform, size, sideColor);
+        // An opaque backing: nothing of the room shows through the figures, lit or dimmed.
+        var box = Ui.Image(parent, name, anchor, position, size, HudStyle.BoxBacking, corner: 22f);
+        var glow = Rim(box.Transform, size, sideColor);
+        var bg = Ui.Image(box.Transform, "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, size, HudStyle.PanelColor.WithAlpha(1f), corner: 22f);
         var header = Ui.Image(bg.Transform, "Header", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size.X, 54f), sideColor, corner: 22f);
         // Squares off the header's lower corners where it meets the body.
         Ui.Image(header.Transform, "HeaderBase", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 22f), sideColor);
@@ -136,11 +138,9 @@ public sealed class UIScorePanel : Component
         var note = Ui.Label(header.Transform, "Note", new Vector2(right ? 0f : 1f, 0.5f), new Vector2(right ? 24f : -24f, 0f),
             new Vector2(size.X * 0.62f, 54f), 28f, Color.White, bold: true, align: right ? TextAlign.Left : TextAlign.Right);
 
-        var panel = bg.GameObject.AddComponent<UIScorePanel>();
+        var panel = box.GameObject.AddComponent<UIScorePanel>();
         panel.note = note;
         panel.glow = glow;
-        // The box is opaque: nothing of the room shows through the figures.
-        bg.Color = HudStyle.PanelColor.WithAlpha(1f);
         panel.group = bg.GameObject.AddComponent<OpacityGroup>();
         panel.score = Ui.Label(bg.Transform, "Total", new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(176f, 120f), 92f,
             Color.White, bold: true, shadow: true);
