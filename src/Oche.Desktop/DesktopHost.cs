@@ -31,6 +31,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        StartupPhases.Mark("runtime");
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
@@ -53,8 +54,11 @@ internal sealed class DesktopHost
             return 2;
         }
 
+        StartupPhases.Mark("boot");
+        var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
+        bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
@@ -62,6 +66,9 @@ internal sealed class DesktopHost
             Console.Error.WriteLine("Could not open a window: Oche needs a display and OpenGL 3.3.");
             return 1;
         }
+        bool software = GlRenderer.IsSoftware(GlRenderer.Name());
+        var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
+        StartupPhases.Mark("window");
         _windowedWidth = w;
         _windowedHeight = h;
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
@@ -72,9 +79,16 @@ internal sealed class DesktopHost
         AudioDevice.Backend = audio ?? (IAudioBackend)AudioDevice.Silent.Instance;
         var fonts = new Fonts();
         PixelCanvas.TextPainter = fonts;
+        StartupPhases.Mark("audio and fonts");
         var renderer = new SceneRenderer();
-        if (!renderer.ShaderValid)
+        if (software) renderer.UseNearestMipmap();
+        var post = new PostChain();
+        var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa);
+        // Other passes are added before this one: smoothing edges comes last, on the final picture.
+        post.Add(fxaa);
+        if (!renderer.ShaderValid || !fxaa.Valid)
         {
+            post.Dispose();
             Console.Error.WriteLine("The lit shader did not compile: Oche needs OpenGL 3.3.");
             renderer.Dispose();
             fonts.Dispose();
@@ -82,16 +96,20 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
             return 1;
         }
+        StartupPhases.Mark("shaders");
         var ui = new UiRenderer(fonts, renderer);
-        SceneManager.SceneActivated += _ =>
+        GameScene? justActivated = null;
+        SceneManager.SceneActivated += activated =>
         {
             renderer.Purge();
-            renderer.Prepare();
+            renderer.Prepare(activated);
+            justActivated = activated;
         };
 
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SceneManager.LoadScene(scene);
-        bench?.Start();
+        StartupPhases.Mark("scene and textures");
+        bench?.Start(renderer);
         shortcut?.StartAutoplay();
         if (script != null) _replay = new InputReplay(script);
 
@@ -118,10 +136,19 @@ internal sealed class DesktopHost
             else PollDevices();
 
             EngineLoop.Tick(dt);
+            // What the scene's objects built as they started (the dart pools) is made ready before it is drawn.
+            if (justActivated != null)
+            {
+                renderer.Prepare(justActivated);
+                justActivated = null;
+            }
             bench?.AfterTick();
             audio?.Update();
 
-            DrawFrame(renderer, ui, last && _options.ScreenshotPath != null, ref exitCode, ref shotTaken);
+            bool shot = last && _options.ScreenshotPath != null;
+            // A fast run draws only what a screenshot shows; the window's events are still read.
+            if (!_options.Fast || shot || frame == 0) DrawFrame(renderer, post, ui, shot, ref exitCode, ref shotTaken);
+            else Raylib.PollInputEvents();
             bench?.EndFrame();
 
             frame++;
@@ -130,7 +157,8 @@ internal sealed class DesktopHost
         }
 
         // Closed before the counted frames ran out, or never counted: draw the state it closed in once more for the picture.
-        if (_options.ScreenshotPath != null && !shotTaken) DrawFrame(renderer, ui, true, ref exitCode, ref shotTaken);
+        if (_options.ScreenshotPath != null && !shotTaken) DrawFrame(renderer, post, ui, true, ref exitCode, ref shotTaken);
+        bench?.RunReference(() => DrawReferenceFrame(renderer));
 
         AppInfo.QuitHandler = null;
         AppInfo.OpenUrlHandler = null;
@@ -141,25 +169,37 @@ internal sealed class DesktopHost
         PixelCanvas.TextPainter = null;
         AudioDevice.Backend = AudioDevice.Silent.Instance;
         audio?.Dispose();
+        post.Dispose();
         renderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }
 
-    private void DrawFrame(SceneRenderer renderer, UiRenderer ui, bool screenshot, ref int exitCode, ref bool shotTaken)
+    private void DrawFrame(SceneRenderer renderer, PostChain post, UiRenderer ui, bool screenshot, ref int exitCode, ref bool shotTaken)
     {
         Raylib.BeginDrawing();
         var camera = Camera.Main;
         var bg = camera?.Background ?? Engine.Color.Black;
+        bool offScreen = camera != null && post.BeginScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
         if (camera != null) renderer.Draw(camera);
+        if (offScreen) post.EndScene();
         ui.Draw();
         if (screenshot)
         {
             shotTaken = true;
             if (!WriteScreenshot(_options.ScreenshotPath!)) exitCode = 1;
         }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The benchmark's floor: the scene's meshes with raylib's default shader, straight to the screen.</summary>
+    private static void DrawReferenceFrame(SceneRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        if (Camera.Main is { } camera) renderer.DrawReference(camera);
         Raylib.EndDrawing();
     }
 

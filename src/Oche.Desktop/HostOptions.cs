@@ -13,6 +13,8 @@ public sealed class HostOptions
           --scene NAME        start in the scene NAME (for example Level_House)
           --frames N          run N frames, each 1/60 s of game time, then exit
           --screenshot PATH   write a PNG of the last frame to PATH before exiting
+          --fast              with --frames: draw only the frames a screenshot needs, so scripted runs finish quickly
+          --aa MODE           anti-aliasing: auto, msaa, fxaa or off (auto: multisampling on a GPU, fxaa in software)
           --board NAME        show the standard, snooker, golf or target board in the venue
                               ("indicator": the standard board with suggested targets lit)
           --input FILE        replay the timed pointer and key events in FILE (see README)
@@ -50,6 +52,11 @@ public sealed class HostOptions
     public ThrowMode? Throw { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Counted frames that no screenshot needs are run but not drawn.</summary>
+    public bool Fast { get; private set; }
+
+    public AntiAliasing? AntiAliasing { get; private set; }
+
     /// <summary>Frame time is fixed at 1/60 s when the run is counted in frames, so a recording replays the same.</summary>
     public bool FixedFrameTime => Frames.HasValue;
 
@@ -77,6 +84,15 @@ public sealed class HostOptions
                 case "--screenshot":
                     o.ScreenshotPath = Value(args, ref i, a);
                     break;
+                case "--fast":
+                    o.Fast = true;
+                    break;
+                case "--aa":
+                    var aa = Value(args, ref i, a);
+                    if (!AntiAliasingChoice.TryParse(aa, out var choice))
+                        throw new ArgumentException($"--aa needs auto, msaa, fxaa or off, not '{aa}'.");
+                    o.AntiAliasing = choice;
+                    break;
                 case "--input":
                     o.InputFile = Value(args, ref i, a);
                     break;
@@ -96,6 +112,7 @@ public sealed class HostOptions
                     break;
             }
         }
+        if (o.Fast && o.Frames is null) throw new ArgumentException("--fast needs --frames: only a counted run can leave frames undrawn.");
         return o;
     }
 

@@ -11,7 +11,9 @@ namespace Oche.Desktop;
 /// <c>--bench SECONDS</c>: plays a scripted match at 1280x720 for that many seconds of game time, both sides aimed
 /// by the rival's targeting with a fixed seed, frame time fixed at 1/60 s and the frame rate uncapped, then prints
 /// the frame times, the managed allocations per frame and the gen-0 collections of steady play (from the first
-/// dart on), the time from start to the first frame and the peak working set.
+/// dart on), the time from start to the first frame and the peak working set. Wall time swings with the load of
+/// the machine; the process's CPU time per frame barely does, so it is printed too, with the draw calls and
+/// triangles of a frame, the start-up phases and the frame time of a bare reference scene drawn in the same window.
 /// </summary>
 internal sealed class MatchBench
 {
@@ -19,9 +21,16 @@ internal sealed class MatchBench
     public const int Width = 1280;
     public const int Height = 720;
     public const int RandomSeed = 501;
+    private const int ReferenceFrames = 240;
 
     private readonly float _seconds;
     private readonly List<double> _playFrameMs;
+    private readonly List<double> _playCpuMs;
+    private SceneRenderer? _renderer;
+    private TimeSpan _cpuStart;
+    private long _drawCalls, _triangles;
+    private double _referenceMs = double.NaN, _referenceCpuMs = double.NaN;
+    private int _referenceDrawCalls, _referenceTriangles;
     private readonly Stopwatch _frameClock = new();
     private double _firstFrameMs = -1;
     private bool _steady;
@@ -38,6 +47,7 @@ internal sealed class MatchBench
         _seconds = seconds;
         // Room for every frame up front, so keeping the figures allocates nothing while they are measured.
         _playFrameMs = new List<double>((int)(seconds * 60f) + 64);
+        _playCpuMs = new List<double>((int)(seconds * 60f) + 64);
     }
 
     public static MatchBench? From(HostOptions options)
@@ -54,8 +64,9 @@ internal sealed class MatchBench
     public void Seed() => MatchRandom.Seed(RandomSeed);
 
     /// <summary>Once the venue is active: a pilot throws the player's darts as the rival would.</summary>
-    public void Start()
+    public void Start(SceneRenderer renderer)
     {
+        _renderer = renderer;
         var pilot = new GameObject("Bench Pilot").AddComponent<SwipePilot>();
         var level = MatchOptions.Current.level;
         pilot.errorMargin = EnemyShoot.ErrorMarginFor(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD, level);
@@ -64,6 +75,7 @@ internal sealed class MatchBench
     public void BeginFrame()
     {
         _frameClock.Restart();
+        _cpuStart = Environment.CpuUsage.TotalTime;
         _frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -76,9 +88,11 @@ internal sealed class MatchBench
     public void EndFrame()
     {
         double ms = _frameClock.Elapsed.TotalMilliseconds;
+        double cpuMs = (Environment.CpuUsage.TotalTime - _cpuStart).TotalMilliseconds;
         if (_firstFrameMs < 0)
         {
-            _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _firstFrameMs = StartupPhases.Now();
+            StartupPhases.Mark("first frame");
             return;
         }
         var controller = GameController.Instance;
@@ -91,6 +105,12 @@ internal sealed class MatchBench
             _gen0Start = GC.CollectionCount(0);
         }
         _playFrameMs.Add(ms);
+        _playCpuMs.Add(cpuMs);
+        if (_renderer != null)
+        {
+            _drawCalls += _renderer.DrawCalls;
+            _triangles += _renderer.Triangles;
+        }
         _allocEnd = GC.GetAllocatedBytesForCurrentThread();
         _gen0End = GC.CollectionCount(0);
 
@@ -106,22 +126,67 @@ internal sealed class MatchBench
         }
     }
 
+    /// <summary>After the match: the reference scene for a few seconds, in the same window, wall and CPU time per frame.</summary>
+    public void RunReference(Action drawFrame)
+    {
+        if (_renderer == null) return;
+        var wall = new double[ReferenceFrames];
+        var cpu = new double[ReferenceFrames];
+        for (int i = 0; i < ReferenceFrames; i++)
+        {
+            _frameClock.Restart();
+            var cpuStart = Environment.CpuUsage.TotalTime;
+            drawFrame();
+            wall[i] = _frameClock.Elapsed.TotalMilliseconds;
+            cpu[i] = (Environment.CpuUsage.TotalTime - cpuStart).TotalMilliseconds;
+        }
+        _referenceMs = Percentile(wall, 0.5);
+        _referenceCpuMs = Mean(cpu);
+        _referenceDrawCalls = _renderer.DrawCalls;
+        _referenceTriangles = _renderer.Triangles;
+    }
+
+    private static double Percentile(double[] values, double q)
+    {
+        if (values.Length == 0) return double.NaN;
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    private static double Mean(IReadOnlyCollection<double> values) => values.Count == 0 ? double.NaN : values.Sum() / values.Count;
+
     public void Report(TextWriter o)
     {
         using var process = Process.GetCurrentProcess();
         process.Refresh();
-        var sorted = _playFrameMs.ToArray();
-        Array.Sort(sorted);
-        int n = sorted.Length;
-        double P(double q) => n == 0 ? double.NaN : sorted[Math.Min(n - 1, (int)Math.Ceiling(q * n) - 1)];
+        var frames = _playFrameMs.ToArray();
+        int n = frames.Length;
+        double P(double q) => Percentile(frames, q);
         var c = CultureInfo.InvariantCulture;
         o.WriteLine(string.Format(c, "bench frame time p50: {0:0.00} ms", P(0.50)));
         o.WriteLine(string.Format(c, "bench frame time p99: {0:0.00} ms", P(0.99)));
-        o.WriteLine(string.Format(c, "bench frame time max: {0:0.00} ms", n == 0 ? double.NaN : sorted[^1]));
+        o.WriteLine(string.Format(c, "bench frame time max: {0:0.00} ms", n == 0 ? double.NaN : frames.Max()));
+        var cpu = _playCpuMs.ToArray();
+        o.WriteLine(string.Format(c, "bench CPU time per frame: {0:0.00} ms mean, {1:0.00} ms p50, {2:0.00} ms p99 (the process, every thread)",
+            Mean(cpu), Percentile(cpu, 0.5), Percentile(cpu, 0.99)));
+        o.WriteLine(string.Format(c, "bench scene per frame: {0:0.0} draw calls, {1:0} triangles",
+            n == 0 ? double.NaN : (double)_drawCalls / n, n == 0 ? double.NaN : (double)_triangles / n));
+        o.WriteLine(string.Format(c, "bench reference scene (same meshes, raylib's default shader): {0:0.00} ms p50, {1:0.00} ms CPU per frame, {2} draw calls, {3} triangles",
+            _referenceMs, _referenceCpuMs, _referenceDrawCalls, _referenceTriangles));
+        o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", P(0.5) / _referenceMs, Mean(cpu) / _referenceCpuMs));
         o.WriteLine(string.Format(c, "bench allocated per frame: {0:0.0} bytes (steady play, {1} frames; the game's tick {2:0.0}, drawing and devices the rest)",
             n == 0 ? double.NaN : (double)(_allocEnd - _allocStart) / n, n, n == 0 ? double.NaN : (double)_tickAlloc / n));
         o.WriteLine(string.Format(c, "bench gen-0 collections during play: {0}", _gen0End - _gen0Start));
         o.WriteLine(string.Format(c, "bench time to first frame: {0:0} ms", _firstFrameMs));
+        double before = 0;
+        var phases = new System.Text.StringBuilder();
+        foreach (var (name, at) in StartupPhases.All)
+        {
+            phases.Append(phases.Length == 0 ? "" : ", ").Append(string.Format(c, "{0} {1:0}", name, at - before));
+            before = at;
+        }
+        o.WriteLine($"bench start-up phases (ms each): {phases}");
         o.WriteLine(string.Format(c, "bench peak memory: {0:0.0} MB (working set)", process.PeakWorkingSet64 / (1024.0 * 1024.0)));
     }
 }

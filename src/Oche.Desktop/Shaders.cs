@@ -1,6 +1,13 @@
+using System.Globalization;
+
 namespace Oche.Desktop;
 
-/// <summary>The lit surface shader: texture times tint times vertex colour, lit by up to eight lights.</summary>
+/// <summary>
+/// The surface shaders: texture times tint times vertex colour, lit by the lights that reach the surface. The lit
+/// program is built per count of directional and point lights, with or without the specular term, so every loop
+/// has a constant bound and no pixel pays for a light slot, a branch or a highlight it does not use (a software
+/// rasteriser runs every loop iteration a uniform bound allows). Surfaces that take no light use the unlit program.
+/// </summary>
 internal static class Shaders
 {
     public const int MaxLights = 8;
@@ -32,9 +39,49 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment =
+    public const string UnlitFragment =
         """
         #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform vec3 emission;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * tint * fragColor;
+            finalColor = vec4(base.rgb + emission, base.a);
+        }
+        """;
+
+    /// <summary>The lit fragment shader for exactly this many directional and point lights.</summary>
+    public static string LitFragment(int directional, int point, bool specular)
+    {
+        if (directional < 0 || point < 0 || directional + point > MaxLights)
+            throw new ArgumentOutOfRangeException(nameof(point), $"{directional} + {point} lights; at most {MaxLights} fit.");
+        var c = CultureInfo.InvariantCulture;
+        // GLSL arrays need at least one element, even where the loop over them runs none.
+        string head = string.Format(c,
+            """
+            #version 330
+            #define DIRECTIONAL {0}
+            #define POINT {1}
+            #define SPECULAR {2}
+            #define DIRECTIONAL_SLOTS {3}
+            #define POINT_SLOTS {4}
+
+            """, directional, point, specular ? 1 : 0, Math.Max(1, directional), Math.Max(1, point));
+        return head + LitBody;
+    }
+
+    private const string LitBody =
+        """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -49,57 +96,48 @@ internal static class Shaders
         uniform float specular;
         uniform float shininess;
         uniform vec3 emission;
-        uniform int lit;
         uniform int doubleSided;
 
-        uniform int lightCount;
-        uniform int lightType[8];
-        uniform vec3 lightVector[8];
-        uniform vec3 lightColor[8];
-        uniform float lightRange[8];
+        uniform vec3 directionalTo[DIRECTIONAL_SLOTS];   // unit vector towards the light
+        uniform vec3 directionalColor[DIRECTIONAL_SLOTS];
+        uniform vec3 pointPosition[POINT_SLOTS];
+        uniform vec3 pointColor[POINT_SLOTS];
+        uniform float pointInverseRange[POINT_SLOTS];
 
         out vec4 finalColor;
+
+        void addLight(vec3 n, vec3 v, vec3 l, vec3 color, inout vec3 diffuse, inout vec3 shine)
+        {
+            float ndl = max(dot(n, l), 0.0);
+            diffuse += color * ndl;
+        #if SPECULAR
+            if (ndl > 0.0)
+            {
+                vec3 h = normalize(l + v);
+                shine += color * pow(max(dot(n, h), 0.0), shininess);
+            }
+        #endif
+        }
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * tint * fragColor;
-            if (lit == 0)
-            {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
-            }
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
 
             vec3 diffuse = ambient;
             vec3 shine = vec3(0.0);
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < DIRECTIONAL; i++)
+                addLight(n, v, directionalTo[i], directionalColor[i], diffuse, shine);
+            for (int i = 0; i < POINT; i++)
             {
-                if (i >= lightCount) break;
-                vec3 l;
-                float atten = 1.0;
-                if (lightType[i] == 0)
-                {
-                    l = -normalize(lightVector[i]);
-                }
-                else
-                {
-                    vec3 d = lightVector[i] - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 1e-4);
-                    float k = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                    atten = k * k;
-                }
-                float ndl = max(dot(n, l), 0.0);
-                diffuse += lightColor[i] * ndl * atten;
-                if (ndl > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    shine += lightColor[i] * pow(max(dot(n, h), 0.0), shininess) * specular * atten;
-                }
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist = length(d);
+                float k = clamp(1.0 - dist * pointInverseRange[i], 0.0, 1.0);
+                addLight(n, v, d / max(dist, 1e-4), pointColor[i] * (k * k), diffuse, shine);
             }
-            vec3 color = base.rgb * diffuse + shine + emission;
+            vec3 color = base.rgb * diffuse + shine * specular + emission;
             // Soft shoulder instead of a hard clip, so bright highlights keep their hue.
             color = color / (1.0 + max(color - 1.0, 0.0));
             finalColor = vec4(color, base.a);

@@ -36,6 +36,30 @@ public sealed class TextRun
 /// </summary>
 public static class RichText
 {
+    private readonly record struct Style(string Text, Color Color, float Size, bool Bold, bool Rich);
+
+    // Labels that go back and forth between texts (a clock, a score) parse each text once, not on every change.
+    private const int MaxRemembered = 2048;
+    private static readonly Dictionary<Style, List<TextRun>> Remembered = new();
+    private static readonly object Gate = new();
+
+    /// <summary>
+    /// The runs of a label, shared by every label that shows the same text in the same style (runs are never
+    /// changed once made). Without rich text the text is one run, its line breaks shown as spaces.
+    /// </summary>
+    public static IReadOnlyList<TextRun> RunsOf(string text, Color color, float size, bool bold, bool rich)
+    {
+        var key = new Style(text, color, size, bold, rich);
+        lock (Gate)
+        {
+            if (Remembered.TryGetValue(key, out var runs)) return runs;
+            runs = rich ? Parse(text, color, size, bold) : new List<TextRun> { new(text.Replace("\n", " "), color, size, bold, false) };
+            if (Remembered.Count >= MaxRemembered) Remembered.Clear();
+            Remembered[key] = runs;
+            return runs;
+        }
+    }
+
     public static List<TextRun> Parse(string text, Color color, float size, bool bold)
     {
         var runs = new List<TextRun>();

@@ -15,7 +15,7 @@ public sealed class Text : Widget
     private float _fontSize = 36f;
     private bool _bold;
     private bool _richText = true;
-    private List<TextRun>? _runs;
+    private IReadOnlyList<TextRun>? _runs;
 
     public string Content
     {
@@ -61,7 +61,5 @@ public sealed class Text : Widget
     public bool Shadow { get; set; }
 
     /// <summary>The styled pieces of the content in order.</summary>
-    public IReadOnlyList<TextRun> Runs => _runs ??= _richText
-        ? Engine.RichText.Parse(_content, _color, _fontSize, _bold)
-        : new List<TextRun> { new(_content.Replace("\n", " "), _color, _fontSize, _bold, false) };
+    public IReadOnlyList<TextRun> Runs => _runs ??= Engine.RichText.RunsOf(_content, _color, _fontSize, _bold, _richText);
 }

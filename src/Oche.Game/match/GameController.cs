@@ -10,10 +10,33 @@ using Oche.Game.UI;
 
 namespace Oche.Game.Match;
 
+/// <summary>Where a match stands between its darts; each phase has one entry point in the match controller.</summary>
+public enum TurnPhase
+{
+    /// <summary>No match under way: before the first starts, or once one has ended.</summary>
+    Idle,
+
+    /// <summary>The match is starting (<c>BeginMatch</c>): the opening wait and walk, no turn open yet.</summary>
+    Opening,
+
+    /// <summary>A turn is open (<c>OpenTurn</c>): the shooter's darts count and the clock runs.</summary>
+    Throwing,
+
+    /// <summary>The turn's darts no longer count (a bust, a checkout, the clock), and it is not yet handed over.</summary>
+    Stopped,
+
+    /// <summary>The turn passes to the other shooter (<c>ChangeTurn</c>): its result, a wait, the camera move.</summary>
+    HandingOver,
+
+    /// <summary>The match is decided (<c>EndMatch</c>): the closing wait, then the result panel.</summary>
+    Ending,
+}
+
 /// <summary>
 /// Runs a match in a venue scene: creates the rule, spawns the rival, drives turns of three darts with the turn
-/// clock, hands the turn over with a camera move, counts legs, ends the match and saves its result. It hears the
-/// shooters through the event bus and shows everything through the HUD's feedback operations.
+/// clock, hands the turn over with a camera move, counts legs, ends the match and saves its result. The referee
+/// judges every dart; this class turns its verdicts into waits, camera moves and HUD calls. It hears the shooters
+/// through the event bus and shows everything through the HUD's feedback operations.
 /// </summary>
 public sealed class GameController : Component, IMatchHost
 {
@@ -45,27 +68,20 @@ public sealed class GameController : Component, IMatchHost
 
     public bool reveseCameraDirection;
 
-    private int _timeLeft;
-    private bool isFirstTurn = true;
-    private byte totalDarts;
-    private BaseShooter? rivalShoot;
     private readonly TurnState turn = new();
+    private readonly MatchStatistics statistics = new(() => State?.profile);
+    private TurnClock clock = null!;
     private Referee? referee;
+    private BaseShooter? rivalShoot;
     private RoutineHandle? flowRoutine;
-    private RoutineHandle? clockRoutine;
-    private bool isCountDown;
-    private bool isArrowValid = true;
 
-    // The turn has ended (last dart, bust, leg won or time out) and is being handed over: a clock run-out
-    // falling now must not end it a second time.
-    private bool turnClosed;
-    private bool handingOver;
-
+    public TurnPhase Phase { get; private set; } = TurnPhase.Idle;
     public IGameRule? GameRule => gameRule;
     public bool ReveseCameraDirection => reveseCameraDirection;
-    public int TimeLeft => _timeLeft;
+    public int TimeLeft => clock?.TimeLeft ?? 0;
     public int ArrowLeft => turn.ArrowLeft;
-    public int TotalDarts => totalDarts;
+    public int TotalDarts => statistics.TotalDarts;
+    public MatchStatistics Statistics => statistics;
     public BaseShooter? RivalShoot => rivalShoot;
 
     /// <summary>Legs that win the match being played.</summary>
@@ -85,6 +101,7 @@ public sealed class GameController : Component, IMatchHost
 
     protected override void Awake()
     {
+        clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut);
         if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
         MatchHost.Current = this;
@@ -103,7 +120,7 @@ public sealed class GameController : Component, IMatchHost
         if (animatedCamera != null)
         {
             animatedCamera.AddAnimateFinish(OnCameraFocused);
-            animatedCamera.AddResetFinish(TurnChange);
+            animatedCamera.AddResetFinish(OpenTurn);
         }
         this.RegisterListener(EventID.OnDartHit, p => OnDartHit((ScoreInfo)p!));
         this.RegisterListener(EventID.OnShooted, p => OnShooted((PlayerType)p!));
@@ -111,26 +128,20 @@ public sealed class GameController : Component, IMatchHost
         AudioManager.Instance?.PlayOneShot(AudioManager.Instance.welcomeClip);
     }
 
-    // ---- match start ------------------------------------------------------------------------------------
+    // ---- Opening: a new match -----------------------------------------------------------------------------
 
-    private void BeginMatch(float delay)
-    {
-        StopRoutine(ref flowRoutine);
-        flowRoutine = this.StartCoroutine(MatchStart(delay));
-    }
+    private void BeginMatch(float delay) => RunFlow(MatchStart(delay));
 
     private IEnumerator MatchStart(float delay)
     {
+        Phase = TurnPhase.Opening;
         var shared = State;
         if (shared != null) shared.TurnCount++;
         gameRule = GameRules.Create(Mode);
-        isFirstTurn = true;
-        totalDarts = 0;
+        statistics.NewMatch();
         turn.Total = 0;
         turn.ArrowLeft = Config.ARROW_NUMBER;
-        _timeLeft = gameRule.RoundTime();
-        isArrowValid = true;
-        turnClosed = false;
+        clock.Set(gameRule.RoundTime());
         LastWinner = PlayerType.None;
 
         SpawnRival();
@@ -141,7 +152,7 @@ public sealed class GameController : Component, IMatchHost
         turn.StartShooter = PlayerType.Player;
         ShowScores();
         Hud?.GameStart(playerShoot!.Score);
-        Hud?.ShowTimeLeft(gameRule.IsTimerActive() ? _timeLeft : -1);
+        Hud?.ShowTimeLeft(gameRule.IsTimerActive() ? clock.TimeLeft : -1);
 
         yield return new WaitForSeconds(delay);
         // The rival takes the player's place once the opening walk has brought the rig there.
@@ -157,13 +168,16 @@ public sealed class GameController : Component, IMatchHost
         this.PostEvent(EventID.OnGameStart, gameRule);
 
         yield return new WaitForSeconds(FirstTurnDelay);
+        OpenFirstTurn();
+    }
 
+    private void OpenFirstTurn()
+    {
         this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
-        isArrowValid = true;
-        isFirstTurn = false;
+        Phase = TurnPhase.Throwing;
         Hud?.ShowTurnPanel(turn.Current.Type);
         if (!SingleMode) AudioManager.Instance?.PlayTurnClip(turn.Current.Type);
-        if (gameRule.IsTimerActive() && !isCountDown) StartClock();
+        if (gameRule!.IsTimerActive() && !clock.IsRunning) clock.Start(gameRule.RoundTime());
     }
 
     private void SpawnRival()
@@ -190,17 +204,17 @@ public sealed class GameController : Component, IMatchHost
         }
     }
 
-    // ---- darts ------------------------------------------------------------------------------------------
+    // ---- Throwing: darts ----------------------------------------------------------------------------------
 
     public void OnShooted(PlayerType shooterId)
     {
-        if (SingleMode || (shooterId == turn.Current.Type && _timeLeft >= 1)) referee?.Release(turn);
-        if (shooterId == PlayerType.Player) totalDarts++;
+        if (SingleMode || (shooterId == turn.Current.Type && clock.TimeLeft >= 1)) referee?.Release(turn);
+        statistics.Released(shooterId);
     }
 
     public void OnDartHit(ScoreInfo info)
     {
-        if (!isArrowValid || referee is null || info.shooter != turn.Current.Type) return;
+        if (Phase != TurnPhase.Throwing || referee is null || info.shooter != turn.Current.Type) return;
         var rule = referee.Rule;
         var verdict = referee.Dart(info, turn);
         var shooter = turn.Current.Type;
@@ -213,48 +227,21 @@ public sealed class GameController : Component, IMatchHost
                 return;
             case Call.Checkout:
                 Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
-                LegWon(verdict.Leg!.Value);
+                LegOver(verdict.Leg!.Value);
                 break;
             case Call.Bust:
-                isArrowValid = false;
+                StopDarts();
                 if (verdict.TurnOver) ChangeTurn(false);
                 bool player = shooter == PlayerType.Player;
                 Hud?.ShowHint(Texts.Get(player ? "m_p_bust" : "m_r_bust"), player ? PlayerType.Player : PlayerType.Rival);
                 break;
             default:
-                if (shooter == PlayerType.Player) CountStatistics(info);
+                if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total);
                 Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 if (verdict.TurnOver) ChangeTurn(true);
                 break;
         }
         ShowScores();
-    }
-
-    private void CountStatistics(ScoreInfo info)
-    {
-        var profile = State?.profile;
-        if (profile is null) return;
-        if (turn.Total == 180) profile.total180++;
-        else if (info.ring is DART.Ring.EYE_BULL or DART.Ring.BULL) profile.totalBull++;
-    }
-
-    private void LegWon(LegResult leg)
-    {
-        isArrowValid = false;
-        turnClosed = true;
-        if (!SingleMode)
-        {
-            if (leg.Winner == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
-            else if (leg.Winner == PlayerType.Player) Hud?.ShowHint(Texts.Get("k_you_win"), PlayerType.Player);
-            else Hud?.ShowHint(Texts.Get("k_draw"), PlayerType.Player);
-        }
-        if (!leg.MatchOver)
-        {
-            ChangeTurn(false);
-            return;
-        }
-        StopRoutine(ref flowRoutine);
-        flowRoutine = this.StartCoroutine(MatchEnd(MatchEndDelay));
     }
 
     /// <summary>Called by a rule when the current shooter has finished his part of the match (golf).</summary>
@@ -267,17 +254,47 @@ public sealed class GameController : Component, IMatchHost
         ChangeTurn(false);
     }
 
-    // ---- turn hand-over ---------------------------------------------------------------------------------
+    // A turn already being handed over keeps going.
+    private void StopDarts()
+    {
+        if (Phase == TurnPhase.Throwing) Phase = TurnPhase.Stopped;
+    }
+
+    private void OnClockRanOut()
+    {
+        if (state != GameState.PLAYING || Phase is not (TurnPhase.Throwing or TurnPhase.Stopped)) return;
+        Phase = TurnPhase.Stopped;
+        turn.Current.IsTurnOn = false;
+        Hud?.ShowInfo(Texts.Get("k_timeout"));
+        AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
+        var verdict = referee!.TimeOut(turn);
+        Hud?.ShowArrowScore(gameRule!, 0, turn.Current.Type, turn.ArrowLeft);
+        if (verdict.Leg is { } leg) LegOver(leg);
+        else ChangeTurn(verdict.ShowTurnResult);
+    }
+
+    private void LegOver(LegResult leg)
+    {
+        StopDarts();
+        if (!SingleMode)
+        {
+            if (leg.Winner == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
+            else if (leg.Winner == PlayerType.Player) Hud?.ShowHint(Texts.Get("k_you_win"), PlayerType.Player);
+            else Hud?.ShowHint(Texts.Get("k_draw"), PlayerType.Player);
+        }
+        if (leg.MatchOver) EndMatch();
+        else ChangeTurn(false);
+    }
+
+    // ---- HandingOver: the turn passes -----------------------------------------------------------------------
 
     /// <summary>Ends the current turn; only while playing a two-player match, and once per turn.</summary>
     public void ChangeTurn(bool isShowResult)
     {
         if (state != GameState.PLAYING || SingleMode) return;
-        if (handingOver) return;
-        turnClosed = true;
-        handingOver = true;
-        StopRoutine(ref flowRoutine);
-        flowRoutine = this.StartCoroutine(HandOver(isShowResult));
+        if (Phase is TurnPhase.HandingOver or TurnPhase.Ending) return;
+        Phase = TurnPhase.HandingOver;
+        RunFlow(HandOver(isShowResult));
     }
 
     private IEnumerator HandOver(bool isShowResult)
@@ -299,35 +316,27 @@ public sealed class GameController : Component, IMatchHost
             animatedCamera.FocusAnimate(focus);
             yield break;
         }
-        TurnChange();
+        OpenTurn();
     }
 
-    private void OnCameraFocused()
-    {
-        StopRoutine(ref flowRoutine);
-        flowRoutine = this.StartCoroutine(CameraReset());
-    }
+    private void OnCameraFocused() => RunFlow(CameraReset());
 
     private IEnumerator CameraReset()
     {
         yield return new WaitForSeconds(CameraHoldTime);
         if (animatedCamera != null) animatedCamera.ResetCamera();
-        else TurnChange();
+        else OpenTurn();
     }
 
-    private void TurnChange()
+    /// <summary>The next shooter's turn opens: three darts, no points, the clock going again.</summary>
+    private void OpenTurn()
     {
         if (state != GameState.PLAYING && state != GameState.PAUSED) return;
-        if (!isFirstTurn)
-        {
-            this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(turn.Current.Type));
-            ChooseNextShooter();
-        }
+        if (Phase != TurnPhase.HandingOver) return;
+        this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(turn.Current.Type));
+        ChooseNextShooter();
         this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
-        isArrowValid = true;
-        isFirstTurn = false;
-        turnClosed = false;
-        handingOver = false;
+        Phase = TurnPhase.Throwing;
 
         Hud?.ResetScorePanel();
         Hud?.ShowTurnPanel(turn.Current.Type);
@@ -335,60 +344,32 @@ public sealed class GameController : Component, IMatchHost
         AudioManager.Instance?.PlayTurnClip(turn.Current.Type);
 
         if (!gameRule!.IsTimerActive()) return;
-        if (!isCountDown) StartClock();
-        else if (!SingleMode) _timeLeft = gameRule.RoundTime();
+        if (!clock.IsRunning) clock.Start(gameRule.RoundTime());
+        else if (!SingleMode) clock.Set(gameRule.RoundTime());
     }
 
     /// <summary>Switches to the other shooter unless that one has finished; nothing without a rival.</summary>
     public void ChooseNextShooter() => referee?.SwitchShooter(turn);
 
-    // ---- clock ------------------------------------------------------------------------------------------
+    // ---- Ending: the match is decided -----------------------------------------------------------------------
 
-    private void StartClock()
+    private void EndMatch()
     {
-        StopRoutine(ref clockRoutine);
-        clockRoutine = this.StartCoroutine(Clock());
+        Phase = TurnPhase.Ending;
+        RunFlow(MatchEnd(MatchEndDelay));
     }
-
-    private IEnumerator Clock()
-    {
-        isCountDown = true;
-        _timeLeft = gameRule!.RoundTime();
-        while (_timeLeft >= 0)
-        {
-            yield return OneSecond;
-            Hud?.ShowTimeLeft(_timeLeft);
-            _timeLeft--;
-        }
-        isCountDown = false;
-        clockRoutine = null;
-        if (state != GameState.PLAYING || turnClosed) yield break;
-
-        isArrowValid = false;
-        turn.Current.IsTurnOn = false;
-        Hud?.ShowInfo(Texts.Get("k_timeout"));
-        AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
-        var verdict = referee!.TimeOut(turn);
-        Hud?.ShowArrowScore(gameRule, 0, turn.Current.Type, turn.ArrowLeft);
-        if (verdict.Leg is { } leg) LegWon(leg);
-        else ChangeTurn(verdict.ShowTurnResult);
-    }
-
-    private static readonly WaitForSeconds OneSecond = new(1f);
-
-    // ---- match end, replay ------------------------------------------------------------------------------
 
     private IEnumerator MatchEnd(float delay)
     {
         yield return new WaitForSeconds(delay);
         state = GameState.END;
-        StopRoutine(ref clockRoutine);
-        isCountDown = false;
+        Phase = TurnPhase.Idle;
+        clock.Stop();
 
         var (winner, stars) = referee!.MatchResult();
         LastWinner = winner;
 
-        Hud?.ShowFinishPanel(winner, stars, totalDarts, playerShoot!.Score);
+        Hud?.ShowFinishPanel(winner, stars, statistics.TotalDarts, playerShoot!.Score);
         this.PostEvent(EventID.OnGameEnd);
         SaveData(winner, stars);
         // The full-screen advertisement every few matches (TurnCount against AdsDuration) is the ads service's.
@@ -396,7 +377,9 @@ public sealed class GameController : Component, IMatchHost
 
     /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>
     public void SaveData(PlayerType winner, byte winningStar) =>
-        MatchResults.SaveData(State, winner, winningStar, totalDarts);
+        MatchResults.SaveData(State, winner, winningStar, statistics.TotalDarts);
+
+    // ---- replay, next stage ---------------------------------------------------------------------------------
 
     public void Replay()
     {
@@ -420,9 +403,8 @@ public sealed class GameController : Component, IMatchHost
     {
         Hud?.ResetScorePanel();
         animatedCamera?.ResetView();
-        StopRoutine(ref clockRoutine);
-        isCountDown = false;
-        handingOver = false;
+        clock.Stop();
+        Phase = TurnPhase.Idle;
         referee?.ResetScores();
         // Legs won and double-in belong to one match.
         playerShoot!.ResetMatchProgress();
@@ -437,10 +419,10 @@ public sealed class GameController : Component, IMatchHost
         if (rivalShoot != null) Hud?.ShowShooterScore(PlayerType.Rival, rivalShoot.Score);
     }
 
-    private void StopRoutine(ref RoutineHandle? handle)
+    // One routine carries the match flow at a time: starting the next phase's stops the last one's.
+    private void RunFlow(IEnumerator routine)
     {
-        if (handle is null) return;
-        this.StopCoroutine(handle);
-        handle = null;
+        if (flowRoutine != null) this.StopCoroutine(flowRoutine);
+        flowRoutine = this.StartCoroutine(routine);
     }
 }

@@ -41,10 +41,15 @@ public static class DartShadow
             var layout = DartGeometry.LayoutOf(b);
             var rings = DartGeometry.BarrelRings(b, layout);
             var outline = s.outline.Select(p => new Vector2(p[0] * DartGeometry.Mm, p[1] * DartGeometry.Mm)).ToArray();
+            // The dart's width depends only on the row: worked out once per row, not per pixel.
+            float rowV = -1f, width = 0f;
             canvas.FillWith((u, v) =>
             {
-                float along = v * length;
-                float width = WidthAt(along, layout, rings, outline);
+                if (v != rowV)
+                {
+                    rowV = v;
+                    width = WidthAt(v * length, layout, rings, outline);
+                }
                 float across = MathF.Abs(u * 2f - 1f) * halfWidth;
                 // Soft edges a little wider than the dart itself; fainter towards the tail.
                 float soft = 0.0025f;
@@ -63,11 +68,19 @@ public static class DartShadow
         else if (along <= layout.BarrelBack)
         {
             float t = (along - layout.BarrelFront) / layout.BarrelLength;
-            body = rings.OrderBy(r => MathF.Abs(r.V - t)).First().Radius;
+            body = NearestRing(rings, t).Radius;
         }
         else if (along <= layout.ShaftBack) body = 0.0021f;
         else body = 0f;
         return MathF.Max(body, finWidth);
+    }
+
+    private static DartGeometry.Ring NearestRing(List<DartGeometry.Ring> rings, float t)
+    {
+        var best = rings[0];
+        for (int i = 1; i < rings.Count; i++)
+            if (MathF.Abs(rings[i].V - t) < MathF.Abs(best.V - t)) best = rings[i];
+        return best;
     }
 
     /// <summary>The fin's reach from the axis at a distance along it: the widest outline edge crossing there.</summary>

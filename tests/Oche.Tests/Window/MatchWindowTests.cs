@@ -75,7 +75,7 @@ public sealed partial class MatchWindowTests : IDisposable
         File.WriteAllLines(input, lines);
 
         var run = GameProcess.Run(Path.Combine(_dir, "data"), "--mode", "STANDARD", "--level", "Easy", "--venue", "House",
-            "--frames", ((int)(t * 60f) + 30).ToString(CultureInfo.InvariantCulture), "--input", input, "--throw", "exact");
+            "--frames", ((int)(t * 60f) + 30).ToString(CultureInfo.InvariantCulture), "--input", input, "--throw", "exact", "--fast");
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
 
         var landings = Landing().Matches(run.Errors).ToList();

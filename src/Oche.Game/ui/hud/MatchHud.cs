@@ -135,11 +135,20 @@ public sealed class MatchHud : Component
         // Room for the advertising banner at the bottom of the HUD.
         if (mainPanel != null) mainPanel.Size = new Vector2(0f, -controller.BottomInset);
         var shown = controller.PanelFor(controller.VisibleScorePanel);
-        foreach (var panel in ScorePanels())
-            if (panel is Component c) c.GameObject.SetActive(ReferenceEquals(panel, shown));
+        // Field by field: an iterator here would allocate every frame.
+        ShowIf(generalScorePanel, shown);
+        ShowIf(cricketScorePanel, shown);
+        ShowIf(haftItScorePanel, shown);
+        ShowIf(clockScorePanel, shown);
+        ShowIf(practicePanel, shown);
         if (uiFinishPanel != null && controller.Finish is null && uiFinishPanel.GameObject.ActiveSelf)
             uiFinishPanel.GameObject.SetActive(false);
         playMenu?.GameObject.SetActive(controller.Finish is null);
+    }
+
+    private static void ShowIf(IScorePanel? panel, IScorePanel? shown)
+    {
+        if (panel is Component c) c.GameObject.SetActive(ReferenceEquals(panel, shown));
     }
 
     /// <summary>The five score panels, one of which shows at a time.</summary>

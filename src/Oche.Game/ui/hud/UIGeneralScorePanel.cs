@@ -12,9 +12,18 @@ public static class TimeDisplay
 {
     public const string NoClock = "--:--";
 
+    // The clock is shown every frame: each text is made once, not once a frame.
+    private static readonly string?[] Formatted = new string?[60 * 60];
+
     /// <summary>Seconds as minutes and seconds, two digits each (75 gives 01:15).</summary>
-    public static string Format(int seconds) =>
-        TimeSpan.FromSeconds(Math.Max(0, seconds)).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+    public static string Format(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        if (seconds >= Formatted.Length) return Make(seconds);
+        return Formatted[seconds] ??= Make(seconds);
+    }
+
+    private static string Make(int seconds) => TimeSpan.FromSeconds(seconds).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
 
     /// <summary>Green while more than 10 seconds are left, red from 10 down.</summary>
     public static Color ColorFor(int seconds) => seconds > 10 ? HudStyle.TimeGreen : HudStyle.TimeRed;

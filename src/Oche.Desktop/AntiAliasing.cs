@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+using Oche.Engine;
+
+namespace Oche.Desktop;
+
+public enum AntiAliasing { Auto, Msaa, Fxaa, Off }
+
+/// <summary>
+/// How edges are smoothed. Auto picks 4x multisampling on a real GPU and the post pass under a software
+/// rasteriser, where multisampling costs a third of the frame. Multisampling has to be asked for before the
+/// window opens, so auto remembers what the last run found the renderer to be; the first run on a machine with
+/// a GPU gets the post pass, later runs multisampling.
+/// </summary>
+internal static class AntiAliasingChoice
+{
+    public const string PreferenceKey = "AntiAliasing";
+    private const string HardwareKey = "RendererIsHardware";
+
+    public static bool TryParse(string text, out AntiAliasing choice) =>
+        Enum.TryParse(text, ignoreCase: true, out choice) && Enum.IsDefined(choice) && !int.TryParse(text, out _);
+
+    /// <summary>The flag's choice, else the saved setting, else auto; a bad saved value counts as auto.</summary>
+    public static AntiAliasing Wanted(AntiAliasing? flag)
+    {
+        if (flag is { } f) return f;
+        return TryParse(Preferences.GetString(PreferenceKey, "auto"), out var saved) ? saved : AntiAliasing.Auto;
+    }
+
+    /// <summary>Whether to ask the window for multisampling.</summary>
+    public static bool AskForMsaa(AntiAliasing wanted) =>
+        wanted == AntiAliasing.Msaa || (wanted == AntiAliasing.Auto && Preferences.GetInt(HardwareKey, 0) == 1);
+
+    /// <summary>What is used once the renderer is known; remembers the renderer for auto's next run.</summary>
+    public static AntiAliasing Resolve(AntiAliasing wanted, bool software, bool windowHasMsaa)
+    {
+        if (wanted == AntiAliasing.Auto && Preferences.GetInt(HardwareKey, 0) != (software ? 0 : 1))
+        {
+            Preferences.SetInt(HardwareKey, software ? 0 : 1);
+            Preferences.Save();
+        }
+        return wanted switch
+        {
+            AntiAliasing.Auto => !software && windowHasMsaa ? AntiAliasing.Msaa : AntiAliasing.Fxaa,
+            _ => wanted,
+        };
+    }
+}
+
+/// <summary>The OpenGL renderer's name, read from the current context.</summary>
+internal static unsafe class GlRenderer
+{
+    private const uint GL_RENDERER = 0x1F01;
+
+    public static string Name()
+    {
+        foreach (var lib in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
+            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var fn)) continue;
+            var text = ((delegate* unmanaged<uint, byte*>)fn)(GL_RENDERER);
+            return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+        }
+        return "";
+    }
+
+    /// <summary>Mesa's and Windows' software rasterisers and the common CPU emulations of a GPU.</summary>
+    public static bool IsSoftware(string name) =>
+        name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        name.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+        name.Contains("swrast", StringComparison.OrdinalIgnoreCase) ||
+        name.Contains("software", StringComparison.OrdinalIgnoreCase) ||
+        name.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) ||
+        name.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+}
