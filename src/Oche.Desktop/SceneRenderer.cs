@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new();
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new();
+    private readonly Dictionary<EngineTexture, int> _textureVersions = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _effects = new();
     private readonly EffectShaders _effectShaders = new();
@@ -126,6 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (used.Contains(t)) continue;
             Raylib.UnloadTexture(_textures[t]);
             _textures.Remove(t);
+            _textureVersions.Remove(t);
         }
     }
 
@@ -402,7 +404,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private Texture2D TextureOf(EngineTexture texture)
     {
-        if (_textures.TryGetValue(texture, out var t)) return t;
+        if (_textures.TryGetValue(texture, out var t))
+        {
+            if (!_textureVersions.TryGetValue(texture, out var version) || version == texture.Version) return t;
+            // Repainted since it was sent: the same size, so the pixels go into the texture it has.
+            fixed (byte* pixels = texture.Pixels.Data) Raylib.UpdateTexture(t, pixels);
+            if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref t);
+            _textures[texture] = t;
+            _textureVersions[texture] = texture.Version;
+            return t;
+        }
         var canvas = texture.Pixels;
         Texture2D gpu;
         fixed (byte* data = canvas.Data)
@@ -421,6 +432,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = gpu;
+        _textureVersions[texture] = texture.Version;
         return gpu;
     }
 
