@@ -123,6 +123,8 @@ public abstract class ShooterScorePanel : Component, IScorePanel
         {
             var text = PanelNotes.Match(rule, match?.LegsToWin ?? 1);
             if (matchNote.Content != text) matchNote.Content = text;
+            var pill = matchNote.ParentWidget!.GameObject;
+            if (pill.ActiveSelf != (text.Length > 0)) pill.SetActive(text.Length > 0);
         }
         var golf = rule as GolfRule;
         leftCard?.Show(golf, PlayerType.Rival);
@@ -192,8 +194,9 @@ public sealed record ScorePanelParts(UIScorePanel Left, UIScorePanel Right, Text
         var clock = Ui.Image(root, "Clock", new Vector2(0.5f, 0f), new Vector2(0f, m), new Vector2(230f, 84f), HudStyle.PanelColor, corner: 42f);
         var time = Ui.Label(clock.Transform, "Time", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 84f), 56f, HudStyle.TimeGreen, bold: true);
         time.Content = TimeDisplay.NoClock;
-        var note = Ui.Label(root, "MatchNote", new Vector2(0.5f, 0f), new Vector2(0f, m + 90f), new Vector2(520f, 44f), 32f, Color.White,
-            bold: true, shadow: true);
+        // On a pill of its own, so it reads on a light wall as on a dark one; the pill shows only with a note.
+        var pill = Ui.Image(root, "MatchNote", new Vector2(0.5f, 0f), new Vector2(0f, m + 92f), new Vector2(400f, 46f), HudStyle.PanelColor, corner: 23f);
+        var note = Ui.Label(pill.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 46f), 30f, Color.White, bold: true);
         var result = UITurnResult.Build(root, new Vector2(0.5f, 0f), new Vector2(0f, m + 140f));
         var banner = UITurnPanel.Build(root);
         return new ScorePanelParts(left, right, time, result, banner, note);
