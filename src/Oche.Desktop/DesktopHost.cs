@@ -97,7 +97,8 @@ internal sealed class DesktopHost
             return 1;
         }
         StartupPhases.Mark("shaders");
-        var ui = new UiRenderer(fonts, renderer);
+        var cameraImages = new CameraImageRenderer(renderer);
+        var ui = new UiRenderer(fonts, renderer, cameraImages);
         GameScene? justActivated = null;
         SceneManager.SceneActivated += activated =>
         {
@@ -169,6 +170,7 @@ internal sealed class DesktopHost
         PixelCanvas.TextPainter = null;
         AudioDevice.Backend = AudioDevice.Silent.Instance;
         audio?.Dispose();
+        cameraImages.Dispose();
         post.Dispose();
         renderer.Dispose();
         fonts.Dispose();
@@ -217,6 +219,8 @@ internal sealed class DesktopHost
             if (Raylib.IsMouseButtonPressed(button)) _router.Down(mouse, b);
             if (Raylib.IsMouseButtonReleased(button)) _router.Up(mouse, b);
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) _router.Scroll(wheel);
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {

@@ -4,7 +4,7 @@ using Oche.Engine;
 
 namespace Oche.Desktop;
 
-public enum ScriptAction { Down, Move, Up, Key }
+public enum ScriptAction { Down, Move, Up, Key, Wheel }
 
 /// <summary>One timed event of an input file.</summary>
 public readonly record struct ScriptEvent(float Time, ScriptAction Action, Vector2 Position, Key Key, int Button);
@@ -12,7 +12,8 @@ public readonly record struct ScriptEvent(float Time, ScriptAction Action, Vecto
 /// <summary>
 /// A recording of pointer and key events, one per line:
 /// <c>&lt;seconds&gt; down|move|up &lt;x&gt; &lt;y&gt; [right]</c> (window pixels, origin top-left) and
-/// <c>&lt;seconds&gt; key &lt;NAME&gt;</c> (a <see cref="Oche.Engine.Key"/> name such as Escape, F11, Enter, A).
+/// <c>&lt;seconds&gt; key &lt;NAME&gt;</c> (a <see cref="Oche.Engine.Key"/> name such as Escape, F11, Enter, A) and
+/// <c>&lt;seconds&gt; wheel &lt;notches&gt;</c> (the mouse wheel, positive away from the user).
 /// Blank lines and lines starting with '#' are skipped. Times are seconds since start and may not go back.
 /// </summary>
 public static class InputScript
@@ -50,12 +51,19 @@ public static class InputScript
                 events.Add(new ScriptEvent(t, ScriptAction.Key, Vector2.Zero, key, 0));
                 continue;
             }
+            if (action == "wheel")
+            {
+                if (parts.Length != 3 || !TryFloat(parts[2], out var notches))
+                    throw new InvalidDataException($"{Where()}: expected '<seconds> wheel <notches>', got '{line}'.");
+                events.Add(new ScriptEvent(t, ScriptAction.Wheel, new Vector2(0f, notches), Key.None, 0));
+                continue;
+            }
             var kind = action switch
             {
                 "down" => ScriptAction.Down,
                 "move" => ScriptAction.Move,
                 "up" => ScriptAction.Up,
-                _ => throw new InvalidDataException($"{Where()}: unknown action '{parts[1]}' (down, move, up or key)."),
+                _ => throw new InvalidDataException($"{Where()}: unknown action '{parts[1]}' (down, move, up, key or wheel)."),
             };
             bool right = parts.Length == 5 && parts[4].Equals("right", StringComparison.OrdinalIgnoreCase);
             if ((parts.Length != 4 && !right) || !TryFloat(parts[2], out var x) || !TryFloat(parts[3], out var y))
@@ -91,6 +99,7 @@ public sealed class InputReplay
                 case ScriptAction.Move: router.Move(e.Position); break;
                 case ScriptAction.Up: router.Up(e.Position, e.Button); break;
                 case ScriptAction.Key: router.KeyDown(e.Key); router.KeyUp(e.Key); break;
+                case ScriptAction.Wheel: router.Scroll(e.Position.Y); break;
             }
         }
     }

@@ -34,15 +34,11 @@ public sealed class MatchShortcut
     /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
     public const float DefaultAutoplayScatter = 0.012f;
 
-    // The game-type flags and the setup option each sets, by the option's caption key in the mode table.
-    private const string StartOption = "k_s_type";
-    private const string DartsOption = "k_t_type";
-    private const string ClockRingOption = "k_clock_type";
-
-    /// <summary>The choices of the setup screens: start scores, round-the-clock rings (by option value), darts of a target match.</summary>
-    public static readonly int[] StartScores = Values(StartOption);
-    public static readonly string[] ClockRings = { "any", "singles", "doubles", "trebles" };
-    public static readonly int[] TargetDarts = Values(DartsOption);
+    /// <summary>The flags that set a mode's game type, each for the mode whose setup screen offers that choice.</summary>
+    private static readonly (string Flag, GameMode.Mode Mode)[] GameTypeFlags =
+    {
+        (StartFlag, GameMode.Mode.STANDARD), (ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK), (DartsFlag, GameMode.Mode.TARGET),
+    };
 
     private static readonly string[] Flags =
         { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag, SwipeFlag };
@@ -101,25 +97,24 @@ public sealed class MatchShortcut
         GameBoot.Start();
         var state = DatabaseLoader.Instance!;
 
-        // A two-player career stage reads the rival level and the start option from the saved options of its mode.
-        var option = new DataSaver().LoadGameOption(Mode);
-        if (Level is { } level) option.level = level;
-        ApplyOptionFlags(option);
-        state.Mode = Mode;
-        state.gameOption = option;
+        // A match stage plays with its own rival and options, an offline match with those saved for its mode.
         Scene venue;
+        GameOption option;
         if (Stage is { } number)
         {
             var item = CarrerStages.Load(number)!;
-            state.KindOfGame = GameMode.KindOfGame.CARRER;
-            state.carrerIdx = number - 1;
-            state.carrerItem = item;
-            state.targets = null;
+            CarrerLaunch.Apply(state, number - 1, item);
+            option = state.gameOption ??= new DataSaver().LoadGameOption(Mode);
+            Customise(option);
             venue = item.scene;
-            Log.Info($"Career stage {number}: {Mode} in {venue} ({Describe(item)})");
+            Log.Info($"Career stage {number}: {Mode} in {venue} ({Describe(item, option)})");
         }
         else
         {
+            option = new DataSaver().LoadGameOption(Mode);
+            Customise(option);
+            state.Mode = Mode;
+            state.gameOption = option;
             venue = Venue ?? (option.scene is >= (int)Scene.House and <= (int)Scene.Championship ? (Scene)option.scene : Scene.House);
             state.KindOfGame = GameMode.KindOfGame.OFFLINE;
             state.carrerItem = null;
@@ -165,64 +160,61 @@ public sealed class MatchShortcut
         throw new InvalidDataException($"{AutoplayFlag} takes a scatter radius in metres from 0 to 0.5, not '{value}'.");
     }
 
-    private static string Describe(CarrerItem item) => item.gameMode switch
+    private static string Describe(CarrerItem item, GameOption option) => item.gameMode switch
     {
         GameMode.Mode.PRACTICE => $"{item.arrowLeft} darts, {item.targets?.Length ?? 0} targets",
         GameMode.Mode.PRACTICE_CLOCK => $"{item.timeLeft} seconds",
-        _ => $"rival {item.level}",
+        _ => $"rival {option.level}, game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition}",
     };
 
-    /// <summary>Each option flag belongs to the modes whose setup screen offers it.</summary>
+    /// <summary>Each option flag belongs to the modes whose setup screen offers it, with the choices its option list has.</summary>
     private static void CheckOptionFlags(IReadOnlyDictionary<string, string> extra, GameMode.Mode mode)
     {
-        void Only(string flag, Func<GameOptionItem, bool> offers)
-        {
-            if (!extra.ContainsKey(flag)) return;
-            var modes = ModeTable.All.Where(r => r.Options.items.Any(offers)).Select(r => r.Mode).ToArray();
-            if (!modes.Contains(mode))
-                throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", modes)}, not of {mode}.");
-        }
-        Only(StartFlag, o => o.label == StartOption);
-        Only(DoubleOutFlag, o => o.optionType == GameOptionType.EndOption);
-        Only(SingleOutFlag, o => o.optionType == GameOptionType.EndOption);
-        Only(ClockRingFlag, o => o.label == ClockRingOption);
-        Only(DartsFlag, o => o.label == DartsOption);
-        // Only the countdown game's rule honours the start option.
-        Only(DoubleInFlag, o => o.optionType == GameOptionType.StartOption);
+        foreach (var (flag, owner) in GameTypeFlags)
+            if (extra.ContainsKey(flag) && owner != mode)
+                throw new InvalidDataException($"{flag} is an option of {owner}, not of {mode}.");
+        Offered(DoubleInFlag, GameOptionType.StartOption, 1);
+        Offered(DoubleOutFlag, GameOptionType.EndOption, 1);
+        Offered(SingleOutFlag, GameOptionType.EndOption, 0);
         if (extra.ContainsKey(SingleOutFlag) && extra.ContainsKey(DoubleOutFlag))
             throw new InvalidDataException($"{SingleOutFlag} and {DoubleOutFlag} contradict each other.");
         foreach (var bare in new[] { DoubleInFlag, SingleOutFlag, DoubleOutFlag })
             if (extra.TryGetValue(bare, out var value) && value.Length > 0)
                 throw new InvalidDataException($"{bare} takes no value (got '{value}').");
-        if (extra.TryGetValue(StartFlag, out var start)) Choice(StartFlag, start, StartScores);
-        if (extra.TryGetValue(DartsFlag, out var darts)) Choice(DartsFlag, darts, TargetDarts);
-        if (extra.TryGetValue(ClockRingFlag, out var ring)) RingValue(ring);
+        foreach (var (flag, owner) in GameTypeFlags)
+            if (extra.TryGetValue(flag, out var value)) GameTypeChoice(flag, owner, value);
+
+        void Offered(string flag, GameOptionType type, int value)
+        {
+            if (!extra.ContainsKey(flag) || ModeTable.Row(mode).Options.Find(type)?.Offers(value) == true) return;
+            var modes = ModeTable.All.Where(r => r.Options.Find(type)?.Offers(value) == true).Select(r => r.Mode);
+            throw new InvalidDataException($"{flag} is an option of {string.Join(" and ", modes)}, not of {mode}.");
+        }
     }
 
-    private void ApplyOptionFlags(GameOption option)
+    /// <summary>The rival level and option flags of the command line, over the match's own options.</summary>
+    private void Customise(GameOption option)
     {
-        if (_flags.TryGetValue(StartFlag, out var start)) option.gameType = Choice(StartFlag, start, StartScores);
-        if (_flags.TryGetValue(DartsFlag, out var darts)) option.gameType = Choice(DartsFlag, darts, TargetDarts);
-        if (_flags.TryGetValue(ClockRingFlag, out var ring)) option.gameType = RingValue(ring);
+        if (Level is { } level) option.level = level;
+        foreach (var (flag, owner) in GameTypeFlags)
+            if (_flags.TryGetValue(flag, out var value)) option.gameType = GameTypeChoice(flag, owner, value);
         if (_flags.ContainsKey(DoubleInFlag)) option.startCondition = true;
         if (_flags.ContainsKey(SingleOutFlag)) option.endCondition = false;
         if (_flags.ContainsKey(DoubleOutFlag)) option.endCondition = true;
     }
 
-    private static int Choice(string flag, string value, int[] choices)
+    /// <summary>The game type a flag names: a choice of the mode's option list, by its command-line word or its value.</summary>
+    private static int GameTypeChoice(string flag, GameMode.Mode mode, string value)
     {
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && choices.Contains(n)) return n;
-        throw new InvalidDataException($"{flag} is one of {string.Join(", ", choices)}, not '{value}'.");
-    }
-
-    private static int[] Values(string label) =>
-        ModeTable.All.SelectMany(r => r.Options.items).First(o => o.label == label).items.Select(i => i.value).ToArray();
-
-    private static int RingValue(string value)
-    {
-        int i = Array.FindIndex(ClockRings, r => string.Equals(r, value, StringComparison.OrdinalIgnoreCase));
-        if (i >= 0) return i;
-        throw new InvalidDataException($"{ClockRingFlag} is one of {string.Join(", ", ClockRings)}, not '{value}'.");
+        var choices = ModeTable.Row(mode).Options.Find(GameOptionType.GameType)?.items ?? Array.Empty<IncrementerItem>();
+        foreach (var c in choices)
+        {
+            if (c.name.Length > 0 ? string.Equals(c.name, value, StringComparison.OrdinalIgnoreCase)
+                    : int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n == c.value)
+                return c.value;
+        }
+        var allowed = choices.Select(c => c.name.Length > 0 ? c.name : c.value.ToString(CultureInfo.InvariantCulture));
+        throw new InvalidDataException($"{flag} is one of {string.Join(", ", allowed)}, not '{value}'.");
     }
 
     private static void LogLanding(object? payload)

@@ -16,6 +16,7 @@ public sealed class PointerRouter
     public void Down(Vector2 p, int button) => Input.PostPointerDown(p, button);
     public void Move(Vector2 p) => Input.PostPointerMove(p);
     public void Up(Vector2 p, int button) => Input.PostPointerUp(p, button);
+    public void Scroll(float notches) => Input.PostScroll(notches);
 
     public void KeyDown(Key key)
     {

@@ -148,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null) continue;
+            if (r.Mesh is null || !camera.Sees(r.GameObject.Layer)) continue;
             if (EffectShaders.Handles(r.Material.Shader)) { _effects.Add(r); continue; }
             if (r.Material.Transparent) { _transparent.Add(r); continue; }
             if (opaque == _opaque.Length)

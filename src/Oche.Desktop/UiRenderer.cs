@@ -13,11 +13,13 @@ internal sealed class UiRenderer
 {
     private readonly Fonts _fonts;
     private readonly SceneRenderer _scene;
+    private readonly CameraImageRenderer _cameraImages;
 
-    public UiRenderer(Fonts fonts, SceneRenderer scene)
+    public UiRenderer(Fonts fonts, SceneRenderer scene, CameraImageRenderer cameraImages)
     {
         _fonts = fonts;
         _scene = scene;
+        _cameraImages = cameraImages;
     }
 
     public void Draw()
@@ -40,6 +42,7 @@ internal sealed class UiRenderer
         {
             if (widget is Image image) DrawImage(image, scale, groupAlpha);
             else if (widget is Text text) DrawText(text, scale, groupAlpha);
+            else if (widget is CameraImage view) _cameraImages.Draw(view, view.Rect.Scaled(scale), view.Alpha * groupAlpha);
         }
         var children = node.Children;
         if (widget is { Enabled: true, ClipChildren: true })

@@ -41,6 +41,19 @@ public static class Input
     /// <summary>Where the pointer was last seen, pressed or not.</summary>
     public static Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Mouse wheel movement this frame: positive away from the user (up), negative towards.</summary>
+    public static float ScrollDelta { get; private set; }
+
+    /// <summary>The clickable button under the pointer, found when the pointer last moved, went down or came up.</summary>
+    public static Button? HoveredButton { get; private set; }
+
+    /// <summary>Lets go of the button a finger pressed without clicking it (the finger went on to drag a list).</summary>
+    public static void CancelPress(Finger finger)
+    {
+        if (finger.PressedButton is { } b) b.IsPressed = false;
+        finger.PressedButton = null;
+    }
+
     public static bool GetKeyDown(Key key) => key != Key.None && PressedThisFrame[(int)key];
     public static bool GetKey(Key key) => key != Key.None && Held[(int)key];
 
@@ -57,6 +70,7 @@ public static class Input
         f.ScreenPosition = f.StartScreenPosition = f.LastScreenPosition = screen;
         f.DownTime = Time.UnscaledTime;
         var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         f.IsOverGui = f.StartedOverGui = widget != null;
         f.PressedButton = null;
         if (!f.IsSecondary)
@@ -76,12 +90,14 @@ public static class Input
     {
         Register();
         PointerPosition = screen;
+        var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         foreach (var f in AllFingers)
         {
             if (!f.IsDown || f.ScreenPosition == screen) continue;
             f.LastScreenPosition = f.ScreenPosition;
             f.ScreenPosition = screen;
-            f.IsOverGui = UIRaycaster.WidgetAt(screen) != null;
+            f.IsOverGui = widget != null;
             Fingers.RaiseMoved(f);
         }
     }
@@ -98,6 +114,7 @@ public static class Input
             f.ScreenPosition = screen;
         }
         var widget = UIRaycaster.WidgetAt(screen);
+        Hover(widget);
         f.IsOverGui = widget != null;
         f.IsDown = false;
         var pressed = f.PressedButton;
@@ -108,6 +125,19 @@ public static class Input
             if (pressed.CanClick && UIRaycaster.ButtonOf(widget) == pressed) pressed.onClick.Invoke();
         }
         Fingers.RaiseUp(f);
+    }
+
+    /// <summary>The mouse wheel turned by <paramref name="delta"/> notches (positive up); adds to this frame's <see cref="ScrollDelta"/>.</summary>
+    public static void PostScroll(float delta)
+    {
+        Register();
+        if (float.IsFinite(delta)) ScrollDelta += delta;
+    }
+
+    private static void Hover(Widget? widget)
+    {
+        var button = UIRaycaster.ButtonOf(widget);
+        HoveredButton = button is { CanClick: true } ? button : null;
     }
 
     public static void PostKeyDown(Key key)
@@ -136,6 +166,8 @@ public static class Input
             f.IsOverGui = f.StartedOverGui = false;
         }
         PointerPosition = Vector2.Zero;
+        ScrollDelta = 0f;
+        HoveredButton = null;
         Fingers.Clear();
     }
 
@@ -145,7 +177,11 @@ public static class Input
     {
         public int Order => -1000;
 
-        public void OnLateFrame() => Array.Clear(PressedThisFrame);
+        public void OnLateFrame()
+        {
+            Array.Clear(PressedThisFrame);
+            ScrollDelta = 0f;
+        }
 
         public void OnReset() => Reset();
     }

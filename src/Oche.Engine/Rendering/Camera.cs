@@ -20,12 +20,21 @@ public sealed class Camera : Component
     /// <summary>Colour the frame is cleared to before the scene is drawn.</summary>
     public Color Background { get; set; } = new(0.05f, 0.05f, 0.06f);
 
-    /// <summary>Width over height; the window's unless set.</summary>
+    /// <summary>Width over height; the target's when it draws into one, else the window's, unless set.</summary>
     public float? AspectOverride { get; set; }
 
-    public float Aspect => AspectOverride ?? Screen.Aspect;
+    public float Aspect => AspectOverride ?? TargetTexture?.Aspect ?? Screen.Aspect;
 
-    /// <summary>The camera the scene is drawn through: the first enabled one tagged "MainCamera", else the first enabled.</summary>
+    /// <summary>When set, the camera draws into this picture (shown by a <see cref="CameraImage"/>), not the window.</summary>
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>The layers whose renderers this camera draws.</summary>
+    public int CullingMask { get; set; } = Layers.All;
+
+    public bool Sees(int layer) => Layers.InMask(layer, CullingMask);
+
+    /// <summary>The camera the window is drawn through: the first enabled one tagged "MainCamera", else the first
+    /// enabled; cameras that draw into a picture are never it.</summary>
     public static Camera? Main
     {
         get
@@ -33,6 +42,7 @@ public sealed class Camera : Component
             Camera? first = null;
             foreach (var c in EnabledCameras)
             {
+                if (c.TargetTexture != null) continue;
                 if (c.GameObject.CompareTag("MainCamera")) return c;
                 first ??= c;
             }

@@ -9,6 +9,14 @@ public sealed class UIEvent
     public void RemoveListener(Action action) => _listeners.Remove(action);
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>A separate list with the same callbacks, for a cloned button.</summary>
+    internal UIEvent Copy()
+    {
+        var copy = new UIEvent();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke()
     {
         // A callback may add or remove listeners; those changes count from the next call.
@@ -34,7 +42,7 @@ public sealed class UIEvent
 /// </summary>
 public sealed class Button : Component
 {
-    public readonly UIEvent onClick = new();
+    public UIEvent onClick { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
 
@@ -43,12 +51,27 @@ public sealed class Button : Component
 
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>Multiplies the image's colour while the pointer rests over the button: a little brighter.</summary>
+    public Color HoverTint { get; set; } = new(1.18f, 1.18f, 1.18f);
+
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer is over this button and it would take a click.</summary>
+    public bool IsHovered => ReferenceEquals(Input.HoveredButton, this) && CanClick;
+
     /// <summary>The tint the host applies to the button's image now.</summary>
-    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
 
     internal bool CanClick => Interactable && IsActiveAndEnabled && OpacityGroup.Allows(Transform, forClicks: true);
 
     protected override void OnDisable() => IsPressed = false;
+
+    // A copy of a template button gets its own callbacks: changing them must not change the template's or a sibling's.
+    protected override Component CloneFor(GameObject target)
+    {
+        var copy = (Button)base.CloneFor(target);
+        copy.onClick = onClick.Copy();
+        copy.IsPressed = false;
+        return copy;
+    }
 }

@@ -24,6 +24,19 @@ public sealed class CarrerItem : IComparable<CarrerItem>
     public float startAngle;
     public TargetScore[] targets = Array.Empty<TargetScore>();
 
+    // A match stage (a two-player mode) plays against the rival at `level` with options of its own; an option the
+    // stage file leaves out takes the mode's default.
+    public int? gameType;
+    public bool? startCondition;
+    public bool? endCondition;
+
+    /// <summary>A match stage's star goals: the most darts the player may throw in a won match for two stars and for
+    /// three (fewer). Empty: a win earns the rule's own stars.</summary>
+    public int[] starDarts = Array.Empty<int>();
+
+    /// <summary>Played against the rival rather than alone.</summary>
+    public bool IsMatch => !DatabaseLoader.SingleMode(gameMode);
+
     /// <summary>The 1-based stage number taken from <see cref="name"/>, or 0 for a name that carries none.
     /// Saved stars are kept per stage at index <c>Number - 1</c>.</summary>
     public int Number =>

@@ -85,6 +85,18 @@ public static partial class CarrerStages
         }
         if (data.gameMode == GameMode.Mode.PRACTICE && targets.Length == 0)
             throw new FormatException("a Practice stage needs at least one target");
+        if (!Enum.IsDefined(data.level)) throw new FormatException($"unknown level {(int)data.level}");
+        var starDarts = data.starDarts ?? Array.Empty<int>();
+        if (starDarts.Length != 0)
+        {
+            if (DatabaseLoader.SingleMode(data.gameMode))
+                throw new FormatException("starDarts belongs to a match stage; a practice stage earns stars by its own limits");
+            if (starDarts.Length != 2 || starDarts[1] < 1 || starDarts[0] <= starDarts[1])
+                throw new FormatException("starDarts needs two dart counts, for two stars and then fewer for three");
+        }
+        bool optionsGiven = data.gameType.HasValue || data.startCondition.HasValue || data.endCondition.HasValue;
+        if (optionsGiven && DatabaseLoader.SingleMode(data.gameMode))
+            throw new FormatException("gameType, startCondition and endCondition belong to a match stage");
 
         return new CarrerItem
         {
@@ -99,6 +111,10 @@ public static partial class CarrerStages
             rotateSpeed = data.rotateSpeed,
             startAngle = data.startAngle,
             targets = targets.Select(t => new TargetScore(t.ring, t.sector)).ToArray(),
+            gameType = data.gameType,
+            startCondition = data.startCondition,
+            endCondition = data.endCondition,
+            starDarts = starDarts,
         };
     }
 
@@ -140,6 +156,10 @@ public static partial class CarrerStages
         public float rotateSpeed { get; set; }
         public float startAngle { get; set; }
         public StageTarget[]? targets { get; set; }
+        public int? gameType { get; set; }
+        public bool? startCondition { get; set; }
+        public bool? endCondition { get; set; }
+        public int[]? starDarts { get; set; }
     }
 
     private sealed class StageTarget

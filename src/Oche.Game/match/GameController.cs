@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
@@ -367,6 +368,8 @@ public sealed class GameController : Component, IMatchHost
         clock.Stop();
 
         var (winner, stars) = referee!.MatchResult();
+        // A career match stage counts its stars by the darts of its own goals.
+        if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared) stars = CarrerGoal.Stars(shared.carrerItem, stars, statistics.TotalDarts);
         LastWinner = winner;
 
         Hud?.ShowFinishPanel(winner, stars, statistics.TotalDarts, playerShoot!.Score);

@@ -70,65 +70,45 @@ public static class ModeTable
         {
             new ModeRow(GameMode.Mode.STANDARD, () => new GeneralRule(), () => new GeneralEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
-                Config(GameType("k_s_type", 1, ("301", 301), ("501", 501), ("701", 701), ("901", 901)),
-                    Choice("k_start_op", GameOptionType.StartOption, 0, ("k_straight_in", 0), ("k_double_in", 1)),
-                    Choice("k_end_op", GameOptionType.EndOption, 1, ("k_straight_out", 0), ("k_double_out", 1))),
+                Options(GameMode.Mode.STANDARD),
                 TwoPlayer with { PlaysLegs = true },
                 new(p => p.totalStandardBattle++, p => p.totalStandardWin++)),
             new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
-                ScorePanelKind.General, BoardKind.Standard, Config(GameType("k_cu_type", 0, ("24", 24))), TwoPlayer,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), TwoPlayer,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
             new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
-                ScorePanelKind.Cricket, BoardKind.Standard, Config(), TwoPlayer,
+                ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), TwoPlayer,
                 new(p => p.totalCricketBattle++, p => p.totalCricketWin++)),
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
                 ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Practice),
             new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
-                ScorePanelKind.General, BoardKind.Standard, Config(), TwoPlayer,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), TwoPlayer,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++)),
             new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
                 ScorePanelKind.Practice, BoardKind.Standard, Empty(), Practice),
             new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
-                ScorePanelKind.HaftIt, BoardKind.Standard, Config(), TwoPlayer, Targets: HaftItRule.DefaultTargets),
+                ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), TwoPlayer, Targets: HaftItRule.DefaultTargets),
             new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
-                Config(GameType("k_clock_type", 0, ("k_any_ring", 0), ("k_singles", 1), ("k_doubles", 2), ("k_trebles", 3)),
-                    Choice("k_clock_end_op", GameOptionType.EndOption, 1, ("k_straight_out", 0), ("k_end_bull", 1))),
+                Options(GameMode.Mode.ROUND_THE_CLOCK),
                 TwoPlayer),
             new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
-                ScorePanelKind.General, BoardKind.Snooker, Config(),
+                ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
                 TwoPlayer with { CountsDarts = false, BustRestoresTurn = false }),
             new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
-                ScorePanelKind.General, BoardKind.Golf, Config(), TwoPlayer),
+                ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), TwoPlayer),
             new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
-                Config(GameType("k_t_type", 1, ("12", 12), ("24", 24), ("36", 36), ("48", 48))), TwoPlayer),
+                Options(GameMode.Mode.TARGET), TwoPlayer),
         };
         for (int i = 0; i < rows.Length; i++)
             if ((int)rows[i].Mode != i) throw new InvalidOperationException($"The mode table's row {i} is {rows[i].Mode}.");
         return rows;
     }
 
-    // Every offline mode offers the venue and the rival's level first, then its own options.
-    private static GameOptionConfig Config(params GameOptionItem[] own)
-    {
-        var venue = Choice("k_map", GameOptionType.Map, 0, ("k_random", 0), ("k_house", 1), ("k_restaurant", 2),
-            ("k_pub", 3), ("k_league", 4), ("k_championship", 5));
-        var level = Choice("k_level", GameOptionType.Difficult, 0, ("k_easy", 0), ("k_normal", 1), ("k_hard", 2), ("k_expert", 3));
-        return new GameOptionConfig { items = new[] { venue, level }.Concat(own).ToArray() };
-    }
+    // Each offline mode's setup options are a data file; the venue and the rival's level come first in each.
+    private static GameOptionConfig Options(GameMode.Mode mode) => GameOptionConfig.Load(mode);
 
     // The practice modes are career stages: no setup screen.
     private static GameOptionConfig Empty() => new();
-
-    private static GameOptionItem GameType(string label, int defaultIndex, params (string Text, int Value)[] choices) =>
-        Choice(label, GameOptionType.GameType, defaultIndex, choices);
-
-    private static GameOptionItem Choice(string label, GameOptionType type, int defaultIndex, params (string Text, int Value)[] choices) => new()
-    {
-        label = label,
-        optionType = type,
-        defaultIndex = defaultIndex,
-        items = choices.Select(c => new IncrementerItem(c.Text, c.Value)).ToArray(),
-    };
 }

@@ -225,17 +225,11 @@ public sealed class UIController : Component, IUIController
         HideFinishPanel();
         var state = DatabaseLoader.Instance;
         if (state is not { IsAlive: true } || state.carrerItem is null) return null;
-        var playedMode = state.Mode;
+        var (playedMode, playedScene) = (state.Mode, state.scene);
         var next = CarrerStages.Load(state.carrerIdx + 2);
-        if (next is null) return null;
-        state.carrerItem = next;
-        state.carrerIdx++;
-        state.Mode = next.gameMode;
-        if (next.scene != state.scene)
-        {
-            state.scene = next.scene;
-            return next.scene;
-        }
+        if (next is null || !CarrerLaunch.Apply(state, state.carrerIdx + 1, next)) return null;
+        // The venue switches its board on as it loads: a stage on another board loads the venue again.
+        if (next.scene != playedScene || ModeTable.Row(playedMode).Board != ModeTable.Row(next.gameMode).Board) return next.scene;
         if (next.gameMode == playedMode) ResetScorePanel();
         else ShowScorePanel(next.gameMode);
         GameController.Instance?.NextStage();

@@ -24,6 +24,33 @@ public sealed class CameraTests : IDisposable
         return cam;
     }
 
+    [Fact]
+    public void ACameraShownInAWidgetDrawsAPictureOfTheWidgetsShapeAndIsNeverTheMainCamera()
+    {
+        Screen.SetSize(1600, 900);
+        var main = MakeCamera(Vector3.Zero, Vector3.UnitZ, 50f, tag: "Untagged");
+        var side = MakeCamera(new Vector3(0f, -60f, 0f), new Vector3(0f, -60f, 1f), 24f);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var view = new GameObject("View").AddComponent<CameraImage>();
+        view.Transform.SetParent(canvas.Transform, keepWorld: false);
+        view.Size = new Vector2(800f, 400f);
+        view.Source = side;
+        _host.RunFrames(1);
+
+        Assert.Same(main, Camera.Main);
+        Assert.Same(view.Target, side.TargetTexture);
+        var px = view.ScreenRect;
+        Assert.Equal(((int)MathF.Ceiling(px.Width * view.Supersample), (int)MathF.Ceiling(px.Height * view.Supersample)), (view.Target.Width, view.Target.Height));
+        Assert.Equal(2f, side.Aspect, 3);
+
+        side.CullingMask = 1 << 9;
+        Assert.True(side.Sees(9));
+        Assert.False(side.Sees(0));
+        view.Source = null;
+        Assert.Null(side.TargetTexture);
+        Assert.Same(side, Camera.Main);
+    }
+
     [Theory]
     [InlineData(1600, 900)]
     [InlineData(1280, 1024)]

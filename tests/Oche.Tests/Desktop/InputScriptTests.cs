@@ -19,13 +19,15 @@ public sealed class InputScriptTests
             "0.7 down 10 20 right",
             "1 key Escape",
             "1.0 key f11",
+            "1.2 wheel -2",
         });
-        Assert.Equal(6, events.Count);
+        Assert.Equal(7, events.Count);
         Assert.Equal(new ScriptEvent(0.5f, ScriptAction.Down, new Vector2(800f, 406f), Key.None, 0), events[0]);
         Assert.Equal(new Vector2(801.5f, 407f), events[1].Position);
         Assert.Equal(1, events[3].Button);
         Assert.Equal(Key.Escape, events[4].Key);
         Assert.Equal(Key.F11, events[5].Key);
+        Assert.Equal(new ScriptEvent(1.2f, ScriptAction.Wheel, new Vector2(0f, -2f), Key.None, 0), events[6]);
     }
 
     [Theory]
@@ -36,6 +38,8 @@ public sealed class InputScriptTests
     [InlineData("0.5 key 5", "key name")]
     [InlineData("-1 down 1 2", "line 1")]
     [InlineData("0.5 down NaN 2", "expected")]
+    [InlineData("0.5 wheel", "expected '<seconds> wheel <notches>'")]
+    [InlineData("0.5 wheel up", "expected '<seconds> wheel <notches>'")]
     public void ABadLineIsReportedWithItsNumber(string line, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => InputScript.Parse(new[] { line }, "clicks.txt"));

@@ -150,6 +150,39 @@ public sealed class WidgetLayoutTests : IDisposable
     }
 
     [Fact]
+    public void AButtonUnderThePointerLightsUpUnlessItCannotBeClicked()
+    {
+        var image = Add<Image>(_canvas, i => { i.Anchor(new Vector2(0.5f, 0.5f)); i.Size = new Vector2(200f, 100f); });
+        var button = image.GameObject.AddComponent<Button>();
+        _host.RunFrames(1);
+
+        Input.PostPointerMove(new Vector2(960f, 540f));
+        Assert.True(button.IsHovered);
+        Assert.Equal(button.HoverTint, button.CurrentTint);
+        Input.PostPointerDown(new Vector2(960f, 540f));
+        Assert.Equal(button.PressedTint, button.CurrentTint);
+        Input.PostPointerUp(new Vector2(960f, 540f));
+        button.Interactable = false;
+        Assert.False(button.IsHovered);
+        Assert.Equal(button.DisabledTint, button.CurrentTint);
+        button.Interactable = true;
+        Input.PostPointerMove(new Vector2(100f, 100f));
+        Assert.False(button.IsHovered);
+        Assert.Equal(Color.White, button.CurrentTint);
+    }
+
+    [Fact]
+    public void TheWheelCountsForTheFrameItTurnedIn()
+    {
+        _host.RunFrames(1);
+        Input.PostScroll(1f);
+        Input.PostScroll(-3f);
+        Assert.Equal(-2f, Input.ScrollDelta);
+        _host.RunFrames(1);
+        Assert.Equal(0f, Input.ScrollDelta);
+    }
+
+    [Fact]
     public void BackAndKeysCountForTheFrameTheyWerePressedIn()
     {
         bool seenInUpdate = false;

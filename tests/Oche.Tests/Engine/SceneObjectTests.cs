@@ -195,6 +195,24 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
+    public void AClonedButtonKeepsTheTemplatesCallbacksInAListOfItsOwn()
+    {
+        var template = new GameObject("Entry");
+        var button = template.AddComponent<Button>();
+        var log = new List<string>();
+        button.onClick.AddListener(() => log.Add("template"));
+
+        var copy = GameObject.Instantiate(template).GetComponent<Button>()!;
+        copy.onClick.Invoke();
+        copy.onClick.RemoveAllListeners();
+        copy.onClick.AddListener(() => log.Add("copy"));
+        button.onClick.Invoke();
+        copy.onClick.Invoke();
+
+        Assert.Equal(new[] { "template", "template", "copy" }, log);
+    }
+
+    [Fact]
     public void ObjectsMarkedToSurviveKeepTheirChildrenAcrossASceneChange()
     {
         SceneManager.Register("A", _ =>

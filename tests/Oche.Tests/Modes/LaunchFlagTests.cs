@@ -78,6 +78,34 @@ public sealed class LaunchFlagTests : IDisposable
         Assert.Contains(said, e.Message);
     }
 
+    [Theory]
+    [InlineData(GameMode.Mode.STANDARD, "--start")]
+    [InlineData(GameMode.Mode.ROUND_THE_CLOCK, "--clock-ring")]
+    [InlineData(GameMode.Mode.TARGET, "--darts")]
+    public void TheGameTypeFlagsTakeExactlyTheChoicesOfTheSetupScreen(GameMode.Mode mode, string flag)
+    {
+        var choices = Oche.Game.Match.ModeTable.Row(mode).Options.Find(GameOptionType.GameType)!.items;
+        foreach (var choice in choices)
+        {
+            var word = choice.name.Length > 0 ? choice.name : choice.value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Shortcut($"--mode {mode} {flag} {word}")!.Prepare();
+            Assert.Equal(choice.value, DatabaseLoader.Instance!.gameOption!.gameType);
+        }
+        var e = Assert.Throws<InvalidDataException>(() => Shortcut($"--mode {mode} {flag} 999"));
+        Assert.Contains(string.Join(", ", choices.Select(c => c.name.Length > 0 ? c.name : c.value.ToString(System.Globalization.CultureInfo.InvariantCulture))), e.Message);
+    }
+
+    [Fact]
+    public void AMatchStageStartsWithItsOwnRivalAndOptionsAndTheLevelFlagStillWins()
+    {
+        Shortcut("--stage 9")!.Prepare();
+        var state = DatabaseLoader.Instance!;
+        Assert.Equal((GameMode.Mode.STANDARD, Level.Easy, 301, false), (state.Mode, state.gameOption!.level, state.gameOption.gameType, state.gameOption.endCondition));
+
+        Shortcut("--stage 9 --level Hard --double-out")!.Prepare();
+        Assert.Equal((Level.Hard, 301, true), (state.gameOption!.level, state.gameOption.gameType, state.gameOption.endCondition));
+    }
+
     [Fact]
     public void NoMatchFlagMeansNoShortcut() => Assert.Null(Shortcut("--scene Level_House --frames 10"));
 }

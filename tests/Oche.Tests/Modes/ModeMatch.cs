@@ -45,13 +45,7 @@ public sealed class ModeMatch
     public static ModeMatch Stage(int number, float scatter = 0f)
     {
         var item = CarrerStages.Load(number) ?? throw new InvalidOperationException($"no stage {number}");
-        return Open(item.gameMode, item.scene, scatter, state =>
-        {
-            state.KindOfGame = GameMode.KindOfGame.CARRER;
-            state.carrerIdx = number - 1;
-            state.carrerItem = item;
-            state.targets = null;
-        });
+        return Open(item.gameMode, item.scene, scatter, state => Assert.True(CarrerLaunch.Apply(state, number - 1, item)));
     }
 
     private static ModeMatch Open(GameMode.Mode mode, Scene venue, float scatter, Action<DatabaseLoader> setUp)

@@ -275,6 +275,31 @@ public sealed class ModeMatchTests : IDisposable
     }
 
     [Fact]
+    public void AMatchStageShowsItsGoalsAsItStartsAndCountsItsStarsByDarts()
+    {
+        // Stage 9 opens the second venue: 301 against an easy rival, three stars in thirty darts.
+        data.Dispose();
+        using var fresh = new TempDataFolder();
+        var m = ModeMatch.Stage(9);
+        m.State.carrerSaved = new CarrerSaved { carrer = Enumerable.Repeat((byte)3, 8).ToList() };
+        m.Host.RunFrames(2);
+        var card = GameObject.Find("HudCanvas")!.GetComponent<MatchHud>()!.stageCard!;
+        Assert.True(card.GameObject.ActiveSelf);
+        Assert.Equal(3, card.GoalLines.Count);
+        Assert.Equal((Level.Easy, 301, false), (m.State.gameOption!.level, m.State.gameOption.gameType, m.State.gameOption.endCondition));
+
+        Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING, 30f));
+        m.Host.RunFrames(1);
+        Assert.False(card.GameObject.ActiveSelf);
+        Assert.True(m.RunToEnd(), "the match did not end");
+
+        Assert.Equal(PlayerType.Player, m.Hud.Finish!.Winner);
+        Assert.True(m.Controller.TotalDarts <= 30, $"{m.Controller.TotalDarts} darts");
+        Assert.Equal(3, m.Hud.Finish.Star);
+        Assert.Equal(9, m.State.carrerSaved!.carrer.Count);
+    }
+
+    [Fact]
     public void ANextStageInAnotherVenueIsLeftToTheVenueLoadAndTheLastStageHasNoNext()
     {
         var m = ModeMatch.Stage(8);

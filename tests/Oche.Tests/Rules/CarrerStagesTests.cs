@@ -79,6 +79,10 @@ public sealed class CarrerStagesTests : IDisposable
     [InlineData("Stage_1", """{ "gameMode": "PRACTICE_CLOCK", "timeleft": 30 }""", "timeleft")]
     [InlineData("Stage_01", "{}", "not a stage name")]
     [InlineData("Stage_1", "null", "no stage")]
+    [InlineData("Stage_1", """{ "gameMode": "PRACTICE_CLOCK", "starDarts": [ 30, 20 ] }""", "belongs to a match stage")]
+    [InlineData("Stage_1", """{ "gameMode": "PRACTICE_CLOCK", "gameType": 501 }""", "belong to a match stage")]
+    [InlineData("Stage_1", """{ "gameMode": "CRICKET", "starDarts": [ 30, 40 ] }""", "two dart counts")]
+    [InlineData("Stage_1", """{ "gameMode": "CRICKET", "starDarts": [ 30 ] }""", "two dart counts")]
     public void RejectsWhatCannotBeAStage(string name, string json, string reason)
     {
         var e = Assert.Throws<FormatException>(() => CarrerStages.Parse(name, json));
@@ -86,14 +90,15 @@ public sealed class CarrerStagesTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedStagesAllLoadAndArePracticeStagesInAVenue()
+    public void TheShippedStagesAllLoadInAVenueAndTheFirstVenueIsPlayedAlone()
     {
         var result = CarrerStages.LoadAll();
 
         Assert.Empty(result.Errors);
         Assert.True(result.Stages.Count >= 5);
         Assert.Equal(Enumerable.Range(1, result.Stages.Count), result.Stages.Select(s => s.Number));
-        Assert.All(result.Stages, s => Assert.True(DatabaseLoader.SingleMode(s.gameMode)));
+        // The first venue's drills teach the throw before the rival comes in.
+        Assert.All(result.Stages.Where(s => s.scene == Scene.House), s => Assert.True(DatabaseLoader.SingleMode(s.gameMode)));
         Assert.All(result.Stages, s => Assert.InRange(s.scene, Scene.House, Scene.Championship));
         Assert.Equal(Scene.House, result.Stages[0].scene);
         Assert.Contains(result.Stages, s => s.gameMode == GameMode.Mode.PRACTICE_CLOCK);

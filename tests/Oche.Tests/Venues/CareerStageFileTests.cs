@@ -1,6 +1,7 @@
 using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Scenes.Boards;
+using Oche.Game.Match;
 
 namespace Oche.Tests.Venues;
 
@@ -30,12 +31,12 @@ public sealed class CareerStageFileTests
     }
 
     [Fact]
-    public void EveryStageIsAPracticeStageInAVenueWithReachableLimitsAndKnownObstacles()
+    public void EveryPracticeStageHasReachableLimitsAndKnownObstacles()
     {
         foreach (var s in Stages)
         {
             Assert.InRange((int)s.scene, 1, 5);
-            Assert.True(s.gameMode is GameMode.Mode.PRACTICE or GameMode.Mode.PRACTICE_CLOCK, $"{s.name} plays {s.gameMode}");
+            if (s.IsMatch) continue;
             if (s.gameMode == GameMode.Mode.PRACTICE)
             {
                 Assert.NotEmpty(s.targets);
@@ -56,6 +57,32 @@ public sealed class CareerStageFileTests
             if (s.obstacleName == ObstacleModels.Pendulum) Assert.Equal(RotateDirection.PingPong, s.rotate);
             Assert.InRange(s.rotateSpeed, 0f, 120f);
         }
+    }
+
+    [Fact]
+    public void MatchStagesComeBetweenTheDrillsWithOptionsTheirModeOffersAndRivalsThatGrowStronger()
+    {
+        var matches = Stages.Where(s => s.IsMatch).ToList();
+        Assert.True(matches.Count >= 10, $"only {matches.Count} match stages");
+        foreach (var s in matches)
+        {
+            var config = ModeTable.Row(s.gameMode).Options;
+            Assert.Null(config.Error);
+            var option = CarrerLaunch.MatchOption(s);
+            foreach (var type in new[] { GameOptionType.GameType, GameOptionType.StartOption, GameOptionType.EndOption })
+                if (config.Find(type) is { } offered)
+                    Assert.True(offered.Offers(GameOptionConfig.ValueOf(option, type)), $"{s.name}: {type} {GameOptionConfig.ValueOf(option, type)} is no choice of {s.gameMode}");
+            Assert.Empty(s.targets);
+            Assert.Null(s.obstacleName);
+            Assert.Equal(RotateDirection.None, s.rotate);
+        }
+        // Each venue after the first opens with a match, and no venue's rivals are weaker than the one before's.
+        foreach (var venue in new[] { Scene.Restaurant, Scene.Pub, Scene.League, Scene.Championship })
+            Assert.True(Stages.First(s => s.scene == venue).IsMatch, $"{venue} opens with a drill");
+        var levels = matches.Select(s => (int)s.level).ToList();
+        Assert.Equal(levels.Order(), levels);
+        Assert.Equal(Level.Expert, matches[^1].level);
+        Assert.Contains(Stages, s => s.IsMatch && s.starDarts.Length == 2);
     }
 
     [Fact]

@@ -24,10 +24,12 @@ public static class LookPreview
     public const string Tutorial = "Preview_Tutorial";
     public const string Cricket = "Preview_Cricket";
     public const string Practice = "Preview_Practice";
+    public const string Shop = "Preview_Shop";
 
     public static void Register()
     {
         SceneManager.Register(Darts, _ => BuildDarts());
+        SceneManager.Register(Shop, _ => BuildShop());
         foreach (var name in new[] { Hud, Victory, Draw, Pause, Exit, Tutorial, Cricket, Practice })
             SceneManager.Register(name, scene => BuildHud(scene, name));
     }
@@ -66,6 +68,21 @@ public static class LookPreview
             dart.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f + i * 0.35f) *
                                       Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
         }
+    }
+
+    private static void BuildShop()
+    {
+        EnsureTexts();
+        var state = DatabaseLoader.Ensure();
+        state.profile ??= new PlayerProfileSafe(new PlayerProfile { coin = 500 });
+        state.dartSaved ??= new DartSaved();
+        var root = new GameObject("MenuCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceSize = HudStyle.ReferenceSize;
+        Ui.Image(root.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.Hex("0B0E14")).Stretch();
+        var screen = DartCustomScreen.Build(root.Transform, null);
+        screen.confirmDialog = UIConfirmDialog.Build(root.Transform);
+        screen.GameObject.SetActive(true);
     }
 
     private static void AddLight(Vector3 from, Vector3 at, float intensity)

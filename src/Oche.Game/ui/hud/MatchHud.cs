@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
 
@@ -38,6 +39,9 @@ public sealed class MatchHud : Component
     public UIVictoryPanel? uiFinishPanel;
     public Widget? loading;
     public Text? loadingText;
+
+    /// <summary>What the career stage asks for its stars, shown while the stage starts.</summary>
+    public UIStageCard? stageCard;
 
     private SceneLoadOperation? _ao;
 
@@ -92,6 +96,8 @@ public sealed class MatchHud : Component
         Ui.Image(pause.Transform, "BarLeft", new Vector2(0.5f, 0.5f), new Vector2(-13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
         Ui.Image(pause.Transform, "BarRight", new Vector2(0.5f, 0.5f), new Vector2(13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
 
+        stageCard = UIStageCard.Build(Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        stageCard.GameObject.SetActive(false);
         dontTouch = UIDontTouch.Build(Transform, c);
         tutorialPanel = UITutorialPanel.Build(Transform, c);
         pauseMenu = UIPauseMenu.Build(Transform, ShowExitDialog);
@@ -144,6 +150,19 @@ public sealed class MatchHud : Component
         if (uiFinishPanel != null && controller.Finish is null && uiFinishPanel.GameObject.ActiveSelf)
             uiFinishPanel.GameObject.SetActive(false);
         playMenu?.GameObject.SetActive(controller.Finish is null);
+        ShowStageCard();
+    }
+
+    // The card stays up from the stage's start until the first dart may be thrown, and again for the next stage.
+    private void ShowStageCard()
+    {
+        if (stageCard is null || controller is null) return;
+        var state = DatabaseLoader.Instance;
+        var stage = state is { IsAlive: true, KindOfGame: GameMode.KindOfGame.CARRER } ? state.carrerItem : null;
+        bool starting = GameController.Instance?.state is not (GameState.PLAYING or GameState.PAUSED);
+        bool show = stage != null && starting && controller.Finish is null && _ao is null;
+        if (show && !ReferenceEquals(stageCard.Stage, stage)) stageCard.Show(stage, state!.carrerIdx);
+        if (stageCard.GameObject.ActiveSelf != show) stageCard.GameObject.SetActive(show);
     }
 
     private static void ShowIf(IScorePanel? panel, IScorePanel? shown)

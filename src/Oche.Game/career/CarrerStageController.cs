@@ -1,0 +1,233 @@
+using System.Numerics;
+using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Presentation;
+using Oche.Game.UI;
+using Oche.Game.UI.Hud;
+using Oche.Game.UI.Setup;
+
+namespace Oche.Game.Career;
+
+/// <summary>
+/// The career map, a screen of the main menu: the stages as numbered nodes on pages of twenty, each page with its
+/// star total. The stages won and the next one can be played; the rest are locked. The map is built anew each time
+/// it is shown, from the saved stars of that moment, so a stage just won shows its badge and opens the next.
+/// Pages turn by dragging, the mouse wheel, the arrow keys and the page buttons; Esc goes back.
+/// </summary>
+public sealed class CarrerStageController : Component
+{
+    public const int PAGE_ITEM_COUNT = 20;
+
+    public PagedScrollList? pageView;
+    public Widget? content;
+    public Texture? bgActive;
+    public Texture? star1, star2, star3;
+    public Button? prevButton, nextButton;
+    public Text? pageText;
+    public UIStageCard? stageCard;
+
+    /// <summary>The stages in stage order, as last loaded.</summary>
+    public readonly List<CarrerItem> carrerList = new();
+
+    /// <summary>Where the stages come from; the data folder unless a test hands its own.</summary>
+    public Func<IReadOnlyList<CarrerItem>> stageSource = () => CarrerStages.LoadAll().Stages;
+
+    /// <summary>Loads a venue scene by name; the main menu sets its own, with the loading overlay.</summary>
+    public Action<string> loadScene = SceneManager.LoadScene;
+
+    /// <summary>Raised by the back button and Esc.</summary>
+    public event Action? BackRequested;
+
+    private readonly List<CarrerItemInfo> _nodes = new();
+    private readonly List<UICarrerPage> _pages = new();
+
+    public IReadOnlyList<CarrerItemInfo> Nodes => _nodes;
+    public IReadOnlyList<UICarrerPage> Pages => _pages;
+
+    protected override void OnEnable() => BuildMap();
+
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            BackRequested?.Invoke();
+            return;
+        }
+        if (pageView is null) return;
+        if (Input.GetKeyDown(Key.Right) || Input.ScrollDelta < 0f) TurnPage(1);
+        else if (Input.GetKeyDown(Key.Left) || Input.ScrollDelta > 0f) TurnPage(-1);
+        UpdatePageControls();
+        ShowHoveredStage();
+    }
+
+    public void TurnPage(int by) => pageView?.GoToPage(pageView.CurrentPage + by);
+
+    /// <summary>Builds every page from the stages and the saved stars, replacing what was there.</summary>
+    public void BuildMap()
+    {
+        ClearMap();
+        var saved = DatabaseLoader.Instance?.carrerSaved?.carrer;
+        int totalSaved = saved?.Count ?? 0;
+        carrerList.Clear();
+        carrerList.AddRange(stageSource());
+        carrerList.Sort();
+        if (DatabaseLoader.Instance is { } state) state.carrerCount = carrerList.Count;
+        if (content is null) return;
+        int pages = (carrerList.Count + PAGE_ITEM_COUNT - 1) / PAGE_ITEM_COUNT;
+        for (int p = 0; p < pages; p++)
+        {
+            var page = UICarrerPage.Build(content.Transform);
+            CalculateStarNumber(page, p, totalSaved);
+            GeneratePageItem(page, p, totalSaved);
+            _pages.Add(page);
+        }
+        // Open on the page of the next stage to win.
+        pageView?.GoToPage(Math.Min(totalSaved, Math.Max(0, carrerList.Count - 1)) / PAGE_ITEM_COUNT, animate: false);
+        UpdatePageControls();
+        stageCard?.Show(NextStage(totalSaved), Math.Min(totalSaved, carrerList.Count - 1));
+    }
+
+    public void CalculateStarNumber(UICarrerPage page, int paperIdx, int totalSaved)
+    {
+        var saved = DatabaseLoader.Instance?.carrerSaved?.carrer;
+        int sum = 0;
+        int end = Math.Min(totalSaved, paperIdx * PAGE_ITEM_COUNT + PAGE_ITEM_COUNT);
+        for (int i = paperIdx * PAGE_ITEM_COUNT; i < end && saved != null; i++) sum += saved[i];
+        page.StarNumber = sum;
+    }
+
+    public void GeneratePageItem(UICarrerPage page, int paperIdx, int totalSaved)
+    {
+        int end = Math.Min(carrerList.Count, paperIdx * PAGE_ITEM_COUNT + PAGE_ITEM_COUNT);
+        for (int i = paperIdx * PAGE_ITEM_COUNT; i < end; i++) InitCarrerNode(page, i, paperIdx, totalSaved);
+    }
+
+    public void InitCarrerNode(UICarrerPage page, int index, int paperIdx, int totalSaved)
+    {
+        var node = CarrerItemInfo.Build(page.Grid!.Transform, UICarrerPage.NodeSize);
+        node.Index = index;
+        var saved = DatabaseLoader.Instance?.carrerSaved?.carrer;
+        string number = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (index < totalSaved)
+        {
+            node.text!.Content = number;
+            var badge = saved![index] switch { 1 => star1, 2 => star2, 3 => star3, _ => null };
+            // A stored count above three is no count the game writes: the node is left as it was made.
+            if (saved[index] <= 3)
+            {
+                node.SetBackground(bgActive);
+                node.SetBadge(badge);
+                node.Unlock = true;
+            }
+        }
+        else if (index == totalSaved)
+        {
+            node.SetBackground(bgActive);
+            node.text!.Content = number;
+            node.Unlock = true;
+        }
+        else
+        {
+            node.Unlock = false;
+        }
+        var item = carrerList[index];
+        node.button!.onClick.AddListener(() => OnClickHandle(index, item));
+        page.AddItem(node);
+        _nodes.Add(node);
+    }
+
+    /// <summary>Starts the stage <paramref name="item"/> at position <paramref name="idx"/>: writes it into the shared
+    /// state and loads its venue. A stage naming no venue does nothing.</summary>
+    public void OnClickHandle(int idx, CarrerItem item)
+    {
+        MenuSounds.Click();
+        if (item.scene is < Scene.House or > Scene.Championship) return;
+        var state = DatabaseLoader.Ensure();
+        if (!CarrerLaunch.Apply(state, idx, item)) return;
+        loadScene(SceneName.Of(item.scene));
+    }
+
+    private CarrerItem? NextStage(int totalSaved) =>
+        carrerList.Count == 0 ? null : carrerList[Math.Min(totalSaved, carrerList.Count - 1)];
+
+    private void ShowHoveredStage()
+    {
+        if (stageCard is null || Input.HoveredButton is not { } hovered) return;
+        for (int i = 0; i < _nodes.Count; i++)
+            if (ReferenceEquals(_nodes[i].button, hovered))
+            {
+                stageCard.Show(carrerList[_nodes[i].Index], _nodes[i].Index);
+                return;
+            }
+    }
+
+    private void UpdatePageControls()
+    {
+        int count = _pages.Count;
+        int current = pageView?.CurrentPage ?? 0;
+        if (prevButton != null) prevButton.Interactable = current > 0;
+        if (nextButton != null) nextButton.Interactable = current < count - 1;
+        if (pageText != null)
+            pageText.Content = count == 0 ? "" : Texts.Format("m_page", (current + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void ClearMap()
+    {
+        // Switched off first: the paged list counts active pages, and destroyed objects go only at the frame's end.
+        foreach (var page in _pages)
+        {
+            page.GameObject.SetActive(false);
+            GameObject.Destroy(page.GameObject);
+        }
+        _pages.Clear();
+        _nodes.Clear();
+    }
+
+    /// <summary>The map laid out for a landscape window, filling <paramref name="parent"/>.</summary>
+    public static CarrerStageController Build(Transform parent)
+    {
+        var root = Ui.Fill(parent, "CareerMap");
+        root.GameObject.SetActive(false);
+        var map = root.GameObject.AddComponent<CarrerStageController>();
+        map.bgActive = CareerArt.BgActive;
+        map.star1 = CareerArt.StarBadge(1);
+        map.star2 = CareerArt.StarBadge(2);
+        map.star3 = CareerArt.StarBadge(3);
+
+        Ui.Image(root.Transform, "Backdrop", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000f, 4000f), new Color(0.04f, 0.05f, 0.07f, 0.9f),
+            blocksPointer: true);
+        var (back, _) = Ui.Button(root.Transform, "Back", Vector2.Zero, new Vector2(HudStyle.Margin, HudStyle.Margin), new Vector2(220f, 84f),
+            "k_back", HudStyle.ButtonSecondary);
+        back.onClick.AddListener(() =>
+        {
+            MenuSounds.Click();
+            map.BackRequested?.Invoke();
+        });
+        var title = Ui.Label(root.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, HudStyle.Margin), new Vector2(900f, 84f), 64f,
+            Color.White, bold: true);
+        title.Content = Texts.Get("k_career");
+
+        // The pages on the left two thirds, the card of the stage under the pointer on the right.
+        var pageArea = Ui.Group(root.Transform, "PageArea", new Vector2(0f, 0.5f), new Vector2(60f, 40f), new Vector2(1200f, 900f));
+        var view = Ui.Group(pageArea.Transform, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000f, 820f));
+        view.RaycastTarget = true;
+        map.pageView = view.GameObject.AddComponent<PagedScrollList>();
+        map.content = Ui.Node("Content", view.Transform).AddComponent<Widget>();
+        map.pageView.Content = map.content;
+
+        var prev = SetupArt.ArrowButton(pageArea.Transform, "Previous", new Vector2(0f, 0.45f), Vector2.Zero, new Vector2(80f, 120f), right: false,
+            HudStyle.ButtonSecondary);
+        prev.onClick.AddListener(() => map.TurnPage(-1));
+        var next = SetupArt.ArrowButton(pageArea.Transform, "Next", new Vector2(1f, 0.45f), Vector2.Zero, new Vector2(80f, 120f), right: true,
+            HudStyle.ButtonSecondary);
+        next.onClick.AddListener(() => map.TurnPage(1));
+        map.prevButton = prev;
+        map.nextButton = next;
+        map.pageText = Ui.Label(pageArea.Transform, "PageNumber", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400f, 70f), 40f, HudStyle.Soft);
+
+        map.stageCard = UIStageCard.Build(root.Transform, new Vector2(1f, 0.5f), new Vector2(-60f, 40f));
+        return map;
+    }
+}

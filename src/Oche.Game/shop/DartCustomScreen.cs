@@ -1,0 +1,290 @@
+using System.Numerics;
+using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.UI;
+using Oche.Game.UI.Hud;
+
+namespace Oche.Game.Shop;
+
+/// <summary>Colours of the shop screen.</summary>
+public static class ShopStyle
+{
+    public static readonly Color Card = Color.Hex("1B2130");
+    public static readonly Color CardShown = Color.Hex("2C3A55");
+    public static readonly Color Panel = new(0.07f, 0.08f, 0.11f, 0.92f);
+    public static readonly Color Modal = Color.Hex("151922");
+    public static readonly Color ViewCentre = Color.Hex("2E3646");
+    public static readonly Color ViewEdge = Color.Hex("11141A");
+
+    /// <summary>
+    /// The swatches of the colour wheel, outside in: sixteen clear hues, twelve deep and metal tones that suit
+    /// a tungsten barrel, and eight neutrals from black to white (the new dart's grey and white among them).
+    /// </summary>
+    public static readonly string[][] Swatches =
+    {
+        new[] { "D32F2F", "E64A19", "F57C00", "FFA000", "FBC02D", "C0CA33", "7CB342", "388E3C",
+                "00897B", "00ACC1", "039BE5", "1E88E5", "3949AB", "5E35B1", "8E24AA", "D81B60" },
+        new[] { "6D0F0F", "B87333", "D4AF37", "E6C98F", "C5E1A5", "2E4D1F", "0B3D3A", "81D4FA",
+                "0D2B5C", "2C1A4D", "5C0A35", "F48FB1" },
+        new[] { "111111", "222222", "3A3D44", "5F6670", "8A8F98", "B8BDC4", "DDE1E6", "FFFFFF" },
+    };
+}
+
+/// <summary>
+/// Lays out the shop screen: the 3D dart in its lit view on the left (its own camera, drawn into the view, on a
+/// layer of its own far from any scene), the four tabs and the list on the right, the colour wheel over both.
+/// The screen starts hidden; the menu shows and hides its root.
+/// </summary>
+public static class DartCustomScreen
+{
+    public const string PreviewLayer = "shop";
+
+    /// <summary>Where the dart's rig sits in the world: far below anything a menu scene shows.</summary>
+    public static readonly Vector3 RigOrigin = new(0f, -60f, 0f);
+
+    public static readonly Vector2 CellSize = new(270f, 330f);
+    public static readonly Vector2 CellSpacing = new(24f, 24f);
+
+    private static readonly string[] TabKeys = { "k_barrel", "k_shape", "k_flight", "k_pattern" };
+
+    /// <summary>Builds the screen under <paramref name="parent"/> (a canvas), leaving <paramref name="top"/> units free
+    /// at the top for the menu's own bar.</summary>
+    public static UIDartCustom Build(Transform parent, UIConfirmDialog? dialog, ShopConfig? config = null, float top = 140f)
+    {
+        config ??= ShopConfig.Load();
+        var root = Ui.Fill(parent, "DartCustom");
+        root.Size = new Vector2(0f, -top);
+        root.Position = new Vector2(0f, top * 0.5f);
+        root.GameObject.SetActive(false);
+        var screen = root.GameObject.AddComponent<UIDartCustom>();
+        screen.config = config;
+        screen.confirmDialog = dialog;
+        screen.clickSource = root.GameObject.AddComponent<AudioSource>();
+
+        var customizer = BuildRig(root.Transform, config);
+        screen.dartCustomizer = customizer;
+        BuildDartView(screen, root.Transform, customizer);
+        BuildLists(screen, root.Transform);
+        BuildTemplates(screen, root.Transform);
+        screen.colorWheel = BuildColorWheel(root.Transform);
+        return screen;
+    }
+
+    private static DartCustomizer BuildRig(Transform parent, ShopConfig config)
+    {
+        int layer = Layers.NameToLayer(PreviewLayer);
+        var rig = Ui.Node("DartRig", parent);
+        rig.Transform.Position = RigOrigin;
+
+        var camObj = Ui.Node("DartCamera", rig.Transform);
+        camObj.Transform.Position = RigOrigin + new Vector3(0f, 0.045f, -0.5f);
+        camObj.Transform.LookAt(RigOrigin + new Vector3(0f, 0.004f, 0f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 23f;
+        cam.Near = 0.02f;
+        cam.Far = 5f;
+        cam.Background = Color.Clear;
+        cam.CullingMask = 1 << layer;
+
+        AddLight(rig.Transform, new Vector3(-0.6f, 0.8f, -1.0f), 1.05f, Color.White);
+        AddLight(rig.Transform, new Vector3(0.9f, -0.25f, -0.6f), 0.4f, Color.Hex("CFE0FF"));
+        AddLight(rig.Transform, new Vector3(0.2f, 0.6f, 1.0f), 0.55f, Color.Hex("FFE8CC"));
+
+        var barrels = Ui.Node("Barrels", rig.Transform);
+        barrels.Transform.Position = RigOrigin;
+        barrels.Transform.Rotation = LyingAcross;
+        var flights = Ui.Node("Flights", rig.Transform);
+        flights.Transform.Position = RigOrigin;
+
+        var obj = Ui.Node("Customizer", rig.Transform);
+        obj.SetActive(false);
+        var customizer = obj.AddComponent<DartCustomizer>();
+        customizer.shopConfig = config;
+        customizer.barrelContainer = barrels.Transform;
+        customizer.flightContainer = flights.Transform;
+        customizer.cam = cam;
+        obj.SetActive(true);
+        customizer.InstantiateAllDart();
+        SetLayer(barrels.Transform, layer);
+        SetLayer(flights.Transform, layer);
+        return customizer;
+    }
+
+    /// <summary>The dart across the view, tip to the left.</summary>
+    public static readonly Quaternion LyingAcross = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+
+    private static void AddLight(Transform parent, Vector3 from, float intensity, Color color)
+    {
+        var obj = Ui.Node("Light", parent);
+        obj.Transform.Position = RigOrigin + from;
+        obj.Transform.LookAt(RigOrigin);
+        var light = obj.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = intensity;
+        light.Color = color;
+    }
+
+    private static void SetLayer(Transform node, int layer)
+    {
+        node.GameObject.Layer = layer;
+        foreach (var child in node.Children) SetLayer(child, layer);
+    }
+
+    private static void BuildDartView(UIDartCustom screen, Transform root, DartCustomizer customizer)
+    {
+        var panel = Ui.Image(root, "DartView", Vector2.Zero, new Vector2(40f, 10f), new Vector2(920f, 900f), Color.White,
+            corner: 0f, texture: Backdrop, blocksPointer: true);
+        var view = Ui.Node("View", panel.Transform).AddComponent<CameraImage>();
+        view.Stretch();
+        view.Source = customizer.cam;
+        var turntable = view.GameObject.AddComponent<DartTurntable>();
+        turntable.target = customizer.barrelContainer;
+        turntable.baseRotation = LyingAcross;
+        turntable.dragArea = view;
+
+        Ui.Button(panel.Transform, "Colours", new Vector2(0.5f, 1f), new Vector2(0f, -36f),
+            new Vector2(380f, 96f), "k_colours", HudStyle.ButtonColor, screen.ShowColorWheel);
+    }
+
+    private static void BuildLists(UIDartCustom screen, Transform root)
+    {
+        var side = Ui.Image(root, "Lists", new Vector2(1f, 0f), new Vector2(-40f, 10f), new Vector2(900f, 900f), ShopStyle.Panel, corner: 28f, blocksPointer: true);
+        var headers = new Image[TabKeys.Length];
+        Action[] opens = { screen.LoadBarrelData, screen.LoadShapeData, screen.LoadFlightData, screen.LoadPattemData };
+        for (int i = 0; i < TabKeys.Length; i++)
+        {
+            var (button, caption) = Ui.Button(side.Transform, "Tab " + (AssetType)i, Vector2.Zero, new Vector2(21f + i * 217f, 18f),
+                new Vector2(205f, 78f), TabKeys[i], HudStyle.ButtonSecondary, opens[i]);
+            caption.FontSize = Ui.FitSize(caption.Content, 185f, 30f);
+            headers[i] = button.GetComponent<Image>()!;
+        }
+        screen.tabHeaders = headers;
+
+        var viewport = Ui.Group(side.Transform, "Viewport", Vector2.Zero, new Vector2(21f, 112f), new Vector2(858f, 772f));
+        viewport.ClipChildren = true;
+        var content = Ui.Group(viewport.Transform, "Content", Vector2.Zero, Vector2.Zero, new Vector2(858f, 772f));
+        var grid = content.GameObject.AddComponent<GridLayout>();
+        grid.Columns = 3;
+        grid.CellSize = CellSize;
+        grid.Spacing = CellSpacing;
+        screen.dartContentPanel = content;
+        var scroller = viewport.GameObject.AddComponent<ListScroller>();
+        scroller.screen = screen;
+        scroller.viewport = viewport;
+    }
+
+    private static void BuildTemplates(UIDartCustom screen, Transform root)
+    {
+        var holder = Ui.Node("Templates", root);
+        holder.SetActive(false);
+        screen.itemBarrelNormal = Entry(holder.Transform, "BarrelNormal", owned: false, iconWidth: 250f);
+        screen.itemBarrelSelected = Entry(holder.Transform, "BarrelSelected", owned: true, iconWidth: 250f);
+        screen.itemShapeNormal = Entry(holder.Transform, "ShapeNormal", owned: false, iconWidth: 200f);
+        screen.itemShapeSelected = Entry(holder.Transform, "ShapeSelected", owned: true, iconWidth: 200f);
+        screen.itemFlightNormal = Entry(holder.Transform, "FlightNormal", owned: false, iconWidth: 200f);
+        screen.itemFlightSelected = Entry(holder.Transform, "FlightSelected", owned: true, iconWidth: 200f);
+    }
+
+    private static GameObject Entry(Transform parent, string name, bool owned, float iconWidth)
+    {
+        var card = Ui.Image(parent, name, Vector2.Zero, Vector2.Zero, CellSize, ShopStyle.Card, corner: 22f, blocksPointer: true);
+        var item = card.GameObject.AddComponent<UIEquitItem>();
+        item.card = card;
+        item.entryButton = card.GameObject.AddComponent<Button>();
+        item.entryButton.PressedTint = new Color(1.25f, 1.25f, 1.25f);
+        item.iconImage = Ui.Image(card.Transform, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(iconWidth, 200f), Color.White);
+        item.iconImage.RaycastTarget = false;
+        item.nameText = Ui.Label(card.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 212f), new Vector2(250f, 40f), 30f, HudStyle.Soft);
+        var action = Ui.Image(card.Transform, "Action", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(236f, 64f),
+            owned ? HudStyle.ButtonColor : HudStyle.ButtonReward, corner: 32f, blocksPointer: true);
+        item.actionImage = action;
+        item.actionButton = action.GameObject.AddComponent<Button>();
+        item.priceText = Ui.Label(action.Transform, "Price", new Vector2(0.5f, 0.5f), new Vector2(owned ? 0f : 22f, 0f), new Vector2(180f, 56f), 32f, Color.White, bold: true);
+        if (!owned)
+        {
+            item.priceIcon = Ui.Image(action.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(44f, 44f), Color.White, texture: HudArt.Coin);
+            item.priceIcon.RaycastTarget = false;
+        }
+        return card.GameObject;
+    }
+
+    // The wheel lies over the lists, so the dart stays in view beside it and shows every colour tried.
+    private static UIColorWheel BuildColorWheel(Transform root)
+    {
+        var panel = Ui.Image(root, "ColorWheel", new Vector2(1f, 0f), new Vector2(-40f, 10f), new Vector2(900f, 900f), ShopStyle.Modal, corner: 28f, blocksPointer: true);
+        var wheel = panel.GameObject.AddComponent<UIColorWheel>();
+        Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(800f, 64f), 46f, Color.White, bold: true).Content = Texts.Get("k_colours");
+
+        var group = Ui.Group(panel.Transform, "Swatches", new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(610f, 610f));
+        wheel.colorGroup = group.Transform;
+        float[] radii = { 268f, 176f, 92f };
+        float[] sizes = { 76f, 66f, 54f };
+        for (int ring = 0; ring < ShopStyle.Swatches.Length; ring++)
+        {
+            var colours = ShopStyle.Swatches[ring];
+            for (int i = 0; i < colours.Length; i++)
+            {
+                float a = MathF.PI * 2f * i / colours.Length - MathF.PI / 2f;
+                var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radii[ring];
+                var swatch = Ui.Image(group.Transform, "Swatch " + colours[i], new Vector2(0.5f, 0.5f), at, new Vector2(sizes[ring], sizes[ring]),
+                    Color.Hex(colours[i]), corner: sizes[ring] * 0.5f, blocksPointer: true);
+                var b = swatch.GameObject.AddComponent<Button>();
+                b.DisabledTint = Color.White;
+            }
+        }
+        wheel.borderActive1 = Border(panel.Transform, "Border1", Color.White, "1");
+        wheel.borderActive2 = Border(panel.Transform, "Border2", HudStyle.Gold, "2");
+
+        wheel.leftButton = Side(panel.Transform, "Left", new Vector2(40f, 726f), "k_first_color", Color.White, wheel.ClickLeftButton);
+        wheel.rightButton = Side(panel.Transform, "Right", new Vector2(370f, 726f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
+
+        Ui.Button(panel.Transform, "Discard", Vector2.Zero, new Vector2(700f, 712f), new Vector2(170f, 76f), "k_close", HudStyle.ButtonSecondary, wheel.Close);
+        Ui.Button(panel.Transform, "Keep", Vector2.Zero, new Vector2(700f, 800f), new Vector2(170f, 76f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose);
+        panel.GameObject.SetActive(false);
+        return wheel;
+    }
+
+    private static Widget Border(Transform parent, string name, Color color, string badge)
+    {
+        var ring = Ui.Image(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, color, texture: Ring);
+        ring.Stretch(-11f);
+        ring.RaycastTarget = false;
+        var dot = Ui.Image(ring.Transform, "Badge", new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(30f, 30f), color, corner: 15f);
+        dot.RaycastTarget = false;
+        Ui.Label(dot.Transform, "Side", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), 23f, Color.Hex("11141A"), bold: true).Content = badge;
+        ring.GameObject.SetActive(false);
+        return ring;
+    }
+
+    // A side button: a large swatch of the side's colour with its caption beside it, and (first child) the
+    // marker ring shown while that side is edited.
+    private static Button Side(Transform parent, string name, Vector2 position, string captionKey, Color markerColor, Action onClick)
+    {
+        var image = Ui.Image(parent, name, Vector2.Zero, position, new Vector2(120f, 120f), Color.White, corner: 60f, blocksPointer: true);
+        var marker = Ui.Image(image.Transform, "Marker", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, markerColor, texture: Ring);
+        marker.Stretch(-14f);
+        marker.RaycastTarget = false;
+        var caption = Ui.Label(image.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(180f, 50f), 30f, HudStyle.Soft, align: TextAlign.Left);
+        caption.Anchor(new Vector2(1f, 0.5f));
+        caption.Content = Texts.Get(captionKey);
+        caption.FontSize = Ui.FitSize(caption.Content, 180f, 30f);
+        var button = image.GameObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A thin white ring, tinted by the image that shows it.</summary>
+    public static Texture Ring => Texture.GetOrCreate("shop/ring", () => new Texture("shop ring", 128, 128, c => c.FillWith((u, v) =>
+    {
+        float d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f));
+        float cover = Math.Clamp((0.49f - d) * 128f, 0f, 1f) * Math.Clamp((d - 0.43f) * 128f, 0f, 1f);
+        return Color.White.WithAlpha(cover);
+    })));
+
+    /// <summary>The soft studio light behind the dart.</summary>
+    public static Texture Backdrop => Texture.GetOrCreate("shop/backdrop", () => new Texture("shop backdrop", 256, 256, c => c.FillWith((u, v) =>
+    {
+        float d = Vector2.Distance(new Vector2(u, v * 0.9f), new Vector2(0.5f, 0.42f));
+        return Color.Lerp(ShopStyle.ViewCentre, ShopStyle.ViewEdge, Math.Clamp(d * 1.6f, 0f, 1f));
+    })));
+}

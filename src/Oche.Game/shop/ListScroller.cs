@@ -1,0 +1,78 @@
+using Oche.Engine;
+
+namespace Oche.Game.Shop;
+
+/// <summary>
+/// Scrolls the shop list with the mouse wheel over it, or by dragging it: a press that moves more than a few
+/// pixels becomes a drag and no longer clicks the entry it started on.
+/// </summary>
+public sealed class ListScroller : Component
+{
+    /// <summary>Canvas units per wheel notch.</summary>
+    public const float NotchUnits = 120f;
+
+    /// <summary>Window pixels a press may wander before it counts as a drag.</summary>
+    public const float DragSlop = 12f;
+
+    public UIDartCustom? screen;
+    public Widget? viewport;
+
+    private Finger? _finger;
+    private bool _dragging;
+
+    protected override void OnEnable()
+    {
+        Input.Fingers.FingerDown += OnDown;
+        Input.Fingers.FingerMoved += OnMoved;
+        Input.Fingers.FingerUp += OnUp;
+    }
+
+    protected override void OnDisable()
+    {
+        Input.Fingers.FingerDown -= OnDown;
+        Input.Fingers.FingerMoved -= OnMoved;
+        Input.Fingers.FingerUp -= OnUp;
+        _finger = null;
+    }
+
+    protected override void Update()
+    {
+        if (screen is null || Input.ScrollDelta == 0f || !Over(Input.PointerPosition)) return;
+        screen.ScrollBy(-Input.ScrollDelta * NotchUnits);
+    }
+
+    private bool Over(System.Numerics.Vector2 p)
+    {
+        if (viewport is null || !viewport.ContainsScreenPoint(p)) return false;
+        // Not through a dialog or the colour wheel lying over the list.
+        var hit = UIRaycaster.WidgetAt(p);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (t == viewport.Transform) return true;
+        return false;
+    }
+
+    private void OnDown(Finger f)
+    {
+        if (f.IsSecondary || !Over(f.ScreenPosition)) return;
+        _finger = f;
+        _dragging = false;
+    }
+
+    private void OnMoved(Finger f)
+    {
+        if (f != _finger || screen is null) return;
+        if (!_dragging && System.Numerics.Vector2.Distance(f.ScreenPosition, f.StartScreenPosition) > DragSlop)
+        {
+            _dragging = true;
+            Input.CancelPress(f);
+        }
+        if (!_dragging) return;
+        float scale = viewport?.Canvas?.ScaleFactor ?? 1f;
+        screen.ScrollBy(-f.ScreenDelta.Y / scale);
+    }
+
+    private void OnUp(Finger f)
+    {
+        if (f == _finger) _finger = null;
+    }
+}

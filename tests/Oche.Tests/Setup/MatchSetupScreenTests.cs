@@ -1,0 +1,255 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.Rival;
+using Oche.Game.UI.Setup;
+
+namespace Oche.Tests.Setup;
+
+using Oche.Engine;
+using Oche.Tests.Persistence;
+using Oche.Tests.Rules;
+
+/// <summary>The mode and option screens: steppers, saved options applied, one continue per showing, the shared state
+/// written and the venue loaded, a random one when asked.</summary>
+[Collection("Engine")]
+public sealed class MatchSetupScreenTests : IDisposable
+{
+    private readonly TempDataFolder _data = new();
+    private readonly HeadlessHost _host = new();
+    private readonly List<int> _loads = new();
+
+    public MatchSetupScreenTests()
+    {
+        TestScene.Reset();
+        Screen.SetSize(1920, 1080);
+        DatabaseLoader.Ensure();
+    }
+
+    public void Dispose()
+    {
+        Input.Reset();
+        TestScene.Reset();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        _host.Dispose();
+        _data.Dispose();
+    }
+
+    private UIChooseMode Screens()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var choose = UIChooseMode.Build(canvas.Transform);
+        choose.gameOption!.loadGameByIndex = _loads.Add;
+        choose.GameObject.SetActive(true);
+        _host.RunFrames(1);
+        return choose;
+    }
+
+    private UIGameOption Options(GameMode.Mode mode)
+    {
+        var screen = Screens().gameOption!;
+        screen.Show(mode);
+        _host.RunFrames(1);
+        return screen;
+    }
+
+    private static void Click(Component c)
+    {
+        var p = c.GetComponent<Widget>()!.ScreenRect.Center;
+        Input.PostPointerDown(p);
+        Input.PostPointerUp(p);
+    }
+
+    private static Incrementer Stepper(params int[] values)
+    {
+        var option = new GameOptionItem
+        {
+            label = "k_s_type", optionType = GameOptionType.GameType, defaultIndex = 0,
+            items = values.Select(v => new IncrementerItem { text = v.ToString(), value = v }).ToArray(),
+        };
+        return Incrementer.Build(new GameObject("Canvas").AddComponent<Canvas>().Transform, option);
+    }
+
+    [Theory]
+    // written value -> position, shown text, back on, next on
+    [InlineData(501, 1, "501", true, true)]
+    [InlineData(901, 3, "901", true, false)]
+    [InlineData(301, 0, "301", false, true)]
+    [InlineData(555, 0, "301", false, true)]
+    public void WritingAValueSelectsItsChoiceAndSetsTheButtons(int value, int index, string shown, bool back, bool next)
+    {
+        var stepper = Stepper(301, 501, 701, 901);
+        stepper.Value = value;
+        stepper.ChangeButtonStatus();
+        Assert.Equal((index, shown, back, next), (stepper.currentIndex, stepper.text!.Content, stepper.backButton!.Interactable, stepper.nextButton!.Interactable));
+    }
+
+    [Fact]
+    public void SteppingStopsAtBothEndsAndTellsEachPosition()
+    {
+        var stepper = Stepper(12, 24, 36);
+        var heard = new List<int>();
+        stepper.onChange += heard.Add;
+        stepper.Back();
+        stepper.Next();
+        stepper.Next();
+        stepper.Next();
+        Assert.Equal(new[] { 0, 1, 2, 2 }, heard);
+        Assert.Equal(36, stepper.Value);
+        Assert.Equal("36", stepper.text!.Content);
+
+        var single = Stepper(24);
+        single.ChangeButtonStatus();
+        Assert.False(single.nextButton!.Interactable || single.backButton!.Interactable);
+    }
+
+    [Fact]
+    public void WithNothingSavedTheCountdownGameOpensOn501StraightInDoubleOut()
+    {
+        var screen = Options(GameMode.Mode.STANDARD);
+        var shown = screen.incrementorLst.Select(s => (s.optionType, s.Value)).ToArray();
+        Assert.Equal(new[]
+        {
+            (GameOptionType.Map, 0), (GameOptionType.Difficult, 0), (GameOptionType.GameType, 501),
+            (GameOptionType.StartOption, 0), (GameOptionType.EndOption, 1),
+        }, shown);
+        Assert.Equal("k_standard_title", screen.header!.Content);
+    }
+
+    [Fact]
+    public void SavedOptionsAreAppliedAndAValueNoChoiceHasStaysOnTheDefault()
+    {
+        new DataSaver().SaveGameOption(new GameOption { scene = 3, level = Level.Hard, gameType = 555, startCondition = true, endCondition = false },
+            GameMode.Mode.STANDARD);
+        var screen = Options(GameMode.Mode.STANDARD);
+        Assert.Equal(new[] { 3, 2, 501, 1, 0 }, screen.incrementorLst.Select(s => s.Value));
+        Assert.Equal(1, screen.incrementorLst[2].currentIndex);
+    }
+
+    [Fact]
+    public void ContinuePressedTwiceStartsOneLoadAndSavesTheOptionsForTheMode()
+    {
+        var screen = Options(GameMode.Mode.TARGET);
+        screen.incrementorLst[0].Value = 3;
+        screen.incrementorLst[1].Next();
+        screen.incrementorLst[2].Next();
+        screen.ClickContinueButton();
+        screen.ClickContinueButton();
+
+        Assert.Equal(new[] { 2 }, _loads);
+        var saved = new DataSaver().LoadGameOption(GameMode.Mode.TARGET);
+        Assert.Equal((3, Level.Normal, 36), (saved.scene, saved.level, saved.gameType));
+        var state = DatabaseLoader.Instance!;
+        Assert.Equal((GameMode.Mode.TARGET, GameMode.KindOfGame.OFFLINE, 36), (state.Mode, state.KindOfGame, state.gameOption!.gameType));
+        Assert.Null(state.carrerItem);
+        Assert.Null(state.targets);
+
+        // Shown again, it takes one more continue.
+        screen.GameObject.SetActive(false);
+        screen.Show(GameMode.Mode.TARGET);
+        screen.ClickContinueButton();
+        Assert.Equal(new[] { 2, 2 }, _loads);
+    }
+
+    [Fact]
+    public void ARandomVenueDrawsOneOfTheFive()
+    {
+        var screen = Options(GameMode.Mode.CRICKET);
+        var asked = new List<int>();
+        screen.random = n => { asked.Add(n); return 4; };
+        screen.ClickContinueButton();
+        Assert.Equal(new[] { 5 }, asked);
+        Assert.Equal(new[] { 4 }, _loads);
+        Assert.Equal(SceneName.SCENE_CHAMPIONSHIP, UIGameOption.VenueScene(4));
+        Assert.Equal(SceneName.SCENE_HOUSE, UIGameOption.VenueScene(9));
+    }
+
+    [Theory]
+    [InlineData(0, Level.Easy)]
+    [InlineData(1, Level.Normal)]
+    [InlineData(2, Level.Hard)]
+    [InlineData(3, Level.Expert)]
+    [InlineData(7, Level.Expert)]
+    public void DifficultyValuesMapToLevelsAndAnyOtherCountsAsExpert(int value, Level level)
+    {
+        var option = new GameOption();
+        GameOptionConfig.Apply(option, GameOptionType.Difficult, value);
+        Assert.Equal(level, option.level);
+    }
+
+    [Fact]
+    public void HalfItPlaysTheSevenTargetsAndNoOtherModeHasAny()
+    {
+        var screen = Options(GameMode.Mode.HAFT_IT);
+        screen.ClickContinueButton();
+        Assert.Equal(new[] { "20", "16", "D7", "D14", "T10", "T15", "DB" }, DatabaseLoader.Instance!.targets!.Select(t => t.ToString()));
+        Assert.All(DatabaseLoader.Instance!.targets!, t => Assert.False(t.isFinish));
+
+        screen.GameObject.SetActive(false);
+        screen.Show(GameMode.Mode.GOLF);
+        screen.ClickContinueButton();
+        Assert.Null(DatabaseLoader.Instance!.targets);
+    }
+
+    [Fact]
+    public void AColourOptionGetsNoStepperAndTheNextOnePopsInAtOnce()
+    {
+        var screen = Options(GameMode.Mode.SNOOKER);
+        screen.GameObject.SetActive(false);
+        var config = GameOptionConfig.Parse("""
+            { "items": [
+              { "label": "k_color", "optionType": "Color", "items": [] },
+              { "label": "k_level", "optionType": "Difficult", "defaultIndex": 1, "items": [ { "text": "k_easy", "value": 0 }, { "text": "k_normal", "value": 1 } ] },
+              { "label": "k_map", "optionType": "Map", "items": [ { "text": "k_house", "value": 1 } ] } ] }
+            """);
+        screen.incrementorLst.Clear();
+        screen.GenerateIncrementor(config);
+        Assert.Equal(new[] { GameOptionType.Difficult, GameOptionType.Map }, screen.incrementorLst.Select(s => s.optionType));
+        Assert.Equal(new[] { 0f, UIGameOption.PopDelayStep }, new[] { UIGameOption.PopDelay(0), UIGameOption.PopDelay(1) });
+    }
+
+    [Fact]
+    public void StepsPopInFromAFifthOfTheirSizeWithStaggeredDelays()
+    {
+        var screen = Options(GameMode.Mode.STANDARD);
+        var first = screen.incrementorLst[0].GetComponent<Widget>()!;
+        var last = screen.incrementorLst[4].GetComponent<Widget>()!;
+        Assert.True(first.Scale.X > UIGameOption.PopStartScale);
+        Assert.Equal(UIGameOption.PopStartScale, last.Scale.X, 3);
+        _host.RunSeconds(UIGameOption.PopSeconds + 4 * UIGameOption.PopDelayStep + 0.1f);
+        Assert.All(screen.incrementorLst, s => Assert.Equal(1f, s.GetComponent<Widget>()!.Scale.X, 3));
+    }
+
+    [Fact]
+    public void TheModeScreenOffersTheNineModesInOrderAndBackReturnsToIt()
+    {
+        TestScene.ShowKeys();
+        var choose = Screens();
+        Assert.Equal(new[] { "STANDARD", "CRICKET", "SHANGHAI", "COUNT_UP", "HAFT_IT", "ROUND_THE_CLOCK", "SNOOKER", "GOLF", "TARGET" },
+            choose.modeButtons.Select(b => b.GameObject.Name));
+
+        Click(choose.modeButtons[1]);
+        var options = choose.gameOption!;
+        Assert.False(choose.GameObject.ActiveSelf);
+        Assert.True(options.GameObject.ActiveSelf);
+        Assert.Equal(GameMode.Mode.CRICKET, options.mode);
+        Assert.Equal("k_cricket_title|{0}|{1}", options.header!.Content);
+        Assert.Equal(2, options.incrementorLst.Count);
+
+        Input.PostKeyDown(Key.Escape);
+        _host.RunFrames(2);
+        Assert.True(choose.GameObject.ActiveSelf);
+        Assert.False(options.GameObject.ActiveSelf);
+        Assert.Empty(options.group!.Transform.Children);
+    }
+
+    [Fact]
+    public void TheRivalStepperSaysWhatEachLevelMeans()
+    {
+        TestScene.ShowKeys();
+        var screen = Options(GameMode.Mode.CRICKET);
+        var level = screen.incrementorLst.Single(s => s.optionType == GameOptionType.Difficult);
+        Assert.Equal("m_rival_strength|47|32", level.hint!.Content);
+        level.Next();
+        Assert.Equal("m_rival_strength|91|17", level.hint!.Content);
+    }
+}
