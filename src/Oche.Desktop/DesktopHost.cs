@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
 using Oche.Game.Throwing;
@@ -32,6 +33,8 @@ internal sealed class DesktopHost
     public int Run()
     {
         StartupPhases.Mark("runtime");
+        // The build's configuration first, so a damaged one is one clear error before anything else reads it.
+        _ = BuildSettings.Current;
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
@@ -249,7 +252,7 @@ internal sealed class DesktopHost
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Cannot write the screenshot '{path}': {e.Message}");
             return false;

@@ -25,7 +25,7 @@ public sealed class HostOptions
           --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
           --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
           --start N           STANDARD: the start score, 301, 501, 701 or 901
-          --double-in         STANDARD: darts count only from the first double on
+          --double-in         STANDARD, COUNT_UP: darts count only from the first double on
           --single-out        STANDARD: finish without a double; ROUND_THE_CLOCK: no bull after 20
           --double-out        STANDARD: finish on a double or the bull; ROUND_THE_CLOCK: the bull after 20
           --clock-ring RING   ROUND_THE_CLOCK: the ring that counts, any, singles, doubles or trebles
@@ -59,6 +59,40 @@ public sealed class HostOptions
 
     /// <summary>Frame time is fixed at 1/60 s when the run is counted in frames, so a recording replays the same.</summary>
     public bool FixedFrameTime => Frames.HasValue;
+
+    /// <summary>How a flag takes its value.</summary>
+    public enum FlagValue { None, Required, Optional }
+
+    /// <summary>
+    /// Every flag the executable knows and how it takes its value; anything else is refused with this list.
+    /// A new flag is one line here (and its line in <see cref="Usage"/>).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, FlagValue> KnownFlags = new Dictionary<string, FlagValue>(StringComparer.Ordinal)
+    {
+        ["--scene"] = FlagValue.Required,
+        ["--frames"] = FlagValue.Required,
+        ["--screenshot"] = FlagValue.Required,
+        ["--board"] = FlagValue.Required,
+        ["--input"] = FlagValue.Required,
+        ["--mode"] = FlagValue.Required,
+        ["--level"] = FlagValue.Required,
+        ["--venue"] = FlagValue.Required,
+        ["--start"] = FlagValue.Required,
+        ["--double-in"] = FlagValue.None,
+        ["--single-out"] = FlagValue.None,
+        ["--double-out"] = FlagValue.None,
+        ["--clock-ring"] = FlagValue.Required,
+        ["--darts"] = FlagValue.Required,
+        ["--stage"] = FlagValue.Required,
+        ["--autoplay"] = FlagValue.Optional,
+        ["--rival-table"] = FlagValue.Required,
+        ["--bench"] = FlagValue.Optional, // its own check names the range
+        ["--fast"] = FlagValue.None,
+        ["--aa"] = FlagValue.Required,
+        [SizeFlag] = FlagValue.Required,
+        [ThrowFlag] = FlagValue.Required,
+        ["--help"] = FlagValue.None,
+    };
 
     /// <summary>Reads the arguments; an unknown flag or a missing or bad value is an error naming it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -105,15 +139,40 @@ public sealed class HostOptions
                     o.Throw = thrown;
                     break;
                 default:
-                    // Other parts of the game read flags of their own through Extra; a value may follow each.
+                    // Other parts of the game read their flags through Extra.
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'.");
-                    bool hasValue = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
-                    o._extra[a] = hasValue ? args[++i] : "";
+                    if (!KnownFlags.TryGetValue(a, out var kind))
+                        throw new ArgumentException($"Unknown option '{a}'{Suggest(a)}. Known options: {string.Join(", ", KnownFlags.Keys)}.");
+                    o._extra[a] = kind switch
+                    {
+                        FlagValue.Required => Value(args, ref i, a),
+                        FlagValue.Optional when i + 1 < args.Count && !IsFlag(args[i + 1]) => args[++i],
+                        _ => "",
+                    };
                     break;
             }
         }
         if (o.Fast && o.Frames is null) throw new ArgumentException("--fast needs --frames: only a counted run can leave frames undrawn.");
         return o;
+    }
+
+    // The known flag one typo away (a letter missing, extra, changed, or two swapped), if there is one.
+    private static string Suggest(string flag)
+    {
+        foreach (var known in KnownFlags.Keys)
+            if (OneEditApart(flag, known)) return $" (did you mean {known}?)";
+        return "";
+    }
+
+    private static bool OneEditApart(string a, string b)
+    {
+        if (Math.Abs(a.Length - b.Length) > 1 || a == b) return false;
+        int i = 0;
+        while (i < a.Length && i < b.Length && a[i] == b[i]) i++;
+        if (a.Length == b.Length)
+            return a[(i + 1)..] == b[(i + 1)..]
+                   || (i + 1 < a.Length && a[i] == b[i + 1] && a[i + 1] == b[i] && a[(i + 2)..] == b[(i + 2)..]);
+        return a.Length > b.Length ? a[(i + 1)..] == b[i..] : a[i..] == b[(i + 1)..];
     }
 
     public const string SizeFlag = "--size";
@@ -141,9 +200,11 @@ public sealed class HostOptions
     /// <summary>Flags this host does not handle itself, with their values ("" for a bare flag).</summary>
     public IReadOnlyDictionary<string, string> Extra => _extra;
 
+    private static bool IsFlag(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
     private static string Value(IReadOnlyList<string> args, ref int i, string flag)
     {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (i + 1 >= args.Count || IsFlag(args[i + 1]) || string.IsNullOrWhiteSpace(args[i + 1]))
             throw new ArgumentException($"{flag} needs a value.");
         return args[++i];
     }

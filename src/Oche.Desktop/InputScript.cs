@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Oche.Engine;
 
 namespace Oche.Desktop;
@@ -14,19 +15,27 @@ public readonly record struct ScriptEvent(float Time, ScriptAction Action, Vecto
 /// <c>&lt;seconds&gt; down|move|up &lt;x&gt; &lt;y&gt; [right]</c> (window pixels, origin top-left) and
 /// <c>&lt;seconds&gt; key &lt;NAME&gt;</c> (a <see cref="Oche.Engine.Key"/> name such as Escape, F11, Enter, A) and
 /// <c>&lt;seconds&gt; wheel &lt;notches&gt;</c> (the mouse wheel, positive away from the user).
-/// Blank lines and lines starting with '#' are skipped. Times are seconds since start and may not go back.
+/// Blank lines are skipped, and a '#' starts a comment that runs to the end of its line. Times are seconds since
+/// start and may not go back.
 /// </summary>
 public static class InputScript
 {
+    // Hours of recorded input fit in a few megabytes.
+    private const int MaxFileBytes = 16 << 20;
+
     public static IReadOnlyList<ScriptEvent> Load(string file)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string text;
+        try
+        {
+            var bytes = StoredFile.Read(file, MaxFileBytes) ?? throw new FileNotFoundException("there is no such file");
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DecoderFallbackException or ArgumentException)
         {
             throw new InvalidDataException($"Cannot read the input file '{file}': {e.Message}");
         }
-        return Parse(lines, file);
+        return Parse(text.Split('\n'), file);
     }
 
     public static IReadOnlyList<ScriptEvent> Parse(IReadOnlyList<string> lines, string source = "input")
@@ -35,8 +44,10 @@ public static class InputScript
         float last = 0f;
         for (int n = 0; n < lines.Count; n++)
         {
-            var line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
+            var line = lines[n];
+            int comment = line.IndexOf('#');
+            line = (comment < 0 ? line : line[..comment]).Trim();
+            if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             string Where() => $"{source}, line {n + 1}";
             if (parts.Length < 2 || !TryFloat(parts[0], out var t) || t < 0f)

@@ -5,6 +5,7 @@ using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;
+using Oche.Game.Scenes;
 using Oche.Game.Throwing;
 
 namespace Oche.Desktop;

@@ -12,7 +12,6 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
         if (options.ShowHelp)

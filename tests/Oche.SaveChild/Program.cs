@@ -1,39 +1,80 @@
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Persistence;
+using Oche.Game.Services;
 
-// Saves the career record, the profile and a preference over and over, each one a step ahead of the last,
-// and reports every finished save on standard output ("saved N"). The parent kills it at a random moment.
-// Every record of step N is derived from N, so a reader can tell a whole record from a mixed one.
-// Usage: Oche.SaveChild <first step> (the data folder comes from OCHE_DATA_DIR).
+// Saves records over and over, each one a step ahead of the last, and reports every finished save on standard
+// output ("saved N"). The parent kills it at a random moment. Every record of step N is derived from N, so a
+// reader can tell a whole record from a mixed one.
+// Usage: Oche.SaveChild <first step> [cloud] (the data folder comes from OCHE_DATA_DIR).
+//   local: the career record, the profile and a preference through the data saver and the preference store.
+//   cloud: a start-up merge with the cloud folder first, then the career record and the profile through the game
+//          service (local file, then the cloud commit on the frames that follow), the profile keeping its ver
+//          as most saves do.
 
-if (args.Length != 1 || !long.TryParse(args[0], out var step)) return 2;
+if (args.Length is < 1 or > 2 || !long.TryParse(args[0], out var step)) return 2;
+bool cloud = args.Length == 2 && args[1] == "cloud";
+if (args.Length == 2 && !cloud) return 2;
 
 BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
-var saver = new DataSaver();
-// One full save of a scratch file first, so compiling the code path does not hide the loop from the kills.
-saver.SaveToLocal("warmup.dat", SaveLoop.Carrer(1));
-saver.LoadFromLocal<CarrerSaved>("warmup.dat");
-Preferences.SetInt("warmup", 1);
-Preferences.Save();
-Console.Out.WriteLine("ready");
-Console.Out.Flush();
+var lane = DataFolders.Data;
 // Never outlive a parent that died without killing us: a normal run lasts milliseconds.
 var deadline = Environment.TickCount64 + 20_000;
+
+if (!cloud)
+{
+    var saver = new DataSaver();
+    // One full save of a scratch file first, so compiling the code path does not hide the loop from the kills.
+    saver.SaveToLocal("warmup.dat", SaveLoop.Carrer(1));
+    saver.LoadFromLocal<CarrerSaved>("warmup.dat");
+    Preferences.SetInt("warmup", 1);
+    Preferences.Save();
+    Ready();
+    for (; Environment.TickCount64 < deadline; step++)
+    {
+        saver.SaveToLocal("cfile.dat", SaveLoop.Carrer(step));
+        saver.SaveToLocal("pfile.dat", SaveLoop.Profile(step));
+        Preferences.SetInt("step", (int)step);
+        Preferences.SetString("step_text", SaveLoop.Text(step));
+        Preferences.Save();
+        Saved(step);
+    }
+    return 3;
+}
+
+// A whole run in a scratch folder first, for the same reason; the kills may then land in the start-up merge.
+Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, Path.Combine(lane, "warmup"));
+SaveLoop.RunOnce(SaveLoop.StartUp(), 1);
+SaveLoop.Frames(2);
+EngineLoop.Reset();
+Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, lane);
+Ready();
+var service = SaveLoop.StartUp();
 for (; Environment.TickCount64 < deadline; step++)
 {
-    saver.SaveToLocal("cfile.dat", SaveLoop.Carrer(step));
-    saver.SaveToLocal("pfile.dat", SaveLoop.Profile(step));
-    Preferences.SetInt("step", (int)step);
-    Preferences.SetString("step_text", SaveLoop.Text(step));
-    Preferences.Save();
+    SaveLoop.RunOnce(service, step);
+    Saved(step);
+    SaveLoop.Frames(2); // the open, then the commit and its answer
+}
+return 3;
+
+static void Ready()
+{
+    Console.Out.WriteLine("ready");
+    Console.Out.Flush();
+}
+
+static void Saved(long step)
+{
     Console.Out.WriteLine($"saved {step}");
     Console.Out.Flush();
 }
-return 3;
 
 /// <summary>The records of one step; the tests derive the same ones to check what they load.</summary>
 public static class SaveLoop
 {
+    public const string Player = "Robin";
+
     public static CarrerSaved Carrer(long step) => new()
     {
         ver = (ulong)step,
@@ -49,5 +90,35 @@ public static class SaveLoop
         totalBull = (int)(step % 97),
     };
 
+    /// <summary>The profile a step saves through the game service: ver stays at 1, as the result panel leaves it.</summary>
+    public static PlayerProfile CloudProfile(long step) => new()
+    {
+        ver = 1,
+        coin = (int)(step * 3),
+        totalMatch = (int)step,
+    };
+
     public static string Text(long step) => new string('x', (int)(step % 300)) + step;
+
+    /// <summary>The game service of the data folder's cloud, after its start-up load and merge.</summary>
+    public static GooglePlayService StartUp()
+    {
+        var client = new LocalPlayGamesClient(Player, Path.Combine(DataFolders.Data, "cloud"), new Dictionary<string, int>());
+        var service = new GooglePlayService(client);
+        service.Init(isTestMode: false);
+        for (int i = 0; i < 20 && !service.IsReady(); i++) Frames(1);
+        if (!service.IsReady()) throw new InvalidOperationException("the start-up load did not finish");
+        return service;
+    }
+
+    public static void RunOnce(GooglePlayService service, long step)
+    {
+        service.SaveCarrer(Carrer(step));
+        service.SaveProfile(CloudProfile(step));
+    }
+
+    public static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) EngineLoop.Tick(1 / 60f);
+    }
 }

@@ -144,7 +144,7 @@ public static class Preferences
         return buffer.ToArray();
     }
 
-    private static Dictionary<string, object> Parse(byte[] bytes)
+    internal static Dictionary<string, object> Parse(byte[] bytes)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         using var doc = JsonDocument.Parse(bytes);

@@ -30,16 +30,35 @@ public static class Resources
         return best;
     }
 
+    /// <summary>Largest data file read (the music is the biggest shipped one by far).</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     public static byte[]? LoadBytes(string path)
     {
         var file = Locate(path);
-        return file is null ? null : File.ReadAllBytes(file);
+        return file is null ? null : ReadBytes(file);
     }
 
     public static string? LoadText(string path)
     {
         var file = Locate(path);
-        return file is null ? null : File.ReadAllText(file);
+        return file is null ? null : ReadText(file);
+    }
+
+    /// <summary>
+    /// A located data file's bytes. Throws <see cref="InvalidDataException"/> when it is not a regular file or is
+    /// larger than <see cref="MaxFileBytes"/> (so a pipe cannot hang the game), and the usual I/O errors.
+    /// </summary>
+    public static byte[] ReadBytes(string file) =>
+        StoredFile.Read(file, MaxFileBytes) ?? throw new FileNotFoundException($"{Path.GetFileName(file)} is gone", file);
+
+    /// <summary>A located data file's text (UTF-8, a leading byte-order mark dropped), checked as <see cref="ReadBytes"/>.</summary>
+    public static string ReadText(string file)
+    {
+        var bytes = ReadBytes(file);
+        var text = bytes.AsSpan();
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        return System.Text.Encoding.UTF8.GetString(text);
     }
 
     /// <summary>Every file directly in a resource folder, as (name without extension, full path), in name order.</summary>

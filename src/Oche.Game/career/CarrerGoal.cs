@@ -1,5 +1,6 @@
 using System.Globalization;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.UI;
 
 namespace Oche.Game.Career;

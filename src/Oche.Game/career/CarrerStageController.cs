@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.UI;

@@ -75,7 +75,13 @@ public static partial class CarrerStages
         if (data is null) throw new FormatException("the file holds no stage");
         if (!Enum.IsDefined(data.gameMode)) throw new FormatException($"unknown game mode {(int)data.gameMode}");
         if (!Enum.IsDefined(data.rotate)) throw new FormatException($"unknown rotation {(int)data.rotate}");
+        // Limits with a range, so a damaged stage cannot ask for millions of darts or an endless spin.
+        if (data.arrowLeft > 1000) throw new FormatException($"arrowLeft is {data.arrowLeft}, expected at most 1000 darts (0 or less: 16)");
+        if (data.timeLeft > 3600) throw new FormatException($"timeLeft is {data.timeLeft}, expected at most 3600 seconds (0 or less: 120)");
+        if (!(Math.Abs(data.rotateSpeed) <= 3600f)) throw new FormatException($"rotateSpeed is {data.rotateSpeed.ToString(CultureInfo.InvariantCulture)}, expected -3600 to 3600 degrees a second");
+        if (!(Math.Abs(data.startAngle) <= 3600f)) throw new FormatException($"startAngle is {data.startAngle.ToString(CultureInfo.InvariantCulture)}, expected -3600 to 3600 degrees");
         var targets = data.targets ?? Array.Empty<StageTarget>();
+        if (targets.Length > 100) throw new FormatException($"targets lists {targets.Length}, expected at most 100");
         for (int i = 0; i < targets.Length; i++)
         {
             var t = targets[i] ?? throw new FormatException($"target {i + 1} is empty");
@@ -124,10 +130,10 @@ public static partial class CarrerStages
         error = null;
         try
         {
-            stage = Parse(name, File.ReadAllText(file));
+            stage = Parse(name, Resources.ReadText(file));
             return true;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             error = $"Career stage file '{Path.GetFileName(file)}' cannot be read: {e.Message}";
             return false;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;

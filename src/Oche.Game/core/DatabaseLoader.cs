@@ -1,6 +1,5 @@
 using Oche.Engine;
 using Oche.Game.Career;
-using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 
@@ -55,7 +54,8 @@ public sealed class DatabaseLoader : Component
 
     public bool SingleMode() => SingleMode(Mode);
 
-    public static bool SingleMode(GameMode.Mode mode) => ModeTable.Row(mode).Traits.SinglePlayer;
+    public static bool SingleMode(GameMode.Mode mode) =>
+        mode is GameMode.Mode.PRACTICE_CLOCK or GameMode.Mode.PRACTICE;
 
     public DartInfo? GetCurrentDart()
     {

@@ -133,18 +133,13 @@ public sealed class LocalizationManager : Component
         var file = FindTable(currentLanguage.ToString());
         if (file is null)
         {
-            Log.Error("Cannot find file!");
+            Log.Error($"Cannot find file! There is no text table '{currentLanguage}' in the folder '{path}'; every text shows \"{missingTextString}\".");
         }
         else
         {
             try
             {
-                var data = JsonSerializer.Deserialize<LocalizationData>(Decode(File.ReadAllText(file, Encoding.UTF8)), JsonOptions);
-                foreach (var item in data?.items ?? Array.Empty<LocalizationItem>())
-                {
-                    if (item?.key is null || item.value is null) continue;
-                    table[item.key] = item.value;
-                }
+                table = ParseTable(Decode(Resources.ReadText(file)));
             }
             catch (Exception e)
             {
@@ -155,6 +150,23 @@ public sealed class LocalizationManager : Component
         }
         localizedText = table;
         isReady = true;
+    }
+
+    /// <summary>
+    /// The key-to-text table of a table's JSON text: entries without key or value are skipped, a repeated key keeps
+    /// its last text. Throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> for anything else.
+    /// </summary>
+    internal static Dictionary<string, string> ParseTable(string json)
+    {
+        var data = JsonSerializer.Deserialize<LocalizationData>(json, JsonOptions);
+        if (data?.items is null) throw new InvalidDataException("it holds no \"items\" list");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var item in data.items)
+        {
+            if (item?.key is null || item.value is null) continue;
+            table[item.key] = item.value;
+        }
+        return table;
     }
 
     /// <summary>Loads the table again and tells the labels.</summary>

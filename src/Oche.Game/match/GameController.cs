@@ -4,6 +4,7 @@ using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
 using Oche.Game.Throwing;
@@ -39,7 +40,7 @@ public enum TurnPhase
 /// judges every dart; this class turns its verdicts into waits, camera moves and HUD calls. It hears the shooters
 /// through the event bus and shows everything through the HUD's feedback operations.
 /// </summary>
-public sealed class GameController : Component, IMatchHost
+public sealed class GameController : Component, IMatchHost, IThrowingHost
 {
     public const float StartDelay = 4f;
     public const float RestartDelay = 1f;
@@ -95,6 +96,11 @@ public sealed class GameController : Component, IMatchHost
     public BaseShooter NextShooter =>
         turn.Current.Type == PlayerType.Player && rivalShoot != null ? rivalShoot : playerShoot!;
 
+    bool IThrowingHost.Playing => state == GameState.PLAYING;
+    BaseShooter? IThrowingHost.NextShooter => NextShooter;
+    BaseShooter? IThrowingHost.PlayerShooter => playerShoot;
+    AnimateCamera? IThrowingHost.CameraRig => animatedCamera;
+
     private static DatabaseLoader? State => DatabaseLoader.Instance;
     private static GameMode.Mode Mode => State?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
@@ -106,12 +112,14 @@ public sealed class GameController : Component, IMatchHost
         if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
         MatchHost.Current = this;
+        ThrowingHost.Current = this;
     }
 
     protected override void OnDestroy()
     {
         Singleton.Release(ref _instance, this);
         if (MatchHost.Current == this) MatchHost.Current = null;
+        if (ThrowingHost.Current == this) ThrowingHost.Current = null;
     }
 
     protected override void Start()

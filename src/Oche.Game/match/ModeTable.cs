@@ -52,8 +52,8 @@ public sealed record ModeRow(
 /// </summary>
 public static class ModeTable
 {
-    private static readonly ModeTraits TwoPlayer = new(CountsDarts: true, PlaysLegs: false, SinglePlayer: false, BustRestoresTurn: true);
-    private static readonly ModeTraits Practice = TwoPlayer with { SinglePlayer = true };
+    // SinglePlayer is filled in from the shared state's single-player test, the one place that says it.
+    private static readonly ModeTraits Usual = new(CountsDarts: true, PlaysLegs: false, SinglePlayer: false, BustRestoresTurn: true);
 
     private static readonly ModeRow[] Rows = Build();
 
@@ -71,38 +71,41 @@ public static class ModeTable
             new ModeRow(GameMode.Mode.STANDARD, () => new GeneralRule(), () => new GeneralEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.STANDARD),
-                TwoPlayer with { PlaysLegs = true },
+                Usual with { PlaysLegs = true },
                 new(p => p.totalStandardBattle++, p => p.totalStandardWin++)),
             new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
-                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), TwoPlayer,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), Usual,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
             new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
-                ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), TwoPlayer,
+                ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual,
                 new(p => p.totalCricketBattle++, p => p.totalCricketWin++)),
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
-                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Practice),
+                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual),
             new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
-                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), TwoPlayer,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++)),
             new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
-                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Practice),
+                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual),
             new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
-                ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), TwoPlayer, Targets: HaftItRule.DefaultTargets),
+                ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, Targets: HaftItRule.DefaultTargets),
             new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.ROUND_THE_CLOCK),
-                TwoPlayer),
+                Usual),
             new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
                 ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
-                TwoPlayer with { CountsDarts = false, BustRestoresTurn = false }),
+                Usual with { CountsDarts = false, BustRestoresTurn = false }),
             new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
-                ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), TwoPlayer),
+                ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual),
             new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
-                Options(GameMode.Mode.TARGET), TwoPlayer),
+                Options(GameMode.Mode.TARGET), Usual),
         };
         for (int i = 0; i < rows.Length; i++)
+        {
             if ((int)rows[i].Mode != i) throw new InvalidOperationException($"The mode table's row {i} is {rows[i].Mode}.");
+            rows[i] = rows[i] with { Traits = rows[i].Traits with { SinglePlayer = DatabaseLoader.SingleMode(rows[i].Mode) } };
+        }
         return rows;
     }
 

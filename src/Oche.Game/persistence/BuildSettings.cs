@@ -26,6 +26,7 @@ public sealed class BuildSettings
         // PBKDF2 needs at least 8 bytes of salt.
         SaveSalt = Encoding.UTF8.GetBytes(salt);
         if (SaveSalt.Length < 8) throw new InvalidDataException($"Game configuration '{ResourcePath}': save.salt must be at least 8 bytes.");
+        IncrementalSteps(); // a bad step count is refused with the rest of a bad file, before anything runs
     }
 
     /// <summary>The settings of this build; loaded on first use. Tests may replace them.</summary>
@@ -44,15 +45,32 @@ public sealed class BuildSettings
     /// <summary>Name of the local game-service player; none means sign-in fails.</summary>
     public string? PlayerName => NonEmpty(GetString("gameService.playerName"));
 
-    /// <summary>The folder standing for the cloud: configured (relative to the data folder) or "cloud" in it.</summary>
+    /// <summary>
+    /// The folder standing for the cloud: "cloud" in the data folder, or the configured one. A relative value is
+    /// taken inside the data folder and may not leave it (a value with ".." that does is refused for the default);
+    /// only an absolute value may point elsewhere. Where it went is logged.
+    /// </summary>
     public string CloudFolder
     {
         get
         {
+            var data = Path.GetFullPath(DataFolders.Data);
+            var fallback = Path.Combine(data, "cloud");
             var configured = NonEmpty(GetString("gameService.cloudFolder"));
-            return configured is null
-                ? Path.Combine(DataFolders.Data, "cloud")
-                : Path.GetFullPath(Path.Combine(DataFolders.Data, configured));
+            string folder;
+            if (configured is null) folder = fallback;
+            else if (Path.IsPathFullyQualified(configured)) folder = Path.GetFullPath(configured);
+            else
+            {
+                folder = Path.GetFullPath(Path.Combine(data, configured));
+                if (!folder.StartsWith(data.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                {
+                    Log.Warning($"Game configuration: gameService.cloudFolder '{configured}' leaves the data folder; an absolute path is needed for that. The default is used.");
+                    folder = fallback;
+                }
+            }
+            Log.Info($"Game service: the cloud folder is {folder}");
+            return folder;
         }
     }
 
@@ -68,7 +86,11 @@ public sealed class BuildSettings
         var steps = new Dictionary<string, int>(StringComparer.Ordinal);
         if (Find("gameService.steps") is { ValueKind: JsonValueKind.Object } section)
             foreach (var entry in section.EnumerateObject())
-                if (entry.Value.TryGetInt32(out var n) && n > 0) steps[ServiceId(entry.Name)] = n;
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var n) || n < 1)
+                    throw new InvalidDataException($"Game configuration '{ResourcePath}': gameService.steps.{entry.Name} must be a whole number from 1, not {entry.Value.GetRawText()}.");
+                steps[ServiceId(entry.Name)] = n;
+            }
         return steps;
     }
 
@@ -94,10 +116,10 @@ public sealed class BuildSettings
 
     public override string ToString() => $"BuildSettings({ResourcePath})";
 
-    private static BuildSettings Load()
+    internal static BuildSettings Load()
     {
         var text = Resources.LoadText(ResourcePath)
-            ?? throw new FileNotFoundException($"Game configuration '{ResourcePath}' is missing from the data folder.");
+            ?? throw new InvalidDataException($"Game configuration '{ResourcePath}' is missing from the data folder ({Resources.Root}).");
         return Parse(text);
     }
 

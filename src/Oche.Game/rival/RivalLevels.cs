@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.UI;
 
 namespace Oche.Game.Rival;

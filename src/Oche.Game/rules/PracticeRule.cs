@@ -1,7 +1,6 @@
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Throwing;
-using Oche.Game.UI;
 
 namespace Oche.Game.Rules;
 
@@ -67,7 +66,7 @@ public sealed class PracticeRule : IGameRule
     public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
     {
         if (_playerShooted < maxArrow && index < _targets.Count) return false;
-        UIController.instance?.ShowArrowScore(this, info.score, info.shooter, 0);
+        RuleFeedback.Hud?.ShowArrowScore(this, info.score, info.shooter, 0);
         return true;
     }
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Presentation;
-using Oche.Game.UI;
 
 namespace Oche.Game.Rules;
 
@@ -10,9 +10,18 @@ namespace Oche.Game.Rules;
 /// What the mode rules show and play, in one place: HUD messages by text key, the rule sounds, and the small
 /// verdicts several modes share. Every call is silent when the scene has no HUD, sound or indicator.
 /// </summary>
-internal static class RuleFeedback
+public static class RuleFeedback
 {
-    public static UIController? UI => UIController.instance;
+    private static IRuleFeedback? _hud;
+
+    /// <summary>The match HUD, registered by it; none when the scene has no HUD (or it has gone).</summary>
+    public static IRuleFeedback? Hud
+    {
+        get => _hud is Oche.Engine.Component { IsAlive: false } ? null : _hud;
+        set => _hud = value;
+    }
+
+    private static IRuleFeedback? UI => Hud;
     public static AudioManager? Audio => AudioManager.Instance;
     public static IndicatorController? Indicator => IndicatorController.Instance;
 

@@ -40,7 +40,7 @@ public sealed class ShopConfig
         }
         try
         {
-            return FromFile(CatalogueFile.Parse(File.ReadAllText(path)));
+            return FromFile(CatalogueFile.Parse(Resources.ReadText(path)));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -108,7 +108,7 @@ public sealed class AnimateCamera : Component
     /// <summary>Flies the camera to look at <paramref name="target"/> from the side.</summary>
     public void FocusAnimate(Vector3 target)
     {
-        bool reverse = GameController.Instance?.ReveseCameraDirection ?? false;
+        bool reverse = ThrowingHost.Current?.ReveseCameraDirection ?? false;
         forcusTarget = target;
         moveTarget = new Vector3(target.X + (reverse ? FocusOffset : -FocusOffset), target.Y, target.Z - FocusOffset);
         StartMove(focus: true);
@@ -117,7 +117,7 @@ public sealed class AnimateCamera : Component
     /// <summary>Flies the camera back to the view of the next shooter.</summary>
     public void ResetCamera()
     {
-        var next = GameController.Instance?.NextShooter;
+        var next = ThrowingHost.Current?.NextShooter;
         float z = (next != null ? next.Transform.Position.Z : cameraOriginalPositon.Z + cameraPosZ) - cameraPosZ;
         moveTarget = new Vector3(cameraOriginalPositon.X, cameraOriginalPositon.Y, z);
         var board = BaseDartboard.Instance?.Transform.Position ?? moveTarget + Vector3.UnitZ;

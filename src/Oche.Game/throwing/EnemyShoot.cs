@@ -41,7 +41,7 @@ public sealed class EnemyShoot : BaseShooter
 
     // A turn without a dart count (snooker) runs until the rule ends it and keeps only the newest dart on the board.
     private static bool CountsDarts => ModeTable.Row(Mode).Traits.CountsDarts;
-    private static bool Playing => GameController.Instance is { state: GameState.PLAYING };
+    private static bool Playing => ThrowingHost.Current is { Playing: true };
 
     /// <summary>Radius of the scatter disc in metres, by mode and level.</summary>
     public static float ErrorMarginFor(GameMode.Mode mode, Level level)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.UI;
 
@@ -96,7 +97,7 @@ public sealed class PlayerShoot : BaseShooter
 
     // A turn without a dart count (snooker) keeps only the newest dart on the board.
     private static bool CountsDarts => ModeTable.Row(Mode).Traits.CountsDarts;
-    private static bool Playing => GameController.Instance is { state: GameState.PLAYING };
+    private static bool Playing => ThrowingHost.Current is { Playing: true };
 
     protected override void Init()
     {

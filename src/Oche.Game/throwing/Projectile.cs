@@ -210,7 +210,7 @@ public sealed class Projectile : Component, ITriggerHandler
         fakeShadow = shadow;
 
         var normal = SurfaceNormal(p, direction);
-        bool reverse = GameController.Instance?.ReveseCameraDirection ?? false;
+        bool reverse = ThrowingHost.Current?.ReveseCameraDirection ?? false;
         shadow.SetActive(true);
         shadow.Transform.SetParent(other.Transform, keepWorld: false);
         shadow.Transform.Position = p + normal * ShadowLift;

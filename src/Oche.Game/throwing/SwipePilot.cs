@@ -65,9 +65,10 @@ public sealed class SwipePilot : Component
             return;
         }
 
-        var player = GameController.Instance?.playerShoot as PlayerShoot;
-        bool ready = player is { IsTurnOn: true, IsSlotted: true } && GameController.Instance!.state == GameState.PLAYING
-                     && Camera.Main != null && GameController.Instance.animatedCamera is not { Playing: true };
+        var match = ThrowingHost.Current;
+        var player = match?.PlayerShooter as PlayerShoot;
+        bool ready = player is { IsTurnOn: true, IsSlotted: true } && match!.Playing
+                     && Camera.Main != null && match.CameraRig is not { Playing: true };
         if (!ready)
         {
             readyAt = -1;
@@ -107,7 +108,7 @@ public sealed class SwipePilot : Component
     private Vector3 AimPoint(PlayerShoot player)
     {
         // Each mode's own target for the player's side: the countdown plan, the cricket number, the golf hole...
-        var aim = PlayerAim.For(GameController.Instance?.GameRule, player);
+        var aim = PlayerAim.For(ThrowingHost.Current?.GameRule, player);
         LastTarget = aim.Area;
         var scatter = errorMargin > 0f ? MatchRandom.InsideUnitCircle() * errorMargin : Vector2.Zero;
         return aim.Point + new Vector3(scatter, 0f);

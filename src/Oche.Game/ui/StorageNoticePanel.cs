@@ -1,5 +1,6 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Localization;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI;

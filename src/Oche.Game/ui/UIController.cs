@@ -2,8 +2,10 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
+using Oche.Game.Rules;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI;
@@ -13,7 +15,7 @@ namespace Oche.Game.UI;
 /// call from the shared state's mode; messages are kept as a small state model (<see cref="Info"/>,
 /// <see cref="DartInfo"/>, <see cref="Hint"/>, ...) that the window draws each frame and tests read.
 /// </summary>
-public sealed class UIController : Component, IUIController
+public sealed class UIController : Component, IUIController, IRuleFeedback
 {
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
@@ -72,6 +74,7 @@ public sealed class UIController : Component, IUIController
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
+        RuleFeedback.Hud = this;
         // Registered before the match's own listeners, so a dart is known here before its slot is filled.
         this.RegisterListener(EventID.OnDartHit, p =>
         {
@@ -99,6 +102,7 @@ public sealed class UIController : Component, IUIController
     protected override void OnDestroy()
     {
         Singleton.Release(ref _instance, this);
+        if (RuleFeedback.Hud == this) RuleFeedback.Hud = null;
     }
 
     protected override void Start()

@@ -30,6 +30,24 @@ public sealed class InputScriptTests
         Assert.Equal(new ScriptEvent(1.2f, ScriptAction.Wheel, new Vector2(0f, -2f), Key.None, 0), events[6]);
     }
 
+    [Fact]
+    public void TheReadmeExampleWithItsTrailingCommentsReadsAsWritten()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent!;
+        var readme = File.ReadAllLines(Path.Combine(dir.FullName, "README.md"));
+        int from = Array.IndexOf(readme, "### Input files");
+        var example = readme.Skip(from).SkipWhile(l => !l.StartsWith("    ", StringComparison.Ordinal))
+            .TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)).ToArray();
+        Assert.Contains(example, l => l.Contains("# left button pressed", StringComparison.Ordinal));
+
+        var events = InputScript.Parse(example, "README.md");
+        Assert.Equal(example.Count(l => l.Trim().Length > 0 && !l.Trim().StartsWith('#')), events.Count); // one per event line
+        Assert.Equal(new ScriptEvent(0.5f, ScriptAction.Down, new Vector2(800f, 406f), Key.None, 0), events[0]);
+        Assert.Equal((ScriptAction.Down, 1), (events[3].Action, events[3].Button));
+        Assert.Contains(events, e => e.Key == Key.Escape);
+    }
+
     [Theory]
     [InlineData("x down 1 2", "line 1")]
     [InlineData("0.5 jump 1 2", "unknown action 'jump'")]
@@ -59,6 +77,13 @@ public sealed class InputScriptTests
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
     [InlineData(new[] { "stray" }, "Unexpected argument 'stray'")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--input", " " }, "--input needs a value")]
+    [InlineData(new[] { "--mode", "" }, "--mode needs a value")]
+    [InlineData(new[] { "--frame", "20" }, "Unknown option '--frame' (did you mean --frames?). Known options: --scene, --frames,")]
+    [InlineData(new[] { "--atuoplay" }, "(did you mean --autoplay?)")]
+    [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'. Known options:")]
+    [InlineData(new[] { "--double-in", "stray" }, "Unexpected argument 'stray'")]
     [InlineData(new[] { "--size", "1280by720" }, "--size needs the window size as WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "320x200" }, "at least 640x360")]
     [InlineData(new[] { "--size", "1280x-720" }, "--size needs")]

@@ -1,5 +1,6 @@
 using Oche.Game.Core;
 using Oche.Game.Localization;
+using Oche.Game.Scenes;
 using Oche.Game.Services;
 using Oche.Game.UI;
 

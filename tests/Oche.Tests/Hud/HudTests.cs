@@ -2,6 +2,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Board;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;

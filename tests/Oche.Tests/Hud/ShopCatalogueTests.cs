@@ -252,6 +252,13 @@ public sealed class ShopCatalogueTests : IDisposable
         { Catalogue(secondBarrel: "AAAAAA"), "appears twice" },
         { Catalogue(flights: "[]"), "no flights" },
         { Catalogue(profile: "[[0, 3]]"), "profile" },
+        { Catalogue(profile: "[[0, 3], [1, 3]], \"grip\": { \"rings\": 100000000, \"depth\": 0.2 }"), "barrels[0] (AAAAAA).grip.rings is 100000000, expected 0 to 64" },
+        { Catalogue(profile: "[[0, 3], [1, 3]], \"length\": 1e9"), "barrels[0] (AAAAAA).length" },
+        { Catalogue(profile: "[[0, 3], [0.5, 3], [1, 2000]]"), "barrels[0] (AAAAAA).profile[2][1]" },
+        { Catalogue(profile: "[[0, 3], [1, 3]], \"shaftColor\": \"ZZZZZZ\""), "barrels[0] (AAAAAA).shaftColor is \"ZZZZZZ\"" },
+        { Catalogue(flights: "[{\"code\":\"AAAAAA\",\"design\":\"edge\",\"colors\":[\"1E3A8A\",\"ZZZZZZ\"]}]"), "flights[0] (AAAAAA).colors[1]" },
+        { Catalogue(flights: "[{\"code\":\"AAAAAA\",\"design\":\"edge\",\"scale\":1e30}]"), "flights[0] (AAAAAA).scale" },
+        { Catalogue(secondBarrel: "BTWOXX\", \"price\": 5000000, \"x\": \""), "barrels[1] (BTWOXX).price" },
     };
 
     [Theory, MemberData(nameof(BrokenCatalogues))]

@@ -1,5 +1,6 @@
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Shop;
 using Oche.Game.UI;

@@ -139,7 +139,8 @@ public sealed class LocalizationManagerTests : IDisposable
 
         manager.LoadLocalizedText();
 
-        Assert.Contains((LogLevel.Error, "Cannot find file!"), _fx.Logged);
+        var error = Assert.Single(_fx.Logged, e => e.Level == LogLevel.Error && e.Message.StartsWith("Cannot find file!", StringComparison.Ordinal));
+        Assert.Contains("'Japanese' in the folder 'Language'", error.Message); // which table, and where it was looked for
         Assert.True(manager.GetIsReady());
         Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
 
@@ -152,6 +153,8 @@ public sealed class LocalizationManagerTests : IDisposable
     [Theory]
     [InlineData("{ \"items\": [ { \"key\": \"k_yes\", ")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"items\": null }")]
+    [InlineData("{ }")]
     public void Damaged_table_is_reported_by_name_and_leaves_an_empty_table(string content)
     {
         _fx.WriteTable("English.json", content);

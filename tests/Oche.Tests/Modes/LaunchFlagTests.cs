@@ -31,6 +31,7 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData("--mode round-the-clock", GameMode.Mode.ROUND_THE_CLOCK, 0, false, true, "Level_House")]
     [InlineData("--mode TARGET --darts 36 --venue Championship", GameMode.Mode.TARGET, 36, false, true, "Level_Championship")]
     [InlineData("--mode HAFT_IT --level Expert", GameMode.Mode.HAFT_IT, 501, false, true, "Level_House")]
+    [InlineData("--mode COUNT_UP --double-in", GameMode.Mode.COUNT_UP, 24, true, true, "Level_House")] // its rule has the start condition
     public void AnOfflineMatchGetsTheModeAndTheOptionsOfItsSetupScreen(string line, GameMode.Mode mode, int gameType, bool doubleIn,
         bool endOption, string scene)
     {

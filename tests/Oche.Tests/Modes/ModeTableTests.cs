@@ -66,6 +66,15 @@ public sealed class ModeTableTests
         Assert.Empty(ModeTable.Row(GameMode.Mode.PRACTICE).Options.items);
     }
 
+    [Fact]
+    public void TheStartOptionIsOfferedExactlyWhereTheRuleHasAStartCondition()
+    {
+        var offered = ModeTable.All.Where(r => r.Options.items.Any(o => o.optionType == GameOptionType.StartOption)).Select(r => r.Mode);
+        var honoured = ModeTable.All.Where(r => r.Rule().HasStartCondition()).Select(r => r.Mode);
+        Assert.Equal(honoured, offered);
+        Assert.Equal(new[] { GameMode.Mode.STANDARD, GameMode.Mode.COUNT_UP }, offered);
+    }
+
     [Theory]
     [InlineData(GameMode.Mode.STANDARD, 501, false, true)]
     [InlineData(GameMode.Mode.COUNT_UP, 24, false, true)]

@@ -273,6 +273,30 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir.Path, "cfile.dat.cloud-*"));
     }
 
+    [Theory]
+    [InlineData("", "cloud", false)]
+    [InlineData("mine/saves", "mine/saves", false)]
+    [InlineData("a/../b", "b", false)]
+    [InlineData("../outside", "cloud", true)]
+    [InlineData("../../etc", "cloud", true)]
+    [InlineData("ABSOLUTE", "ABSOLUTE", false)]
+    public void TheCloudFolderStaysInTheDataFolderUnlessGivenAsAnAbsolutePath(string configured, string expected, bool refused)
+    {
+        var absolute = Path.Combine(Path.GetTempPath(), "oche-elsewhere");
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json"));
+        var value = System.Text.Json.JsonSerializer.Serialize(configured.Replace("ABSOLUTE", absolute));
+        var settings = BuildSettings.Parse(shipped.Replace("\"cloudFolder\": \"\"", $"\"cloudFolder\": {value}"));
+        var logged = new List<(LogLevel Level, string Message)>();
+        Log.Sink = (level, line) => logged.Add((level, line));
+        string folder;
+        try { folder = settings.CloudFolder; }
+        finally { Log.Sink = null; }
+
+        Assert.Equal(expected == "ABSOLUTE" ? absolute : Path.Combine(_dir.Path, expected), folder);
+        Assert.Contains((LogLevel.Info, "Game service: the cloud folder is " + folder), logged);
+        Assert.Equal(refused, logged.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("leaves the data folder")));
+    }
+
     [Fact]
     public void SyncWithNeitherCopyGivesDefaultsAndWritesNothing()
     {

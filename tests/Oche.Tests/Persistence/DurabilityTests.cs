@@ -1,3 +1,4 @@
+using Oche.Game.Core;
 using Oche.Game.Persistence;
 
 namespace Oche.Tests.Persistence;
@@ -10,12 +11,16 @@ using Xunit.Abstractions;
 /// <summary>
 /// Child processes save records and preferences in a loop and are killed at random moments, hundreds of
 /// times. After every kill each file must load as one whole save, no older than the last save the child
-/// reported finished and at most the one step after it, and never as an error.
+/// reported finished and at most the one step after it, and never as an error. Half the children save through
+/// the game service (local file, then the cloud commit) after a start-up merge of their own; after each of
+/// their kills the next start-up merge must give back every reported save.
 /// </summary>
 [Collection("Engine")]
 public sealed class DurabilityTests : IDisposable
 {
-    private const int Lanes = 4; // children run side by side, each in its own data folder
+    private const int Lanes = 4; // children run side by side, each in its own data folder; odd ones use the cloud
+    /// <summary>Kills in a run; the stress harness makes more.</summary>
+    public static int Kills { get; set; } = 400;
     private readonly TempDataFolder _dir = new();
     private readonly ITestOutputHelper _output;
 
@@ -24,49 +29,63 @@ public sealed class DurabilityTests : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, _dir.Path);
+        EngineLoop.Reset();
         _dir.Dispose();
     }
 
     [Fact]
-    public async Task KillsDuringSavesNeverLeaveABrokenFile()
+    public async Task KillsDuringSavesNeverLeaveABrokenFileOrLoseAReportedSave()
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Oche.SaveChild.dll");
         Assert.True(File.Exists(child), "the child program is built beside the tests");
         DeviceId.SetForTests(null); // the children use the machine's own identifier
 
-        var lanes = Enumerable.Range(0, Lanes).Select(i => new Lane(Path.Combine(_dir.Path, "lane" + i))).ToArray();
+        var lanes = Enumerable.Range(0, Lanes).Select(i => new Lane(Path.Combine(_dir.Path, "lane" + i), cloud: i % 2 == 1)).ToArray();
         var rng = new Random(20261223);
         var clock = Stopwatch.StartNew();
-        int kills = 0, midSave = 0;
-        while (kills < 400 && clock.Elapsed < TimeSpan.FromSeconds(30))
+        int kills = 0, midSave = 0, midCommit = 0;
+        // Bounded by the number of kills, not by the clock: a busy machine only makes it slower.
+        while (kills < Kills)
         {
             var delays = lanes.Select(_ => TimeSpan.FromMilliseconds(rng.NextDouble() * 12)).ToArray();
             var acked = await Task.WhenAll(lanes.Select((l, i) => Task.Run(() => RunAndKill(child, l, delays[i]))));
             for (int i = 0; i < Lanes; i++)
             {
-                if (lanes[i].Check(acked[i])) midSave++;
+                var (interrupted, pending) = lanes[i].Check(acked[i]);
+                if (interrupted) midSave++;
+                if (pending) midCommit++;
                 kills++;
             }
         }
 
         long steps = lanes.Sum(l => l.Carrer);
-        _output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s, {midSave} between a save and its report, {steps} steps");
-        Assert.True(kills >= 200, $"only {kills} kills in the time allowed");
+        _output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s, {midSave} between a save and its report, {midCommit} before a cloud commit, {steps} steps");
         Assert.True(steps > kills / 2, $"the children rarely got to save ({steps} steps in {kills} runs)");
         Assert.True(midSave > 0, "no kill landed between a record's save and its report");
+        Assert.True(midCommit > 0, "no kill landed between a local save and its cloud commit");
     }
 
     /// <summary>One data folder and the steps last seen in each of its files.</summary>
-    private sealed class Lane(string folder)
+    private sealed class Lane(string folder, bool cloud)
     {
         public string Folder { get; } = folder;
+        public bool Cloud { get; } = cloud;
         public long Carrer { get; private set; }
         private long _profile, _pref;
 
-        /// <summary>Loads the folder's files after a kill; returns whether the kill interrupted a save.</summary>
-        public bool Check(long acked)
+        /// <summary>
+        /// Loads the folder's files after a kill, through a start-up merge for a cloud lane; returns whether the
+        /// kill interrupted a save, and whether it left a save waiting for its cloud commit.
+        /// </summary>
+        public (bool Interrupted, bool Pending) Check(long acked)
         {
             Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, Folder);
+            StorageNotices.Clear();
+            return Cloud ? CheckCloud(acked) : (CheckLocal(acked), false);
+        }
+
+        private bool CheckLocal(long acked)
+        {
             var saver = new DataSaver();
             var carrer = saver.LoadFromLocal<CarrerSaved>("cfile.dat");
             var profile = saver.LoadFromLocal<PlayerProfile>("pfile.dat");
@@ -89,6 +108,29 @@ public sealed class DurabilityTests : IDisposable
             (Carrer, _profile, _pref) = (c, p, pref);
             return interrupted;
         }
+
+        private (bool, bool) CheckCloud(long acked)
+        {
+            bool pending = File.Exists(Path.Combine(Folder, "pfile.pending")) || File.Exists(Path.Combine(Folder, "cfile.pending"));
+            EngineLoop.Reset();
+            SaveLoop.StartUp();
+            SaveLoop.Frames(4); // the uploads of the merge
+            var state = DatabaseLoader.Instance!;
+            var carrer = state.carrerSaved!;
+            var profile = new PlayerProfile(state.profile!);
+            // Only the kept copies of a cloud side that lost to a pending save are told; nothing was unreadable.
+            Assert.All(StorageNotices.All, n => Assert.Equal(StorageProblem.Conflict, n.Problem));
+
+            long c = (long)carrer.ver, p = profile.totalMatch;
+            Assert.Equal(RecordJson.Write(c == 0 ? new CarrerSaved() : SaveLoop.Carrer(c)), RecordJson.Write(carrer));
+            Assert.Equal(RecordJson.Write(p == 0 ? new PlayerProfile() : SaveLoop.CloudProfile(p)), RecordJson.Write(profile));
+            Assert.InRange(c, Math.Max(acked, Carrer), (acked > 0 ? acked : Carrer) + 1);
+            Assert.InRange(p, Math.Max(acked, _profile), c);
+
+            bool interrupted = c > acked;
+            (Carrer, _profile) = (c, p);
+            return (interrupted, pending);
+        }
     }
 
     /// <summary>Starts a child at the lane's next step, kills it after the delay, returns the last step it reported.</summary>
@@ -102,6 +144,7 @@ public sealed class DurabilityTests : IDisposable
         };
         info.ArgumentList.Add(child);
         info.ArgumentList.Add((lane.Carrer + 1).ToString(CultureInfo.InvariantCulture));
+        if (lane.Cloud) info.ArgumentList.Add("cloud");
         info.Environment[DataFolders.OverrideVariable] = lane.Folder;
 
         using var process = Process.Start(info)!;
@@ -119,7 +162,7 @@ public sealed class DurabilityTests : IDisposable
         process.BeginErrorReadLine();
         try
         {
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(20)), "the child did not start");
+            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the child did not start");
             var until = Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * Stopwatch.Frequency);
             while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(50);
             Assert.False(process.HasExited, "the child stopped by itself");

@@ -53,7 +53,7 @@ public sealed class NonRegularFileTests : IDisposable
             default: File.WriteAllBytes(path, new byte[4 * StoredFile.DefaultMaxBytes + 1]); break;
         }
 
-        var run = Task.Run(StartUpAndReportAScore);
+        var run = Task.Run(() => PlayerFileReaders.StartUpAndReportAScore(CloudFolder));
         Assert.True(run == await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))), $"the game hung on a {kind} as {file}");
         await run;
 
@@ -64,11 +64,19 @@ public sealed class NonRegularFileTests : IDisposable
         Assert.True(File.Exists(notice.KeptAs) || Directory.Exists(notice.KeptAs) || new FileInfo(notice.KeptAs!).LinkTarget != null);
     }
 
-    private void StartUpAndReportAScore()
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+}
+
+/// <summary>Everything that reads the player's files, in the order a start and a first result read them.</summary>
+public static class PlayerFileReaders
+{
+    /// <summary>Preferences, device id, the records' start-up merge, then the service tables through a score and an achievement.</summary>
+    public static void StartUpAndReportAScore(string cloudFolder)
     {
         Preferences.Reload();
         DeviceId.FromDataFolder();
-        var client = new LocalPlayGamesClient("Robin", CloudFolder, BuildSettings.Current.IncrementalSteps());
+        var client = new LocalPlayGamesClient("Robin", cloudFolder, BuildSettings.Current.IncrementalSteps());
         var service = new GooglePlayService(client);
         service.Init(isTestMode: false);
         for (int i = 0; i < 8; i++) EngineLoop.Tick(1 / 60f);
@@ -77,7 +85,4 @@ public sealed class NonRegularFileTests : IDisposable
         service.UnlockAchievement(GPGSIds.achievement_scorer_1);
         for (int i = 0; i < 2; i++) EngineLoop.Tick(1 / 60f);
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

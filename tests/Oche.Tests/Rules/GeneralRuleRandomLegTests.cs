@@ -15,6 +15,9 @@ using System.Numerics;
 /// </summary>
 public sealed class GeneralRuleRandomLegTests : SceneTest
 {
+    /// <summary>Matches per case; the stress harness plays more.</summary>
+    public static int Matches { get; set; } = 300;
+
     private static ScoreInfo Dart(Random r, ScoreInfo? aim)
     {
         if (aim != null && r.NextDouble() < 0.5) return RuleDriver.Hit(aim.ring, aim.sector);
@@ -32,7 +35,7 @@ public sealed class GeneralRuleRandomLegTests : SceneTest
     {
         var random = new Random(seed);
         var ai = new GeneralEnemyAI();
-        for (int match = 0; match < 300; match++)
+        for (int match = 0; match < Matches; match++)
         {
             TestScene.State(GameMode.Mode.STANDARD, new GameOption { gameType = start, endCondition = doubleOut, startCondition = doubleIn });
             var d = new RuleDriver(new GeneralRule(), GameMode.Mode.STANDARD, startOption: doubleIn).Start();

@@ -17,17 +17,19 @@ using System.Numerics;
 [Collection("Engine")]
 public sealed class RandomLegTests : ModeFixture
 {
-    private const int Matches = 1500;
+    /// <summary>Matches per mode; the stress harness plays more.</summary>
+    public static int Matches { get; set; } = 1500;
     private const int DartCap = 4000;
 
     /// <summary>Plays <paramref name="matches"/> matches; returns the number of legs played.</summary>
     private static int Play(GameMode.Mode mode, Func<IGameRule> newRule, IEnemyAI? rivalAI,
         Func<RuleDriver, Random, ScoreInfo> dart, Func<RuleDriver, Action> invariants,
-        double timeOutChance = 0.03, int seed = 7, int matches = Matches)
+        double timeOutChance = 0.03, int seed = 7, int? matches = null)
     {
         var random = new Random(seed);
         int legs = 0;
-        for (int m = 0; m < matches; m++)
+        int count = matches ?? Matches;
+        for (int m = 0; m < count; m++)
         {
             var rule = newRule();
             var driver = Driver(rule, mode);
@@ -249,7 +251,7 @@ public sealed class RandomLegTests : ModeFixture
                     Assert.Equal(Math.Min(rule.RivalSector, 20), d.Rival.Score);
                 }
             });
-        }, seed: 11 + gameType, matches: 500);
+        }, seed: 11 + gameType, matches: Matches / 3);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class OptionListTests : IDisposable
     [Theory]
     // mode, the saved default game type (none when the mode has no such option), options offered
     [InlineData(GameMode.Mode.STANDARD, 501, "Map Difficult GameType StartOption EndOption")]
-    [InlineData(GameMode.Mode.COUNT_UP, 24, "Map Difficult GameType")]
+    [InlineData(GameMode.Mode.COUNT_UP, 24, "Map Difficult GameType StartOption")] // its rule has the start condition
     [InlineData(GameMode.Mode.ROUND_THE_CLOCK, 0, "Map Difficult GameType EndOption")]
     [InlineData(GameMode.Mode.TARGET, 24, "Map Difficult GameType")]
     [InlineData(GameMode.Mode.CRICKET, null, "Map Difficult")]

@@ -24,15 +24,16 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Starts the game with <paramref name="args"/>, its data in <paramref name="dataDir"/>, and waits for it.</summary>
-    public static Result Run(string dataDir, params string[] args)
+    public static Result Run(string dataDir, params string[] args) =>
+        RunBuild(Executable() ?? throw new InvalidOperationException(SkipReason), dataDir, args);
+
+    /// <summary>The folder of the built game, to copy for a run with damaged data files.</summary>
+    public static string BuildFolder => Path.GetDirectoryName(Executable() ?? throw new InvalidOperationException(SkipReason))!;
+
+    /// <summary>Starts the game built at <paramref name="exe"/> (a copy of <see cref="BuildFolder"/>, say) as <see cref="Run"/> does.</summary>
+    public static Result RunBuild(string exe, string dataDir, params string[] args)
     {
-        var exe = Executable() ?? throw new InvalidOperationException(SkipReason);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(exe);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = Screen.Value.Display;
-        psi.Environment["OCHE_DATA_DIR"] = dataDir;
-        using var p = Process.Start(psi)!;
+        using var p = StartBuild(exe, dataDir, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
@@ -41,6 +42,20 @@ public static class GameProcess
             throw new TimeoutException($"the game did not finish in 3 minutes: {string.Join(' ', args)}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game as <see cref="Run"/> does without waiting; the caller reads its output and waits for it.</summary>
+    public static Process Start(string dataDir, params string[] args) =>
+        StartBuild(Executable() ?? throw new InvalidOperationException(SkipReason), dataDir, args);
+
+    private static Process StartBuild(string exe, string dataDir, string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Screen.Value.Display;
+        psi.Environment["OCHE_DATA_DIR"] = dataDir;
+        return Process.Start(psi)!;
     }
 
     /// <summary>The executable of the same build configuration as these tests.</summary>

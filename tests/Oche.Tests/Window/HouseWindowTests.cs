@@ -6,6 +6,7 @@ namespace Oche.Tests.Window;
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Scenes.Venues;
 
 /// <summary>
 /// Starts the real game on a (virtual) screen, lets it draw the House venue and checks the screenshot where the

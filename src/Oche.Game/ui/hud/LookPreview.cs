@@ -5,6 +5,7 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
+using Oche.Game.Scenes.Venues;
 using Oche.Game.Shop;
 
 namespace Oche.Game.UI.Hud;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Match;
 
 namespace Oche.Game.UI.Hud;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 
 namespace Oche.Game.UI.Hud;
 

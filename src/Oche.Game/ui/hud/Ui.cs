@@ -1,5 +1,6 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Localization;
 
 namespace Oche.Game.UI.Hud;
 

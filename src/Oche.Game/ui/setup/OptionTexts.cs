@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
 
 namespace Oche.Game.UI.Setup;

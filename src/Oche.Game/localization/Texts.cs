@@ -1,7 +1,6 @@
 using System.Globalization;
-using Oche.Game.Localization;
 
-namespace Oche.Game.UI;
+namespace Oche.Game.Localization;
 
 /// <summary>
 /// Display texts by key ("k_" labels, "m_" messages). Game code never holds display text; it asks here.

@@ -1,8 +1,9 @@
+using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Services;
 using Oche.Game.UI;
 
-namespace Oche.Game.Core;
+namespace Oche.Game.Scenes;
 
 /// <summary>
 /// The objects that live for the whole run, created once before the first scene: the shared state, the text

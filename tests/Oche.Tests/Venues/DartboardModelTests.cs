@@ -2,7 +2,7 @@ using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Scenes;
 
-namespace Oche.Tests.Desktop;
+namespace Oche.Tests.Venues;
 
 using System.Numerics;
 using Oche.Engine;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Oche.Game.Core;
 using Oche.Game.Match;
-using Oche.Game.Rival;
 
-namespace Oche.Game.Throwing;
+namespace Oche.Game.Rival;
 
 /// <summary>The rival's targeting object for each mode.</summary>
 public static class RivalTargeting

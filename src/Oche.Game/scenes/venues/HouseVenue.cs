@@ -4,7 +4,7 @@ using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Scenes.Boards;
 
-namespace Oche.Game.Scenes;
+namespace Oche.Game.Scenes.Venues;
 
 /// <summary>
 /// "Level_House": a lived-in front room with a regulation board in a wooden cabinet on the back wall.

@@ -1,4 +1,4 @@
-namespace Oche.Tests.Desktop;
+namespace Oche.Tests.Engine;
 
 using Oche.Engine;
 
