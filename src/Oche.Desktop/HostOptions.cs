@@ -85,6 +85,7 @@ public sealed class HostOptions
         ["--darts"] = FlagValue.Required,
         ["--stage"] = FlagValue.Required,
         ["--autoplay"] = FlagValue.Optional,
+        ["--swipe"] = FlagValue.Required,
         ["--rival-table"] = FlagValue.Required,
         ["--bench"] = FlagValue.Optional, // its own check names the range
         ["--fast"] = FlagValue.None,
