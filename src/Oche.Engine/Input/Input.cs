@@ -57,6 +57,12 @@ public static class Input
     public static bool GetKeyDown(Key key) => key != Key.None && PressedThisFrame[(int)key];
     public static bool GetKey(Key key) => key != Key.None && Held[(int)key];
 
+    /// <summary>Takes a key press of this frame, so components that run later do not see it (a modal overlay's Esc).</summary>
+    public static void ConsumeKey(Key key)
+    {
+        if (key != Key.None) PressedThisFrame[(int)key] = false;
+    }
+
     /// <summary>The finger of a pointer button (0 left, 1 right), whether down or not.</summary>
     public static Finger GetFinger(int index) => AllFingers[index];
 

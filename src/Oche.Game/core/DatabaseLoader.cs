@@ -24,6 +24,9 @@ public sealed class DatabaseLoader : Component
     public int carrerCount { get; set; }
     public CarrerItem? carrerItem { get; set; }
     public byte LastRewardStar { get; set; }
+
+    /// <summary>Coins the last shown result paid, which a doubled reward pays once more.</summary>
+    public int LastRewardCoin { get; set; }
     public byte TurnCount { get; set; }
     public int AdsDuration { get; set; }
     public GameOption? gameOption { get; set; }

@@ -7,6 +7,7 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
+using Oche.Game.Services;
 using Oche.Game.Throwing;
 using Oche.Game.UI;
 
@@ -383,7 +384,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ShowFinishPanel(winner, stars, statistics.TotalDarts, playerShoot!.Score);
         this.PostEvent(EventID.OnGameEnd);
         SaveData(winner, stars);
-        // The full-screen advertisement every few matches (TurnCount against AdsDuration) is the ads service's.
+        AdsManager.ShowFullAdsAfterMatch(State);
     }
 
     /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>

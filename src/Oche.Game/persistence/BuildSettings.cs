@@ -100,6 +100,9 @@ public sealed class BuildSettings
     public int? GetInt(string path) =>
         Find(path) is { ValueKind: JsonValueKind.Number } e && e.TryGetInt32(out var v) ? v : null;
 
+    public bool? GetBool(string path) =>
+        Find(path) is { ValueKind: JsonValueKind.True or JsonValueKind.False } e ? e.GetBoolean() : null;
+
     public static BuildSettings Parse(string json)
     {
         try

@@ -1,14 +1,17 @@
 using Oche.Game.Core;
 using Oche.Game.Localization;
+using Oche.Game.Persistence;
 using Oche.Game.Services;
 using Oche.Game.UI;
+using Oche.Game.UI.Ads;
 
 namespace Oche.Game.Scenes;
 
 /// <summary>
 /// The objects that live for the whole run, created once before the first scene: the shared state, the text
-/// table, the game-service facade (which signs in and loads the records) and the panel that tells the player
-/// about stored files that could not be read.
+/// table, the game-service facade (which signs in and loads the records), the remote settings (fetched in the
+/// background), the ad manager with its network and the panel that tells the player about stored files that
+/// could not be read.
 /// </summary>
 public static class GameBoot
 {
@@ -18,6 +21,13 @@ public static class GameBoot
         if (LocalizationManager.instance is null)
             LocalizationManager.CreateConfigured().LoadLocalizedText();
         GameServiceFacade.Ensure();
+        RemoteConfigsManager.Ensure();
+        if (AdsManager.instance is null)
+        {
+            var network = LocalAdNetwork.Create(BuildSettings.Current);
+            AdOverlay.Attach(network);
+            AdsManager.Ensure(network, BuildSettings.Current);
+        }
         StorageNoticePanel.Ensure();
     }
 }

@@ -5,6 +5,7 @@ using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
+using Oche.Game.Services;
 
 namespace Oche.Game.UI.Hud;
 
@@ -46,9 +47,6 @@ public sealed class MatchHud : Component
 
     private SceneLoadOperation? _ao;
 
-    /// <summary>Raised when the player asks to double the match reward; the advertising manager answers it.</summary>
-    public event Action? DoubleRewardRequested;
-
     /// <summary>Builds the HUD for a match's controller and wires its score panel.</summary>
     public static MatchHud Attach(UIController controller)
     {
@@ -64,6 +62,10 @@ public sealed class MatchHud : Component
     }
 
     protected override void Awake() => Singleton.Claim(ref _instance, this);
+
+    protected override void OnEnable() => AdsManager.RewardPaid += OnRewardPaid;
+
+    protected override void OnDisable() => AdsManager.RewardPaid -= OnRewardPaid;
 
     protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
@@ -226,7 +228,13 @@ public sealed class MatchHud : Component
         if (controller?.NextStage() is { } venue) LoadingWithProgess(venue);
     }
 
-    public void DoubleReward() => DoubleRewardRequested?.Invoke();
+    /// <summary>The rewarded video that doubles the match reward; the panel shows the doubled coins once it has paid.</summary>
+    public void DoubleReward() => AdsManager.instance?.ShowDoubleRewardVideo();
+
+    private void OnRewardPaid(bool freeCoin)
+    {
+        if (!freeCoin) uiFinishPanel?.RewardDoubled();
+    }
 
     private void BackToMenu() => LoadingWithProgess(Scene.Main);
 

@@ -76,6 +76,14 @@ public sealed class UIVictoryPanel : Component
         }
     }
 
+    /// <summary>The result's reward was doubled: the ×2 button goes, the coins show twice the result's.</summary>
+    public void RewardDoubled()
+    {
+        buttonRewardx2?.GameObject.SetActive(false);
+        if (rewardText != null && Outcome is { } o)
+            rewardText.Content = "+" + (2 * o.Coins).ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The coins a career result pays now (also what a doubled reward adds again).</summary>
     public int CalculateRewardCoin(byte star)
     {

@@ -79,12 +79,13 @@ public static class VictoryRewards
     }
 
     /// <summary>
-    /// Grants a result to the shared state: the star count of the result, the score and the coins on the profile
+    /// Grants a result to the shared state: the star count and coins of the result, the score and the coins on the profile
     /// (created empty when there is none). Returns the profile's new leaderboard score.
     /// </summary>
     public static long Grant(DatabaseLoader state, byte stars, int coins)
     {
         state.LastRewardStar = stars;
+        state.LastRewardCoin = coins;
         var profile = state.profile ??= new PlayerProfileSafe();
         profile.score = new SafeLong(profile.score.GetValue() + Ultility.CalculateScore(stars));
         profile.coin = new SafeInt(profile.coin.GetValue() + coins);

@@ -1,0 +1,53 @@
+using Oche.Engine;
+using Oche.Game.Shop;
+
+namespace Oche.Game.Services;
+
+public enum PromotionKind { Venue, Mode, Part }
+
+/// <summary>One advertisement of the local ad network: the game promoting one of its own venues, modes or shop parts.</summary>
+/// <param name="TitleKey">The localized name of what is promoted (a venue, a mode), or none for a shop part.</param>
+/// <param name="Name">The shop part's own name, when <paramref name="TitleKey"/> is none.</param>
+public sealed record AdPromotion(PromotionKind Kind, string? TitleKey, string? Name, Color Accent);
+
+/// <summary>The promotions the local ad network rotates through.</summary>
+public static class AdPromotions
+{
+    private static readonly (string Key, string Accent)[] Venues =
+    {
+        ("k_house", "C98B4B"), ("k_restaurant", "B8433A"), ("k_pub", "3F8A4E"), ("k_league", "2F6FC4"), ("k_championship", "D4A52A"),
+    };
+
+    private static readonly string[] Modes =
+    {
+        "k_standard_title", "k_cricket_title", "k_countup", "k_shanghai", "k_haftit", "k_clock_title", "k_golf_title", "k_snooker_title",
+    };
+
+    /// <summary>Venues and modes interleaved with the parts for sale in the shop catalogue (none when it cannot be read).</summary>
+    public static IReadOnlyList<AdPromotion> Build()
+    {
+        var parts = new List<string>();
+        try
+        {
+            if (Resources.LoadText(CatalogueFile.ResourcePath) is { } json)
+            {
+                var file = CatalogueFile.Parse(json);
+                foreach (var p in file.barrels) if (p.price > 0) parts.Add(p.name);
+                foreach (var p in file.flights) if (p.price > 0) parts.Add(p.name);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"The ads show no shop parts: the catalogue '{CatalogueFile.ResourcePath}' is unreadable ({e.Message}).");
+        }
+        var list = new List<AdPromotion>();
+        int count = Math.Max(Venues.Length, Math.Max(Modes.Length, parts.Count));
+        for (int i = 0; i < count; i++)
+        {
+            if (i < Venues.Length) list.Add(new AdPromotion(PromotionKind.Venue, Venues[i].Key, null, Color.Hex(Venues[i].Accent)));
+            if (i < Modes.Length) list.Add(new AdPromotion(PromotionKind.Mode, Modes[i], null, Color.Hex("2B7DE9")));
+            if (i < parts.Count) list.Add(new AdPromotion(PromotionKind.Part, null, parts[i], Color.Hex("1FA45B")));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Globalization;
+using Oche.Engine;
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.UI;
+
+namespace Oche.Game.Services;
+
+/// <summary>
+/// Shows the banner, the full-screen ad at the end of some matches and the rewarded video that pays the free
+/// coins or doubles a match reward. Each show waits, polling twice a second, until its placement is ready.
+/// Only a rewarded video watched to its end pays. Survives scene changes; a second manager removes itself.
+/// </summary>
+public sealed class AdsManager : Component, IAdListener
+{
+    private static AdsManager? _instance;
+
+    public static AdsManager? instance => Singleton.Live(_instance);
+
+    public const string bannerId = "ads_banner";
+    public const string rewardedVideoId = "rewardedVideo";
+    public const string videoAdsId = "video";
+    public const float PollSeconds = 0.5f;
+
+    /// <summary>The game's identifier at the ad network ("ads.gameId" of the build configuration).</summary>
+    public string gameId = "";
+
+    /// <summary>Initialise the ad network in test mode ("ads.testMode").</summary>
+    public bool testMode;
+
+    /// <summary>Which reward the requested rewarded video pays: true the free coins, false the doubled match reward.</summary>
+    public bool isFreeCoin;
+
+    /// <summary>The ad network; set before the manager wakes.</summary>
+    public IAdNetwork? network;
+
+    private static readonly WaitForSecondsRealtime Poll = new(PollSeconds);
+    private RoutineHandle? _banner, _fullScreen, _rewarded;
+
+    /// <summary>Which reward the rewarded video on screen pays, fixed when it was shown.</summary>
+    private bool? _showingFreeCoin;
+
+    /// <summary>Raised after a rewarded video has paid: true for the free coins, false for the doubled reward.</summary>
+    public static event Action<bool>? RewardPaid;
+
+    /// <summary>Creates the manager on its own surviving object with the configured game id and test mode, or returns the live one.</summary>
+    public static AdsManager Ensure(IAdNetwork network, BuildSettings? settings = null)
+    {
+        if (instance is { } live) return live;
+        var obj = new GameObject("AdsManager");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<AdsManager>();
+        manager.network = network;
+        manager.gameId = settings?.GetString("ads.gameId") ?? "";
+        manager.testMode = settings?.GetBool("ads.testMode") ?? false;
+        obj.SetActive(true);
+        return manager;
+    }
+
+    protected override void Awake()
+    {
+        GameObject.DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref _instance, this)) return;
+    }
+
+    protected override void Start()
+    {
+        if (instance != this || network is null) return;
+        network.AddListener(this);
+        network.Initialize(gameId, testMode);
+    }
+
+    protected override void OnDestroy()
+    {
+        network?.RemoveListener(this);
+        Singleton.Release(ref _instance, this);
+    }
+
+    public void ShowBanner()
+    {
+        if (_banner is { IsRunning: true }) return;
+        _banner = StartCoroutine(ShowBannerWhenReady());
+    }
+
+    public void ShowFullAds()
+    {
+        if (_fullScreen is { IsRunning: true }) return;
+        _fullScreen = StartCoroutine(ShowFullAdsWhenReady());
+    }
+
+    public void ShowFreeCoinVideo()
+    {
+        isFreeCoin = true;
+        StartRewarded();
+    }
+
+    public void ShowDoubleRewardVideo()
+    {
+        isFreeCoin = false;
+        StartRewarded();
+    }
+
+    /// <summary>
+    /// The end-of-match rule: once the matches started since the last full-screen ad reach the remote setting
+    /// <c>adDuration</c>, the full-screen ad shows and the count starts again.
+    /// </summary>
+    public static void ShowFullAdsAfterMatch(DatabaseLoader? state)
+    {
+        if (state is null || state.TurnCount < RemoteConfigsManager.Current.adDuration) return;
+        instance?.ShowFullAds();
+        state.TurnCount = 0;
+    }
+
+    // A later request replaces one still waiting for its video, so one video plays and pays as last asked.
+    private void StartRewarded()
+    {
+        StopCoroutine(_rewarded);
+        _rewarded = StartCoroutine(ShowRewardedWhenReady());
+    }
+
+    private IEnumerator ShowBannerWhenReady()
+    {
+        while (!network!.IsReady(bannerId)) yield return Poll;
+        network.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
+        network.ShowBanner(bannerId);
+        MakeRoomForBanner?.Invoke();
+        UIController.instance?.AdjustHeightAds();
+    }
+
+    /// <summary>Run when the banner shows, for the main menu to make room for it.</summary>
+    public static event Action? MakeRoomForBanner;
+
+    private IEnumerator ShowFullAdsWhenReady()
+    {
+        while (!network!.IsReady()) yield return Poll;
+        network.Show();
+    }
+
+    private IEnumerator ShowRewardedWhenReady()
+    {
+        while (!network!.IsReady(rewardedVideoId)) yield return Poll;
+        _showingFreeCoin = isFreeCoin;
+        network.Show(rewardedVideoId);
+    }
+
+    public void OnAdReady(string placementId) { }
+
+    public void OnAdError(string message) => Log.Warning("Ad network: " + message);
+
+    /// <summary>Run when a rewarded video starts, for the main menu to close its free-coin dialog.</summary>
+    public static event Action? RewardedVideoStarted;
+
+    public void OnAdStarted(string placementId)
+    {
+        if (placementId == rewardedVideoId) RewardedVideoStarted?.Invoke();
+    }
+
+    public void OnAdFinished(string placementId, ShowResult result)
+    {
+        if (placementId != rewardedVideoId) return;
+        bool? paysFreeCoin = _showingFreeCoin;
+        _showingFreeCoin = null;
+        if (result != ShowResult.Finished || paysFreeCoin is not { } freeCoin) return;
+        var state = DatabaseLoader.Instance;
+        if (state is null) return;
+        if (freeCoin) PayFreeCoins(state);
+        else PayDoubleReward(state);
+        RewardPaid?.Invoke(freeCoin);
+    }
+
+    /// <summary>The free coins: 100 on the profile, the claim time stored at once, the profile saved.</summary>
+    public static void PayFreeCoins(DatabaseLoader state)
+    {
+        AddCoins(state, Config.FREE_COIN);
+        StoreNow(DataSaver.KEY_FREE_COIN_TIME);
+        SaveProfile(state);
+    }
+
+    /// <summary>
+    /// The doubled match reward: the coins of the result on the panel once more, then none, so one result is
+    /// doubled once.
+    /// </summary>
+    public static void PayDoubleReward(DatabaseLoader state)
+    {
+        AddCoins(state, state.LastRewardCoin);
+        state.LastRewardCoin = 0;
+        StoreNow(DataSaver.KEY_X2_TIME);
+        SaveProfile(state);
+    }
+
+    private static void AddCoins(DatabaseLoader state, int coins)
+    {
+        var profile = state.profile ??= new PlayerProfileSafe();
+        profile.coin = new SafeInt(profile.coin.GetValue() + coins);
+    }
+
+    private static void StoreNow(string key)
+    {
+        Preferences.SetString(key, UnixClock.Now().ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+    }
+
+    // The reward is not a new record version: the profile's ver stays as it is.
+    private static void SaveProfile(DatabaseLoader state) => GameServiceFacade.Instance?.SaveProfile(state.profile!);
+}
