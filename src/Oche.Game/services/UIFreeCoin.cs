@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Oche.Engine;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.UI;
 
