@@ -3,7 +3,6 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
-using Oche.Game.UI;
 
 namespace Oche.Game.Services;
 

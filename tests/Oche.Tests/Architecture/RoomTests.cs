@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match controller
-        new[] { "UI", "UI.Hud", "UI.Setup" },                    // the HUD and the screens
+        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Ads" },          // the HUD, the screens and the ads drawn over them
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
 
@@ -30,6 +30,8 @@ public sealed class RoomTests
         [("Core", "Career")] = "the shared state holds the career stage being played",
         [("Core", "Services")] = "the shared state holds the remote settings",
         [("Core", "Shop")] = "Ultility's FindItemCode looks codes up in lists of shop items",
+        [("Services", "Shop")] = "the local ad network's promotions name the shop's parts for sale",
+        [("Services", "UI")] = "the ad manager lets the HUD make room for the banner once it shows",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Persistence", "Match")] = "saved match options are keyed by the mode table's option lists",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",

@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Localization;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Services;
 using Oche.Game.UI.Hud;
 
