@@ -1,5 +1,4 @@
 using System.Globalization;
-using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 using Oche.Game.Localization;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game.Localization;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Services;
