@@ -12,11 +12,12 @@ using Oche.Game.Services;
 //          service (local file, then the cloud commit on the frames that follow), the profile keeping its ver
 //          as most saves do.
 
+BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
+if (args is ["history", var first] && long.TryParse(first, out var firstMatch)) return HistoryLoop.Run(firstMatch);
 if (args.Length is < 1 or > 2 || !long.TryParse(args[0], out var step)) return 2;
 bool cloud = args.Length == 2 && args[1] == "cloud";
 if (args.Length == 2 && !cloud) return 2;
 
-BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
 var lane = DataFolders.Data;
 // Never outlive a parent that died without killing us: a normal run lasts milliseconds.
 var deadline = Environment.TickCount64 + 20_000;
@@ -120,5 +121,40 @@ public static class SaveLoop
     public static void Frames(int n)
     {
         for (int i = 0; i < n; i++) EngineLoop.Tick(1 / 60f);
+    }
+}
+
+/// <summary>
+/// Usage: Oche.SaveChild history &lt;first step&gt;. Appends one match a step to the match history, as the game does
+/// at the end of every match, and reports each finished append ("saved N").
+/// </summary>
+public static class HistoryLoop
+{
+    public static MatchRecord Match(long step) => new()
+    {
+        time = step,
+        mode = (Oche.Game.Core.GameMode.Mode)(step % 9),
+        winner = (Oche.Game.Core.PlayerType)(step % 3),
+        player = new SideFigures { darts = (int)(step % 50), points = (int)(step * 3 % 1000) },
+    };
+
+    public static int Run(long step)
+    {
+        var saver = new DataSaver();
+        // Warm the code path up first, so compiling it does not hide the loop from the kills.
+        var warm = new MatchHistory();
+        warm.Add(Match(1));
+        saver.SaveToLocal("warmup.dat", warm);
+        saver.LoadFromLocal<MatchHistory>("warmup.dat");
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+        var deadline = Environment.TickCount64 + 20_000;
+        for (; Environment.TickCount64 < deadline; step++)
+        {
+            MatchHistory.Append(saver, Match(step));
+            Console.Out.WriteLine($"saved {step}");
+            Console.Out.Flush();
+        }
+        return 3;
     }
 }

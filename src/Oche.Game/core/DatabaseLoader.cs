@@ -35,6 +35,9 @@ public sealed class DatabaseLoader : Component
     public CarrerSaved? carrerSaved { get; set; }
     public TargetScore[]? targets { get; set; }
 
+    /// <summary>The last finished match with both sides' figures, for the result panel.</summary>
+    public MatchRecord? LastMatch { get; set; }
+
     public RemoteConfig? RemoteConfig => remoteConfig;
 
     /// <summary>Creates the shared state on its own surviving object, or returns the live one.</summary>

@@ -4,6 +4,7 @@ using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Persistence;
 using Oche.Game.Localization;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
@@ -157,6 +158,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         SpawnRival();
         referee = new Referee(gameRule, Mode, playerShoot!, rivalShoot, Referee.LegsFor(Mode, setNumber),
             MatchOptions.Current.startCondition);
+        referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition);
         referee.ResetScores();
         turn.Current = playerShoot!;
         turn.StartShooter = PlayerType.Player;
@@ -380,11 +382,32 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         // A career match stage counts its stars by the darts of its own goals.
         if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared) stars = CarrerGoal.Stars(shared.carrerItem, stars, statistics.TotalDarts);
         LastWinner = winner;
+        RecordMatch(winner);
 
         Hud?.ShowFinishPanel(winner, stars, statistics.TotalDarts, playerShoot!.Score);
         this.PostEvent(EventID.OnGameEnd);
         SaveData(winner, stars);
         AdsManager.ShowFullAdsAfterMatch(State);
+    }
+
+    /// <summary>Keeps the match's figures for the result panel and in the match history.</summary>
+    private void RecordMatch(PlayerType winner)
+    {
+        if (referee?.Figures is not { } figures) return;
+        var shared = State;
+        var record = new MatchRecord
+        {
+            time = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            mode = Mode,
+            kind = shared?.KindOfGame ?? GameMode.KindOfGame.OFFLINE,
+            venue = shared?.scene ?? Scene.House,
+            level = MatchOptions.Current.level,
+            winner = winner,
+            player = figures.Player,
+            rival = figures.Rival,
+        };
+        if (shared != null) shared.LastMatch = record;
+        MatchHistory.Append(new DataSaver(), record);
     }
 
     /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>

@@ -67,6 +67,9 @@ public sealed class Referee
 
     public IGameRule Rule { get; }
     public int LegsToWin { get; }
+
+    /// <summary>Where the match's figures are counted, when someone wants them.</summary>
+    public MatchFigures? Figures { get; set; }
     private bool SingleMode => rival is null;
 
     /// <summary>
@@ -97,19 +100,25 @@ public sealed class Referee
         if (!turn.Current.StartCondition &&
             (!rule.HasStartCondition() || !doubleInOption || info.ring == DART.Ring.DOUBLE_RING))
             turn.Current.StartCondition = true;
+        int before = turn.Current.Score;
+        var thrower = turn.Current.Type;
         if (!turn.Current.StartCondition)
         {
             info.score = 0;
+            Figures?.Dart(thrower, info, 0, before);
+            if (LastDart(turn)) Figures?.TurnOver(thrower, bust: false);
             return new Verdict(Call.NotStarted, 0, LastDart(turn), false, null);
         }
 
         int value = rule.HandleDartScore(info, ref turn.Current, ref turn.Total);
+        Figures?.Dart(thrower, info, value, before);
         bool isRoundFinish = turn.ArrowLeft == 0 && info.shooter != turn.StartShooter;
         if (rule.IsCheckout(info, turn.Current.Score, isRoundFinish))
             return new Verdict(Call.Checkout, value, true, false, LegWon(turn));
 
         if (rule.IsBust(info, turn.Current.Score))
         {
+            Figures?.TurnOver(thrower, bust: bustRestoresTurn);
             if (bustRestoresTurn) turn.Current.Score += turn.Total;
             rule.BustHandle();
             // A mode that keeps a busted turn's points shows them at once.
@@ -121,6 +130,7 @@ public sealed class Referee
         if ((turn.ArrowLeft > 0 || SingleMode) && turn.Current.Type == PlayerType.Player) rule.ShowIndicator(player.Score);
         rule.ShowHint(turn.Current.Type, turn.Current.Score);
         bool over = LastDart(turn);
+        if (over) Figures?.TurnOver(thrower, bust: false);
         return new Verdict(Call.Counted, value, over, over, null);
     }
 
@@ -128,6 +138,7 @@ public sealed class Referee
     public Verdict TimeOut(TurnState turn)
     {
         Rule.HandleTimeOut(ref turn.Current, turn.ArrowLeft);
+        Figures?.TurnOver(turn.Current.Type, bust: false);
         if (SingleMode) return new Verdict(Call.TimedOut, 0, false, false, LegWon(turn));
         return new Verdict(Call.TimedOut, 0, true, true, null);
     }
@@ -152,6 +163,7 @@ public sealed class Referee
     public (PlayerType Winner, byte Stars) MatchResult()
     {
         var winner = rival != null ? Rule.GetShooterWin(player.Score, rival.Score) : Rule.GetShooterWin(0, 0);
+        Figures?.MatchOver(player.Score, rival?.Score ?? 0);
         return (winner, Rule.WinningStar());
     }
 
@@ -170,6 +182,7 @@ public sealed class Referee
             legWinner = winner == PlayerType.Player ? player : winner == PlayerType.Rival ? rival : null;
         }
         if (legWinner is null) return new LegResult(PlayerType.None, true);
+        Figures?.LegWon(legWinner.Type);
         legWinner.TotalWin++;
         bool matchOver = legWinner.TotalWin >= LegsToWin;
         if (!matchOver) ResetScores();

@@ -34,6 +34,7 @@ internal static class RecordJson
             && d.uShape.All(s => s != null) && d.uPattem.All(s => s != null)
             && d.dartInfo.All(i => i != null && i.bCode != null && i.sCode != null && i.fCode != null
                                    && i.pCode != null && i.c1 != null && i.c2 != null),
+        MatchHistory h => h.matches != null && h.matches.All(m => m != null && m.player != null && m.rival != null),
         _ => throw new ArgumentException($"{record.GetType().Name} is not a saved record."),
     };
 }

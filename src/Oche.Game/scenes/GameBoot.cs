@@ -19,7 +19,11 @@ public static class GameBoot
     {
         DatabaseLoader.Ensure();
         if (LocalizationManager.instance is null)
-            LocalizationManager.CreateConfigured().LoadLocalizedText();
+        {
+            var table = LocalizationManager.CreateConfigured();
+            table.CurrentLanguage = LanguageChoice.Initial(table.CurrentLanguage, table.languageList);
+            table.LoadLocalizedText();
+        }
         GameServiceFacade.Ensure();
         RemoteConfigsManager.Ensure();
         if (AdsManager.instance is null)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
@@ -112,6 +113,38 @@ public sealed class VictoryPanelTests : HudTest
         Assert.False(panel.group1!.GameObject.ActiveSelf);
         Host.RunFrames(1);
         Assert.False(View.playMenu!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMatchFiguresStandBesideTheResultInTheLinesOfItsMode()
+    {
+        var panel = View.uiFinishPanel!;
+        Controller.ShowFinishPanel(PlayerType.Rival, 0, 30, 0);
+        Assert.False(panel.figures!.GameObject.ActiveSelf); // nothing counted, nothing shown
+        Assert.Equal(Vector2.Zero, panel.result!.Position);
+
+        State.Mode = GameMode.Mode.STANDARD;
+        State.LastMatch = new MatchRecord
+        {
+            mode = GameMode.Mode.STANDARD,
+            player = new SideFigures { darts = 9, points = 501, first9Darts = 9, first9Points = 501, legsWon = 1, legDarts = 9, checkoutAttempts = 2, checkoutHits = 1, highestCheckout = 141, count180 = 2, count140 = 1 },
+            rival = new SideFigures { darts = 6, points = 100 },
+        };
+        Controller.ShowFinishPanel(PlayerType.Player, 3, 9, 0);
+        var card = panel.figures;
+        Assert.True(card.GameObject.ActiveSelf);
+        Assert.True(panel.result.Position.X < 0, "the result moves aside for the figures");
+        Assert.Equal(
+            [("k_fig_avg", "167.00", "50.00"), ("k_fig_first9", "167.00", "0.00"), ("k_fig_leg_darts", "9", "–"),
+             ("k_fig_checkout", "1/2 (50%)", "–"), ("k_fig_high_out", "141", "–"), ("k_total_180", "2", "0"),
+             ("k_fig_140", "1", "0"), ("k_fig_100", "0", "0")],
+            card.Rows.Select(r => (r.Key, r.Player, r.Rival)));
+
+        State.Mode = GameMode.Mode.PRACTICE;
+        State.LastMatch = new MatchRecord { mode = GameMode.Mode.PRACTICE, player = new SideFigures { darts = 4, points = 90 } };
+        Controller.ShowFinishPanel(PlayerType.Player, 1, 4, 0);
+        Assert.Equal([("k_fig_ppd", "22.50"), ("k_fig_darts", "4")], card.Rows.Select(r => (r.Key, r.Player)));
+        Assert.DoesNotContain(card.GameObject.GetComponentsInChildren<Text>(), t => t.GameObject.Name == "Rival");
     }
 
     [Fact]

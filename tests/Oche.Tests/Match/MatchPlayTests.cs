@@ -92,6 +92,27 @@ public sealed class MatchPlayTests : IDisposable
     }
 
     [Fact]
+    public void AWonMatchLeavesItsFiguresOnTheResultAndInTheHistory()
+    {
+        var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true });
+        Assert.True(v.RunToEnd(), "the match did not end");
+
+        var record = v.State.LastMatch;
+        Assert.NotNull(record);
+        // Two legs of 501 won: every point the player kept is one of the 1002 he took off, busts given back.
+        var p = record!.player;
+        Assert.Equal((2, 2, 1002), (p.legsWon, p.checkoutHits, p.points));
+        Assert.Equal(v.Controller.TotalDarts, p.darts);
+        Assert.Equal(p.darts / 2.0, p.DartsPerLeg);
+        Assert.Equal(v.Darts.Count(d => d.shooter == PlayerType.Rival), record.rival.darts);
+        Assert.InRange(p.checkoutAttempts, 2, p.darts);
+
+        var history = new DataSaver().LoadFromLocal<MatchHistory>(MatchHistory.FILE + DataSaver.FILE_EXT);
+        var kept = Assert.Single(history.matches);
+        Assert.Equal((GameMode.Mode.STANDARD, PlayerType.Player, Level.Easy, 1002), (kept.mode, kept.winner, kept.level, kept.player.points));
+    }
+
+    [Fact]
     public void AWildPlayerLosesToAnExpertRivalAndHisRunOfWinsEnds()
     {
         var v = MatchVenue.Open(new GameOption { gameType = 301, level = Level.Expert, endCondition = false }, pilotScatter: 0.3f);

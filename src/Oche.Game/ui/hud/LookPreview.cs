@@ -110,11 +110,8 @@ public static class LookPreview
                 targets = new[] { 20, 1, 18, 4, 13, 6, 10, 15 }.Select((n, i) => new TargetScore(i % 3 == 2 ? DART.Ring.DOUBLE_RING : DART.Ring.NONE, n)).ToArray(),
             };
         HouseVenue.Build(scene);
-        var hudObj = new GameObject("HUD");
-        var controller = hudObj.AddComponent<UIController>();
-        MatchHud.Attach(controller);
-        var driver = hudObj.AddComponent<PreviewDriver>();
-        driver.controller = controller;
+        // The venue brings its own match HUD; the preview drives that one.
+        var driver = new GameObject("PreviewDriver").AddComponent<PreviewDriver>();
         driver.variant = variant;
     }
 
@@ -131,14 +128,13 @@ public static class LookPreview
     /// <summary>Plays a short scripted stretch of a match on the HUD.</summary>
     private sealed class PreviewDriver : Component
     {
-        public UIController? controller;
         public string variant = Hud;
         private float _t;
         private int _step;
 
         protected override void Update()
         {
-            var c = controller!;
+            if (UIController.instance is not { } c) return;
             _t += Time.UnscaledDeltaTime;
             switch (_step)
             {
@@ -180,11 +176,23 @@ public static class LookPreview
             {
                 case Victory:
                     state.KindOfGame = GameMode.KindOfGame.CARRER;
+                    state.LastMatch = new MatchRecord
+                    {
+                        mode = GameMode.Mode.STANDARD,
+                        player = new SideFigures { darts = 33, points = 1002, first9Darts = 18, first9Points = 640, legsWon = 2, legDarts = 33, checkoutAttempts = 5, checkoutHits = 2, highestCheckout = 96, count180 = 1, count140 = 2, count100 = 3 },
+                        rival = new SideFigures { darts = 30, points = 610, first9Darts = 18, first9Points = 380, checkoutAttempts = 2, count100 = 1 },
+                    };
                     c.ShowFinishPanel(PlayerType.Player, 3, 18, 0);
                     break;
                 case Draw:
                     state.KindOfGame = GameMode.KindOfGame.OFFLINE;
                     state.Mode = GameMode.Mode.COUNT_UP;
+                    state.LastMatch = new MatchRecord
+                    {
+                        mode = GameMode.Mode.COUNT_UP,
+                        player = new SideFigures { darts = 24, points = 612 },
+                        rival = new SideFigures { darts = 24, points = 612 },
+                    };
                     c.ShowFinishPanel(PlayerType.None, 0, 24, 612);
                     break;
                 case Pause:

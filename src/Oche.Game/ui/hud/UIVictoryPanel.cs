@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Persistence;
 using Oche.Game.Localization;
 using Oche.Game.Presentation;
 using Oche.Game.Services;
@@ -30,6 +31,10 @@ public sealed class UIVictoryPanel : Component
 
     /// <summary>The panel's card, which pops in when the panel opens.</summary>
     public Widget? card;
+
+    /// <summary>The card and the match figures beside it; the pair moves left to make room for the figures.</summary>
+    public Widget? result;
+    public MatchFiguresCard? figures;
 
     private readonly List<Tween> _running = new();
 
@@ -64,6 +69,7 @@ public sealed class UIVictoryPanel : Component
         var outcome = VictoryRewards.Decide(kind, mode, level, winPlayer, star, totalDarts, playScore, wonBefore);
         Outcome = outcome;
         Present(outcome, star);
+        ShowFigures(state?.LastMatch, state?.SingleMode() ?? false);
 
         if (state is null) return;
         long score = VictoryRewards.Grant(state, star, outcome.Coins);
@@ -74,6 +80,18 @@ public sealed class UIVictoryPanel : Component
             facade.SaveProfile(state.profile!);
             facade.ReportScore(score);
         }
+    }
+
+    private void ShowFigures(MatchRecord? record, bool singlePlayer)
+    {
+        bool show = record != null && figures != null;
+        if (result != null) result.Position = show ? new Vector2(-(MatchFiguresCard.Width + 20f) / 2f, 0f) : Vector2.Zero;
+        if (figures is null) return;
+        figures.GameObject.SetActive(show);
+        if (!show) return;
+        figures.Show(record!, singlePlayer);
+        var widget = figures.GetComponent<Widget>()!;
+        _running.Add(UIConfirmDialog.Pop(widget, new Vector2((1040f + 20f) / 2f, 0f)));
     }
 
     /// <summary>The result's reward was doubled: the ×2 button goes, the coins show twice the result's.</summary>
@@ -170,9 +188,12 @@ public sealed class UIVictoryPanel : Component
     public static UIVictoryPanel Build(Transform parent, Action replay, Action menu, Action next, Action doubleReward)
     {
         var dim = Ui.Dim(parent, "VictoryPanel");
-        var card = Ui.Image(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 760f), HudStyle.ModalColor, corner: 44f, blocksPointer: true);
+        var result = Ui.Group(dim.Transform, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 760f));
+        var card = Ui.Image(result.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 760f), HudStyle.ModalColor, corner: 44f, blocksPointer: true);
         var panel = dim.GameObject.AddComponent<UIVictoryPanel>();
         panel.card = card;
+        panel.result = result;
+        panel.figures = MatchFiguresCard.Build(dim.Transform);
 
         // Career: stars over a banner.
         var g1 = Ui.Fill(card.Transform, "Career");

@@ -1,0 +1,137 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+
+namespace Oche.Game.Match;
+
+/// <summary>
+/// Counts both sides' figures through a match. The match tells it every dart with the score it counted, the end
+/// of every turn (busted or not) and every leg won; the countdown figures (first 9, checkouts, 100+ turns) are
+/// only kept in the countdown game.
+/// </summary>
+public sealed class MatchFigures
+{
+    private readonly bool countdown;
+    private readonly bool doubleOut;
+    private readonly Side player = new(), rival = new();
+
+    public MatchFigures(GameMode.Mode mode, bool doubleOut)
+    {
+        Mode = mode;
+        countdown = mode == GameMode.Mode.STANDARD;
+        this.doubleOut = doubleOut;
+    }
+
+    public GameMode.Mode Mode { get; }
+    public SideFigures Player => player.Figures;
+    public SideFigures Rival => rival.Figures;
+
+    public SideFigures Of(PlayerType side) => SideOf(side).Figures;
+
+    /// <summary>A dart landed: <paramref name="counted"/> is what the rule counted; <paramref name="remainingBefore"/>
+    /// the countdown score before it.</summary>
+    public void Dart(PlayerType shooter, ScoreInfo dart, int counted, int remainingBefore)
+    {
+        var side = SideOf(shooter);
+        var f = side.Figures;
+        f.darts++;
+        f.points += counted;
+        side.turnPoints += counted;
+        side.legDarts++;
+        if (side.legDarts <= 9)
+        {
+            f.first9Darts++;
+            f.first9Points += counted;
+            side.turnFirst9Points += counted;
+        }
+        if (countdown && IsOneDartFinish(remainingBefore)) f.checkoutAttempts++;
+        if (Mode == GameMode.Mode.CRICKET) f.marks += CricketMarks(dart);
+        if (side.turnStart < 0) side.turnStart = remainingBefore;
+    }
+
+    /// <summary>The turn is over. A bust takes the turn's points back, as the countdown game restores the score.</summary>
+    public void TurnOver(PlayerType shooter, bool bust)
+    {
+        var side = SideOf(shooter);
+        var f = side.Figures;
+        if (bust && countdown)
+        {
+            f.points -= side.turnPoints;
+            f.first9Points -= side.turnFirst9Points;
+        }
+        else if (countdown)
+        {
+            CountTurn(f, side.turnPoints);
+        }
+        side.NewTurn();
+    }
+
+    /// <summary>The side's last dart won the leg: a checkout of the turn's points in the countdown game.</summary>
+    public void LegWon(PlayerType shooter)
+    {
+        var side = SideOf(shooter);
+        var f = side.Figures;
+        f.legsWon++;
+        f.legDarts += side.legDarts;
+        if (countdown)
+        {
+            f.checkoutHits++;
+            f.highestCheckout = Math.Max(f.highestCheckout, side.turnStart);
+            CountTurn(f, side.turnPoints);
+        }
+        player.NewLeg();
+        rival.NewLeg();
+    }
+
+    /// <summary>The match is over; golf's strokes are the sides' final scores.</summary>
+    public void MatchOver(int playerScore, int rivalScore)
+    {
+        if (Mode != GameMode.Mode.GOLF) return;
+        player.Figures.strokes = playerScore;
+        rival.Figures.strokes = rivalScore;
+    }
+
+    private bool IsOneDartFinish(int remaining) => doubleOut
+        ? remaining == 50 || (remaining is >= 2 and <= 40 && remaining % 2 == 0)
+        : remaining is >= 1 and <= 60 && (remaining <= 20 || remaining % 3 == 0 || (remaining <= 40 && remaining % 2 == 0) || remaining is 25 or 50);
+
+    private static void CountTurn(SideFigures f, int turnPoints)
+    {
+        if (turnPoints == 180) f.count180++;
+        else if (turnPoints >= 140) f.count140++;
+        else if (turnPoints >= 100) f.count100++;
+    }
+
+    private static int CricketMarks(ScoreInfo dart)
+    {
+        bool bull = dart.ring is DART.Ring.BULL or DART.Ring.EYE_BULL;
+        if (!bull && dart.sector is < 15 or > 20) return 0;
+        return dart.ring switch
+        {
+            DART.Ring.EYE_BULL or DART.Ring.DOUBLE_RING => 2,
+            DART.Ring.TRIPLE_RING => 3,
+            DART.Ring.BULL or DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING => 1,
+            _ => 0,
+        };
+    }
+
+    private Side SideOf(PlayerType shooter) => shooter == PlayerType.Rival ? rival : player;
+
+    private sealed class Side
+    {
+        public readonly SideFigures Figures = new();
+        public int turnPoints, turnFirst9Points, legDarts, turnStart = -1;
+
+        public void NewTurn()
+        {
+            turnPoints = 0;
+            turnFirst9Points = 0;
+            turnStart = -1;
+        }
+
+        public void NewLeg()
+        {
+            NewTurn();
+            legDarts = 0;
+        }
+    }
+}
