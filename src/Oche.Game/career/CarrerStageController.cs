@@ -83,6 +83,7 @@ public sealed class CarrerStageController : Component
             GeneratePageItem(page, p, totalSaved);
             _pages.Add(page);
         }
+        Log.Info($"Career map: {carrerList.Count} stages on {pages} pages, {Describe()}");
         // Open on the page of the next stage to win.
         pageView?.GoToPage(Math.Min(totalSaved, Math.Max(0, carrerList.Count - 1)) / PAGE_ITEM_COUNT, animate: false);
         UpdatePageControls();
@@ -147,6 +148,21 @@ public sealed class CarrerStageController : Component
         var state = DatabaseLoader.Ensure();
         if (!CarrerLaunch.Apply(state, idx, item)) return;
         loadScene(SceneName.Of(item.scene));
+    }
+
+    /// <summary>What the nodes show: the stages open to play and the badges, as "open 1-3, badges 1:3 2:1".</summary>
+    public string Describe()
+    {
+        int open = 0;
+        var badges = new List<string>();
+        foreach (var node in _nodes)
+        {
+            if (node.Unlock) open++;
+            var badge = node.starIcon is { GameObject.ActiveSelf: true } icon ? icon.Texture : null;
+            int stars = badge == star3 ? 3 : badge == star2 ? 2 : badge == star1 ? 1 : 0;
+            if (badge != null && stars > 0) badges.Add($"{node.Index + 1}:{stars}");
+        }
+        return $"open 1-{open}, badges {(badges.Count == 0 ? "none" : string.Join(" ", badges))}";
     }
 
     private CarrerItem? NextStage(int totalSaved) =>

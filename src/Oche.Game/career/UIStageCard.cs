@@ -35,7 +35,7 @@ public sealed class UIStageCard : Component
         if (stage is null) return;
         title!.Content = Texts.Format("m_stage", (idx + 1).ToString(CultureInfo.InvariantCulture));
         venue!.Content = Texts.Get(ModeTitles.VenueKey(stage.scene)) + " · " + Texts.Get(ModeTitles.Key(stage.gameMode));
-        detail!.Content = Ui.Wrap(Detail(stage), 480f, 34f);
+        detail!.Content = Ui.Wrap(Detail(stage), 520f, 30f);
         GoalLines = CarrerGoal.Lines(stage);
         for (int k = 0; k < 3; k++)
         {
@@ -64,7 +64,7 @@ public sealed class UIStageCard : Component
         var card = panel.GameObject.AddComponent<UIStageCard>();
         card.title = Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(500f, 70f), 56f, HudStyle.Gold, bold: true);
         card.venue = Ui.Label(panel.Transform, "Venue", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(500f, 50f), 38f, Color.White, bold: true);
-        card.detail = Ui.Label(panel.Transform, "Detail", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(500f, 90f), 34f, HudStyle.Soft);
+        card.detail = Ui.Label(panel.Transform, "Detail", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(520f, 90f), 30f, HudStyle.Soft);
         for (int k = 0; k < 3; k++)
         {
             float y = 290f + k * 130f;

@@ -119,6 +119,7 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
         if (!single) Hint.Show(Texts.Get("m_welcome"), PlayerType.None);
         ShowScorePanel(CurrentMode);
         AdjustHeightAds();
+        Log.Info($"{SceneManager.ActiveScene.Name}: a {CurrentMode} match begins");
     }
 
     protected override void Update()
@@ -232,8 +233,11 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
         var (playedMode, playedScene) = (state.Mode, state.scene);
         var next = CarrerStages.Load(state.carrerIdx + 2);
         if (next is null || !CarrerLaunch.Apply(state, state.carrerIdx + 1, next)) return null;
-        // The venue switches its board on as it loads: a stage on another board loads the venue again.
-        if (next.scene != playedScene || ModeTable.Row(playedMode).Board != ModeTable.Row(next.gameMode).Board) return next.scene;
+        // The venue sets up its board and its players as it loads: a stage on another board, or one that brings the
+        // rival in or sends him away, loads the venue again.
+        var (played, coming) = (ModeTable.Row(playedMode), ModeTable.Row(next.gameMode));
+        if (next.scene != playedScene || played.Board != coming.Board || played.Traits.SinglePlayer != coming.Traits.SinglePlayer)
+            return next.scene;
         if (next.gameMode == playedMode) ResetScorePanel();
         else ShowScorePanel(next.gameMode);
         GameController.Instance?.NextStage();

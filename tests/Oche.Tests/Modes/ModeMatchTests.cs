@@ -300,6 +300,26 @@ public sealed class ModeMatchTests : IDisposable
     }
 
     [Fact]
+    public void FromADrillTheNextStageCanBeAMatchAgainstTheRivalInAFreshVenue()
+    {
+        var m = ModeMatch.Stage(13);
+        GameObject.DontDestroyOnLoad(m.Pilot.GameObject);
+        Assert.True(m.RunToEnd(), "the drill did not end");
+        var drill = m.Controller;
+
+        // The end-of-match panel's button: the rival comes in, so the venue loads again for him.
+        GameObject.Find("HudCanvas")!.GetComponent<MatchHud>()!.NextStage();
+        Assert.True(m.RunUntil(() => GameController.Instance is { } c && c != drill && c.RivalShoot != null, 60f), "the venue did not load again");
+
+        var match = GameController.Instance!;
+        Assert.Equal((13, GameMode.Mode.ROUND_THE_CLOCK, Level.Easy, false), (m.State.carrerIdx, m.State.Mode, m.State.gameOption!.level, m.State.gameOption.endCondition));
+        Assert.Equal(SceneName.SCENE_RESTAURANT, SceneManager.ActiveScene.Name);
+        Assert.True(m.RunUntil(() => match.state == GameState.END && Oche.Game.UI.UIController.instance!.Finish != null, 30 * 60f), "the match did not end");
+        Assert.IsType<RoundTheClockRule>(match.GameRule);
+        Assert.Equal(PlayerType.Player, Oche.Game.UI.UIController.instance!.Finish!.Winner);
+    }
+
+    [Fact]
     public void ANextStageInAnotherVenueIsLeftToTheVenueLoadAndTheLastStageHasNoNext()
     {
         var m = ModeMatch.Stage(8);

@@ -92,6 +92,7 @@ public sealed class CareerMapTests : IDisposable
         Assert.All(nodes.Take(4), n => Assert.True(n.Unlock && n.button!.Interactable && !n.lockIcon!.GameObject.ActiveSelf));
         Assert.All(nodes.Skip(4), n => Assert.True(!n.Unlock && !n.button!.Interactable && n.lockIcon!.GameObject.ActiveSelf && !n.text!.GameObject.ActiveSelf));
         Assert.All(nodes.Skip(4), n => Assert.Null(n.bgIcon!.Texture));
+        Assert.Equal("open 1-4, badges 1:3 3:2", map.Describe());
     }
 
     [Fact]

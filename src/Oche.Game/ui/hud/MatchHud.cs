@@ -99,7 +99,7 @@ public sealed class MatchHud : Component
         Ui.Image(pause.Transform, "BarLeft", new Vector2(0.5f, 0.5f), new Vector2(-13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
         Ui.Image(pause.Transform, "BarRight", new Vector2(0.5f, 0.5f), new Vector2(13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
 
-        stageCard = UIStageCard.Build(Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        stageCard = UIStageCard.Build(Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f));
         stageCard.GameObject.SetActive(false);
         dontTouch = UIDontTouch.Build(Transform, c);
         tutorialPanel = UITutorialPanel.Build(Transform, c);
