@@ -14,7 +14,7 @@ namespace Oche.Desktop;
 internal sealed class DesktopHost
 {
     public const string Title = "Oche";
-    public const string DefaultScene = SceneName.SCENE_HOUSE;
+    public const string DefaultScene = StartUpScenes.SCENE_SPLASH;
     private const float FixedFrameSeconds = 1f / 60f;
     private const float LongestFrameSeconds = 0.1f;
 
@@ -23,6 +23,9 @@ internal sealed class DesktopHost
     private InputReplay? _replay;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private int _windowedWidth, _windowedHeight;
+    private int _frameRate;
+    private bool _fullscreenAsked;
+    private bool _pointing;
 
     public DesktopHost(HostOptions options)
     {
@@ -89,6 +92,7 @@ internal sealed class DesktopHost
         var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa);
         // Other passes are added before this one: smoothing edges comes last, on the final picture.
         post.Add(fxaa);
+        post.Add(new VignettePass());
         if (!renderer.ShaderValid || !fxaa.Valid)
         {
             post.Dispose();
@@ -150,6 +154,7 @@ internal sealed class DesktopHost
             }
             renderer.UploadPainted();
             bench?.AfterTick();
+            FollowGraphicsSettings(bench != null);
             audio?.Update();
 
             bool shot = last && _options.ScreenshotPath != null;
@@ -180,6 +185,7 @@ internal sealed class DesktopHost
         post.Dispose();
         renderer.Dispose();
         fonts.Dispose();
+        GraphicsSettings.Reset();
         Raylib.CloseWindow();
         return exitCode;
     }
@@ -239,7 +245,27 @@ internal sealed class DesktopHost
     {
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindowedSize();
         Raylib.ToggleBorderlessWindowed();
+        _fullscreenAsked = GraphicsSettings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
+
+    /// <summary>Acts on what the game asked of the window this frame: frame rate, fullscreen, the pointer's shape.</summary>
+    private void FollowGraphicsSettings(bool benchmark)
+    {
+        int rate = GraphicsSettings.TargetFrameRate;
+        if (rate > 0 && rate != _frameRate && !_options.FixedFrameTime && !benchmark) Raylib.SetTargetFPS(rate);
+        _frameRate = rate;
+        // Only a change of the request toggles, so a window manager that refuses it is not asked every frame.
+        if (GraphicsSettings.Fullscreen != _fullscreenAsked)
+        {
+            _fullscreenAsked = GraphicsSettings.Fullscreen;
+            if (_fullscreenAsked != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        }
+        bool pointing = Input.HoveredButton is { IsHovered: true };
+        if (pointing == _pointing) return;
+        _pointing = pointing;
+        Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
 
     private void RememberWindowedSize()
     {

@@ -74,7 +74,14 @@ internal sealed class UiRenderer
         if (image.Texture != null)
         {
             var tex = _scene.GpuTexture(image.Texture);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0f, rl);
+            var source = new Rectangle(0, 0, tex.Width, tex.Height);
+            if (image.Rotation == 0f)
+            {
+                Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, rl);
+                return;
+            }
+            var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+            Raylib.DrawTexturePro(tex, source, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, image.Rotation, rl);
             return;
         }
         float radius = image.CornerRadius * scale;

@@ -118,6 +118,7 @@ public static class EngineLoop
         foreach (var s in Systems) s.OnReset();
         _accumulator = 0;
         Time.Reset();
+        GraphicsSettings.Reset();
     }
 
     private static void Run(Phase phase)

@@ -115,6 +115,14 @@ public sealed class Transform
         _localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, so it is drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null || Parent._children[^1] == this) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     /// <summary>A direct child by name, or a descendant by a path of names such as "Holder/Tip".</summary>
     public Transform? Find(string name)
     {

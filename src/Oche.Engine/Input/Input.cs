@@ -41,6 +41,9 @@ public static class Input
     /// <summary>Where the pointer was last seen, pressed or not.</summary>
     public static Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The secondary pointer button (the right mouse button) went down this frame.</summary>
+    public static bool SecondaryPressed { get; private set; }
+
     /// <summary>Mouse wheel movement this frame: positive away from the user (up), negative towards.</summary>
     public static float ScrollDelta { get; private set; }
 
@@ -72,6 +75,7 @@ public static class Input
         var f = AllFingers[Math.Clamp(button, 0, AllFingers.Length - 1)];
         if (f.IsDown) PostPointerUp(screen, button);
         PointerPosition = screen;
+        if (f.IsSecondary) SecondaryPressed = true;
         f.IsDown = true;
         f.ScreenPosition = f.StartScreenPosition = f.LastScreenPosition = screen;
         f.DownTime = Time.UnscaledTime;
@@ -128,7 +132,7 @@ public static class Input
         if (pressed != null)
         {
             pressed.IsPressed = false;
-            if (pressed.CanClick && UIRaycaster.ButtonOf(widget) == pressed) pressed.onClick.Invoke();
+            if (UIRaycaster.ButtonOf(widget) == pressed) pressed.Click();
         }
         Fingers.RaiseUp(f);
     }
@@ -173,6 +177,7 @@ public static class Input
         }
         PointerPosition = Vector2.Zero;
         ScrollDelta = 0f;
+        SecondaryPressed = false;
         HoveredButton = null;
         Fingers.Clear();
     }
@@ -187,6 +192,7 @@ public static class Input
         {
             Array.Clear(PressedThisFrame);
             ScrollDelta = 0f;
+            SecondaryPressed = false;
         }
 
         public void OnReset() => Reset();

@@ -62,6 +62,17 @@ public sealed class Button : Component
     /// <summary>The tint the host applies to the button's image now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
 
+    /// <summary>Raised for every click of any button, before its own listeners (the menus' click sound).</summary>
+    public static event Action<Button>? AnyClicked;
+
+    /// <summary>Clicks the button as a finger would: the shared notice, then its listeners.</summary>
+    public void Click()
+    {
+        if (!CanClick) return;
+        AnyClicked?.Invoke(this);
+        onClick.Invoke();
+    }
+
     internal bool CanClick => Interactable && IsActiveAndEnabled && OpacityGroup.Allows(Transform, forClicks: true);
 
     protected override void OnDisable() => IsPressed = false;

@@ -20,6 +20,12 @@ public class Widget : Component, IFadeable
 
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>
+    /// Turn of the widget's own picture about its centre, in degrees, clockwise as seen; children and pointer
+    /// hits keep the unturned rectangle.
+    /// </summary>
+    public float Rotation { get; set; }
+
     /// <summary>Takes pointer hits (and so marks fingers as over the interface).</summary>
     public bool RaycastTarget { get; set; }
 

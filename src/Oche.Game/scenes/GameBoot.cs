@@ -1,17 +1,20 @@
+using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
+using Oche.Game.Presentation;
 using Oche.Game.Services;
 using Oche.Game.UI;
 using Oche.Game.UI.Ads;
+using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Scenes;
 
 /// <summary>
 /// The objects that live for the whole run, created once before the first scene: the shared state, the text
 /// table, the game-service facade (which signs in and loads the records), the remote settings (fetched in the
-/// background), the ad manager with its network and the panel that tells the player about stored files that
-/// could not be read.
+/// background), the ad manager with its network, the background music and the panel that tells the player about
+/// stored files that could not be read.
 /// </summary>
 public static class GameBoot
 {
@@ -32,6 +35,10 @@ public static class GameBoot
             AdOverlay.Attach(network);
             AdsManager.Ensure(network, BuildSettings.Current);
         }
+        BgMusic.Ensure();
+        // The display settings stored by the settings screen hold from the first frame.
+        UISetting.ApplyFrameRate(new DataSaver().Get60FPS());
+        if (Preferences.GetInt(UISetting.KEY_FRAME_TIME, 0) == 1) FPSDisplay.Shown = true;
         StorageNoticePanel.Ensure();
     }
 }

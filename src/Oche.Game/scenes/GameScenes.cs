@@ -10,6 +10,9 @@ public static class GameScenes
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(StartUpScenes.SCENE_SPLASH, scene => StartUpScenes.BuildSplash(scene));
+        SceneManager.Register(SceneName.SCENE_LOADING, scene => StartUpScenes.BuildLoading(scene));
+        SceneManager.Register(SceneName.SCENE_MAIN, MainMenuScene.Build);
         SceneManager.Register(SceneName.SCENE_HOUSE, HouseVenue.Build);
         SceneManager.Register(SceneName.SCENE_RESTAURANT, RestaurantVenue.Build);
         SceneManager.Register(SceneName.SCENE_PUB, PubVenue.Build);

@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match controller
-        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Ads" },          // the HUD, the screens and the ads drawn over them
+        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Ads", "UI.Menu", "UI.Loading" }, // the HUD, the screens, the menus and the ads drawn over them
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
 
@@ -30,8 +30,6 @@ public sealed class RoomTests
         [("Core", "Career")] = "the shared state holds the career stage being played",
         [("Core", "Services")] = "the shared state holds the remote settings",
         [("Core", "Shop")] = "Ultility's FindItemCode looks codes up in lists of shop items",
-        [("Services", "Shop")] = "the local ad network's promotions name the shop's parts for sale",
-        [("Services", "UI")] = "the ad manager lets the HUD make room for the banner once it shows",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Persistence", "Match")] = "saved match options are keyed by the mode table's option lists",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
@@ -48,6 +46,9 @@ public sealed class RoomTests
         [("Career", "UI.Hud")] = "the career map's screens are built from the HUD's widgets",
         [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
         [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
+        [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
+        [("Services", "UI")] = "the ad manager makes room for its banner on the match HUD",
+        [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
         [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };
 
@@ -94,11 +95,12 @@ public sealed class RoomTests
         Assert.Empty(throwing);
     }
 
-    // Two namespaces the game's design names itself; they stay in the folder of their subsystem.
+    // Namespaces the game's design names itself; they stay in the folder of their subsystem.
     private static readonly Dictionary<string, string> NamedNamespaces = new()
     {
         ["persistence"] = "Data.Save.Security",
         ["localization"] = "Vorrel.Localized",
+        [Path.Combine("ui", "menu")] = "Custom.UI",
     };
 
     /// <summary>Each folder of the game is its own namespace: a file's folder says its namespace.</summary>

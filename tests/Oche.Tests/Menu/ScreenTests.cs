@@ -1,0 +1,226 @@
+using System.Globalization;
+using Oche.Game.Core;
+using Oche.Game.Localization;
+using Oche.Game.Persistence;
+using Oche.Game.Presentation;
+using Oche.Game.Services;
+using Oche.Game.UI;
+using Oche.Game.UI.Menu;
+
+namespace Oche.Tests.Menu;
+
+using Oche.Engine;
+using Oche.Tests.Rules;
+
+/// <summary>Sound device of a test that keeps which clips are playing and at what volume.</summary>
+public sealed class PlayingAudio : IAudioBackend
+{
+    private readonly Dictionary<int, (string Clip, float Volume, bool Loop)> _playing = new();
+    private int _next;
+
+    public List<string> Started { get; } = new();
+
+    public bool IsOn(string clip) => _playing.Values.Any(v => v.Clip == clip);
+
+    public (string Clip, float Volume, bool Loop) Of(string clip) => _playing.Values.First(v => v.Clip == clip);
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        var name = Path.GetFileName(clip.Path);
+        Started.Add(name);
+        _playing[++_next] = (name, volume, loop);
+        return _next;
+    }
+
+    public void Stop(int voice) => _playing.Remove(voice);
+    public void SetVolume(int voice, float volume) { }
+    public bool IsPlaying(int voice) => _playing.ContainsKey(voice);
+}
+
+public sealed class ScreenTests : MenuTest
+{
+    [Fact]
+    public void StoredMusicOffShowsTheSwitchOffAndTurningItOnStoresItAndStartsTheMusic()
+    {
+        var audio = new PlayingAudio();
+        AudioDevice.Backend = audio;
+        Preferences.SetInt(DataSaver.KEY_MUSIC, 0);
+        OpenMenu();
+        Assert.False(audio.IsOn("music"));
+
+        Hub.OpenSettingDialog();
+        Run(0.5f);
+        var music = Hub.settingDialog!.music!;
+        Assert.False(music.value);
+        Assert.False(music.onSprite!.ActiveSelf);
+
+        Click(music);
+        Assert.True(music.value);
+        Assert.Equal(1, Preferences.GetInt(DataSaver.KEY_MUSIC, -1));
+        Assert.True(audio.IsOn("music"));
+        Assert.Equal((0.8f, true), (audio.Of("music").Volume, audio.Of("music").Loop));
+
+        Click(music);
+        Assert.Equal(0, Preferences.GetInt(DataSaver.KEY_MUSIC, -1));
+        Assert.False(audio.IsOn("music"));
+    }
+
+    [Fact]
+    public void TheOtherSwitchesAreStoredAndActAtOnce()
+    {
+        OpenMenu();
+        Hub.OpenSettingDialog();
+        Run(0.5f);
+        var settings = Hub.settingDialog!;
+        Assert.True(GraphicsSettings.PostProcessing);
+        Assert.Equal(60, GraphicsSettings.TargetFrameRate);
+
+        Click(settings.fps!);
+        Assert.Equal((30, false, false), (GraphicsSettings.TargetFrameRate, GraphicsSettings.VSync, GraphicsSettings.PostProcessing));
+        Click(settings.soundFX!);
+        Click(settings.frameTime!);
+        Assert.True(FPSDisplay.Shown);
+        Run(0.5f);
+        Assert.Matches(@"^\d+\.\d ms \(\d+ fps\)$", Find<Text>("FrameTimeOverlay").Content);
+        Click(settings.fullscreen!);
+        Assert.True(GraphicsSettings.Fullscreen);
+
+        Preferences.Reload(); // what the file holds, not what this run remembers
+        Assert.Equal((0, 0, 1), (Preferences.GetInt(DataSaver.KEY_FPS, -1), Preferences.GetInt(DataSaver.KEY_SOUNDFX, -1), Preferences.GetInt(UISetting.KEY_FRAME_TIME, -1)));
+    }
+
+    [Fact]
+    public void AnotherLanguageChangesTheMenusTextsAtOnce()
+    {
+        OpenMenu();
+        Texts.Source = Texts.DefaultSource;
+        LocalizationManager.instance!.Reload();
+        Hub.OpenSettingDialog();
+        Run(0.5f);
+        var title = Hub.settingDialog!.title!;
+        var career = Find<Widget>("Career").Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("Settings", title.Content);
+        var selector = Hub.settingDialog.languageSelector!;
+        Assert.Equal("English", selector.text!.Content);
+
+        Click(selector.nextButton!);
+        Assert.Equal(SystemLanguage.French, LocalizationManager.instance.CurrentLanguage);
+        Assert.Equal("Français", selector.text.Content);
+        Assert.Equal("Réglages", title.Content);
+        Assert.NotEqual("Career", career.Content);
+        Assert.StartsWith("Version ", Hub.settingDialog.versionText!.Content);
+    }
+
+    [Fact]
+    public void StatisticsShowTheProfileAndTheWinRateOnlyAfterAFirstMatch()
+    {
+        OpenMenu();
+        var profile = DatabaseLoader.Instance!.profile!;
+        Hub.OpenStatsDialog();
+        Run(0.5f);
+        var stats = Hub.statsDialog!;
+        Assert.Equal("--", stats.winPercent!.Content);
+
+        profile.totalMatch = new SafeInt(8);
+        profile.totalWin = new SafeInt(5);
+        profile.totalBull = new SafeInt(12);
+        profile.total180 = new SafeInt(2);
+        profile.totalWinSequen = new SafeInt(4);
+        profile.totalCountupWin = new SafeInt(3);
+        profile.totalCountupBattle = new SafeInt(5);
+        profile.totalStandardWin = new SafeInt(2);
+        profile.totalStandardBattle = new SafeInt(3);
+        stats.Close();
+        Run(0.5f);
+        Hub.OpenStatsDialog();
+        Assert.Equal(
+            new[] { "5", "62.50%", "8", "12", "2", "4", "2/3", "0/0", "0/0", "3/5" },
+            new[] { stats.winNumber, stats.winPercent, stats.totalMatch, stats.totalBull, stats.total180s, stats.winInARow,
+                stats.standardPercent, stats.cricketPercent, stats.shanghaiPercent, stats.countupPercent }.Select(t => t!.Content));
+    }
+
+    [Theory]
+    [InlineData(0, 0, null)]
+    [InlineData(1, 3, "33.33%")]
+    [InlineData(2, 3, "66.67%")]
+    [InlineData(7, 7, "100.00%")]
+    public void TheWinRateHasTwoDecimals(int wins, int matches, string? shown) => Assert.Equal(shown, UIStats.WinRate(wins, matches));
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(12345, "12,345")]
+    [InlineData(1234567, "1,234,567")]
+    public void CoinsAreGroupedByThousands(int coins, string shown) => Assert.Equal(shown, UITopPanel.FormatCoins(coins));
+
+    [Fact]
+    public void TheCoinsFollowEveryProfileSaveInTheMenu()
+    {
+        OpenMenu();
+        var state = DatabaseLoader.Instance!;
+        Assert.Equal("0", Menu.TopPanel.coin!.Content);
+        state.profile!.coin = new SafeInt(12345);
+        GameServiceFacade.Instance!.SaveProfile(state.profile);
+        Assert.Equal("12,345", Menu.TopPanel.coin.Content);
+    }
+
+    [Fact]
+    public void SignedOutTheServiceScreensGiveTheSignInHintWithOneCloseButton()
+    {
+        OpenMenu();
+        GameServiceFacade.Instance!.SignOut();
+        foreach (var open in new Action[] { Hub.OpenAchievementDialog, Hub.OpenLeaderboardDialog })
+        {
+            open();
+            var dialog = Hub.confirmDialog!;
+            Assert.True(dialog.IsOpen);
+            Assert.StartsWith("m_gpg_login", dialog.messageText!.Content);
+            Assert.False(dialog.noButton!.GameObject.ActiveSelf);
+            Assert.StartsWith("k_close", dialog.yesButtonText!.Content);
+            Assert.False(Hub.serviceScreen!.IsShown);
+            Click(dialog.yesButton!);
+            Assert.False(dialog.IsOpen);
+        }
+    }
+
+    [Fact]
+    public void SignedInTheServiceShowsAchievementsWithProgressTheBestScoreAndTheSavedGames()
+    {
+        OpenMenu();
+        var facade = GameServiceFacade.Instance!;
+        Assert.True(facade.Authenticated());
+        facade.UnlockScorerAchievement(total180: 25, totalBull: 0);
+        facade.IncrementProAchievement();
+        facade.IncrementProAchievement();
+        facade.ReportScore(4321);
+        facade.SaveProfile(DatabaseLoader.Instance!.profile!);
+        Run(0.2f);
+
+        Hub.OpenAchievementDialog();
+        Run(0.5f);
+        var screen = Hub.serviceScreen!;
+        Assert.True(screen.IsShown);
+        Assert.Equal(Oche.Game.Services.PlayGamesScreen.Achievements, screen.Page);
+        string State(int i) => screen.achievementsPage!.Transform.Find($"Item{i}/State")!.GameObject.GetComponent<Text>()!.Content;
+        int scorer5 = Array.FindIndex(UIGameServiceScreen.Achievements, a => a.Id == "achievement_scorer_5");
+        int pro1 = Array.FindIndex(UIGameServiceScreen.Achievements, a => a.Id == "achievement_professional_1");
+        Assert.StartsWith("k_unlocked", State(scorer5));
+        Assert.StartsWith("k_locked", State(scorer5 - 1));
+        Assert.Equal("2/10", State(pro1));
+
+        Click(screen.leaderboardTab!);
+        Assert.Equal(Oche.Game.Services.PlayGamesScreen.Leaderboard, screen.Page);
+        Assert.Equal("4,321", screen.leaderboardPage!.Transform.Find("Entry0/Score")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.False(screen.achievementsPage!.GameObject.ActiveSelf);
+
+        Click(screen.savedGamesTab!);
+        var first = screen.savedGamesPage!.Transform.Find("Save0")!;
+        Assert.True(first.GameObject.ActiveSelf);
+        Assert.Equal("pfile", first.Find("Name")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d$", first.Find("Time")!.GameObject.GetComponent<Text>()!.Content);
+
+        Press(Key.Escape);
+        Run(0.5f);
+        Assert.False(screen.IsShown);
+    }
+}
