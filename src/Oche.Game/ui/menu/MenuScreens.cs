@@ -21,7 +21,7 @@ public static class MenuScreens
     private static readonly Dictionary<MenuScreenId, Func<Transform, MenuScreen>> Defaults = new()
     {
         [MenuScreenId.CarrerMap] = parent => MenuPlaceholder.Build(parent, "CarrerMap", "k_career"),
-        [MenuScreenId.Equipment] = parent => MenuPlaceholder.Build(parent, "Equipment", "k_shop"),
+        [MenuScreenId.Equipment] = parent => UIEquipmentScreen.Build(parent),
         [MenuScreenId.ChooseMode] = parent => MenuPlaceholder.Build(parent, "ChooseMode", "k_choose_mode"),
         [MenuScreenId.GameOption] = parent => MenuPlaceholder.Build(parent, "GameOption", "k_options"),
     };

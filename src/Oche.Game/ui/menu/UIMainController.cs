@@ -106,7 +106,7 @@ public sealed class UIMainController : Component
         }
         if (currentDialog is { IsShown: true })
         {
-            currentDialog.Close();
+            if (!currentDialog.HandleBack()) currentDialog.Close();
             return;
         }
         ShowConfirmDialog(Texts.Get("m_quit"), AppInfo.Quit);
