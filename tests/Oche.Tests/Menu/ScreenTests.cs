@@ -5,6 +5,7 @@ using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
 using Oche.Game.Services;
+using Oche.Game.Throwing;
 using Oche.Game.UI;
 using Oche.Game.UI.Menu;
 
@@ -141,7 +142,7 @@ public sealed class ScreenTests : MenuTest
     }
 
     [Fact]
-    public void TheChosenLanguageAndCheckoutRoutesAreKeptForTheNextRun()
+    public void TheChosenLanguageCheckoutRoutesAndThrowAreKeptForTheNextRun()
     {
         OpenMenu();
         Hub.OpenSettingDialog();
@@ -150,11 +151,26 @@ public sealed class ScreenTests : MenuTest
         Assert.True(settings.checkoutRoutes!.Value);
         Click(settings.checkoutRoutes);
         Click(settings.languageSelector!.nextButton!);
+        Assert.True(settings.realisticThrow!.Value);
+        Click(settings.realisticThrow);
 
         Preferences.Reload();
+        Assert.Equal(ThrowMode.Exact, ThrowSetting.Current);
         Assert.Equal(1, Preferences.GetInt(StandardCheckouts.KEY_HINT, 0));
         Assert.False(StandardCheckouts.UseStandard);
         Assert.Equal(nameof(SystemLanguage.French), Preferences.GetString(LanguageChoice.KEY_LANGUAGE, ""));
+    }
+
+    [Fact]
+    public void HowToThrowBringsTheTutorialBackForTheNextMatch()
+    {
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
+        OpenMenu();
+        Hub.OpenInfoDialog();
+        Run(0.5f);
+        Click(Find<Widget>("HowToThrow"));
+        Assert.False(UIController.TutorialSeen);
+        Assert.True(Hub.confirmDialog!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -15,6 +15,13 @@ public sealed class UIInfo : MenuScreen
         if (versionText != null) versionText.Content = Texts.Format("m_ver", AppInfo.Version);
     }
 
+    /// <summary>The throwing tutorial shows again at the start of the next match; the player is told so.</summary>
+    public static void ShowTutorialAgain()
+    {
+        UIController.ShowTutorialAgain();
+        UIMainController.Instance?.confirmDialog?.ShowInfo(Texts.Get("m_tutorial_again"), Texts.Get("k_close"), null);
+    }
+
     public static UIInfo Build(Transform parent, UIMainController menu)
     {
         var screen = MenuUi.Screen<UIInfo>(parent, "InfoDialog", "k_info");
@@ -27,6 +34,8 @@ public sealed class UIInfo : MenuScreen
         text.GameObject.AddComponent<WrappedText>();
         screen.versionText = Ui.Label(content, "Version", new Vector2(0.22f, 0.42f), new Vector2(0f, 240f), new Vector2(520f, 50f), 32f, HudStyle.Soft);
         screen.versionText.Pivot = new Vector2(0.5f, 0.5f);
+        var howTo = MenuUi.Button(content, "HowToThrow", "k_how_to_throw", new Vector2(0.62f, 1f), new Vector2(0f, -130f), new Vector2(430f, 86f), HudStyle.ButtonSecondary, ShowTutorialAgain, 0.38f);
+        howTo.GetComponent<Widget>()!.Pivot = new Vector2(0.5f, 1f);
         var links = Ui.Group(content, "Links", new Vector2(0.62f, 1f), new Vector2(0f, -20f), new Vector2(900f, 90f));
         links.Pivot = new Vector2(0.5f, 1f);
         MenuUi.Button(links.Transform, "Rate", "k_rate", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(430f, 86f), HudStyle.ButtonColor, menu.ShowOnMarket, 0.38f);

@@ -5,6 +5,7 @@ using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
 using Oche.Game.Services;
+using Oche.Game.Throwing;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Menu;
@@ -19,7 +20,7 @@ public sealed class UISetting : MenuScreen
     /// <summary>Preference of the frame-time overlay (1 shows it).</summary>
     public const string KEY_FRAME_TIME = "frame_time";
 
-    public ToggleSwitch? music, soundFX, fps, frameTime, fullscreen, checkoutRoutes;
+    public ToggleSwitch? music, soundFX, fps, frameTime, fullscreen, checkoutRoutes, realisticThrow;
     public Text? versionText;
     public string privacyUrl = "";
     public string termsConditionUrl = "";
@@ -38,6 +39,7 @@ public sealed class UISetting : MenuScreen
         if (frameTime != null) frameTime.Value = FPSDisplay.Shown;
         if (fullscreen != null) fullscreen.Value = GraphicsSettings.Fullscreen;
         if (checkoutRoutes != null) checkoutRoutes.Value = StandardCheckouts.UseStandard;
+        if (realisticThrow != null) realisticThrow.Value = ThrowSetting.Realistic;
         ShowVersion();
         _signedIn = null;
     }
@@ -111,6 +113,12 @@ public sealed class UISetting : MenuScreen
         Preferences.Save();
     }
 
+    /// <summary>Realistic when on: the aim sways and a faulty swipe scatters; off, the dart lands where the pointer is let go.</summary>
+    public void ChangeThrow()
+    {
+        if (realisticThrow != null) ThrowSetting.Set(realisticThrow.value ? ThrowMode.Realistic : ThrowMode.Exact);
+    }
+
     public void OpenPrivacyPolicy() => AppInfo.OpenURL(privacyUrl);
 
     public void OpenTermsConditions() => AppInfo.OpenURL(termsConditionUrl);
@@ -159,7 +167,7 @@ public sealed class UISetting : MenuScreen
         screen.fullscreen = SwitchRow(left.Transform, 4, "Fullscreen", "k_fullscreen", screen.ChangeFullscreen);
         screen.checkoutRoutes = SwitchRow(left.Transform, 5, "CheckoutRoutes", "k_checkout_routes", screen.ChangeCheckoutRoutes);
 
-        var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, 5f * (RowHeight + RowGap)));
+        var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, 6f * (RowHeight + RowGap)));
         var language = Row(right.Transform, 0, "Language", "k_language");
         var selector = language.GameObject.AddComponent<UILanguageSelector>();
         selector.backButton = MenuUi.Button(language.Transform, "Previous", "", new Vector2(1f, 0.5f), new Vector2(-316f, 0f), new Vector2(64f, 64f), HudStyle.ButtonSecondary, null)
@@ -189,6 +197,7 @@ public sealed class UISetting : MenuScreen
         MenuUi.Button(policies.Transform, "Privacy", "k_privacy", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(RowWidth * 0.5f - 9f, RowHeight - 8f), HudStyle.ButtonSecondary, screen.OpenPrivacyPolicy, 0.34f);
         MenuUi.Button(policies.Transform, "Terms", "k_terms", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(RowWidth * 0.5f - 9f, RowHeight - 8f), HudStyle.ButtonSecondary, screen.OpenTermsConditions, 0.34f);
         screen.versionText = Ui.Label(right.Transform, "Version", new Vector2(0f, 0f), new Vector2(0f, 4f * (RowHeight + RowGap)), new Vector2(RowWidth, RowHeight), 34f, HudStyle.Soft);
+        screen.realisticThrow = SwitchRow(right.Transform, 5, "Throw", "k_throw_realistic", screen.ChangeThrow);
         screen.ShowVersion();
         return screen;
     }
