@@ -110,7 +110,7 @@ internal sealed class DesktopHost
         SceneManager.SceneActivated += activated =>
         {
             renderer.Purge();
-            renderer.Prepare(activated);
+            renderer.Prepare();
             justActivated = activated;
         };
 
@@ -144,12 +144,15 @@ internal sealed class DesktopHost
             else PollDevices();
 
             EngineLoop.Tick(dt);
-            // What the scene's objects built as they started (the dart pools) is made ready before it is drawn.
+            if (frame == 0) StartupPhases.Mark("first tick");
+            // What the scene's objects built as they started and keep switched off (the dart pools) is made ready
+            // in the background, before it is shown.
             if (justActivated != null)
             {
-                renderer.Prepare(justActivated);
+                renderer.PrepareLater(justActivated);
                 justActivated = null;
             }
+            renderer.UploadPainted();
             bench?.AfterTick();
             FollowGraphicsSettings(bench != null);
             audio?.Update();

@@ -5,9 +5,9 @@ namespace Oche.Desktop;
 /// <summary>One compiled surface program with the places of its uniforms.</summary>
 internal sealed unsafe class SurfaceProgram
 {
-    public SurfaceProgram(string fragment)
+    public SurfaceProgram(string fragment, string vertex = Shaders.LitVertex)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         Tint = Raylib.GetShaderLocation(Shader, "tint");
@@ -55,6 +55,7 @@ internal sealed unsafe class SurfaceProgram
 internal sealed class LitPrograms : IDisposable
 {
     private readonly SurfaceProgram?[] _lit = new SurfaceProgram?[(Shaders.MaxLights + 1) * (Shaders.MaxLights + 1) * 2];
+    private readonly SurfaceProgram?[] _baked = new SurfaceProgram?[Shaders.MaxLights + 1];
 
     public LitPrograms()
     {
@@ -69,8 +70,14 @@ internal sealed class LitPrograms : IDisposable
         return _lit[key] ??= new SurfaceProgram(Shaders.LitFragment(directional, point, specular));
     }
 
+    /// <summary>Baked furniture with this many point lights near enough to be lit per pixel.</summary>
+    public SurfaceProgram Baked(int nearLights) =>
+        _baked[nearLights] ??= new SurfaceProgram(Shaders.LitFragment(0, nearLights, false, baked: true), Shaders.BakedVertex);
+
     public void Dispose()
     {
+        foreach (var p in _baked)
+            if (p != null) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(Unlit.Shader);
         foreach (var p in _lit)
             if (p != null) Raylib.UnloadShader(p.Shader);

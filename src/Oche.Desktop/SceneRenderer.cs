@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Opaque surfaces this close in depth keep the scene's own order, so touching layers never trade places.
     private const float DepthStep = 0.05f;
     private const float MatteSpecular = 0.0001f;
+    // Furniture this dull keeps no highlight worth a per-pixel light loop: its light is worked out once.
+    private const float BakedSpecular = 0.1f;
 
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new();
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new();
@@ -55,6 +57,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxLights];
     private readonly float[] _pointRange = new float[Shaders.MaxLights];
     private int _directionalCount, _pointCount;
+    private readonly SceneLight[] _lights = new SceneLight[Shaders.MaxLights];
+    private readonly Dictionary<MeshRenderer, List<BakedPart>?> _baked = new();
+    private readonly Dictionary<EngineMesh, Vector3[]> _bakedLight = new();
+    private Task _painting = Task.CompletedTask;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, byte[] Pixels, int Levels)> _painted = new();
+    private int _lightSignature, _bakedSignature;
     private Vector3 _eye, _ambient;
     private long _frame;
 
@@ -69,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public bool ShaderValid => _programs.Unlit.Valid && _programs.Lit(1, 1, true).Valid;
+    public bool ShaderValid => _programs.Unlit.Valid && _programs.Baked(1).Valid && _programs.Lit(1, 1, true).Valid;
 
     /// <summary>Draw calls and triangles of the last scene drawn.</summary>
     public int DrawCalls { get; private set; }
@@ -82,26 +90,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void UseNearestMipmap() => _mipmapFilter = TextureFilter.Bilinear;
 
     /// <summary>
-    /// Paints and uploads every texture the enabled renderers use, and those of the scene's switched-off objects
-    /// (the darts waiting in their pools), and builds their programs, so no frame of play stalls on them.
+    /// Paints and uploads every texture the enabled renderers use and builds their programs, so the first frames
+    /// do not stall. Painting and mipmapping are plain CPU work, done on every core at once.
     /// </summary>
-    public void Prepare(GameScene? scene = null)
+    public void Prepare()
     {
+        var amb = Light.Ambient;
+        _ambient = new Vector3(amb.R, amb.G, amb.B);
         GatherLights();
-        var renderers = MeshRenderer.Active;
-        for (int i = 0; i < renderers.Count; i++) Prepare(renderers[i]);
-        if (scene == null) return;
-        foreach (var root in scene.RootObjects)
-            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                Prepare(r);
+        var active = new List<MeshRenderer>(MeshRenderer.Active);
+        var fresh = FreshTextures(active);
+        var levels = new (byte[] Pixels, int Levels)[fresh.Length];
+        Parallel.For(0, fresh.Length, i => levels[i] = Levels(fresh[i]));
+        for (int i = 0; i < fresh.Length; i++) Upload(fresh[i], levels[i].Pixels, levels[i].Levels);
+        foreach (var r in active) Prepare(r);
     }
+
+    /// <summary>
+    /// What the scene keeps switched off (the darts waiting in their pools, the other boards) is made ready
+    /// while play goes on: meshes now, textures painted in the background and uploaded by the frames that follow,
+    /// so neither the first frame nor a later one waits for them.
+    /// </summary>
+    public void PrepareLater(GameScene scene)
+    {
+        var hidden = new List<MeshRenderer>();
+        foreach (var root in scene.RootObjects)
+            hidden.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        foreach (var r in hidden)
+            if (r.Mesh != null) MeshOf(r.Mesh);
+        var fresh = FreshTextures(hidden);
+        if (fresh.Length == 0) return;
+        var queue = _painted;
+        var painting = Task.Run(() => Parallel.ForEach(fresh, t =>
+        {
+            var (pixels, levels) = Levels(t);
+            queue.Enqueue((t, pixels, levels));
+        }));
+        _painting = Task.WhenAll(_painting, painting);
+    }
+
+    /// <summary>Uploads the textures painted in the background since the last frame.</summary>
+    public void UploadPainted()
+    {
+        while (_painted.TryDequeue(out var done))
+            if (!_textures.ContainsKey(done.Texture)) Upload(done.Texture, done.Pixels, done.Levels);
+    }
+
+    private EngineTexture[] FreshTextures(List<MeshRenderer> renderers) =>
+        renderers.Select(r => r.Material.MainTexture).OfType<EngineTexture>().Distinct().Where(t => !_textures.ContainsKey(t)).ToArray();
 
     private void Prepare(MeshRenderer r)
     {
         if (r.Mesh != null)
         {
             MeshOf(r.Mesh);
-            if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
+            if (BakedParts(r) is { } parts)
+                foreach (var part in parts)
+                {
+                    MeshOf(part.Mesh);
+                    _programs.Baked(BitCount(part.NearLights));
+                }
+            else if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
         }
         if (r.Material.MainTexture is { } t) TextureOf(t);
     }
@@ -109,6 +158,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Releases GPU copies that no enabled renderer uses any more (after a scene change).</summary>
     public void Purge()
     {
+        _baked.Clear();
+        _bakedLight.Clear();
         var used = new HashSet<object>();
         foreach (var r in MeshRenderer.Active)
         {
@@ -187,11 +238,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null) continue;
+            if (r.Mesh is null || !camera.Sees(r.GameObject.Layer)) continue;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = r.Material.MainTexture is { } t ? TextureOf(t) : _white;
             _referenceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-            Count(r.Mesh);
-            Raylib.DrawMesh(MeshOf(r.Mesh), _referenceMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            var world = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            if (BakedParts(r) is { } parts)
+                foreach (var part in parts)
+                {
+                    Count(part.Mesh);
+                    Raylib.DrawMesh(MeshOf(part.Mesh), _referenceMaterial, world);
+                }
+            else
+            {
+                Count(r.Mesh);
+                Raylib.DrawMesh(MeshOf(r.Mesh), _referenceMaterial, world);
+            }
         }
         EndScene();
     }
@@ -242,6 +303,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _directionalCount = 0;
         _pointCount = 0;
+        var signature = new HashCode();
+        signature.Add(_ambient);
         var lights = Light.Active;
         int count = Math.Min(lights.Count, Shaders.MaxLights);
         for (int i = 0; i < count; i++)
@@ -251,16 +314,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (l.Type == LightType.Directional)
             {
                 _directionalTo[_directionalCount] = -Vector3.Normalize(l.Direction);
-                _directionalColor[_directionalCount++] = color;
+                _directionalColor[_directionalCount] = color;
+                _lights[_directionalCount + _pointCount] = new SceneLight(true, _directionalTo[_directionalCount], color, 0f);
+                _directionalCount++;
             }
             else
             {
                 _pointPosition[_pointCount] = l.Transform.Position;
                 _pointColor[_pointCount] = color;
-                _pointRange[_pointCount++] = MathF.Max(0.01f, l.Range);
+                _pointRange[_pointCount] = MathF.Max(0.01f, l.Range);
+                _lights[_directionalCount + _pointCount] = new SceneLight(false, _pointPosition[_pointCount], color, _pointRange[_pointCount]);
+                _pointCount++;
             }
+            signature.Add(_lights[_directionalCount + _pointCount - 1]);
+        }
+        _lightSignature = signature.ToHashCode();
+        // Lights that changed make every baked surface stale: each is baked again when next drawn.
+        if (_lightSignature != _bakedSignature)
+        {
+            _baked.Clear();
+            _bakedSignature = _lightSignature;
         }
     }
+
+    private static bool Bakeable(MeshRenderer r)
+    {
+        var m = r.Material;
+        return r.Static && m.Shader == Engine.Material.LitShader && !m.DoubleSided && !m.Transparent
+            && m.GetFloat("_Specular", 0.15f) <= BakedSpecular;
+    }
+
+    /// <summary>The furniture's parts with their light worked out, made on first use; null for what is lit per pixel.</summary>
+    private List<BakedPart>? BakedParts(MeshRenderer r)
+    {
+        if (!Bakeable(r)) return null;
+        if (_baked.TryGetValue(r, out var parts)) return parts;
+        parts = LightBaker.Bake(r.Mesh!, r.Transform.LocalToWorldMatrix, _ambient, _lights.AsSpan(0, _directionalCount + _pointCount));
+        if (parts != null)
+            foreach (var part in parts) _bakedLight[part.Mesh] = part.Light;
+        _baked[r] = parts;
+        return parts;
+    }
+
+    private static int BitCount(int bits) => System.Numerics.BitOperations.PopCount((uint)bits);
 
     /// <summary>The program for a renderer, and which point lights reach its bounds (a bit per light).</summary>
     private SurfaceProgram ProgramFor(MeshRenderer r, out int reaching, out int reachingCount)
@@ -298,8 +394,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOne(MeshRenderer r)
     {
-        var m = r.Material;
+        if (BakedParts(r) is { } parts)
+        {
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var part = parts[i];
+                DrawMesh(r, part.Mesh, _programs.Baked(BitCount(part.NearLights)), NearPointLights(part.NearLights), BitCount(part.NearLights));
+            }
+            return;
+        }
         var program = ProgramFor(r, out int reaching, out int reachingCount);
+        DrawMesh(r, r.Mesh!, program, reaching, reachingCount);
+    }
+
+    /// <summary>A baked part's near lights, given as bits over all the lights, as bits over the point lights.</summary>
+    private int NearPointLights(int nearLights)
+    {
+        int points = 0;
+        for (int i = 0, p = 0; i < _directionalCount + _pointCount; i++)
+        {
+            if (_lights[i].Directional) continue;
+            if ((nearLights & (1 << i)) != 0) points |= 1 << p;
+            p++;
+        }
+        return points;
+    }
+
+    private void DrawMesh(MeshRenderer r, EngineMesh mesh, SurfaceProgram program, int reaching, int reachingCount)
+    {
+        var m = r.Material;
         var shader = program.Shader;
         var emission = m.HasProperty("_Emission") ? m.GetColor("_Emission") : Color.Black;
         Raylib.SetShaderValue(shader, program.Tint, m.Color.ToVector4(), ShaderUniformDataType.Vec4);
@@ -313,9 +436,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
 
-        Count(r.Mesh!);
+        Count(mesh);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(MeshOf(r.Mesh!), _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(MeshOf(mesh), _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -365,9 +488,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return uploaded;
     }
 
-    private static RlMesh Upload(EngineMesh src)
+    private RlMesh Upload(EngineMesh src)
     {
         int n = src.Vertices.Length;
+        _bakedLight.TryGetValue(src, out var light);
         var mesh = new RlMesh
         {
             VertexCount = n,
@@ -377,6 +501,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float))),
             Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4)),
             Indices = (ushort*)NativeMemory.Alloc((nuint)(src.Indices.Length * sizeof(ushort))),
+            // Baked furniture's light rides in the tangents, which nothing else here uses.
+            Tangents = light == null ? null : (float*)NativeMemory.Alloc((nuint)(n * 4 * sizeof(float))),
         };
         for (int i = 0; i < n; i++)
         {
@@ -388,6 +514,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             mesh.Normals[i * 3] = nn.X; mesh.Normals[i * 3 + 1] = nn.Y; mesh.Normals[i * 3 + 2] = nn.Z;
             mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
             mesh.Colors[i * 4] = c.R8; mesh.Colors[i * 4 + 1] = c.G8; mesh.Colors[i * 4 + 2] = c.B8; mesh.Colors[i * 4 + 3] = c.A8;
+            if (light != null)
+            {
+                mesh.Tangents[i * 4] = light[i].X; mesh.Tangents[i * 4 + 1] = light[i].Y; mesh.Tangents[i * 4 + 2] = light[i].Z; mesh.Tangents[i * 4 + 3] = 1f;
+            }
         }
         for (int i = 0; i < src.Indices.Length; i++) mesh.Indices[i] = (ushort)src.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
@@ -403,22 +533,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Texture2D TextureOf(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture, out var t)) return t;
+        var (pixels, levels) = Levels(texture);
+        return Upload(texture, pixels, levels);
+    }
+
+    /// <summary>The painted pixels with their mipmap levels when the texture has them.</summary>
+    private static (byte[] Pixels, int Levels) Levels(EngineTexture texture)
+    {
         var canvas = texture.Pixels;
+        if (!texture.Mipmaps) return (canvas.Data, 1);
+        var chain = MipChain.Build(canvas.Data, canvas.Width, canvas.Height, out int levels);
+        return (chain, levels);
+    }
+
+    private Texture2D Upload(EngineTexture texture, byte[] pixels, int levels)
+    {
         Texture2D gpu;
-        fixed (byte* data = canvas.Data)
+        fixed (byte* data = pixels)
         {
-            var img = new Raylib_cs.Image { Data = data, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
-        if (texture.Mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, _mipmapFilter);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(gpu, levels > 1 ? _mipmapFilter : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = gpu;
         return gpu;
@@ -429,6 +565,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        // Painters may be drawing text with the host's fonts, which are freed after this.
+        _painting.Wait();
         foreach (var (mesh, _) in _meshes.Values) FreeMesh(mesh);
         _meshes.Clear();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);

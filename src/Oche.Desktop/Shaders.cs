@@ -60,8 +60,42 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The lit fragment shader for exactly this many directional and point lights.</summary>
-    public static string LitFragment(int directional, int point, bool specular)
+    /// <summary>Furniture with its light worked out per vertex, carried in the tangent's place.</summary>
+    public const string BakedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragLight;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = vertexTangent.xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The lit fragment shader for exactly this many directional and point lights; a baked one starts from the
+    /// light worked out per vertex instead of the ambient.
+    /// </summary>
+    public static string LitFragment(int directional, int point, bool specular, bool baked = false)
     {
         if (directional < 0 || point < 0 || directional + point > MaxLights)
             throw new ArgumentOutOfRangeException(nameof(point), $"{directional} + {point} lights; at most {MaxLights} fit.");
@@ -75,8 +109,9 @@ internal static class Shaders
             #define SPECULAR {2}
             #define DIRECTIONAL_SLOTS {3}
             #define POINT_SLOTS {4}
+            #define BAKED {5}
 
-            """, directional, point, specular ? 1 : 0, Math.Max(1, directional), Math.Max(1, point));
+            """, directional, point, specular ? 1 : 0, Math.Max(1, directional), Math.Max(1, point), baked ? 1 : 0);
         return head + LitBody;
     }
 
@@ -86,6 +121,9 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if BAKED
+        in vec3 fragLight;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 tint;
@@ -126,7 +164,11 @@ internal static class Shaders
             vec3 v = normalize(viewPos - fragPosition);
             if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
 
+        #if BAKED
+            vec3 diffuse = fragLight;
+        #else
             vec3 diffuse = ambient;
+        #endif
             vec3 shine = vec3(0.0);
             for (int i = 0; i < DIRECTIONAL; i++)
                 addLight(n, v, directionalTo[i], directionalColor[i], diffuse, shine);

@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = new();
 
+    /// <summary>
+    /// Furniture: neither it nor its parents move and its material stays as it is, so the host may work out the
+    /// light it gets from the scene's lights once instead of every frame.
+    /// </summary>
+    public bool Static { get; set; }
+
     /// <summary>Renderers switched on in the loaded scenes; the host draws these.</summary>
     public static IReadOnlyList<MeshRenderer> Active => EnabledRenderers;
 

@@ -11,6 +11,7 @@ public sealed class Texture
     private static readonly Dictionary<string, Texture> Registry = new(StringComparer.Ordinal);
     private readonly Action<PixelCanvas> _painter;
     private PixelCanvas? _pixels;
+    private readonly object _paintGate = new();
 
     public Texture(string name, int width, int height, Action<PixelCanvas> painter)
     {
@@ -33,29 +34,39 @@ public sealed class Texture
 
     public bool IsPainted => _pixels != null;
 
-    /// <summary>The painted pixels, painting them on first use.</summary>
+    /// <summary>The painted pixels, painting them on first use; textures may be painted on several threads at once.</summary>
     public PixelCanvas Pixels
     {
         get
         {
-            if (_pixels != null) return _pixels;
-            var canvas = new PixelCanvas(Width, Height);
-            _painter(canvas);
-            _pixels = canvas;
-            return canvas;
+            if (Volatile.Read(ref _pixels) is { } painted) return painted;
+            lock (_paintGate)
+            {
+                if (_pixels != null) return _pixels;
+                var canvas = new PixelCanvas(Width, Height);
+                _painter(canvas);
+                Volatile.Write(ref _pixels, canvas);
+                return canvas;
+            }
         }
     }
 
     /// <summary>The texture of that name, made and registered by <paramref name="create"/> the first time.</summary>
     public static Texture GetOrCreate(string name, Func<Texture> create)
     {
-        if (Registry.TryGetValue(name, out var t)) return t;
-        t = create();
-        Registry[name] = t;
-        return t;
+        lock (Registry)
+        {
+            if (Registry.TryGetValue(name, out var t)) return t;
+            t = create();
+            Registry[name] = t;
+            return t;
+        }
     }
 
-    public static Texture? Find(string name) => Registry.TryGetValue(name, out var t) ? t : null;
+    public static Texture? Find(string name)
+    {
+        lock (Registry) return Registry.TryGetValue(name, out var t) ? t : null;
+    }
 }
 
 /// <summary>Draws text into a canvas; the host provides one with its fonts. Without it text is left out.</summary>

@@ -5,7 +5,8 @@ namespace Oche.Game.Scenes;
 
 /// <summary>
 /// Gathers a venue's static furniture by material: every piece is added in world coordinates to the builder of
-/// its material, and each builder becomes one drawn object, so a furnished room costs a handful of draws.
+/// its material, and each builder becomes one drawn object, so a furnished room costs a handful of draws. The
+/// furniture never moves, so its lighting may be worked out once.
 /// </summary>
 public sealed class PropKit
 {
@@ -31,6 +32,7 @@ public sealed class PropKit
             var r = obj.AddComponent<MeshRenderer>();
             r.Mesh = builder.Build(name);
             r.Material = material;
+            r.Static = true;
         }
     }
 

@@ -1,5 +1,7 @@
 namespace Oche.Tests.Desktop;
 
+using System.Numerics;
+
 using Oche.Desktop;
 using Oche.Engine;
 using Oche.Game.UI.Hud;
@@ -127,5 +129,134 @@ public sealed class RenderChoiceTests : IDisposable
     {
         Assert.Equal(shown, TimeDisplay.Format(seconds));
         if (seconds < 3600) Assert.Same(TimeDisplay.Format(seconds), TimeDisplay.Format(seconds));
+    }
+}
+
+/// <summary>Mipmap levels made on the CPU, in the layout the upload takes.</summary>
+public sealed class MipChainTests
+{
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(2048, 2048, 12)]
+    [InlineData(48, 160, 8)]
+    [InlineData(5, 3, 3)]
+    public void LevelsGoDownToOnePixel(int width, int height, int levels)
+    {
+        Assert.Equal(levels, MipChain.LevelCount(width, height));
+        var chain = MipChain.Build(new byte[width * height * 4], width, height, out int built);
+        Assert.Equal(levels, built);
+        long size = 0;
+        for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) size += w * h * 4;
+        Assert.Equal(size, chain.Length);
+    }
+
+    [Fact]
+    public void EachLevelIsTheMeanOfTheFourPixelsUnderIt()
+    {
+        // 4x2: a left square of 0, 100, 200, 100 and a right one all 255, alpha 255 and 0 alternating.
+        byte[] px =
+        {
+            0, 0, 0, 255,   100, 100, 100, 0,   255, 255, 255, 255,   255, 255, 255, 255,
+            200, 200, 200, 255,   100, 100, 100, 0,   255, 255, 255, 255,   255, 255, 255, 255,
+        };
+        var chain = MipChain.Build(px, 4, 2, out int levels);
+        Assert.Equal(3, levels);
+        Assert.Equal(px, chain[..32]);
+        Assert.Equal(new byte[] { 100, 100, 100, 128, 255, 255, 255, 255 }, chain[32..40]);
+        // 2x1 to 1x1: the odd row is clamped, the two pixels averaged.
+        Assert.Equal(new byte[] { 178, 178, 178, 192 }, chain[40..44]);
+    }
+}
+
+/// <summary>Furniture's light worked out once: cut fine enough, each vertex lit as the shader would light it there.</summary>
+public sealed class LightBakerTests
+{
+    private static readonly SceneLight[] Lamp =
+    {
+        new(false, new Vector3(0f, 0.5f, 0f), new Vector3(1f, 0.8f, 0.6f), 1f),
+        new(true, Vector3.UnitY, new Vector3(0.2f, 0.2f, 0.2f), 0f),
+    };
+
+    private static Mesh Floor(float size, int tiles = 1)
+    {
+        var b = new MeshBuilder { Color = Color.White };
+        for (int i = 0; i < tiles; i++) b.AddPlane(new Vector3(i * size, 0f, 0f), Vector3.UnitX, -Vector3.UnitZ, size, size);
+        return b.Build("floor");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0f, 0.25f)]   // under the lamp: (1 - 0.5 / 1)^2, straight down
+    [InlineData(0f, 1.5f, 0f, 0f)]      // past its range
+    [InlineData(0.5f, 0.5f, 0f, 0.0607f)] // at 45 degrees: (1 - 0.707)^2 x cos 45
+    public void TheDiffuseLightIsTheShadersFormula(float x, float height, float z, float fromLamp)
+    {
+        var light = LightBaker.Diffuse(new Vector3(x, 0f, z), Vector3.UnitY, new Vector3(0.1f),
+            new[] { Lamp[0] with { Vector = new Vector3(0f, height, 0f) } });
+        Assert.Equal(0.1f + fromLamp * 1f, light.X, 3);
+        Assert.Equal(0.1f + fromLamp * 0.6f, light.Z, 3);
+    }
+
+    [Fact]
+    public void ABakedFloorIsCutFinerThanAStepAndLitAtEveryVertex()
+    {
+        var floor = Floor(2f);
+        // Placed one metre to the right: the light is worked out where the floor is, not where its mesh was made.
+        var world = Matrix4x4.CreateTranslation(1f, 0f, 0f);
+        var lamp = new[] { Lamp[0] with { Vector = new Vector3(0f, 0.8f, 0f), Range = 2f }, Lamp[1] };
+        var part = Assert.Single(LightBaker.Bake(floor, world, new Vector3(0.05f), lamp)!);
+        Assert.Equal(0, part.NearLights);
+        var baked = part.Mesh;
+        Assert.True(baked.TriangleCount > floor.TriangleCount * 100);
+        for (int t = 0; t < baked.Indices.Length; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var a = baked.Vertices[baked.Indices[t + e]];
+                var b = baked.Vertices[baked.Indices[t + (e + 1) % 3]];
+                Assert.True(Vector3.Distance(a, b) <= LightBaker.Step * 1.5f, $"edge {a}-{b} is longer than a step");
+            }
+        // Same winding as the original: the face still points up.
+        var (p, q, r) = (baked.Vertices[baked.Indices[0]], baked.Vertices[baked.Indices[1]], baked.Vertices[baked.Indices[2]]);
+        var (o0, o1, o2) = (floor.Vertices[floor.Indices[0]], floor.Vertices[floor.Indices[1]], floor.Vertices[floor.Indices[2]]);
+        Assert.True(Vector3.Dot(Vector3.Cross(q - p, r - p), Vector3.Cross(o1 - o0, o2 - o0)) > 0f);
+        for (int i = 0; i < baked.Vertices.Length; i++)
+        {
+            var expected = LightBaker.Diffuse(Vector3.Transform(baked.Vertices[i], world), Vector3.UnitY, new Vector3(0.05f), lamp);
+            Assert.True(Vector3.Distance(expected, part.Light[i]) < 1e-4f, $"vertex {i}: {part.Light[i]}, not {expected}");
+        }
+        // The brightest vertex is the one nearest the lamp, at x = 0 in the world.
+        int brightest = Enumerable.Range(0, baked.Vertices.Length).MaxBy(i => part.Light[i].X);
+        Assert.True(MathF.Abs(baked.Vertices[brightest].X + 1f) < LightBaker.Step);
+    }
+
+    [Fact]
+    public void ALampCloseToATriangleStaysLitPerPixelThereOnly()
+    {
+        // Two tiles side by side; the lamp hangs just over the first, out of reach of the second's near test.
+        var floor = Floor(1f, tiles: 2);
+        var lamp = new[] { Lamp[1], Lamp[0] with { Vector = new Vector3(-0.3f, 0.3f, 0f), Range = 3f } };
+        var parts = LightBaker.Bake(floor, Matrix4x4.Identity, Vector3.Zero, lamp)!;
+        Assert.Equal(new[] { 0, 2 }, parts.Select(p => p.NearLights).ToArray());
+        // The near part carries only the directional light; the far part the lamp as well.
+        var near = parts[1];
+        Assert.All(near.Light, l => Assert.Equal(0.2f, l.X, 4));
+        Assert.Contains(parts[0].Light, l => l.X > 0.25f);
+        Assert.All(near.Mesh.Vertices, v => Assert.True(v.X <= 0.5f + 1e-4f));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f)]     // over the face
+    [InlineData(2f, 0f, 0f, 1f)]     // beside the far corner
+    [InlineData(0.5f, -0.5f, 0.5f, 0.5f)] // below the middle of the face
+    public void DistanceToATriangleCountsItsFaceAndEdges(float x, float y, float z, float distance)
+    {
+        Assert.Equal(distance, LightBaker.DistanceToTriangle(new Vector3(x, y, z), Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, 1f)), 4);
+    }
+
+    [Fact]
+    public void FurnitureTooLargeForOneMeshIsLeftToThePerPixelLight()
+    {
+        Assert.NotNull(LightBaker.Bake(Floor(20f, tiles: 2), Matrix4x4.Identity, Vector3.Zero, Lamp));
+        Assert.Null(LightBaker.Bake(Floor(20f, tiles: 20), Matrix4x4.Identity, Vector3.Zero, Lamp));
     }
 }

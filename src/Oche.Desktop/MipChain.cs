@@ -1,0 +1,55 @@
+namespace Oche.Desktop;
+
+/// <summary>
+/// A texture's mipmap levels made on the CPU, each pixel the mean of the 2x2 pixels under it, in the layout
+/// raylib uploads at once (level 0, then each half-size level, down to 1x1). Under a software rasteriser the
+/// driver's own mipmap generation is several times slower.
+/// </summary>
+internal static class MipChain
+{
+    public static int LevelCount(int width, int height)
+    {
+        int levels = 1;
+        while (width > 1 || height > 1)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            levels++;
+        }
+        return levels;
+    }
+
+    /// <summary>RGBA pixels of every level, the first being <paramref name="rgba"/> itself.</summary>
+    public static byte[] Build(byte[] rgba, int width, int height, out int levels)
+    {
+        levels = LevelCount(width, height);
+        long total = 0;
+        for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        var chain = new byte[total];
+        Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
+        int src = 0, sw = width, sh = height;
+        int dst = width * height * 4;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(sh - 1, y * 2), y1 = Math.Min(sh - 1, y * 2 + 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(sw - 1, x * 2), x1 = Math.Min(sw - 1, x * 2 + 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
+                    int c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
+    }
+}
