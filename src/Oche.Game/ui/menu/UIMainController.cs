@@ -105,7 +105,9 @@ public sealed class UIMainController : Component
         }
         if (currentDialog is { IsShown: true })
         {
-            currentDialog.Close();
+            // The match options go back to the mode choice they came from; every other screen to the main tab.
+            if (ReferenceEquals(currentDialog, gameOptionDialog)) OpenModeDialog();
+            else currentDialog.Close();
             return;
         }
         ShowConfirmDialog(Texts.Get("m_quit"), AppInfo.Quit);
