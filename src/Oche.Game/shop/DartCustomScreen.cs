@@ -43,19 +43,20 @@ public static class DartCustomScreen
     /// <summary>Where the dart's rig sits in the world: far below anything a menu scene shows.</summary>
     public static readonly Vector3 RigOrigin = new(0f, -60f, 0f);
 
-    public static readonly Vector2 CellSize = new(270f, 330f);
+    public static readonly Vector2 CellSize = new(270f, 300f);
     public static readonly Vector2 CellSpacing = new(24f, 24f);
 
     private static readonly string[] TabKeys = { "k_barrel", "k_shape", "k_flight", "k_pattern" };
 
-    /// <summary>Builds the screen under <paramref name="parent"/> (a canvas), leaving <paramref name="top"/> units free
-    /// at the top for the menu's own bar.</summary>
-    public static UIDartCustom Build(Transform parent, UIConfirmDialog? dialog, ShopConfig? config = null, float top = 140f)
+    /// <summary>Width of the list side (and of the colour wheel over it); the dart's view takes the rest.</summary>
+    public const float ListWidth = 880f;
+    public const float Gap = 24f;
+
+    /// <summary>Builds the screen filling <paramref name="parent"/>; it starts switched off.</summary>
+    public static UIDartCustom Build(Transform parent, UIConfirmDialog? dialog, ShopConfig? config = null)
     {
         config ??= ShopConfig.Load();
         var root = Ui.Fill(parent, "DartCustom");
-        root.Size = new Vector2(0f, -top);
-        root.Position = new Vector2(0f, top * 0.5f);
         root.GameObject.SetActive(false);
         var screen = root.GameObject.AddComponent<UIDartCustom>();
         screen.config = config;
@@ -133,8 +134,11 @@ public static class DartCustomScreen
 
     private static void BuildDartView(UIDartCustom screen, Transform root, DartCustomizer customizer)
     {
-        var panel = Ui.Image(root, "DartView", Vector2.Zero, new Vector2(40f, 10f), new Vector2(920f, 900f), Color.White,
-            corner: 0f, texture: Backdrop, blocksPointer: true);
+        var panel = Ui.Image(root, "DartView", Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.White, texture: Backdrop, blocksPointer: true);
+        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMax = Vector2.One;
+        panel.Pivot = new Vector2(0f, 0.5f);
+        panel.Size = new Vector2(-ListWidth - Gap, 0f);
         var view = Ui.Node("View", panel.Transform).AddComponent<CameraImage>();
         view.Stretch();
         view.Source = customizer.cam;
@@ -143,27 +147,44 @@ public static class DartCustomScreen
         turntable.baseRotation = LyingAcross;
         turntable.dragArea = view;
 
-        Ui.Button(panel.Transform, "Colours", new Vector2(0.5f, 1f), new Vector2(0f, -36f),
-            new Vector2(380f, 96f), "k_colours", HudStyle.ButtonColor, screen.ShowColorWheel);
+        Ui.Button(panel.Transform, "Colours", new Vector2(0.5f, 1f), new Vector2(0f, -28f),
+            new Vector2(360f, 88f), "k_colours", HudStyle.ButtonColor, screen.ShowColorWheel);
+    }
+
+    /// <summary>A panel down the right-hand side of the screen, as wide as the list.</summary>
+    private static Image RightSide(Transform root, string name, Color color)
+    {
+        var side = Ui.Image(root, name, Vector2.Zero, Vector2.Zero, Vector2.Zero, color, corner: 28f, blocksPointer: true);
+        side.AnchorMin = new Vector2(1f, 0f);
+        side.AnchorMax = new Vector2(1f, 1f);
+        side.Pivot = new Vector2(1f, 0.5f);
+        side.Size = new Vector2(ListWidth, 0f);
+        return side;
     }
 
     private static void BuildLists(UIDartCustom screen, Transform root)
     {
-        var side = Ui.Image(root, "Lists", new Vector2(1f, 0f), new Vector2(-40f, 10f), new Vector2(900f, 900f), ShopStyle.Panel, corner: 28f, blocksPointer: true);
+        var side = RightSide(root, "Lists", ShopStyle.Panel);
         var headers = new Image[TabKeys.Length];
         Action[] opens = { screen.LoadBarrelData, screen.LoadShapeData, screen.LoadFlightData, screen.LoadPattemData };
         for (int i = 0; i < TabKeys.Length; i++)
         {
-            var (button, caption) = Ui.Button(side.Transform, "Tab " + (AssetType)i, Vector2.Zero, new Vector2(21f + i * 217f, 18f),
-                new Vector2(205f, 78f), TabKeys[i], HudStyle.ButtonSecondary, opens[i]);
-            caption.FontSize = Ui.FitSize(caption.Content, 185f, 30f);
+            var (button, caption) = Ui.Button(side.Transform, "Tab " + (AssetType)i, Vector2.Zero, new Vector2(11f + i * 216f, 16f),
+                new Vector2(210f, 76f), TabKeys[i], HudStyle.ButtonSecondary, opens[i]);
+            caption.FontSize = Ui.FitSize(caption.Content, 190f, 30f);
             headers[i] = button.GetComponent<Image>()!;
         }
         screen.tabHeaders = headers;
 
-        var viewport = Ui.Group(side.Transform, "Viewport", Vector2.Zero, new Vector2(21f, 112f), new Vector2(858f, 772f));
+        // The list fills the side under the tabs.
+        var viewport = Ui.Group(side.Transform, "Viewport", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        viewport.AnchorMin = Vector2.Zero;
+        viewport.AnchorMax = Vector2.One;
+        viewport.Pivot = new Vector2(0.5f, 0f);
+        viewport.Position = new Vector2(0f, 108f);
+        viewport.Size = new Vector2(-22f, -108f - 18f);
         viewport.ClipChildren = true;
-        var content = Ui.Group(viewport.Transform, "Content", Vector2.Zero, Vector2.Zero, new Vector2(858f, 772f));
+        var content = Ui.Group(viewport.Transform, "Content", Vector2.Zero, Vector2.Zero, new Vector2(3f * CellSize.X + 2f * CellSpacing.X, CellSize.Y));
         var grid = content.GameObject.AddComponent<GridLayout>();
         grid.Columns = 3;
         grid.CellSize = CellSize;
@@ -192,18 +213,17 @@ public static class DartCustomScreen
         var item = card.GameObject.AddComponent<UIEquitItem>();
         item.card = card;
         item.entryButton = card.GameObject.AddComponent<Button>();
-        item.entryButton.PressedTint = new Color(1.25f, 1.25f, 1.25f);
-        item.iconImage = Ui.Image(card.Transform, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(iconWidth, 200f), Color.White);
+        item.iconImage = Ui.Image(card.Transform, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(iconWidth, 172f), Color.White);
         item.iconImage.RaycastTarget = false;
-        item.nameText = Ui.Label(card.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 212f), new Vector2(250f, 40f), 30f, HudStyle.Soft);
-        var action = Ui.Image(card.Transform, "Action", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(236f, 64f),
-            owned ? HudStyle.ButtonColor : HudStyle.ButtonReward, corner: 32f, blocksPointer: true);
+        item.nameText = Ui.Label(card.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(250f, 36f), 28f, HudStyle.Soft);
+        var action = Ui.Image(card.Transform, "Action", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(236f, 60f),
+            owned ? HudStyle.ButtonColor : HudStyle.ButtonReward, corner: 30f, blocksPointer: true);
         item.actionImage = action;
         item.actionButton = action.GameObject.AddComponent<Button>();
-        item.priceText = Ui.Label(action.Transform, "Price", new Vector2(0.5f, 0.5f), new Vector2(owned ? 0f : 22f, 0f), new Vector2(180f, 56f), 32f, Color.White, bold: true);
+        item.priceText = Ui.Label(action.Transform, "Price", new Vector2(0.5f, 0.5f), new Vector2(owned ? 0f : 22f, 0f), new Vector2(180f, 52f), 30f, Color.White, bold: true);
         if (!owned)
         {
-            item.priceIcon = Ui.Image(action.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(44f, 44f), Color.White, texture: HudArt.Coin);
+            item.priceIcon = Ui.Image(action.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(42f, 42f), Color.White, texture: HudArt.Coin);
             item.priceIcon.RaycastTarget = false;
         }
         return card.GameObject;
@@ -212,14 +232,14 @@ public static class DartCustomScreen
     // The wheel lies over the lists, so the dart stays in view beside it and shows every colour tried.
     private static UIColorWheel BuildColorWheel(Transform root)
     {
-        var panel = Ui.Image(root, "ColorWheel", new Vector2(1f, 0f), new Vector2(-40f, 10f), new Vector2(900f, 900f), ShopStyle.Modal, corner: 28f, blocksPointer: true);
+        var panel = RightSide(root, "ColorWheel", ShopStyle.Modal);
         var wheel = panel.GameObject.AddComponent<UIColorWheel>();
-        Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(800f, 64f), 46f, Color.White, bold: true).Content = Texts.Get("k_colours");
+        Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(800f, 56f), 42f, Color.White, bold: true).Content = Texts.Get("k_colours");
 
-        var group = Ui.Group(panel.Transform, "Swatches", new Vector2(0.5f, 0f), new Vector2(0f, 94f), new Vector2(610f, 610f));
+        var group = Ui.Group(panel.Transform, "Swatches", new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(WheelSize, WheelSize));
         wheel.colorGroup = group.Transform;
-        float[] radii = { 268f, 176f, 92f };
-        float[] sizes = { 76f, 66f, 54f };
+        float[] radii = { 0.44f * WheelSize, 0.29f * WheelSize, 0.15f * WheelSize };
+        float[] sizes = { 0.125f * WheelSize, 0.108f * WheelSize, 0.088f * WheelSize };
         for (int ring = 0; ring < ShopStyle.Swatches.Length; ring++)
         {
             var colours = ShopStyle.Swatches[ring];
@@ -236,14 +256,17 @@ public static class DartCustomScreen
         wheel.borderActive1 = Border(panel.Transform, "Border1", Color.White, "1");
         wheel.borderActive2 = Border(panel.Transform, "Border2", HudStyle.Gold, "2");
 
-        wheel.leftButton = Side(panel.Transform, "Left", new Vector2(40f, 726f), "k_first_color", Color.White, wheel.ClickLeftButton);
-        wheel.rightButton = Side(panel.Transform, "Right", new Vector2(370f, 726f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
-
-        Ui.Button(panel.Transform, "Discard", Vector2.Zero, new Vector2(700f, 712f), new Vector2(170f, 76f), "k_close", HudStyle.ButtonSecondary, wheel.Close);
-        Ui.Button(panel.Transform, "Keep", Vector2.Zero, new Vector2(700f, 800f), new Vector2(170f, 76f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose);
+        // The two sides and the two ways out along the bottom.
+        wheel.leftButton = Side(panel.Transform, "Left", new Vector2(36f, -20f), "k_first_color", Color.White, wheel.ClickLeftButton);
+        wheel.rightButton = Side(panel.Transform, "Right", new Vector2(350f, -20f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
+        Ui.Button(panel.Transform, "Discard", new Vector2(1f, 1f), new Vector2(-24f, -96f), new Vector2(170f, 66f), "k_close", HudStyle.ButtonSecondary, wheel.Close);
+        Ui.Button(panel.Transform, "Keep", new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(170f, 66f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose);
         panel.GameObject.SetActive(false);
         return wheel;
     }
+
+    /// <summary>Side of the square the swatch wheel fills.</summary>
+    public const float WheelSize = 520f;
 
     private static Widget Border(Transform parent, string name, Color color, string badge)
     {
@@ -261,7 +284,7 @@ public static class DartCustomScreen
     // marker ring shown while that side is edited.
     private static Button Side(Transform parent, string name, Vector2 position, string captionKey, Color markerColor, Action onClick)
     {
-        var image = Ui.Image(parent, name, Vector2.Zero, position, new Vector2(120f, 120f), Color.White, corner: 60f, blocksPointer: true);
+        var image = Ui.Image(parent, name, new Vector2(0f, 1f), position, new Vector2(120f, 120f), Color.White, corner: 60f, blocksPointer: true);
         var marker = Ui.Image(image.Transform, "Marker", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, markerColor, texture: Ring);
         marker.Stretch(-14f);
         marker.RaycastTarget = false;

@@ -44,10 +44,16 @@ public sealed class ListScroller : Component
     private bool Over(System.Numerics.Vector2 p)
     {
         if (viewport is null || !viewport.ContainsScreenPoint(p)) return false;
-        // Not through a dialog or the colour wheel lying over the list.
+        // Over the list or the panel around it, not through a dialog or the colour wheel lying over it.
         var hit = UIRaycaster.WidgetAt(p);
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-            if (t == viewport.Transform) return true;
+        if (hit is null) return true;
+        return IsUnder(hit.Transform, viewport.Transform) || IsUnder(viewport.Transform, hit.Transform);
+    }
+
+    private static bool IsUnder(Transform node, Transform ancestor)
+    {
+        for (var t = node; t != null; t = t.Parent)
+            if (t == ancestor) return true;
         return false;
     }
 

@@ -34,7 +34,11 @@ public sealed class ShopScreenTests : IDisposable
         GameServiceFacade.Ensure(_service);
         _config = ShopConfig.Load();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        _screen = DartCustomScreen.Build(canvas.Transform, null, _config);
+        // The area a menu screen leaves under its title bar.
+        var area = Ui.Fill(canvas.Transform, "Area");
+        area.Position = new Vector2(0f, 100f);
+        area.Size = new Vector2(-128f, -336f);
+        _screen = DartCustomScreen.Build(area.Transform, null, _config);
         _dialog = UIConfirmDialog.Build(canvas.Transform);
         _screen.confirmDialog = _dialog;
         _host.RunFrames(1);

@@ -81,7 +81,11 @@ public static class LookPreview
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceSize = HudStyle.ReferenceSize;
         Ui.Image(root.Transform, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.Hex("0B0E14")).Stretch();
-        var screen = DartCustomScreen.Build(root.Transform, null);
+        // The area a menu screen's card leaves under its title bar.
+        var area = Ui.Fill(root.Transform, "Area");
+        area.Position = new Vector2(0f, 100f);
+        area.Size = new Vector2(-128f, -336f);
+        var screen = DartCustomScreen.Build(area.Transform, null);
         screen.confirmDialog = UIConfirmDialog.Build(root.Transform);
         screen.GameObject.SetActive(true);
     }
