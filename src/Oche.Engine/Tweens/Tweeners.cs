@@ -2,142 +2,53 @@ using System.Numerics;
 
 namespace Oche.Engine;
 
-internal sealed class MoveTween : Tween
+/// <summary>
+/// Any property tween: from a value read when the tween starts (or a fixed one), to a value, through a
+/// <paramref name="lerp"/>; each step hands the blend to the setter.
+/// </summary>
+internal sealed class PropertyTween<T> : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _to;
-    private readonly bool _local;
-    private Vector3 _from;
+    private readonly object? _target;
+    private readonly Func<T>? _getter;
+    private readonly Action<T> _setter;
+    private readonly Func<T, T, float, T> _lerp;
+    private readonly T _to;
+    private T _from;
 
-    public MoveTween(Transform transform, Vector3 to, float seconds, bool local) : base(seconds)
+    /// <summary>Starts from the property's value at the tween's start (and again at each restart).</summary>
+    public PropertyTween(object target, Func<T> getter, Action<T> setter, T to, Func<T, T, float, T> lerp, float seconds)
+        : base(seconds)
     {
-        _transform = transform;
-        _to = to;
-        _local = local;
+        (_target, _getter, _setter, _to, _lerp) = (target, getter, setter, to, lerp);
+        _from = to;
     }
 
-    public override object Target => _transform;
-
-    protected override void CaptureStart() => _from = _local ? _transform.LocalPosition : _transform.Position;
-
-    protected override void Apply(float eased, float fraction)
+    /// <summary>Runs from a fixed value; tied to no target.</summary>
+    public PropertyTween(T from, T to, Action<T> setter, Func<T, T, float, T> lerp, float seconds) : base(seconds)
     {
-        var p = Vector3.Lerp(_from, _to, eased);
-        if (_local) _transform.LocalPosition = p;
-        else _transform.Position = p;
+        (_from, _to, _setter, _lerp) = (from, to, setter, lerp);
     }
+
+    public override object? Target => _target;
+
+    protected override void CaptureStart()
+    {
+        if (_getter != null) _from = _getter();
+    }
+
+    protected override void Apply(float eased, float fraction) => _setter(_lerp(_from, _to, eased));
 }
 
-internal sealed class RotateTween : Tween
+/// <summary>The blends the property tweens use.</summary>
+internal static class Lerps
 {
-    private readonly Transform _transform;
-    private readonly Quaternion _to;
-    private Quaternion _from;
+    public static readonly Func<float, float, float, float> Float = static (a, b, t) => a + (b - a) * t;
+    public static readonly Func<Vector2, Vector2, float, Vector2> Vector2 = static (a, b, t) => System.Numerics.Vector2.Lerp(a, b, t);
+    public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, t) => System.Numerics.Vector3.Lerp(a, b, t);
+    public static readonly Func<Quaternion, Quaternion, float, Quaternion> Rotation = static (a, b, t) => Quaternion.Slerp(a, b, t);
 
-    public RotateTween(Transform transform, Quaternion to, float seconds) : base(seconds)
-    {
-        _transform = transform;
-        _to = Quaternion.Normalize(to);
-    }
-
-    public override object Target => _transform;
-
-    protected override void CaptureStart() => _from = _transform.Rotation;
-
-    protected override void Apply(float eased, float fraction) =>
-        _transform.Rotation = Quaternion.Slerp(_from, _to, eased);
-}
-
-internal sealed class ScaleTween : Tween
-{
-    private readonly Transform _transform;
-    private readonly Vector3 _to;
-    private Vector3 _from;
-
-    public ScaleTween(Transform transform, Vector3 to, float seconds) : base(seconds)
-    {
-        _transform = transform;
-        _to = to;
-    }
-
-    public override object Target => _transform;
-
-    protected override void CaptureStart() => _from = _transform.LocalScale;
-
-    protected override void Apply(float eased, float fraction) =>
-        _transform.LocalScale = Vector3.Lerp(_from, _to, eased);
-}
-
-internal sealed class FadeTween : Tween
-{
-    private readonly IFadeable _target;
-    private readonly float _to;
-    private float _from;
-
-    public FadeTween(IFadeable target, float to, float seconds) : base(seconds)
-    {
-        _target = target;
-        _to = to;
-    }
-
-    public override object Target => _target;
-
-    protected override void CaptureStart() => _from = _target.Alpha;
-
-    // Opacity outside 0..1 means nothing, so overshooting eases are clamped here.
-    protected override void Apply(float eased, float fraction) =>
-        _target.Alpha = Math.Clamp(_from + (_to - _from) * eased, 0f, 1f);
-}
-
-internal sealed class FloatTween : Tween
-{
-    private readonly float _from, _to;
-    private readonly Action<float> _setter;
-
-    public FloatTween(float from, float to, float seconds, Action<float> setter) : base(seconds)
-    {
-        _from = from;
-        _to = to;
-        _setter = setter;
-    }
-
-    public override object? Target => null;
-
-    protected override void Apply(float eased, float fraction) => _setter(_from + (_to - _from) * eased);
-}
-
-internal sealed class Vector2Tween : Tween
-{
-    private readonly Vector2 _from, _to;
-    private readonly Action<Vector2> _setter;
-
-    public Vector2Tween(Vector2 from, Vector2 to, float seconds, Action<Vector2> setter) : base(seconds)
-    {
-        _from = from;
-        _to = to;
-        _setter = setter;
-    }
-
-    public override object? Target => null;
-
-    protected override void Apply(float eased, float fraction) => _setter(Vector2.Lerp(_from, _to, eased));
-}
-
-internal sealed class Vector3Tween : Tween
-{
-    private readonly Vector3 _from, _to;
-    private readonly Action<Vector3> _setter;
-
-    public Vector3Tween(Vector3 from, Vector3 to, float seconds, Action<Vector3> setter) : base(seconds)
-    {
-        _from = from;
-        _to = to;
-        _setter = setter;
-    }
-
-    public override object? Target => null;
-
-    protected override void Apply(float eased, float fraction) => _setter(Vector3.Lerp(_from, _to, eased));
+    // Opacity outside 0..1 means nothing, so overshooting eases are clamped.
+    public static readonly Func<float, float, float, float> Opacity = static (a, b, t) => Math.Clamp(a + (b - a) * t, 0f, 1f);
 }
 
 /// <summary>A point in a sequence that runs an action when the sequence passes it going forward.</summary>

@@ -13,19 +13,19 @@ public static class Tweens
 
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public static Tween Move(Transform transform, Vector3 to, float seconds) =>
-        Play(new MoveTween(Req(transform), to, seconds, local: false));
+        Play(new PropertyTween<Vector3>(Req(transform), () => transform.Position, p => transform.Position = p, to, Lerps.Vector3, seconds));
 
     /// <summary>Moves the position relative to the parent to <paramref name="to"/>.</summary>
     public static Tween LocalMove(Transform transform, Vector3 to, float seconds) =>
-        Play(new MoveTween(Req(transform), to, seconds, local: true));
+        Play(new PropertyTween<Vector3>(Req(transform), () => transform.LocalPosition, p => transform.LocalPosition = p, to, Lerps.Vector3, seconds));
 
     /// <summary>Turns the world rotation to <paramref name="to"/> along the shortest arc.</summary>
     public static Tween Rotate(Transform transform, Quaternion to, float seconds) =>
-        Play(new RotateTween(Req(transform), to, seconds));
+        Play(new PropertyTween<Quaternion>(Req(transform), () => transform.Rotation, r => transform.Rotation = r, Quaternion.Normalize(to), Lerps.Rotation, seconds));
 
     /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
     public static Tween Scale(Transform transform, Vector3 to, float seconds) =>
-        Play(new ScaleTween(Req(transform), to, seconds));
+        Play(new PropertyTween<Vector3>(Req(transform), () => transform.LocalScale, s => transform.LocalScale = s, to, Lerps.Vector3, seconds));
 
     public static Tween Scale(Transform transform, float to, float seconds) => Scale(transform, new Vector3(to), seconds);
 
@@ -33,26 +33,26 @@ public static class Tweens
     public static Tween Fade(IFadeable target, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Play(new FadeTween(target, to, seconds));
+        return Play(new PropertyTween<float>(target, () => target.Alpha, a => target.Alpha = a, to, Lerps.Opacity, seconds));
     }
 
     /// <summary>Calls <paramref name="setter"/> with a value running from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static Tween Value(float from, float to, float seconds, Action<float> setter)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        return Play(new FloatTween(from, to, seconds, setter));
+        return Play(new PropertyTween<float>(from, to, setter, Lerps.Float, seconds));
     }
 
     public static Tween Value(Vector2 from, Vector2 to, float seconds, Action<Vector2> setter)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        return Play(new Vector2Tween(from, to, seconds, setter));
+        return Play(new PropertyTween<Vector2>(from, to, setter, Lerps.Vector2, seconds));
     }
 
     public static Tween Value(Vector3 from, Vector3 to, float seconds, Action<Vector3> setter)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        return Play(new Vector3Tween(from, to, seconds, setter));
+        return Play(new PropertyTween<Vector3>(from, to, setter, Lerps.Vector3, seconds));
     }
 
     public static Sequence Sequence() => Play(new Sequence());

@@ -93,19 +93,6 @@ public static class RivalStrength
         return string.Join('\n', lines);
     }
 
-    /// <summary>The player's side of a simulated leg: never throws, never scores.</summary>
-    private sealed class SilentShooter : BaseShooter
-    {
-        public override void Shoot() { }
-        public override Vector3 GetCameraFocusPoint() => Vector3.Zero;
-        protected override void Init() { }
-        public override void OnTurnStart(PlayerType shooter) { }
-        public override void OnTurnFinish(PlayerType shooter) { }
-        public override void OnGameEnd() { }
-        public override void OnBunkerPenaltyStart(PlayerType shooter) { }
-        public override void OnBunkerPenaltyFinish(PlayerType shooter) { }
-    }
-
     /// <summary>Plays legs through the match's referee; turn waits and the clock are left out.</summary>
     private sealed class LegRunner : IMatchHost
     {

@@ -5,7 +5,7 @@ using Oche.Game.Throwing;
 namespace Oche.Game.Rules;
 
 /// <summary>Count up: every dart adds its full score; after eight rounds the higher total wins.</summary>
-public sealed class CountUpRule : IGameRule
+public sealed class CountUpRule : RuleBase
 {
     public const int MAX_ROUND = 8;
     private const int DartsPerLeg = MAX_ROUND * 3;
@@ -18,23 +18,18 @@ public sealed class CountUpRule : IGameRule
     public int PlayerShooted => _playerShooted;
     public int RivalShooted => _rivalShooted;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         currentRound = 1;
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 0;
-    public bool HasStartCondition() => true;
-    public int RoundTime() => Config.ROUND_TIME;
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+    public override bool HasStartCondition() => true;
 
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
         isRoundFinish && currentRound > MAX_ROUND - 1;
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         if (scoreInfo.shooter == PlayerType.Rival) _rivalShooted++;
         else if (scoreInfo.shooter == PlayerType.Player) _playerShooted++;
@@ -43,34 +38,24 @@ public sealed class CountUpRule : IGameRule
         return scoreInfo.score;
     }
 
-    public void ShowIndicator(int remainScore) { }
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
-
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         if (currentShooter.Type == startShooter) currentRound++;
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public byte WinningStar() => 3;
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => RuleFeedback.ScoreOrMiss(scoreInfo);
 
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => RuleFeedback.ScoreOrMiss(scoreInfo);
-
-    public void BustHandle() { }
-
-    public void CheckOutHandle() => RuleFeedback.Finished();
-
-    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
-
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         int shooted = shooter == PlayerType.Player ? _playerShooted : _rivalShooted;
         // Extra rounds after a timed-out last turn would drive the figure negative; it counts down to 0.
         RuleFeedback.Hint(RuleFeedback.Text("m_throw_remain", Math.Max(0, DartsPerLeg - shooted)), shooter);
     }
 
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
+    public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
     {
         if (currentShooter.Type == PlayerType.Player) _playerShooted += arrowLeft;
         else _rivalShooted += arrowLeft;

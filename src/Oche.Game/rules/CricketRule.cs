@@ -8,7 +8,7 @@ namespace Oche.Game.Rules;
 /// Cricket: mark 20 down to 15 and the bull; three marks close a number, darts on a closed number score its value.
 /// The leg ends when a shooter closes all seven, or after the tenth round.
 /// </summary>
-public sealed class CricketRule : IGameRule
+public sealed class CricketRule : RuleBase
 {
     public const int ROUND_NUMBER = 10;
     private const int SlotCount = 7;
@@ -27,9 +27,7 @@ public sealed class CricketRule : IGameRule
     public int LastCricketClosedIdx => lastCricketClosedIdx;
     public int CurrentRound => currentRound;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         lastCricketClosedIdx = 0;
         currentRound = 1;
@@ -38,18 +36,13 @@ public sealed class CricketRule : IGameRule
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 0;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => Config.ROUND_TIME;
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
-
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
     {
         if (isRoundFinish && currentRound > ROUND_NUMBER - 1) return true;
         return NumberClosedCount(CricketsOf(info.shooter)) == SlotCount;
     }
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         if (!IsValid(scoreInfo))
         {
@@ -62,9 +55,7 @@ public sealed class CricketRule : IGameRule
         return scoreInfo.score;
     }
 
-    public void ShowIndicator(int remainScore) { }
-
-    public PlayerType GetShooterWin(int playerScore, int rivalScore)
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore)
     {
         int playerClosed = NumberClosedCount(_playerCrickets);
         int rivalClosed = NumberClosedCount(_rivalCrickets);
@@ -73,31 +64,27 @@ public sealed class CricketRule : IGameRule
         return playerScore > rivalScore ? PlayerType.Player : PlayerType.Rival;
     }
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         if (currentShooter.Type == startShooter) currentRound++;
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public byte WinningStar() => 0;
+    public override byte WinningStar() => 0;
 
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         if (scoreInfo.score == 0 || !IsValid(scoreInfo)) RuleFeedback.Miss(scoreInfo);
         else RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
     }
 
-    public void BustHandle() { }
-
-    public void CheckOutHandle() => RuleFeedback.Finished();
-
-    public void ShowTurnResult(int turnScore, PlayerType shooter)
+    public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
         RuleFeedback.TurnPoints(turnScore);
         ShowHint(shooter, 0);
     }
 
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         string closed = GetAllCricketClosed(shooter);
         string name = RuleFeedback.Text(shooter == PlayerType.Player ? "k_player" : "k_rival");
@@ -106,8 +93,6 @@ public sealed class CricketRule : IGameRule
             : RuleFeedback.Text("m_c_own", name, closed);
         RuleFeedback.Hint(message, shooter);
     }
-
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
 
     /// <summary>Slot of a cricket dart (0 = 20 … 5 = 15, 6 = bull), or -1.</summary>
     internal static int SlotOf(ScoreInfo info)

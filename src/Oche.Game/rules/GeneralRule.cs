@@ -14,7 +14,7 @@ namespace Oche.Game.Rules;
 /// zero wins the leg; with double out the last dart must be a double or the inner bull. Suggests checkouts to the
 /// player as a hint and as highlighted areas on the board.
 /// </summary>
-public sealed class GeneralRule : IGameRule
+public sealed class GeneralRule : RuleBase
 {
     /// <summary>Start score when the stored option is unusable (a hand-edited or damaged preference).</summary>
     public const int FallbackStartScore = 501;
@@ -29,21 +29,17 @@ public sealed class GeneralRule : IGameRule
 
     private bool DoubleOut => option.endCondition;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         dartsThisTurn = 0;
         ShowHint(startShooter, InitScore());
     }
 
-    public int InitScore() => option.gameType >= 2 ? option.gameType : FallbackStartScore;
+    public override int InitScore() => option.gameType >= 2 ? option.gameType : FallbackStartScore;
 
-    public bool HasStartCondition() => true;
+    public override bool HasStartCondition() => true;
 
-    public int RoundTime() => Config.ROUND_TIME;
-
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         dartsThisTurn++;
         currentShooter.Score -= scoreInfo.score;
@@ -51,18 +47,16 @@ public sealed class GeneralRule : IGameRule
         return scoreInfo.score;
     }
 
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
         shooterScore == 0 && (!DoubleOut || info.ring is DART.Ring.DOUBLE_RING or DART.Ring.EYE_BULL);
 
     /// <summary>Below zero; with double out also a score of 1, or a zero not reached on a double.</summary>
-    public bool IsBust(ScoreInfo info, int shooterScore) => DoubleOut ? shooterScore < 2 : shooterScore < 0;
+    public override bool IsBust(ScoreInfo info, int shooterScore) => DoubleOut ? shooterScore < 2 : shooterScore < 0;
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) =>
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) =>
         playerScore < rivalScore ? PlayerType.Player : rivalScore < playerScore ? PlayerType.Rival : PlayerType.None;
 
-    public byte WinningStar() => 3;
-
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         if (scoreInfo.score == 0)
         {
@@ -81,7 +75,7 @@ public sealed class GeneralRule : IGameRule
         RuleFeedback.DartLabel(RuleFeedback.Number(scoreInfo.score), scoreInfo);
     }
 
-    public void ShowIndicator(int remainScore)
+    public override void ShowIndicator(int remainScore)
     {
         var indicator = Indicator;
         if (indicator is null) return;
@@ -107,7 +101,7 @@ public sealed class GeneralRule : IGameRule
         }
     }
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         dartsThisTurn = 0;
         var indicator = Indicator;
@@ -124,21 +118,21 @@ public sealed class GeneralRule : IGameRule
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public void BustHandle()
+    public override void BustHandle()
     {
         RuleFeedback.Info(RuleFeedback.Text("k_bust"));
         Audio?.PlayOneShot(Audio.bustClip);
     }
 
-    public void CheckOutHandle() => RuleFeedback.CheckedOut();
+    public override void CheckOutHandle() => RuleFeedback.CheckedOut();
 
-    public void ShowTurnResult(int turnScore, PlayerType shooter)
+    public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
         RuleFeedback.TurnPoints(turnScore);
         RuleFeedback.Hint(RuleFeedback.Text(shooter == PlayerType.Player ? "m_p_score" : "m_r_score", turnScore), shooter);
     }
 
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         if (shooter != PlayerType.Player || remainScore > 180)
         {
@@ -160,8 +154,6 @@ public sealed class GeneralRule : IGameRule
         else
             RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
     }
-
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
 
     /// <summary>A three-dart checkout for <paramref name="score"/> as text ("T20-T20-D20"), or none.</summary>
     public static string? CalculateTargetHint(int score)

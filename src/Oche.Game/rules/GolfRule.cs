@@ -10,7 +10,7 @@ namespace Oche.Game.Rules;
 /// verdict against the hole's par; water costs a penalty stroke; a player's dart in a bunker moves the throwing
 /// spot back. A shooter past hole 9 sits out; the one further along, then the one with fewer strokes, wins.
 /// </summary>
-public sealed class GolfRule : IGameRule
+public sealed class GolfRule : RuleBase
 {
     public const int MAX_ZONE = 9;
 
@@ -36,9 +36,7 @@ public sealed class GolfRule : IGameRule
     public int RivalStrokes => _rivalScore;
     public int HittedNumber => _hittedNumber;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         playerTargetSector = rivalTargetSector = 1;
         lastPlayerRing = lastRivalRing = DART.Ring.NONE;
@@ -50,12 +48,7 @@ public sealed class GolfRule : IGameRule
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 0;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => Config.ROUND_TIME;
-    public bool IsBust(ScoreInfo info, int score) => false;
-
-    public bool IsCheckout(ScoreInfo info, int score, bool isRoundFinish)
+    public override bool IsCheckout(ScoreInfo info, int score, bool isRoundFinish)
     {
         bool playerDone = playerTargetSector > MAX_ZONE;
         bool rivalDone = rivalTargetSector > MAX_ZONE;
@@ -65,7 +58,7 @@ public sealed class GolfRule : IGameRule
         return false;
     }
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         bool isPlayer = scoreInfo.shooter == PlayerType.Player;
         ref int hole = ref isPlayer ? ref playerTargetSector : ref rivalTargetSector;
@@ -120,14 +113,14 @@ public sealed class GolfRule : IGameRule
         return 1;
     }
 
-    public void ShowIndicator(int remainScore)
+    public override void ShowIndicator(int remainScore)
     {
         if (playerTargetSector > MAX_ZONE) return;
         var next = NextArea(lastPlayerRing, playerTargetSector);
         if (next is { } area) BaseDartboard.Instance?.ShowTargetSuggest(new ScoreInfo(area.ring, area.sector));
     }
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore)
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore)
     {
         if (playerTargetSector != rivalTargetSector)
             return playerTargetSector > rivalTargetSector ? PlayerType.Player : PlayerType.Rival;
@@ -135,7 +128,7 @@ public sealed class GolfRule : IGameRule
         return playerScore < rivalScore ? PlayerType.Player : PlayerType.Rival;
     }
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         _hittedNumber = 0;
         if (currentShooter.Type == PlayerType.Rival) BaseDartboard.Instance?.HideTargetSugget();
@@ -143,9 +136,7 @@ public sealed class GolfRule : IGameRule
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public byte WinningStar() => 3;
-
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         bool isPlayer = scoreInfo.shooter == PlayerType.Player;
         int hole = isPlayer ? playerTargetSector : rivalTargetSector;
@@ -174,17 +165,13 @@ public sealed class GolfRule : IGameRule
         if (arrowLeft) BaseDartboard.Instance?.HideTargetSugget();
     }
 
-    public void BustHandle() { }
-
-    public void CheckOutHandle() => RuleFeedback.Finished();
-
-    public void ShowTurnResult(int turnScore, PlayerType shooter)
+    public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
         if (_hittedNumber > 2) RuleFeedback.TurnResult(RuleFeedback.Text("k_perfect"));
         else RuleFeedback.TurnResult(RuleFeedback.Text("m_out_of", _hittedNumber));
     }
 
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         bool isPlayer = shooter == PlayerType.Player;
         int hole = isPlayer ? playerTargetSector : rivalTargetSector;
@@ -203,7 +190,7 @@ public sealed class GolfRule : IGameRule
         RuleFeedback.Hint(RuleFeedback.Text(key, hole, onHole + 1), shooter);
     }
 
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
+    public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
     {
         currentShooter.Score += arrowLeft;
         RuleFeedback.ShooterScore(currentShooter.Type, currentShooter.Score);

@@ -8,7 +8,7 @@ namespace Oche.Game.Rules;
 /// Half-it: both start on 40; each round has one target and every dart on it adds its score. A turn without a
 /// hit on the target halves the shooter's points. After the last target's round the higher total wins.
 /// </summary>
-public sealed class HaftItRule : IGameRule
+public sealed class HaftItRule : RuleBase
 {
     private TargetScore[] _targets = DefaultTargets();
     private int index;
@@ -47,9 +47,7 @@ public sealed class HaftItRule : IGameRule
         new TargetScore(DART.Ring.EYE_BULL, 20),
     };
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         var chosen = DatabaseLoader.Instance?.targets;
         _targets = chosen is { Length: > 0 } ? chosen : DefaultTargets();
@@ -68,15 +66,12 @@ public sealed class HaftItRule : IGameRule
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 40;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => Config.ROUND_TIME;
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+    public override int InitScore() => 40;
 
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
         _isLegOver || (isRoundFinish && index >= _targets.Length - 1);
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         if (_isLegOver) return 0;
         bool isPlayer = scoreInfo.shooter == PlayerType.Player;
@@ -105,7 +100,7 @@ public sealed class HaftItRule : IGameRule
         return 0;
     }
 
-    public void ShowIndicator(int remainScore)
+    public override void ShowIndicator(int remainScore)
     {
         var indicator = RuleFeedback.Indicator;
         if (CurrentTarget is not { } target || indicator == null) return;
@@ -113,9 +108,9 @@ public sealed class HaftItRule : IGameRule
         indicator.AddTarget(target);
     }
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         _turnShooted = 0;
         if (currentShooter.Type == startShooter)
@@ -136,21 +131,13 @@ public sealed class HaftItRule : IGameRule
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public byte WinningStar() => 3;
-
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
         else RuleFeedback.Miss(scoreInfo);
     }
 
-    public void BustHandle() { }
-
-    public void CheckOutHandle() => RuleFeedback.Finished();
-
-    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
-
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         // With the leg over there is no target to name; the next dart only closes the leg.
         if (_isLegOver) return;
@@ -166,7 +153,7 @@ public sealed class HaftItRule : IGameRule
         RuleFeedback.Hint(message, RuleFeedback.Side(shooter));
     }
 
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
+    public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
     {
         if (_isLegOver) return;
         bool isPlayer = currentShooter.Type == PlayerType.Player;

@@ -8,7 +8,7 @@ namespace Oche.Game.Rules;
 /// Practice clock (career only, no rival): single 1 to single 20 in order against the stage's clock. Won when 20
 /// is done in time; the stars follow the time left.
 /// </summary>
-public sealed class PracticeClockRule : IGameRule
+public sealed class PracticeClockRule : RuleBase
 {
     public const int MAX_SECTOR = 20;
     private const int DefaultTime = 120;
@@ -19,28 +19,22 @@ public sealed class PracticeClockRule : IGameRule
     public int RequireSector => _requireSector;
     public int LastClosedSector => _lastClosedSector;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         if (_requireSector > MAX_SECTOR) return;
         AddTargets(_requireSector);
         RuleFeedback.Indicator?.ForceUpdate();
     }
 
-    public int InitScore() => 0;
-    public bool HasStartCondition() => false;
-
-    public int RoundTime()
+    public override int RoundTime()
     {
         int stageTime = StageTime();
         return stageTime > 0 ? stageTime : DefaultTime;
     }
 
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) => _lastClosedSector >= MAX_SECTOR;
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) => _lastClosedSector >= MAX_SECTOR;
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         bool single = scoreInfo.ring is DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING;
         if (single && scoreInfo.sector == _requireSector && _requireSector <= MAX_SECTOR)
@@ -51,19 +45,19 @@ public sealed class PracticeClockRule : IGameRule
         return scoreInfo.score;
     }
 
-    public void ShowIndicator(int remainScore)
+    public override void ShowIndicator(int remainScore)
     {
         if (_requireSector > MAX_SECTOR) return;
         RuleFeedback.Indicator?.ClearTarget();
         AddTargets(_requireSector);
     }
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) =>
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) =>
         _lastClosedSector >= MAX_SECTOR ? PlayerType.Player : PlayerType.Rival;
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) { }
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) { }
 
-    public byte WinningStar() => WinningStar(RuleFeedback.TimeLeft);
+    public override byte WinningStar() => WinningStar(RuleFeedback.TimeLeft);
 
     /// <summary>Stars for a finish with <paramref name="left"/> seconds on the clock, against the stage's own time.</summary>
     public byte WinningStar(int left)
@@ -75,18 +69,14 @@ public sealed class PracticeClockRule : IGameRule
         return 2;
     }
 
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         // The dart that did the number has already moved the requirement on by one.
         bool advanced = scoreInfo.score != 0 && _requireSector == scoreInfo.sector + 1;
         if (!advanced) RuleFeedback.Sound(a => a.missClip);
     }
 
-    public void BustHandle() { }
-    public void CheckOutHandle() => RuleFeedback.Finished();
-    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
-    public void ShowHint(PlayerType shooter, int remainScore) { }
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+    public override void ShowHint(PlayerType shooter, int remainScore) { }
 
     // Without a stage record the clock falls back to the default and every finish earns three stars.
     private static int StageTime() => DatabaseLoader.Instance?.carrerItem?.timeLeft ?? 0;

@@ -8,7 +8,7 @@ namespace Oche.Game.Rules;
 /// Practice (career only, no rival): hit the stage's targets in order within a dart budget. Won when every target
 /// is hit; the stars follow the darts left.
 /// </summary>
-public sealed class PracticeRule : IGameRule
+public sealed class PracticeRule : RuleBase
 {
     private const int DefaultMaxArrow = 16;
 
@@ -22,9 +22,7 @@ public sealed class PracticeRule : IGameRule
     public int MaxArrow => maxArrow;
     public int CurrentIndex => index;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         Init();
         if (index < _targets.Count)
@@ -55,22 +53,20 @@ public sealed class PracticeRule : IGameRule
     }
 
     /// <summary>The stage's darts: read from the stage itself, since the match shows the count before the attempt starts.</summary>
-    public int InitScore() => maxArrow = Allowance(DatabaseLoader.Instance?.carrerItem);
+    public override int InitScore() => maxArrow = Allowance(DatabaseLoader.Instance?.carrerItem);
 
     /// <summary>The darts a stage allows; 0 or less keeps the default.</summary>
     public static int Allowance(Oche.Game.Career.CarrerItem? stage) => stage is { arrowLeft: > 0 } ? stage.arrowLeft : DefaultMaxArrow;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => 90;
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+    public override int RoundTime() => 90;
 
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
     {
         if (_playerShooted < maxArrow && index < _targets.Count) return false;
         RuleFeedback.Hud?.ShowArrowScore(this, info.score, info.shooter, 0);
         return true;
     }
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         if (scoreInfo.shooter == PlayerType.Player) _playerShooted++;
         if (index < _targets.Count && CompareRing(scoreInfo.sector, _targets[index].sector, scoreInfo.ring, _targets[index].ring))
@@ -87,7 +83,7 @@ public sealed class PracticeRule : IGameRule
         return scoreInfo.score;
     }
 
-    public void ShowIndicator(int remainScore)
+    public override void ShowIndicator(int remainScore)
     {
         var indicator = RuleFeedback.Indicator;
         if (index >= _targets.Count || indicator == null) return;
@@ -95,7 +91,7 @@ public sealed class PracticeRule : IGameRule
         indicator.AddTarget(_targets[index]);
     }
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore)
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore)
     {
         // An attempt without targets has nothing to win.
         if (_targets.Count == 0) return PlayerType.Rival;
@@ -103,9 +99,9 @@ public sealed class PracticeRule : IGameRule
         return PlayerType.Player;
     }
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) { }
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) { }
 
-    public byte WinningStar()
+    public override byte WinningStar()
     {
         if (_targets.Count == 0) return 0;
         int left = maxArrow - _playerShooted;
@@ -114,12 +110,9 @@ public sealed class PracticeRule : IGameRule
         return 2;
     }
 
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) { }
-    public void BustHandle() { }
-    public void CheckOutHandle() => RuleFeedback.Finished();
-    public void ShowTurnResult(int turnScore, PlayerType shooter) { }
-    public void ShowHint(PlayerType shooter, int remainScore) { }
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) { }
+    public override void ShowTurnResult(int turnScore, PlayerType shooter) { }
+    public override void ShowHint(PlayerType shooter, int remainScore) { }
 
     /// <summary>Whether a dart hits a practice target; a single target takes either single ring, the bull either bull.</summary>
     public static bool CompareRing(int scoreSector, int targetSector, DART.Ring scoreRing, DART.Ring targetRing) => targetRing switch

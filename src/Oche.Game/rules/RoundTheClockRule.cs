@@ -8,7 +8,7 @@ namespace Oche.Game.Rules;
 /// Round the clock: each shooter works through 1 to 20 in the ring the game type asks for, then, with the bull
 /// finish, the eye bull. The first past the last number wins the leg.
 /// </summary>
-public sealed class RoundTheClockRule : IGameRule
+public sealed class RoundTheClockRule : RuleBase
 {
     private const int LastNumber = 20;
 
@@ -27,9 +27,7 @@ public sealed class RoundTheClockRule : IGameRule
     /// <summary>Game type of the match: 0 any ring, 1 singles, 2 doubles, 3 trebles.</summary>
     public int GameType => _gameType;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         var option = MatchOptions.Current;
         _gameType = option.gameType;
@@ -47,15 +45,12 @@ public sealed class RoundTheClockRule : IGameRule
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 1;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => Config.ROUND_TIME;
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
+    public override int InitScore() => 1;
 
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
         _playerSector > maxSector || _rivalSector > maxSector;
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         bool isPlayer = scoreInfo.shooter == PlayerType.Player;
         int number = isPlayer ? _playerSector : _rivalSector;
@@ -74,7 +69,7 @@ public sealed class RoundTheClockRule : IGameRule
         return scoreInfo.score;
     }
 
-    public void ShowIndicator(int remainScore)
+    public override void ShowIndicator(int remainScore)
     {
         var indicator = RuleFeedback.Indicator;
         if (indicator == null) return;
@@ -88,14 +83,14 @@ public sealed class RoundTheClockRule : IGameRule
             indicator.AddTarget(new TargetScore(DART.Ring.OUTER_SINGLE_RING, _playerSector));
     }
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore)
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore)
     {
         if (_playerSector > maxSector) return PlayerType.Player;
         if (_rivalSector > maxSector) return PlayerType.Rival;
         return PlayerType.None;
     }
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         if (currentShooter.Type == PlayerType.Player)
         {
@@ -109,21 +104,15 @@ public sealed class RoundTheClockRule : IGameRule
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public byte WinningStar() => 3;
-
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
         else RuleFeedback.Miss(scoreInfo);
     }
 
-    public void BustHandle() { }
+    public override void CheckOutHandle() => RuleFeedback.CheckedOut();
 
-    public void CheckOutHandle() => RuleFeedback.CheckedOut();
-
-    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
-
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         int number = shooter == PlayerType.Player ? _playerSector : _rivalSector;
         string message;
@@ -144,8 +133,6 @@ public sealed class RoundTheClockRule : IGameRule
         }
         RuleFeedback.Hint(message, RuleFeedback.Side(shooter));
     }
-
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
 
     /// <summary>Whether a dart's ring counts for the game type.</summary>
     public static bool CheckRing(int gameType, DART.Ring ring) => gameType switch

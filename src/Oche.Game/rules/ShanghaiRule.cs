@@ -9,7 +9,7 @@ namespace Oche.Game.Rules;
 /// of it in one turn (a shanghai) win the leg outright for their thrower, whatever the totals; otherwise the leg
 /// ends after round 7 and the higher total wins.
 /// </summary>
-public sealed class ShanghaiRule : IGameRule
+public sealed class ShanghaiRule : RuleBase
 {
     public const int SECTOR_NUMBER = 7;
 
@@ -27,9 +27,7 @@ public sealed class ShanghaiRule : IGameRule
     /// <summary>Who threw a shanghai this leg, or <see cref="PlayerType.None"/>.</summary>
     public PlayerType ShanghaiBy => _shanghaiBy;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         _sector = 1;
         _shanghaiBy = PlayerType.None;
@@ -39,15 +37,10 @@ public sealed class ShanghaiRule : IGameRule
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 0;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => Config.ROUND_TIME;
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
-
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
         (_isSingle && _isDouble && _isTriple) || (isRoundFinish && _sector > SECTOR_NUMBER - 1);
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         if (scoreInfo.sector != _sector) return 0;
         switch (scoreInfo.ring)
@@ -63,12 +56,12 @@ public sealed class ShanghaiRule : IGameRule
         return scoreInfo.score;
     }
 
-    public void ShowIndicator(int remainScore) => RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
+    public override void ShowIndicator(int remainScore) => RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) =>
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) =>
         _shanghaiBy != PlayerType.None ? _shanghaiBy : RuleFeedback.HigherWins(playerScore, rivalScore);
 
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         ClearFlags();
         if (currentShooter.Type == startShooter) _sector++;
@@ -85,17 +78,15 @@ public sealed class ShanghaiRule : IGameRule
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public byte WinningStar() => 0;
+    public override byte WinningStar() => 0;
 
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         if (scoreInfo.score == 0 || scoreInfo.sector != _sector) RuleFeedback.Miss(scoreInfo);
         else RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
     }
 
-    public void BustHandle() { }
-
-    public void CheckOutHandle()
+    public override void CheckOutHandle()
     {
         if (_shanghaiBy == PlayerType.None)
         {
@@ -106,12 +97,8 @@ public sealed class ShanghaiRule : IGameRule
         RuleFeedback.CheckedOut();
     }
 
-    public void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
-
-    public void ShowHint(PlayerType shooter, int remainScore) =>
+    public override void ShowHint(PlayerType shooter, int remainScore) =>
         RuleFeedback.Hint(RuleFeedback.Text("m_c_any", _sector), RuleFeedback.Side(shooter));
-
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
 
     private void ClearFlags() => _isSingle = _isDouble = _isTriple = false;
 }

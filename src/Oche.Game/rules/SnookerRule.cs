@@ -10,7 +10,7 @@ namespace Oche.Game.Rules;
 /// colour stays. With the reds gone the colours are taken yellow to black. A miss or a foul ends the turn (the
 /// rule answers it through <see cref="IsBust"/>); taking the black ends the leg.
 /// </summary>
-public sealed class SnookerRule : IGameRule
+public sealed class SnookerRule : RuleBase
 {
     public const int RED_COUNT = 15;
     private const int Yellow = 2;
@@ -33,20 +33,16 @@ public sealed class SnookerRule : IGameRule
     public bool IsAllowRemoveColorDot => isAllowRemoveColorDot;
     public bool IsFoulShoot => _isFoulShoot;
 
-    public bool IsTimerActive() => false;
+    public override bool IsTimerActive() => false;
 
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         currentPlayer = PlayerType.Player;
         _playerShooted = _rivalShooted = 0;
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 0;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => Config.ROUND_TIME;
-
-    public bool IsBust(ScoreInfo info, int shooterScore)
+    public override bool IsBust(ScoreInfo info, int shooterScore)
     {
         int s = info.score;
         _isFoulShoot = false;
@@ -70,14 +66,14 @@ public sealed class SnookerRule : IGameRule
         return false;
     }
 
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
     {
         if (currentcolorDot <= Black) return false;
         Board?.HideLastDot();
         return true;
     }
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         int s = scoreInfo.score;
         if (scoreInfo.shooter == PlayerType.Player) _playerShooted++;
@@ -101,11 +97,9 @@ public sealed class SnookerRule : IGameRule
         return s;
     }
 
-    public void ShowIndicator(int remainScore) { }
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
-
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         isRedDotShooted = false;
         currentPlayer = currentShooter.Type;
@@ -119,25 +113,21 @@ public sealed class SnookerRule : IGameRule
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public byte WinningStar() => 3;
-
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Number(scoreInfo.score), scoreInfo);
     }
 
-    public void BustHandle() => isTargetHitted = false;
+    public override void BustHandle() => isTargetHitted = false;
 
-    public void CheckOutHandle() => RuleFeedback.Finished();
-
-    public void ShowTurnResult(int turnScore, PlayerType shooter)
+    public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
         if (_isFoulShoot) RuleFeedback.TurnResult(RuleFeedback.Text("m_foul"));
         else if (turnScore > 0) RuleFeedback.TurnResult(RuleFeedback.Text("m_break", turnScore));
         else RuleFeedback.TurnResult(RuleFeedback.Text("k_no_score"));
     }
 
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         string? key;
         if (isAllowRemoveColorDot)
@@ -159,8 +149,6 @@ public sealed class SnookerRule : IGameRule
         }
         if (key != null) RuleFeedback.Hint(RuleFeedback.Text(key), shooter);
     }
-
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
 
     private static SnookerDartboard? Board => BaseDartboard.Instance as SnookerDartboard;
 }

@@ -5,7 +5,7 @@ using Oche.Game.Throwing;
 namespace Oche.Game.Rules;
 
 /// <summary>Target: each shooter throws a fixed number of darts at the ring target; the higher total wins.</summary>
-public sealed class TargetRule : IGameRule
+public sealed class TargetRule : RuleBase
 {
     private const int DefaultThrowNumber = 24;
 
@@ -17,9 +17,7 @@ public sealed class TargetRule : IGameRule
     public int PlayerShooted => _playerShooted;
     public int RivalShooted => _rivalShooted;
 
-    public bool IsTimerActive() => true;
-
-    public void GameStart(PlayerType startShooter)
+    public override void GameStart(PlayerType startShooter)
     {
         // A leg without darts could never end on a dart; a missing or unusable option keeps the default.
         int option = MatchOptions.Current.gameType;
@@ -28,15 +26,10 @@ public sealed class TargetRule : IGameRule
         ShowHint(startShooter, 0);
     }
 
-    public int InitScore() => 0;
-    public bool HasStartCondition() => false;
-    public int RoundTime() => Config.ROUND_TIME;
-    public bool IsBust(ScoreInfo info, int shooterScore) => false;
-
-    public bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
+    public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish) =>
         isRoundFinish && _playerShooted >= throwNumber && _rivalShooted >= throwNumber;
 
-    public int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
+    public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
         if (scoreInfo.shooter == PlayerType.Rival) _rivalShooted++;
         else if (scoreInfo.shooter == PlayerType.Player) _playerShooted++;
@@ -45,35 +38,27 @@ public sealed class TargetRule : IGameRule
         return scoreInfo.score;
     }
 
-    public void ShowIndicator(int remainScore) { }
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
 
-    public PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
-
-    public void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) =>
+    public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) =>
         ShowHint(currentShooter.Type, currentShooter.Score);
 
-    public byte WinningStar() => 3;
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => RuleFeedback.ScoreOrMiss(scoreInfo);
 
-    public void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => RuleFeedback.ScoreOrMiss(scoreInfo);
-
-    public void BustHandle() { }
-
-    public void CheckOutHandle() => RuleFeedback.Finished();
-
-    public void ShowTurnResult(int turnScore, PlayerType shooter)
+    public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
         RuleFeedback.TurnPoints(turnScore);
         string key = shooter == PlayerType.Player ? "m_p_score" : "m_r_score";
         RuleFeedback.Hint(RuleFeedback.Text(key, turnScore), shooter);
     }
 
-    public void ShowHint(PlayerType shooter, int remainScore)
+    public override void ShowHint(PlayerType shooter, int remainScore)
     {
         int shooted = shooter == PlayerType.Player ? _playerShooted : _rivalShooted;
         RuleFeedback.Hint(RuleFeedback.Text("m_throw_remain", Math.Max(0, throwNumber - shooted)), shooter);
     }
 
-    public void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
+    public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
     {
         if (currentShooter.Type == PlayerType.Player) _playerShooted += arrowLeft;
         else _rivalShooted += arrowLeft;

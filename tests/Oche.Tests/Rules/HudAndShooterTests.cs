@@ -3,6 +3,7 @@ using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
+using Oche.Game.Throwing;
 using Oche.Game.UI;
 
 namespace Oche.Tests.Rules;
@@ -170,7 +171,7 @@ public sealed class HudAndShooterTests : SceneTest
     [Fact]
     public void ShooterFlagsAndEvents()
     {
-        var shooter = new GameObject("Player").AddComponent<DriverShooter>();
+        var shooter = new GameObject("Player").AddComponent<SilentShooter>();
         EngineLoop.Tick(0f);
         shooter.StartCondition = true;
         shooter.StartCondition = false;

@@ -56,7 +56,7 @@ public class ModeFixture : IDisposable
     /// <summary>A shooter outside any driver, for calling a rule's operations one by one.</summary>
     public static BaseShooter Shooter(PlayerType type, int score = 0)
     {
-        var shooter = new GameObject(type.ToString()).AddComponent<DriverShooter>();
+        var shooter = new GameObject(type.ToString()).AddComponent<SilentShooter>();
         shooter.Type = type;
         shooter.Score = score;
         return shooter;

@@ -8,19 +8,6 @@ namespace Oche.Tests.Rules;
 using System.Numerics;
 using Oche.Engine;
 
-/// <summary>A shooter with no throwing of its own: the driver decides where its darts land.</summary>
-public sealed class DriverShooter : BaseShooter
-{
-    public override void Shoot() { }
-    public override Vector3 GetCameraFocusPoint() => Vector3.Zero;
-    protected override void Init() { }
-    public override void OnTurnStart(PlayerType shooter) { }
-    public override void OnTurnFinish(PlayerType shooter) { }
-    public override void OnGameEnd() { }
-    public override void OnBunkerPenaltyStart(PlayerType shooter) { }
-    public override void OnBunkerPenaltyFinish(PlayerType shooter) { }
-}
-
 /// <summary>What became of one dart fed to the driver.</summary>
 public enum DartOutcome
 {
@@ -212,7 +199,7 @@ public sealed class RuleDriver : IMatchHost
 
     private static BaseShooter NewShooter(PlayerType type)
     {
-        var shooter = new GameObject(type.ToString()).AddComponent<DriverShooter>();
+        var shooter = new GameObject(type.ToString()).AddComponent<SilentShooter>();
         shooter.Type = type;
         return shooter;
     }

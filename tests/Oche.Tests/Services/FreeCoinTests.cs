@@ -1,7 +1,7 @@
 using System.Globalization;
+using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
-using Oche.Game.Localization;
 
 namespace Oche.Tests.Services;
 

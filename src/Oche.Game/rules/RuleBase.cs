@@ -1,0 +1,33 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.Rules;
+
+/// <summary>
+/// What most mode rules answer alike: a timed turn of <see cref="Config.ROUND_TIME"/> seconds, scores from 0, no
+/// start condition, no bust, nothing on a timeout, the plain "finished" feedback on a checkout, the turn's points
+/// as its result and three stars. A rule overrides what its mode does differently.
+/// </summary>
+public abstract class RuleBase : IGameRule
+{
+    public virtual bool IsTimerActive() => true;
+    public virtual int InitScore() => 0;
+    public virtual bool HasStartCondition() => false;
+    public virtual int RoundTime() => Config.ROUND_TIME;
+    public virtual bool IsBust(ScoreInfo info, int shooterScore) => false;
+    public virtual void ShowIndicator(int remainScore) { }
+    public virtual void BustHandle() { }
+    public virtual void CheckOutHandle() => RuleFeedback.Finished();
+    public virtual void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
+    public virtual void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
+    public virtual byte WinningStar() => 3;
+
+    public abstract void GameStart(PlayerType startShooter);
+    public abstract bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish);
+    public abstract int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore);
+    public abstract PlayerType GetShooterWin(int playerScore, int rivalScore);
+    public abstract void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter);
+    public abstract void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft);
+    public abstract void ShowHint(PlayerType shooter, int remainScore);
+}
