@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Presentation;
+using Oche.Game.Services;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Menu;
@@ -57,9 +58,21 @@ public static class MainMenuScene
 
         // Over the screens, so the coins stay in sight wherever the player is.
         menu.topPanel = UITopPanel.Build(root.Transform);
+        menu.freeCoin = menu.topPanel.freeCoin;
         menu.confirmDialog = UIConfirmDialog.Build(root.Transform);
+        FreeCoinForm(menu.confirmDialog);
         (menu.loading, menu.loadingText) = LoadingOverlay(root.Transform);
         return new MainMenuObjects(menu, canvas, screens.Transform, menu.topPanel);
+    }
+
+    /// <summary>The dialog's free-coin form: its yes label counts down to the free coins and claims them when due.</summary>
+    private static void FreeCoinForm(UIConfirmDialog dialog)
+    {
+        var timer = dialog.GameObject.AddComponent<UIFreeCoin>();
+        timer.Enabled = false;
+        timer.text = dialog.yesButtonText;
+        dialog.freeCoin = timer;
+        dialog.freeCoinClaim = timer.GetFreeCoin;
     }
 
     /// <summary>The backdrop: seamless tiles that drift up and to the right, under a soft darkening at the edges.</summary>

@@ -4,6 +4,7 @@ using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.UI;
+using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Services;
 
@@ -124,12 +125,9 @@ public sealed class AdsManager : Component, IAdListener
         while (!network!.IsReady(bannerId)) yield return Poll;
         network.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
         network.ShowBanner(bannerId);
-        MakeRoomForBanner?.Invoke();
+        UIMainController.Instance?.AdjustHeightAds();
         UIController.instance?.AdjustHeightAds();
     }
-
-    /// <summary>Run when the banner shows, for the main menu to make room for it.</summary>
-    public static event Action? MakeRoomForBanner;
 
     private IEnumerator ShowFullAdsWhenReady()
     {
@@ -148,12 +146,9 @@ public sealed class AdsManager : Component, IAdListener
 
     public void OnAdError(string message) => Log.Warning("Ad network: " + message);
 
-    /// <summary>Run when a rewarded video starts, for the main menu to close its free-coin dialog.</summary>
-    public static event Action? RewardedVideoStarted;
-
     public void OnAdStarted(string placementId)
     {
-        if (placementId == rewardedVideoId) RewardedVideoStarted?.Invoke();
+        if (placementId == rewardedVideoId) UIMainController.Instance?.HideFreeCoinDialog();
     }
 
     public void OnAdFinished(string placementId, ShowResult result)
@@ -175,6 +170,7 @@ public sealed class AdsManager : Component, IAdListener
         AddCoins(state, Config.FREE_COIN);
         StoreNow(DataSaver.KEY_FREE_COIN_TIME);
         SaveProfile(state);
+        UIMainController.Instance?.ResetFreeCoinTimer();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Services;
 
@@ -13,9 +14,6 @@ public sealed class RemoteConfigsManager : Component
 
     /// <summary>The service asked; the build's own when none was set before the manager woke.</summary>
     public IRemoteConfigService? service;
-
-    /// <summary>Raised on the main thread once an answer has been stored.</summary>
-    public static event Action<RemoteConfig>? Applied;
 
     /// <summary>The settings in force: the last answer, or the defaults before the first one.</summary>
     public static RemoteConfig Current => DatabaseLoader.Instance?.RemoteConfig ?? new RemoteConfig();
@@ -73,6 +71,7 @@ public sealed class RemoteConfigsManager : Component
     private static void Store(RemoteConfig config)
     {
         DatabaseLoader.Ensure().SetRemoteConfig(config);
-        Applied?.Invoke(config);
+        // A menu already up started without the answer; it makes the update offer now.
+        UIMainController.Instance?.CheckNewUpdate(config);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
+using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Services;
 
@@ -11,7 +12,7 @@ namespace Oche.Game.Services;
 /// ("free_coin_time") and the remote <c>freeCoinDuration</c>, then shows "k_free" with its glow. Claiming
 /// plays the rewarded video when the coins are due. Counts while enabled, on unscaled time.
 /// </summary>
-public sealed class UIFreeCoin : Component
+public sealed class UIFreeCoin : Component, IFreeCoinTimer
 {
     /// <summary>Shows the countdown or the "free" text.</summary>
     public Text? text;

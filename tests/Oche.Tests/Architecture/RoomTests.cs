@@ -30,8 +30,6 @@ public sealed class RoomTests
         [("Core", "Career")] = "the shared state holds the career stage being played",
         [("Core", "Services")] = "the shared state holds the remote settings",
         [("Core", "Shop")] = "Ultility's FindItemCode looks codes up in lists of shop items",
-        [("Services", "Shop")] = "the local ad network's promotions name the shop's parts for sale",
-        [("Services", "UI")] = "the ad manager lets the HUD make room for the banner once it shows",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Persistence", "Match")] = "saved match options are keyed by the mode table's option lists",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
@@ -48,6 +46,9 @@ public sealed class RoomTests
         [("Career", "UI.Menu")] = "the career map is a screen of the main menu",
         [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
         [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
+        [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
+        [("Services", "UI")] = "the ad manager makes room for its banner on the match HUD",
+        [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
         [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };
 

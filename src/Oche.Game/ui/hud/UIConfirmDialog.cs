@@ -39,6 +39,7 @@ public sealed class UIConfirmDialog : Component
 
     public void ShowConfirm(string message, Action? yesAction, Action? noAction = null)
     {
+        StopFreeCoin();
         Open(message, withNo: true);
         SetCaption(yesButtonText, Texts.Get("k_yes"));
         SetCaption(noButtonText, Texts.Get("k_no"));
@@ -65,9 +66,15 @@ public sealed class UIConfirmDialog : Component
     /// <summary>A notice with one button.</summary>
     public void ShowInfo(string message, string buttonName, Action? action)
     {
+        StopFreeCoin();
         Open(message, withNo: false);
         SetCaption(yesButtonText, buttonName);
         Replace(yesButton, action, thenClose: true);
+    }
+
+    private void StopFreeCoin()
+    {
+        if (freeCoin != null) freeCoin.Enabled = false;
     }
 
     public void DisableDialog()

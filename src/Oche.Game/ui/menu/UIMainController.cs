@@ -66,6 +66,7 @@ public sealed class UIMainController : Component
         serviceScreen?.Listen();
         Loading = false;
         if (DatabaseLoader.Instance?.RemoteConfig is { } cfg) CheckNewUpdate(cfg);
+        AdsManager.instance?.ShowBanner();
     }
 
     protected override void Update()
@@ -178,18 +179,19 @@ public sealed class UIMainController : Component
 
     public void ResetFreeCoinTimer() => freeCoin?.StartTimer();
 
-    /// <summary>The update offer for a newer version; the remote settings' part of the menu fills it.</summary>
-    public void CheckNewUpdate(RemoteConfig cfg) => UpdateOffered?.Invoke(cfg);
-
-    /// <summary>Raised by <see cref="CheckNewUpdate"/> with the remote settings the menu started with.</summary>
-    public event Action<RemoteConfig>? UpdateOffered;
+    /// <summary>A newer published version: the dialog offers it with one button that opens the store page.</summary>
+    public void CheckNewUpdate(RemoteConfig cfg)
+    {
+        if (UpdateOffer.IsNewer(cfg, AppInfo.Version))
+            confirmDialog?.ShowInfo(Texts.Get("m_update"), Texts.Get("k_update"), () => UpdateOffer.OpenStore());
+    }
 
     public void ShowMoreGame()
     {
         if (BuildSettings.Current.GetString("menu.moreGamesUrl") is { Length: > 0 } url) AppInfo.OpenURL(url);
     }
 
-    public void ShowOnMarket() => AppInfo.OpenURL("market://details?id=" + AppInfo.Identifier);
+    public void ShowOnMarket() => UpdateOffer.OpenStore();
 
     /// <summary>Quits after asking, as the back key does on the main screen.</summary>
     public void AskQuit() => ShowConfirmDialog(Texts.Get("m_quit"), AppInfo.Quit);

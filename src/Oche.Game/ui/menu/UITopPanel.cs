@@ -20,6 +20,9 @@ public sealed class UITopPanel : Component
     /// <summary>The "+" beside the coins: it offers the free coins.</summary>
     public ScaleButton? freeCoinButton;
 
+    /// <summary>The countdown to the next free coins, or "free" with its glow; a click offers them.</summary>
+    public UIFreeCoin? freeCoin;
+
     private GameServiceFacade? _facade;
 
     protected override void Start()
@@ -73,6 +76,16 @@ public sealed class UITopPanel : Component
         Ui.Image(starBox.Transform, "StarIcon", new Vector2(0f, 0.5f), new Vector2(10f, -2f), new Vector2(58f, 58f), Color.White, texture: HudArt.Star(HudStyle.Gold));
         panel.stars = Ui.Label(starBox.Transform, "Count", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(110f, 60f), 44f, Color.White, bold: true, align: TextAlign.Left);
         panel.stars.Content = "0";
+
+        var timer = Ui.Image(bar.Transform, "FreeCoinTimer", new Vector2(1f, 0.5f), new Vector2(-MenuStyle.Edge - 570f, 0f), new Vector2(230f, 76f), new Color(0f, 0f, 0f, 0.35f), corner: 38f, blocksPointer: true);
+        timer.GameObject.AddComponent<Button>().onClick.AddListener(panel.ShowFreeCoinDialog);
+        var glow = Ui.Image(timer.Transform, "Sunburst", new Vector2(0f, 0.5f), new Vector2(-22f, 0f), new Vector2(124f, 124f), HudStyle.Gold, texture: HudArt.Burst);
+        glow.GameObject.AddComponent<UISunBrust>();
+        Ui.Image(timer.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(60f, 60f), Color.White, texture: HudArt.Coin);
+        var label = Ui.Label(timer.Transform, "Countdown", new Vector2(0f, 0.5f), new Vector2(78f, 0f), new Vector2(144f, 60f), 38f, Color.White, bold: true, align: TextAlign.Left);
+        panel.freeCoin = timer.GameObject.AddComponent<UIFreeCoin>();
+        panel.freeCoin.text = label;
+        panel.freeCoin.sunbrust = glow;
         return panel;
     }
 }
