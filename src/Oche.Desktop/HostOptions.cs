@@ -34,6 +34,7 @@ public sealed class HostOptions
           --autoplay [M]      the player's darts are swiped at the mode's targets, scattered up to M metres (0.012)
           --swipe STYLE       how the autoplayed swipes are made: steady, practised, beginner or wild
           --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
+          --throw-table LEGS  print the realistic throw's 501 averages per swipe style over LEGS simulated legs, no window
           --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
           --help              show this text
 
@@ -85,7 +86,9 @@ public sealed class HostOptions
         ["--darts"] = FlagValue.Required,
         ["--stage"] = FlagValue.Required,
         ["--autoplay"] = FlagValue.Optional,
+        ["--swipe"] = FlagValue.Required,
         ["--rival-table"] = FlagValue.Required,
+        ["--throw-table"] = FlagValue.Required,
         ["--bench"] = FlagValue.Optional, // its own check names the range
         ["--fast"] = FlagValue.None,
         ["--aa"] = FlagValue.Required,

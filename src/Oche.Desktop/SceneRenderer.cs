@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new();
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new();
+    private readonly Dictionary<EngineTexture, int> _textureVersions = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _effects = new();
     private readonly EffectShaders _effectShaders = new();
@@ -177,6 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (used.Contains(t)) continue;
             Raylib.UnloadTexture(_textures[t]);
             _textures.Remove(t);
+            _textureVersions.Remove(t);
         }
     }
 
@@ -532,7 +534,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private Texture2D TextureOf(EngineTexture texture)
     {
-        if (_textures.TryGetValue(texture, out var t)) return t;
+        if (_textures.TryGetValue(texture, out var t))
+        {
+            if (!_textureVersions.TryGetValue(texture, out var version) || version == texture.Version) return t;
+            // Repainted since it was sent (a scoreboard): send it again.
+            Raylib.UnloadTexture(t);
+            _textures.Remove(texture);
+        }
         var (pixels, levels) = Levels(texture);
         return Upload(texture, pixels, levels);
     }
@@ -557,6 +565,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(gpu, levels > 1 ? _mipmapFilter : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = gpu;
+        _textureVersions[texture] = texture.Version;
         return gpu;
     }
 

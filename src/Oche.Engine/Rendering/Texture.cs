@@ -34,6 +34,16 @@ public sealed class Texture
 
     public bool IsPainted => _pixels != null;
 
+    /// <summary>Counts repaints, so a renderer holding a copy knows when to send the pixels again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Paints over the pixels in place (a scoreboard written as the match goes).</summary>
+    public void Repaint(Action<PixelCanvas> painter)
+    {
+        painter(Pixels);
+        Version++;
+    }
+
     /// <summary>The painted pixels, painting them on first use; textures may be painted on several threads at once.</summary>
     public PixelCanvas Pixels
     {

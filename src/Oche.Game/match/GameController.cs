@@ -87,6 +87,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public int TotalDarts => statistics.TotalDarts;
     public MatchStatistics Statistics => statistics;
     public BaseShooter? RivalShoot => rivalShoot;
+
+    /// <summary>Legs that win the match being played.</summary>
+    public int LegsToWin => referee?.LegsToWin ?? Referee.LegsFor(Mode, setNumber);
     public BaseShooter CurrentShooter => turn.Current;
 
     /// <summary>The winner of the last finished match, <see cref="PlayerType.None"/> for a draw or before any.</summary>

@@ -60,7 +60,7 @@ public static class RivalStrength
                     state.carrerItem = null;
                     state.targets = ModeTable.Row(mode).Targets?.Invoke();
                     state.gameOption = DefaultOption(mode, level);
-                    rows.Add(new LegRunner(mode, level, player, rival, targetBoard).Run(legs));
+                    rows.Add(new LegRunner(mode, level, player, rival, targetBoard, r => r.AimPoint()).Run(legs));
                 }
         }
         finally
@@ -70,6 +70,68 @@ public static class RivalStrength
             MatchHost.Current = oldHost;
         }
         return rows;
+    }
+
+    /// <summary>
+    /// The player's realistic throw, measured the same way: legs of 501 (double out) thrown at the countdown plan's
+    /// targets by the swipe pilot's swipes of each style, each swipe graded and scattered as the player's throw
+    /// grades and scatters it (<see cref="ThrowScatter.Offset"/>), every dart scored by the board's geometry.
+    /// </summary>
+    public static IReadOnlyList<(SwipeStyle Style, Row Row)> MeasureThrow(int legs, IEnumerable<SwipeStyle>? styles = null)
+    {
+        if (legs < 1) throw new ArgumentOutOfRangeException(nameof(legs), "at least one leg");
+        var rows = new List<(SwipeStyle, Row)>();
+        var state = DatabaseLoader.Ensure();
+        var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
+        var oldHost = MatchHost.Current;
+        var root = new GameObject("Throw Table");
+        try
+        {
+            var player = root.AddComponent<SilentShooter>();
+            player.Type = PlayerType.Player;
+            var thrower = root.AddComponent<EnemyShoot>();
+            thrower.Type = PlayerType.Rival;
+            var targetBoard = root.AddComponent<TargetDartboard>();
+            var stroke = new SwipeStroke();
+            foreach (var style in styles ?? SwipeStyle.All)
+            {
+                MatchRandom.Seed(Seed);
+                state.Mode = GameMode.Mode.STANDARD;
+                state.carrerItem = null;
+                state.targets = null;
+                state.gameOption = DefaultOption(GameMode.Mode.STANDARD, Level.Easy);
+                Vector3 Swiped(EnemyShoot aim)
+                {
+                    aim.errorMargin = 0f;
+                    return SwipePilot.Landing(aim.AimPoint(), style, stroke);
+                }
+                rows.Add((style, new LegRunner(GameMode.Mode.STANDARD, Level.Easy, player, thrower, targetBoard, Swiped).Run(legs)));
+            }
+        }
+        finally
+        {
+            GameObject.Destroy(root);
+            (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
+            MatchHost.Current = oldHost;
+        }
+        return rows;
+    }
+
+    /// <summary>The throw table as Markdown, one line per swipe style.</summary>
+    public static string ThrowMarkdown(IReadOnlyList<(SwipeStyle Style, Row Row)> rows)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var lines = new List<string>
+        {
+            "| swipes | 3-dart average | darts per leg | checkout rate | legs |",
+            "|---|---:|---:|---:|---:|",
+        };
+        foreach (var (style, r) in rows)
+        {
+            string legs = r.Unfinished > 0 ? $"{r.Legs} ({r.Unfinished} unfinished)" : r.Legs.ToString(c);
+            lines.Add($"| {style.Name} | {r.ThreeDartAverage.ToString("0.0", c)} | {r.DartsPerLeg.ToString("0.0", c)} | {r.CheckoutRate.ToString("0.0%", c)} | {legs} |");
+        }
+        return string.Join('\n', lines);
     }
 
     /// <summary>The options a match of the mode starts with when nothing was saved, at the given level.</summary>
@@ -101,12 +163,15 @@ public static class RivalStrength
         private readonly BaseShooter player;
         private readonly EnemyShoot rival;
         private readonly TargetDartboard targetBoard;
+        private readonly Func<EnemyShoot, Vector3> dartPoint;
         private readonly TurnState turn = new();
         private bool finishRequested;
 
-        public LegRunner(GameMode.Mode mode, Level level, BaseShooter player, EnemyShoot rival, TargetDartboard targetBoard)
+        /// <param name="dartPoint">Where the thrower's next dart lands: its aim and scatter.</param>
+        public LegRunner(GameMode.Mode mode, Level level, BaseShooter player, EnemyShoot rival, TargetDartboard targetBoard,
+            Func<EnemyShoot, Vector3> dartPoint)
         {
-            (this.mode, this.level, this.player, this.rival, this.targetBoard) = (mode, level, player, rival, targetBoard);
+            (this.mode, this.level, this.player, this.rival, this.targetBoard, this.dartPoint) = (mode, level, player, rival, targetBoard, dartPoint);
         }
 
         public int TimeLeft => Config.ROUND_TIME;
@@ -174,7 +239,7 @@ public static class RivalStrength
                     {
                         var aim = rival.CalculateNextStep(rival.Score);
                         atFinish = mode == GameMode.Mode.STANDARD && IsFinishingDouble(aim, rival.Score);
-                        info = Score(rival.AimPoint());
+                        info = Score(dartPoint(rival));
                         darts++;
                     }
                     else info = new ScoreInfo(0, DART.Ring.OUTSIDE, 0);

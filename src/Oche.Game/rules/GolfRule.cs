@@ -28,6 +28,14 @@ public sealed class GolfRule : RuleBase
     private int _hittedNumber;
     private bool isTargetHitted;
 
+    // Strokes per hole, penalties included: the score card.
+    private readonly int[] _playerCard = new int[MAX_ZONE];
+    private readonly int[] _rivalCard = new int[MAX_ZONE];
+
+    /// <summary>The player's and the rival's strokes on each hole so far (hole 1 first).</summary>
+    public IReadOnlyList<int> PlayerCard => _playerCard;
+    public IReadOnlyList<int> RivalCard => _rivalCard;
+
     public int PlayerTargetSector => playerTargetSector;
     public DART.Ring LastPlayerRing => lastPlayerRing;
     public int PlayerStrokes => _playerScore;
@@ -44,6 +52,8 @@ public sealed class GolfRule : RuleBase
         _playerScore = _rivalScore = 0;
         _hittedNumber = 0;
         isTargetHitted = false;
+        Array.Clear(_playerCard);
+        Array.Clear(_rivalCard);
         ShowIndicator(0);
         ShowHint(startShooter, 0);
     }
@@ -108,6 +118,9 @@ public sealed class GolfRule : RuleBase
         }
 
         int penalty = ring == DART.Ring.DOUBLE_RING && area == hole ? 1 : 0;
+        // The stroke counts on the hole it was played on, which a completed hole has just moved past.
+        int played = (completed ? hole - 1 : hole) - 1;
+        if (played is >= 0 and < MAX_ZONE) (isPlayer ? _playerCard : _rivalCard)[played] += 1 + penalty;
         currentShooter.Score += 1 + penalty;
         strokes += 1 + penalty;
         return 1;

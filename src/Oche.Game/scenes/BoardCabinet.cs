@@ -36,7 +36,8 @@ public static class BoardCabinet
     }
 
     /// <summary>The cabinet round a board centred on <paramref name="c"/>, its back against the wall at <paramref name="wallZ"/>.</summary>
-    public static void Add(PropKit kit, Vector3 c, float wallZ, Texture? woodTexture = null)
+    /// <param name="chalkboard">The scoreboard's texture; the plain slate when none is given.</param>
+    public static void Add(PropKit kit, Vector3 c, float wallZ, Texture? woodTexture = null, Texture? chalkboard = null)
     {
         var wood = kit.For("CabinetWood", PropKit.Lit(Color.White, woodTexture ?? VenueTextures.CabinetWood, 0.3f, 48f));
         float back = wallZ - 0.02f;
@@ -50,7 +51,7 @@ public static class BoardCabinet
         foreach (var sy in new[] { -1f, 1f })
             wood.AddBox(new Vector3(c.X, c.Y + sy * (Height / 2f + Frame / 2f), front + Depth / 2f), new Vector3(2 * Inner + 2 * Frame, Frame, Depth));
 
-        var chalk = kit.For("Chalkboard", PropKit.Lit(Color.White, VenueTextures.Chalkboard, 0.02f));
+        var chalk = kit.For("Chalkboard", PropKit.Lit(Color.White, chalkboard ?? VenueTextures.Chalkboard, 0.02f));
         var cork = kit.For("Cork", PropKit.Lit(Color.White, VenueTextures.Cork, 0f, 8f, new Vector2(2.5f, 2.5f)));
         const float doorWidth = Inner + Frame, doorThickness = 0.022f;
         for (int side = 0; side < 2; side++)

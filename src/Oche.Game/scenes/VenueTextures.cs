@@ -93,17 +93,24 @@ public static class VenueTextures
     /// <summary>A chalk scoreboard: dark slate, a ruled frame of columns and a few faint smudges.</summary>
     public static Texture Chalkboard => Texture.GetOrCreate("Chalkboard", () => new Texture("Chalkboard", 256, 512, c =>
     {
+        PaintSlate(c);
+        c.DrawText("501", new Vector2(c.Width * 0.27f, 20), 30, ChalkColor);
+        c.DrawText("501", new Vector2(c.Width * 0.73f, 20), 30, ChalkColor);
+    }));
+
+    public static readonly Color ChalkColor = new(0.85f, 0.87f, 0.84f, 0.7f);
+
+    /// <summary>The slate and its ruled frame of two columns, without figures.</summary>
+    public static void PaintSlate(PixelCanvas c)
+    {
         c.FillWith((u, v) =>
         {
             float smudge = PixelCanvas.Fractal(u * 4f, v * 8f, 0, 41, 4);
             return Color.Lerp(Color.Hex("#1F2623"), Color.Hex("#3A443F"), smudge * smudge);
         });
-        var chalk = new Color(0.85f, 0.87f, 0.84f, 0.7f);
-        c.FillRect(c.Width / 2 - 1, 40, 3, c.Height - 60, chalk);
-        c.FillRect(16, 36, c.Width - 32, 3, chalk);
-        c.DrawText("501", new Vector2(c.Width * 0.27f, 20), 30, chalk);
-        c.DrawText("501", new Vector2(c.Width * 0.73f, 20), 30, chalk);
-    }));
+        c.FillRect(c.Width / 2 - 1, 40, 3, c.Height - 60, ChalkColor);
+        c.FillRect(16, 36, c.Width - 32, 3, ChalkColor);
+    }
 
     /// <summary>Cork with its speckle.</summary>
     public static Texture Cork => Texture.GetOrCreate("Cork", () => new Texture("Cork", 256, 256, c =>

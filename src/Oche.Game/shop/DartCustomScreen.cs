@@ -61,7 +61,6 @@ public static class DartCustomScreen
         var screen = root.GameObject.AddComponent<UIDartCustom>();
         screen.config = config;
         screen.confirmDialog = dialog;
-        screen.clickSource = root.GameObject.AddComponent<AudioSource>();
 
         var customizer = BuildRig(root.Transform, config);
         screen.dartCustomizer = customizer;

@@ -45,9 +45,6 @@ public sealed class UIDartCustom : Component
     /// <summary>The tab headers, in <see cref="AssetType"/> order; the open one is lit.</summary>
     public Image[] tabHeaders = Array.Empty<Image>();
 
-    public AudioSource? clickSource;
-    public AudioClip clickClip = AudioManager.Clip("click");
-
     /// <summary>Raised when a purchase is turned into a free-coin offer, for whoever shows the rewarded video.</summary>
     public event Action? FreeCoinOffered;
 
@@ -104,14 +101,12 @@ public sealed class UIDartCustom : Component
     /// <summary>A tap on an entry: the part shows on the dart; nothing is saved.</summary>
     public void OnItemClick(int index, string code, string name, AssetType tab)
     {
-        ClickSound();
         Preview(tab, index);
     }
 
     /// <summary>The buy button of a part not owned: a confirmation when the coins cover it, else free coins.</summary>
     public void ShowConfirmDialog(int index, ShopItem item)
     {
-        ClickSound();
         var profile = DatabaseLoader.Instance?.profile;
         if (profile is null) return;
         if (item.priceType == PriceType.COIN && profile.coin.GetValue() >= item.price)
@@ -164,7 +159,6 @@ public sealed class UIDartCustom : Component
     /// <summary>The use button of an owned part: it goes on the current dart, which is saved.</summary>
     public void OnSelectButtonClick(int index, string code, AssetType type)
     {
-        ClickSound();
         var state = DatabaseLoader.Instance;
         if (state?.dartSaved is not { } darts || state.GetCurrentDart() is not { } dart) return;
         int before = darts.currentIdx;
@@ -183,7 +177,6 @@ public sealed class UIDartCustom : Component
     {
         // Asked again while open, it would throw away the colours being tried.
         if (colorWheel is null || colorWheel.IsOpen) return;
-        ClickSound();
         bool canSave = false;
         if (DatabaseLoader.Instance?.GetCurrentDart() is { } dart)
         {
@@ -361,11 +354,6 @@ public sealed class UIDartCustom : Component
         AssetType.Shape => (itemShapeNormal, itemShapeSelected),
         _ => (itemFlightNormal, itemFlightSelected),
     };
-
-    private void ClickSound()
-    {
-        if (clickSource != null && AudioManager.IsSoundFXEnable()) clickSource.PlayOneShot(clickClip);
-    }
 
     public static List<string> OwnedCodes(DartSaved darts, AssetType type) => type switch
     {

@@ -284,10 +284,8 @@ public sealed class PlayerShoot : BaseShooter
         SwipeGrade? grade = null;
         if (ThrowSetting.Realistic)
         {
-            var g = stroke.Grade();
-            grade = g;
-            var offset2 = ThrowScatter.Sway(timeInterval, swayPhase) + ThrowScatter.Release(g, stroke.End.X - stroke.Start.X);
-            landing = Land(cam, hit.Point + new Vector3(offset2, 0f));
+            grade = stroke.Grade();
+            landing = Land(cam, hit.Point + new Vector3(ThrowScatter.Offset(stroke, timeInterval, swayPhase), 0f));
         }
         LastThrow = new ThrowRecord(hit.Point, landing, grade);
         if (grade is { } shown) UIController.instance?.ShowSwipeTrace(stroke, shown.Worst, shown.FaultKey is { } key ? Texts.Get(key) : "");

@@ -46,6 +46,19 @@ public sealed class Projectile : Component, ITriggerHandler
     private Rigidbody? rb;
     private float journeyLength;
     private RoutineHandle? removal;
+    private Vector3 restScale = Vector3.One;
+    private float flightTime;
+
+    /// <summary>Smallest a dart is drawn in flight, close to the eye, as a share of its size.</summary>
+    public const float NearScale = 0.4f;
+
+    /// <summary>Distances from the eye, metres: at <see cref="NearDistance"/> and closer a flying dart is drawn at
+    /// <see cref="NearScale"/>, from <see cref="FullDistance"/> on at its full size.</summary>
+    public const float NearDistance = 0.3f;
+    public const float FullDistance = 0.62f;
+
+    /// <summary>Seconds over which a dart leaving the hand shrinks to its flight size, so it does not jump.</summary>
+    public const float ShrinkSeconds = 0.06f;
 
     public GameObject? FakeShadow => fakeShadow;
     public PlayerType Shooter { get => shooter; set => shooter = value; }
@@ -75,6 +88,7 @@ public sealed class Projectile : Component, ITriggerHandler
 
     protected override void OnDisable()
     {
+        Transform.LocalScale = restScale;
         targetPos = Vector3.Zero;
         isHitted = true;
         if (removal != null)
@@ -88,6 +102,8 @@ public sealed class Projectile : Component, ITriggerHandler
     {
         startPos = Transform.Position;
         isHitted = false;
+        restScale = Transform.LocalScale;
+        flightTime = 0f;
         journeyLength = Vector3.Distance(startPos, targetPos);
 
         var c = HeldDart.CameraPosition;
@@ -114,6 +130,22 @@ public sealed class Projectile : Component, ITriggerHandler
             LerpAngle(currentEuler.Z, targetRotateZ, progress));
         Transform.EulerAngles = currentEuler;
         Transform.Position = moveVector;
+        // Close to the eye a dart would hide the board it flies at: it is drawn smaller there.
+        flightTime += Time.DeltaTime;
+        Transform.LocalScale = restScale * FlightScale(Vector3.Distance(moveVector, HeldDart.CameraPosition), flightTime);
+    }
+
+    /// <summary>
+    /// The share of its size a flying dart is drawn at, <paramref name="distance"/> metres from the eye and
+    /// <paramref name="seconds"/> into its flight: <see cref="NearScale"/> near the eye, growing smoothly to full
+    /// size at <see cref="FullDistance"/>, eased in over <see cref="ShrinkSeconds"/> from the hand.
+    /// </summary>
+    public static float FlightScale(float distance, float seconds)
+    {
+        float t = Math.Clamp((distance - NearDistance) / (FullDistance - NearDistance), 0f, 1f);
+        float far = NearScale + (1f - NearScale) * t * t * (3f - 2f * t);
+        float leaving = Math.Clamp(seconds / ShrinkSeconds, 0f, 1f);
+        return 1f + (far - 1f) * leaving;
     }
 
     /// <summary>
@@ -159,6 +191,7 @@ public sealed class Projectile : Component, ITriggerHandler
         }
 
         isHitted = true;
+        Transform.LocalScale = restScale;
         var direction = targetPos - startPos;
         direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitZ;
         // The tip goes into the surface it touched, however far the last step carried it past.

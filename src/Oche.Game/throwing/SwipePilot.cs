@@ -19,7 +19,7 @@ public sealed class SwipePilot : Component
     public float thinkTime = 0.6f;
 
     /// <summary>Length of the swipe in pixels and its duration in seconds: well inside what throws.</summary>
-    public float swipeLength = 260f;
+    public float swipeLength = DefaultSwipeLength;
     public float swipeTime = 0.2f;
 
     /// <summary>Radius of the aim's random scatter on the board, metres (0 aims exactly).</summary>
@@ -105,6 +105,28 @@ public sealed class SwipePilot : Component
 
     private static readonly float[] SwipeSlants = { 0f, -0.35f, 0.35f, -0.7f, 0.7f };
 
+    /// <summary>Frame time of a swipe posted by the pilot in a window run (<c>--frames</c> runs at 60 a second).</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Length of a pilot's swipe in pixels when none is set.</summary>
+    public const float DefaultSwipeLength = 260f;
+
+    /// <summary>
+    /// Where a swipe of <paramref name="style"/> aimed at <paramref name="aim"/> lands with the realistic throw,
+    /// without a scene: the swipe the pilot would post, graded and scattered as the player's throw does it.
+    /// <paramref name="stroke"/> is reused for the samples.
+    /// </summary>
+    public static Vector3 Landing(Vector3 aim, SwipeStyle style, SwipeStroke stroke)
+    {
+        var shape = style.Draw();
+        float lean = shape.LeanDegrees * MathF.PI / 180f;
+        var release = new Vector2(800f, 300f);
+        var start = release + new Vector2(-MathF.Sin(lean), MathF.Cos(lean)) * DefaultSwipeLength;
+        shape.Trace(stroke, start, release, FrameSeconds);
+        float phase = MatchRandom.Range(0f, 2f * MathF.PI);
+        return aim + new Vector3(ThrowScatter.Offset(stroke, stroke.Duration, phase), 0f);
+    }
+
     private Vector3 AimPoint(PlayerShoot player)
     {
         // Each mode's own target for the player's side: the countdown plan, the cricket number, the golf hole...
@@ -163,6 +185,21 @@ public sealed record SwipeStyle(string Name, float LeanSpread, float BowMax, flo
             var d = to - from;
             var side = new Vector2(-d.Y, d.X);
             return from + d * p + side * (Bow * MathF.Sin(MathF.PI * p));
+        }
+
+        /// <summary>The swipe as the pilot posts it, one pointer sample a frame of <paramref name="frameSeconds"/> from
+        /// press to release, written into <paramref name="stroke"/>.</summary>
+        public void Trace(SwipeStroke stroke, Vector2 from, Vector2 to, float frameSeconds)
+        {
+            stroke.Begin(from, 0f);
+            float t = 0f;
+            while (true)
+            {
+                t += frameSeconds;
+                if (t >= Seconds) break;
+                stroke.Add(At(from, to, t / Seconds), t);
+            }
+            stroke.Add(to, t);
         }
     }
 }

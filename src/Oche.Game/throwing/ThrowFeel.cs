@@ -51,13 +51,13 @@ public static class ThrowSetting
 public static class ThrowScatter
 {
     /// <summary>Deviation of a clean swipe's landing, per axis, metres.</summary>
-    public const float BaseSigma = 0.0105f;
+    public const float BaseSigma = 0.0083f;
 
     /// <summary>Deviation added by each fault at its worst, metres.</summary>
-    public const float LeanSigma = 0.022f;
-    public const float BowSigma = 0.018f;
-    public const float JerkSigma = 0.02f;
-    public const float TimingSigma = 0.018f;
+    public const float LeanSigma = 0.03f;
+    public const float BowSigma = 0.026f;
+    public const float JerkSigma = 0.028f;
+    public const float TimingSigma = 0.026f;
 
     /// <summary>Sideways pull of a swipe leaning its furthest, and the rise or drop of one timed its worst, metres.</summary>
     public const float LeanPull = 0.02f;
@@ -68,8 +68,14 @@ public static class ThrowScatter
     public const float SwayTired = 0.009f;
     public const float SwayTiredSeconds = 4f;
 
+    /// <summary>
+    /// The release's deviation for a swipe's faults. A fault weighs by the power 1.5 of its grade: a slight lean or
+    /// bow, as every hand makes, costs little; a plain fault costs its full share.
+    /// </summary>
     public static float SigmaFor(SwipeGrade g) =>
-        BaseSigma + LeanSigma * g.Lean + BowSigma * g.Bow + JerkSigma * g.Jerk + TimingSigma * g.Timing;
+        BaseSigma + LeanSigma * Weigh(g.Lean) + BowSigma * Weigh(g.Bow) + JerkSigma * Weigh(g.Jerk) + TimingSigma * Weigh(g.Timing);
+
+    private static float Weigh(float fault) => fault * MathF.Sqrt(fault);
 
     /// <summary>The steady pull of a swipe's faults: <paramref name="leanSide"/> is -1 for a swipe leaning left, +1 right.</summary>
     public static Vector2 Pull(SwipeGrade g, float leanSide)
@@ -80,6 +86,11 @@ public static class ThrowScatter
 
     /// <summary>The release's offset: the faults' pull plus a normal scatter of <see cref="SigmaFor"/>.</summary>
     public static Vector2 Release(SwipeGrade g, float leanSide) => Pull(g, leanSide) + MatchRandom.Gaussian() * SigmaFor(g);
+
+    /// <summary>Where a realistic throw lands off its aim: the hand's sway after holding the dart
+    /// <paramref name="heldSeconds"/> plus the release's scatter for the swipe <paramref name="stroke"/>.</summary>
+    public static Vector2 Offset(SwipeStroke stroke, float heldSeconds, float swayPhase) =>
+        Sway(heldSeconds, swayPhase) + Release(stroke.Grade(), stroke.End.X - stroke.Start.X);
 
     /// <summary>
     /// The hand's sway after holding the dart <paramref name="seconds"/>: a slow, smooth wander (two slow waves per

@@ -130,6 +130,8 @@ public sealed class HintTicker
 
     public void Show(string message, PlayerType shooter)
     {
+        // The same advice again (after every dart of a turn) stays put rather than rolling in a copy of itself.
+        if (message == Current && shooter == Side) return;
         if (Rolling) FinishRoll();
         Side = shooter;
         Current = message;

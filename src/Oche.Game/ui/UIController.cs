@@ -75,7 +75,29 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
     {
         if (!Singleton.Claim(ref _instance, this)) return;
         RuleFeedback.Hud = this;
+        // Registered before the match's own listeners, so a dart is known here before its slot is filled.
+        this.RegisterListener(EventID.OnDartHit, p =>
+        {
+            if (p is ScoreInfo dart) RememberDart(dart);
+        });
     }
+
+    private ScoreInfo? _lastPlayerDart, _lastRivalDart;
+
+    /// <summary>Keeps the board's answer for a shooter's latest dart (its ring and sector), for the dart slots.</summary>
+    public void RememberDart(ScoreInfo dart)
+    {
+        if (dart.shooter == PlayerType.Player) _lastPlayerDart = dart;
+        else if (dart.shooter == PlayerType.Rival) _lastRivalDart = dart;
+    }
+
+    /// <summary>The shooter's latest landed dart, or none.</summary>
+    public ScoreInfo? LastDartOf(PlayerType shooter) => shooter switch
+    {
+        PlayerType.Player => _lastPlayerDart,
+        PlayerType.Rival => _lastRivalDart,
+        _ => null,
+    };
 
     protected override void OnDestroy()
     {
@@ -143,9 +165,20 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
 
     public void ResetScorePanel() => GetCurrentScorePanel()?.ResetScore();
 
-    public void ShowInfo(string str) => Info.Show(str);
+    /// <summary>The centred word. It has the middle of the screen while it shows: the tutorial card steps aside for it.</summary>
+    public void ShowInfo(string str)
+    {
+        Info.Show(str);
+        // The word has the board's middle: a dart's caption there gives way.
+        DartInfo.Hide();
+    }
 
-    public void ShowDartInfo(string message, Vector3 position) => DartInfo.Show(message, position);
+
+    public void ShowDartInfo(string message, Vector3 position)
+    {
+        if (Info.Visible) return;
+        DartInfo.Show(message, position);
+    }
 
     public void ShowHint(string message, PlayerType shooter) => Hint.Show(message, shooter);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Board;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.UI;
@@ -70,6 +71,49 @@ public sealed class ScorePanelTests : HudTest
         bool boxes = current is ShooterScorePanel;
         Assert.Equal(mode is not (GameMode.Mode.CRICKET or GameMode.Mode.HAFT_IT) && boxes ? "123" : "0", Panel.rightScorePanel!.score!.Content);
         if (current is ShooterScorePanel own) Assert.Equal("123", own.rightScorePanel!.score!.Content);
+    }
+
+    public static TheoryData<int, DART.Ring, int, int, string> Slots => new()
+    {
+        // value counted, the board's ring and sector with its face value, what the slot reads
+        { 60, DART.Ring.TRIPLE_RING, 20, 60, "T20" },
+        { 32, DART.Ring.DOUBLE_RING, 16, 32, "D16" },
+        { 25, DART.Ring.BULL, 25, 25, "25" },
+        { 50, DART.Ring.EYE_BULL, 22, 50, "k_slot_bull" },
+        { 19, DART.Ring.INNER_SINGLE_RING, 19, 19, "19" },
+        { 5, DART.Ring.OUTER_SINGLE_RING, 5, 5, "5" },
+        { 0, DART.Ring.OUTSIDE, 0, 0, "k_slot_miss" },
+        // Counted nothing though it hit: a treble 20 in Shanghai's round 1, a dart before the double in.
+        { 0, DART.Ring.TRIPLE_RING, 20, 60, "k_slot_miss" },
+        // A mode's own value reads as a number: a golf stroke, snooker points.
+        { 1, DART.Ring.INNER_SINGLE_RING, 3, 3, "1" },
+        { 7, DART.Ring.NONE, 0, 7, "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void ADartSlotReadsAsDartsAre(int value, DART.Ring ring, int sector, int face, string shown)
+    {
+        Controller.RememberDart(new ScoreInfo(face, ring, sector) { shooter = PlayerType.Rival });
+        Controller.ShowArrowScore(null!, value, PlayerType.Rival, 1);
+        Assert.Equal(shown, Panel.leftScorePanel!.SlotText(1));
+        Assert.Equal(shown, DartNotation.Of(value, new ScoreInfo(face, ring, sector)));
+    }
+
+    [Fact]
+    public void TheSideOnTurnIsLitAndTheOtherDimmed()
+    {
+        Controller.ShowTurnPanel(PlayerType.Player);
+        Assert.True(Panel.rightScorePanel!.Lit);
+        Assert.False(Panel.leftScorePanel!.Lit);
+        Assert.Equal(UIScorePanel.DimAlpha, Panel.leftScorePanel.group!.Alpha);
+        Assert.True(Panel.rightScorePanel.glow!.GameObject.ActiveSelf);
+        Assert.False(Panel.leftScorePanel.glow!.GameObject.ActiveSelf);
+
+        Controller.ShowTurnPanel(PlayerType.Rival);
+        Assert.True(Panel.leftScorePanel.Lit);
+        Assert.False(Panel.rightScorePanel.Lit);
+        Assert.Equal(1f, Panel.leftScorePanel.group!.Alpha);
     }
 
     [Theory]
@@ -169,6 +213,37 @@ public sealed class MessagePanelTests : HudTest
         Host.RunFrames(1);
         Assert.Equal(hint.image1.WithAlpha(0.9f), hint.bg.Color);
         Assert.NotEqual(hint.image1, hint.image2);
+    }
+
+    [Fact]
+    public void MessagesWaitTheirTurnForTheSamePlace()
+    {
+        // The same hint again does not roll in a copy of itself.
+        Controller.ShowHint("481 left.", PlayerType.Player);
+        Host.RunSeconds(HintTicker.RollSeconds + 0.1f);
+        bool line1 = Controller.Hint.isText1;
+        Controller.ShowHint("481 left.", PlayerType.Player);
+        Assert.False(Controller.Hint.Rolling);
+        Assert.Equal(line1, Controller.Hint.isText1);
+
+        // The turn banner has the bottom of the screen: the hint card steps aside until it has gone.
+        Controller.ShowTurnPanel(PlayerType.Rival);
+        Host.RunFrames(1);
+        Assert.False(View.hintPanel!.bg!.GameObject.ActiveSelf);
+        Host.RunSeconds(UITurnPanel.SlideSeconds + UITurnPanel.RiseSeconds + 0.1f);
+        Assert.True(View.hintPanel.bg.GameObject.ActiveSelf);
+
+        // The info word has the middle: a dart caption gives way and the tutorial card waits.
+        Controller.EnableTutorial();
+        Controller.ShowDartInfo("60", new Vector3(0f, 1.7f, 3f));
+        Controller.ShowInfo("k_bust");
+        Assert.False(Controller.DartInfo.Visible);
+        Controller.ShowDartInfo("20", new Vector3(0f, 1.7f, 3f));
+        Assert.False(Controller.DartInfo.Visible);
+        Host.RunFrames(1);
+        Assert.False(View.tutorialPanel!.content!.GameObject.ActiveSelf);
+        Host.RunSeconds(TimedMessage.TotalSeconds + 0.1f);
+        Assert.True(View.tutorialPanel.content.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -69,6 +69,29 @@ public sealed class MatchPlayTests : IDisposable
     }
 
     [Fact]
+    public void TheHouseChalkboardWritesTheScoresOfTheMatchBeingPlayed()
+    {
+        var v = MatchVenue.Open(new GameOption { gameType = 301, level = Level.Easy, endCondition = true });
+        var chalk = GameObject.Find("Room")!.GetComponent<Oche.Game.Scenes.ChalkScores>()!;
+        Assert.True(v.RunUntil(() => v.Controller.state == GameState.PLAYING, 10f));
+        Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Player));
+        Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Rival));
+        int painted = chalk.board!.Version;
+
+        Assert.True(v.RunUntil(() => v.Controller.CurrentShooter.Type == PlayerType.Rival, 30f));
+        Assert.Equal(new[] { 301, v.Player.Score }, chalk.Column(PlayerType.Player));
+        Assert.True(v.RunUntil(() => v.Controller.CurrentShooter.Type == PlayerType.Player, 60f));
+        Assert.Equal(v.Controller.RivalShoot!.Score, chalk.Column(PlayerType.Rival)[^1]);
+        Assert.True(chalk.board.Version > painted);
+
+        // A replay starts a clean board.
+        v.Controller.Replay();
+        Assert.True(v.RunUntil(() => chalk.Column(PlayerType.Player).Count == 1, 10f));
+        Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Player));
+        Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Rival));
+    }
+
+    [Fact]
     public void AWonMatchLeavesItsFiguresOnTheResultAndInTheHistory()
     {
         var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true });

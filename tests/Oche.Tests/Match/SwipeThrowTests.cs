@@ -40,11 +40,15 @@ public sealed class SwipeThrowTests : SceneTest
         var v = MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false);
         Assert.True(v.WaitForDartInHand());
         v.Swipe(T20 + new Vector2(0f, 260f), T20, 0.2f);
+        // Leaving the hand, close to the eye, the dart is drawn smaller so the board shows past it.
+        Assert.InRange(v.Player.arrowList[0].Transform.LocalScale.X, Projectile.NearScale, 0.9f);
         var exact = v.Player.LastThrow!;
         Assert.Null(exact.Grade);
         Assert.Equal(exact.Aim, exact.Landing);
         Assert.True(v.RunUntil(() => v.Darts.Count == 1, 5f));
         Assert.Equal((DART.Ring.TRIPLE_RING, 20), (v.Darts[0].ring, v.Darts[0].sector));
+        // On the board it is back to its size.
+        Assert.Equal(Vector3.One, v.Player.arrowList[0].Transform.LocalScale);
 
         ThrowSetting.Override(ThrowMode.Realistic);
         Assert.True(v.WaitForDartInHand());

@@ -45,6 +45,15 @@ public sealed class ThrowingTests : SceneTest
     }
 
     [Theory]
+    [InlineData(0.24f, 0f, 1f)] // still in the hand's size as it leaves
+    [InlineData(0.26f, 0.1f, Projectile.NearScale)] // close to the eye: small, so the board shows
+    [InlineData(0.46f, 0.4f, 0.7f)] // half-way: growing
+    [InlineData(0.62f, 0.6f, 1f)]
+    [InlineData(0.9f, 0.9f, 1f)] // at the board: full size
+    public void AFlyingDartIsDrawnSmallNearTheEyeAndFullSizeAtTheBoard(float distance, float seconds, float scale) =>
+        Assert.Equal(scale, Projectile.FlightScale(distance, seconds), 2);
+
+    [Theory]
     [InlineData(350f, 10f, 0.5f, 0f)] // the short way round passes 0, never 180
     [InlineData(10f, 350f, 0.5f, 0f)]
     [InlineData(345f, 5f, 1f, 365f)]

@@ -108,9 +108,42 @@ public sealed class ModeMatchTests : IDisposable
             case UIGeneralScorePanel general:
                 Assert.Equal(m.Player.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), general.rightScorePanel!.score!.Content);
                 Assert.Equal(m.Rival!.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), general.leftScorePanel!.score!.Content);
+                GeneralNotes(m, general);
                 break;
             default:
                 Assert.Fail($"no score panel for {mode}");
+                break;
+        }
+    }
+
+    /// <summary>What the general panel says each mode counts, at the end of a perfect player's match.</summary>
+    private static void GeneralNotes(ModeMatch m, UIGeneralScorePanel general)
+    {
+        // Texts as their key and arguments, so the notes show what they were made of.
+        TestScene.ShowKeys();
+        m.Host.RunFrames(1, ModeMatch.Frame);
+        string note = general.rightScorePanel!.note!.Content;
+        switch (m.Controller.GameRule)
+        {
+            case GeneralRule:
+                Assert.Equal($"k_legs|{m.Player.TotalWin}|", note);
+                Assert.Equal($"k_legs|{m.Rival!.TotalWin}|", general.leftScorePanel!.note!.Content);
+                Assert.Equal("k_first_to|2|", general.matchNote!.Content);
+                break;
+            case RoundTheClockRule:
+                Assert.Equal("k_done|{0}|{1}", note);
+                break;
+            case GolfRule golf:
+                Assert.Equal($"k_strokes|{golf.PlayerStrokes}|", note);
+                Assert.Equal(golf.PlayerStrokes, golf.PlayerCard.Sum());
+                Assert.Equal(golf.PlayerCard.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), general.rightCard!.cells.Select(c => c.Content));
+                Assert.True(general.rightCard.frame!.GameObject.ActiveSelf);
+                break;
+            case ShanghaiRule:
+                Assert.Equal("k_round_of|7|7", general.matchNote!.Content);
+                break;
+            default:
+                Assert.False(general.rightCard!.frame!.GameObject.ActiveSelf);
                 break;
         }
     }

@@ -36,4 +36,19 @@ public sealed class RivalStrengthTests : IDisposable
         Assert.True(expert.CheckoutRate > easy.CheckoutRate);
         Assert.InRange(expert.ThreeDartAverage, 3.0 * 501 / 16, 3.0 * 501 / 9);
     }
+
+    [Fact]
+    public void TheRealisticThrowPutsAPractisedHandAtSixtyToEightyAndAFirstTimerAtThirtyToForty()
+    {
+        var rows = RivalStrength.MeasureThrow(400);
+
+        Assert.Equal(RivalStrength.ThrowMarkdown(rows), RivalStrength.ThrowMarkdown(RivalStrength.MeasureThrow(400)));
+        Assert.Equal(Oche.Game.Throwing.SwipeStyle.All, rows.Select(r => r.Style));
+        var average = rows.ToDictionary(r => r.Style.Name, r => r.Row.ThreeDartAverage);
+        Assert.InRange(average["practised"], 60, 80);
+        Assert.InRange(average["beginner"], 30, 40);
+        // Better swipes score better, all the way down.
+        for (int i = 1; i < rows.Count; i++) Assert.True(rows[i].Row.ThreeDartAverage < rows[i - 1].Row.ThreeDartAverage, RivalStrength.ThrowMarkdown(rows));
+        Assert.All(rows, r => Assert.Equal(0, r.Row.Unfinished));
+    }
 }

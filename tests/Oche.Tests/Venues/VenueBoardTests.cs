@@ -43,6 +43,49 @@ public sealed class VenueBoardTests : SceneTest
     private static IEnumerable<T> All<T>() where T : Component =>
         SceneManager.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<T>(includeInactive: true));
 
+    /// <summary>The screen rectangle a world-space box of the wall covers (its corners through the main camera).</summary>
+    private static UIRect OnScreen(Vector3 centre, Vector2 size)
+    {
+        var cam = Camera.Main!;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var (dx, dy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var p = cam.WorldToScreen(centre + new Vector3(dx * size.X / 2f, dy * size.Y / 2f, 0f));
+            (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+        }
+        return new UIRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData(1200, 900)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void NothingOnTheRoomsWallsPeeksInAtAnEdgeOrHidesUnderTheHud(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var screen = new UIRect(0f, 0f, width, height);
+
+        // The restaurant's sign and menu hang wholly outside the thrower's view: no sliver at an edge.
+        Load(SceneName.SCENE_RESTAURANT);
+        _host.RunSeconds(6f);
+        float wall = Oche.Game.Scenes.Venues.RestaurantVenue.WallZ - 0.02f;
+        foreach (var x in new[] { -Oche.Game.Scenes.Venues.RestaurantVenue.SideDecorX, Oche.Game.Scenes.Venues.RestaurantVenue.SideDecorX })
+            Assert.False(Overlap(OnScreen(new Vector3(x, 1.8f, wall), new Vector2(0.72f, 0.62f)), screen), $"a wall sign at x {x} shows at {width}x{height}");
+
+        // The league's scoreboard machine is never under the HUD's clock, while the camera walks in nor at rest.
+        Load(SceneName.SCENE_LEAGUE);
+        var clock = Oche.Game.UI.Hud.MatchHud.instance!.generalScorePanel!.timeLeftLabel!.ParentWidget!;
+        var machine = new Vector2(Oche.Game.Scenes.Venues.ScoreboardMachine.Width, Oche.Game.Scenes.Venues.ScoreboardMachine.Height) * 0.6f;
+        for (int second = 0; second < 6; second++)
+        {
+            _host.RunSeconds(1f);
+            var at = OnScreen(Oche.Game.Scenes.Venues.LeagueVenue.MachineAt(Oche.Game.Scenes.Venues.LeagueVenue.Lanes / 2), machine);
+            Assert.False(Overlap(at, clock.ScreenRect), $"the machine at {at} is under the clock {clock.ScreenRect} after {second + 1} s");
+        }
+    }
+
     private static bool Blocks(Vector3 world)
     {
         var eye = new Vector3(world.X, world.Y, 0.5f);

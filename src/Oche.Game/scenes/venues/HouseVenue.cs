@@ -29,7 +29,10 @@ public static class HouseVenue
         var room = new GameObject("Room");
         var kit = new PropKit();
         AddShell(kit);
-        AddCabinet(kit);
+        // The cabinet's chalkboard keeps the match's scores.
+        var scores = room.AddComponent<ChalkScores>();
+        scores.board = ChalkScores.CreateBoard();
+        BoardCabinet.Add(kit, BoardCentre, WallZ, chalkboard: scores.board);
         AddFurniture(kit);
         kit.Build(room.Transform);
         MatchSetup.Add(new VenueFrame(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f), BoardSet.Build(CreateBoard(), BoardCentre), Color.Hex("#15120F"));
@@ -104,7 +107,6 @@ public static class HouseVenue
     /// <summary>Middle of the cork inside the open left-hand door.</summary>
     public static Vector3 CorkCentre => BoardCabinet.CorkCentre(BoardCentre, WallZ);
 
-    private static void AddCabinet(PropKit kit) => BoardCabinet.Add(kit, BoardCentre, WallZ);
 
     private static void AddFurniture(PropKit kit)
     {

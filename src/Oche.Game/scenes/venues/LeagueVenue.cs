@@ -25,6 +25,9 @@ public static class LeagueVenue
     /// <summary>Centre of lane <paramref name="lane"/>'s board (0 to 4, left to right; lane 2 is the thrower's).</summary>
     public static Vector3 LaneBoard(int lane) => BoardCentre + new Vector3((lane - Lanes / 2) * LaneSpacing, 0f, 0f);
 
+    /// <summary>Where lane <paramref name="lane"/>'s scoreboard machine hangs: right of its board, a little below its centre.</summary>
+    public static Vector3 MachineAt(int lane) => LaneBoard(lane) + new Vector3(0.78f, -0.12f, WallZ - 0.06f - BoardCentre.Z);
+
     public static void Build(GameScene scene)
     {
         VenueView.AddBoardAndView(BoardCentre, HouseVenue.FieldOfView, Color.Hex("#0E1116"));
@@ -41,7 +44,8 @@ public static class LeagueVenue
         {
             var at = LaneBoard(lane);
             bool ours = lane == Lanes / 2;
-            var machine = ScoreboardMachine.Build(new Vector3(at.X, at.Y + 0.81f, WallZ - 0.06f), scale: 0.6f, controlled: ours);
+            // Beside the board, under the banners: above it, the match HUD's clock would cover it.
+            var machine = ScoreboardMachine.Build(MachineAt(lane), scale: 0.6f, controlled: ours);
             if (ours) continue;
             // The other lanes are mid-match: their machines show their own scores.
             machine.tempScore!.SetScore(rng.Next(0, 141));

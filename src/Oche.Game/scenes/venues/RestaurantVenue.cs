@@ -20,6 +20,9 @@ public static class RestaurantVenue
     public static readonly Color Mint = Color.Hex("#8FD3C1");
     public static readonly Color Vinyl = Color.Hex("#C3202B");
     public static readonly Color NeonPink = Color.Hex("#FF4FA3");
+
+    /// <summary>How far either side of the board the wall's sign, menu and clock hang (their centres), metres.</summary>
+    public const float SideDecorX = 1.45f;
     public static readonly Color NeonCyan = Color.Hex("#44E8FF");
 
     public static void Build(GameScene scene)
@@ -40,7 +43,7 @@ public static class RestaurantVenue
         var c = BoardCentre;
         VenueView.AddLight("Fill", LightType.Directional, new Vector3(0f, 2.6f, -1.5f), new Vector3(0f, 1.2f, WallZ), Color.Hex("#F4FBFF"), 0.35f, 0f);
         VenueView.AddLight("Board Light", LightType.Point, new Vector3(c.X, c.Y + 0.6f, c.Z - 0.5f), c, Color.Hex("#FFFFFF"), 1.2f, 1.7f);
-        VenueView.AddLight("Neon", LightType.Point, new Vector3(-1.05f, 2.0f, WallZ - 0.25f), Vector3.Zero, NeonPink, 0.7f, 1.4f);
+        VenueView.AddLight("Neon", LightType.Point, new Vector3(-1.35f, 2.0f, WallZ - 0.25f), Vector3.Zero, NeonPink, 0.7f, 1.4f);
         VenueView.AddLight("Booth Pendant", LightType.Point, new Vector3(-1.45f, 1.9f, 1.9f), Vector3.Zero, Color.Hex("#FFE2B0"), 0.9f, 2.0f);
         VenueView.AddLight("Jukebox", LightType.Point, new Vector3(1.5f, 1.2f, 1.9f), Vector3.Zero, Color.Hex("#FFB04A"), 0.8f, 1.6f);
         VenueView.AddLight("Ceiling", LightType.Point, new Vector3(0f, 2.5f, 0.3f), Vector3.Zero, Color.Hex("#F0F6FF"), 0.5f, 4.5f);
@@ -83,7 +86,9 @@ public static class RestaurantVenue
 
         // Neon: a pink star inside a cyan ring, and two cyan tubes underneath, on a dark backing plate.
         var plate = kit.For("NeonPlate", PropKit.Lit(Color.Hex("#1A1D22"), null, 0.4f, 40f));
-        var at = new Vector3(-1.15f, 1.9f, WallZ - 0.02f);
+        // The sign, the menu and the clock hang clear of the thrower's view of the board at every window shape
+        // (up to 21:9 the view reaches 1.05 m either side at the wall): a sliver of one at the edge looks like a fault.
+        var at = new Vector3(-SideDecorX, 1.9f, WallZ - 0.02f);
         plate.AddBox(at, new Vector3(0.7f, 0.62f, 0.02f));
         var pink = kit.For("NeonPink", PropKit.Glowing(NeonPink * 0.6f, NeonPink * 0.9f));
         var cyan = kit.For("NeonCyan", PropKit.Glowing(NeonCyan * 0.6f, NeonCyan * 0.9f));
@@ -102,13 +107,13 @@ public static class RestaurantVenue
         pink.AddRod(at + new Vector3(-0.18f, -0.26f, -0.03f), at + new Vector3(0.18f, -0.26f, -0.03f), 0.007f, 8);
 
         // The menu board, lit from within, in a chrome frame.
-        var menuAt = new Vector3(1.15f, 1.72f, WallZ - 0.02f);
+        var menuAt = new Vector3(SideDecorX, 1.72f, WallZ - 0.02f);
         chrome.AddBox(menuAt, new Vector3(0.72f, 0.56f, 0.03f));
         var menu = kit.For("Menu", new Material(Material.UnlitShader) { MainTexture = RoomTextures.MenuBoard });
         menu.AddPlane(menuAt + new Vector3(0f, 0f, -0.016f), Vector3.UnitX, -Vector3.UnitY, 0.66f, 0.5f, fitTexture: true);
 
         // A round wall clock above the menu.
-        var clockAt = new Vector3(1.15f, 2.3f, WallZ - 0.03f);
+        var clockAt = new Vector3(SideDecorX, 2.3f, WallZ - 0.03f);
         var dial = kit.For("ClockFace", PropKit.Lit(Color.Hex("#F6F4EC"), null, 0.2f));
         dial.AddDisc(clockAt + new Vector3(0f, 0f, -0.011f), 0.15f, -Vector3.UnitZ, 40);
         AddTorus(chrome, clockAt + new Vector3(0f, 0f, -0.012f), 0.155f, 0.012f);

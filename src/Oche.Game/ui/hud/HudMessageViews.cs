@@ -86,8 +86,9 @@ public sealed class UIDartInfo : Component
 }
 
 /// <summary>
-/// The two-line hint strip along the bottom. The newest message rolls in from above while the previous one
-/// leaves downward; lines fade as they leave the strip. The background shows whose message it is.
+/// The hint card in the bottom-left corner, clear of the dart in hand at the centre and of the board. The newest
+/// message rolls in from above while the previous one leaves downward, both clipped to the card; the background
+/// shows whose message it is. It steps aside while the turn banner sweeps along the bottom.
 /// </summary>
 public sealed class UIHintPanel : Component
 {
@@ -95,7 +96,15 @@ public sealed class UIHintPanel : Component
     public Image? bg;
     public Text? text1, text2;
 
-    private const float BaseFontSize = 40f;
+    /// <summary>Set while something else has the bottom of the screen (the turn banner): the card waits.</summary>
+    public Func<bool>? busy;
+
+    public const float Width = 560f;
+    public const float Height = 150f;
+    private const float BaseFontSize = 36f;
+
+    /// <summary>How far a line travels in the card for the model's <see cref="HintTicker.MAX_TOP"/>: out of sight.</summary>
+    private const float Travel = Height / HintTicker.MAX_TOP;
 
     /// <summary>Backgrounds for the player's (and neutral) messages and for the rival's.</summary>
     public Color image1 = HudStyle.PlayerColor * 0.62f;
@@ -105,21 +114,25 @@ public sealed class UIHintPanel : Component
     {
         if (controller is null || bg is null || text1 is null || text2 is null) return;
         var hint = controller.Hint;
-        bg.GameObject.SetActive(hint.Visible);
+        bool show = hint.Visible && !(busy?.Invoke() ?? false);
+        if (bg.GameObject.ActiveSelf != show) bg.GameObject.SetActive(show);
+        if (!show) return;
         bg.Color = (hint.Side == PlayerType.Rival ? image2 : image1).WithAlpha(0.9f);
-        Line(text1, hint.Text1, hint.Y1);
-        Line(text2, hint.Text2, hint.Y2);
+        Line(text1, hint.Text1, hint.Y1, ref _shown1);
+        Line(text2, hint.Text2, hint.Y2, ref _shown2);
     }
 
-    private static void Line(Text line, string content, float y)
+    private string? _shown1, _shown2;
+
+    private static void Line(Text line, string content, float y, ref string? shown)
     {
-        if (line.Content != content)
+        if (!ReferenceEquals(shown, content))
         {
-            line.Content = content;
-            line.FontSize = Ui.FitSize(content, line.Size.X, BaseFontSize);
+            shown = content;
+            line.Content = Ui.Wrap(content, line.Size.X, BaseFontSize);
         }
-        // The model counts upwards from the strip's middle; the canvas counts downwards.
-        line.Position = new Vector2(0f, -y);
+        // The model counts upwards from the card's middle; the canvas counts downwards.
+        line.Position = new Vector2(0f, -y * Travel);
         line.Alpha = Math.Clamp(1f - MathF.Abs(y) / HintTicker.MAX_TOP, 0f, 1f);
     }
 
@@ -127,12 +140,14 @@ public sealed class UIHintPanel : Component
     {
         var holder = Ui.Fill(parent, "HintPanel");
         var view = holder.GameObject.AddComponent<UIHintPanel>();
-        var bg = Ui.Image(holder.Transform, "Strip", new Vector2(0.5f, 1f), new Vector2(0f, -HudStyle.Margin), new Vector2(1180f, 92f),
-            HudStyle.NeutralColor, corner: 46f);
+        var bg = Ui.Image(holder.Transform, "Card", new Vector2(0f, 1f), new Vector2(HudStyle.Margin, -HudStyle.Margin), new Vector2(Width, Height),
+            HudStyle.NeutralColor, corner: 30f);
+        bg.ClipChildren = true;
         view.controller = controller;
         view.bg = bg;
-        view.text1 = Ui.Label(bg.Transform, "Line1", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 80f), 40f, Color.White, shadow: true);
-        view.text2 = Ui.Label(bg.Transform, "Line2", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 80f), 40f, Color.White, shadow: true);
+        var size = new Vector2(Width - 48f, Height - 16f);
+        view.text1 = Ui.Label(bg.Transform, "Line1", new Vector2(0.5f, 0.5f), Vector2.Zero, size, BaseFontSize, Color.White, shadow: true);
+        view.text2 = Ui.Label(bg.Transform, "Line2", new Vector2(0.5f, 0.5f), Vector2.Zero, size, BaseFontSize, Color.White, shadow: true);
         return view;
     }
 }
@@ -185,7 +200,8 @@ public sealed class UISwipeTrace : Component
         caption.Content = trace.Text;
         caption.Color = color;
         caption.Alpha = trace.Alpha;
-        caption.Position = points[^1] / k + new Vector2(0f, -56f);
+        // Beside where the swipe began, low on the screen: the board's captions keep the top.
+        caption.Position = points[0] / k + new Vector2(0f, 48f);
     }
 
     public static UISwipeTrace Build(Transform parent, UIController controller)
@@ -270,7 +286,8 @@ public sealed class UITutorialPanel : Component
     protected override void LateUpdate()
     {
         if (controller is null || content is null) return;
-        bool show = controller.TutorialVisible;
+        // The card shares the middle of the screen with the info word and waits while that shows.
+        bool show = controller.TutorialVisible && !controller.Info.Visible;
         if (show == content.GameObject.ActiveSelf) return;
         content.GameObject.SetActive(show);
         _loop?.Kill();

@@ -85,6 +85,8 @@ public sealed class MatchHud : Component
         c.haftItScorePanel = haftItScorePanel = UIHaftItScore.Build(main.Transform, pauseReserve);
         c.clockScorePanel = clockScorePanel = UIPracticeClockScore.Build(main.Transform);
         c.practicePanel = practicePanel = UIPracticePanel.Build(main.Transform);
+        foreach (var panel in new ShooterScorePanel[] { generalScorePanel, cricketScorePanel, haftItScorePanel }) panel.controller = c;
+        hintPanel.busy = () => controller?.PanelFor(controller.VisibleScorePanel) is ShooterScorePanel { turnPanel: { } banner } && banner.GameObject.ActiveSelf;
         infoPanel = UIInfoPanel.Build(main.Transform, c);
         dartInfo = UIDartInfo.Build(Transform, c);
         swipeTrace = UISwipeTrace.Build(Transform, c);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Match;
+using Oche.Game.Rules;
 
 namespace Oche.Game.UI.Hud;
 
@@ -37,7 +38,9 @@ public static class TimeDisplay
 
 /// <summary>
 /// A two-shooter score panel: the rival's box on the left, the player's on the right, the turn clock between
-/// them, the turn result under it and the turn banner along the bottom. Mode panels add their marks.
+/// them with a line of what the match counts under it, the turn result below that and the turn banner along the
+/// bottom. The box of the side on turn is lit, the other dimmed; each box's header notes what its side has (legs,
+/// the next number, the hole). Mode panels add their marks.
 /// </summary>
 public abstract class ShooterScorePanel : Component, IScorePanel
 {
@@ -46,6 +49,18 @@ public abstract class ShooterScorePanel : Component, IScorePanel
     public UIScorePanel? leftScorePanel;
     public Text? timeLeftLabel;
     public UITurnResult? turnScorePanel;
+
+    /// <summary>The line under the clock: the round, the legs to win.</summary>
+    public Text? matchNote;
+
+    /// <summary>The HUD whose last landed darts the slots read their notation from.</summary>
+    public UIController? controller;
+
+    /// <summary>Golf's stroke cards under the boxes: one cell per hole.</summary>
+    public StrokeCard? leftCard, rightCard;
+
+    /// <summary>The side on turn, whose box is lit; none lights both.</summary>
+    public PlayerType Active { get; private set; } = PlayerType.None;
 
     /// <summary>The star bar of the practice panels; these panels keep it hidden.</summary>
     public Widget? starProgress;
@@ -65,7 +80,7 @@ public abstract class ShooterScorePanel : Component, IScorePanel
     }
 
     public virtual void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) =>
-        BoxOf(shooter)?.Show(arrowScore, 2 - arrowLeft);
+        BoxOf(shooter)?.Show(arrowScore, 2 - arrowLeft, controller?.LastDartOf(shooter));
 
     public void ShowTurnResult(string message) => turnScorePanel?.Show(message);
 
@@ -76,6 +91,7 @@ public abstract class ShooterScorePanel : Component, IScorePanel
 
     public void ShowShooterTurn(PlayerType shooter)
     {
+        Light(shooter);
         if (turnPanel is null) return;
         turnPanel.GameObject.SetActive(true);
         turnPanel.Show(shooter);
@@ -89,6 +105,32 @@ public abstract class ShooterScorePanel : Component, IScorePanel
         leftScorePanel?.Reset();
     }
 
+    /// <summary>Lights the box of <paramref name="shooter"/> and dims the other; none lights both.</summary>
+    public void Light(PlayerType shooter)
+    {
+        Active = shooter;
+        leftScorePanel?.SetLit(shooter != PlayerType.Player);
+        rightScorePanel?.SetLit(shooter != PlayerType.Rival);
+    }
+
+    protected override void LateUpdate()
+    {
+        var match = GameController.Instance;
+        var rule = match?.GameRule;
+        leftScorePanel?.SetNote(PanelNotes.Side(rule, match?.RivalShoot));
+        rightScorePanel?.SetNote(PanelNotes.Side(rule, match?.playerShoot));
+        if (matchNote != null)
+        {
+            var text = PanelNotes.Match(rule, match?.LegsToWin ?? 1);
+            if (matchNote.Content != text) matchNote.Content = text;
+            var pill = matchNote.ParentWidget!.GameObject;
+            if (pill.ActiveSelf != (text.Length > 0)) pill.SetActive(text.Length > 0);
+        }
+        var golf = rule as GolfRule;
+        leftCard?.Show(golf, PlayerType.Rival);
+        rightCard?.Show(golf, PlayerType.Player);
+    }
+
     /// <summary>The player's box is on the right, the rival's on the left.</summary>
     public UIScorePanel? BoxOf(PlayerType shooter) => shooter switch
     {
@@ -98,8 +140,8 @@ public abstract class ShooterScorePanel : Component, IScorePanel
     };
 
     protected void TakeParts(ScorePanelParts parts) =>
-        (leftScorePanel, rightScorePanel, timeLeftLabel, turnScorePanel, turnPanel) =
-            (parts.Left, parts.Right, parts.Time, parts.TurnResult, parts.TurnPanel);
+        (leftScorePanel, rightScorePanel, timeLeftLabel, turnScorePanel, turnPanel, matchNote) =
+            (parts.Left, parts.Right, parts.Time, parts.TurnResult, parts.TurnPanel, parts.MatchNote);
 
     /// <summary>Shows a mark popping in: twice its size, shrinking back over half a second.</summary>
     internal static Tween Pop(Widget mark, Tween? previous)
@@ -131,12 +173,15 @@ public sealed class UIGeneralScorePanel : ShooterScorePanel
         var root = Ui.Fill(parent, "GeneralScorePanel");
         var panel = root.GameObject.AddComponent<UIGeneralScorePanel>();
         panel.TakeParts(ScorePanelParts.Build(root.Transform, leftReserve));
+        panel.leftCard = StrokeCard.Build(root.Transform, PlayerType.Rival, leftReserve);
+        panel.rightCard = StrokeCard.Build(root.Transform, PlayerType.Player, leftReserve);
         return panel;
     }
 }
 
 /// <summary>The pieces every score panel lays out the same way: both boxes, the clock, the turn result and banner.</summary>
-public sealed record ScorePanelParts(UIScorePanel Left, UIScorePanel Right, Text Time, UITurnResult TurnResult, UITurnPanel TurnPanel)
+public sealed record ScorePanelParts(UIScorePanel Left, UIScorePanel Right, Text Time, UITurnResult TurnResult, UITurnPanel TurnPanel,
+    Text MatchNote)
 {
     public const float BoxTop = HudStyle.Margin;
     public const float BoxHeight = 196f;
@@ -149,8 +194,63 @@ public sealed record ScorePanelParts(UIScorePanel Left, UIScorePanel Right, Text
         var clock = Ui.Image(root, "Clock", new Vector2(0.5f, 0f), new Vector2(0f, m), new Vector2(230f, 84f), HudStyle.PanelColor, corner: 42f);
         var time = Ui.Label(clock.Transform, "Time", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 84f), 56f, HudStyle.TimeGreen, bold: true);
         time.Content = TimeDisplay.NoClock;
-        var result = UITurnResult.Build(root, new Vector2(0.5f, 0f), new Vector2(0f, m + 104f));
+        // On a pill of its own, so it reads on a light wall as on a dark one; the pill shows only with a note.
+        var pill = Ui.Image(root, "MatchNote", new Vector2(0.5f, 0f), new Vector2(0f, m + 92f), new Vector2(400f, 46f), HudStyle.PanelColor, corner: 23f);
+        var note = Ui.Label(pill.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 46f), 30f, Color.White, bold: true);
+        var result = UITurnResult.Build(root, new Vector2(0.5f, 0f), new Vector2(0f, m + 140f));
         var banner = UITurnPanel.Build(root);
-        return new ScorePanelParts(left, right, time, result, banner);
+        return new ScorePanelParts(left, right, time, result, banner, note);
+    }
+}
+
+/// <summary>
+/// Golf's score card for one side, under its box: a cell per hole with the strokes taken there, the hole in play
+/// lit, the holes to come showing their par. Hidden in the other modes.
+/// </summary>
+public sealed class StrokeCard : Component
+{
+    public readonly Text[] cells = new Text[GolfRule.MAX_ZONE];
+    public readonly Image[] backs = new Image[GolfRule.MAX_ZONE];
+    public Widget? frame;
+
+    private static readonly Color Played = new(1f, 1f, 1f, 0.14f);
+    private static readonly Color Ahead = new(1f, 1f, 1f, 0.05f);
+
+    public void Show(GolfRule? golf, PlayerType side)
+    {
+        if (frame is null) return;
+        bool on = golf != null;
+        if (frame.GameObject.ActiveSelf != on) frame.GameObject.SetActive(on);
+        if (golf is null) return;
+        var card = side == PlayerType.Player ? golf.PlayerCard : golf.RivalCard;
+        int hole = side == PlayerType.Player ? golf.PlayerTargetSector : golf.RivalTargetSector;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int number = i + 1;
+            bool ahead = number > hole;
+            string text = ahead ? GolfRule.Par(number).ToString(CultureInfo.InvariantCulture) : card[i].ToString(CultureInfo.InvariantCulture);
+            if (cells[i].Content != text) cells[i].Content = text;
+            cells[i].Color = ahead ? HudStyle.Soft.WithAlpha(0.6f) : Color.White;
+            backs[i].Color = number == hole ? (side == PlayerType.Player ? HudStyle.PlayerColor : HudStyle.RivalColor) : ahead ? Ahead : Played;
+        }
+    }
+
+    public static StrokeCard Build(Transform root, PlayerType side, float leftReserve)
+    {
+        bool right = side == PlayerType.Player;
+        var anchor = right ? new Vector2(1f, 0f) : new Vector2(0f, 0f);
+        float x = right ? -HudStyle.Margin : HudStyle.Margin + leftReserve;
+        var frame = Ui.Image(root, right ? "PlayerCard" : "RivalCard", anchor,
+            new Vector2(x, ScorePanelParts.BoxTop + ScorePanelParts.BoxHeight + 12f), new Vector2(460f, 64f), HudStyle.PanelColor.WithAlpha(1f), corner: 16f);
+        var card = frame.GameObject.AddComponent<StrokeCard>();
+        card.frame = frame;
+        for (int i = 0; i < GolfRule.MAX_ZONE; i++)
+        {
+            var back = Ui.Image(frame.Transform, $"Hole{i + 1}", new Vector2(0f, 0.5f), new Vector2(8f + i * 50f, 0f), new Vector2(44f, 50f), Ahead, corner: 8f);
+            card.backs[i] = back;
+            card.cells[i] = Ui.Label(back.Transform, "Strokes", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 50f), 30f, Color.White, bold: true);
+        }
+        frame.GameObject.SetActive(false);
+        return card;
     }
 }

@@ -15,6 +15,16 @@ public sealed class UIPracticeClockScore : Component, IScorePanel
     public UIStarProgress? starProgress;
     public int maxTime;
 
+    /// <summary>The number to hit next and how many are done.</summary>
+    public Text? progress;
+
+    protected override void LateUpdate()
+    {
+        if (progress is null) return;
+        var text = PanelNotes.Clock(GameController.Instance?.GameRule);
+        if (progress.Content != text) progress.Content = text;
+    }
+
     protected override void Start()
     {
         rightScorePanel?.GameObject.SetActive(false);
@@ -58,6 +68,8 @@ public sealed class UIPracticeClockScore : Component, IScorePanel
         (panel.leftScorePanel, panel.rightScorePanel, panel.timeTxt) = (parts.Left, parts.Right, parts.Time);
         parts.TurnPanel.GameObject.SetActive(false);
         panel.starProgress = UIStarProgress.Build(root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, HudStyle.Margin + 100f));
+        panel.progress = Ui.Label(root.Transform, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, HudStyle.Margin + 100f + UIStarProgress.Height + 12f),
+            new Vector2(700f, 50f), 36f, Color.White, bold: true, shadow: true);
         return panel;
     }
 }

@@ -8,13 +8,28 @@ namespace Oche.Game.UI.Hud;
 
 /// <summary>
 /// One shooter's score box: the total and three dart slots. An unthrown dart shows as an icon; a thrown one as
-/// its score, filling the slots left to right through the turn.
+/// what it hit (T20, D16, 25, Bull, Miss), filling the slots left to right through the turn. The header carries
+/// the side's name and a note of what the mode counts for it (legs won, the next number, the hole); the box is
+/// lit while its side throws and dimmed while the other does.
 /// </summary>
 public sealed class UIScorePanel : Component
 {
     public Image? image1, image2, image3;
     public Text? text1, text2, text3;
     public Text? score;
+
+    /// <summary>The header's note: legs won, the next number, the hole and strokes.</summary>
+    public Text? note;
+
+    /// <summary>The outline lit round the box of the side on turn.</summary>
+    public Image? glow;
+
+    public OpacityGroup? group;
+
+    /// <summary>Opacity of the box of the side not on turn.</summary>
+    public const float DimAlpha = 0.55f;
+
+    public bool Lit { get; private set; } = true;
 
     private readonly Tween?[] _pops = new Tween?[3];
 
@@ -30,14 +45,16 @@ public sealed class UIScorePanel : Component
         foreach (var t in _pops) t?.Kill();
     }
 
-    /// <summary>Fills slot iconIdx (0, 1 or 2) with a dart's score; any other index does nothing.</summary>
-    public void Show(int value, int iconIdx)
+    /// <summary>Fills slot iconIdx (0, 1 or 2) with a dart's value, read as darts are (<see cref="DartNotation"/>) when
+    /// the board's answer for it is given; any other index does nothing.</summary>
+    public void Show(int value, int iconIdx, ScoreInfo? dart = null)
     {
         if (iconIdx is < 0 or > 2) return;
         var (icon, label) = Slot(iconIdx);
         if (icon != null) icon.GameObject.SetActive(false);
         if (label is null) return;
-        label.Content = value.ToString(CultureInfo.InvariantCulture);
+        label.Content = DartNotation.Of(value, dart);
+        label.FontSize = Ui.FitSize(label.Content, label.Size.X - 6f, SlotFontSize);
         label.GameObject.SetActive(true);
         _pops[iconIdx]?.Kill();
         Ui.SetScale(label, 1.6f);
@@ -56,6 +73,34 @@ public sealed class UIScorePanel : Component
         }
     }
 
+    private const float SlotFontSize = 44f;
+    private const float RimWidth = 6f;
+
+    /// <summary>A lit rim just outside the box: four strips in a group that shows or hides them together.</summary>
+    private static Image Rim(Transform box, Vector2 size, Color color)
+    {
+        var rim = Ui.Image(box, "Rim", new Vector2(0.5f, 0.5f), Vector2.Zero, size, Color.Clear);
+        float w = RimWidth;
+        Ui.Image(rim.Transform, "Top", new Vector2(0.5f, 0f), new Vector2(0f, -w), new Vector2(size.X + 2f * w, w), color);
+        Ui.Image(rim.Transform, "Bottom", new Vector2(0.5f, 1f), new Vector2(0f, w), new Vector2(size.X + 2f * w, w), color);
+        Ui.Image(rim.Transform, "Left", new Vector2(0f, 0.5f), new Vector2(-w, 0f), new Vector2(w, size.Y), color);
+        Ui.Image(rim.Transform, "Right", new Vector2(1f, 0.5f), new Vector2(w, 0f), new Vector2(w, size.Y), color);
+        return rim;
+    }
+
+    /// <summary>Lights the box of the side on turn, dims the other.</summary>
+    public void SetLit(bool lit)
+    {
+        Lit = lit;
+        if (group != null) group.Alpha = lit ? 1f : DimAlpha;
+        glow?.GameObject.SetActive(lit);
+    }
+
+    public void SetNote(string text)
+    {
+        if (note != null && note.Content != text) note.Content = text;
+    }
+
     /// <summary>Whether slot i shows a score (for tests and the window's checks).</summary>
     public bool SlotFilled(int i) => Slot(i).Label is { } l && l.GameObject.ActiveSelf;
 
@@ -72,8 +117,11 @@ public sealed class UIScorePanel : Component
     public static UIScorePanel Build(Transform parent, string name, PlayerType side, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(460f, 196f);
-        var bg = Ui.Image(parent, name, anchor, position, size, HudStyle.PanelColor, corner: 22f);
         var sideColor = side == PlayerType.Rival ? HudStyle.RivalColor : HudStyle.PlayerColor;
+        // An opaque backing: nothing of the room shows through the figures, lit or dimmed.
+        var box = Ui.Image(parent, name, anchor, position, size, HudStyle.BoxBacking, corner: 22f);
+        var glow = Rim(box.Transform, size, sideColor);
+        var bg = Ui.Image(box.Transform, "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, size, HudStyle.PanelColor.WithAlpha(1f), corner: 22f);
         var header = Ui.Image(bg.Transform, "Header", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size.X, 54f), sideColor, corner: 22f);
         // Squares off the header's lower corners where it meets the body.
         Ui.Image(header.Transform, "HeaderBase", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 22f), sideColor);
@@ -86,8 +134,15 @@ public sealed class UIScorePanel : Component
             title.Position = new Vector2(-24f, 0f);
         }
         title.Content = Texts.Get(side == PlayerType.Rival ? "k_rival" : "k_player");
+        // The note takes the header's other end.
+        bool right = side == PlayerType.Player;
+        var note = Ui.Label(header.Transform, "Note", new Vector2(right ? 0f : 1f, 0.5f), new Vector2(right ? 24f : -24f, 0f),
+            new Vector2(size.X * 0.62f, 54f), 28f, Color.White, bold: true, align: right ? TextAlign.Left : TextAlign.Right);
 
-        var panel = bg.GameObject.AddComponent<UIScorePanel>();
+        var panel = box.GameObject.AddComponent<UIScorePanel>();
+        panel.note = note;
+        panel.glow = glow;
+        panel.group = bg.GameObject.AddComponent<OpacityGroup>();
         panel.score = Ui.Label(bg.Transform, "Total", new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(176f, 120f), 92f,
             Color.White, bold: true, shadow: true);
         panel.score.Content = "0";

@@ -10,6 +10,7 @@ namespace Oche.Game.UI.Hud;
 public sealed class UIStarProgress : Component
 {
     public const float BarWidth = 560f;
+    public const float Height = 96f;
 
     public Image? slider;
     public Text? text;
@@ -55,7 +56,7 @@ public sealed class UIStarProgress : Component
 
     public static UIStarProgress Build(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var frame = Ui.Image(parent, "StarProgress", anchor, position, new Vector2(BarWidth + 150f, 96f), HudStyle.PanelColor, corner: 48f);
+        var frame = Ui.Image(parent, "StarProgress", anchor, position, new Vector2(BarWidth + 150f, Height), HudStyle.PanelColor, corner: 48f);
         var bar = frame.GameObject.AddComponent<UIStarProgress>();
         var track = Ui.Image(frame.Transform, "Track", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(BarWidth, 28f), new Color(1f, 1f, 1f, 0.12f), corner: 14f);
         bar.slider = Ui.Image(track.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 28f), HudStyle.Gold, corner: 14f);

@@ -13,6 +13,9 @@ public static class HudStyle
     public static readonly Color RivalColor = Color.Hex("D83A34");
     public static readonly Color NeutralColor = Color.Hex("3C4350");
     public static readonly Color PanelColor = new(0.055f, 0.065f, 0.085f, 0.82f);
+
+    /// <summary>Behind a score box: opaque and darker than the box, so a dimmed box darkens rather than shows the room.</summary>
+    public static readonly Color BoxBacking = new(0.02f, 0.022f, 0.03f, 1f);
     public static readonly Color DimColor = new(0f, 0f, 0f, 0.62f);
     public static readonly Color ModalColor = new(0.075f, 0.085f, 0.11f, 0.97f);
     public static readonly Color Gold = Color.Hex("FFC83D");

@@ -38,6 +38,9 @@ public class MenuScreen : Component
         else Hide();
     }
 
+    /// <summary>The back key while this screen is current: true when the screen dealt with it itself.</summary>
+    public virtual bool HandleBack() => false;
+
     /// <summary>Runs each time the screen is shown: fill it from the current data here.</summary>
     protected virtual void OnShown() { }
 }

@@ -21,7 +21,7 @@ public static class MenuScreens
     private static readonly Dictionary<MenuScreenId, Func<Transform, MenuScreen>> Defaults = new()
     {
         [MenuScreenId.CarrerMap] = parent => Career.CarrerStageController.Build(parent),
-        [MenuScreenId.Equipment] = parent => MenuPlaceholder.Build(parent, "Equipment", "k_shop"),
+        [MenuScreenId.Equipment] = parent => UIEquipmentScreen.Build(parent),
         [MenuScreenId.ChooseMode] = parent => Setup.UIChooseMode.Build(parent),
         [MenuScreenId.GameOption] = parent => Setup.UIGameOption.Build(parent),
     };

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Oche.Game.Localization;
+using Oche.Game.Board;
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Rules;
+using Oche.Game.Throwing;
+
+namespace Oche.Game.UI.Hud;
+
+/// <summary>How a dart reads in a score slot: T20, D16, 25, Bull, Miss, or the mode's own value.</summary>
+public static class DartNotation
+{
+    /// <summary>
+    /// <paramref name="value"/> is what the mode counted for the dart; <paramref name="dart"/> is the board's answer
+    /// for it, when known. A dart that counted nothing is a miss; one that counted its face value on the standard
+    /// board reads by its area; any other value (golf strokes, snooker points, target rings) reads as a number.
+    /// </summary>
+    public static string Of(int value, ScoreInfo? dart)
+    {
+        if (value == 0) return Texts.Get("k_slot_miss");
+        if (dart is null || dart.score != value) return Number(value);
+        return dart.ring switch
+        {
+            DART.Ring.TRIPLE_RING => "T" + Number(dart.sector),
+            DART.Ring.DOUBLE_RING => "D" + Number(dart.sector),
+            DART.Ring.BULL => Number(StandardDartboard.SCORE_BULL),
+            DART.Ring.EYE_BULL => Texts.Get("k_slot_bull"),
+            DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING => Number(dart.sector),
+            _ => Number(value),
+        };
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// What a two-shooter panel says beside the totals, read from the running rule: each side's own line (legs won
+/// in the countdown game, the next number round the clock, the hole and strokes in golf) and one line for the
+/// whole match under the clock (the round, the hole's par).
+/// </summary>
+public static class PanelNotes
+{
+    public static string Side(IGameRule? rule, BaseShooter? shooter)
+    {
+        if (shooter is null) return "";
+        bool player = shooter.Type == PlayerType.Player;
+        switch (rule)
+        {
+            case GeneralRule:
+                return Texts.Format("k_legs", N(shooter.TotalWin));
+            case RoundTheClockRule clock:
+            {
+                int next = player ? clock.PlayerSector : clock.RivalSector;
+                return next > clock.MaxSector ? Texts.Get("k_done") : Texts.Format("k_next", ClockNumber(next));
+            }
+            case GolfRule golf:
+            {
+                int hole = player ? golf.PlayerTargetSector : golf.RivalTargetSector;
+                int strokes = player ? golf.PlayerStrokes : golf.RivalStrokes;
+                return hole > GolfRule.MAX_ZONE
+                    ? Texts.Format("k_strokes", N(strokes))
+                    : Texts.Format("k_hole_strokes", N(hole), N(GolfRule.Par(hole)), N(strokes));
+            }
+            case ShanghaiRule shanghai:
+                return Texts.Format("k_hit_number", N(shanghai.Sector));
+            default:
+                return "";
+        }
+    }
+
+    /// <param name="legsToWin">Legs that win the match.</param>
+    public static string Match(IGameRule? rule, int legsToWin) => rule switch
+    {
+        ShanghaiRule shanghai => Texts.Format("k_round_of", N(Math.Min(shanghai.Sector, ShanghaiRule.SECTOR_NUMBER)), N(ShanghaiRule.SECTOR_NUMBER)),
+        CountUpRule countUp => Texts.Format("k_round_of", N(Math.Min(countUp.CurrentRound, CountUpRule.MAX_ROUND)), N(CountUpRule.MAX_ROUND)),
+        GeneralRule when legsToWin > 1 => Texts.Format("k_first_to", N(legsToWin)),
+        _ => "",
+    };
+
+    /// <summary>Practice clock: the number to hit and how many are done.</summary>
+    public static string Clock(IGameRule? rule) => rule is PracticeClockRule clock
+        ? Texts.Format("k_clock_progress", ClockNumber(clock.RequireSector), N(Math.Min(clock.LastClosedSector, PracticeClockRule.MAX_SECTOR)),
+            N(PracticeClockRule.MAX_SECTOR))
+        : "";
+
+    /// <summary>Round the clock's number 21 is the bull.</summary>
+    public static string ClockNumber(int sector) => sector > 20 ? Texts.Get("k_slot_bull") : N(sector);
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

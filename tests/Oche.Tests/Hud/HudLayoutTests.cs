@@ -1,0 +1,70 @@
+using Oche.Game.Core;
+using Oche.Game.Persistence;
+using Oche.Game.UI.Hud;
+
+namespace Oche.Tests.Hud;
+
+using System.Numerics;
+using Oche.Engine;
+using Oche.Tests.Matches;
+using Oche.Tests.Rules;
+
+/// <summary>
+/// The match HUD laid out over the House at the window shapes a desktop has, from 4:3 to 21:9 and the smallest
+/// window: every widget on screen, none on another, none over the scoring area of the board or the dart in hand.
+/// </summary>
+public sealed class HudLayoutTests : SceneTest
+{
+    public override void Dispose()
+    {
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        base.Dispose();
+    }
+
+    private static UIRect Around(Vector3 centre, float radius)
+    {
+        var cam = Camera.Main!;
+        var a = cam.WorldToScreen(centre + new Vector3(-radius, radius, 0f));
+        var b = cam.WorldToScreen(centre + new Vector3(radius, -radius, 0f));
+        return new UIRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData(1200, 900)] // 4:3
+    [InlineData(1600, 900)] // 16:9
+    [InlineData(2520, 1080)] // 21:9
+    [InlineData(640, 360)] // the smallest window
+    public void TheHudLaysOutClearOfTheBoardAndTheDartInHandAtEveryShape(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var v = MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false);
+        Assert.True(v.WaitForDartInHand());
+        v.Run(3f); // past the turn banner
+        var hud = MatchHud.instance!;
+        var panel = hud.generalScorePanel!;
+        var widgets = new Dictionary<string, UIRect>
+        {
+            ["rival box"] = ((Widget)panel.leftScorePanel!.GetComponent<Image>()!).ScreenRect,
+            ["player box"] = panel.rightScorePanel!.GetComponent<Image>()!.ScreenRect,
+            ["clock"] = panel.timeLeftLabel!.ParentWidget!.ScreenRect,
+            ["match note"] = panel.matchNote!.ParentWidget!.ScreenRect,
+            ["hint card"] = hud.hintPanel!.bg!.ScreenRect,
+            ["pause"] = hud.playMenu!.Transform.Find("Pause")!.GameObject.GetComponent<Image>()!.ScreenRect,
+        };
+        var screen = new UIRect(0f, 0f, width, height);
+        var board = Around(v.Board.Transform.Position, DART.DOUBLE_RADIUS);
+        var dart = Around(v.Player.arrowObj!.Transform.Position, 0.012f);
+        foreach (var (name, rect) in widgets)
+        {
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= width + 0.5f && rect.Y + rect.Height <= height + 0.5f,
+                $"{name} {rect} leaves the {width}x{height} window");
+            Assert.False(Overlap(rect, board), $"{name} {rect} covers the board's scoring area {board} at {width}x{height}");
+            Assert.False(Overlap(rect, dart), $"{name} {rect} covers the dart in hand {dart} at {width}x{height}");
+            foreach (var (other, r) in widgets)
+                if (string.CompareOrdinal(name, other) < 0) Assert.False(Overlap(rect, r), $"{name} {rect} and {other} {r} overlap at {width}x{height}");
+        }
+        Assert.True(Overlap(board, screen) && board.Width < width, $"the board {board} is not in view at {width}x{height}");
+    }
+}
