@@ -93,7 +93,7 @@ public sealed class ShanghaiRule : RuleBase
             RuleFeedback.Finished();
             return;
         }
-        RuleFeedback.Info(RuleFeedback.Text("k_shanghai"));
+        RuleFeedback.Info(RuleFeedback.Text("k_shanghai_shout"));
         RuleFeedback.CheckedOut();
     }
 

@@ -3,6 +3,7 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
+using Oche.Game.Rules;
 using Oche.Game.Services;
 using Oche.Game.UI;
 using Oche.Game.UI.Menu;
@@ -137,6 +138,52 @@ public sealed class ScreenTests : MenuTest
             new[] { "5", "62.50%", "8", "12", "2", "4", "2/3", "0/0", "0/0", "3/5" },
             new[] { stats.winNumber, stats.winPercent, stats.totalMatch, stats.totalBull, stats.total180s, stats.winInARow,
                 stats.standardPercent, stats.cricketPercent, stats.shanghaiPercent, stats.countupPercent }.Select(t => t!.Content));
+    }
+
+    [Fact]
+    public void TheChosenLanguageAndCheckoutRoutesAreKeptForTheNextRun()
+    {
+        OpenMenu();
+        Hub.OpenSettingDialog();
+        Run(0.5f);
+        var settings = Hub.settingDialog!;
+        Assert.True(settings.checkoutRoutes!.Value);
+        Click(settings.checkoutRoutes);
+        Click(settings.languageSelector!.nextButton!);
+
+        Preferences.Reload();
+        Assert.Equal(1, Preferences.GetInt(StandardCheckouts.KEY_HINT, 0));
+        Assert.False(StandardCheckouts.UseStandard);
+        Assert.Equal(nameof(SystemLanguage.French), Preferences.GetString(LanguageChoice.KEY_LANGUAGE, ""));
+    }
+
+    [Fact]
+    public void TheFiguresPageShowsTheLifetimeFiguresAndTheAverageOfTheLastMatches()
+    {
+        var history = new MatchHistory();
+        foreach (var (points, darts, winner) in new[] { (501, 15, PlayerType.Player), (501, 30, PlayerType.Rival), (1002, 20, PlayerType.Player) })
+            history.Add(new MatchRecord { mode = GameMode.Mode.STANDARD, winner = winner, player = new SideFigures { points = points, darts = darts } });
+        history.Add(new MatchRecord { mode = GameMode.Mode.CRICKET, player = new SideFigures { darts = 30, marks = 25 } });
+        new DataSaver().SaveToLocal(MatchHistory.FILE + DataSaver.FILE_EXT, history);
+
+        OpenMenu();
+        Hub.OpenStatsDialog();
+        Run(0.5f);
+        var stats = Hub.statsDialog!;
+        Assert.False(stats.figures!.GameObject.ActiveSelf);
+        Click(Find<Widget>("FiguresTab"));
+        Assert.True(stats.figures.GameObject.ActiveSelf);
+        Assert.False(stats.overview!.GameObject.ActiveSelf);
+
+        // 2004 points in 65 darts; the last three averages 100.2, 50.1 and 150.3, drawn on a top line of 160.
+        Assert.Equal(new UIStatsFigures.Line(3, 2, "k_fig_avg", "92.49"), UIStatsFigures.LineOf(history, GameMode.Mode.STANDARD));
+        Assert.Equal(new UIStatsFigures.Line(1, 0, "k_fig_mpr", "2.50"), UIStatsFigures.LineOf(history, GameMode.Mode.CRICKET));
+        Assert.Equal(new UIStatsFigures.Line(0, 0, "k_fig_strokes", "–"), UIStatsFigures.LineOf(history, GameMode.Mode.GOLF));
+        var heights = stats.figures.BarHeights().ToArray();
+        Assert.Equal(3, heights.Length);
+        Assert.True(heights[2] > heights[0] && heights[0] > heights[1], string.Join(", ", heights));
+        Assert.Equal("150.30", stats.figures.Transform.Find("Chart/Last")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.False(stats.figures.Transform.Find("Chart/Empty")!.GameObject.ActiveSelf);
     }
 
     [Theory]

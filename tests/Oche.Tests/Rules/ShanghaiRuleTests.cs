@@ -44,7 +44,7 @@ public sealed class ShanghaiRuleTests : ModeFixture
         Assert.Equal(thrower, rule.ShanghaiBy);
         var (behind, ahead) = thrower == PlayerType.Player ? (18, 27) : (27, 18);
         Assert.Equal(thrower, m.Rule.GetShooterWin(behind, ahead));
-        Assert.Contains("k_shanghai", Info);
+        Assert.Contains("k_shanghai_shout", Info);
         Assert.Equal(0, m.Rule.WinningStar());
 
         // A new leg starts without it.

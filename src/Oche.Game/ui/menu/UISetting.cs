@@ -3,6 +3,7 @@ using Oche.Engine;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
+using Oche.Game.Rules;
 using Oche.Game.Services;
 using Oche.Game.UI.Hud;
 
@@ -18,7 +19,7 @@ public sealed class UISetting : MenuScreen
     /// <summary>Preference of the frame-time overlay (1 shows it).</summary>
     public const string KEY_FRAME_TIME = "frame_time";
 
-    public ToggleSwitch? music, soundFX, fps, frameTime, fullscreen;
+    public ToggleSwitch? music, soundFX, fps, frameTime, fullscreen, checkoutRoutes;
     public Text? versionText;
     public string privacyUrl = "";
     public string termsConditionUrl = "";
@@ -36,6 +37,7 @@ public sealed class UISetting : MenuScreen
         if (fps != null) fps.Value = _saver.Get60FPS();
         if (frameTime != null) frameTime.Value = FPSDisplay.Shown;
         if (fullscreen != null) fullscreen.Value = GraphicsSettings.Fullscreen;
+        if (checkoutRoutes != null) checkoutRoutes.Value = StandardCheckouts.UseStandard;
         ShowVersion();
         _signedIn = null;
     }
@@ -101,6 +103,14 @@ public sealed class UISetting : MenuScreen
         if (fullscreen != null) GraphicsSettings.Fullscreen = fullscreen.value;
     }
 
+    /// <summary>The checkout hint shows the routes players learn when on, the game's own suggestion when off.</summary>
+    public void ChangeCheckoutRoutes()
+    {
+        if (checkoutRoutes is null) return;
+        Preferences.SetInt(StandardCheckouts.KEY_HINT, checkoutRoutes.value ? 0 : 1);
+        Preferences.Save();
+    }
+
     public void OpenPrivacyPolicy() => AppInfo.OpenURL(privacyUrl);
 
     public void OpenTermsConditions() => AppInfo.OpenURL(termsConditionUrl);
@@ -141,12 +151,13 @@ public sealed class UISetting : MenuScreen
         screen.privacyUrl = BuildSettings.Current.GetString("menu.privacyUrl") ?? "";
         screen.termsConditionUrl = BuildSettings.Current.GetString("menu.termsUrl") ?? "";
 
-        var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, 5f * (RowHeight + RowGap)));
+        var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, 6f * (RowHeight + RowGap)));
         screen.music = SwitchRow(left.Transform, 0, "Music", "k_music", screen.ChangeMusic);
         screen.soundFX = SwitchRow(left.Transform, 1, "SoundFX", "k_sound_fx", screen.ChangeSoundFX);
         screen.fps = SwitchRow(left.Transform, 2, "FPS", "k_fps", screen.ChangeFPS);
         screen.frameTime = SwitchRow(left.Transform, 3, "FrameTime", "k_frame_time", screen.ChangeFrameTime);
         screen.fullscreen = SwitchRow(left.Transform, 4, "Fullscreen", "k_fullscreen", screen.ChangeFullscreen);
+        screen.checkoutRoutes = SwitchRow(left.Transform, 5, "CheckoutRoutes", "k_checkout_routes", screen.ChangeCheckoutRoutes);
 
         var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, 5f * (RowHeight + RowGap)));
         var language = Row(right.Transform, 0, "Language", "k_language");
@@ -158,7 +169,12 @@ public sealed class UISetting : MenuScreen
         selector.nextButton = MenuUi.Button(language.Transform, "Next", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(64f, 64f), HudStyle.ButtonSecondary, null)
             .GetComponent<Button>();
         MenuUi.Caption(selector.nextButton!)!.Content = ">";
-        selector.OnChange += () => LocalizationManager.instance?.Reload();
+        selector.OnChange += () =>
+        {
+            if (LocalizationManager.instance is not { } table) return;
+            table.Reload();
+            LanguageChoice.Remember(table.CurrentLanguage);
+        };
         screen.languageSelector = selector;
 
         var account = Row(right.Transform, 1, "Account", "");

@@ -15,7 +15,27 @@ public sealed class UIStats : MenuScreen
     public Text? winNumber, winPercent, totalMatch, totalBull, total180s, winInARow;
     public Text? standardPercent, cricketPercent, shanghaiPercent, countupPercent;
 
-    protected override void OnShown() => Fill(DatabaseLoader.Instance?.profile);
+    /// <summary>The two pages: the profile's counters, and the darts figures from the match history.</summary>
+    public Widget? overview;
+    public UIStatsFigures? figures;
+    public Image? overviewTab, figuresTab;
+
+    protected override void OnShown()
+    {
+        Fill(DatabaseLoader.Instance?.profile);
+        ShowPage(figuresPage: false);
+    }
+
+    /// <summary>Switches between the counters and the figures; the figures are read from the history when shown.</summary>
+    public void ShowPage(bool figuresPage)
+    {
+        overview?.GameObject.SetActive(!figuresPage);
+        if (overviewTab != null) overviewTab.Color = figuresPage ? HudStyle.ButtonSecondary : MenuStyle.Accent;
+        if (figuresTab != null) figuresTab.Color = figuresPage ? MenuStyle.Accent : HudStyle.ButtonSecondary;
+        if (figures is null) return;
+        figures.GameObject.SetActive(figuresPage);
+        if (figuresPage) figures.Fill(new DataSaver().LoadFromLocal<MatchHistory>(MatchHistory.FILE + DataSaver.FILE_EXT));
+    }
 
     /// <summary>Shows the profile's counters; the win rate only once a match has been played.</summary>
     public void Fill(PlayerProfileSafe? profile)
@@ -58,6 +78,12 @@ public sealed class UIStats : MenuScreen
         stats.content = card;
         stats.title = MenuUi.Label(card.Transform, "Title", "k_stats", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(900f, 90f), 60f, Color.White, bold: true);
         stats.backButton = MenuUi.Button(card.Transform, "Back", "k_close", new Vector2(1f, 0f), new Vector2(-28f, 34f), new Vector2(220f, 72f), HudStyle.ButtonSecondary, stats.Close);
+        stats.overviewTab = MenuUi.Button(card.Transform, "OverviewTab", "k_stats_overview", new Vector2(0f, 0f), new Vector2(28f, 34f), new Vector2(220f, 72f), MenuStyle.Accent, () => stats.ShowPage(false)).GetComponent<Image>();
+        stats.figuresTab = MenuUi.Button(card.Transform, "FiguresTab", "k_stats_figures", new Vector2(0f, 0f), new Vector2(264f, 34f), new Vector2(260f, 72f), HudStyle.ButtonSecondary, () => stats.ShowPage(true)).GetComponent<Image>();
+        var overview = Ui.Fill(card.Transform, "Overview");
+        stats.overview = overview;
+        stats.figures = UIStatsFigures.Build(card.Transform);
+        stats.figures.GameObject.SetActive(false);
 
         // Six headline numbers on top, the four modes below.
         var big = new (string Key, Func<UIStats, Text, Text> Bind)[]
@@ -73,7 +99,7 @@ public sealed class UIStats : MenuScreen
         for (int i = 0; i < big.Length; i++)
         {
             int col = i % 3, row = i / 3;
-            var tile = Ui.Image(card.Transform, "Stat" + i, new Vector2(0.5f, 0f), new Vector2((col - 1) * (cardW + gap), 150f + row * (cardH + gap)),
+            var tile = Ui.Image(overview.Transform, "Stat" + i, new Vector2(0.5f, 0f), new Vector2((col - 1) * (cardW + gap), 150f + row * (cardH + gap)),
                 new Vector2(cardW, cardH), MenuStyle.Row, corner: 26f);
             tile.GameObject.AddComponent<UIAnimation>().pendingTime = 0.05f * i;
             MenuUi.Label(tile.Transform, "Caption", big[i].Key, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(cardW - 30f, 44f), 34f, HudStyle.Soft);
@@ -91,7 +117,7 @@ public sealed class UIStats : MenuScreen
         const float modeW = 330f, modeH = 130f;
         for (int i = 0; i < modes.Length; i++)
         {
-            var tile = Ui.Image(card.Transform, "Mode" + i, new Vector2(0.5f, 1f), new Vector2((i - 1.5f) * (modeW + gap), -40f), new Vector2(modeW, modeH), MenuStyle.Row, corner: 24f);
+            var tile = Ui.Image(overview.Transform, "Mode" + i, new Vector2(0.5f, 1f), new Vector2((i - 1.5f) * (modeW + gap), -40f), new Vector2(modeW, modeH), MenuStyle.Row, corner: 24f);
             tile.GameObject.AddComponent<UIAnimation>().pendingTime = 0.3f + 0.05f * i;
             MenuUi.Label(tile.Transform, "Caption", modes[i].Key, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(modeW - 24f, 40f), 30f, HudStyle.Soft);
             var value = Ui.Label(tile.Transform, "Value", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(modeW - 24f, 64f), 54f, Color.White, bold: true);
