@@ -3,9 +3,9 @@ using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
-using Oche.Game.Presentation;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
+using Oche.Game.UI.Menu;
 using Oche.Game.UI.Setup;
 
 namespace Oche.Game.Career;
@@ -16,12 +16,14 @@ namespace Oche.Game.Career;
 /// it is shown, from the saved stars of that moment, so a stage just won shows its badge and opens the next.
 /// Pages turn by dragging, the mouse wheel, the arrow keys and the page buttons; Esc goes back.
 /// </summary>
-public sealed class CarrerStageController : Component
+public sealed class CarrerStageController : MenuScreen
 {
     public const int PAGE_ITEM_COUNT = 20;
 
     public PagedScrollList? pageView;
-    public Widget? content;
+
+    /// <summary>The area that receives the pages.</summary>
+    public Widget? pageContent;
     public Texture? bgActive;
     public Texture? star1, star2, star3;
     public Button? prevButton, nextButton;
@@ -34,11 +36,12 @@ public sealed class CarrerStageController : Component
     /// <summary>Where the stages come from; the data folder unless a test hands its own.</summary>
     public Func<IReadOnlyList<CarrerItem>> stageSource = () => CarrerStages.LoadAll().Stages;
 
-    /// <summary>Loads a venue scene by name; the main menu sets its own, with the loading overlay.</summary>
-    public Action<string> loadScene = SceneManager.LoadScene;
-
-    /// <summary>Raised by the back button and Esc.</summary>
-    public event Action? BackRequested;
+    /// <summary>Loads a venue scene by name: through the main menu, behind its loading overlay.</summary>
+    public Action<string> loadScene = name =>
+    {
+        if (UIMainController.Instance is { } menu) menu.LoadScene(name);
+        else SceneManager.LoadScene(name);
+    };
 
     private readonly List<CarrerItemInfo> _nodes = new();
     private readonly List<UICarrerPage> _pages = new();
@@ -46,15 +49,10 @@ public sealed class CarrerStageController : Component
     public IReadOnlyList<CarrerItemInfo> Nodes => _nodes;
     public IReadOnlyList<UICarrerPage> Pages => _pages;
 
-    protected override void OnEnable() => BuildMap();
+    protected override void OnShown() => BuildMap();
 
     protected override void Update()
     {
-        if (Input.BackPressed)
-        {
-            BackRequested?.Invoke();
-            return;
-        }
         if (pageView is null) return;
         if (Input.GetKeyDown(Key.Right) || Input.ScrollDelta < 0f) TurnPage(1);
         else if (Input.GetKeyDown(Key.Left) || Input.ScrollDelta > 0f) TurnPage(-1);
@@ -74,11 +72,11 @@ public sealed class CarrerStageController : Component
         carrerList.AddRange(stageSource());
         carrerList.Sort();
         if (DatabaseLoader.Instance is { } state) state.carrerCount = carrerList.Count;
-        if (content is null) return;
+        if (pageContent is null) return;
         int pages = (carrerList.Count + PAGE_ITEM_COUNT - 1) / PAGE_ITEM_COUNT;
         for (int p = 0; p < pages; p++)
         {
-            var page = UICarrerPage.Build(content.Transform);
+            var page = UICarrerPage.Build(pageContent.Transform);
             CalculateStarNumber(page, p, totalSaved);
             GeneratePageItem(page, p, totalSaved);
             _pages.Add(page);
@@ -143,7 +141,7 @@ public sealed class CarrerStageController : Component
     /// state and loads its venue. A stage naming no venue does nothing.</summary>
     public void OnClickHandle(int idx, CarrerItem item)
     {
-        MenuSounds.Click();
+        // The click itself sounds through the menu's music, as every button's does.
         if (item.scene is < Scene.House or > Scene.Championship) return;
         var state = DatabaseLoader.Ensure();
         if (!CarrerLaunch.Apply(state, idx, item)) return;
@@ -202,37 +200,22 @@ public sealed class CarrerStageController : Component
         _nodes.Clear();
     }
 
-    /// <summary>The map laid out for a landscape window, filling <paramref name="parent"/>.</summary>
+    /// <summary>The map as a screen of the main menu: the pages on the left, the card of the stage under the pointer on the right.</summary>
     public static CarrerStageController Build(Transform parent)
     {
-        var root = Ui.Fill(parent, "CareerMap");
-        root.GameObject.SetActive(false);
-        var map = root.GameObject.AddComponent<CarrerStageController>();
+        var map = MenuUi.Screen<CarrerStageController>(parent, "CarrerMap", "k_career");
         map.bgActive = CareerArt.BgActive;
         map.star1 = CareerArt.StarBadge(1);
         map.star2 = CareerArt.StarBadge(2);
         map.star3 = CareerArt.StarBadge(3);
+        var area = map.content!.Transform;
 
-        Ui.Image(root.Transform, "Backdrop", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000f, 4000f), new Color(0.04f, 0.05f, 0.07f, 0.9f),
-            blocksPointer: true);
-        var (back, _) = Ui.Button(root.Transform, "Back", Vector2.Zero, new Vector2(HudStyle.Margin, HudStyle.Margin), new Vector2(220f, 84f),
-            "k_back", HudStyle.ButtonSecondary);
-        back.onClick.AddListener(() =>
-        {
-            MenuSounds.Click();
-            map.BackRequested?.Invoke();
-        });
-        var title = Ui.Label(root.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, HudStyle.Margin), new Vector2(900f, 84f), 64f,
-            Color.White, bold: true);
-        title.Content = Texts.Get("k_career");
-
-        // The pages on the left two thirds, the card of the stage under the pointer on the right.
-        var pageArea = Ui.Group(root.Transform, "PageArea", new Vector2(0f, 0.5f), new Vector2(60f, 40f), new Vector2(1200f, 900f));
-        var view = Ui.Group(pageArea.Transform, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1000f, 820f));
+        var pageArea = Ui.Group(area, "PageArea", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1160f, 744f));
+        var view = Ui.Group(pageArea.Transform, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(960f, 690f));
         view.RaycastTarget = true;
         map.pageView = view.GameObject.AddComponent<PagedScrollList>();
-        map.content = Ui.Node("Content", view.Transform).AddComponent<Widget>();
-        map.pageView.Content = map.content;
+        map.pageContent = Ui.Node("Pages", view.Transform).AddComponent<Widget>();
+        map.pageView.Content = map.pageContent;
 
         var prev = SetupArt.ArrowButton(pageArea.Transform, "Previous", new Vector2(0f, 0.45f), Vector2.Zero, new Vector2(80f, 120f), right: false,
             HudStyle.ButtonSecondary);
@@ -242,9 +225,9 @@ public sealed class CarrerStageController : Component
         next.onClick.AddListener(() => map.TurnPage(1));
         map.prevButton = prev;
         map.nextButton = next;
-        map.pageText = Ui.Label(pageArea.Transform, "PageNumber", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400f, 70f), 40f, HudStyle.Soft);
+        map.pageText = Ui.Label(pageArea.Transform, "PageNumber", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400f, 50f), 34f, HudStyle.Soft);
 
-        map.stageCard = UIStageCard.Build(root.Transform, new Vector2(1f, 0.5f), new Vector2(-60f, 40f));
+        map.stageCard = UIStageCard.Build(area, new Vector2(1f, 0.5f), Vector2.Zero);
         return map;
     }
 }

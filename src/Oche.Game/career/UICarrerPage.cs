@@ -9,8 +9,8 @@ namespace Oche.Game.Career;
 public sealed class UICarrerPage : Component
 {
     public const int Columns = 5;
-    public static readonly Vector2 NodeSize = new(140f, 166f);
-    public static readonly Vector2 NodeSpacing = new(48f, 14f);
+    public static readonly Vector2 NodeSize = new(120f, 142f);
+    public static readonly Vector2 NodeSpacing = new(60f, 8f);
 
     public Text? starText;
     public GridLayout? Grid;
@@ -32,14 +32,14 @@ public sealed class UICarrerPage : Component
     {
         var root = Ui.Node("Page", content).AddComponent<Widget>();
         var page = root.GameObject.AddComponent<UICarrerPage>();
-        var total = Ui.Group(root.Transform, "Total", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(360f, 64f));
+        var total = Ui.Group(root.Transform, "Total", new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(360f, 60f));
         Ui.Image(total.Transform, "Star", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f), Color.White,
             texture: HudArt.Star(HudStyle.Gold));
         page.starText = Ui.Label(total.Transform, "Text", new Vector2(0f, 0.5f), new Vector2(112f, 0f), new Vector2(240f, 64f), 48f,
             Color.White, bold: true, align: TextAlign.Left);
         int rows = (CarrerStageController.PAGE_ITEM_COUNT + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * NodeSize.X + (Columns - 1) * NodeSpacing.X, rows * NodeSize.Y + (rows - 1) * NodeSpacing.Y);
-        var grid = Ui.Group(root.Transform, "Grid", new Vector2(0.5f, 0f), new Vector2(0f, 92f), gridSize);
+        var grid = Ui.Group(root.Transform, "Grid", new Vector2(0.5f, 0f), new Vector2(0f, 72f), gridSize);
         page.Grid = grid.GameObject.AddComponent<GridLayout>();
         page.Grid.CellSize = NodeSize;
         page.Grid.Spacing = NodeSpacing;

@@ -51,8 +51,10 @@ public static class MainMenuScene
         menu.infoDialog = UIInfo.Build(screens.Transform, menu);
         menu.statsDialog = UIStats.Build(root.Transform);
         menu.serviceScreen = UIGameServiceScreen.Build(root.Transform);
-        foreach (var screen in new MenuScreen?[] { menu.carrerMap, menu.modeDialog, menu.gameOptionDialog, menu.equimentDialog, menu.settingDialog, menu.infoDialog })
+        foreach (var screen in new MenuScreen?[] { menu.carrerMap, menu.modeDialog, menu.equimentDialog, menu.settingDialog, menu.infoDialog })
             screen?.backButton?.onClick.AddListener(menu.OpenMainScreen);
+        // The match options go back to the mode choice they came from.
+        menu.gameOptionDialog?.backButton?.onClick.AddListener(menu.OpenModeDialog);
 
         // Over the screens, so the coins stay in sight wherever the player is.
         menu.topPanel = UITopPanel.Build(root.Transform);

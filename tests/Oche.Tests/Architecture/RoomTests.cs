@@ -40,10 +40,10 @@ public sealed class RoomTests
         [("Rival", "Match")] = "targeting is handed the match's rule; the rival-strength table plays legs through the referee",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
         // The career map's screens sit beside the career's data (stages, records) for now; they are UI.
-        [("Career", "Presentation")] = "the career map's screens play their sounds",
         [("Career", "Shop")] = "the career map's art draws dart parts",
         [("Career", "Match")] = "the career map launches a stage's match",
         [("Career", "UI.Hud")] = "the career map's screens are built from the HUD's widgets",
+        [("Career", "UI.Menu")] = "the career map is a screen of the main menu",
         [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
         [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",

@@ -52,7 +52,7 @@ public sealed class CareerMapTests : IDisposable
         var map = CarrerStageController.Build(canvas.Transform);
         map.stageSource = () => stages;
         map.loadScene = _loaded.Add;
-        map.GameObject.SetActive(true);
+        map.Show();
         _host.RunFrames(2);
         return map;
     }
@@ -153,13 +153,13 @@ public sealed class CareerMapTests : IDisposable
         Assert.Equal(new[] { true, true, false }, map.Nodes.Take(3).Select(n => n.Unlock));
 
         // Stage 2 won with one star, then replayed for two: the record keeps the better.
-        map.GameObject.SetActive(false);
+        map.Hide();
         _state.KindOfGame = GameMode.KindOfGame.CARRER;
         _state.carrerIdx = 1;
         MatchResults.SaveData(_state, PlayerType.Player, 1, 20);
         MatchResults.SaveData(_state, PlayerType.Player, 2, 20);
         MatchResults.SaveData(_state, PlayerType.Player, 1, 20);
-        map.GameObject.SetActive(true);
+        map.Show();
         _host.RunFrames(2);
 
         Assert.Equal(new byte[] { 3, 2 }, _state.carrerSaved!.carrer);
@@ -198,15 +198,10 @@ public sealed class CareerMapTests : IDisposable
     }
 
     [Fact]
-    public void TheMapOpensOnThePageOfTheNextStageAndEscGoesBack()
+    public void TheMapOpensOnThePageOfTheNextStage()
     {
         var map = Map(Stages(45), Enumerable.Repeat((byte)2, 22).ToArray());
-        bool back = false;
-        map.BackRequested += () => back = true;
-
         Assert.Equal(1, map.pageView!.CurrentPage);
-        Input.PostKeyDown(Key.Escape);
-        _host.RunFrames(1);
-        Assert.True(back);
+        Assert.Equal("open 1-23, badges " + string.Join(" ", Enumerable.Range(1, 22).Select(n => $"{n}:2")), map.Describe());
     }
 }

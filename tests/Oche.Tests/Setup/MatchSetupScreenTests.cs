@@ -1,6 +1,7 @@
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Rival;
+using Oche.Game.Scenes;
 using Oche.Game.UI.Setup;
 
 namespace Oche.Tests.Setup;
@@ -38,8 +39,10 @@ public sealed class MatchSetupScreenTests : IDisposable
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var choose = UIChooseMode.Build(canvas.Transform);
-        choose.gameOption!.loadGameByIndex = _loads.Add;
-        choose.GameObject.SetActive(true);
+        var options = UIGameOption.Build(canvas.Transform);
+        (choose.gameOption, options.chooseMode) = (options, choose);
+        options.loadGameByIndex = _loads.Add;
+        choose.Show();
         _host.RunFrames(1);
         return choose;
     }
@@ -235,11 +238,41 @@ public sealed class MatchSetupScreenTests : IDisposable
         Assert.Equal("k_cricket_title|{0}|{1}", options.header!.Content);
         Assert.Equal(2, options.incrementorLst.Count);
 
-        Input.PostKeyDown(Key.Escape);
+        options.ClickBackButton();
         _host.RunFrames(2);
         Assert.True(choose.GameObject.ActiveSelf);
         Assert.False(options.GameObject.ActiveSelf);
         Assert.Empty(options.group!.Transform.Children);
+    }
+
+    [Fact]
+    public void InTheMainMenuEscOnTheOptionsGoesBackToTheModesAndContinueLoadsTheVenueThroughTheMenu()
+    {
+        GameBoot.Start();
+        GameScenes.RegisterAll();
+        var menu = MainMenuScene.Create().Controller;
+        _host.RunFrames(2);
+        menu.OpenModeDialog();
+        _host.RunSeconds(1f);
+        var choose = (UIChooseMode)menu.modeDialog!;
+        Click(choose.modeButtons[6]);
+        _host.RunSeconds(1f);
+        var options = (UIGameOption)menu.gameOptionDialog!;
+        Assert.Same(options, menu.currentDialog);
+        Assert.Equal(GameMode.Mode.SNOOKER, options.mode);
+
+        Input.PostKeyDown(Key.Escape);
+        _host.RunSeconds(1f);
+        Assert.Same(choose, menu.currentDialog);
+        Assert.True(choose.IsShown);
+        Assert.False(options.GameObject.ActiveSelf);
+
+        choose.ChooseGolfMode();
+        _host.RunSeconds(1f);
+        options.incrementorLst[0].Value = 2;
+        options.ClickContinueButton();
+        Assert.True(menu.isSceneLoading);
+        Assert.Equal(SceneName.SCENE_RESTAURANT, menu.ao!.SceneName);
     }
 
     [Fact]

@@ -20,10 +20,10 @@ public static class MenuScreens
 {
     private static readonly Dictionary<MenuScreenId, Func<Transform, MenuScreen>> Defaults = new()
     {
-        [MenuScreenId.CarrerMap] = parent => MenuPlaceholder.Build(parent, "CarrerMap", "k_career"),
+        [MenuScreenId.CarrerMap] = parent => Career.CarrerStageController.Build(parent),
         [MenuScreenId.Equipment] = parent => UIEquipmentScreen.Build(parent),
-        [MenuScreenId.ChooseMode] = parent => MenuPlaceholder.Build(parent, "ChooseMode", "k_choose_mode"),
-        [MenuScreenId.GameOption] = parent => MenuPlaceholder.Build(parent, "GameOption", "k_options"),
+        [MenuScreenId.ChooseMode] = parent => Setup.UIChooseMode.Build(parent),
+        [MenuScreenId.GameOption] = parent => Setup.UIGameOption.Build(parent),
     };
 
     private static readonly Dictionary<MenuScreenId, Func<Transform, MenuScreen>> Overrides = new();

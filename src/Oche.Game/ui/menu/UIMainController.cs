@@ -106,7 +106,10 @@ public sealed class UIMainController : Component
         }
         if (currentDialog is { IsShown: true })
         {
-            if (!currentDialog.HandleBack()) currentDialog.Close();
+            // The match options go back to the mode choice they came from; every other screen to the main tab
+            // unless it has something of its own to close first.
+            if (ReferenceEquals(currentDialog, gameOptionDialog)) OpenModeDialog();
+            else if (!currentDialog.HandleBack()) currentDialog.Close();
             return;
         }
         ShowConfirmDialog(Texts.Get("m_quit"), AppInfo.Quit);

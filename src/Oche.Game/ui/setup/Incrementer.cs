@@ -2,7 +2,6 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
-using Oche.Game.Presentation;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Setup;
@@ -13,7 +12,7 @@ namespace Oche.Game.UI.Setup;
 /// </summary>
 public sealed class Incrementer : Component
 {
-    public static readonly Vector2 Size = new(1000f, 124f);
+    public static readonly Vector2 Size = new(1000f, 106f);
 
     public Text? label;
     public Button? nextButton, backButton;
@@ -47,7 +46,6 @@ public sealed class Incrementer : Component
 
     public void Next()
     {
-        MenuSounds.Click();
         currentIndex = Math.Min(currentIndex + 1, Math.Max(0, items.Length - 1));
         ShowChoice();
         ChangeButtonStatus();
@@ -55,7 +53,6 @@ public sealed class Incrementer : Component
 
     public void Back()
     {
-        MenuSounds.Click();
         currentIndex = Math.Max(currentIndex - 1, 0);
         ShowChoice();
         ChangeButtonStatus();

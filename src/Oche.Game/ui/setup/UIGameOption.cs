@@ -4,9 +4,9 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Presentation;
 using Oche.Game.Rival;
 using Oche.Game.UI.Hud;
+using Oche.Game.UI.Menu;
 
 namespace Oche.Game.UI.Setup;
 
@@ -15,7 +15,7 @@ namespace Oche.Game.UI.Setup;
 /// for the mode. Continue (once per showing) saves them, writes the match into the shared state and loads the
 /// venue, a random one when the venue is "random". Back, or Esc, returns to the mode screen.
 /// </summary>
-public sealed class UIGameOption : Component
+public sealed class UIGameOption : MenuScreen
 {
     public const float PopDelayStep = 0.05f;
     public const float PopSeconds = 0.75f;
@@ -37,8 +37,15 @@ public sealed class UIGameOption : Component
     public bool isLoading;
     public List<Incrementer> incrementorLst = new();
 
-    /// <summary>Loads the venue by index (0 House to 4 Championship); the main menu sets its own, with the loading overlay.</summary>
-    public Action<int> loadGameByIndex = index => SceneManager.LoadScene(VenueScene(index));
+    /// <summary>The continue button.</summary>
+    public Widget? continueButton;
+
+    /// <summary>Loads the venue by index (0 House to 4 Championship): through the main menu, behind its loading overlay.</summary>
+    public Action<int> loadGameByIndex = index =>
+    {
+        if (UIMainController.Instance is { } menu) menu.LoadGameByIndex(index);
+        else SceneManager.LoadScene(VenueScene(index));
+    };
 
     /// <summary>A whole number from 0 up to, not including, the argument: the random venue.</summary>
     public Func<int, int> random = n => Random.Shared.Next(n);
@@ -55,18 +62,25 @@ public sealed class UIGameOption : Component
         _ => SceneName.SCENE_HOUSE,
     };
 
+    /// <summary>Opens the screen for <paramref name="mode"/>: as the main menu's current screen when there is one.</summary>
     public void Show(GameMode.Mode mode)
+    {
+        this.mode = mode;
+        if (UIMainController.Instance is { } menu && ReferenceEquals(menu.gameOptionDialog, this)) menu.OpenGameOptionDialog();
+        else Show();
+    }
+
+    // Each showing builds the steppers of the mode anew from its list and the options saved for it.
+    protected override void OnShown()
     {
         ClearSteppers();
         incrementorLst = new List<Incrementer>();
-        this.mode = mode;
         if (Array.IndexOf(Modes, mode) >= 0)
         {
             if (header != null) header.Content = Texts.Get(ModeTitles.Key(mode));
             if (icon != null) icon.Texture = ModePictures.For(mode);
             GenerateIncrementor(ModeTable.Row(mode).Options);
         }
-        GameObject.SetActive(true);
         Pop();
     }
 
@@ -87,7 +101,7 @@ public sealed class UIGameOption : Component
                 stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value)));
             }
             ((Widget)stepper.GetComponent<Image>()!).Position = new Vector2(0f, y);
-            y += Incrementer.Size.Y + 18f;
+            y += Incrementer.Size.Y + 12f;
             incrementorLst.Add(stepper);
         }
     }
@@ -106,18 +120,22 @@ public sealed class UIGameOption : Component
         }
     }
 
+    /// <summary>Back to the mode screen (the back button and Esc).</summary>
     public void ClickBackButton()
     {
-        MenuSounds.Click();
-        GameObject.SetActive(false);
-        chooseMode?.GameObject.SetActive(true);
+        if (UIMainController.Instance is { } menu && ReferenceEquals(menu.gameOptionDialog, this))
+        {
+            menu.OpenModeDialog();
+            return;
+        }
+        Hide();
+        chooseMode?.Show();
     }
 
     public void ClickContinueButton()
     {
         if (isLoading) return;
         isLoading = true;
-        MenuSounds.Click();
         var option = new GameOption();
         foreach (var stepper in incrementorLst) GameOptionConfig.Apply(option, stepper.optionType, stepper.Value);
         new DataSaver().SaveGameOption(option, mode);
@@ -139,8 +157,7 @@ public sealed class UIGameOption : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed) ClickBackButton();
-        else if (Input.GetKeyDown(Key.Enter)) ClickContinueButton();
+        if (Input.GetKeyDown(Key.Enter) && UIMainController.Instance?.confirmDialog is not { IsOpen: true }) ClickContinueButton();
     }
 
     private static Level LevelOf(int value) => value is 0 or 1 or 2 ? (Level)value : Level.Expert;
@@ -162,28 +179,20 @@ public sealed class UIGameOption : Component
         _pops.Clear();
     }
 
-    /// <summary>The options screen laid out for a landscape window, filling <paramref name="parent"/>, hidden.</summary>
-    public static UIGameOption Build(Transform parent, UIChooseMode? chooseMode)
+    /// <summary>The options screen of the main menu: the mode's picture and title on the left, the steppers and
+    /// continue on the right.</summary>
+    public static UIGameOption Build(Transform parent)
     {
-        var root = Ui.Fill(parent, "GameOption");
-        var screen = root.GameObject.AddComponent<UIGameOption>();
-        root.GameObject.SetActive(false);
-        screen.chooseMode = chooseMode;
-        Ui.Image(root.Transform, "Backdrop", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000f, 4000f), new Color(0.04f, 0.05f, 0.07f, 0.9f),
-            blocksPointer: true);
-        var (back, _) = Ui.Button(root.Transform, "Back", Vector2.Zero, new Vector2(HudStyle.Margin, HudStyle.Margin), new Vector2(220f, 84f),
-            "k_back", HudStyle.ButtonSecondary);
-        back.onClick.AddListener(screen.ClickBackButton);
-
-        // The mode's picture and title on the left, the steppers on the right.
-        screen.icon = Ui.Image(root.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(120f, -60f), new Vector2(480f, 300f), Color.White, corner: 24f);
-        screen.header = Ui.Label(root.Transform, "Title", new Vector2(0f, 0.5f), new Vector2(120f, 150f), new Vector2(480f, 90f), 64f, Color.White, bold: true);
-        screen.error = Ui.Label(root.Transform, "Error", new Vector2(0f, 1f), new Vector2(120f, -140f), new Vector2(900f, 60f), 28f, HudStyle.RivalColor,
+        var screen = MenuUi.Screen<UIGameOption>(parent, "GameOption", "k_options");
+        var area = screen.content!.Transform;
+        screen.icon = Ui.Image(area, "Icon", new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(480f, 300f), Color.White, corner: 24f);
+        screen.header = Ui.Label(area, "Mode", new Vector2(0f, 0f), new Vector2(40f, 410f), new Vector2(480f, 80f), 60f, Color.White, bold: true);
+        screen.error = Ui.Label(area, "Error", new Vector2(0f, 1f), new Vector2(40f, -10f), new Vector2(900f, 60f), 28f, HudStyle.RivalColor,
             align: TextAlign.Left);
-        screen.group = Ui.Group(root.Transform, "Options", new Vector2(1f, 0f), new Vector2(-120f, 150f), new Vector2(Incrementer.Size.X, 720f));
-        var (go, _) = Ui.Button(root.Transform, "Continue", new Vector2(1f, 1f), new Vector2(-120f, -60f), new Vector2(380f, 100f), "k_continue",
-            HudStyle.ButtonReward);
-        go.onClick.AddListener(screen.ClickContinueButton);
+        screen.group = Ui.Group(area, "Options", new Vector2(1f, 0f), new Vector2(-20f, 0f), new Vector2(Incrementer.Size.X, 600f));
+        var go = MenuUi.Button(area, "Continue", "k_continue", new Vector2(1f, 1f), new Vector2(-20f, 0f), new Vector2(380f, 92f),
+            HudStyle.ButtonReward, screen.ClickContinueButton);
+        screen.continueButton = go.GetComponent<Widget>();
         return screen;
     }
 }
