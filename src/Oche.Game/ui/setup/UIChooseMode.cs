@@ -46,9 +46,10 @@ public sealed class UIChooseMode : MenuScreen
             screen.ChooseStandardMode, screen.ChooseCricketMode, screen.ChooseShanghaiMode, screen.ChooseCountUpMode, screen.ChooseHaftItMode,
             screen.ChooseRoundClockMode, screen.ChooseSnookerMode, screen.ChooseGolfMode, screen.ChooseTargetMode,
         };
-        var card = new Vector2(360f, 232f);
-        const float gap = 24f;
-        var grid = Ui.Group(screen.content!.Transform, "Modes", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3 * card.X + 2 * gap, 3 * card.Y + 2 * gap));
+        // Three rows from the top of the card, short enough to stay clear of the ad banner along the bottom.
+        var card = new Vector2(330f, 196f);
+        const float gap = 20f;
+        var grid = Ui.Group(screen.content!.Transform, "Modes", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(3 * card.X + 2 * gap, 3 * card.Y + 2 * gap));
         float pictureHeight = card.Y - 12f - 52f;
         for (int i = 0; i < UIGameOption.Modes.Length; i++)
         {
@@ -61,7 +62,7 @@ public sealed class UIChooseMode : MenuScreen
             var picture = Ui.Image(face.Transform, "Picture", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(pictureHeight / 0.625f, pictureHeight),
                 Color.White, corner: 16f, texture: ModePictures.For(mode));
             picture.RaycastTarget = false;
-            var caption = Ui.Label(face.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(card.X - 20f, 46f), 36f, Color.White, bold: true);
+            var caption = Ui.Label(face.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(card.X - 20f, 46f), 32f, Color.White, bold: true);
             caption.Content = Texts.Get(ModeTitles.Key(mode));
         }
         return screen;
