@@ -5,6 +5,7 @@ using Oche.Game.Services;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Menu;
+using Oche.Game.UI.Setup;
 
 namespace Oche.Game.Scenes;
 
@@ -55,6 +56,8 @@ public static class MainMenuScene
             screen?.backButton?.onClick.AddListener(menu.OpenMainScreen);
         // The match options go back to the mode choice they came from.
         menu.gameOptionDialog?.backButton?.onClick.AddListener(menu.OpenModeDialog);
+        // The banner along the bottom lifts the options' continue button with it.
+        if (menu.gameOptionDialog is UIGameOption options) menu.optionPlayBtn = options.continueButton;
 
         // Over the screens, so the coins stay in sight wherever the player is.
         menu.topPanel = UITopPanel.Build(root.Transform);
