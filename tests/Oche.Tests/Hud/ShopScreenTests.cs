@@ -9,6 +9,8 @@ using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Tests.Persistence;
 
+using Oche.Tests.Services;
+
 namespace Oche.Tests.Hud;
 
 /// <summary>The shop screen on a canvas with the menu's dialog, the shipped catalogue, and a service that records saves.</summary>
@@ -386,23 +388,11 @@ public sealed class ShopScreenTests : IDisposable
     private Color BarrelColor(string property) => Dart.ShownBarrel!.GetComponent<MeshRenderer>()!.Material.GetColor(property);
 
     /// <summary>Records what was saved, in order, as the record stood at that moment.</summary>
-    private sealed class SavingService : IGameService
+    private sealed class SavingService : StubGameService
     {
         public List<string> Saves { get; } = new();
 
-        public void Init(bool isTestMode) { }
-        public bool IsReady() => true;
-        public bool Authenticated() => false;
-        public void SignIn() { }
-        public void SignOut() { }
-        public void ReportScore(long score) { }
-        public void IncrementAchievement(string id, int stepsToIncrement) { }
-        public void UnlockAchievement(string id) { }
-        public void ShowAchievementUI() { }
-        public void ShowLeaderboardUI() { }
-        public void SaveProfile(PlayerProfile data) => Saves.Add($"profile coins {data.coin}");
-        public void SaveCarrer(CarrerSaved data) { }
-        public void SaveDarts(DartSaved data) => Saves.Add($"darts ver {data.ver} current {data.currentIdx}");
-        public void ShowSavedUI() { }
+        public override void SaveProfile(PlayerProfile data) => Saves.Add($"profile coins {data.coin}");
+        public override void SaveDarts(DartSaved data) => Saves.Add($"darts ver {data.ver} current {data.currentIdx}");
     }
 }

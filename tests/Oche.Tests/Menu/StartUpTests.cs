@@ -3,6 +3,8 @@ using Oche.Game.Scenes;
 using Oche.Game.UI.Loading;
 using Oche.Game.UI.Menu;
 
+using Oche.Tests.Services;
+
 namespace Oche.Tests.Menu;
 
 using Oche.Engine;
@@ -85,21 +87,8 @@ public sealed class StartUpSceneTests : SceneTest
         return go;
     }
 
-    private sealed class NeverReady : Oche.Game.Services.IGameService
+    private sealed class NeverReady : StubGameService
     {
-        public void Init(bool isTestMode) { }
-        public bool IsReady() => false;
-        public bool Authenticated() => false;
-        public void SignIn() { }
-        public void SignOut() { }
-        public void ReportScore(long score) { }
-        public void IncrementAchievement(string id, int stepsToIncrement) { }
-        public void UnlockAchievement(string id) { }
-        public void ShowAchievementUI() { }
-        public void ShowLeaderboardUI() { }
-        public void SaveProfile(Oche.Game.Persistence.PlayerProfile data) { }
-        public void SaveCarrer(Oche.Game.Persistence.CarrerSaved data) { }
-        public void SaveDarts(Oche.Game.Persistence.DartSaved data) { }
-        public void ShowSavedUI() { }
+        public override bool IsReady() => false;
     }
 }

@@ -2,6 +2,8 @@ using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 
+using Oche.Tests.Services;
+
 namespace Oche.Tests.Persistence;
 
 using Oche.Engine;
@@ -139,25 +141,16 @@ public sealed class AchievementTests : IDisposable
         Assert.Equal(2, _service.Profiles.Count);
     }
 
-    private sealed class RecordingService : IGameService
+    private sealed class RecordingService : StubGameService
     {
         public List<string> Calls { get; } = new();
         public List<PlayerProfile> Profiles { get; } = new();
         public int InitCount { get; private set; }
 
-        public void Init(bool isTestMode) => InitCount++;
-        public bool IsReady() => true;
-        public bool Authenticated() => false;
-        public void SignIn() { }
-        public void SignOut() { }
-        public void ReportScore(long score) => Calls.Add($"score {score}");
-        public void IncrementAchievement(string id, int stepsToIncrement) => Calls.Add($"increment {id} {stepsToIncrement}");
-        public void UnlockAchievement(string id) => Calls.Add($"unlock {id}");
-        public void ShowAchievementUI() { }
-        public void ShowLeaderboardUI() { }
-        public void SaveProfile(PlayerProfile data) => Profiles.Add(data);
-        public void SaveCarrer(CarrerSaved data) { }
-        public void SaveDarts(DartSaved data) { }
-        public void ShowSavedUI() { }
+        public override void Init(bool isTestMode) => InitCount++;
+        public override void ReportScore(long score) => Calls.Add($"score {score}");
+        public override void IncrementAchievement(string id, int stepsToIncrement) => Calls.Add($"increment {id} {stepsToIncrement}");
+        public override void UnlockAchievement(string id) => Calls.Add($"unlock {id}");
+        public override void SaveProfile(PlayerProfile data) => Profiles.Add(data);
     }
 }

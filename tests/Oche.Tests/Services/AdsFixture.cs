@@ -62,22 +62,9 @@ public abstract class AdsFixture : SceneTest
         Run(0.2f);
     }
 
-    public sealed class RecordingService : IGameService
+    public sealed class RecordingService : StubGameService
     {
         public List<PlayerProfile> Saved { get; } = new();
-        public void Init(bool isTestMode) { }
-        public bool IsReady() => true;
-        public bool Authenticated() => false;
-        public void SignIn() { }
-        public void SignOut() { }
-        public void ReportScore(long score) { }
-        public void IncrementAchievement(string id, int stepsToIncrement) { }
-        public void UnlockAchievement(string id) { }
-        public void ShowAchievementUI() { }
-        public void ShowLeaderboardUI() { }
-        public void SaveProfile(PlayerProfile data) => Saved.Add(data);
-        public void SaveCarrer(CarrerSaved data) { }
-        public void SaveDarts(DartSaved data) { }
-        public void ShowSavedUI() { }
+        public override void SaveProfile(PlayerProfile data) => Saved.Add(data);
     }
 }
