@@ -19,13 +19,16 @@ internal static class MipChain
         return levels;
     }
 
-    /// <summary>RGBA pixels of every level, the first being <paramref name="rgba"/> itself.</summary>
-    public static byte[] Build(byte[] rgba, int width, int height, out int levels)
+    /// <summary>
+    /// RGBA pixels of every level, the first being <paramref name="rgba"/> itself; written into
+    /// <paramref name="reuse"/> when it is the right size (a texture repainted during play).
+    /// </summary>
+    public static byte[] Build(byte[] rgba, int width, int height, out int levels, byte[]? reuse = null)
     {
         levels = LevelCount(width, height);
         long total = 0;
         for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var chain = new byte[total];
+        var chain = reuse?.LongLength == total ? reuse : new byte[total];
         Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
         int src = 0, sw = width, sh = height;
         int dst = width * height * 4;
