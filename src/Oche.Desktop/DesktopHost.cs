@@ -36,6 +36,8 @@ internal sealed class DesktopHost
     public int Run()
     {
         StartupPhases.Mark("runtime");
+        // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
+        var fontsLoading = Fonts.StartLoading();
         // The build's configuration first, so a damaged one is one clear error before anything else reads it.
         _ = BuildSettings.Current;
         IReadOnlyList<ScriptEvent>? script = null;
@@ -83,7 +85,7 @@ internal sealed class DesktopHost
 
         var audio = RaylibAudio.TryOpen();
         AudioDevice.Backend = audio ?? (IAudioBackend)AudioDevice.Silent.Instance;
-        var fonts = new Fonts();
+        var fonts = new Fonts(fontsLoading);
         PixelCanvas.TextPainter = fonts;
         StartupPhases.Mark("audio and fonts");
         var renderer = new SceneRenderer();
