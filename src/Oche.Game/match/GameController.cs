@@ -368,8 +368,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void EndMatch()
     {
         Phase = TurnPhase.Ending;
-        // No dart after the deciding one: it would count in the match's darts, and a drill's dart still in flight
-        // when the next match begins in place lands in a match that never takes it back, a dart short each turn.
+        // The match is decided: neither side is offered another dart while the result comes up. One thrown then
+        // would count in the match's darts, and a drill's last dart landing in a match played in place after it
+        // would never go back to the pool, leaving the player a dart short each turn.
         playerShoot!.IsTurnOn = false;
         if (rivalShoot != null) rivalShoot.IsTurnOn = false;
         RunFlow(MatchEnd(MatchEndDelay));
