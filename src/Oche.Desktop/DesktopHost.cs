@@ -36,6 +36,8 @@ internal sealed class DesktopHost
     public int Run()
     {
         StartupPhases.Mark("runtime");
+        // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
+        var fontsLoading = Fonts.StartLoading();
         // The build's configuration first, so a damaged one is one clear error before anything else reads it.
         _ = BuildSettings.Current;
         IReadOnlyList<ScriptEvent>? script = null;
@@ -45,36 +47,42 @@ internal sealed class DesktopHost
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         bench?.Seed();
         ThrowSetting.Override(_options.Throw);
-        GameScenes.RegisterAll();
-        GameBoot.Start();
-        string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
-        if (!SceneManager.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
-            return 2;
-        }
-
-        if (_options.Extra.TryGetValue("--board", out var board) && !BoardPreview.Select(board))
-        {
-            Console.Error.WriteLine($"No board named '{board}'. Boards: {string.Join(", ", BoardPreview.Boards.Keys)}.");
-            return 2;
-        }
-
-        StartupPhases.Mark("boot");
+        // What the window needs from the preferences is read before the game boots on another thread: from here
+        // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
+        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
+        var booting = Task.Run(() => Boot(shortcut));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
         Raylib.InitWindow(w, h, Title);
-        if (!Raylib.IsWindowReady())
+        bool ready = Raylib.IsWindowReady();
+        StartupPhases.Mark("window");
+        string? scene;
+        try
         {
-            Console.Error.WriteLine("Could not open a window: Oche needs a display and OpenGL 3.3.");
-            return 1;
+            scene = booting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (ready) Raylib.CloseWindow();
+            throw;
+        }
+        // The boot's wait beyond the window's.
+        StartupPhases.Mark("boot");
+        if (!ready)
+        {
+            if (scene != null) Console.Error.WriteLine("Could not open a window: Oche needs a display and OpenGL 3.3.");
+            return scene == null ? 2 : 1;
+        }
+        if (scene == null)
+        {
+            Raylib.CloseWindow();
+            return 2;
         }
         bool software = GlRenderer.IsSoftware(GlRenderer.Name());
         var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
-        StartupPhases.Mark("window");
         _windowedWidth = w;
         _windowedHeight = h;
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
@@ -83,7 +91,7 @@ internal sealed class DesktopHost
 
         var audio = RaylibAudio.TryOpen();
         AudioDevice.Backend = audio ?? (IAudioBackend)AudioDevice.Silent.Instance;
-        var fonts = new Fonts();
+        var fonts = new Fonts(fontsLoading);
         PixelCanvas.TextPainter = fonts;
         StartupPhases.Mark("audio and fonts");
         var renderer = new SceneRenderer();
@@ -188,6 +196,25 @@ internal sealed class DesktopHost
         GraphicsSettings.Reset();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>Registers the scenes and boots the game's services; the scene to open, or null after an error line.</summary>
+    private string? Boot(MatchShortcut? shortcut)
+    {
+        GameScenes.RegisterAll();
+        GameBoot.Start();
+        string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
+            return null;
+        }
+        if (_options.Extra.TryGetValue("--board", out var board) && !BoardPreview.Select(board))
+        {
+            Console.Error.WriteLine($"No board named '{board}'. Boards: {string.Join(", ", BoardPreview.Boards.Keys)}.");
+            return null;
+        }
+        return scene;
     }
 
     private void DrawFrame(SceneRenderer renderer, PostChain post, UiRenderer ui, bool screenshot, ref int exitCode, ref bool shotTaken)

@@ -16,10 +16,19 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
     private const int BaseSize = 96;
     private readonly bool _ownRegular, _ownBold;
 
-    public Fonts()
+    /// <summary>
+    /// Starts rasterising both fonts' glyph atlases and their mipmaps on other threads: plain CPU work that can run
+    /// while the game boots and the window opens. <see cref="Fonts(Pending)"/> then only uploads them.
+    /// </summary>
+    public static Pending StartLoading() => new(Task.Run(() => Atlas.Build("Fonts/DejaVuSans")), Task.Run(() => Atlas.Build("Fonts/DejaVuSans-Bold")));
+
+    public sealed record Pending(Task<Atlas?> Regular, Task<Atlas?> Bold);
+
+    /// <summary>Needs the window's GL context: uploads the atlases made by <see cref="StartLoading"/>.</summary>
+    public Fonts(Pending pending)
     {
-        (Regular, _ownRegular) = LoadOrDefault("Fonts/DejaVuSans");
-        (Bold, _ownBold) = LoadOrDefault("Fonts/DejaVuSans-Bold");
+        (Regular, _ownRegular) = UploadOrDefault(pending.Regular.GetAwaiter().GetResult(), "Fonts/DejaVuSans");
+        (Bold, _ownBold) = UploadOrDefault(pending.Bold.GetAwaiter().GetResult(), "Fonts/DejaVuSans-Bold");
     }
 
     public Font Regular { get; }
@@ -77,21 +86,68 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
         return list.ToArray();
     }
 
-    private static (Font, bool) LoadOrDefault(string resource)
+    private static (Font, bool) UploadOrDefault(Atlas? atlas, string resource)
     {
-        var file = Resources.Locate(resource);
-        if (file != null)
+        if (atlas is { } a)
         {
-            var font = Raylib.LoadFontEx(file, BaseSize, Codepoints, Codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            var font = a.Font;
+            fixed (byte* data = a.Pixels)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                var img = new Raylib_cs.Image { Data = data, Width = a.Width, Height = a.Height, Mipmaps = a.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+                font.Texture = Raylib.LoadTextureFromImage(img);
+            }
+            if (font.Texture.Id != 0)
+            {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, true);
             }
+            Raylib.UnloadFont(font);
         }
         Log.Warning($"Font '{resource}' not found in the data folder; using the built-in font.");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// A font's glyphs rasterised into one grey-and-alpha atlas with its mipmap levels, as raylib's own loader makes
+    /// it but without the GPU: each glyph keeps its own image, which painting text into textures reads.
+    /// </summary>
+    internal sealed class Atlas
+    {
+        private const int Padding = 4;
+
+        public required Font Font { get; init; }
+        public required byte[] Pixels { get; init; }
+        public required int Width { get; init; }
+        public required int Height { get; init; }
+        public required int Levels { get; init; }
+
+        public static Atlas? Build(string resource)
+        {
+            var file = Resources.Locate(resource);
+            if (file == null) return null;
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            var font = new Font { BaseSize = BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = Padding };
+            fixed (byte* data = bytes)
+            fixed (int* codepoints = Codepoints)
+                font.Glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+            if (font.Glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, Padding, 0);
+            font.Recs = recs;
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            var pixels = new byte[atlas.Width * atlas.Height * 2];
+            new ReadOnlySpan<byte>(atlas.Data, pixels.Length).CopyTo(pixels);
+            var chain = MipChain.Build(pixels, atlas.Width, atlas.Height, out int levels, channels: 2);
+            var built = new Atlas { Font = font, Pixels = chain, Width = atlas.Width, Height = atlas.Height, Levels = levels };
+            Raylib.UnloadImage(atlas);
+            return built;
+        }
     }
 
     public void Dispose()

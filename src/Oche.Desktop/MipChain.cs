@@ -19,16 +19,20 @@ internal static class MipChain
         return levels;
     }
 
-    /// <summary>RGBA pixels of every level, the first being <paramref name="rgba"/> itself.</summary>
-    public static byte[] Build(byte[] rgba, int width, int height, out int levels)
+    /// <summary>
+    /// Pixels of every level, the first being <paramref name="pixels"/> itself (<paramref name="channels"/> bytes a
+    /// pixel: 4 for RGBA, 2 for a font's grey and alpha); written into <paramref name="reuse"/> when it is the
+    /// right size (a texture repainted during play).
+    /// </summary>
+    public static byte[] Build(byte[] pixels, int width, int height, out int levels, byte[]? reuse = null, int channels = 4)
     {
         levels = LevelCount(width, height);
         long total = 0;
-        for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var chain = new byte[total];
-        Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
+        for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * channels;
+        var chain = reuse?.LongLength == total ? reuse : new byte[total];
+        Buffer.BlockCopy(pixels, 0, chain, 0, width * height * channels);
         int src = 0, sw = width, sh = height;
-        int dst = width * height * 4;
+        int dst = width * height * channels;
         for (int l = 1; l < levels; l++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
@@ -38,15 +42,15 @@ internal static class MipChain
                 for (int x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(sw - 1, x * 2), x1 = Math.Min(sw - 1, x * 2 + 1);
-                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
-                    int c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
-                    int o = dst + (y * dw + x) * 4;
-                    for (int k = 0; k < 4; k++)
+                    int a = src + (y0 * sw + x0) * channels, b = src + (y0 * sw + x1) * channels;
+                    int c = src + (y1 * sw + x0) * channels, d = src + (y1 * sw + x1) * channels;
+                    int o = dst + (y * dw + x) * channels;
+                    for (int k = 0; k < channels; k++)
                         chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
                 }
             }
             src = dst;
-            dst += dw * dh * 4;
+            dst += dw * dh * channels;
             sw = dw;
             sh = dh;
         }

@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, int Version)> _meshes = new();
     private readonly Dictionary<EngineTexture, Texture2D> _textures = new();
     private readonly Dictionary<EngineTexture, int> _textureVersions = new();
+    private readonly Dictionary<EngineTexture, byte[]> _repaintChains = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _effects = new();
     private readonly EffectShaders _effectShaders = new();
@@ -180,6 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadTexture(_textures[t]);
             _textures.Remove(t);
             _textureVersions.Remove(t);
+            _repaintChains.Remove(t);
         }
     }
 
@@ -566,9 +568,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_textures.TryGetValue(texture, out var t))
         {
             if (!_textureVersions.TryGetValue(texture, out var version) || version == texture.Version) return t;
-            // Repainted since it was sent (a scoreboard): send it again.
+            // Repainted since it was sent (a scoreboard): send it again, its mipmaps made in the buffer of last time.
             Raylib.UnloadTexture(t);
             _textures.Remove(texture);
+            var canvas = texture.Pixels;
+            if (!texture.Mipmaps) return Upload(texture, canvas.Data, 1);
+            _repaintChains.TryGetValue(texture, out var reuse);
+            var chain = MipChain.Build(canvas.Data, canvas.Width, canvas.Height, out int count, reuse);
+            _repaintChains[texture] = chain;
+            return Upload(texture, chain, count);
         }
         var (pixels, levels) = Levels(texture);
         return Upload(texture, pixels, levels);

@@ -102,6 +102,8 @@ internal sealed class UiRenderer
         if (runs.Count == 0) return;
         var r = text.Rect.Scaled(scale);
         float alpha = text.Alpha * groupAlpha;
+        // Letters shrink with the widgets above them (a layout fitted to a short window, a button pressed in).
+        scale *= text.WorldScale.Y;
 
         // Lines: measure each to align it, then draw its runs left to right on a shared baseline.
         float totalHeight = 0f;

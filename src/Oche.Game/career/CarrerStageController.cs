@@ -203,7 +203,7 @@ public sealed class CarrerStageController : MenuScreen
     /// <summary>The map as a screen of the main menu: the pages on the left, the card of the stage under the pointer on the right.</summary>
     public static CarrerStageController Build(Transform parent)
     {
-        var map = MenuUi.Screen<CarrerStageController>(parent, "CarrerMap", "k_career");
+        var map = MenuUi.Screen<CarrerStageController>(parent, "CarrerMap", "k_career", MenuUi.ContentHeight);
         map.bgActive = CareerArt.BgActive;
         map.star1 = CareerArt.StarBadge(1);
         map.star2 = CareerArt.StarBadge(2);

@@ -1,3 +1,4 @@
+using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
@@ -58,9 +59,16 @@ public static class MatchResults
     {
         if (winner != PlayerType.Player) return;
         var carrer = state.carrerSaved ??= new CarrerSaved();
-        carrer.ver++;
         int idx = state.carrerIdx;
-        if (idx >= 0 && idx < carrer.carrer.Count)
+        // The record holds the stars of the stages in order, so only a stage already in it or the next open one can
+        // be credited; one further on (started from the command line) would give its stars to the wrong stage.
+        if (idx < 0 || idx > carrer.carrer.Count)
+        {
+            Log.Info($"Career: stage {idx + 1} lies beyond the next open stage ({carrer.carrer.Count + 1}); its stars are not recorded.");
+            return;
+        }
+        carrer.ver++;
+        if (idx < carrer.carrer.Count)
         {
             if (winningStar > carrer.carrer[idx]) carrer.carrer[idx] = winningStar;
         }

@@ -56,9 +56,8 @@ public static class MainMenuScene
             screen?.backButton?.onClick.AddListener(menu.OpenMainScreen);
         // The match options go back to the mode choice they came from.
         menu.gameOptionDialog?.backButton?.onClick.AddListener(menu.OpenModeDialog);
-        // The banner along the bottom lifts the options' continue button and the shop's content with it.
-        if (menu.gameOptionDialog is UIGameOption options) menu.optionPlayBtn = options.continueButton;
-        menu.equipPanel = menu.equimentDialog?.content;
+        // The banner along the bottom shortens the screens' layer: every card, and what it holds, ends above it.
+        menu.screensPanel = screens;
 
         // Over the screens, so the coins stay in sight wherever the player is.
         menu.topPanel = UITopPanel.Build(root.Transform);

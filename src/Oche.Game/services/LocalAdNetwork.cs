@@ -163,7 +163,7 @@ public sealed class LocalAdNetwork : Component, IAdNetwork
         {
             var left = _loadLeft[id];
             if (left > 0f) _loadLeft[id] = left - dt;
-            if (_loadLeft[id] <= 0f && _announced.Add(id)) Notify(l => l.OnAdReady(id));
+            if (_loadLeft[id] <= 0f && _announced.Add(id)) AnnounceReady(id);
         }
         if (Card is { } card)
         {
@@ -176,6 +176,9 @@ public sealed class LocalAdNetwork : Component, IAdNetwork
             BannerPromotion = NextPromotion();
         }
     }
+
+    // A method of its own: a lambda capturing the loop's id would cost an allocation every frame, ready or not.
+    private void AnnounceReady(string id) => Notify(l => l.OnAdReady(id));
 
     private void End(AdCard card, ShowResult result)
     {

@@ -28,6 +28,24 @@ public sealed class MatchResultsTests : SceneTest
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void AWinBeyondTheNextOpenStageCreditsNoStage(int carrerIdx)
+    {
+        // Only the command line starts such a stage: the record of stages 1 and 2 has no place for its stars.
+        var state = TestScene.State(GameMode.Mode.PRACTICE);
+        state.KindOfGame = GameMode.KindOfGame.CARRER;
+        state.carrerSaved = new CarrerSaved { ver = 5, carrer = { 3, 1 } };
+        state.carrerIdx = carrerIdx;
+
+        MatchResults.SaveData(state, PlayerType.Player, 3, 12);
+
+        Assert.Equal(new byte[] { 3, 1 }, state.carrerSaved.carrer);
+        Assert.Equal(5UL, state.carrerSaved.ver);
+    }
+
+    [Theory]
     [InlineData(GameMode.Mode.STANDARD, 1, 1, 0, 0)]
     [InlineData(GameMode.Mode.CRICKET, 0, 0, 1, 0)]
     [InlineData(GameMode.Mode.COUNT_UP, 0, 0, 0, 1)]

@@ -2,6 +2,8 @@ using System.Globalization;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
+using Oche.Game.UI.Menu;
+using Oche.Game.UI.Setup;
 
 namespace Oche.Tests.Menu;
 
@@ -41,6 +43,70 @@ public sealed class MenuAdsTests : MenuTest
         Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.False(Overlap(W(b).ScreenRect, banner), $"the banner covers {b.GameObject.Name}"));
     }
+
+    /// <summary>
+    /// Every hub screen at 4:3, 16:9, 21:9 and the smallest window, the banner up: its card ends above the banner,
+    /// and its buttons and steppers lie inside the card, clear of each other.
+    /// </summary>
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1200, 900)]
+    [InlineData(2100, 900)]
+    [InlineData(640, 360)]
+    public void AtEveryWindowShapeEveryScreenFitsAboveTheBanner(int width, int height)
+    {
+        OpenMenu();
+        Screen.SetSize(width, height);
+        Run(3f);
+        Assert.True(Network.BannerVisible);
+        var banner = W(SceneManager.FindObject("AdBanner")!.GetComponent<Image>()!).ScreenRect;
+        var screens = new List<(string Name, Action Open, Func<MenuScreen?> Current)>
+        {
+            ("mode choice", Hub.OpenModeDialog, () => Hub.modeDialog),
+            ("settings", Hub.OpenSettingDialog, () => Hub.settingDialog),
+            ("career", Hub.OpenCarrerMap, () => Hub.carrerMap),
+            ("information", Hub.OpenInfoDialog, () => Hub.infoDialog),
+        };
+        foreach (var mode in UIGameOption.Modes)
+            screens.Add(($"{mode} options", () => ((UIGameOption)Hub.gameOptionDialog!).Show(mode), () => Hub.gameOptionDialog));
+
+        foreach (var (name, open, current) in screens)
+        {
+            open();
+            Run(1.5f);
+            var screen = current()!;
+            Assert.True(screen.IsShown, name);
+            var card = W(screen.Transform.Find("Card")!.GameObject.GetComponent<Image>()!).ScreenRect;
+            Assert.True(card.Max.Y <= banner.Y + 0.5f, $"{name}: the card runs under the banner ({card.Max.Y} > {banner.Y})");
+            var controls = screen.GameObject.GetComponentsInChildren<Button>().Select(b => (b.GameObject.Name, Shown(W(b))))
+                .Concat(screen.GameObject.GetComponentsInChildren<Incrementer>().Select(s => (s.GameObject.Name, Shown(W(s)))))
+                .Where(c => c.Item2.Width > 0f && c.Item2.Height > 0f)
+                .ToList();
+            Assert.NotEmpty(controls);
+            foreach (var (control, rect) in controls)
+                Assert.True(Inside(rect, card), $"{name}: {control} at {rect} sticks out of the card {card}");
+            // A stepper holds its own arrow buttons; any other two controls must not touch.
+            for (int i = 0; i < controls.Count; i++)
+                for (int j = i + 1; j < controls.Count; j++)
+                {
+                    var (a, b) = (controls[i].Item2, controls[j].Item2);
+                    if (!Inside(a, b) && !Inside(b, a))
+                        Assert.False(Overlap(a, b), $"{name}: {controls[i].Name} and {controls[j].Name} overlap");
+                }
+        }
+    }
+
+    /// <summary>The part of a widget a player sees: its rectangle inside every clipping widget above it.</summary>
+    private static UIRect Shown(Widget w)
+    {
+        var rect = w.ScreenRect;
+        for (var p = w.ParentWidget; p != null; p = p.ParentWidget)
+            if (p.ClipChildren) rect = UIRect.Intersect(rect, p.ScreenRect);
+        return rect;
+    }
+
+    private static bool Inside(UIRect inner, UIRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 
     [Fact]
     public void ThePillCountsDownAndItsDialogClaimsOnlyWhenTheCoinsAreDue()

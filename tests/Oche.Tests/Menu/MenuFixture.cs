@@ -17,10 +17,10 @@ public abstract class MenuTest : SceneTest
 
     protected UIMainController Hub => Menu.Controller;
 
-    /// <summary>Boots the run's services and loads "Main"; texts show as their keys.</summary>
-    protected void OpenMenu()
+    /// <summary>Boots the run's services and loads "Main" on a screen of the given size; texts show as their keys.</summary>
+    protected void OpenMenu(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.SetSize(width, height);
         TestScene.ShowKeys();
         GameScenes.RegisterAll();
         GameBoot.Start();

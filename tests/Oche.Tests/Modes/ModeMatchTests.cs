@@ -216,6 +216,8 @@ public sealed class ModeMatchTests : IDisposable
     {
         var m = ModeMatch.Stage(stage);
         Assert.Equal(mode, m.State.Mode);
+        // Played as the next open stage: the stages before it are won.
+        m.State.carrerSaved = new CarrerSaved { carrer = Enumerable.Repeat((byte)3, stage - 1).ToList() };
 
         Assert.True(m.RunToEnd(), $"stage {stage} did not end");
 
@@ -238,7 +240,7 @@ public sealed class ModeMatchTests : IDisposable
                 break;
         }
         var saved = new DataSaver().LoadFromLocal<CarrerSaved>(DataSaver.FILE_CARRER + DataSaver.FILE_EXT);
-        Assert.Equal(new byte[] { 3 }, saved.carrer);
+        Assert.Equal(Enumerable.Repeat((byte)3, stage), saved.carrer);
     }
 
     [Fact]

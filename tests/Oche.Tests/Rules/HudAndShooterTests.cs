@@ -199,4 +199,26 @@ public sealed class HudAndShooterTests : SceneTest
         Texts.Source = _ => "{0} and {1}";
         Assert.Equal("7 and ", Texts.Format("m_score_remain", 7));
     }
+
+    [Fact]
+    public void AFormattedLineIsMadeAgainOnlyWhenItsKeyArgumentsOrWordingChange()
+    {
+        var english = new Dictionary<string, string> { ["legs"] = "Legs {0}", ["round"] = "Round {0} of {1}", ["bull"] = "Bull" };
+        var french = new Dictionary<string, string> { ["legs"] = "Manches {0}", ["round"] = "Tour {0} sur {1}", ["bull"] = "Centre" };
+        var table = english;
+        Texts.Source = key => table[key];
+        var line = new FormattedText();
+
+        var first = line.Of("legs", 2);
+        Assert.Equal("Legs 2", first);
+        Assert.Same(first, line.Of("legs", 2));
+        Assert.Equal("Legs 3", line.Of("legs", 3));
+        Assert.Equal("Round 3 of 20", line.Of("round", 3, 20));
+        Assert.Equal("Legs Bull", line.Of("legs", Texts.Get("bull")));
+        Assert.Equal("Round 3 of 21", line.Of("round", 3, 21));
+        // The same key and numbers in another language.
+        table = french;
+        Assert.Equal("Tour 3 sur 21", line.Of("round", 3, 21));
+        Assert.Equal("Manches Centre", line.Of("legs", Texts.Get("bull")));
+    }
 }

@@ -292,14 +292,16 @@ public sealed class UITutorialPanel : Component
         content.GameObject.SetActive(show);
         _loop?.Kill();
         _loop = null;
-        if (!show || swipe is null) return;
-        var s = swipe;
-        _loop = Tweens.Value(0f, 1f, 1.4f, t =>
-        {
-            s.Position = new Vector2(0f, 90f - 180f * t);
-            s.Alpha = t < 0.15f ? t / 0.15f : t > 0.75f ? (1f - t) / 0.25f : 1f;
-        }).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart).SetUpdate(unscaled: true);
+        if (show && swipe != null) _loop = Loop(swipe);
     }
+
+    // A method of its own: the lambda's captured image would otherwise be allocated on every frame's call.
+    private static Tween Loop(Image swipe) =>
+        Tweens.Value(0f, 1f, 1.4f, t =>
+        {
+            swipe.Position = new Vector2(0f, 90f - 180f * t);
+            swipe.Alpha = t < 0.15f ? t / 0.15f : t > 0.75f ? (1f - t) / 0.25f : 1f;
+        }).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart).SetUpdate(unscaled: true);
 
     public static UITutorialPanel Build(Transform parent, UIController controller)
     {

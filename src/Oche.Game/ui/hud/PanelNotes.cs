@@ -37,55 +37,56 @@ public static class DartNotation
 /// <summary>
 /// What a two-shooter panel says beside the totals, read from the running rule: each side's own line (legs won
 /// in the countdown game, the next number round the clock, the hole and strokes in golf) and one line for the
-/// whole match under the clock (the round, the hole's par).
+/// whole match under the clock (the round, the hole's par). Panels read these every frame, so each line is made
+/// through the label's own <see cref="FormattedText"/>, again only when it changes.
 /// </summary>
 public static class PanelNotes
 {
-    public static string Side(IGameRule? rule, BaseShooter? shooter)
+    public static string Side(IGameRule? rule, BaseShooter? shooter, FormattedText line)
     {
         if (shooter is null) return "";
         bool player = shooter.Type == PlayerType.Player;
         switch (rule)
         {
             case GeneralRule:
-                return Texts.Format("k_legs", N(shooter.TotalWin));
+                return line.Of("k_legs", shooter.TotalWin);
             case RoundTheClockRule clock:
             {
                 int next = player ? clock.PlayerSector : clock.RivalSector;
-                return next > clock.MaxSector ? Texts.Get("k_done") : Texts.Format("k_next", ClockNumber(next));
+                if (next > clock.MaxSector) return Texts.Get("k_done");
+                return next > 20 ? line.Of("k_next", Texts.Get("k_slot_bull")) : line.Of("k_next", next);
             }
             case GolfRule golf:
             {
                 int hole = player ? golf.PlayerTargetSector : golf.RivalTargetSector;
                 int strokes = player ? golf.PlayerStrokes : golf.RivalStrokes;
                 return hole > GolfRule.MAX_ZONE
-                    ? Texts.Format("k_strokes", N(strokes))
-                    : Texts.Format("k_hole_strokes", N(hole), N(GolfRule.Par(hole)), N(strokes));
+                    ? line.Of("k_strokes", strokes)
+                    : line.Of("k_hole_strokes", hole, GolfRule.Par(hole), strokes);
             }
             case ShanghaiRule shanghai:
-                return Texts.Format("k_hit_number", N(shanghai.Sector));
+                return line.Of("k_hit_number", shanghai.Sector);
             default:
                 return "";
         }
     }
 
     /// <param name="legsToWin">Legs that win the match.</param>
-    public static string Match(IGameRule? rule, int legsToWin) => rule switch
+    public static string Match(IGameRule? rule, int legsToWin, FormattedText line) => rule switch
     {
-        ShanghaiRule shanghai => Texts.Format("k_round_of", N(Math.Min(shanghai.Sector, ShanghaiRule.SECTOR_NUMBER)), N(ShanghaiRule.SECTOR_NUMBER)),
-        CountUpRule countUp => Texts.Format("k_round_of", N(Math.Min(countUp.CurrentRound, CountUpRule.MAX_ROUND)), N(CountUpRule.MAX_ROUND)),
-        GeneralRule when legsToWin > 1 => Texts.Format("k_first_to", N(legsToWin)),
+        ShanghaiRule shanghai => line.Of("k_round_of", Math.Min(shanghai.Sector, ShanghaiRule.SECTOR_NUMBER), ShanghaiRule.SECTOR_NUMBER),
+        CountUpRule countUp => line.Of("k_round_of", Math.Min(countUp.CurrentRound, CountUpRule.MAX_ROUND), CountUpRule.MAX_ROUND),
+        GeneralRule when legsToWin > 1 => line.Of("k_first_to", legsToWin),
         _ => "",
     };
 
     /// <summary>Practice clock: the number to hit and how many are done.</summary>
-    public static string Clock(IGameRule? rule) => rule is PracticeClockRule clock
-        ? Texts.Format("k_clock_progress", ClockNumber(clock.RequireSector), N(Math.Min(clock.LastClosedSector, PracticeClockRule.MAX_SECTOR)),
-            N(PracticeClockRule.MAX_SECTOR))
-        : "";
-
-    /// <summary>Round the clock's number 21 is the bull.</summary>
-    public static string ClockNumber(int sector) => sector > 20 ? Texts.Get("k_slot_bull") : N(sector);
-
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+    public static string Clock(IGameRule? rule, FormattedText line)
+    {
+        if (rule is not PracticeClockRule clock) return "";
+        int done = Math.Min(clock.LastClosedSector, PracticeClockRule.MAX_SECTOR);
+        return clock.RequireSector > 20
+            ? line.Of("k_clock_progress", Texts.Get("k_slot_bull"), done, PracticeClockRule.MAX_SECTOR)
+            : line.Of("k_clock_progress", clock.RequireSector, done, PracticeClockRule.MAX_SECTOR);
+    }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Rules;
 
@@ -113,15 +114,17 @@ public abstract class ShooterScorePanel : Component, IScorePanel
         rightScorePanel?.SetLit(shooter != PlayerType.Rival);
     }
 
+    private readonly FormattedText _leftNote = new(), _rightNote = new(), _matchNote = new();
+
     protected override void LateUpdate()
     {
         var match = GameController.Instance;
         var rule = match?.GameRule;
-        leftScorePanel?.SetNote(PanelNotes.Side(rule, match?.RivalShoot));
-        rightScorePanel?.SetNote(PanelNotes.Side(rule, match?.playerShoot));
+        leftScorePanel?.SetNote(PanelNotes.Side(rule, match?.RivalShoot, _leftNote));
+        rightScorePanel?.SetNote(PanelNotes.Side(rule, match?.playerShoot, _rightNote));
         if (matchNote != null)
         {
-            var text = PanelNotes.Match(rule, match?.LegsToWin ?? 1);
+            var text = PanelNotes.Match(rule, match?.LegsToWin ?? 1, _matchNote);
             if (matchNote.Content != text) matchNote.Content = text;
             var pill = matchNote.ParentWidget!.GameObject;
             if (pill.ActiveSelf != (text.Length > 0)) pill.SetActive(text.Length > 0);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Rules;
 
@@ -18,10 +19,12 @@ public sealed class UIPracticeClockScore : Component, IScorePanel
     /// <summary>The number to hit next and how many are done.</summary>
     public Text? progress;
 
+    private readonly FormattedText _progress = new();
+
     protected override void LateUpdate()
     {
         if (progress is null) return;
-        var text = PanelNotes.Clock(GameController.Instance?.GameRule);
+        var text = PanelNotes.Clock(GameController.Instance?.GameRule, _progress);
         if (progress.Content != text) progress.Content = text;
     }
 

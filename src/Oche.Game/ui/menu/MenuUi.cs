@@ -81,12 +81,16 @@ public static class MenuUi
         return toggle;
     }
 
+    /// <summary>Height of a screen's content in a 16:9 window with no banner.</summary>
+    public const float ContentHeight = 744f;
+
     /// <summary>
     /// The frame of a hub screen: a card filling the area under the top panel, with its title and a back
     /// button, sliding in from the right when shown. Returns the screen component; lay the content in
-    /// <see cref="MenuScreen.content"/>.
+    /// <see cref="MenuScreen.content"/>. With <paramref name="contentHeight"/> the content is laid out that tall
+    /// and shrinks to fit a shorter card (a wide window, the banner's room); without, it stretches with the card.
     /// </summary>
-    public static T Screen<T>(Transform parent, string name, string titleKey) where T : MenuScreen, new()
+    public static T Screen<T>(Transform parent, string name, string titleKey, float? contentHeight = null) where T : MenuScreen, new()
     {
         var area = Ui.Node(name, parent).AddComponent<Widget>();
         area.AnchorMin = Vector2.Zero;
@@ -114,6 +118,13 @@ public static class MenuUi
         content.Stretch();
         content.Position = new Vector2(0f, 56f + 8f);
         content.Size = new Vector2(-64f, -112f - 16f - 32f);
+        if (contentHeight is { } height)
+        {
+            var fit = content.GameObject.AddComponent<ShrinkToFit>();
+            // The same room as the stretched content: under the title bar, inside the card's edges.
+            (fit.DesignHeight, fit.Top, fit.Bottom, fit.Side) = (height, 144f, 16f, 32f);
+            fit.Fit();
+        }
         screen.content = content;
         return screen;
     }

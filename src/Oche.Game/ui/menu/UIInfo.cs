@@ -24,7 +24,7 @@ public sealed class UIInfo : MenuScreen
 
     public static UIInfo Build(Transform parent, UIMainController menu)
     {
-        var screen = MenuUi.Screen<UIInfo>(parent, "InfoDialog", "k_info");
+        var screen = MenuUi.Screen<UIInfo>(parent, "InfoDialog", "k_info", MenuUi.ContentHeight);
         var content = screen.content!.Transform;
         Ui.Image(content, "Logo", new Vector2(0.22f, 0.42f), Vector2.Zero, new Vector2(520f, 390f), Color.White, texture: MenuArt.Logo).Pivot = new Vector2(0.5f, 0.5f);
         var text = Ui.Label(content, "About", new Vector2(0.62f, 0.1f), Vector2.Zero, new Vector2(900f, 420f), 38f, Color.White);

@@ -46,6 +46,9 @@ public sealed class UIMainController : Component
     public Widget? mainPanel;
     public Widget? carrerBackBtn, modeBackBtn, optionBackBtn, optionPlayBtn;
     public Widget? equipPanel;
+
+    /// <summary>The layer the hub's screens fill; the banner's room shortens it, and every screen's card with it.</summary>
+    public Widget? screensPanel;
     public MenuScreen? currentDialog;
 
     protected override void Awake() => Singleton.Claim(ref _instance, this);
@@ -121,6 +124,7 @@ public sealed class UIMainController : Component
     public void AdjustHeightAds()
     {
         RaiseBottom(mainPanel);
+        RaiseBottom(screensPanel);
         RaiseBottom(equipPanel);
         foreach (var button in new[] { carrerBackBtn, modeBackBtn, optionBackBtn, optionPlayBtn })
             if (button != null) button.Position -= new Vector2(0f, Config.ADS_BANNER_HEIGHT);

@@ -154,7 +154,7 @@ public sealed class UISetting : MenuScreen
 
     public static UISetting Build(Transform parent)
     {
-        var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings");
+        var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings", 6f * (RowHeight + RowGap) + 10f);
         var content = screen.content!.Transform;
         screen.privacyUrl = BuildSettings.Current.GetString("menu.privacyUrl") ?? "";
         screen.termsConditionUrl = BuildSettings.Current.GetString("menu.termsUrl") ?? "";

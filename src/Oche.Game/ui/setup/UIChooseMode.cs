@@ -40,15 +40,15 @@ public sealed class UIChooseMode : MenuScreen
     /// <summary>The mode screen of the main menu: nine picture cards in three rows.</summary>
     public static UIChooseMode Build(Transform parent)
     {
-        var screen = MenuUi.Screen<UIChooseMode>(parent, "ChooseMode", "k_choose_mode");
+        var card = new Vector2(330f, 196f);
+        const float gap = 20f;
+        var screen = MenuUi.Screen<UIChooseMode>(parent, "ChooseMode", "k_choose_mode", 3 * card.Y + 2 * gap);
         Action[] actions =
         {
             screen.ChooseStandardMode, screen.ChooseCricketMode, screen.ChooseShanghaiMode, screen.ChooseCountUpMode, screen.ChooseHaftItMode,
             screen.ChooseRoundClockMode, screen.ChooseSnookerMode, screen.ChooseGolfMode, screen.ChooseTargetMode,
         };
-        // Three rows from the top of the card, short enough to stay clear of the ad banner along the bottom.
-        var card = new Vector2(330f, 196f);
-        const float gap = 20f;
+        // Three rows from the top of the card.
         var grid = Ui.Group(screen.content!.Transform, "Modes", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(3 * card.X + 2 * gap, 3 * card.Y + 2 * gap));
         float pictureHeight = card.Y - 12f - 52f;
         for (int i = 0; i < UIGameOption.Modes.Length; i++)

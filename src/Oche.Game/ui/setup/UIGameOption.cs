@@ -183,13 +183,14 @@ public sealed class UIGameOption : MenuScreen
     /// continue on the right.</summary>
     public static UIGameOption Build(Transform parent)
     {
-        var screen = MenuUi.Screen<UIGameOption>(parent, "GameOption", "k_options");
+        // Room for five steppers with continue under them.
+        var screen = MenuUi.Screen<UIGameOption>(parent, "GameOption", "k_options", 5 * (Incrementer.Size.Y + 12f) + 24f + 92f);
         var area = screen.content!.Transform;
         screen.icon = Ui.Image(area, "Icon", new Vector2(0f, 0f), new Vector2(40f, 90f), new Vector2(480f, 300f), Color.White, corner: 24f);
         screen.header = Ui.Label(area, "Mode", new Vector2(0f, 0f), new Vector2(40f, 410f), new Vector2(480f, 80f), 60f, Color.White, bold: true);
         screen.error = Ui.Label(area, "Error", new Vector2(0f, 1f), new Vector2(40f, -10f), new Vector2(900f, 60f), 28f, HudStyle.RivalColor,
             align: TextAlign.Left);
-        screen.group = Ui.Group(area, "Options", new Vector2(1f, 0f), new Vector2(-20f, 0f), new Vector2(Incrementer.Size.X, 600f));
+        screen.group = Ui.Group(area, "Options", new Vector2(1f, 0f), new Vector2(-20f, 0f), new Vector2(Incrementer.Size.X, 5 * (Incrementer.Size.Y + 12f)));
         var go = MenuUi.Button(area, "Continue", "k_continue", new Vector2(1f, 1f), new Vector2(-20f, 0f), new Vector2(380f, 92f),
             HudStyle.ButtonReward, screen.ClickContinueButton);
         screen.continueButton = go.GetComponent<Widget>();
