@@ -368,6 +368,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void EndMatch()
     {
         Phase = TurnPhase.Ending;
+        // The match is decided: the thrower is offered no further dart while the result comes up.
+        turn.Current.IsTurnOn = false;
         RunFlow(MatchEnd(MatchEndDelay));
     }
 

@@ -50,8 +50,12 @@ public static class MatchSetup
     /// <summary>Eye height of the thrower, metres.</summary>
     public const float EyeHeight = 1.70f;
 
-    /// <summary>The dart is held a little right of and below the eye, about a hand's length ahead.</summary>
-    public static readonly Vector3 HolderOffset = new(0.05f, -0.055f, 0.24f);
+    /// <summary>
+    /// The dart is held right of and a little below the eye, about a third of a metre ahead: far enough that the
+    /// view shows the whole of it, point to flight, beside the board and clear of the ad banner along the bottom,
+    /// so the player sees his own dart before he throws it.
+    /// </summary>
+    public static readonly Vector3 HolderOffset = new(0.10f, -0.015f, 0.32f);
 
     /// <summary>
     /// Adds the match round the venue's boards: their colliders become aimable, a wall and a floor behind and

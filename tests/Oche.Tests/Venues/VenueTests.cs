@@ -1,6 +1,8 @@
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Scenes;
+using Oche.Game.Throwing;
 
 namespace Oche.Tests.Venues;
 
@@ -69,5 +71,33 @@ public sealed class VenueTests : IDisposable
 
         Assert.NotEmpty(Light.Active);
         Assert.True(MeshRenderer.Active.Count >= 6, "a venue should be furnished, not an empty box");
+    }
+
+    /// <summary>
+    /// Before a throw the player sees the dart he holds, his own parts and colours: the whole of it is on screen,
+    /// clear of the ad banner along the bottom and beside the board's middle, where he aims.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Venues))]
+    public void EveryVenueShowsTheWholeDartInHandAboveTheBanner(string venue)
+    {
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(venue);
+        var player = (PlayerShoot)GameController.Instance!.playerShoot!;
+        Assert.True(_host.RunUntil(() => player.IsSlotted, 900));
+        _host.RunSeconds(1f);
+
+        var cam = Camera.Main!;
+        float bannerTop = Screen.Height - Config.ADS_BANNER_HEIGHT * Screen.Height / 1080f; // canvas units, 1080 to the height
+        var board = cam.WorldToScreen(BaseDartboard.Instance!.Transform.Position);
+        float top = float.MaxValue, bottom = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        foreach (var part in player.arrowObj!.GetComponentsInChildren<MeshRenderer>())
+            foreach (var v in part.Mesh!.Vertices)
+            {
+                var s = cam.WorldToScreen(part.Transform.TransformPoint(v));
+                (top, bottom, left, right) = (MathF.Min(top, s.Y), MathF.Max(bottom, s.Y), MathF.Min(left, s.X), MathF.Max(right, s.X));
+            }
+        Assert.True(top > 0f && bottom < bannerTop, $"the dart in hand should show from its point to its flight above the banner (y {bannerTop}), it spans y {top} to {bottom}");
+        Assert.True(left > board.X + 100f && right < Screen.Width, $"the dart in hand should be on screen beside the board's middle, it spans x {left} to {right}");
     }
 }
