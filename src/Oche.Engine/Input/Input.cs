@@ -66,6 +66,9 @@ public static class Input
         if (key != Key.None) PressedThisFrame[(int)key] = false;
     }
 
+    /// <summary>Takes this frame's press of the secondary button, as <see cref="ConsumeKey"/> takes a key's.</summary>
+    public static void ConsumeSecondary() => SecondaryPressed = false;
+
     /// <summary>The finger of a pointer button (0 left, 1 right), whether down or not.</summary>
     public static Finger GetFinger(int index) => AllFingers[index];
 

@@ -47,8 +47,12 @@ public sealed class PlayerShoot : BaseShooter
     /// <summary>Longest swipe that throws, seconds.</summary>
     public float maxTime = 0.5f;
 
-    /// <summary>Shortest swipe that throws, pixels (exclusive).</summary>
+    /// <summary>Shortest swipe that throws (exclusive), in pixels of a window <see cref="Screen.DefaultHeight"/> high;
+    /// it scales with the window's height, so a swipe is as long a gesture in the smallest window as in a large one.</summary>
     public float minDistance = 200f;
+
+    /// <summary><paramref name="pixels"/> of a window <see cref="Screen.DefaultHeight"/> high, in this window's pixels.</summary>
+    public static float WindowPixels(float pixels) => pixels * Screen.Height / Screen.DefaultHeight;
 
     public GameObject? arrowObj;
     public int targetMask;
@@ -247,7 +251,7 @@ public sealed class PlayerShoot : BaseShooter
                 {
                     BackToHolder();
                     // A long swipe the wrong way is a throw the player meant: say how to make it.
-                    if (distance > minDistance && !stroke.IsForward) UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get("k_swipe_up"));
+                    if (distance > WindowPixels(minDistance) && !stroke.IsForward) UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get("k_swipe_up"));
                 }
             }
             if (UIController.instance is { } hud) hud.DontTouch = false;
@@ -256,9 +260,9 @@ public sealed class PlayerShoot : BaseShooter
         isAllowMove = false;
     }
 
-    /// <summary>A swipe throws when it is quicker than <see cref="maxTime"/> and longer than <see cref="minDistance"/>,
-    /// and goes up the screen (<see cref="SwipeStroke.IsForward"/>).</summary>
-    public bool IsThrow(float seconds, float pixels) => seconds < maxTime && pixels > minDistance;
+    /// <summary>A swipe throws when it is quicker than <see cref="maxTime"/> and longer than <see cref="minDistance"/>
+    /// (scaled to the window), and goes up the screen (<see cref="SwipeStroke.IsForward"/>).</summary>
+    public bool IsThrow(float seconds, float pixels) => seconds < maxTime && pixels > WindowPixels(minDistance);
 
     private static bool Cast(Ray ray, Plane plane, out Vector3 point)
     {

@@ -18,7 +18,8 @@ public sealed class SwipePilot : Component
     /// <summary>Pause before each swipe, seconds of real time.</summary>
     public float thinkTime = 0.6f;
 
-    /// <summary>Length of the swipe in pixels and its duration in seconds: well inside what throws.</summary>
+    /// <summary>Length of the swipe in pixels (of a default-sized window, scaled as the player's are) and its
+    /// duration in seconds: well inside what throws.</summary>
     public float swipeLength = DefaultSwipeLength;
     public float swipeTime = 0.2f;
 
@@ -93,11 +94,12 @@ public sealed class SwipePilot : Component
     private Vector2 SwipeStart(Vector2 release, float leanDegrees)
     {
         float lean = leanDegrees * MathF.PI / 180f;
-        var back = new Vector2(-MathF.Sin(lean), MathF.Cos(lean)) * swipeLength;
+        float length = PlayerShoot.WindowPixels(swipeLength);
+        var back = new Vector2(-MathF.Sin(lean), MathF.Cos(lean)) * length;
         // A widget there (the tutorial card's button, a panel): slant the swipe to either side of it.
         foreach (var dx in SwipeSlants)
         {
-            var start = release + back + new Vector2(dx * swipeLength, 0f);
+            var start = release + back + new Vector2(dx * length, 0f);
             if (UIRaycaster.WidgetAt(start) is null) return start;
         }
         return release + back;

@@ -275,6 +275,18 @@ public sealed class MessagePanelTests : HudTest
     }
 
     [Fact]
+    public void TheTutorialCardWaitsForTheTurnBannerToPass()
+    {
+        Controller.EnableTutorial();
+        Controller.ShowTurnPanel(PlayerType.Player);
+        Host.RunFrames(1);
+        var overlay = View.tutorialPanel!.content!;
+        Assert.False(overlay.GameObject.ActiveSelf);
+        Host.RunSeconds(UITurnPanel.SlideSeconds + UITurnPanel.RiseSeconds + 0.1f);
+        Assert.True(overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheTutorialLetsThePlayerThrowAndGoesAwayWithTheFirstDart()
     {
         Controller.EnableTutorial();

@@ -116,6 +116,29 @@ public sealed class VictoryPanelTests : HudTest
     }
 
     [Fact]
+    public void TheTallysCaptionFitsApartFromItsFigureAndTheCoinsInEveryLanguage()
+    {
+        var panel = View.uiFinishPanel!;
+        Controller.ShowFinishPanel(PlayerType.Player, 3, 18, 0);
+        var caption = panel.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "ScoreCaption");
+        var coin = panel.GameObject.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "Coin");
+        var parts = new Widget[] { caption, panel.scoreText!, coin, panel.rewardText! };
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+                Assert.True(UIRect.Intersect(parts[i].Rect, parts[j].Rect) is not { Width: > 0f, Height: > 0f }, $"{parts[i].GameObject.Name} overlaps {parts[j].GameObject.Name}");
+
+        var folder = Path.Combine(AppContext.BaseDirectory, "data", "Language");
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            var text = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("items").EnumerateArray()
+                .Single(i => i.GetProperty("key").GetString() == "k_total_score").GetProperty("value").GetString()!;
+            float width = text.Length * Ui.CharWidth * caption.FontSize;
+            float room = caption.Rect.Width / caption.WorldScale.X; // the panel may still be growing in
+            Assert.True(width <= room, $"{Path.GetFileName(file)}: \"{text}\" needs {width:0} units, the caption has {room:0}");
+        }
+    }
+
+    [Fact]
     public void TheMatchFiguresStandBesideTheResultInTheLinesOfItsMode()
     {
         var panel = View.uiFinishPanel!;

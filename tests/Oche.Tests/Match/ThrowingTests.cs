@@ -24,6 +24,25 @@ public sealed class ThrowingTests : SceneTest
         Assert.Equal(throws, shooter.IsThrow(seconds, pixels));
     }
 
+    [Theory]
+    [InlineData(640, 360, 79f, false)]
+    [InlineData(640, 360, 81f, true)] // the smallest window: the same gesture, 0.4 of the pixels
+    [InlineData(3840, 2160, 470f, false)]
+    [InlineData(3840, 2160, 490f, true)]
+    public void TheShortestThrowScalesWithTheWindowsHeight(int width, int height, float pixels, bool throws)
+    {
+        Screen.SetSize(width, height);
+        try
+        {
+            var shooter = new GameObject("Player").AddComponent<PlayerShoot>();
+            Assert.Equal(throws, shooter.IsThrow(0.2f, pixels));
+        }
+        finally
+        {
+            Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
     [Fact]
     public void FlightReachesItsTargetOnAnArcOfTheSetHeight()
     {

@@ -18,8 +18,26 @@ public sealed class AdOverlayTests : AdsFixture
         canvas.GameObject.AddComponent<BackWatcher>().seen = () => sceneSawBack = true;
     }
 
-    [Fact]
-    public void TheCardIsDrawnOnTopAndTakesTheBackKey()
+    /// <summary>The back gesture of the menus: Esc, or a click of the right button.</summary>
+    private void Back(bool rightButton)
+    {
+        if (rightButton)
+        {
+            var p = new System.Numerics.Vector2(5f, 5f);
+            Input.PostPointerDown(p, 1);
+            Run(0.05f);
+            Input.PostPointerUp(p, 1);
+            return;
+        }
+        Input.PostKeyDown(Key.Escape);
+        Run(0.05f);
+        Input.PostKeyUp(Key.Escape);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCardIsDrawnOnTopAndTakesTheBackKey(bool rightButton)
     {
         ads.ShowFullAds();
         Assert.True(RunUntil(() => network.Card != null, 2f));
@@ -32,24 +50,32 @@ public sealed class AdOverlayTests : AdsFixture
         Run(0.1f);
         Assert.Same(Canvas.Main.Transform.Children[^1], root.Transform);
 
-        // Too early to close: Esc does nothing, and the scene below never sees it.
-        Input.PostKeyDown(Key.Escape);
-        Run(0.05f);
-        Input.PostKeyUp(Key.Escape);
+        // Too early to close: going back does nothing, and the scene below never sees it.
+        Back(rightButton);
         Assert.NotNull(network.Card);
         Assert.False(sceneSawBack);
 
         Run(network.fullScreenCloseAfter);
-        Input.PostKeyDown(Key.Escape);
-        Run(0.05f);
-        Input.PostKeyUp(Key.Escape);
+        Back(rightButton);
         Assert.Null(network.Card);
         Assert.False(sceneSawBack);
 
-        // With no card up the key is the scene's again.
-        Input.PostKeyDown(Key.Escape);
-        Run(0.05f);
+        // With no card up the gesture is the scene's again.
+        Back(rightButton);
         Assert.True(sceneSawBack);
+    }
+
+    [Fact]
+    public void TheRightButtonSkipsTheFreeCoinVideoAndNothingIsPaid()
+    {
+        int coins = Coins;
+        ads.ShowFreeCoinVideo();
+        Assert.True(RunUntil(() => network.Card is { Rewarded: true }, 2f));
+        Back(rightButton: true);
+        Assert.Null(network.Card);
+        Assert.False(sceneSawBack);
+        Run(network.rewardedSeconds + 0.5f);
+        Assert.Equal(coins, Coins);
     }
 
     [Fact]
@@ -69,7 +95,7 @@ public sealed class AdOverlayTests : AdsFixture
         public Action? seen;
         protected override void Update()
         {
-            if (Input.BackPressed) seen?.Invoke();
+            if (Input.BackPressed || Input.SecondaryPressed) seen?.Invoke();
         }
     }
 }

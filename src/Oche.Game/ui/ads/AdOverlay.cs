@@ -45,9 +45,11 @@ public sealed class AdOverlay : Component
 
     protected override void Update()
     {
-        // Before the scene's own components, which would take Esc as their back key.
-        if (network?.Card is null || !Input.BackPressed) return;
+        // Before the scene's own components, which would take Esc or the right button as their back key. A card
+        // goes back as the menus do, on either.
+        if (network?.Card is null || !(Input.BackPressed || Input.SecondaryPressed)) return;
         Input.ConsumeKey(Key.Escape);
+        Input.ConsumeSecondary();
         network.Close();
     }
 

@@ -275,6 +275,9 @@ public sealed class UITutorialPanel : Component
     public Image? swipe;
     private Tween? _loop;
 
+    /// <summary>Set while the turn banner sweeps across the card's lower half: the card waits for it to go.</summary>
+    public Func<bool>? busy;
+
     protected override void Start() =>
         this.RegisterListener(EventID.OnShooted, shooter =>
         {
@@ -286,8 +289,8 @@ public sealed class UITutorialPanel : Component
     protected override void LateUpdate()
     {
         if (controller is null || content is null) return;
-        // The card shares the middle of the screen with the info word and waits while that shows.
-        bool show = controller.TutorialVisible && !controller.Info.Visible;
+        // The card shares the middle of the screen with the info word and the turn banner, and waits while they show.
+        bool show = controller.TutorialVisible && !controller.Info.Visible && !(busy?.Invoke() ?? false);
         if (show == content.GameObject.ActiveSelf) return;
         content.GameObject.SetActive(show);
         _loop?.Kill();

@@ -86,7 +86,8 @@ public sealed class MatchHud : Component
         c.clockScorePanel = clockScorePanel = UIPracticeClockScore.Build(main.Transform);
         c.practicePanel = practicePanel = UIPracticePanel.Build(main.Transform);
         foreach (var panel in new ShooterScorePanel[] { generalScorePanel, cricketScorePanel, haftItScorePanel }) panel.controller = c;
-        hintPanel.busy = () => controller?.PanelFor(controller.VisibleScorePanel) is ShooterScorePanel { turnPanel: { } banner } && banner.GameObject.ActiveSelf;
+        Func<bool> turnBannerShowing = () => controller?.PanelFor(controller.VisibleScorePanel) is ShooterScorePanel { turnPanel: { } banner } && banner.GameObject.ActiveSelf;
+        hintPanel.busy = turnBannerShowing;
         infoPanel = UIInfoPanel.Build(main.Transform, c);
         dartInfo = UIDartInfo.Build(Transform, c);
         swipeTrace = UISwipeTrace.Build(Transform, c);
@@ -103,6 +104,7 @@ public sealed class MatchHud : Component
         stageCard.GameObject.SetActive(false);
         dontTouch = UIDontTouch.Build(Transform, c);
         tutorialPanel = UITutorialPanel.Build(Transform, c);
+        tutorialPanel.busy = turnBannerShowing;
         pauseMenu = UIPauseMenu.Build(Transform, ShowExitDialog);
         uiFinishPanel = UIVictoryPanel.Build(Transform, Replay, BackToMenu, NextStage, DoubleReward);
         c.uiFinishPanel = uiFinishPanel;

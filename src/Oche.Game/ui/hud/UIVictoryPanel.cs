@@ -225,10 +225,11 @@ public sealed class UIVictoryPanel : Component
 
         // Score and coins.
         var tally = Ui.Image(card.Transform, "Tally", new Vector2(0.5f, 0f), new Vector2(0f, 336f), new Vector2(820f, 120f), new Color(1f, 1f, 1f, 0.06f), corner: 30f);
-        var scoreCaption = Ui.Label(tally.Transform, "ScoreCaption", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 60f), 36f, HudStyle.Soft, align: TextAlign.Left);
+        // The caption over the figure, so a long caption in any language never runs into it.
+        var scoreCaption = Ui.Label(tally.Transform, "ScoreCaption", new Vector2(0f, 0.5f), new Vector2(40f, -32f), new Vector2(440f, 40f), 30f, HudStyle.Soft, align: TextAlign.Left);
         // The figure is the profile's running total on the leaderboard, not this match's points.
         scoreCaption.Content = Texts.Get("k_total_score");
-        panel.scoreText = Ui.Label(tally.Transform, "Score", new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(220f, 80f), 60f, Color.White, bold: true, align: TextAlign.Left);
+        panel.scoreText = Ui.Label(tally.Transform, "Score", new Vector2(0f, 0.5f), new Vector2(40f, 20f), new Vector2(440f, 60f), 56f, Color.White, bold: true, align: TextAlign.Left);
         Ui.Image(tally.Transform, "Coin", new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(72f, 72f), Color.White, texture: HudArt.Coin);
         panel.rewardText = Ui.Label(tally.Transform, "Reward", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(200f, 80f), 60f, HudStyle.Gold, bold: true, align: TextAlign.Right);
 
