@@ -53,9 +53,10 @@ public static class MatchSetup
     /// <summary>
     /// The dart is held right of and a little below the eye, about a third of a metre ahead: far enough that the
     /// view shows the whole of it, point to flight, beside the board and clear of the ad banner along the bottom,
-    /// so the player sees his own dart before he throws it.
+    /// so the player sees his own dart before he throws it. A window narrower than 16:9 (width over height
+    /// <paramref name="aspect"/>) brings it in towards the middle with the edge of the view.
     /// </summary>
-    public static readonly Vector3 HolderOffset = new(0.10f, -0.015f, 0.32f);
+    public static Vector3 HolderOffset(float aspect) => new(0.10f * Math.Clamp(aspect * 9f / 16f, 0f, 1f), -0.015f, 0.32f);
 
     /// <summary>
     /// Adds the match round the venue's boards: their colliders become aimable, a wall and a floor behind and
@@ -144,7 +145,7 @@ public static class MatchSetup
 
         var holder = new GameObject("SpawnerPoint");
         holder.Transform.SetParent(rig.Transform, keepWorld: false);
-        holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, -back) + HolderOffset;
+        holder.Transform.LocalPosition = new Vector3(0f, EyeHeight, -back) + HolderOffset(Screen.Width / (float)Screen.Height);
         shooter.ripperEffect = ReadyPulse.Create(holder.Transform);
         holder.SetActive(false);
         shooter.spawnerPoint = holder;

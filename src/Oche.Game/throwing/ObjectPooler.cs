@@ -35,7 +35,22 @@ public sealed class ObjectPooler : Component
         Singleton.Release(ref _instance, this);
     }
 
+    // Built before the saved darts were read (a match started straight from the command line does not wait for
+    // them as the menu does): the player's darts are made again from his own dart once it is known.
+    private bool _playerLookPending;
+
     protected override void Start() => SpawnArrow();
+
+    protected override void Update()
+    {
+        if (!_playerLookPending || DatabaseLoader.Instance?.dartSaved is null) return;
+        // Never under the player's hand or on the board: they are all back in the pool between turns.
+        if (playerPooledObjects!.Exists(d => d.ActiveSelf) || playerFakeShadowObjects!.Exists(s => s.ActiveSelf)) return;
+        _playerLookPending = false;
+        foreach (var obj in playerPooledObjects.Concat(playerFakeShadowObjects)) GameObject.Destroy(obj);
+        playerPooledObjects = null;
+        SpawnArrow();
+    }
 
     /// <summary>Builds the pools that do not exist yet; the rival's only for a two-player mode.</summary>
     public void SpawnArrow()
@@ -44,6 +59,7 @@ public sealed class ObjectPooler : Component
         {
             playerPooledObjects = new List<GameObject>();
             playerFakeShadowObjects = new List<GameObject>();
+            _playerLookPending = DatabaseLoader.Instance is { dartSaved: null };
             var look = dartFactory.PlayerLook(DatabaseLoader.Instance?.GetCurrentDart());
             for (int i = 0; i < pooledAmount; i++)
                 playerPooledObjects.Add(CreatePlayerDart(PlayerType.Player, look));

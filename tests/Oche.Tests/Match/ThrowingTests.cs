@@ -214,5 +214,50 @@ public sealed class ThrowingTests : SceneTest
         Assert.Null(pool.GetRivalPooledObject());
     }
 
+    /// <summary>The plain darts, remembering the player's looks it was asked for.</summary>
+    private sealed class LookRecorder : IDartFactory
+    {
+        private readonly PlainDartFactory _plain = new();
+        public List<DartLook> Made { get; } = new();
+        public DartLook PlayerLook(DartInfo? dart) => _plain.PlayerLook(dart);
+        public DartLook RivalLook() => _plain.RivalLook();
+        public GameObject CreateDart(DartLook look, Transform parent)
+        {
+            if (look.Color1 != null) Made.Add(look);
+            return _plain.CreateDart(look, parent);
+        }
+        public GameObject CreateFakeShadow(DartLook look, Transform parent) => _plain.CreateFakeShadow(look, parent);
+    }
+
+    [Fact]
+    public void APoolBuiltBeforeTheSavedDartsWereReadMakesThePlayersDartsFromThemOnceNoneIsOut()
+    {
+        var state = TestScene.State(GameMode.Mode.STANDARD);
+        state.dartSaved = null;
+        var factory = new LookRecorder();
+        var pool = new GameObject("Pool").AddComponent<ObjectPooler>();
+        pool.dartFactory = factory;
+        TestScene.Run(1f / 60f);
+        var first = pool.playerPooledObjects!.ToList();
+        var rival = pool.rivalPooledObjects!.ToList();
+        Assert.Equal(new[] { "222222", "222222", "222222" }, factory.Made.Select(l => l.Color1));
+
+        // The records arrive while a dart is in hand: it stays what it is until the turn's darts are back.
+        first[0].SetActive(true);
+        var saved = new DartSaved();
+        saved.dartInfo[0].c1 = "8E24AA";
+        state.dartSaved = saved;
+        TestScene.Run(0.2f);
+        Assert.Equal(first, pool.playerPooledObjects);
+
+        pool.ReturnPooledObject(first[0]);
+        TestScene.Run(1f / 60f);
+        Assert.Equal(3, pool.playerPooledObjects!.Count);
+        Assert.Empty(pool.playerPooledObjects.Intersect(first));
+        Assert.Equal(new[] { "8E24AA", "8E24AA", "8E24AA" }, factory.Made.Skip(3).Select(l => l.Color1));
+        Assert.Equal(rival, pool.rivalPooledObjects);
+        Assert.Equal(3, pool.playerFakeShadowObjects!.Count);
+    }
+
     private static (DART.Ring, int) Area(ScoreInfo s) => (s.ring, s.sector);
 }

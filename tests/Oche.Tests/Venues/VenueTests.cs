@@ -77,10 +77,20 @@ public sealed class VenueTests : IDisposable
     /// Before a throw the player sees the dart he holds, his own parts and colours: the whole of it is on screen,
     /// clear of the ad banner along the bottom and beside the board's middle, where he aims.
     /// </summary>
-    [Theory]
-    [MemberData(nameof(Venues))]
-    public void EveryVenueShowsTheWholeDartInHandAboveTheBanner(string venue)
+    public static TheoryData<string, int, int> HeldDartViews()
     {
+        var views = new TheoryData<string, int, int>();
+        foreach (var venue in Venues) views.Add(venue, 1600, 900);
+        views.Add(SceneName.SCENE_HOUSE, 1000, 1000);
+        views.Add(SceneName.SCENE_HOUSE, 900, 1200);
+        return views;
+    }
+
+    [Theory]
+    [MemberData(nameof(HeldDartViews))]
+    public void EveryVenueShowsTheWholeDartInHandAboveTheBanner(string venue, int width, int height)
+    {
+        Screen.SetSize(width, height);
         GameScenes.RegisterAll();
         SceneManager.LoadScene(venue);
         var player = (PlayerShoot)GameController.Instance!.playerShoot!;
@@ -88,7 +98,7 @@ public sealed class VenueTests : IDisposable
         _host.RunSeconds(1f);
 
         var cam = Camera.Main!;
-        float bannerTop = Screen.Height - Config.ADS_BANNER_HEIGHT * Screen.Height / 1080f; // canvas units, 1080 to the height
+        float bannerTop = Screen.Height - Config.ADS_BANNER_HEIGHT * Canvas.Main!.ScaleFactor;
         var board = cam.WorldToScreen(BaseDartboard.Instance!.Transform.Position);
         float top = float.MaxValue, bottom = float.MinValue, left = float.MaxValue, right = float.MinValue;
         foreach (var part in player.arrowObj!.GetComponentsInChildren<MeshRenderer>())
