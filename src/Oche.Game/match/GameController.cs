@@ -368,8 +368,11 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void EndMatch()
     {
         Phase = TurnPhase.Ending;
-        // The match is decided: the thrower is offered no further dart while the result comes up.
-        turn.Current.IsTurnOn = false;
+        // The match is decided: neither side is offered another dart while the result comes up. One thrown then
+        // would count in the match's darts, and a drill's last dart landing in a match played in place after it
+        // would never go back to the pool, leaving the player a dart short each turn.
+        playerShoot!.IsTurnOn = false;
+        if (rivalShoot != null) rivalShoot.IsTurnOn = false;
         RunFlow(MatchEnd(MatchEndDelay));
     }
 

@@ -5,11 +5,12 @@ namespace Oche.Game.Match;
 
 /// <summary>
 /// Counts both sides' figures through a match. The match tells it every dart with the score it counted, the end
-/// of every turn (busted or not) and every leg won; the countdown figures (first 9, checkouts, 100+ turns) are
-/// only kept in the countdown game.
+/// of every turn (busted or not) and every leg won; the mode's row says which of its own figures are kept (the
+/// countdown figures: checkouts, big turns, busts taken back; cricket's marks; golf's strokes).
 /// </summary>
 public sealed class MatchFigures
 {
+    private readonly FigureKind kind;
     private readonly bool countdown;
     private readonly bool doubleOut;
     private readonly Side player = new(), rival = new();
@@ -17,7 +18,8 @@ public sealed class MatchFigures
     public MatchFigures(GameMode.Mode mode, bool doubleOut)
     {
         Mode = mode;
-        countdown = mode == GameMode.Mode.STANDARD;
+        kind = ModeTable.Row(mode).Figures;
+        countdown = kind == FigureKind.Countdown;
         this.doubleOut = doubleOut;
     }
 
@@ -44,7 +46,7 @@ public sealed class MatchFigures
             side.turnFirst9Points += counted;
         }
         if (countdown && IsOneDartFinish(remainingBefore)) f.checkoutAttempts++;
-        if (Mode == GameMode.Mode.CRICKET) f.marks += CricketMarks(dart);
+        if (kind == FigureKind.Marks) f.marks += CricketMarks(dart);
         if (side.turnStart < 0) side.turnStart = remainingBefore;
     }
 
@@ -85,7 +87,7 @@ public sealed class MatchFigures
     /// <summary>The match is over; golf's strokes are the sides' final scores.</summary>
     public void MatchOver(int playerScore, int rivalScore)
     {
-        if (Mode != GameMode.Mode.GOLF) return;
+        if (kind != FigureKind.Strokes) return;
         player.Figures.strokes = playerScore;
         rival.Figures.strokes = rivalScore;
     }

@@ -37,15 +37,16 @@ public static class MatchResults
         var mode = state.Mode;
         p.ver++;
         p.totalMatch++;
-        var counters = ModeTable.Row(mode).Counters;
+        var row = ModeTable.Row(mode);
+        var counters = row.Counters;
         counters?.Battle(p);
         p.totalWin++;
         p.score = p.score + new SafeLong(WinScoreBonus);
         p.totalWinSequen++;
-        if (mode == GameMode.Mode.STANDARD) p.winInRow++;
+        if (row.Result.KeepsWinRun) p.winInRow++;
         counters?.Win(p);
         if (facade is null) return;
-        if (mode == GameMode.Mode.STANDARD)
+        if (row.Result.KeepsWinRun)
         {
             facade.UnlockSniperAchievement(MatchOptions.Current.gameType, totalDarts);
             facade.UnlockChampionshipAchievement(p.winInRow.GetValue());

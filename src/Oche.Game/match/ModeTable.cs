@@ -20,6 +20,23 @@ public enum ScorePanelKind { General, Cricket, HaftIt, PracticeClock, Practice }
 /// </summary>
 public readonly record struct ModeTraits(bool CountsDarts, bool PlaysLegs, bool SinglePlayer, bool BustRestoresTurn);
 
+/// <summary>What the result panel's line counts: the player's darts, or the player's score.</summary>
+public enum ResultDetail { Darts, Score }
+
+/// <summary>
+/// How a mode's finished match is told and recorded. <see cref="WinDetail"/> and <see cref="DrawDetail"/>: what the
+/// result panel's line counts after a win and after a draw; <see cref="KeepsWinRun"/>: an offline win extends the
+/// profile's run of wins and is judged for the achievements built on it (the run itself, and the fewest darts to
+/// win from the start figure).
+/// </summary>
+public readonly record struct ResultTraits(ResultDetail WinDetail, ResultDetail DrawDetail, bool KeepsWinRun);
+
+/// <summary>
+/// The figures a mode's match is judged by, kept through the match and shown after it: the countdown figures
+/// (averages, checkouts, big turns), cricket's marks, golf's strokes, or points per dart.
+/// </summary>
+public enum FigureKind { PointsPerDart, Countdown, Marks, Strokes }
+
 /// <summary>The profile counters a mode's offline matches add to; modes without counters have none.</summary>
 public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<PlayerProfileSafe> Win);
 
@@ -32,6 +49,8 @@ public sealed record ModeRow(
     BoardKind Board,
     GameOptionConfig Options,
     ModeTraits Traits,
+    ResultTraits Result,
+    FigureKind Figures,
     ProfileCounters? Counters = null,
     Func<TargetScore[]>? Targets = null)
 {
@@ -47,13 +66,18 @@ public sealed record ModeRow(
 }
 
 /// <summary>
-/// One row per mode: its rule and rival targeting, score panel, board, setup options and traits. Everything that
-/// differs by mode is read from here (<see cref="Row"/>); a new mode is a new row.
+/// One row per mode: its rule and rival targeting, score panel, board, setup options, traits, how its result is
+/// told and the figures it is judged by. Everything that differs by mode is read from here (<see cref="Row"/>); a new
+/// mode is a new row.
 /// </summary>
 public static class ModeTable
 {
     // SinglePlayer is filled in from the shared state's single-player test, the one place that says it.
     private static readonly ModeTraits Usual = new(CountsDarts: true, PlaysLegs: false, SinglePlayer: false, BustRestoresTurn: true);
+
+    // Most results are told by the darts thrown; the score games tell a draw (count-up a win too) by the score.
+    private static readonly ResultTraits ByDarts = new(ResultDetail.Darts, ResultDetail.Darts, KeepsWinRun: false);
+    private static readonly ResultTraits DrawByScore = ByDarts with { DrawDetail = ResultDetail.Score };
 
     private static readonly ModeRow[] Rows = Build();
 
@@ -72,34 +96,37 @@ public static class ModeTable
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.STANDARD),
                 Usual with { PlaysLegs = true },
+                ByDarts with { KeepsWinRun = true }, FigureKind.Countdown,
                 new(p => p.totalStandardBattle++, p => p.totalStandardWin++)),
             new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), Usual,
+                new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false), FigureKind.PointsPerDart,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
             new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
-                ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual,
+                ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual, ByDarts, FigureKind.Marks,
                 new(p => p.totalCricketBattle++, p => p.totalCricketWin++)),
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
-                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual),
+                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
             new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
-                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual, ByDarts, FigureKind.PointsPerDart,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++)),
             new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
-                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual),
+                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
             new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
-                ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, Targets: HaftItRule.DefaultTargets),
+                ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, ByDarts, FigureKind.PointsPerDart,
+                Targets: HaftItRule.DefaultTargets),
             new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.ROUND_THE_CLOCK),
-                Usual),
+                Usual, ByDarts, FigureKind.PointsPerDart),
             new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
                 ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
-                Usual with { CountsDarts = false, BustRestoresTurn = false }),
+                Usual with { CountsDarts = false, BustRestoresTurn = false }, DrawByScore, FigureKind.PointsPerDart),
             new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
-                ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual),
+                ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual, ByDarts, FigureKind.Strokes),
             new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
-                Options(GameMode.Mode.TARGET), Usual),
+                Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart),
         };
         for (int i = 0; i < rows.Length; i++)
         {

@@ -321,6 +321,38 @@ public sealed class ModeMatchTests : IDisposable
         Assert.Equal(PlayerType.Player, Oche.Game.UI.UIController.instance!.Finish!.Winner);
     }
 
+    /// <summary>
+    /// A match played in place after a drill, as the controller's next stage plays it when the venue stays: both
+    /// sides throw three darts a turn (a drill's darts in hand and on the board are not the match's).
+    /// </summary>
+    [Fact]
+    public void AMatchPlayedInPlaceAfterADrillGivesBothSidesThreeDartsATurn()
+    {
+        var m = ModeMatch.Stage(13);
+        Assert.True(m.RunToEnd(), "the drill did not end");
+        // No dart is thrown once the drill is decided.
+        Assert.Equal(m.DartsOf(PlayerType.Player).Count(), m.Controller.TotalDarts);
+        var next = CarrerStages.Load(14)!;
+        Assert.True(CarrerLaunch.Apply(m.State, 13, next));
+        m.Hud.HideFinishPanel();
+        m.Hud.ShowScorePanel(next.gameMode);
+        int drillDarts = m.Darts.Count;
+
+        m.Controller.NextStage();
+        Assert.True(m.RunToEnd(), "the match did not end");
+
+        Assert.NotNull(m.Rival);
+        var turns = new List<(PlayerType Shooter, int Darts)>();
+        foreach (var dart in m.Darts.Skip(drillDarts))
+            if (turns.Count > 0 && turns[^1].Shooter == dart.shooter) turns[^1] = (dart.shooter, turns[^1].Darts + 1);
+            else turns.Add((dart.shooter, 1));
+        // The last turn may end early, on the dart that wins the match.
+        var whole = turns.SkipLast(1).ToArray();
+        Assert.Contains(whole, t => t.Shooter == PlayerType.Rival);
+        Assert.True(whole.All(t => t.Darts == 3), string.Join(" ", turns.Select(t => $"{t.Shooter}:{t.Darts}")));
+        Assert.Equal(PlayerType.Player, m.Controller.LastWinner);
+    }
+
     [Fact]
     public void ANextStageInAnotherVenueIsLeftToTheVenueLoadAndTheLastStageHasNoNext()
     {

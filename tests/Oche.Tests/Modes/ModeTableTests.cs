@@ -45,6 +45,22 @@ public sealed class ModeTableTests
                 .Select(m => Referee.LegsFor(m, setNumber: 3)));
     }
 
+    /// <summary>How each mode's result is told and recorded, and the figures it is judged by: the modes apart from the rest.</summary>
+    [Fact]
+    public void TheResultAndFigureTraitsSetApartTheModesThatDiffer()
+    {
+        string Told(ModeRow r) =>
+            $"{r.Mode}:{(r.Result.WinDetail == ResultDetail.Score ? " win-score" : "")}" +
+            $"{(r.Result.DrawDetail == ResultDetail.Score ? " draw-score" : "")}{(r.Result.KeepsWinRun ? " win-run" : "")}" +
+            $"{(r.Figures == FigureKind.PointsPerDart ? "" : " " + r.Figures)}";
+        var special = ModeTable.All.Select(Told).Where(t => !t.EndsWith(':')).ToArray();
+        Assert.Equal(new[]
+        {
+            "STANDARD: win-run Countdown", "COUNT_UP: win-score draw-score", "CRICKET: Marks",
+            "SNOOKER: draw-score", "GOLF: Strokes", "TARGET: draw-score",
+        }, special);
+    }
+
     /// <summary>
     /// The option lists are data the setup screens step through and the saved options are keyed by: a default
     /// outside the choices, a repeated value or two modes saving their own option under one key would lose a choice.

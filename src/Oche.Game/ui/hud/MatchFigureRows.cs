@@ -1,5 +1,6 @@
 using System.Globalization;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 
 namespace Oche.Game.UI.Hud;
@@ -13,9 +14,9 @@ public static class MatchFigureRows
     {
         var rows = new List<Row>(8);
         void Add(string key, Func<SideFigures, string> text) => rows.Add(new Row(key, text(player), text(rival)));
-        switch (mode)
+        switch (ModeTable.Row(mode).Figures)
         {
-            case GameMode.Mode.STANDARD:
+            case FigureKind.Countdown:
                 Add("k_fig_avg", f => Average(f.ThreeDartAverage));
                 Add("k_fig_first9", f => Average(f.First9Average));
                 Add("k_fig_leg_darts", f => f.legsWon == 0 ? "–" : f.DartsPerLeg.ToString("0.#", CultureInfo.InvariantCulture));
@@ -25,11 +26,11 @@ public static class MatchFigureRows
                 Add("k_fig_140", f => Int(f.count140));
                 Add("k_fig_100", f => Int(f.count100));
                 break;
-            case GameMode.Mode.CRICKET:
+            case FigureKind.Marks:
                 Add("k_fig_mpr", f => f.MarksPerRound.ToString("0.00", CultureInfo.InvariantCulture));
                 Add("k_fig_darts", f => Int(f.darts));
                 break;
-            case GameMode.Mode.GOLF:
+            case FigureKind.Strokes:
                 Add("k_fig_strokes", f => Int(f.strokes));
                 Add("k_fig_darts", f => Int(f.darts));
                 break;

@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Shop;
 
@@ -66,17 +67,19 @@ public static class VictoryRewards
                 _ => new(true, null, null, null, null, null, VictoryTitleColor.White, null, 0, coins, false, false),
             };
         }
+        var told = ModeTable.Row(mode).Result;
+        var (winKey, winValue) = Detail(told.WinDetail, totalDarts, playerScore);
+        var (drawKey, drawValue) = Detail(told.DrawDetail, totalDarts, playerScore);
         return winner switch
         {
             PlayerType.Rival => new(false, true, false, false, null, "k_lose", VictoryTitleColor.White, null, 0, Config.REWARD_LOSE, false, false),
-            PlayerType.Player => mode == GameMode.Mode.COUNT_UP
-                ? new(false, true, false, true, null, "k_win", VictoryTitleColor.Win, "m_score_detail", playerScore, WinCoins(level), true, false)
-                : new(false, true, false, true, null, "k_win", VictoryTitleColor.Win, "m_win_detail", totalDarts, WinCoins(level), true, false),
-            _ => mode is GameMode.Mode.COUNT_UP or GameMode.Mode.TARGET or GameMode.Mode.SNOOKER
-                ? new(false, true, false, null, null, "k_draw", VictoryTitleColor.Draw, "m_score_detail", playerScore, Config.REWARD_DRAW, false, false)
-                : new(false, true, false, null, null, "k_draw", VictoryTitleColor.Draw, "m_win_detail", totalDarts, Config.REWARD_DRAW, false, false),
+            PlayerType.Player => new(false, true, false, true, null, "k_win", VictoryTitleColor.Win, winKey, winValue, WinCoins(level), true, false),
+            _ => new(false, true, false, null, null, "k_draw", VictoryTitleColor.Draw, drawKey, drawValue, Config.REWARD_DRAW, false, false),
         };
     }
+
+    private static (string Key, int Value) Detail(ResultDetail detail, int totalDarts, int playerScore) =>
+        detail == ResultDetail.Score ? ("m_score_detail", playerScore) : ("m_win_detail", totalDarts);
 
     /// <summary>
     /// Grants a result to the shared state: the star count and coins of the result, the score and the coins on the profile

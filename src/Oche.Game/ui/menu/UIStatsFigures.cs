@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.UI.Hud;
 
@@ -35,11 +36,11 @@ public sealed class UIStatsFigures : Component
     public static Line LineOf(MatchHistory history, GameMode.Mode mode)
     {
         var (f, count, won) = history.Lifetime(mode);
-        var (key, value) = mode switch
+        var (key, value) = ModeTable.Row(mode).Figures switch
         {
-            GameMode.Mode.STANDARD => ("k_fig_avg", MatchFigureRows.Average(f.ThreeDartAverage)),
-            GameMode.Mode.CRICKET => ("k_fig_mpr", f.MarksPerRound.ToString("0.00", CultureInfo.InvariantCulture)),
-            GameMode.Mode.GOLF => ("k_fig_strokes", count == 0 ? "–" : ((double)f.strokes / count).ToString("0.0", CultureInfo.InvariantCulture)),
+            FigureKind.Countdown => ("k_fig_avg", MatchFigureRows.Average(f.ThreeDartAverage)),
+            FigureKind.Marks => ("k_fig_mpr", f.MarksPerRound.ToString("0.00", CultureInfo.InvariantCulture)),
+            FigureKind.Strokes => ("k_fig_strokes", count == 0 ? "–" : ((double)f.strokes / count).ToString("0.0", CultureInfo.InvariantCulture)),
             _ => ("k_fig_ppd", f.PointsPerDart.ToString("0.00", CultureInfo.InvariantCulture)),
         };
         return new Line(count, won, key, count == 0 ? "–" : value);
