@@ -3,14 +3,19 @@ using System.Numerics;
 namespace Oche.Engine;
 
 /// <summary>
-/// Lays its widget out at <see cref="DesignHeight"/> along the top of its parent, inset by <see cref="Top"/>,
-/// <see cref="Bottom"/> and <see cref="Side"/>, and scales it down (never up) when the parent leaves less height
-/// than that, so a layout made for a 16:9 window still fits a wide or a short one. At any scale the widget spans
-/// the room's width, so its left- and right-anchored children keep to the edges.
+/// Fits its widget into the room its parent leaves inside <see cref="Top"/>, <see cref="Bottom"/> and
+/// <see cref="Side"/>: laid out at its design size and scaled down (never up) when the room is smaller, so a layout
+/// made for a 16:9 window still fits a wide or a short one. With no <see cref="DesignWidth"/> the widget runs along
+/// the top of the room and spans its width at any scale, so its left- and right-anchored children keep to the
+/// edges; with one it is a card of that size, centred in the room (its across position left to it, so it can slide).
 /// </summary>
 public sealed class ShrinkToFit : Component
 {
     public float DesignHeight { get; set; } = 100f;
+
+    /// <summary>The card's width; 0 spans the room.</summary>
+    public float DesignWidth { get; set; }
+
     public float Top { get; set; }
     public float Bottom { get; set; }
     public float Side { get; set; }
@@ -19,9 +24,13 @@ public sealed class ShrinkToFit : Component
 
     protected override void LateUpdate() => Fit();
 
-    /// <summary>The scale the widget is drawn at in a parent of <paramref name="parentHeight"/> units.</summary>
-    public float ScaleIn(float parentHeight) =>
-        DesignHeight <= 0f ? 1f : Math.Clamp((parentHeight - Top - Bottom) / DesignHeight, 0.01f, 1f);
+    /// <summary>The scale the widget is drawn at in a parent of <paramref name="parentSize"/> units.</summary>
+    public float ScaleIn(Vector2 parentSize)
+    {
+        float k = DesignHeight > 0f ? (parentSize.Y - Top - Bottom) / DesignHeight : 1f;
+        if (DesignWidth > 0f) k = MathF.Min(k, (parentSize.X - 2f * Side) / DesignWidth);
+        return Math.Clamp(k, 0.01f, 1f);
+    }
 
     public void Fit()
     {
@@ -29,13 +38,22 @@ public sealed class ShrinkToFit : Component
         var parent = widget.ParentWidget;
         var room = parent is null ? (widget.Canvas?.Rect ?? new UIRect(0f, 0f, Screen.Width, Screen.Height)) : parent.Rect;
         var parentScale = parent?.WorldScale ?? Vector2.One;
-        float width = room.Width / parentScale.X, height = room.Height / parentScale.Y;
-        float k = ScaleIn(height);
+        var size = new Vector2(room.Width / parentScale.X, room.Height / parentScale.Y);
+        float k = ScaleIn(size);
+        widget.Scale = new Vector2(k, k);
+        if (DesignWidth > 0f)
+        {
+            widget.Anchor(new Vector2(0.5f, 0f));
+            widget.Pivot = new Vector2(0.5f, 0.5f);
+            // Across it is the card's own, for a slide in or out.
+            widget.Position = new Vector2(widget.Position.X, Top + (size.Y - Top - Bottom) * 0.5f);
+            widget.Size = new Vector2(DesignWidth, DesignHeight);
+            return;
+        }
         widget.AnchorMin = Vector2.Zero;
         widget.AnchorMax = new Vector2(1f, 0f);
         widget.Pivot = new Vector2(0.5f, 0f);
         widget.Position = new Vector2(0f, Top);
-        widget.Size = new Vector2((width - 2f * Side) / k - width, DesignHeight);
-        widget.Scale = new Vector2(k, k);
+        widget.Size = new Vector2((size.X - 2f * Side) / k - size.X, DesignHeight);
     }
 }

@@ -26,6 +26,9 @@ public sealed class ChalkScores : Component
     private readonly List<int> _player = new();
     private byte[]? _slate;
 
+    /// <summary>Whether the match has a rival to keep a column for; a drill has the player's alone.</summary>
+    public bool HasRival { get; private set; }
+
     /// <summary>What each column holds, oldest first (for tests).</summary>
     public IReadOnlyList<int> Column(PlayerType side) => side == PlayerType.Player ? _player : _rival;
 
@@ -48,7 +51,8 @@ public sealed class ChalkScores : Component
         _player.Clear();
         var match = GameController.Instance;
         if (match?.playerShoot is { } player) _player.Add(player.Score);
-        if (match?.RivalShoot is { } rival) _rival.Add(rival.Score);
+        HasRival = match?.RivalShoot is not null && !DatabaseLoader.SingleMode(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD);
+        if (HasRival) _rival.Add(match!.RivalShoot!.Score);
         Redraw();
     }
 
@@ -56,7 +60,7 @@ public sealed class ChalkScores : Component
     public void Chalk(PlayerType side)
     {
         var match = GameController.Instance;
-        var shooter = side == PlayerType.Player ? match?.playerShoot : match?.RivalShoot;
+        var shooter = side == PlayerType.Player ? match?.playerShoot : HasRival ? match?.RivalShoot : null;
         if (shooter is null) return;
         var column = side == PlayerType.Player ? _player : _rival;
         if (column.Count > 0 && column[^1] == shooter.Score) return;
@@ -72,9 +76,12 @@ public sealed class ChalkScores : Component
             _slate ??= (byte[])c.Data.Clone();
             Array.Copy(_slate, c.Data, _slate.Length);
             var chalk = VenueTextures.ChalkColor;
-            c.DrawText(Texts.Get("k_rival"), new Vector2(c.Width * 0.27f, 20), 26, chalk);
+            if (HasRival)
+            {
+                c.DrawText(Texts.Get("k_rival"), new Vector2(c.Width * 0.27f, 20), 26, chalk);
+                Write(c, _rival, c.Width * 0.27f);
+            }
             c.DrawText(Texts.Get("k_player"), new Vector2(c.Width * 0.73f, 20), 26, chalk);
-            Write(c, _rival, c.Width * 0.27f);
             Write(c, _player, c.Width * 0.73f);
         });
     }

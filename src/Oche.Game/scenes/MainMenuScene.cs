@@ -50,8 +50,9 @@ public static class MainMenuScene
         menu.equimentDialog = MenuScreens.Build(MenuScreenId.Equipment, screens.Transform);
         menu.settingDialog = UISetting.Build(screens.Transform);
         menu.infoDialog = UIInfo.Build(screens.Transform, menu);
-        menu.statsDialog = UIStats.Build(root.Transform);
-        menu.serviceScreen = UIGameServiceScreen.Build(root.Transform);
+        // Over the other screens, on their layer, so the banner's room keeps these cards above it too.
+        menu.statsDialog = UIStats.Build(screens.Transform);
+        menu.serviceScreen = UIGameServiceScreen.Build(screens.Transform);
         foreach (var screen in new MenuScreen?[] { menu.carrerMap, menu.modeDialog, menu.equimentDialog, menu.settingDialog, menu.infoDialog })
             screen?.backButton?.onClick.AddListener(menu.OpenMainScreen);
         // The match options go back to the mode choice they came from.

@@ -168,7 +168,12 @@ public sealed class VictoryPanelTests : HudTest
         Controller.ShowFinishPanel(PlayerType.Player, 1, 4, 0);
         Assert.Equal([("k_fig_ppd", "22.50"), ("k_fig_darts", "4")], card.Rows.Select(r => (r.Key, r.Player)));
         Assert.DoesNotContain(card.GameObject.GetComponentsInChildren<Text>(), t => t.GameObject.Name == "Rival");
+        Assert.Equal(["Band0"], card.GameObject.GetComponentsInChildren<Image>().Where(i => i.GameObject.Name.StartsWith("Band", StringComparison.Ordinal)).Select(i => i.GameObject.Name));
     }
+
+    private static string EnglishText(string key) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Language", "English.json"))).RootElement
+            .GetProperty("items").EnumerateArray().Single(i => i.GetProperty("key").GetString() == key).GetProperty("value").GetString()!;
 
     [Fact]
     public void AMissingProfileIsCreatedToReceiveTheReward()
@@ -193,6 +198,9 @@ public sealed class VictoryPanelTests : HudTest
         Assert.True(panel.winPanel1!.GameObject.ActiveSelf);
         Assert.False(panel.failPanel1!.GameObject.ActiveSelf);
         Assert.True(panel.buttonGroup2!.GameObject.ActiveSelf);
+        // The next stage's button says so, with no number left to fill in.
+        var next = panel.buttonGroup2.Transform.Find("Primary")!.Find("Caption")!.GameObject.GetComponent<Text>()!.Content;
+        Assert.DoesNotContain("{", EnglishText(next));
         Assert.False(panel.buttonGroup1!.GameObject.ActiveSelf);
         Assert.False(panel.StarShown(1));
 

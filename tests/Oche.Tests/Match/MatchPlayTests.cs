@@ -76,6 +76,7 @@ public sealed class MatchPlayTests : IDisposable
         Assert.True(v.RunUntil(() => v.Controller.state == GameState.PLAYING, 10f));
         Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Player));
         Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Rival));
+        Assert.True(chalk.HasRival);
         int painted = chalk.board!.Version;
 
         Assert.True(v.RunUntil(() => v.Controller.CurrentShooter.Type == PlayerType.Rival, 30f));
@@ -89,6 +90,17 @@ public sealed class MatchPlayTests : IDisposable
         Assert.True(v.RunUntil(() => chalk.Column(PlayerType.Player).Count == 1, 10f));
         Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Player));
         Assert.Equal(new[] { 301 }, chalk.Column(PlayerType.Rival));
+    }
+
+    [Fact]
+    public void ADrillsChalkboardKeepsThePlayersColumnAlone()
+    {
+        var v = MatchVenue.Open(new GameOption { level = Level.Easy }, mode: GameMode.Mode.PRACTICE_CLOCK);
+        var chalk = GameObject.Find("Room")!.GetComponent<Oche.Game.Scenes.ChalkScores>()!;
+        Assert.True(v.RunUntil(() => v.Controller.state == GameState.PLAYING, 10f));
+        Assert.False(chalk.HasRival);
+        Assert.Single(chalk.Column(PlayerType.Player));
+        Assert.Empty(chalk.Column(PlayerType.Rival));
     }
 
     [Fact]

@@ -45,7 +45,8 @@ public sealed class MenuAdsTests : MenuTest
     }
 
     /// <summary>
-    /// Every hub screen at 4:3, 16:9, 21:9 and the smallest window, the banner up: its card ends above the banner,
+    /// Every hub screen and dialog card at 4:3, 16:9, 21:9 and the smallest window, the banner up: its card ends
+    /// under the top panel and above the banner,
     /// and its buttons and steppers lie inside the card, clear of each other.
     /// </summary>
     [Theory]
@@ -60,12 +61,15 @@ public sealed class MenuAdsTests : MenuTest
         Run(3f);
         Assert.True(Network.BannerVisible);
         var banner = W(SceneManager.FindObject("AdBanner")!.GetComponent<Image>()!).ScreenRect;
+        var topBar = W(Menu.TopPanel).ScreenRect;
         var screens = new List<(string Name, Action Open, Func<MenuScreen?> Current)>
         {
             ("mode choice", Hub.OpenModeDialog, () => Hub.modeDialog),
             ("settings", Hub.OpenSettingDialog, () => Hub.settingDialog),
             ("career", Hub.OpenCarrerMap, () => Hub.carrerMap),
             ("information", Hub.OpenInfoDialog, () => Hub.infoDialog),
+            ("statistics", Hub.OpenStatsDialog, () => Hub.statsDialog),
+            ("achievements", () => Hub.serviceScreen!.Open(PlayGamesScreen.Achievements), () => Hub.serviceScreen),
         };
         foreach (var mode in UIGameOption.Modes)
             screens.Add(($"{mode} options", () => ((UIGameOption)Hub.gameOptionDialog!).Show(mode), () => Hub.gameOptionDialog));
@@ -78,6 +82,7 @@ public sealed class MenuAdsTests : MenuTest
             Assert.True(screen.IsShown, name);
             var card = W(screen.Transform.Find("Card")!.GameObject.GetComponent<Image>()!).ScreenRect;
             Assert.True(card.Max.Y <= banner.Y + 0.5f, $"{name}: the card runs under the banner ({card.Max.Y} > {banner.Y})");
+            Assert.True(card.Y >= topBar.Max.Y - 0.5f, $"{name}: the card runs under the top panel ({card.Y} < {topBar.Max.Y})");
             var controls = screen.GameObject.GetComponentsInChildren<Button>().Select(b => (b.GameObject.Name, Shown(W(b))))
                 .Concat(screen.GameObject.GetComponentsInChildren<Incrementer>().Select(s => (s.GameObject.Name, Shown(W(s)))))
                 .Where(c => c.Item2.Width > 0f && c.Item2.Height > 0f)
@@ -93,6 +98,7 @@ public sealed class MenuAdsTests : MenuTest
                     if (!Inside(a, b) && !Inside(b, a))
                         Assert.False(Overlap(a, b), $"{name}: {controls[i].Name} and {controls[j].Name} overlap");
                 }
+            screen.Hide();
         }
     }
 

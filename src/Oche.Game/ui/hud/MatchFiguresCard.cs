@@ -17,6 +17,8 @@ public sealed class MatchFiguresCard : Component
     private const float RowHeight = 64f, Top = 170f;
 
     private readonly Text[] labels = new Text[MaxRows], player = new Text[MaxRows], rival = new Text[MaxRows];
+    // The stripe behind every other row; a mode with fewer lines shows no empty stripes.
+    private readonly Image?[] bands = new Image?[MaxRows];
     private Text? rivalHeader;
 
     /// <summary>The rows last shown, for tests.</summary>
@@ -33,6 +35,7 @@ public sealed class MatchFiguresCard : Component
             labels[i].GameObject.SetActive(used);
             player[i].GameObject.SetActive(used);
             rival[i].GameObject.SetActive(used && !singlePlayer);
+            bands[i]?.GameObject.SetActive(used);
             if (!used) continue;
             labels[i].Content = Texts.Get(rows[i].Key);
             player[i].Content = rows[i].Player;
@@ -53,7 +56,7 @@ public sealed class MatchFiguresCard : Component
         for (int i = 0; i < MaxRows; i++)
         {
             float y = Top + i * RowHeight;
-            if (i % 2 == 0) Ui.Image(card.Transform, $"Band{i}", new Vector2(0.5f, 0f), new Vector2(0f, y - 6f), new Vector2(Width - 40f, RowHeight), new Color(1f, 1f, 1f, 0.05f), corner: 14f);
+            if (i % 2 == 0) view.bands[i] = Ui.Image(card.Transform, $"Band{i}", new Vector2(0.5f, 0f), new Vector2(0f, y - 6f), new Vector2(Width - 40f, RowHeight), new Color(1f, 1f, 1f, 0.05f), corner: 14f);
             view.labels[i] = Ui.Label(card.Transform, $"Label{i}", new Vector2(0f, 0f), new Vector2(34f, y), new Vector2(236f, 52f), 27f, Color.White, align: TextAlign.Left);
             view.player[i] = Ui.Label(card.Transform, $"Player{i}", new Vector2(0f, 0f), new Vector2(250f, y), new Vector2(140f, 52f), 26f, Color.White, bold: true, align: TextAlign.Right);
             view.rival[i] = Ui.Label(card.Transform, $"Rival{i}", new Vector2(0f, 0f), new Vector2(400f, y), new Vector2(140f, 52f), 26f, HudStyle.Soft, bold: true, align: TextAlign.Right);

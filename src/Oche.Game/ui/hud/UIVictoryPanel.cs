@@ -237,7 +237,7 @@ public sealed class UIVictoryPanel : Component
         var (x2, _) = Ui.Button(card.Transform, "DoubleReward", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(520f, 92f), "k_double_reward", HudStyle.ButtonReward, doubleReward);
         panel.buttonRewardx2 = x2.GetComponent<Widget>()!;
         panel.buttonGroup1 = ButtonPair(card.Transform, "Buttons1", ("k_replay", replay), ("k_menu", menu));
-        panel.buttonGroup2 = ButtonPair(card.Transform, "Buttons2", ("k_next", next), ("k_menu", menu));
+        panel.buttonGroup2 = ButtonPair(card.Transform, "Buttons2", ("k_next_stage", next), ("k_menu", menu));
         // Until a result says otherwise: replay and menu, no next stage, no doubling.
         panel.buttonGroup2.GameObject.SetActive(false);
         panel.buttonRewardx2.GameObject.SetActive(false);

@@ -60,6 +60,18 @@ public static class MenuUi
         return press;
     }
 
+    /// <summary>
+    /// Keeps a dialog card of the hub in the room under the top panel (and above the banner, on the screens'
+    /// layer), centred there and shrunk to fit a short or narrow window.
+    /// </summary>
+    public static void FitCard(Widget card)
+    {
+        var fit = card.GameObject.AddComponent<ShrinkToFit>();
+        (fit.DesignWidth, fit.DesignHeight) = (card.Size.X, card.Size.Y);
+        (fit.Top, fit.Bottom, fit.Side) = (MenuStyle.TopBarHeight + MenuStyle.Edge, MenuStyle.Edge, MenuStyle.Edge);
+        fit.Fit();
+    }
+
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
     public static Text? Caption(Component button) => button.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
 

@@ -179,6 +179,7 @@ public sealed class UIGameServiceScreen : MenuScreen
         dim.GameObject.SetActive(false);
         var screen = dim.GameObject.AddComponent<UIGameServiceScreen>();
         var card = Ui.Image(dim.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, MenuStyle.TopBarHeight * 0.5f), new Vector2(1560f, 800f), MenuStyle.Modal, corner: 40f, blocksPointer: true);
+        MenuUi.FitCard(card);
         screen.animate = card.GameObject.AddComponent<UIDialogAnimate>();
         screen.animate.hideObject = dim.GameObject;
         screen.content = card;

@@ -73,6 +73,7 @@ public sealed class UIStats : MenuScreen
         dim.GameObject.SetActive(false);
         var stats = dim.GameObject.AddComponent<UIStats>();
         var card = Ui.Image(dim.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, MenuStyle.TopBarHeight * 0.5f), new Vector2(1500f, 780f), MenuStyle.Modal, corner: 40f, blocksPointer: true);
+        MenuUi.FitCard(card);
         stats.animate = card.GameObject.AddComponent<UIDialogAnimate>();
         stats.animate.hideObject = dim.GameObject;
         stats.content = card;
