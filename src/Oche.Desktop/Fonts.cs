@@ -20,15 +20,18 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
     /// Starts rasterising both fonts' glyph atlases and their mipmaps on other threads: plain CPU work that can run
     /// while the game boots and the window opens. <see cref="Fonts(Pending)"/> then only uploads them.
     /// </summary>
-    public static Pending StartLoading() => new(Task.Run(() => Atlas.Build("Fonts/DejaVuSans")), Task.Run(() => Atlas.Build("Fonts/DejaVuSans-Bold")));
+    public static Pending StartLoading() => new(Task.Run(() => Atlas.Build(Files[0])), Task.Run(() => Atlas.Build(Files[1])));
+
+    /// <summary>The regular and the bold font, as resources of the data folder.</summary>
+    public static readonly string[] Files = { "Fonts/DejaVuSans", "Fonts/DejaVuSans-Bold" };
 
     public sealed record Pending(Task<Atlas?> Regular, Task<Atlas?> Bold);
 
     /// <summary>Needs the window's GL context: uploads the atlases made by <see cref="StartLoading"/>.</summary>
     public Fonts(Pending pending)
     {
-        (Regular, _ownRegular) = UploadOrDefault(pending.Regular.GetAwaiter().GetResult(), "Fonts/DejaVuSans");
-        (Bold, _ownBold) = UploadOrDefault(pending.Bold.GetAwaiter().GetResult(), "Fonts/DejaVuSans-Bold");
+        (Regular, _ownRegular) = UploadOrDefault(pending.Regular.GetAwaiter().GetResult(), Files[0]);
+        (Bold, _ownBold) = UploadOrDefault(pending.Bold.GetAwaiter().GetResult(), Files[1]);
     }
 
     public Font Regular { get; }

@@ -19,6 +19,15 @@ internal static class MipChain
         return levels;
     }
 
+    /// <summary>The bytes of every level together.</summary>
+    public static long Length(int width, int height, int channels = 4)
+    {
+        long total = 0;
+        for (int w = width, h = height, l = 0, levels = LevelCount(width, height); l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * channels;
+        return total;
+    }
+
     /// <summary>
     /// Pixels of every level, the first being <paramref name="pixels"/> itself (<paramref name="channels"/> bytes a
     /// pixel: 4 for RGBA, 2 for a font's grey and alpha); written into <paramref name="reuse"/> when it is the
@@ -27,8 +36,7 @@ internal static class MipChain
     public static byte[] Build(byte[] pixels, int width, int height, out int levels, byte[]? reuse = null, int channels = 4)
     {
         levels = LevelCount(width, height);
-        long total = 0;
-        for (int w = width, h = height, l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * channels;
+        long total = Length(width, height, channels);
         var chain = reuse?.LongLength == total ? reuse : new byte[total];
         Buffer.BlockCopy(pixels, 0, chain, 0, width * height * channels);
         int src = 0, sw = width, sh = height;

@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _effects = new();
     private readonly EffectShaders _effectShaders = new();
     private readonly LitPrograms _programs = new();
+    private readonly TextureCache _cache = TextureCache.ForThisBuild();
     private MeshRenderer[] _opaque = new MeshRenderer[64];
     private long[] _opaqueKeys = new long[64];
 
@@ -553,13 +554,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Upload(texture, pixels, levels);
     }
 
-    /// <summary>The painted pixels with their mipmap levels when the texture has them.</summary>
-    private static (byte[] Pixels, int Levels) Levels(EngineTexture texture)
+    /// <summary>
+    /// The painted pixels with their mipmap levels when the texture has them. A shared texture not painted yet is
+    /// read from the cache of earlier runs when it is there, and written to it when it had to be painted.
+    /// </summary>
+    private (byte[] Pixels, int Levels) Levels(EngineTexture texture)
     {
+        int levels = texture.Mipmaps ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
+        bool cacheable = !texture.IsPainted && texture.Version == 0 && texture.IsShared;
+        if (cacheable && _cache.TryLoad(texture, levels, texture.Mipmaps ? MipChain.Length(texture.Width, texture.Height) : texture.Width * texture.Height * 4) is { } cached)
+        {
+            // The first level is the texture's own pixels, for whatever reads or repaints them later.
+            texture.UsePainted(levels == 1 ? cached : cached.AsSpan(0, texture.Width * texture.Height * 4).ToArray());
+            return (cached, levels);
+        }
         var canvas = texture.Pixels;
-        if (!texture.Mipmaps) return (canvas.Data, 1);
-        var chain = MipChain.Build(canvas.Data, canvas.Width, canvas.Height, out int levels);
-        return (chain, levels);
+        var pixels = texture.Mipmaps ? MipChain.Build(canvas.Data, canvas.Width, canvas.Height, out levels) : canvas.Data;
+        if (cacheable) _cache.Store(texture, levels, pixels);
+        return (pixels, levels);
     }
 
     private Texture2D Upload(EngineTexture texture, byte[] pixels, int levels)

@@ -61,6 +61,28 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// Takes <paramref name="rgba"/> as the painted pixels, in place of running the painter: pixels this texture's
+    /// own painter made before (a host's cache of them). False, and nothing taken, once it is painted or when the
+    /// size does not match.
+    /// </summary>
+    public bool UsePainted(byte[] rgba)
+    {
+        if (rgba.Length != Width * Height * 4) return false;
+        lock (_paintGate)
+        {
+            if (_pixels != null) return false;
+            Volatile.Write(ref _pixels, new PixelCanvas(Width, Height, rgba));
+            return true;
+        }
+    }
+
+    /// <summary>Whether this is the texture registered under its own name, so its name alone says what it shows.</summary>
+    public bool IsShared
+    {
+        get { lock (Registry) return Registry.TryGetValue(Name, out var t) && ReferenceEquals(t, this); }
+    }
+
     /// <summary>The texture of that name, made and registered by <paramref name="create"/> the first time.</summary>
     public static Texture GetOrCreate(string name, Func<Texture> create)
     {
@@ -89,11 +111,15 @@ public interface ITextPainter
 /// <summary>RGBA pixels, 8 bits a channel, row 0 at the top, with the few drawing operations painters need.</summary>
 public sealed class PixelCanvas
 {
-    public PixelCanvas(int width, int height)
+    public PixelCanvas(int width, int height) : this(width, height, new byte[width * height * 4])
+    {
+    }
+
+    internal PixelCanvas(int width, int height, byte[] data)
     {
         Width = width;
         Height = height;
-        Data = new byte[width * height * 4];
+        Data = data;
     }
 
     /// <summary>Set by the host that can draw text.</summary>

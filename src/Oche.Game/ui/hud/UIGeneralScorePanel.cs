@@ -13,8 +13,14 @@ public static class TimeDisplay
 {
     public const string NoClock = "--:--";
 
-    // The clock is shown every frame: each text is made once, not once a frame.
+    // The clock is shown every frame: each text is made once, not once a frame; those of a turn's clock (the
+    // first two minutes) before play, so a running clock allocates nothing.
     private static readonly string?[] Formatted = new string?[60 * 60];
+
+    static TimeDisplay()
+    {
+        for (int s = 0; s < 120; s++) Formatted[s] = Make(s);
+    }
 
     /// <summary>Seconds as minutes and seconds, two digits each (75 gives 01:15).</summary>
     public static string Format(int seconds)

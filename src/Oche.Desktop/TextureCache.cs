@@ -1,0 +1,142 @@
+using System.Buffers.Binary;
+using System.IO.Hashing;
+using System.Text;
+using Oche.Engine;
+using EngineTexture = Oche.Engine.Texture;
+
+namespace Oche.Desktop;
+
+/// <summary>
+/// The painted pixels of shared textures (registered under their name, so the name says what they show), with
+/// their mipmap levels, kept in the player's data folder so later runs read them instead of painting. A file is
+/// named by a hash of the texture's name and size and of everything that paints it (this build's code, the
+/// fonts); it is used only when its header, its size and the hash of its pixels check out. Anything else (a
+/// missing, short, damaged or foreign file, one the disk will not give) is painted again and written anew.
+/// </summary>
+internal sealed class TextureCache
+{
+    private static readonly byte[] Magic = "OCHETEX1"u8.ToArray();
+    private const int HashLength = 16;
+    private const int HeaderLength = 8 + HashLength + 4 * 4 + HashLength;
+
+    private readonly string _root;
+    private readonly Lazy<byte[]> _build;
+    private readonly Lazy<string> _folder;
+    private int _pruned;
+
+    /// <param name="root">Where the caches live; each build keeps its files in a folder of its own there.</param>
+    public TextureCache(string root, Func<byte[]> buildIdentity)
+    {
+        _root = root;
+        _build = new Lazy<byte[]>(buildIdentity, LazyThreadSafetyMode.ExecutionAndPublication);
+        _folder = new Lazy<string>(() => Path.Combine(_root, Convert.ToHexString(_build.Value).ToLowerInvariant()));
+    }
+
+    /// <summary>The cache of this build in the player's data folder.</summary>
+    public static TextureCache ForThisBuild() => new(Path.Combine(DataFolders.Data, "cache", "textures"), BuildIdentity);
+
+    /// <summary>What paints the textures: the code of the engine, the game and the host, and the fonts' files.</summary>
+    private static byte[] BuildIdentity()
+    {
+        var hash = new XxHash128();
+        foreach (var assembly in new[] { typeof(EngineTexture).Assembly, typeof(Game.Scenes.VenueTextures).Assembly, typeof(TextureCache).Assembly })
+            hash.Append(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        foreach (var font in Fonts.Files)
+        {
+            hash.Append(Encoding.UTF8.GetBytes(font));
+            try
+            {
+                if (Resources.Locate(font) is { } file) hash.Append(File.ReadAllBytes(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable fonts paint no text: such a run keys its textures apart from the others.
+                hash.Append("unreadable"u8);
+            }
+        }
+        return hash.GetCurrentHash();
+    }
+
+    /// <summary>The key of a texture as this build paints it: the file's name, and written in the file.</summary>
+    private byte[] KeyOf(EngineTexture texture, int levels)
+    {
+        var hash = new XxHash128();
+        hash.Append(_build.Value);
+        hash.Append(Encoding.UTF8.GetBytes($"{texture.Name}\n{texture.Width}x{texture.Height}\n{levels}"));
+        return hash.GetCurrentHash();
+    }
+
+    public string PathOf(EngineTexture texture, int levels) => PathOf(KeyOf(texture, levels));
+
+    private string PathOf(byte[] key) => Path.Combine(_folder.Value, Convert.ToHexString(key).ToLowerInvariant() + ".tex");
+
+    /// <summary>The pixels of every level (<paramref name="length"/> bytes), when a sound file for them is there.</summary>
+    public byte[]? TryLoad(EngineTexture texture, int levels, long length)
+    {
+        var key = KeyOf(texture, levels);
+        try
+        {
+            using var file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (file.Length != HeaderLength + length) return null;
+            var header = new byte[HeaderLength];
+            file.ReadExactly(header);
+            if (!header.AsSpan(0, 8).SequenceEqual(Magic) || !header.AsSpan(8, HashLength).SequenceEqual(key)) return null;
+            var fields = header.AsSpan(8 + HashLength);
+            if (BinaryPrimitives.ReadInt32LittleEndian(fields) != texture.Width || BinaryPrimitives.ReadInt32LittleEndian(fields[4..]) != texture.Height
+                || BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) != levels || BinaryPrimitives.ReadInt32LittleEndian(fields[12..]) != length)
+                return null;
+            var pixels = new byte[length];
+            file.ReadExactly(pixels);
+            if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength))) return null;
+            return pixels;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The files of other builds are of no more use: the first store of a run removes them.</summary>
+    private void PruneOtherBuilds()
+    {
+        if (!Directory.Exists(_root)) return;
+        foreach (var folder in Directory.GetDirectories(_root))
+        {
+            if (string.Equals(folder, _folder.Value, StringComparison.Ordinal)) continue;
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Writes the file whole under another name and then moves it in place; a failure only costs the next run a painting.</summary>
+    public void Store(EngineTexture texture, int levels, byte[] pixels)
+    {
+        var key = KeyOf(texture, levels);
+        var path = PathOf(key);
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".part";
+        try
+        {
+            if (Interlocked.Exchange(ref _pruned, 1) == 0) PruneOtherBuilds();
+            Directory.CreateDirectory(_folder.Value);
+            var header = new byte[HeaderLength];
+            Magic.CopyTo(header, 0);
+            key.CopyTo(header, 8);
+            var fields = header.AsSpan(8 + HashLength);
+            BinaryPrimitives.WriteInt32LittleEndian(fields, texture.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(fields[4..], texture.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(fields[8..], levels);
+            BinaryPrimitives.WriteInt32LittleEndian(fields[12..], pixels.Length);
+            XxHash128.Hash(pixels).CopyTo(header, HeaderLength - HashLength);
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.Write(header);
+                file.Write(pixels);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temporary); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

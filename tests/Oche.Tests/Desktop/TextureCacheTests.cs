@@ -1,0 +1,104 @@
+namespace Oche.Tests.Desktop;
+
+using Oche.Desktop;
+using Oche.Engine;
+
+/// <summary>The cache of painted textures: a file is used only when it is the texture's own, whole and unchanged.</summary>
+public sealed class TextureCacheTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "oche-texcache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private TextureCache Cache(byte build = 1) => new(_folder, () => new[] { build });
+
+    private static Texture Texture(string name = "Tiles", int size = 4) => new(name, size, size, _ => { });
+
+    private static byte[] Pixels(int length) => Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+
+    [Fact]
+    public void StoredPixelsComeBackForTheSameTextureAndBuildOnly()
+    {
+        var pixels = Pixels(64);
+        Cache().Store(Texture(), 1, pixels);
+
+        Assert.Equal(pixels, Cache().TryLoad(Texture(), 1, 64));
+        Assert.Null(Cache().TryLoad(Texture("Other"), 1, 64));
+        Assert.Null(Cache().TryLoad(Texture(size: 2), 1, 16));
+        Assert.Null(Cache().TryLoad(Texture(), 3, 64));
+        Assert.Null(Cache(build: 2).TryLoad(Texture(), 1, 64));
+    }
+
+    [Fact]
+    public void ANewBuildRemovesTheFilesOfTheOthers()
+    {
+        Cache(build: 1).Store(Texture(), 1, Pixels(64));
+        var old = Cache(build: 1).PathOf(Texture(), 1);
+        Cache(build: 2).Store(Texture(), 1, Pixels(64));
+
+        Assert.False(File.Exists(old));
+        Assert.NotNull(Cache(build: 2).TryLoad(Texture(), 1, 64));
+    }
+
+    [Theory]
+    [InlineData("payload")]
+    [InlineData("header")]
+    [InlineData("short")]
+    [InlineData("long")]
+    [InlineData("empty")]
+    [InlineData("folder")]
+    public void ADamagedFileIsIgnoredAndWrittenAgain(string damage)
+    {
+        var pixels = Pixels(64);
+        var cache = Cache();
+        cache.Store(Texture(), 1, pixels);
+        var path = cache.PathOf(Texture(), 1);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "payload": bytes[^5] ^= 0x40; File.WriteAllBytes(path, bytes); break;
+            case "header": bytes[1] ^= 0x01; File.WriteAllBytes(path, bytes); break;
+            case "short": File.WriteAllBytes(path, bytes[..^1]); break;
+            case "long": File.WriteAllBytes(path, bytes.Append((byte)0).ToArray()); break;
+            case "empty": File.WriteAllBytes(path, Array.Empty<byte>()); break;
+            case "folder": File.Delete(path); Directory.CreateDirectory(path); break;
+        }
+
+        Assert.Null(cache.TryLoad(Texture(), 1, 64));
+        if (damage == "folder") Directory.Delete(path);
+        cache.Store(Texture(), 1, pixels);
+        Assert.Equal(pixels, cache.TryLoad(Texture(), 1, 64));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenOnlyCostsAPainting()
+    {
+        File.WriteAllText(_folder, "not a folder");
+        try
+        {
+            Cache().Store(Texture(), 1, Pixels(64));
+            Assert.Null(Cache().TryLoad(Texture(), 1, 64));
+        }
+        finally
+        {
+            File.Delete(_folder);
+        }
+    }
+
+    [Fact]
+    public void PixelsFromTheCacheStandInForThePainterUntilItHasPainted()
+    {
+        int painted = 0;
+        var texture = new Texture("Counted", 2, 2, c => { painted++; c.Fill(Color.White); });
+        var cached = Pixels(16);
+
+        Assert.False(texture.UsePainted(new byte[15]));
+        Assert.True(texture.UsePainted(cached));
+        Assert.Equal(cached, texture.Pixels.Data);
+        Assert.False(texture.UsePainted(Pixels(16)));
+        Assert.Equal(0, painted);
+    }
+}
