@@ -8,7 +8,7 @@ namespace Oche.Engine;
 /// drag was a quick flick. Pages are the active child widgets of <see cref="Content"/>, each as wide as the
 /// view. The view clips what lies outside it.
 /// </summary>
-public sealed class PagedScrollList : Component
+public sealed class PagedScrollList : FingerDrag
 {
     /// <summary>A flick faster than this (reference units per second) turns the page however short it was.</summary>
     public const float FlickSpeed = 900f;
@@ -17,22 +17,11 @@ public sealed class PagedScrollList : Component
     public const float SettleRate = 14f;
 
     private Widget? _view;
-    private Finger? _finger;
     private float _dragStartOffset;
     private float _velocity;
     private float _lastX;
     private double _lastTime;
     private int _page;
-    private readonly Action<Finger> _onDown;
-    private readonly Action<Finger> _onMove;
-    private readonly Action<Finger> _onUp;
-
-    public PagedScrollList()
-    {
-        _onDown = OnDown;
-        _onMove = OnMove;
-        _onUp = OnUp;
-    }
 
     /// <summary>The widget that holds the pages, a child of the view.</summary>
     public Widget? Content { get; set; }
@@ -54,8 +43,6 @@ public sealed class PagedScrollList : Component
             return n;
         }
     }
-
-    public bool IsDragging => _finger != null;
 
     /// <summary>Raised with the new page when the list settles on another page.</summary>
     public event Action<int>? PageChanged;
@@ -89,24 +76,9 @@ public sealed class PagedScrollList : Component
         if (_view != null) _view.ClipChildren = true;
     }
 
-    protected override void OnEnable()
-    {
-        Input.Fingers.FingerDown += _onDown;
-        Input.Fingers.FingerMoved += _onMove;
-        Input.Fingers.FingerUp += _onUp;
-    }
-
-    protected override void OnDisable()
-    {
-        Input.Fingers.FingerDown -= _onDown;
-        Input.Fingers.FingerMoved -= _onMove;
-        Input.Fingers.FingerUp -= _onUp;
-        _finger = null;
-    }
-
     protected override void Update()
     {
-        if (_finger != null) return;
+        if (IsDragging) return;
         float target = _page * PageWidth;
         float k = 1f - MathF.Exp(-SettleRate * Time.UnscaledDeltaTime);
         Offset += (target - Offset) * k;
@@ -114,19 +86,18 @@ public sealed class PagedScrollList : Component
         Place();
     }
 
-    private void OnDown(Finger f)
+    protected override bool TakesFinger(Finger f) => _view != null && _view.ContainsScreenPoint(f.ScreenPosition);
+
+    protected override void OnDragStart(Finger f)
     {
-        if (f.IsSecondary || _view is null || !_view.ContainsScreenPoint(f.ScreenPosition)) return;
-        _finger = f;
         _dragStartOffset = Offset;
         _velocity = 0f;
         _lastX = f.ScreenPosition.X;
         _lastTime = Time.UnscaledTime;
     }
 
-    private void OnMove(Finger f)
+    protected override void OnDrag(Finger f)
     {
-        if (f != _finger) return;
         float scale = UnitsPerPixel();
         float dx = (f.ScreenPosition.X - f.StartScreenPosition.X) * scale;
         float max = Math.Max(0, PageCount - 1) * PageWidth;
@@ -138,11 +109,9 @@ public sealed class PagedScrollList : Component
         Place();
     }
 
-    private void OnUp(Finger f)
+    protected override void OnDragEnd(Finger f)
     {
-        if (f != _finger) return;
-        OnMove(f);
-        _finger = null;
+        OnDrag(f);
         float width = PageWidth;
         int nearest = (int)MathF.Round(Offset / width);
         if (MathF.Abs(_velocity) > FlickSpeed)

@@ -7,7 +7,7 @@ namespace Oche.Game.Shop;
 /// Turns the shop's dart about its own long axis: slowly by itself, and under the pointer while the player drags
 /// across the dart's view. The spin comes back gently a moment after a drag ends.
 /// </summary>
-public sealed class DartTurntable : Component
+public sealed class DartTurntable : FingerDrag
 {
     /// <summary>Degrees a second when left alone.</summary>
     public const float SpinSpeed = 24f;
@@ -28,32 +28,14 @@ public sealed class DartTurntable : Component
     /// <summary>The widget that takes the drag.</summary>
     public Widget? dragArea;
 
-    private Finger? _dragging;
     private float _sinceDrag = float.PositiveInfinity;
 
     /// <summary>The turn about the long axis, degrees.</summary>
     public float Angle { get; set; }
 
-    public bool IsDragging => _dragging != null;
-
-    protected override void OnEnable()
-    {
-        Input.Fingers.FingerDown += OnDown;
-        Input.Fingers.FingerMoved += OnMoved;
-        Input.Fingers.FingerUp += OnUp;
-    }
-
-    protected override void OnDisable()
-    {
-        Input.Fingers.FingerDown -= OnDown;
-        Input.Fingers.FingerMoved -= OnMoved;
-        Input.Fingers.FingerUp -= OnUp;
-        _dragging = null;
-    }
-
     protected override void Update()
     {
-        if (_dragging == null)
+        if (!IsDragging)
         {
             _sinceDrag += Time.UnscaledDeltaTime;
             float ramp = Math.Clamp((_sinceDrag - RestSeconds) / RampSeconds, 0f, 1f);
@@ -70,15 +52,10 @@ public sealed class DartTurntable : Component
         target.Rotation = baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle * MathF.PI / 180f);
     }
 
-    private void OnDown(Finger f)
-    {
-        if (f.IsSecondary || dragArea is null || UIRaycaster.WidgetAt(f.ScreenPosition) != dragArea) return;
-        _dragging = f;
-    }
+    protected override bool TakesFinger(Finger f) => dragArea != null && UIRaycaster.WidgetAt(f.ScreenPosition) == dragArea;
 
-    private void OnMoved(Finger f)
+    protected override void OnDrag(Finger f)
     {
-        if (f != _dragging) return;
         var d = f.ScreenDelta;
         // Either way of dragging turns it; the stronger direction of the move counts.
         float pixels = MathF.Abs(d.Y) >= MathF.Abs(d.X) ? d.Y : d.X;
@@ -86,10 +63,5 @@ public sealed class DartTurntable : Component
         Apply();
     }
 
-    private void OnUp(Finger f)
-    {
-        if (f != _dragging) return;
-        _dragging = null;
-        _sinceDrag = 0f;
-    }
+    protected override void OnDragEnd(Finger f) => _sinceDrag = 0f;
 }

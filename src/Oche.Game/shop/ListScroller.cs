@@ -6,7 +6,7 @@ namespace Oche.Game.Shop;
 /// Scrolls the shop list with the mouse wheel over it, or by dragging it: a press that moves more than a few
 /// pixels becomes a drag and no longer clicks the entry it started on.
 /// </summary>
-public sealed class ListScroller : Component
+public sealed class ListScroller : FingerDrag
 {
     /// <summary>Canvas units per wheel notch.</summary>
     public const float NotchUnits = 120f;
@@ -17,23 +17,7 @@ public sealed class ListScroller : Component
     public UIDartCustom? screen;
     public Widget? viewport;
 
-    private Finger? _finger;
-    private bool _dragging;
-
-    protected override void OnEnable()
-    {
-        Input.Fingers.FingerDown += OnDown;
-        Input.Fingers.FingerMoved += OnMoved;
-        Input.Fingers.FingerUp += OnUp;
-    }
-
-    protected override void OnDisable()
-    {
-        Input.Fingers.FingerDown -= OnDown;
-        Input.Fingers.FingerMoved -= OnMoved;
-        Input.Fingers.FingerUp -= OnUp;
-        _finger = null;
-    }
+    private bool _scrolling;
 
     protected override void Update()
     {
@@ -57,28 +41,20 @@ public sealed class ListScroller : Component
         return false;
     }
 
-    private void OnDown(Finger f)
-    {
-        if (f.IsSecondary || !Over(f.ScreenPosition)) return;
-        _finger = f;
-        _dragging = false;
-    }
+    protected override bool TakesFinger(Finger f) => Over(f.ScreenPosition);
 
-    private void OnMoved(Finger f)
+    protected override void OnDragStart(Finger f) => _scrolling = false;
+
+    protected override void OnDrag(Finger f)
     {
-        if (f != _finger || screen is null) return;
-        if (!_dragging && System.Numerics.Vector2.Distance(f.ScreenPosition, f.StartScreenPosition) > DragSlop)
+        if (screen is null) return;
+        if (!_scrolling && System.Numerics.Vector2.Distance(f.ScreenPosition, f.StartScreenPosition) > DragSlop)
         {
-            _dragging = true;
+            _scrolling = true;
             Input.CancelPress(f);
         }
-        if (!_dragging) return;
+        if (!_scrolling) return;
         float scale = viewport?.Canvas?.ScaleFactor ?? 1f;
         screen.ScrollBy(-f.ScreenDelta.Y / scale);
-    }
-
-    private void OnUp(Finger f)
-    {
-        if (f == _finger) _finger = null;
     }
 }
