@@ -224,7 +224,7 @@ internal sealed class DesktopHost
         var bg = camera?.Background ?? Engine.Color.Black;
         bool offScreen = camera != null && post.BeginScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
-        if (camera != null) renderer.Draw(camera);
+        if (camera != null) renderer.Draw(camera, offScreen && !_options.RedrawAll ? post.SceneTarget : null);
         if (offScreen) post.EndScene();
         ui.Draw();
         if (screenshot)

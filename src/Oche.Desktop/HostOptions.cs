@@ -15,6 +15,7 @@ public sealed class HostOptions
           --screenshot PATH   write a PNG of the last frame to PATH before exiting
           --fast              with --frames: draw only the frames a screenshot needs, so scripted runs finish quickly
           --aa MODE           anti-aliasing: auto, msaa, fxaa or off (auto: multisampling on a GPU, fxaa in software)
+          --redraw-all        draw the whole scene every frame instead of keeping a picture of what stands still
           --board NAME        show the standard, snooker, golf or target board in the venue
                               ("indicator": the standard board with suggested targets lit)
           --input FILE        replay the timed pointer and key events in FILE (see README)
@@ -58,6 +59,9 @@ public sealed class HostOptions
 
     public AntiAliasing? AntiAliasing { get; private set; }
 
+    /// <summary>Every frame draws the whole scene, none of it taken from the kept picture of what stands still.</summary>
+    public bool RedrawAll { get; private set; }
+
     /// <summary>Frame time is fixed at 1/60 s when the run is counted in frames, so a recording replays the same.</summary>
     public bool FixedFrameTime => Frames.HasValue;
 
@@ -92,6 +96,7 @@ public sealed class HostOptions
         ["--bench"] = FlagValue.Optional, // its own check names the range
         ["--fast"] = FlagValue.None,
         ["--aa"] = FlagValue.Required,
+        ["--redraw-all"] = FlagValue.None,
         [SizeFlag] = FlagValue.Required,
         [ThrowFlag] = FlagValue.Required,
         ["--help"] = FlagValue.None,
@@ -129,6 +134,9 @@ public sealed class HostOptions
                     if (!AntiAliasingChoice.TryParse(aa, out var choice))
                         throw new ArgumentException($"--aa needs auto, msaa, fxaa or off, not '{aa}'.");
                     o.AntiAliasing = choice;
+                    break;
+                case "--redraw-all":
+                    o.RedrawAll = true;
                     break;
                 case "--input":
                     o.InputFile = Value(args, ref i, a);

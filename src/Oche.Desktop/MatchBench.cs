@@ -29,6 +29,7 @@ internal sealed class MatchBench
     private SceneRenderer? _renderer;
     private TimeSpan _cpuStart;
     private long _drawCalls, _triangles;
+    private int _backdropReused, _backdropBuilt;
     private double _referenceMs = double.NaN, _referenceCpuMs = double.NaN;
     private int _referenceDrawCalls, _referenceTriangles;
     private readonly Stopwatch _frameClock = new();
@@ -110,6 +111,8 @@ internal sealed class MatchBench
         {
             _drawCalls += _renderer.DrawCalls;
             _triangles += _renderer.Triangles;
+            if (_renderer.LastStep == BackdropPlan.Step.Reuse) _backdropReused++;
+            else if (_renderer.LastStep == BackdropPlan.Step.Build) _backdropBuilt++;
         }
         _allocEnd = GC.GetAllocatedBytesForCurrentThread();
         _gen0End = GC.CollectionCount(0);
@@ -172,6 +175,8 @@ internal sealed class MatchBench
             Mean(cpu), Percentile(cpu, 0.5), Percentile(cpu, 0.99)));
         o.WriteLine(string.Format(c, "bench scene per frame: {0:0.0} draw calls, {1:0} triangles",
             n == 0 ? double.NaN : (double)_drawCalls / n, n == 0 ? double.NaN : (double)_triangles / n));
+        o.WriteLine(string.Format(c, "bench still scene: copied from the kept picture in {0:0.0} % of frames, the picture made {1} times",
+            n == 0 ? double.NaN : 100.0 * _backdropReused / n, _backdropBuilt));
         o.WriteLine(string.Format(c, "bench reference scene (same meshes, raylib's default shader): {0:0.00} ms p50, {1:0.00} ms CPU per frame, {2} draw calls, {3} triangles",
             _referenceMs, _referenceCpuMs, _referenceDrawCalls, _referenceTriangles));
         o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", P(0.5) / _referenceMs, Mean(cpu) / _referenceCpuMs));

@@ -26,6 +26,9 @@ internal sealed class PostChain : IDisposable
 
     public void Add(IPostPass pass) => _passes.Add(pass);
 
+    /// <summary>The off-screen target the scene is drawn into between <see cref="BeginScene"/> and <see cref="EndScene"/>.</summary>
+    public RenderTexture2D SceneTarget => _scene;
+
     public bool Active
     {
         get

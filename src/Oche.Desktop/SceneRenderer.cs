@@ -12,11 +12,6 @@ using RlMaterial = Raylib_cs.Material;
 namespace Oche.Desktop;
 
 /// <summary>
-/// Draws the scene's mesh renderers through <see cref="Camera.Main"/> with the lit shader. The engine's world is
-/// left-handed (+x to the thrower's right while looking along +z); our own projection keeps +x on the right of
-/// the screen, which turns the winding of front faces clockwise, so the renderer culls the other side.
-/// </summary>
-/// <summary>
 /// Draws the scene's mesh renderers through <see cref="Camera.Main"/>. The engine's world is left-handed (+x to
 /// the thrower's right while looking along +z); our own projection keeps +x on the right of the screen, which
 /// turns the winding of front faces clockwise, so the renderer culls the other side. Opaque surfaces go front to
@@ -44,6 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _cache = TextureCache.ForThisBuild();
     private MeshRenderer[] _opaque = new MeshRenderer[64];
     private long[] _opaqueKeys = new long[64];
+    private bool[] _kept = new bool[64];
+    private readonly BackdropPlan _backdropPlan = new();
+    private readonly BackdropTarget _backdrop = new();
 
     // Made once: a method group passed as a delegate would allocate a new one every frame.
     private readonly Func<EngineMesh, RlMesh> _meshOf;
@@ -85,6 +83,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last scene drawn.</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+
+    /// <summary>How the last window scene was drawn: all of it, its still part kept anew, or that part reused.</summary>
+    public BackdropPlan.Step LastStep { get; private set; }
 
     /// <summary>
     /// Mipmapped textures are sampled from the nearest mipmap level instead of blending two, which a software
@@ -185,7 +186,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public void Draw(Camera camera)
+    /// <summary>The scene through a camera into the bound target (a camera's picture, the screen).</summary>
+    public void Draw(Camera camera) => Draw(camera, null);
+
+    /// <summary>
+    /// The scene through a camera. Drawn into the window's off-screen <paramref name="target"/>, the still opaque
+    /// surfaces come from a picture kept of them while nothing in it changes, and only the rest is drawn over it.
+    /// </summary>
+    public void Draw(Camera camera, RenderTexture2D? target)
     {
         _frame++;
         DrawCalls = 0;
@@ -209,13 +217,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Array.Resize(ref _opaque, opaque * 2);
                 Array.Resize(ref _opaqueKeys, opaque * 2);
+                Array.Resize(ref _kept, opaque * 2);
             }
             _opaque[opaque] = r;
             _opaqueKeys[opaque] = ((long)MathF.Floor(FarDepth(r, view) / DepthStep) << 24) | (uint)i;
             opaque++;
         }
         Array.Sort(_opaqueKeys, _opaque, 0, opaque);
-        for (int i = 0; i < opaque; i++) DrawOne(_opaque[i]);
+        // Opaque surfaces replace what is behind them: blending them would mix in whatever happened to be drawn
+        // first, which depends on the drawing order, and costs a read of every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var step = BackdropPlan.Step.DrawAll;
+        if (target is { } scene)
+        {
+            var backdropView = new BackdropView(view, camera.ProjectionMatrix, camera.Background, _ambient, scene.Texture.Width, scene.Texture.Height);
+            step = _backdropPlan.Plan(backdropView, _lights.AsSpan(0, _directionalCount + _pointCount), _opaque.AsSpan(0, opaque), _kept);
+            LastStep = step;
+            if (step == BackdropPlan.Step.Build)
+            {
+                _backdrop.Begin(scene, camera.Background);
+                for (int i = 0; i < opaque; i++)
+                    if (_kept[i]) DrawOne(_opaque[i]);
+            }
+            if (step != BackdropPlan.Step.DrawAll) _backdrop.CopyTo(scene);
+        }
+        for (int i = 0; i < opaque; i++)
+            if (step == BackdropPlan.Step.DrawAll || !_kept[i]) DrawOne(_opaque[i]);
+        Rlgl.EnableColorBlend();
         Array.Clear(_opaque, 0, opaque);
         if (_transparent.Count > 0)
         {
@@ -603,5 +632,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_white);
         _programs.Dispose();
         _effectShaders.Dispose();
+        _backdrop.Dispose();
     }
 }

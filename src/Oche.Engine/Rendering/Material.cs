@@ -18,6 +18,8 @@ public sealed class Material
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> _offsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> _scales = new(StringComparer.Ordinal);
+    private string _shader = LitShader;
+    private bool _transparent, _doubleSided;
 
     public Material(string shader = LitShader) => Shader = shader;
 
@@ -35,13 +37,28 @@ public sealed class Material
         foreach (var kv in source._scales) _scales[kv.Key] = kv.Value;
     }
 
-    public string Shader { get; set; }
+    public string Shader
+    {
+        get => _shader;
+        set { _shader = value; Version++; }
+    }
 
     /// <summary>Blended over what is behind it, after the opaque surfaces.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => _transparent;
+        set { _transparent = value; Version++; }
+    }
 
     /// <summary>Drawn from both sides.</summary>
-    public bool DoubleSided { get; set; }
+    public bool DoubleSided
+    {
+        get => _doubleSided;
+        set { _doubleSided = value; Version++; }
+    }
+
+    /// <summary>Counts changes of any property, so a renderer keeping a picture of the surface knows it is stale.</summary>
+    public int Version { get; private set; }
 
     public Color Color
     {
@@ -55,29 +72,54 @@ public sealed class Material
         set => SetTexture("_MainTex", value);
     }
 
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
 
     /// <summary>The colour, or white when it was never set.</summary>
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
+
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
 
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value)
+    {
+        _vectors[name] = value;
+        Version++;
+    }
+
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
 
     public void SetTexture(string name, Texture? texture)
     {
         if (texture is null) _textures.Remove(name);
         else _textures[name] = texture;
+        Version++;
     }
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
-    public void SetTextureOffset(string name, Vector2 offset) => _offsets[name] = offset;
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        _offsets[name] = offset;
+        Version++;
+    }
+
     public Vector2 GetTextureOffset(string name) => _offsets.TryGetValue(name, out var v) ? v : Vector2.Zero;
 
-    public void SetTextureScale(string name, Vector2 scale) => _scales[name] = scale;
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        _scales[name] = scale;
+        Version++;
+    }
+
     public Vector2 GetTextureScale(string name) => _scales.TryGetValue(name, out var v) ? v : Vector2.One;
 
     public bool HasProperty(string name) =>

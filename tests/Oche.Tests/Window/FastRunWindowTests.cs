@@ -1,6 +1,9 @@
 namespace Oche.Tests.Window;
 
-/// <summary>A fast run skips drawing the frames nobody sees, and ends in the very picture a drawn run ends in.</summary>
+/// <summary>
+/// Ways of drawing less that must not change the picture: a fast run skips the frames nobody sees, and a still
+/// scene is copied from the picture kept of it; each ends in the very picture a run drawing everything ends in.
+/// </summary>
 public sealed class FastRunWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "oche-fast-window-" + Guid.NewGuid().ToString("N"));
@@ -12,25 +15,36 @@ public sealed class FastRunWindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
+    private Png Shot(string name, int frames, params string[] extra)
+    {
+        var shot = Path.Combine(_dir, name + ".png");
+        var args = new List<string> { "--mode", "STANDARD", "--level", "Easy", "--venue", "Pub", "--frames", frames.ToString(), "--screenshot", shot };
+        args.AddRange(extra);
+        var run = GameProcess.Run(Path.Combine(_dir, "data-" + name), args.ToArray());
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
+        return Png.Read(shot);
+    }
+
+    private static void AssertSamePicture(Png expected, Png actual, string what)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        int differing = 0;
+        for (int i = 0; i < expected.Rgba.Length; i += 4)
+            if (expected.Rgba[i] != actual.Rgba[i] || expected.Rgba[i + 1] != actual.Rgba[i + 1] || expected.Rgba[i + 2] != actual.Rgba[i + 2]) differing++;
+        Assert.True(differing == 0, $"{differing} pixels differ between {what}");
+    }
+
     [WindowFact]
     public void AFastRunEndsInTheSamePictureAsADrawnOne()
     {
-        string Shot(string name, params string[] extra)
-        {
-            var shot = Path.Combine(_dir, name + ".png");
-            var args = new List<string> { "--mode", "STANDARD", "--level", "Easy", "--venue", "Pub", "--frames", "200", "--screenshot", shot };
-            args.AddRange(extra);
-            var run = GameProcess.Run(Path.Combine(_dir, "data-" + name), args.ToArray());
-            Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
-            return shot;
-        }
+        AssertSamePicture(Shot("drawn", 200), Shot("fast", 200, "--fast"), "the drawn and the fast run");
+    }
 
-        var drawn = Png.Read(Shot("drawn"));
-        var fast = Png.Read(Shot("fast", "--fast"));
-        Assert.Equal((drawn.Width, drawn.Height), (fast.Width, fast.Height));
-        int differing = 0;
-        for (int i = 0; i < drawn.Rgba.Length; i += 4)
-            if (drawn.Rgba[i] != fast.Rgba[i] || drawn.Rgba[i + 1] != fast.Rgba[i + 1] || drawn.Rgba[i + 2] != fast.Rgba[i + 2]) differing++;
-        Assert.True(differing == 0, $"{differing} pixels differ between the drawn and the fast run");
+    [WindowFact]
+    public void TheStillSceneCopiedFromItsKeptPictureLooksAsIfDrawnAgain()
+    {
+        // By frame 400 the camera has stood at the oche for a while: the room and the board come from the picture,
+        // the hand holding the dart is drawn over it.
+        AssertSamePicture(Shot("whole", 400, "--redraw-all"), Shot("kept", 400), "the scene drawn whole and over its kept picture");
     }
 }

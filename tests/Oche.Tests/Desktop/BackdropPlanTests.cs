@@ -1,0 +1,146 @@
+namespace Oche.Tests.Desktop;
+
+using System.Numerics;
+using Oche.Desktop;
+using Oche.Engine;
+using Step = Oche.Desktop.BackdropPlan.Step;
+
+/// <summary>
+/// The kept picture of the still scene: made once the camera stands still, reused while nothing in it changes,
+/// dropped the moment anything it shows changes, and never holding what moves.
+/// </summary>
+[Collection("Engine")]
+public sealed class BackdropPlanTests : IDisposable
+{
+    private static readonly SceneLight[] Lamp = { new(false, new Vector3(0f, 2f, 0f), Vector3.One, 4f) };
+    private static readonly BackdropView Still =
+        new(Matrix4x4.CreateTranslation(0f, -1f, 2f), Matrix4x4.Identity, Color.Black, new Vector3(0.2f), 1280, 720);
+
+    private readonly HeadlessHost _host = new();
+    private readonly BackdropPlan _plan = new();
+    private readonly MeshRenderer _wall, _board, _dart;
+    private readonly Texture _chalk = new("chalk", 4, 4, _ => { });
+
+    public BackdropPlanTests()
+    {
+        MeshRenderer Make(string name)
+        {
+            var b = new MeshBuilder();
+            b.AddPlane(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, 1f, 1f);
+            var r = new GameObject(name).AddComponent<MeshRenderer>();
+            r.Mesh = b.Build(name);
+            return r;
+        }
+        _wall = Make("wall");
+        _wall.Material.MainTexture = _chalk;
+        _board = Make("board");
+        _dart = Make("dart");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private (Step Step, bool[] Kept) Frame(BackdropView? view = null, SceneLight[]? lights = null, MeshRenderer[]? surfaces = null)
+    {
+        surfaces ??= new[] { _wall, _board, _dart };
+        var kept = new bool[surfaces.Length];
+        var step = _plan.Plan(view ?? Still, lights ?? Lamp, surfaces, kept);
+        return (step, kept);
+    }
+
+    /// <summary>Frames with the dart in flight until the picture holds, the dart left out of it.</summary>
+    private void SettleWithTheDartMoving()
+    {
+        var steps = new List<Step>();
+        for (int i = 0; i < 4; i++)
+        {
+            _dart.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            steps.Add(Frame().Step);
+        }
+        Assert.Equal(new[] { Step.DrawAll, Step.DrawAll, Step.Build, Step.Reuse }, steps);
+    }
+
+    [Fact]
+    public void APictureIsMadeOnceTheSceneStandsStillAndReusedWithoutWhatMoves()
+    {
+        SettleWithTheDartMoving();
+        for (int i = 0; i < 3; i++)
+        {
+            _dart.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            var (step, kept) = Frame();
+            Assert.Equal(Step.Reuse, step);
+            Assert.Equal(new[] { true, true, false }, kept);
+        }
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "camera moves", "camera turns", "window resized", "background", "ambient", "lamp moves", "lamp dims", "lamp switched off",
+        "wall moves", "wall recoloured", "wall's texture repainted", "wall's mesh rebuilt", "wall given another material",
+        "wall's texture scrolled", "board switched off",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AnyChangeToWhatThePictureShowsDropsIt(string change)
+    {
+        SettleWithTheDartMoving();
+        BackdropView view = Still;
+        SceneLight[] lights = Lamp;
+        MeshRenderer[]? surfaces = null;
+        switch (change)
+        {
+            case "camera moves": view = Still with { View = Matrix4x4.CreateTranslation(0f, -1f, 2.001f) }; break;
+            case "camera turns": view = Still with { View = Matrix4x4.CreateRotationY(0.001f) * Still.View }; break;
+            case "window resized": view = Still with { Width = 1281 }; break;
+            case "background": view = Still with { Background = new Color(0.1f, 0f, 0f) }; break;
+            case "ambient": view = Still with { Ambient = new Vector3(0.3f) }; break;
+            case "lamp moves": lights = new[] { Lamp[0] with { Vector = new Vector3(0f, 2.01f, 0f) } }; break;
+            case "lamp dims": lights = new[] { Lamp[0] with { Color = new Vector3(0.9f) } }; break;
+            case "lamp switched off": lights = Array.Empty<SceneLight>(); break;
+            case "wall moves": _wall.Transform.Position = new Vector3(0f, 0f, 0.001f); break;
+            case "wall recoloured": _wall.Material.Color = new Color(0.5f, 0.5f, 0.5f); break;
+            case "wall's texture repainted": _chalk.Repaint(c => c.Fill(Color.White)); break;
+            case "wall's mesh rebuilt": _wall.Mesh!.MarkChanged(); break;
+            case "wall given another material": _wall.Material = new Oche.Engine.Material(_wall.Material); break;
+            case "wall's texture scrolled": _wall.Material.SetTextureOffset("_MainTex", new Vector2(0.5f, 0f)); break;
+            case "board switched off": surfaces = new[] { _wall, _dart }; break;
+        }
+        var (step, kept) = Frame(view, lights, surfaces);
+        Assert.NotEqual(Step.Reuse, step);
+        // The camera or the lights moved: all is drawn, a picture waits for them to stand still again.
+        if (view != Still || lights != Lamp) Assert.Equal(Step.DrawAll, step);
+        // A surface that just changed is drawn over a new picture of the rest, which is then reused.
+        if (change.StartsWith("wall", StringComparison.Ordinal))
+        {
+            Assert.Equal(Step.Build, step);
+            Assert.Equal(new[] { false, true, false }, kept);
+            Assert.Equal(Step.Reuse, Frame(view, lights, surfaces).Step);
+        }
+    }
+
+    [Fact]
+    public void WhatChangesEveryFrameNeverHoldsThePictureBack()
+    {
+        SettleWithTheDartMoving();
+        // The board flickers every frame from now on: one new picture leaves it out, and that one holds.
+        var steps = new List<Step>();
+        for (int i = 0; i < 5; i++)
+        {
+            _board.Material.SetFloat("_Glow", i);
+            steps.Add(Frame().Step);
+        }
+        Assert.Equal(new[] { Step.Build, Step.Reuse, Step.Reuse, Step.Reuse, Step.Reuse }, steps);
+        Assert.Equal(new[] { true, false, false }, Frame().Kept);
+    }
+
+    [Fact]
+    public void ACameraThatKeepsMovingDrawsEverythingAndNeverMakesAPicture()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            var (step, kept) = Frame(Still with { View = Matrix4x4.CreateTranslation(0f, 0f, i * 0.01f) });
+            Assert.Equal(Step.DrawAll, step);
+            Assert.All(kept, Assert.False);
+        }
+    }
+}
