@@ -13,9 +13,9 @@ public sealed class TextRun
         Size = size;
         Bold = bold;
         LineBreak = lineBreak;
-        var bytes = Encoding.UTF8.GetBytes(text);
-        Utf8 = new byte[bytes.Length + 1];
-        bytes.CopyTo(Utf8, 0);
+        // One array: the text's bytes and the terminating zero.
+        Utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, Utf8, 0);
     }
 
     public string Text { get; }
