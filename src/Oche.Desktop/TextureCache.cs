@@ -36,25 +36,37 @@ internal sealed class TextureCache
     /// <summary>The cache of this build in the player's data folder.</summary>
     public static TextureCache ForThisBuild() => new(Path.Combine(DataFolders.Data, "cache", "textures"), BuildIdentity);
 
-    /// <summary>What paints the textures: the code of the engine, the game and the host, and the fonts' files.</summary>
+    /// <summary>
+    /// What paints the textures: the code of the engine, the game and the host, and the data folder (the fonts, and
+    /// the catalogue and stage files some painters read by a part's code alone).
+    /// </summary>
     private static byte[] BuildIdentity()
     {
         var hash = new XxHash128();
         foreach (var assembly in new[] { typeof(EngineTexture).Assembly, typeof(Game.Scenes.VenueTextures).Assembly, typeof(TextureCache).Assembly })
             hash.Append(assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        foreach (var font in Fonts.Files)
+        hash.Append(DataIdentity(Resources.Root));
+        return hash.GetCurrentHash();
+    }
+
+    /// <summary>A hash of every file under <paramref name="root"/>, by relative path and content.</summary>
+    internal static byte[] DataIdentity(string root)
+    {
+        var hash = new XxHash128();
+        try
         {
-            hash.Append(Encoding.UTF8.GetBytes(font));
-            try
+            var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal);
+            foreach (var file in files)
             {
-                if (Resources.Locate(font) is { } file) hash.Append(File.ReadAllBytes(file));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Unreadable fonts paint no text: such a run keys its textures apart from the others.
-                hash.Append("unreadable"u8);
+                hash.Append(Encoding.UTF8.GetBytes(file + "\n"));
+                try { hash.Append(File.ReadAllBytes(Path.Combine(root, file))); }
+                // An unreadable file paints as if missing: such a run keys its textures apart from the others.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("unreadable"u8); }
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("no data"u8); }
         return hash.GetCurrentHash();
     }
 
@@ -91,7 +103,7 @@ internal sealed class TextureCache
             if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength))) return null;
             return pixels;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CannotUse(e))
         {
             return null;
         }
@@ -111,9 +123,13 @@ internal sealed class TextureCache
         foreach (var folder in others)
         {
             try { folder.Delete(recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (CannotUse(e)) { }
         }
     }
+
+    // What a disk or a folder it may not use can throw: the cache is then passed by, never the game stopped.
+    private static bool CannotUse(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     /// <summary>Writes the file whole under another name and then moves it in place; a failure only costs the next run a painting.</summary>
     public void Store(EngineTexture texture, int levels, byte[] pixels)
@@ -141,9 +157,9 @@ internal sealed class TextureCache
             }
             File.Move(temporary, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CannotUse(e))
         {
-            try { File.Delete(temporary); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            try { File.Delete(temporary); } catch (Exception again) when (CannotUse(again)) { }
         }
     }
 }
