@@ -91,7 +91,7 @@ internal sealed class TextureCache
             if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength))) return null;
             return pixels;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CannotUse(e))
         {
             return null;
         }
@@ -111,9 +111,13 @@ internal sealed class TextureCache
         foreach (var folder in others)
         {
             try { folder.Delete(recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (CannotUse(e)) { }
         }
     }
+
+    // What a disk or a folder it may not use can throw: the cache is then passed by, never the game stopped.
+    private static bool CannotUse(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     /// <summary>Writes the file whole under another name and then moves it in place; a failure only costs the next run a painting.</summary>
     public void Store(EngineTexture texture, int levels, byte[] pixels)
@@ -141,9 +145,9 @@ internal sealed class TextureCache
             }
             File.Move(temporary, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CannotUse(e))
         {
-            try { File.Delete(temporary); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            try { File.Delete(temporary); } catch (Exception again) when (CannotUse(again)) { }
         }
     }
 }
