@@ -18,6 +18,7 @@ internal sealed class TextureCache
     private static readonly byte[] Magic = "OCHETEX1"u8.ToArray();
     private const int HashLength = 16;
     private const int HeaderLength = 8 + HashLength + 4 * 4 + HashLength;
+    private const int KeptBuilds = 2;
 
     private readonly string _root;
     private readonly Lazy<byte[]> _build;
@@ -90,23 +91,33 @@ internal sealed class TextureCache
             if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength))) return null;
             return pixels;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CannotUse(e))
         {
             return null;
         }
     }
 
-    /// <summary>The files of other builds are of no more use: the first store of a run removes them.</summary>
+    /// <summary>
+    /// Other builds' files are of little use: the first store of a run keeps the folders of the two builds used
+    /// last (a Debug and a Release build of one checkout, say) and removes the rest.
+    /// </summary>
     private void PruneOtherBuilds()
     {
         if (!Directory.Exists(_root)) return;
-        foreach (var folder in Directory.GetDirectories(_root))
+        var others = new DirectoryInfo(_root).GetDirectories()
+            .Where(d => !string.Equals(d.FullName, Path.GetFullPath(_folder.Value), StringComparison.Ordinal))
+            .OrderByDescending(d => d.LastWriteTimeUtc)
+            .Skip(KeptBuilds);
+        foreach (var folder in others)
         {
-            if (string.Equals(folder, _folder.Value, StringComparison.Ordinal)) continue;
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            try { folder.Delete(recursive: true); }
+            catch (Exception e) when (CannotUse(e)) { }
         }
     }
+
+    // What a disk or a folder it may not use can throw: the cache is then passed by, never the game stopped.
+    private static bool CannotUse(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     /// <summary>Writes the file whole under another name and then moves it in place; a failure only costs the next run a painting.</summary>
     public void Store(EngineTexture texture, int levels, byte[] pixels)
@@ -134,9 +145,9 @@ internal sealed class TextureCache
             }
             File.Move(temporary, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CannotUse(e))
         {
-            try { File.Delete(temporary); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            try { File.Delete(temporary); } catch (Exception again) when (CannotUse(again)) { }
         }
     }
 }

@@ -44,8 +44,9 @@ Run("damaged", () => new[] { DamagedFileFigure.Run(quick ? 120 : 1200) });
 Run("mutations", () => MutationFigure.Run(quick ? 3_000 : 1_000_000));
 Run("matches", () => new[] { MatchFigure.Run(quick ? 12 : 900) });
 Run("soak", () => new[] { SoakFigure.Run(TimeSpan.FromMinutes(soakMinutes)) });
-// A run of the real loop in fast mode plays a long match (the quick one a short stretch of it) and idles on its result.
-Run("realsoak", () => new[] { RealLoopSoakFigure.Run(TimeSpan.FromMinutes(soakMinutes), quick ? 3600 : 36_000) });
+// A run of the real loop in fast mode plays its match and idles on the result for hours of game time, some twenty
+// seconds, long enough for its memory to be judged; the quick one plays a short stretch of it.
+Run("realsoak", () => new[] { RealLoopSoakFigure.Run(TimeSpan.FromMinutes(soakMinutes), quick ? 3600 : 1_500_000) });
 return ok ? 0 : 1;
 
 string? Value(string flag)

@@ -7,7 +7,7 @@ namespace Oche.Stress;
 
 /// <summary>
 /// Autoplay through the real executable's frame loop in its fast mode (fixed 1/60 s steps, nothing drawn but the
-/// frames a screenshot needs), one long match of each two-player mode after another for the given time. Each run
+/// frames a screenshot needs) in the smallest window, one long match of each two-player mode after another for the given time. Each run
 /// must end on its own with exit code 0 and no error or exception on its output, and the working set of a run of
 /// ten seconds or more, sampled four times a second, must not climb in the second half of the run (the match is
 /// over by then and the result panel idles).
@@ -28,7 +28,7 @@ public static class RealLoopSoakFigure
         {
             var mode = modes[runs % modes.Length];
             using var game = GameProcess.Start(dir.Path, "--mode", mode.ToString(), "--level", "Normal", "--autoplay",
-                "--fast", "--frames", framesPerRun.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                "--fast", "--size", "640x360", "--frames", framesPerRun.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var errors = game.StandardError.ReadToEndAsync();
             var output = game.StandardOutput.ReadToEndAsync();
             var samples = new List<long>();

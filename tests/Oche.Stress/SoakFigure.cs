@@ -10,7 +10,8 @@ namespace Oche.Stress;
 /// <summary>
 /// Autoplay through the game loop, headless, match after match for the given time: every two-player mode in turn,
 /// in every venue, the player's darts swiped by the pilot. No exception may escape or be logged as an error, every
-/// match must reach its result panel, and the managed memory left after each match must stay flat.
+/// match must reach its result panel and have its saves committed, no stored file may be reported (a conflict or an
+/// unreadable file), and the managed memory left after each match must stay flat.
 /// </summary>
 public static class SoakFigure
 {
@@ -39,7 +40,9 @@ public static class SoakFigure
                 var match = ModeMatch.Offline(mode, option, venue, scatter: 0.02f);
                 try
                 {
-                    if (!match.RunToEnd(minutes: 40f)) unfinished++;
+                    // A player reads the result before the next match: the last save's cloud commit lands meanwhile.
+                    // Without it every next start met an uncommitted save and kept the cloud copy aside.
+                    if (!match.RunToEnd(minutes: 40f) || !match.RunUntilSaved()) unfinished++;
                     frames += match.Host.Frames;
                 }
                 catch (Exception e)
@@ -65,9 +68,10 @@ public static class SoakFigure
         double early = settled.Take(third).Average(), late = settled.TakeLast(third).Average();
         double growth = late / early - 1;
         bool flat = growth < 0.10 || late - early < 8 << 20;
-        bool passed = errors.Count == 0 && unfinished == 0 && flat;
+        int notices = StorageNotices.All.Count;
+        bool passed = errors.Count == 0 && unfinished == 0 && notices == 0 && flat;
         var text = $"{clock.Elapsed.TotalMinutes:F1} min, {matches} matches of {modes.Length} modes in {Venues.Length} venues, " +
-                   $"{frames} frames, {errors.Count} exceptions, {unfinished} unfinished, managed memory after a match " +
+                   $"{frames} frames, {errors.Count} exceptions, {unfinished} unfinished, {notices} storage notices, managed memory after a match " +
                    $"{early / (1 << 20):F1} MB early and {late / (1 << 20):F1} MB late ({growth:+0.0%;-0.0%})";
         return new Figure("soak", errors.Count == 0 ? text : $"{text}; first: {errors[0]}", passed);
     }

@@ -13,9 +13,9 @@ public sealed class TextRun
         Size = size;
         Bold = bold;
         LineBreak = lineBreak;
-        var bytes = Encoding.UTF8.GetBytes(text);
-        Utf8 = new byte[bytes.Length + 1];
-        bytes.CopyTo(Utf8, 0);
+        // One array: the text's bytes and the terminating zero.
+        Utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, Utf8, 0);
     }
 
     public string Text { get; }
@@ -40,7 +40,8 @@ public static class RichText
 
     // Labels that go back and forth between texts (a clock, a score) parse each text once, not on every change.
     private const int MaxRemembered = 2048;
-    private static readonly Dictionary<Style, List<TextRun>> Remembered = new();
+    // Made at its full size once, so remembering more texts never grows it during play.
+    private static readonly Dictionary<Style, List<TextRun>> Remembered = new(MaxRemembered);
     private static readonly object Gate = new();
 
     /// <summary>
@@ -53,7 +54,10 @@ public static class RichText
         lock (Gate)
         {
             if (Remembered.TryGetValue(key, out var runs)) return runs;
-            runs = rich ? Parse(text, color, size, bold) : new List<TextRun> { new(text.Replace("\n", " "), color, size, bold, false) };
+            runs = !rich ? new List<TextRun> { new(text.Replace("\n", " "), color, size, bold, false) }
+                // Most labels are plain (a score, a number): one run of the text itself, without parsing.
+                : text.Length > 0 && text.AsSpan().IndexOfAny('<', '\n') < 0 ? new List<TextRun>(1) { new(text, color, size, bold, false) }
+                : Parse(text, color, size, bold);
             if (Remembered.Count >= MaxRemembered) Remembered.Clear();
             Remembered[key] = runs;
             return runs;

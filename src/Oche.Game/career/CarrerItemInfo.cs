@@ -10,6 +10,9 @@ public sealed class CarrerItemInfo : Component
 {
     public static readonly Color LockedColor = new(0.16f, 0.18f, 0.22f, 0.95f);
 
+    /// <summary>An open stage's disc at rest, a shade under full light so the hover tint can still brighten it.</summary>
+    public static readonly Color OpenColor = new(0.85f, 0.85f, 0.85f);
+
     public Text? text;
     public Image? lockIcon;
     public Image? bgIcon;
@@ -38,7 +41,7 @@ public sealed class CarrerItemInfo : Component
     {
         if (bgIcon is null) return;
         bgIcon.Texture = active;
-        bgIcon.Color = active is null ? LockedColor : Color.White;
+        bgIcon.Color = active is null ? LockedColor : OpenColor;
     }
 
     /// <summary>Shows a star badge, or none.</summary>

@@ -7,8 +7,6 @@ namespace Oche.Game.Localization;
 /// </summary>
 public static class Texts
 {
-    private static readonly object[] NoArgs = Array.Empty<object>();
-
     /// <summary>Where texts come from: the live text table; without one (tests of a rule alone) a key shows as itself.</summary>
     public static Func<string, string> Source { get; set; } = DefaultSource;
 
@@ -22,10 +20,16 @@ public static class Texts
     {
         var format = Get(key);
         // Placeholders a translation uses beyond the given arguments stay empty.
-        var padded = args.Length >= 4 ? args : args.Concat(Enumerable.Repeat<object>("", 4 - args.Length)).ToArray();
+        var padded = args;
+        if (args.Length < 4)
+        {
+            padded = new object[4];
+            args.CopyTo(padded, 0);
+            for (int i = args.Length; i < padded.Length; i++) padded[i] = "";
+        }
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, padded.Length == 0 ? NoArgs : padded);
+            return string.Format(CultureInfo.InvariantCulture, format, padded);
         }
         catch (FormatException)
         {

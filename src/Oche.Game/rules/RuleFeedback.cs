@@ -27,7 +27,12 @@ public static class RuleFeedback
 
     public static string Text(string key) => Texts.Get(key);
 
-    public static string Text(string key, params object[] args) => Texts.Format(key, args.Select(Plain).ToArray());
+    public static string Text(string key, params object[] args)
+    {
+        var plain = new object[args.Length];
+        for (int i = 0; i < args.Length; i++) plain[i] = Plain(args[i]);
+        return Texts.Format(key, plain);
+    }
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

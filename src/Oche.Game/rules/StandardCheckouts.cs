@@ -44,19 +44,34 @@ public static class StandardCheckouts
 
     private static readonly string[][] Routes = Parse();
 
+    // The hint asks after every dart for scores up to 180: each of those texts is made once, when first asked.
+    private const int HighestScore = 180;
+    private static readonly string?[] FinishTexts = Routes.Select(r => r.Length > 0 ? string.Join("-", r) : null).ToArray();
+    private static readonly string?[] SetUpTexts = new string?[4 * (HighestScore + 1)];
+    // Stands in the table for "no set-up", which null (not made yet) cannot.
+    private static readonly string NoSetUp = new('-', 1);
+
     /// <summary>The darts of the route for <paramref name="score"/>, or none when three darts cannot finish it.</summary>
     public static IReadOnlyList<string>? Route(int score) =>
         score is >= 2 and <= 170 && Routes[score].Length > 0 ? Routes[score] : null;
 
     /// <summary>The route for <paramref name="score"/> as text ("T17-T10-D20") when the darts in hand can finish it.</summary>
     public static string? Finish(int score, int dartsLeft = 3) =>
-        Route(score) is { } route && route.Count <= dartsLeft ? string.Join("-", route) : null;
+        Route(score) is { } route && route.Count <= dartsLeft ? FinishTexts[score] : null;
 
     /// <summary>
     /// When the darts in hand cannot finish: the darts that leave a favoured double for the next dart or turn
     /// (D20 first), or T20 when nothing does; none at 60 or less.
     /// </summary>
     public static string? SetUp(int score, int dartsLeft = 3)
+    {
+        if (score is < 0 or > HighestScore || dartsLeft is < 0 or > 3) return MakeSetUp(score, dartsLeft);
+        ref var made = ref SetUpTexts[dartsLeft * (HighestScore + 1) + score];
+        made ??= MakeSetUp(score, dartsLeft) ?? NoSetUp;
+        return ReferenceEquals(made, NoSetUp) ? null : made;
+    }
+
+    private static string? MakeSetUp(int score, int dartsLeft)
     {
         if (dartsLeft <= 0) return null;
         foreach (int leave in FavouredLeaves)

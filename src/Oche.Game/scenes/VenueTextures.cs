@@ -90,13 +90,8 @@ public static class VenueTextures
             return col;
         })) { Repeat = true });
 
-    /// <summary>A chalk scoreboard: dark slate, a ruled frame of columns and a few faint smudges.</summary>
-    public static Texture Chalkboard => Texture.GetOrCreate("Chalkboard", () => new Texture("Chalkboard", 256, 512, c =>
-    {
-        PaintSlate(c);
-        c.DrawText("501", new Vector2(c.Width * 0.27f, 20), 30, ChalkColor);
-        c.DrawText("501", new Vector2(c.Width * 0.73f, 20), 30, ChalkColor);
-    }));
+    /// <summary>A chalk scoreboard wiped clean: dark slate, a ruled frame of columns and a few faint smudges.</summary>
+    public static Texture Chalkboard => Texture.GetOrCreate("Chalkboard", () => new Texture("Chalkboard", 256, 512, PaintSlate));
 
     public static readonly Color ChalkColor = new(0.85f, 0.87f, 0.84f, 0.7f);
 
@@ -240,19 +235,6 @@ public static class VenueTextures
                 c.SetPixel(x, y, new Color(k, k, k));
             }
     }) { Repeat = true });
-
-    /// <summary>A match scoreboard screen: two columns of lit figures on dark glass.</summary>
-    public static Texture ScoreScreen => Texture.GetOrCreate("ScoreScreen", () => new Texture("ScoreScreen", 512, 288, c =>
-    {
-        c.FillWith((u, v) => Color.Lerp(Color.Hex("#06122A"), Color.Hex("#0B2A5A"), v));
-        var amber = Color.Hex("#FFC24A");
-        var white = Color.Hex("#EAF2FF");
-        c.FillRect(c.Width / 2 - 2, 30, 4, c.Height - 60, new Color(1f, 1f, 1f, 0.35f));
-        c.DrawText("501", new Vector2(c.Width * 0.25f, c.Height * 0.42f), 110, amber, bold: true);
-        c.DrawText("501", new Vector2(c.Width * 0.75f, c.Height * 0.42f), 110, amber, bold: true);
-        c.DrawText("0", new Vector2(c.Width * 0.25f, c.Height * 0.78f), 48, white, bold: true);
-        c.DrawText("0", new Vector2(c.Width * 0.75f, c.Height * 0.78f), 48, white, bold: true);
-    }));
 
     /// <summary>Glossy black stage boards with a faint sheen.</summary>
     public static Texture StageFloor => Texture.GetOrCreate("StageFloor", () => new Texture("StageFloor", 256, 256, c =>

@@ -33,14 +33,18 @@ public sealed class TextureCacheTests : IDisposable
     }
 
     [Fact]
-    public void ANewBuildRemovesTheFilesOfTheOthers()
+    public void ABuildKeepsTheFilesOfTheTwoBuildsUsedLastAndRemovesTheRest()
     {
-        Cache(build: 1).Store(Texture(), 1, Pixels(64));
-        var old = Cache(build: 1).PathOf(Texture(), 1);
-        Cache(build: 2).Store(Texture(), 1, Pixels(64));
+        for (byte build = 1; build <= 3; build++)
+        {
+            Cache(build).Store(Texture(), 1, Pixels(64));
+            // Folder times are what tells the builds apart; a fast file system may give two the same.
+            Directory.SetLastWriteTimeUtc(Path.GetDirectoryName(Cache(build).PathOf(Texture(), 1))!, DateTime.UtcNow.AddMinutes(build - 10));
+        }
+        Cache(build: 4).Store(Texture(), 1, Pixels(64));
 
-        Assert.False(File.Exists(old));
-        Assert.NotNull(Cache(build: 2).TryLoad(Texture(), 1, 64));
+        Assert.Equal(new[] { false, true, true, true },
+            new byte[] { 1, 2, 3, 4 }.Select(b => Cache(b).TryLoad(Texture(), 1, 64) != null).ToArray());
     }
 
     [Theory]

@@ -7,6 +7,39 @@ using Oche.Engine;
 
 public sealed class HubTests : MenuTest
 {
+    /// <summary>Every button of the main tab and the screens changes colour visibly, over the dark menu, when the
+    /// pointer is on it.</summary>
+    [Fact]
+    public void EveryButtonOfTheHubLightsUpUnderThePointer()
+    {
+        OpenMenu();
+        var seen = new List<string>();
+        var dull = new List<string>();
+        void Check(string where)
+        {
+            foreach (var button in Menu.Canvas.GameObject.GetComponentsInChildren<Button>())
+            {
+                if (button.GameObject.GetComponent<Image>() is not { } image || !button.Interactable) continue;
+                var c = image.Color;
+                var lit = c * button.HoverTint;
+                // What the eye gets over a near-black backdrop: the colour, clamped, weighted by its cover.
+                static float Seen(float channel, float alpha) => Math.Clamp(channel, 0f, 1f) * Math.Clamp(alpha, 0f, 1f);
+                float change = new[] { (c.R, lit.R), (c.G, lit.G), (c.B, lit.B) }.Max(p => MathF.Abs(Seen(p.Item2, lit.A) - Seen(p.Item1, c.A)));
+                if (change < 0.03f) dull.Add($"{where}: {button.GameObject.Name} ({change:0.000}, colour {c})");
+                seen.Add(button.GameObject.Name);
+            }
+        }
+        Check("main tab");
+        foreach (var (name, open) in new (string, Action)[] { ("mode choice", Hub.OpenModeDialog), ("settings", Hub.OpenSettingDialog), ("career", Hub.OpenCarrerMap), ("information", Hub.OpenInfoDialog) })
+        {
+            open();
+            Run(1f);
+            Check(name);
+        }
+        Assert.Contains("STANDARD", seen); // a mode card
+        Assert.True(dull.Count == 0, "barely change under the pointer:\n" + string.Join("\n", dull.Distinct()));
+    }
+
     [Fact]
     public void TheBackKeyClosesTheDialogThenStatisticsThenTheScreenThenAsksToQuit()
     {

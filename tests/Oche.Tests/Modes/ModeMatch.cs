@@ -81,5 +81,13 @@ public sealed class ModeMatch
     /// <summary>Plays until the result panel shows.</summary>
     public bool RunToEnd(float minutes = 30f) => RunUntil(() => Controller.state == GameState.END && Hud.Finish != null, minutes * 60f);
 
+    /// <summary>
+    /// Plays on at the result panel, as a player reading it does, until the service has answered all it was asked
+    /// and no record waits for its cloud commit. A host disposed before then loses the commit of the last save.
+    /// </summary>
+    public bool RunUntilSaved(float seconds = 5f) =>
+        RunUntil(() => ServiceAnswers.Shared.PendingCount == 0
+                       && !Directory.EnumerateFiles(DataFolders.Data, "*" + PendingUploads.Suffix).Any(), seconds);
+
     public IEnumerable<ScoreInfo> DartsOf(PlayerType shooter) => Darts.Where(d => d.shooter == shooter);
 }

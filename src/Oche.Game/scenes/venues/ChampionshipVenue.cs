@@ -30,10 +30,14 @@ public static class ChampionshipVenue
         CreateLights();
         var kit = new PropKit();
         AddSet(kit);
-        AddScreens(kit);
+        var stageObject = new GameObject("Stage");
+        // The screens' strip keeps the match's scores.
+        var scores = stageObject.AddComponent<ScreenScores>();
+        scores.screen = ScreenScores.CreateScreen();
+        AddScreens(kit, scores.screen);
         AddTruss(kit);
         AddTrophy(kit);
-        kit.Build(new GameObject("Stage").Transform);
+        kit.Build(stageObject.Transform);
         AddBeams();
         var machineStand = new Vector3(1.0f, 0f, 2.05f);
         var stand = new PropKit();
@@ -85,10 +89,10 @@ public static class ChampionshipVenue
     }
 
     /// <summary>Two giant screens either side of the board with the broadcast picture.</summary>
-    private static void AddScreens(PropKit kit)
+    private static void AddScreens(PropKit kit, Texture picture)
     {
         var bezel = kit.For("Bezel", PropKit.Lit(Color.Hex("#07070A"), null, 0.8f, 90f));
-        var screen = kit.For("Screens", new Material(Material.UnlitShader) { MainTexture = RoomTextures.ArenaScreen });
+        var screen = kit.For("Screens", new Material(Material.UnlitShader) { MainTexture = picture });
         const float w = 1.02f, h = w * 9f / 16f;
         foreach (var x in new[] { -1.42f, 1.42f })
         {

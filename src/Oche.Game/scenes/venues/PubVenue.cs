@@ -24,7 +24,10 @@ public static class PubVenue
         var room = new GameObject("Room");
         var kit = new PropKit();
         AddShell(kit);
-        AddBoardWall(kit);
+        // The slate beside the board keeps the match's scores, as the house's cabinet does.
+        var scores = room.AddComponent<ChalkScores>();
+        scores.board = ChalkScores.CreateBoard();
+        AddBoardWall(kit, scores.board);
         AddBar(kit);
         AddSeating(kit);
         kit.Build(room.Transform);
@@ -79,7 +82,7 @@ public static class PubVenue
     }
 
     /// <summary>The board's backboard and round surround, the brass spots and a chalk slate.</summary>
-    private static void AddBoardWall(PropKit kit)
+    private static void AddBoardWall(PropKit kit, Texture chalkboard)
     {
         var c = BoardCentre;
         var wood = kit.For("Backboard", PropKit.Lit(Color.Hex("#8C5F3C"), VenueTextures.CabinetWood, 0.3f, 40f));
@@ -107,10 +110,10 @@ public static class PubVenue
             bulb.Placement = Matrix4x4.Identity;
         }
 
-        // A slate on the right of the board with the darts league table chalked on it.
+        // A slate on the right of the board, chalked with the match's scores.
         var frame = kit.For("DarkWood", PropKit.Lit(Color.White, VenueTextures.CabinetWood, 0.25f, 30f));
         frame.AddBox(new Vector3(0.95f, 1.72f, WallZ - 0.015f), new Vector3(0.46f, 0.62f, 0.03f));
-        var slate = kit.For("Chalkboard", PropKit.Lit(Color.White, VenueTextures.Chalkboard, 0.02f));
+        var slate = kit.For("Chalkboard", PropKit.Lit(Color.White, chalkboard, 0.02f));
         slate.AddPlane(new Vector3(0.95f, 1.72f, WallZ - 0.031f), Vector3.UnitX, -Vector3.UnitY, 0.4f, 0.56f, fitTexture: true);
     }
 

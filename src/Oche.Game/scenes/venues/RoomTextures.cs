@@ -3,7 +3,8 @@ using Oche.Engine;
 
 namespace Oche.Game.Scenes.Venues;
 
-/// <summary>The painted textures of the Restaurant, Pub, League and Championship rooms, each made once and shared by name.</summary>
+/// <summary>The painted textures of the Restaurant, Pub, League and Championship rooms, each made once and shared by name
+/// (the arena screen's picture is painted into each scene's own screen).</summary>
 public static class RoomTextures
 {
     /// <summary>Black and white floor tiles set diagonally, 25 cm squares, a metre a tile.</summary>
@@ -131,9 +132,10 @@ public static class RoomTextures
     }));
 
     /// <summary>
-    /// The arena's big screen: the broadcast picture of a board close up on a dark blue set, a score strip below.
+    /// The arena's big screen: the broadcast picture of a board close up on a dark blue set, an empty score strip
+    /// below, which <see cref="ScreenScores"/> fills with the match's scores.
     /// </summary>
-    public static Texture ArenaScreen => Texture.GetOrCreate("ArenaScreen", () => new Texture("ArenaScreen", 512, 288, c =>
+    public static void PaintArenaPicture(PixelCanvas c)
     {
         c.FillWith((u, v) =>
         {
@@ -149,13 +151,8 @@ public static class RoomTextures
                 if (local.Length() >= DartboardModel.BoardRadius) continue;
                 c.SetPixel(x, y, DartboardModel.ColorAt(local));
             }
-        // Score strip: two panels with digits.
         c.FillRect(40, c.Height - 58, c.Width - 80, 44, Color.Hex("#0B0B0B"));
-        c.FillRect(40, c.Height - 58, 12, 44, Color.Hex("#49FF6A"));
-        c.FillRect(c.Width / 2, c.Height - 58, 12, 44, Color.Hex("#FF3B2E"));
-        c.DrawText("501", new Vector2(c.Width * 0.32f, c.Height - 36), 34, Color.Hex("#FFD36B"), bold: true);
-        c.DrawText("501", new Vector2(c.Width * 0.78f, c.Height - 36), 34, Color.Hex("#FFD36B"), bold: true);
-    }));
+    }
 
     /// <summary>A soft light cone's falloff: bright along the axis (u = 0.5), fading to the rim and the floor.</summary>
     public static Texture Beam => Texture.GetOrCreate("Beam", () => new Texture("Beam", 64, 128, c =>

@@ -22,8 +22,8 @@ public static class DartNotation
         if (dart is null || dart.score != value) return Number(value);
         return dart.ring switch
         {
-            DART.Ring.TRIPLE_RING => "T" + Number(dart.sector),
-            DART.Ring.DOUBLE_RING => "D" + Number(dart.sector),
+            DART.Ring.TRIPLE_RING => Sector(Trebles, "T", dart.sector),
+            DART.Ring.DOUBLE_RING => Sector(Doubles, "D", dart.sector),
             DART.Ring.BULL => Number(StandardDartboard.SCORE_BULL),
             DART.Ring.EYE_BULL => Texts.Get("k_slot_bull"),
             DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING => Number(dart.sector),
@@ -32,6 +32,13 @@ public static class DartNotation
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // A slot shows one after every dart: each treble's and double's text is made once.
+    private static readonly string[] Trebles = Enumerable.Range(0, 21).Select(n => "T" + Number(n)).ToArray();
+    private static readonly string[] Doubles = Enumerable.Range(0, 21).Select(n => "D" + Number(n)).ToArray();
+
+    private static string Sector(string[] made, string ring, int sector) =>
+        (uint)sector < (uint)made.Length ? made[sector] : ring + Number(sector);
 }
 
 /// <summary>

@@ -23,6 +23,10 @@ public static class MenuStyle
     public static readonly Color Modal = Color.Hex("13161C");
     public static readonly Color Row = new(1f, 1f, 1f, 0.05f);
     public static readonly Color Accent = HudStyle.ButtonColor;
+
+    /// <summary>Hover on a faint light surface (a mode card, the free-coins pill), which a brighter tint cannot
+    /// lift: it grows more opaque instead.</summary>
+    public static readonly Color FaintHover = new(1f, 1f, 1f, 2.5f);
 }
 
 /// <summary>Builders for the menus' widgets: localized labels, press-in buttons, switches and screen frames.</summary>

@@ -77,8 +77,11 @@ public sealed class UITopPanel : Component
         panel.stars = Ui.Label(starBox.Transform, "Count", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(110f, 60f), 44f, Color.White, bold: true, align: TextAlign.Left);
         panel.stars.Content = "0";
 
-        var timer = Ui.Image(bar.Transform, "FreeCoinTimer", new Vector2(1f, 0.5f), new Vector2(-MenuStyle.Edge - 570f, 0f), new Vector2(230f, 76f), new Color(0f, 0f, 0f, 0.35f), corner: 38f, blocksPointer: true);
-        timer.GameObject.AddComponent<Button>().onClick.AddListener(panel.ShowFreeCoinDialog);
+        // Faintly lighter than the counters beside it, as the one that can be clicked, and lit under the pointer.
+        var timer = Ui.Image(bar.Transform, "FreeCoinTimer", new Vector2(1f, 0.5f), new Vector2(-MenuStyle.Edge - 570f, 0f), new Vector2(230f, 76f), new Color(1f, 1f, 1f, 0.07f), corner: 38f, blocksPointer: true);
+        var claim = timer.GameObject.AddComponent<Button>();
+        claim.HoverTint = MenuStyle.FaintHover;
+        claim.onClick.AddListener(panel.ShowFreeCoinDialog);
         var glow = Ui.Image(timer.Transform, "Sunburst", new Vector2(0f, 0.5f), new Vector2(-22f, 0f), new Vector2(124f, 124f), HudStyle.Gold, texture: HudArt.Burst);
         glow.GameObject.AddComponent<UISunBrust>();
         Ui.Image(timer.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(60f, 60f), Color.White, texture: HudArt.Coin);

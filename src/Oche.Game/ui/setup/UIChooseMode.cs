@@ -57,6 +57,7 @@ public sealed class UIChooseMode : MenuScreen
             var pos = new Vector2(i % 3 * (card.X + gap), i / 3 * (card.Y + gap));
             var face = Ui.Image(grid.Transform, mode.ToString(), Vector2.Zero, pos, card, new Color(1f, 1f, 1f, 0.06f), corner: 24f, blocksPointer: true);
             var button = face.GameObject.AddComponent<Button>();
+            button.HoverTint = MenuStyle.FaintHover;
             button.onClick.AddListener(actions[i]);
             screen.modeButtons.Add(button);
             var picture = Ui.Image(face.Transform, "Picture", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(pictureHeight / 0.625f, pictureHeight),
