@@ -20,8 +20,7 @@ public sealed class ShrinkToFit : Component
     public float Bottom { get; set; }
     public float Side { get; set; }
 
-    protected override void OnEnable() => Fit();
-
+    // Every frame, after the frame's own changes and before it is drawn: the window may have changed shape.
     protected override void LateUpdate() => Fit();
 
     /// <summary>The scale the widget is drawn at in a parent of <paramref name="parentSize"/> units.</summary>

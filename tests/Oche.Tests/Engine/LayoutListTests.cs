@@ -4,44 +4,19 @@ using System.Numerics;
 using Oche.Engine;
 
 [Collection("Engine")]
-public sealed class LayoutListTests : IDisposable
+public sealed class LayoutListTests : CanvasTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly Canvas _canvas;
-
-    public LayoutListTests()
-    {
-        Screen.SetSize(1920, 1080);
-        _canvas = new GameObject("Canvas").AddComponent<Canvas>();
-    }
-
-    public void Dispose()
-    {
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Input.Reset();
-        _host.Dispose();
-    }
-
-    private static T Add<T>(Component parent, Action<T>? setup = null) where T : Widget, new()
-    {
-        var obj = new GameObject(typeof(T).Name);
-        obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        var w = obj.AddComponent<T>();
-        setup?.Invoke(w);
-        return w;
-    }
-
     [Fact]
     public void AGridFillsRowsLeftToRightAndSkipsHiddenChildren()
     {
-        var panel = Add<Image>(_canvas, p => { p.Anchor(Vector2.Zero); p.Pivot = Vector2.Zero; p.Size = new Vector2(700f, 600f); });
+        var panel = Add<Image>(Root, p => { p.Anchor(Vector2.Zero); p.Pivot = Vector2.Zero; p.Size = new Vector2(700f, 600f); });
         var grid = panel.GameObject.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(200f, 100f);
         grid.Spacing = new Vector2(20f, 10f);
         grid.Padding = new Vector4(30f, 40f, 30f, 0f);
         var cells = Enumerable.Range(0, 5).Select(_ => Add<Image>(panel)).ToList();
         cells[1].GameObject.SetActive(false);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
 
         // 700 wide less 60 of padding fits three 200-unit cells with 20 between them.
         Assert.Equal(3, grid.ColumnCount);
@@ -56,12 +31,12 @@ public sealed class LayoutListTests : IDisposable
 
     private (PagedScrollList List, List<Image> Pages) MakeList(int pages)
     {
-        var view = Add<Image>(_canvas, v => { v.Anchor(Vector2.Zero); v.Pivot = Vector2.Zero; v.Position = new Vector2(100f, 100f); v.Size = new Vector2(800f, 400f); });
+        var view = Add<Image>(Root, v => { v.Anchor(Vector2.Zero); v.Pivot = Vector2.Zero; v.Position = new Vector2(100f, 100f); v.Size = new Vector2(800f, 400f); });
         var content = Add<Widget>(view);
         var list = view.GameObject.AddComponent<PagedScrollList>();
         list.Content = content;
         var all = Enumerable.Range(0, pages).Select(_ => Add<Image>(content)).ToList();
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         return (list, all);
     }
 
@@ -70,11 +45,11 @@ public sealed class LayoutListTests : IDisposable
         Input.PostPointerDown(new Vector2(fromX, 300f));
         for (int i = 1; i <= steps; i++)
         {
-            _host.RunFrames(1, secondsPerStep);
+            Host.RunFrames(1, secondsPerStep);
             Input.PostPointerMove(new Vector2(fromX + (toX - fromX) * i / steps, 300f));
         }
         Input.PostPointerUp(new Vector2(toX, 300f));
-        _host.RunSeconds(1.5f);
+        Host.RunSeconds(1.5f);
     }
 
     [Fact]

@@ -4,31 +4,49 @@ using System.Numerics;
 using Oche.Engine;
 
 [Collection("Engine")]
-public sealed class WidgetLayoutTests : IDisposable
+public sealed class WidgetLayoutTests : CanvasTest
 {
-    private readonly HeadlessHost _host = new();
-    private readonly Canvas _canvas;
-
-    public WidgetLayoutTests()
+    [Theory]
+    // room height -> scale: room enough keeps the design size, less shrinks it, never grows it
+    [InlineData(1000f, 1f)]
+    [InlineData(350f, 0.5f)]
+    public void ShrinkToFitSpansTheRoomsWidthAtTheScaleItsHeightAllows(float roomHeight, float scale)
     {
-        Screen.SetSize(1920, 1080);
-        _canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var room = Add<Image>(Root, p => { p.Anchor(Vector2.Zero); p.Pivot = Vector2.Zero; p.Position = new Vector2(100f, 50f); p.Size = new Vector2(1200f, roomHeight); });
+        var content = Add<Widget>(room);
+        var fit = content.GameObject.AddComponent<ShrinkToFit>();
+        (fit.DesignHeight, fit.Top, fit.Bottom, fit.Side) = (500f, 60f, 40f, 20f);
+        var child = Add<Image>(content, c => { c.Anchor(new Vector2(1f, 1f)); c.Pivot = new Vector2(1f, 1f); c.Size = new Vector2(100f, 50f); });
+        Host.RunFrames(1);
+
+        Assert.Equal(scale, content.Scale.X, 3);
+        var r = content.Rect;
+        Assert.Equal((120f, 110f, 1160f, 500f * scale), (r.X, r.Y, r.Width, r.Height), new Near());
+        // A child anchored to the bottom-right corner keeps to it at any scale.
+        Assert.Equal((r.Max.X, r.Max.Y), (child.Rect.Max.X, child.Rect.Max.Y), new Near());
     }
 
-    public void Dispose()
+    [Fact]
+    public void ShrinkToFitCentresACardInTheRoomAndLeavesItsSlideAcross()
     {
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Input.Reset();
-        _host.Dispose();
+        var room = Add<Image>(Root, p => { p.Anchor(Vector2.Zero); p.Pivot = Vector2.Zero; p.Size = new Vector2(1000f, 500f); });
+        var card = Add<Image>(room, c => c.Position = new Vector2(30f, 0f));
+        var fit = card.GameObject.AddComponent<ShrinkToFit>();
+        (fit.DesignWidth, fit.DesignHeight, fit.Top, fit.Bottom, fit.Side) = (800f, 800f, 100f, 0f, 0f);
+        Host.RunFrames(1);
+
+        Assert.Equal(0.5f, card.Scale.X, 3); // the 400 units under the top margin hold half of it
+        Assert.Equal((530f, 300f, 400f, 400f), (card.Rect.Center.X, card.Rect.Center.Y, card.Rect.Width, card.Rect.Height), new Near());
     }
 
-    private T Add<T>(Component parent, Action<T>? setup = null) where T : Widget, new()
+    private sealed class Near : IEqualityComparer<(float, float)>, IEqualityComparer<(float, float, float, float)>
     {
-        var obj = new GameObject(typeof(T).Name);
-        obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        var w = obj.AddComponent<T>();
-        setup?.Invoke(w);
-        return w;
+        private static bool Close(float a, float b) => MathF.Abs(a - b) < 0.01f;
+        public bool Equals((float, float) a, (float, float) b) => Close(a.Item1, b.Item1) && Close(a.Item2, b.Item2);
+        public bool Equals((float, float, float, float) a, (float, float, float, float) b) =>
+            Close(a.Item1, b.Item1) && Close(a.Item2, b.Item2) && Close(a.Item3, b.Item3) && Close(a.Item4, b.Item4);
+        public int GetHashCode((float, float) v) => 0;
+        public int GetHashCode((float, float, float, float) v) => 0;
     }
 
     [Theory]
@@ -40,7 +58,7 @@ public sealed class WidgetLayoutTests : IDisposable
     public void AnchorsPivotAndPositionPlaceTheRectangle(float ax, float ay, float px, float py, float x, float y, float w, float h,
         float ex, float ey, float ew, float eh)
     {
-        var img = Add<Image>(_canvas, i =>
+        var img = Add<Image>(Root, i =>
         {
             i.Anchor(new Vector2(ax, ay));
             i.Pivot = new Vector2(px, py);
@@ -53,7 +71,7 @@ public sealed class WidgetLayoutTests : IDisposable
     [Fact]
     public void StretchedAnchorsFollowTheParentAndScaleScalesChildrenAboutThePivot()
     {
-        var panel = Add<Image>(_canvas, p =>
+        var panel = Add<Image>(Root, p =>
         {
             p.Anchor(new Vector2(0.5f, 0.5f));
             p.Size = new Vector2(400f, 200f);
@@ -75,8 +93,8 @@ public sealed class WidgetLayoutTests : IDisposable
     public void TheCanvasScalesReferenceUnitsToTheWindow(int w, int h, float expected)
     {
         Screen.SetSize(w, h);
-        Assert.Equal(expected, _canvas.ScaleFactor, 4);
-        var corner = Add<Image>(_canvas, i =>
+        Assert.Equal(expected, Root.ScaleFactor, 4);
+        var corner = Add<Image>(Root, i =>
         {
             i.Anchor(Vector2.One);
             i.Pivot = Vector2.One;
@@ -90,7 +108,7 @@ public sealed class WidgetLayoutTests : IDisposable
     public void OpacityGroupsMultiplyDownTheirBranch()
     {
         var group = new GameObject("Group");
-        group.Transform.SetParent(_canvas.Transform, keepWorld: false);
+        group.Transform.SetParent(Root.Transform, keepWorld: false);
         var outer = group.AddComponent<OpacityGroup>();
         outer.Alpha = 0.5f;
         var panel = Add<Image>(outer);
@@ -106,9 +124,9 @@ public sealed class WidgetLayoutTests : IDisposable
     [Fact]
     public void TheTopmostWidgetTakesThePointerUnlessItsGroupLetsItThrough()
     {
-        var back = Add<Image>(_canvas, i => { i.Stretch(); });
-        var front = Add<Image>(_canvas, i => { i.Anchor(new Vector2(0.5f, 0.5f)); i.Size = new Vector2(200f, 200f); });
-        var label = Add<Text>(_canvas, t => { t.Anchor(new Vector2(0.5f, 0.5f)); t.Size = new Vector2(100f, 50f); });
+        var back = Add<Image>(Root, i => { i.Stretch(); });
+        var front = Add<Image>(Root, i => { i.Anchor(new Vector2(0.5f, 0.5f)); i.Size = new Vector2(200f, 200f); });
+        var label = Add<Text>(Root, t => { t.Anchor(new Vector2(0.5f, 0.5f)); t.Size = new Vector2(100f, 50f); });
         var centre = new Vector2(960f, 540f);
         Assert.Same(front, UIRaycaster.WidgetAt(centre));
         Assert.Same(back, UIRaycaster.WidgetAt(new Vector2(10f, 10f)));
@@ -122,13 +140,13 @@ public sealed class WidgetLayoutTests : IDisposable
     [Fact]
     public void AButtonClicksOnlyWhenPressedAndReleasedOverIt()
     {
-        var image = Add<Image>(_canvas, i => { i.Anchor(new Vector2(0.5f, 0.5f)); i.Size = new Vector2(200f, 100f); });
+        var image = Add<Image>(Root, i => { i.Anchor(new Vector2(0.5f, 0.5f)); i.Size = new Vector2(200f, 100f); });
         var button = image.GameObject.AddComponent<Button>();
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
         var downs = new List<bool>();
         Input.Fingers.FingerDown += f => downs.Add(f.IsOverGui);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
 
         Input.PostPointerDown(new Vector2(960f, 540f));
         Assert.True(button.IsPressed);
@@ -152,9 +170,9 @@ public sealed class WidgetLayoutTests : IDisposable
     [Fact]
     public void AButtonUnderThePointerLightsUpUnlessItCannotBeClicked()
     {
-        var image = Add<Image>(_canvas, i => { i.Anchor(new Vector2(0.5f, 0.5f)); i.Size = new Vector2(200f, 100f); });
+        var image = Add<Image>(Root, i => { i.Anchor(new Vector2(0.5f, 0.5f)); i.Size = new Vector2(200f, 100f); });
         var button = image.GameObject.AddComponent<Button>();
-        _host.RunFrames(1);
+        Host.RunFrames(1);
 
         Input.PostPointerMove(new Vector2(960f, 540f));
         Assert.True(button.IsHovered);
@@ -174,11 +192,11 @@ public sealed class WidgetLayoutTests : IDisposable
     [Fact]
     public void TheWheelCountsForTheFrameItTurnedIn()
     {
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Input.PostScroll(1f);
         Input.PostScroll(-3f);
         Assert.Equal(-2f, Input.ScrollDelta);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Assert.Equal(0f, Input.ScrollDelta);
     }
 
@@ -188,10 +206,10 @@ public sealed class WidgetLayoutTests : IDisposable
         bool seenInUpdate = false;
         var probe = new GameObject("Probe").AddComponent<BackProbe>();
         probe.OnUpdate = () => seenInUpdate |= Input.BackPressed;
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Input.PostKeyDown(Key.Escape);
         Assert.True(Input.BackPressed);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Assert.True(seenInUpdate);
         Assert.False(Input.BackPressed);
         Assert.True(Input.GetKey(Key.Escape));

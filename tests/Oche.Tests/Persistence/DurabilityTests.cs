@@ -136,42 +136,16 @@ public sealed class DurabilityTests : IDisposable
     /// <summary>Starts a child at the lane's next step, kills it after the delay, returns the last step it reported.</summary>
     private static long RunAndKill(string child, Lane lane, TimeSpan delay)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var info = new ProcessStartInfo("dotnet");
         info.ArgumentList.Add(child);
         info.ArgumentList.Add((lane.Carrer + 1).ToString(CultureInfo.InvariantCulture));
         if (lane.Cloud) info.ArgumentList.Add("cloud");
         info.Environment[DataFolders.OverrideVariable] = lane.Folder;
-
-        using var process = Process.Start(info)!;
-        long acked = 0;
-        using var ready = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
+        return SaveChildRun.UntilKilled(info, TimeSpan.FromSeconds(60), process =>
         {
-            if (e.Data is null) return;
-            if (e.Data == "ready") ready.Set();
-            else if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
-                Interlocked.Exchange(ref acked, long.Parse(e.Data.AsSpan(6), CultureInfo.InvariantCulture));
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the child did not start");
             var until = Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * Stopwatch.Frequency);
             while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(50);
             Assert.False(process.HasExited, "the child stopped by itself");
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        return Interlocked.Read(ref acked);
+        });
     }
 }

@@ -77,32 +77,10 @@ public sealed class MatchHistoryTests : IDisposable
 
     private static long RunAndKill(string child, long firstStep, TimeSpan delay)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo("dotnet");
         info.ArgumentList.Add(child);
         info.ArgumentList.Add("history");
         info.ArgumentList.Add(firstStep.ToString(CultureInfo.InvariantCulture));
-        using var process = Process.Start(info)!;
-        long acked = 0;
-        using var ready = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == "ready") ready.Set();
-            else if (e.Data?.StartsWith("saved ", StringComparison.Ordinal) == true)
-                Interlocked.Exchange(ref acked, long.Parse(e.Data.AsSpan(6), CultureInfo.InvariantCulture));
-        };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(20)), "the child did not start");
-            Thread.Sleep(delay);
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        return Interlocked.Read(ref acked);
+        return SaveChildRun.UntilKilled(info, TimeSpan.FromSeconds(20), _ => Thread.Sleep(delay));
     }
 }
