@@ -36,25 +36,37 @@ internal sealed class TextureCache
     /// <summary>The cache of this build in the player's data folder.</summary>
     public static TextureCache ForThisBuild() => new(Path.Combine(DataFolders.Data, "cache", "textures"), BuildIdentity);
 
-    /// <summary>What paints the textures: the code of the engine, the game and the host, and the fonts' files.</summary>
+    /// <summary>
+    /// What paints the textures: the code of the engine, the game and the host, and the data folder (the fonts, and
+    /// the catalogue and stage files some painters read by a part's code alone).
+    /// </summary>
     private static byte[] BuildIdentity()
     {
         var hash = new XxHash128();
         foreach (var assembly in new[] { typeof(EngineTexture).Assembly, typeof(Game.Scenes.VenueTextures).Assembly, typeof(TextureCache).Assembly })
             hash.Append(assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        foreach (var font in Fonts.Files)
+        hash.Append(DataIdentity(Resources.Root));
+        return hash.GetCurrentHash();
+    }
+
+    /// <summary>A hash of every file under <paramref name="root"/>, by relative path and content.</summary>
+    internal static byte[] DataIdentity(string root)
+    {
+        var hash = new XxHash128();
+        try
         {
-            hash.Append(Encoding.UTF8.GetBytes(font));
-            try
+            var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+                .Order(StringComparer.Ordinal);
+            foreach (var file in files)
             {
-                if (Resources.Locate(font) is { } file) hash.Append(File.ReadAllBytes(file));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Unreadable fonts paint no text: such a run keys its textures apart from the others.
-                hash.Append("unreadable"u8);
+                hash.Append(Encoding.UTF8.GetBytes(file + "\n"));
+                try { hash.Append(File.ReadAllBytes(Path.Combine(root, file))); }
+                // An unreadable file paints as if missing: such a run keys its textures apart from the others.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("unreadable"u8); }
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("no data"u8); }
         return hash.GetCurrentHash();
     }
 

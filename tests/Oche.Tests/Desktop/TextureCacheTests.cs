@@ -105,4 +105,21 @@ public sealed class TextureCacheTests : IDisposable
         Assert.False(texture.UsePainted(Pixels(16)));
         Assert.Equal(0, painted);
     }
+
+    [Fact]
+    public void TheBuildsDataFolderKeysTheCache()
+    {
+        // A painter may read a catalogue entry by its code alone: an edited data file must not bring back old paintings.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, "Shop"));
+        File.WriteAllText(Path.Combine(data, "Shop", "catalogue.json"), "{\"barrel\":1}");
+        var first = TextureCache.DataIdentity(data);
+
+        Assert.Equal(first, TextureCache.DataIdentity(data));
+        File.WriteAllText(Path.Combine(data, "Shop", "catalogue.json"), "{\"barrel\":2}");
+        var edited = TextureCache.DataIdentity(data);
+        Assert.NotEqual(first, edited);
+        File.Move(Path.Combine(data, "Shop", "catalogue.json"), Path.Combine(data, "Shop", "other.json"));
+        Assert.NotEqual(edited, TextureCache.DataIdentity(data));
+    }
 }
