@@ -43,6 +43,14 @@ public sealed class MatchFiguresCard : Component
         }
     }
 
+    /// <summary>
+    /// A column header has the room between two value columns and a gap; a long word for "Rival" ("Tegenstander",
+    /// "Adversaire") is set smaller rather than run into "You". A bold character takes about 0.54 of its size.
+    /// </summary>
+    private static float HeaderFontSize(string header) => Math.Clamp(HeaderRoom / (0.54f * Math.Max(header.Length, 1)), 18f, 30f);
+
+    private const float HeaderRoom = 125f;
+
     public static MatchFiguresCard Build(Transform parent)
     {
         var card = Ui.Image(parent, "Figures", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 760f), HudStyle.ModalColor, corner: 44f, blocksPointer: true);
@@ -53,6 +61,8 @@ public sealed class MatchFiguresCard : Component
         you.Content = Texts.Get("k_player");
         view.rivalHeader = Ui.Label(card.Transform, "Rival", new Vector2(0f, 0f), new Vector2(440f, 104f), new Vector2(100f, 50f), 30f, HudStyle.Soft, bold: true, align: TextAlign.Right);
         view.rivalHeader.Content = Texts.Get("k_rival");
+        // Both headers at one size, small enough for the longer.
+        you.FontSize = view.rivalHeader.FontSize = MathF.Min(HeaderFontSize(you.Content), HeaderFontSize(view.rivalHeader.Content));
         for (int i = 0; i < MaxRows; i++)
         {
             float y = Top + i * RowHeight;
