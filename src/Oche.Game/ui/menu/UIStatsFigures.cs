@@ -78,7 +78,12 @@ public sealed class UIStatsFigures : Component
             if (used) bars[i].Size = new Vector2(BarWidth, MathF.Max(4f, (float)(trend[i] / top) * ChartHeight));
         }
         if (chartTitle != null) chartTitle.Content = Texts.Format("m_avg_trend", ChartMatches);
-        chartEmpty?.GameObject.SetActive(trend.Count == 0);
+        if (chartEmpty != null)
+        {
+            // Labels do not wrap by themselves; the line is longer than the chart card in several languages.
+            chartEmpty.Content = Ui.Wrap(Texts.Get("m_no_history"), chartEmpty.Size.X, chartEmpty.FontSize);
+            chartEmpty.GameObject.SetActive(trend.Count == 0);
+        }
         if (chartTop != null) chartTop.Content = top.ToString("0", CultureInfo.InvariantCulture);
         if (chartLast != null) chartLast.Content = trend.Count == 0 ? "" : MatchFigureRows.Average(trend[^1]);
     }
@@ -116,7 +121,7 @@ public sealed class UIStatsFigures : Component
             view.bars[i] = bar;
         }
         view.chartLast = Ui.Label(chart.Transform, "Last", new Vector2(1f, 0f), new Vector2(-20f, 64f), new Vector2(200f, 50f), 40f, HudStyle.Gold, bold: true, align: TextAlign.Right);
-        view.chartEmpty = MenuUi.Label(chart.Transform, "Empty", "m_no_history", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 120f), 28f, HudStyle.Soft);
+        view.chartEmpty = Ui.Label(chart.Transform, "Empty", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 120f), 28f, HudStyle.Soft);
         return view;
     }
 
