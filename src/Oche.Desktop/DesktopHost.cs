@@ -125,7 +125,7 @@ internal sealed class DesktopHost
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SceneManager.LoadScene(scene);
         StartupPhases.Mark("scene and textures");
-        bench?.Start(renderer);
+        bench?.Start(renderer, post);
         shortcut?.StartAutoplay();
         if (script != null) _replay = new InputReplay(script);
 
@@ -225,7 +225,7 @@ internal sealed class DesktopHost
         bool offScreen = camera != null && post.BeginScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
         if (camera != null) renderer.Draw(camera, offScreen && !_options.RedrawAll ? post.SceneTarget : null);
-        if (offScreen) post.EndScene();
+        if (offScreen) post.EndScene(_options.RedrawAll ? null : renderer.Changed);
         ui.Draw();
         if (screenshot)
         {

@@ -21,6 +21,9 @@ internal sealed class FxaaPass : IPostPass
 
     public bool Enabled { get; }
 
+    // Its farthest reads: half the longest blend step (8 texels), one more for the filtered read.
+    public int Reach => 6;
+
     public bool Valid => Raylib.IsShaderValid(_shader);
 
     public void Apply(Texture2D source, int width, int height)

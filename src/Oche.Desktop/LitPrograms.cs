@@ -5,9 +5,9 @@ namespace Oche.Desktop;
 /// <summary>One compiled surface program with the places of its uniforms.</summary>
 internal sealed unsafe class SurfaceProgram
 {
-    public SurfaceProgram(string fragment, string vertex = Shaders.LitVertex)
+    public SurfaceProgram(string fragment, string? vertex = null)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex ?? Shaders.LitVertex, fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         Tint = Raylib.GetShaderLocation(Shader, "tint");

@@ -27,6 +27,8 @@ internal sealed class MatchBench
     private readonly List<double> _playFrameMs;
     private readonly List<double> _playCpuMs;
     private SceneRenderer? _renderer;
+    private PostChain? _post;
+    private int _postPartial;
     private TimeSpan _cpuStart;
     private long _drawCalls, _triangles;
     private int _backdropReused, _backdropBuilt;
@@ -65,9 +67,10 @@ internal sealed class MatchBench
     public void Seed() => MatchRandom.Seed(RandomSeed);
 
     /// <summary>Once the venue is active: a pilot throws the player's darts as the rival would.</summary>
-    public void Start(SceneRenderer renderer)
+    public void Start(SceneRenderer renderer, PostChain post)
     {
         _renderer = renderer;
+        _post = post;
         var pilot = new GameObject("Bench Pilot").AddComponent<SwipePilot>();
         var level = MatchOptions.Current.level;
         pilot.errorMargin = EnemyShoot.ErrorMarginFor(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD, level);
@@ -113,6 +116,7 @@ internal sealed class MatchBench
             _triangles += _renderer.Triangles;
             if (_renderer.LastStep == BackdropPlan.Step.Reuse) _backdropReused++;
             else if (_renderer.LastStep == BackdropPlan.Step.Build) _backdropBuilt++;
+            if (_post is { LastRunWhole: false }) _postPartial++;
         }
         _allocEnd = GC.GetAllocatedBytesForCurrentThread();
         _gen0End = GC.CollectionCount(0);
@@ -177,6 +181,7 @@ internal sealed class MatchBench
             n == 0 ? double.NaN : (double)_drawCalls / n, n == 0 ? double.NaN : (double)_triangles / n));
         o.WriteLine(string.Format(c, "bench still scene: copied from the kept picture in {0:0.0} % of frames, the picture made {1} times",
             n == 0 ? double.NaN : 100.0 * _backdropReused / n, _backdropBuilt));
+        o.WriteLine(string.Format(c, "bench post passes run only where the scene changed in {0:0.0} % of frames", n == 0 ? double.NaN : 100.0 * _postPartial / n));
         o.WriteLine(string.Format(c, "bench reference scene (same meshes, raylib's default shader): {0:0.00} ms p50, {1:0.00} ms CPU per frame, {2} draw calls, {3} triangles",
             _referenceMs, _referenceCpuMs, _referenceDrawCalls, _referenceTriangles));
         o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", P(0.5) / _referenceMs, Mean(cpu) / _referenceCpuMs));

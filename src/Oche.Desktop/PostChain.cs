@@ -11,18 +11,51 @@ internal interface IPostPass : IDisposable
 
     /// <summary>Draws <paramref name="source"/> full screen into the target the chain has bound.</summary>
     void Apply(Texture2D source, int width, int height);
+
+    /// <summary>How many pixels away from a pixel the pass reads: a change of its source changes its result that far around.</summary>
+    int Reach { get; }
+}
+
+/// <summary>A rectangle of a target's pixels, counted from its bottom-left corner as the GPU counts them.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Top => Y + Height;
+    public long Area => (long)Width * Height;
+
+    public PixelRect Grown(int by, int width, int height)
+    {
+        int x = Math.Max(0, X - by), y = Math.Max(0, Y - by);
+        return new PixelRect(x, y, Math.Max(0, Math.Min(width, Right + by) - x), Math.Max(0, Math.Min(height, Top + by) - y));
+    }
+
+    public PixelRect Union(PixelRect o)
+    {
+        int x = Math.Min(X, o.X), y = Math.Min(Y, o.Y);
+        return new PixelRect(x, y, Math.Max(Right, o.Right) - x, Math.Max(Top, o.Top) - y);
+    }
 }
 
 /// <summary>
 /// Post-processing: while any pass is enabled the scene is drawn into one off-screen target, then the passes run
-/// in the order they were added, each reading the result of the one before, the last drawing to the screen. The
-/// interface is drawn afterwards, straight to the screen. With no pass enabled the scene goes to the screen.
+/// in the order they were added, each reading the result of the one before, the last one into a kept picture that
+/// is copied to the screen. The interface is drawn afterwards, straight to the screen. With no pass enabled the
+/// scene goes to the screen. When the scene says where it changed since the last frame, the passes run only
+/// there (grown by how far they read); everywhere else the kept picture already holds their result.
 /// </summary>
 internal sealed class PostChain : IDisposable
 {
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+    // More changed places than this are run as the one rectangle round them all.
+    internal const int MostRects = 8;
+
     private readonly List<IPostPass> _passes = new();
-    private RenderTexture2D _scene, _spare;
-    private bool _drawing;
+    private readonly List<PixelRect> _regions = new();
+    private RenderTexture2D _scene, _spare, _final;
+    private bool _drawing, _finalValid;
+    private int _lastEnabled = -1;
 
     public void Add(IPostPass pass) => _passes.Add(pass);
 
@@ -42,54 +75,134 @@ internal sealed class PostChain : IDisposable
     /// <summary>Binds the scene's target when a pass will run; false when the scene goes straight to the screen.</summary>
     public bool BeginScene(int width, int height)
     {
-        if (!Active || width <= 0 || height <= 0) return false;
+        if (!Active || width <= 0 || height <= 0)
+        {
+            _finalValid = false;
+            return false;
+        }
         Fit(ref _scene, width, height);
         Raylib.BeginTextureMode(_scene);
         _drawing = true;
         return true;
     }
 
-    /// <summary>Runs the passes from the scene's target to the screen.</summary>
-    public void EndScene()
+    /// <summary>How the last frame's passes ran: over the whole picture or only where the scene changed.</summary>
+    public bool LastRunWhole { get; private set; } = true;
+
+    /// <summary>
+    /// Runs the passes from the scene's target to the screen; <paramref name="changed"/> is where the scene may
+    /// differ from the last frame's, or null when it may differ anywhere.
+    /// </summary>
+    public void EndScene(IReadOnlyList<PixelRect>? changed = null)
     {
         if (!_drawing) return;
         _drawing = false;
         Raylib.EndTextureMode();
         int w = _scene.Texture.Width, h = _scene.Texture.Height;
-        int last = -1, enabled = 0;
+        int last = -1, enabled = 0, enabledBits = 0, reach = 0;
         for (int i = 0; i < _passes.Count; i++)
-            if (_passes[i].Enabled) { last = i; enabled++; }
+        {
+            if (!_passes[i].Enabled) continue;
+            last = i;
+            enabled++;
+            enabledBits |= 1 << i;
+            reach += _passes[i].Reach;
+        }
         if (enabled > 1) Fit(ref _spare, w, h);
+        bool refit = Fit(ref _final, w, h);
 
+        // A third pass would write into the scene's own target, which is drawn again every frame.
+        bool whole = changed == null || enabled > 2 || refit || !_finalValid || enabledBits != _lastEnabled || !Regions(changed, reach, w, h, _regions);
+        _lastEnabled = enabledBits;
+        _finalValid = true;
+        LastRunWhole = whole;
         var source = _scene;
-        var target = _spare;
+        var target = enabled > 1 ? _spare : _final;
         for (int i = 0; i <= last; i++)
         {
             var pass = _passes[i];
             if (!pass.Enabled) continue;
-            if (i == last)
-            {
-                pass.Apply(source.Texture, w, h);
-                break;
-            }
+            if (i == last) target = _final;
             Raylib.BeginTextureMode(target);
-            pass.Apply(source.Texture, w, h);
+            if (whole) pass.Apply(source.Texture, w, h);
+            else
+            {
+                Rlgl.EnableScissorTest();
+                foreach (var r in _regions)
+                {
+                    Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
+                    pass.Apply(source.Texture, w, h);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                Rlgl.DisableScissorTest();
+            }
             Raylib.EndTextureMode();
             (source, target) = (target, source);
         }
+        Present(w, h);
+    }
+
+    /// <summary>
+    /// The changed places grown by the passes' reach, in <paramref name="regions"/>: overlapping ones made one, and at
+    /// most <see cref="MostRects"/>, joining the pairs that cost the fewest extra pixels. False when that is most
+    /// of the picture.
+    /// </summary>
+    internal static bool Regions(IReadOnlyList<PixelRect> changed, int reach, int width, int height, List<PixelRect> regions)
+    {
+        regions.Clear();
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var r = changed[i].Grown(reach, width, height);
+            if (r.Width > 0 && r.Height > 0) regions.Add(r);
+        }
+        while (regions.Count > 1)
+        {
+            long best = long.MaxValue;
+            int bi = 0, bj = 1;
+            for (int i = 0; i < regions.Count; i++)
+                for (int j = i + 1; j < regions.Count; j++)
+                {
+                    long extra = regions[i].Union(regions[j]).Area - regions[i].Area - regions[j].Area;
+                    if (extra < best) (best, bi, bj) = (extra, i, j);
+                }
+            if (best > 0 && regions.Count <= MostRects) break;
+            regions[bi] = regions[bi].Union(regions[bj]);
+            regions.RemoveAt(bj);
+        }
+        long area = 0;
+        foreach (var r in regions) area += r.Area;
+        return area * 2 < (long)width * height;
+    }
+
+    /// <summary>The kept result onto the screen: copied where the sizes match, else drawn scaled.</summary>
+    private void Present(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, _final.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BackdropTarget.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.DisableFramebuffer();
+            return;
+        }
+        DrawFullScreen(_final.Texture, w, h);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Draws a target's colour full screen with the shader bound by the caller (render targets are stored upside down).</summary>
     public static void DrawFullScreen(Texture2D source, int width, int height) =>
         Raylib.DrawTextureRec(source, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
 
-    private static void Fit(ref RenderTexture2D target, int width, int height)
+    /// <summary>Makes the target fit the size; true when it had to be made anew.</summary>
+    private static bool Fit(ref RenderTexture2D target, int width, int height)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return false;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return true;
     }
 
     public void Dispose()
@@ -98,5 +211,6 @@ internal sealed class PostChain : IDisposable
         _passes.Clear();
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         if (_spare.Id != 0) Raylib.UnloadRenderTexture(_spare);
+        if (_final.Id != 0) Raylib.UnloadRenderTexture(_final);
     }
 }

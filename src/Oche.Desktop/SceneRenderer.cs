@@ -42,6 +42,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool[] _kept = new bool[64];
     private readonly BackdropPlan _backdropPlan = new();
     private readonly BackdropTarget _backdrop = new();
+    // What was drawn over the kept picture this frame and the one before, in target pixels.
+    private List<PixelRect> _drawnOver = new(), _drawnOverBefore = new();
+    private readonly List<PixelRect> _changed = new();
+    private bool _drawnOverKnown;
 
     // Made once: a method group passed as a delegate would allocate a new one every frame.
     private readonly Func<EngineMesh, RlMesh> _meshOf;
@@ -86,6 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>How the last window scene was drawn: all of it, its still part kept anew, or that part reused.</summary>
     public BackdropPlan.Step LastStep { get; private set; }
+
+    /// <summary>Where the last window scene may differ from the one before it, in target pixels; null when anywhere.</summary>
+    public IReadOnlyList<PixelRect>? Changed { get; private set; }
 
     /// <summary>
     /// Mipmapped textures are sampled from the nearest mipmap level instead of blending two, which a software
@@ -234,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var backdropView = new BackdropView(view, camera.ProjectionMatrix, camera.Background, _ambient, scene.Texture.Width, scene.Texture.Height);
             step = _backdropPlan.Plan(backdropView, _lights.AsSpan(0, _directionalCount + _pointCount), _opaque.AsSpan(0, opaque), _kept);
             LastStep = step;
+            NoteDrawnOver(step, opaque, view * camera.ProjectionMatrix, scene.Texture.Width, scene.Texture.Height);
             if (step == BackdropPlan.Step.Build)
             {
                 _backdrop.Begin(scene, camera.Background);
@@ -289,6 +297,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         EndScene();
+    }
+
+    /// <summary>
+    /// Records where this frame draws over the kept picture: what is drawn again every frame changes the picture
+    /// only there and where it stood the frame before.
+    /// </summary>
+    private void NoteDrawnOver(BackdropPlan.Step step, int opaque, Matrix4x4 viewProjection, int width, int height)
+    {
+        Changed = null;
+        bool known = step != BackdropPlan.Step.DrawAll;
+        if (known)
+        {
+            _drawnOver.Clear();
+            for (int i = 0; i < opaque && known; i++)
+                if (!_kept[i]) known = AddScreenRect(_opaque[i], viewProjection, width, height);
+            for (int i = 0; i < _transparent.Count && known; i++) known = AddScreenRect(_transparent[i], viewProjection, width, height);
+            for (int i = 0; i < _effects.Count && known; i++) known = AddScreenRect(_effects[i], viewProjection, width, height);
+        }
+        if (known && step == BackdropPlan.Step.Reuse && _drawnOverKnown)
+        {
+            _changed.Clear();
+            _changed.AddRange(_drawnOver);
+            _changed.AddRange(_drawnOverBefore);
+            Changed = _changed;
+        }
+        (_drawnOver, _drawnOverBefore) = (_drawnOverBefore, _drawnOver);
+        _drawnOverKnown = known;
+    }
+
+    /// <summary>The pixels a renderer's bounds cover on the target; false when part of it is behind the camera.</summary>
+    private bool AddScreenRect(MeshRenderer r, Matrix4x4 viewProjection, int width, int height)
+    {
+        var (min, max) = WorldBounds(r);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (!(clip.W > 1e-4f)) return false;
+            float x = (clip.X / clip.W * 0.5f + 0.5f) * width, y = (clip.Y / clip.W * 0.5f + 0.5f) * height;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        // Off to one side: nothing of it shows.
+        if (x1 < 0f || y1 < 0f || x0 > width || y0 > height) return true;
+        int left = (int)MathF.Floor(MathF.Max(x0, 0f)) - 1, bottom = (int)MathF.Floor(MathF.Max(y0, 0f)) - 1;
+        int right = (int)MathF.Ceiling(MathF.Min(x1, width)) + 1, top = (int)MathF.Ceiling(MathF.Min(y1, height)) + 1;
+        _drawnOver.Add(new PixelRect(left, bottom, right - left, top - bottom));
+        return true;
     }
 
     private static void BeginScene(Camera camera)

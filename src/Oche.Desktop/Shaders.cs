@@ -12,13 +12,22 @@ internal static class Shaders
 {
     public const int MaxLights = 8;
 
-    public const string LitVertex =
+    /// <summary>The vertex shader of every surface program.</summary>
+    public static readonly string LitVertex = Vertex(baked: false);
+
+    /// <summary>Furniture with its light worked out per vertex, carried in the tangent's place.</summary>
+    public static readonly string BakedVertex = Vertex(baked: true);
+
+    private static string Vertex(bool baked) =>
+        (baked ? "#version 330\n#define BAKED 1\n" : "#version 330\n#define BAKED 0\n") +
         """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #if BAKED
+        in vec4 vertexTangent;
+        #endif
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -28,6 +37,9 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #if BAKED
+        out vec3 fragLight;
+        #endif
 
         void main()
         {
@@ -35,6 +47,9 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #if BAKED
+            fragLight = vertexTangent.xyz;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,37 +72,6 @@ internal static class Shaders
         {
             vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * tint * fragColor;
             finalColor = vec4(base.rgb + emission, base.a);
-        }
-        """;
-
-    /// <summary>Furniture with its light worked out per vertex, carried in the tangent's place.</summary>
-    public const string BakedVertex =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragLight;
-
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = vertexTangent.xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

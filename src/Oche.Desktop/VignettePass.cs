@@ -22,6 +22,9 @@ internal sealed class VignettePass : IPostPass
 
     public bool Enabled => GraphicsSettings.PostProcessing && Raylib.IsShaderValid(_shader);
 
+    // Its own pixel only, read filtered.
+    public int Reach => 1;
+
     public void Apply(Texture2D source, int width, int height)
     {
         Raylib.SetShaderValue(_shader, _aspect, new Vector2(width / (float)Math.Max(1, height), 1f), ShaderUniformDataType.Vec2);

@@ -144,3 +144,46 @@ public sealed class BackdropPlanTests : IDisposable
         }
     }
 }
+
+/// <summary>Where the post passes run again when only parts of the scene changed: grown by their reach, few and tight.</summary>
+public sealed class PostRegionTests
+{
+    private static List<PixelRect> Regions(int reach, out bool partial, params PixelRect[] changed)
+    {
+        var regions = new List<PixelRect>();
+        partial = PostChain.Regions(changed, reach, 1280, 720, regions);
+        return regions;
+    }
+
+    [Fact]
+    public void AChangeIsGrownByTheReachAndClippedToThePicture()
+    {
+        var one = Regions(6, out bool partial, new PixelRect(100, 200, 10, 20), new PixelRect(-5, 700, 30, 40));
+        Assert.True(partial);
+        Assert.Equal(new[] { new PixelRect(94, 194, 22, 32), new PixelRect(0, 694, 31, 26) }, one);
+    }
+
+    [Fact]
+    public void OverlappingChangesBecomeOneAndManyAreJoinedWhereItCostsLeast()
+    {
+        // The same dart where it was and where it is, overlapping: one region round both.
+        Assert.Equal(new[] { new PixelRect(100, 100, 30, 20) },
+            Regions(0, out _, new PixelRect(100, 100, 20, 20), new PixelRect(110, 100, 20, 20)));
+
+        // Twelve small darts in a row close together, and the hand far away: the darts join, the hand stays apart.
+        var changed = Enumerable.Range(0, 12).Select(i => new PixelRect(600 + i * 12, 400, 10, 10)).Append(new PixelRect(1100, 20, 100, 200)).ToArray();
+        var regions = Regions(0, out bool partial, changed);
+        Assert.True(partial);
+        Assert.True(regions.Count <= PostChain.MostRects);
+        Assert.Contains(new PixelRect(1100, 20, 100, 200), regions);
+        foreach (var c in changed) Assert.Contains(regions, r => r.Union(c) == r);
+        Assert.True(regions.Sum(r => r.Area) < 12 * 12 * 10 + 100 * 200);
+    }
+
+    [Fact]
+    public void AChangeOverMostOfThePictureRunsThePassesWhole()
+    {
+        Regions(0, out bool partial, new PixelRect(0, 0, 1000, 500));
+        Assert.False(partial);
+    }
+}
