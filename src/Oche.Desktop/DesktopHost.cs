@@ -53,6 +53,10 @@ internal sealed class DesktopHost
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
         var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
         var booting = Task.Run(() => Boot(shortcut));
+        // The first scene is built on the same thread right after the boot, for the window's size, while this
+        // thread opens the window and readies the fonts, sound and shaders; it wakes here once all is ready.
+        var building = booting.ContinueWith(boot => boot.Result is { } name ? Build(name, w, h) : null,
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
@@ -97,10 +101,11 @@ internal sealed class DesktopHost
         var renderer = new SceneRenderer();
         if (software) renderer.UseNearestMipmap();
         var post = new PostChain();
-        var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa);
-        // Other passes are added before this one: smoothing edges comes last, on the final picture.
+        // The light grading after the smoothing, folded into the smoothing's own shader while both run.
+        var grading = new VignettePass();
+        var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa, grading);
         post.Add(fxaa);
-        post.Add(new VignettePass());
+        post.Add(grading);
         if (!renderer.ShaderValid || !fxaa.Valid)
         {
             post.Dispose();
@@ -122,8 +127,13 @@ internal sealed class DesktopHost
             justActivated = activated;
         };
 
+        // Built whenever the boot named a scene, which it has by here.
+        var built = building.GetAwaiter().GetResult()!;
+        StartupPhases.Mark("scene built");
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        SceneManager.LoadScene(scene);
+        // A window the system opened at another size gets the scene built again for the size it has.
+        if (built.Width == Screen.Width && built.Height == Screen.Height) SceneManager.LoadScene(built.Scene);
+        else SceneManager.LoadScene(scene);
         StartupPhases.Mark("scene and textures");
         bench?.Start(renderer, post);
         shortcut?.StartAutoplay();
@@ -215,6 +225,15 @@ internal sealed class DesktopHost
             return null;
         }
         return scene;
+    }
+
+    /// <summary>The first scene, built but not woken, and the screen size it was built for.</summary>
+    private sealed record BuiltScene(GameScene Scene, int Width, int Height);
+
+    private static BuiltScene Build(string scene, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        return new BuiltScene(SceneManager.BuildScene(scene), Screen.Width, Screen.Height);
     }
 
     private void DrawFrame(SceneRenderer renderer, PostChain post, UiRenderer ui, bool screenshot, ref int exitCode, ref bool shotTaken)

@@ -32,6 +32,20 @@ public static class SceneManager
         Swap(scene);
     }
 
+    /// <summary>
+    /// Builds a scene without activating it: its objects exist but none has woken. Nothing else may build or load
+    /// a scene meanwhile, so it can be built on another thread before the engine runs. <see cref="LoadScene(GameScene)"/>
+    /// makes it the active scene.
+    /// </summary>
+    public static GameScene BuildScene(string name) => Build(name);
+
+    /// <summary>Replaces the active scene at once with one made by <see cref="BuildScene"/>.</summary>
+    public static void LoadScene(GameScene built)
+    {
+        if (built.IsActivated || built.IsUnloaded) throw new ArgumentException($"Scene '{built.Name}' was loaded before.", nameof(built));
+        Swap(built);
+    }
+
     /// <summary>Builds the scene over the next frames; it becomes active once built and <see cref="SceneLoadOperation.AllowSceneActivation"/> is true.</summary>
     public static SceneLoadOperation LoadSceneAsync(string name)
     {

@@ -297,6 +297,29 @@ public sealed class SceneObjectTests : IDisposable
 
         Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nowhere"));
     }
+
+    [Fact]
+    public async Task ASceneBuiltOnAnotherThreadWakesOnlyWhenLoaded()
+    {
+        SceneManager.Register("Old", _ => new GameObject("old").AddComponent<Probe>());
+        SceneManager.Register("New", _ => new GameObject("new").AddComponent<Probe>());
+        SceneManager.LoadScene("Old");
+        var old = GameObject.Find("old")!.GetComponent<Probe>()!;
+
+        var built = await Task.Run(() => SceneManager.BuildScene("New"));
+        var fresh = built.RootObjects.Single().GetComponent<Probe>()!;
+        Assert.Empty(fresh.Log);
+        Assert.Equal("Old", SceneManager.ActiveScene.Name);
+        Assert.True(old.IsAlive);
+
+        SceneManager.LoadScene(built);
+        Assert.Equal("New", SceneManager.ActiveScene.Name);
+        Assert.False(old.IsAlive);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, fresh.Log);
+        // A scene is loaded once; the name builds a new one.
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene(built));
+        Assert.Throws<ArgumentException>(() => SceneManager.BuildScene("Nowhere"));
+    }
 }
 
 /// <summary>A component that runs a callback each frame, for tests.</summary>
