@@ -4,6 +4,7 @@ using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
+using Oche.Game.Shop;
 using Oche.Game.Throwing;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -38,8 +39,7 @@ internal sealed class DesktopHost
         StartupPhases.Mark("runtime");
         // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
         var fontsLoading = Fonts.StartLoading();
-        // The build's configuration first, so a damaged one is one clear error before anything else reads it.
-        _ = BuildSettings.Current;
+        ShopConfig.StartLoading();
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
@@ -210,6 +210,8 @@ internal sealed class DesktopHost
     /// <summary>Registers the scenes and boots the game's services; the scene to open, or null after an error line.</summary>
     private string? Boot(MatchShortcut? shortcut)
     {
+        // The build's configuration first, so a damaged one is one clear error before anything else reads it.
+        _ = BuildSettings.Current;
         GameScenes.RegisterAll();
         GameBoot.Start();
         string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
