@@ -52,10 +52,12 @@ internal sealed class DesktopHost
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
         var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
+        var textures = TextureCache.ForThisBuild();
         var booting = Task.Run(() => Boot(shortcut));
         // The first scene is built on the same thread right after the boot, for the window's size, while this
-        // thread opens the window and readies the fonts, sound and shaders; it wakes here once all is ready.
-        var building = booting.ContinueWith(boot => boot.Result is { } name ? Build(name, w, h) : null,
+        // thread opens the window and readies the fonts, sound and shaders; it wakes here once all is ready. The
+        // textures its first frame used last time are read from the cache meanwhile.
+        var building = booting.ContinueWith(boot => boot.Result is { } name ? Build(name, w, h, textures) : null,
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -98,7 +100,7 @@ internal sealed class DesktopHost
         var fonts = new Fonts(fontsLoading);
         PixelCanvas.TextPainter = fonts;
         StartupPhases.Mark("audio and fonts");
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer(textures);
         if (software) renderer.UseNearestMipmap();
         var post = new PostChain();
         var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa);
@@ -179,6 +181,8 @@ internal sealed class DesktopHost
             if (!_options.Fast || shot || frame == 0) DrawFrame(renderer, post, ui, shot, ref exitCode, ref shotTaken);
             else Raylib.PollInputEvents();
             bench?.EndFrame();
+            // Past the first frame: what the start read ahead and did not use is let go.
+            if (frame == 0) textures.EndStart();
 
             frame++;
             if (bench is { Done: true }) break;
@@ -231,8 +235,9 @@ internal sealed class DesktopHost
     /// <summary>The first scene, built but not woken, and the screen size it was built for.</summary>
     private sealed record BuiltScene(GameScene Scene, int Width, int Height);
 
-    private static BuiltScene Build(string scene, int width, int height)
+    private static BuiltScene Build(string scene, int width, int height, TextureCache textures)
     {
+        textures.ReadAhead(scene);
         Screen.SetSize(width, height);
         return new BuiltScene(SceneManager.BuildScene(scene), Screen.Width, Screen.Height);
     }

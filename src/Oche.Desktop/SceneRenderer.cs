@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _effects = new();
     private readonly EffectShaders _effectShaders = new();
     private readonly LitPrograms _programs = new();
-    private readonly TextureCache _cache = TextureCache.ForThisBuild();
+    private readonly TextureCache _cache;
     private MeshRenderer[] _opaque = new MeshRenderer[64];
     private long[] _opaqueKeys = new long[64];
     private bool[] _kept = new bool[64];
@@ -71,8 +71,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye, _ambient;
     private long _frame;
 
-    public SceneRenderer()
+    /// <param name="cache">Where shared textures painted by earlier runs are kept.</param>
+    public SceneRenderer(TextureCache cache)
     {
+        _cache = cache;
         _meshOf = MeshOf;
         _textureOf = TextureOf;
         _material = Raylib.LoadMaterialDefault();
@@ -641,13 +643,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The painted pixels with their mipmap levels when the texture has them. A shared texture not painted yet is
-    /// read from the cache of earlier runs when it is there, and written to it when it had to be painted.
+    /// The painted pixels with their mipmap levels when the texture has them. A shared texture (or one whose first
+    /// painting its name says) not painted yet is read from the cache of earlier runs when it is there, and
+    /// written to it when it had to be painted.
     /// </summary>
     private (byte[] Pixels, int Levels) Levels(EngineTexture texture)
     {
         int levels = texture.Mipmaps ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
-        bool cacheable = !texture.IsPainted && texture.Version == 0 && texture.IsShared;
+        bool cacheable = !texture.IsPainted && texture.Version == 0 && (texture.IsShared || texture.FirstPaintingByName);
         if (cacheable && _cache.TryLoad(texture, levels, texture.Mipmaps ? MipChain.Length(texture.Width, texture.Height) : texture.Width * texture.Height * 4) is { } cached)
         {
             // The first level is the texture's own pixels, for whatever reads or repaints them later.
