@@ -103,10 +103,11 @@ internal sealed class DesktopHost
         var renderer = new SceneRenderer(textures);
         if (software) renderer.UseNearestMipmap();
         var post = new PostChain();
-        var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa);
-        // Other passes are added before this one: smoothing edges comes last, on the final picture.
+        // The light grading after the smoothing, folded into the smoothing's own shader while both run.
+        var grading = new VignettePass();
+        var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa, grading);
         post.Add(fxaa);
-        post.Add(new VignettePass());
+        post.Add(grading);
         if (!renderer.ShaderValid || !fxaa.Valid)
         {
             post.Dispose();

@@ -6,17 +6,27 @@ namespace Oche.Desktop;
 /// <summary>
 /// Anti-aliasing as a post pass, for renderers where multisampling costs too much (a software rasteriser pays for
 /// every sample): pixels on a contrast edge are blended along the edge's direction, flat areas are left alone.
+/// Given the light grading, it grades its own result while the grading is wanted, so the picture is read and
+/// written once for both.
 /// </summary>
 internal sealed class FxaaPass : IPostPass
 {
-    private readonly Shader _shader;
-    private readonly int _texel;
+    private readonly Shader _shader, _graded;
+    private readonly int _texel, _gradedTexel, _gradedAspect;
+    private readonly VignettePass? _grading;
 
-    public FxaaPass(bool enabled)
+    public FxaaPass(bool enabled, VignettePass? grading = null)
     {
         Enabled = enabled;
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment(graded: false));
         _texel = Raylib.GetShaderLocation(_shader, "texel");
+        if (grading == null || !enabled) return;
+        _graded = Raylib.LoadShaderFromMemory(null, Fragment(graded: true));
+        _gradedTexel = Raylib.GetShaderLocation(_graded, "texel");
+        _gradedAspect = Raylib.GetShaderLocation(_graded, "aspect");
+        if (!Raylib.IsShaderValid(_graded)) return;
+        _grading = grading;
+        grading.Carrier = this;
     }
 
     public bool Enabled { get; }
@@ -28,23 +38,41 @@ internal sealed class FxaaPass : IPostPass
 
     public void Apply(Texture2D source, int width, int height)
     {
-        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_shader);
+        bool graded = _grading is { Wanted: true };
+        var shader = graded ? _graded : _shader;
+        Raylib.SetShaderValue(shader, graded ? _gradedTexel : _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        if (graded) VignettePass.SetUniforms(shader, _gradedAspect, width, height);
+        Raylib.BeginShaderMode(shader);
         PostChain.DrawFullScreen(source, width, height);
         Raylib.EndShaderMode();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        if (_graded.Id != 0) Raylib.UnloadShader(_graded);
+    }
 
-    private const string Fragment =
+    private static string Fragment(bool graded) =>
+        (graded ? "#version 330\n#define GRADED 1\n" : "#version 330\n#define GRADED 0\n") +
+        (graded ? VignettePass.Grade : "") + Body;
+
+    private const string Body =
         """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec4 result(vec3 c, vec2 uv)
+        {
+        #if GRADED
+            c = grade(c, uv);
+        #endif
+            return vec4(c, 1.0);
+        }
 
         void main()
         {
@@ -63,7 +91,7 @@ internal sealed class FxaaPass : IPostPass
             // Too little contrast to be a visible stair step: keep the pixel as it is.
             if (lMax - lMin < max(0.04, lMax * 0.125))
             {
-                finalColor = vec4(m, 1.0);
+                finalColor = result(m, uv);
                 return;
             }
 
@@ -79,7 +107,7 @@ internal sealed class FxaaPass : IPostPass
                                              + texture(texture0, uv + dir * 0.5).rgb);
             float lOuter = luma(outer);
             // The wide blend reached past the edge when it leaves the local range: keep the narrow one.
-            finalColor = vec4((lOuter < lMin || lOuter > lMax) ? inner : outer, 1.0);
+            finalColor = result((lOuter < lMin || lOuter > lMax) ? inner : outer, uv);
         }
         """;
 }
