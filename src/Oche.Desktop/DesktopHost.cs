@@ -165,13 +165,6 @@ internal sealed class DesktopHost
 
             EngineLoop.Tick(dt);
             if (frame == 0) StartupPhases.Mark("first tick");
-            // What the scene's objects built as they started and keep switched off (the dart pools) is made ready
-            // in the background, before it is shown.
-            if (justActivated != null)
-            {
-                renderer.PrepareLater(justActivated);
-                justActivated = null;
-            }
             renderer.UploadPainted();
             bench?.AfterTick();
             FollowGraphicsSettings(bench != null);
@@ -181,6 +174,13 @@ internal sealed class DesktopHost
             // A fast run draws only what a screenshot shows; the window's events are still read.
             if (!_options.Fast || shot || frame == 0) DrawFrame(renderer, post, ui, shot, ref exitCode, ref shotTaken);
             else Raylib.PollInputEvents();
+            // What the scene's objects built as they started and keep switched off (the dart pools) is made ready
+            // in the background, before it is shown; the frame just drawn did not wait for the cores it takes.
+            if (justActivated != null)
+            {
+                renderer.PrepareLater(justActivated);
+                justActivated = null;
+            }
             bench?.EndFrame();
             // Past the first frame: what the start read ahead and did not use is let go.
             if (frame == 0) textures.EndStart();

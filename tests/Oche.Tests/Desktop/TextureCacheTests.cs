@@ -36,6 +36,10 @@ public sealed class TextureCacheTests : IDisposable
 
         Assert.Equal(pixels, Cache().TryLoad(Texture(), 1, 64));
         Assert.Null(Cache().TryLoad(Texture("Other"), 1, 64));
+        var chain = Pixels(84);
+        Cache().Store(Texture("Mipmapped"), 3, chain);
+        Assert.Equal(chain, Cache().TryLoad(Texture("Mipmapped"), 3, 84, out var firstLevel));
+        Assert.Equal(chain[..64], firstLevel);
         Assert.Null(Cache().TryLoad(Texture(size: 2), 1, 16));
         Assert.Null(Cache().TryLoad(Texture(), 3, 64));
         Assert.Null(Cache(build: 2).TryLoad(Texture(), 1, 64));
@@ -91,11 +95,14 @@ public sealed class TextureCacheTests : IDisposable
     public async Task AStartReadsAheadWhatTheLastStartOfItsSceneUsedUpToItsFirstFrame()
     {
         var used = Pixels(64);
+        var chain = Pixels(84);
         var first = Cache();
         first.Store(Texture("Used"), 1, used);
+        first.Store(Texture("Mipmapped"), 3, chain);
         first.Store(Texture("Later"), 1, Pixels(64));
         await first.ReadAhead("Level_House");
         Assert.Equal(used, first.TryLoad(Texture("Used"), 1, 64));
+        Assert.Equal(chain, first.TryLoad(Texture("Mipmapped"), 3, 84));
         first.EndStart();
         // Asked for after the first frame: not on the list.
         Assert.NotNull(first.TryLoad(Texture("Later"), 1, 64));
@@ -104,9 +111,10 @@ public sealed class TextureCacheTests : IDisposable
         await next.ReadAhead("Level_House");
         var other = Cache();
         await other.ReadAhead("Splash");
-        File.Delete(next.PathOf(Texture("Used"), 1));
-        File.Delete(next.PathOf(Texture("Later"), 1));
+        foreach (var (name, levels) in new[] { ("Used", 1), ("Mipmapped", 3), ("Later", 1) }) File.Delete(next.PathOf(Texture(name), levels));
         Assert.Equal(used, next.TryLoad(Texture("Used"), 1, 64));
+        Assert.Equal(chain, next.TryLoad(Texture("Mipmapped"), 3, 84, out var firstLevel));
+        Assert.Equal(chain[..64], firstLevel);
         Assert.Null(next.TryLoad(Texture("Later"), 1, 64));
         Assert.Null(other.TryLoad(Texture("Used"), 1, 64));
         Assert.Empty(_logged);
