@@ -35,7 +35,7 @@ public sealed class ChalkScores : Component
     public IReadOnlyList<int> Column(PlayerType side) => side == PlayerType.Player ? _player : _rival;
 
     /// <summary>A texture of its own for one scene's board, blank until the first match starts.</summary>
-    public static Texture CreateBoard() => new("Chalk Scores", 256, 512, VenueTextures.PaintSlate);
+    public static Texture CreateBoard() => new("Chalk Scores", 256, 512, VenueTextures.PaintSlate) { FirstPaintingByName = true };
 
     protected override void Start()
     {
