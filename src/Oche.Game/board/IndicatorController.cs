@@ -55,7 +55,8 @@ public sealed class IndicatorController : Component
     public bool isFadeLoop;
     public float currentIntensity = FlashIntensity;
 
-    private readonly List<TargetScore> targets = new();
+    // Room for a dart's suggested areas from the start.
+    private readonly List<TargetScore> targets = new(8);
     private float pulseTime;
     private bool started;
 
