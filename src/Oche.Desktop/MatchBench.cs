@@ -193,8 +193,8 @@ internal sealed class MatchBench
         o.WriteLine(string.Format(c, "bench reference scene (same meshes, raylib's default shader): {0:0.00} ms p50, {1:0.00} ms CPU per frame, {2} draw calls, {3} triangles",
             _referenceMs, _referenceCpuMs, _referenceDrawCalls, _referenceTriangles));
         o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", P(0.5) / _referenceMs, Mean(cpu) / _referenceCpuMs));
-        o.WriteLine(string.Format(c, "bench allocated per frame: {0:0.0} bytes (steady play, {1} frames; the game's tick {2:0.0}, drawing and devices the rest)",
-            n == 0 ? double.NaN : (double)(_allocEnd - _allocStart) / n, n, n == 0 ? double.NaN : (double)_tickAlloc / n));
+        o.WriteLine(string.Format(c, "bench allocated per frame: {0:0.0} bytes (steady play, {1} frames, {3} bytes in all; the game's tick {2:0.0}, drawing and devices the rest)",
+            n == 0 ? double.NaN : (double)(_allocEnd - _allocStart) / n, n, n == 0 ? double.NaN : (double)_tickAlloc / n, _allocEnd - _allocStart));
         o.WriteLine(string.Format(c, "bench gen-0 collections during play: {0}", _gen0End - _gen0Start));
         o.WriteLine(string.Format(c, "bench time to first frame: {0:0} ms", _firstFrameMs));
         o.WriteLine(string.Format(c, "bench CPU time to first frame: {0:0} ms (the process, every thread)", _firstFrameCpuMs));

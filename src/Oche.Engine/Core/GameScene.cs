@@ -28,9 +28,13 @@ public sealed class GameScene
     internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
     internal void Track(Component c) => _components.Add(c);
 
+    // Objects that leave their parents in play (a dart in flight) become roots: room for them from the start.
+    private const int SpareRoots = 16;
+
     internal void Activate()
     {
         IsActivated = true;
+        _roots.EnsureCapacity(_roots.Count + SpareRoots);
         foreach (var root in _roots.ToArray()) root.RefreshHierarchy();
     }
 

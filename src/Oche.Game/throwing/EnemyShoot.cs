@@ -85,7 +85,9 @@ public sealed class EnemyShoot : BaseShooter
     protected override void Init()
     {
         Type = PlayerType.Rival;
-        arrowList = new List<GameObject>();
+        arrowList = new List<GameObject>(Config.ARROW_NUMBER);
+        // The dart in hand is the rival's child: room for it from the start.
+        Transform.ReserveChildren(Config.ARROW_NUMBER);
         enemyAI = RivalTargeting.Create(Mode);
     }
 
