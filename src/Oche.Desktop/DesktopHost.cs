@@ -4,6 +4,7 @@ using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
+using Oche.Game.Shop;
 using Oche.Game.Throwing;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -38,8 +39,7 @@ internal sealed class DesktopHost
         StartupPhases.Mark("runtime");
         // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
         var fontsLoading = Fonts.StartLoading();
-        // The build's configuration first, so a damaged one is one clear error before anything else reads it.
-        _ = BuildSettings.Current;
+        ShopConfig.StartLoading();
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
@@ -52,10 +52,12 @@ internal sealed class DesktopHost
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
         var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
+        var textures = TextureCache.ForThisBuild();
         var booting = Task.Run(() => Boot(shortcut));
         // The first scene is built on the same thread right after the boot, for the window's size, while this
-        // thread opens the window and readies the fonts, sound and shaders; it wakes here once all is ready.
-        var building = booting.ContinueWith(boot => boot.Result is { } name ? Build(name, w, h) : null,
+        // thread opens the window and readies the fonts, sound and shaders; it wakes here once all is ready. The
+        // textures its first frame used last time are read from the cache meanwhile.
+        var building = booting.ContinueWith(boot => boot.Result is { } name ? Build(name, w, h, textures) : null,
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -98,7 +100,7 @@ internal sealed class DesktopHost
         var fonts = new Fonts(fontsLoading);
         PixelCanvas.TextPainter = fonts;
         StartupPhases.Mark("audio and fonts");
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer(textures);
         if (software) renderer.UseNearestMipmap();
         var post = new PostChain();
         // The light grading after the smoothing, folded into the smoothing's own shader while both run.
@@ -163,13 +165,6 @@ internal sealed class DesktopHost
 
             EngineLoop.Tick(dt);
             if (frame == 0) StartupPhases.Mark("first tick");
-            // What the scene's objects built as they started and keep switched off (the dart pools) is made ready
-            // in the background, before it is shown.
-            if (justActivated != null)
-            {
-                renderer.PrepareLater(justActivated);
-                justActivated = null;
-            }
             renderer.UploadPainted();
             bench?.AfterTick();
             FollowGraphicsSettings(bench != null);
@@ -179,7 +174,16 @@ internal sealed class DesktopHost
             // A fast run draws only what a screenshot shows; the window's events are still read.
             if (!_options.Fast || shot || frame == 0) DrawFrame(renderer, post, ui, shot, ref exitCode, ref shotTaken);
             else Raylib.PollInputEvents();
+            // What the scene's objects built as they started and keep switched off (the dart pools) is made ready
+            // in the background, before it is shown; the frame just drawn did not wait for the cores it takes.
+            if (justActivated != null)
+            {
+                renderer.PrepareLater(justActivated);
+                justActivated = null;
+            }
             bench?.EndFrame();
+            // Past the first frame: what the start read ahead and did not use is let go.
+            if (frame == 0) textures.EndStart();
 
             frame++;
             if (bench is { Done: true }) break;
@@ -211,6 +215,8 @@ internal sealed class DesktopHost
     /// <summary>Registers the scenes and boots the game's services; the scene to open, or null after an error line.</summary>
     private string? Boot(MatchShortcut? shortcut)
     {
+        // The build's configuration first, so a damaged one is one clear error before anything else reads it.
+        _ = BuildSettings.Current;
         GameScenes.RegisterAll();
         GameBoot.Start();
         string scene = shortcut?.Prepare() ?? _options.Scene ?? DefaultScene;
@@ -230,8 +236,9 @@ internal sealed class DesktopHost
     /// <summary>The first scene, built but not woken, and the screen size it was built for.</summary>
     private sealed record BuiltScene(GameScene Scene, int Width, int Height);
 
-    private static BuiltScene Build(string scene, int width, int height)
+    private static BuiltScene Build(string scene, int width, int height, TextureCache textures)
     {
+        textures.ReadAhead(scene);
         Screen.SetSize(width, height);
         return new BuiltScene(SceneManager.BuildScene(scene), Screen.Width, Screen.Height);
     }

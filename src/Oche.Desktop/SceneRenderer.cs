@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _effects = new();
     private readonly EffectShaders _effectShaders = new();
     private readonly LitPrograms _programs = new();
-    private readonly TextureCache _cache = TextureCache.ForThisBuild();
+    private readonly TextureCache _cache;
     private MeshRenderer[] _opaque = new MeshRenderer[64];
     private long[] _opaqueKeys = new long[64];
     private bool[] _kept = new bool[64];
@@ -71,8 +71,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye, _ambient;
     private long _frame;
 
-    public SceneRenderer()
+    /// <param name="cache">Where shared textures painted by earlier runs are kept.</param>
+    public SceneRenderer(TextureCache cache)
     {
+        _cache = cache;
         _meshOf = MeshOf;
         _textureOf = TextureOf;
         _material = Raylib.LoadMaterialDefault();
@@ -114,7 +116,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var levels = new (byte[] Pixels, int Levels)[fresh.Length];
         Parallel.For(0, fresh.Length, i => levels[i] = Levels(fresh[i]));
         for (int i = 0; i < fresh.Length; i++) Upload(fresh[i], levels[i].Pixels, levels[i].Levels);
+        BakeAll(active);
         foreach (var r in active) Prepare(r);
+    }
+
+    /// <summary>Works out the light of all the furniture not baked yet, each piece on a core of its own.</summary>
+    private void BakeAll(List<MeshRenderer> renderers)
+    {
+        var fresh = renderers.Where(r => r.Mesh != null && Bakeable(r) && !_baked.ContainsKey(r)).Distinct().ToArray();
+        // The engine's objects are read here; the workers only read the meshes' arrays and these copies.
+        var worlds = fresh.Select(r => r.Transform.LocalToWorldMatrix).ToArray();
+        var lights = _lights.AsSpan(0, _directionalCount + _pointCount).ToArray();
+        var parts = new List<BakedPart>?[fresh.Length];
+        Parallel.For(0, fresh.Length, i => parts[i] = LightBaker.Bake(fresh[i].Mesh!, worlds[i], _ambient, lights));
+        for (int i = 0; i < fresh.Length; i++) Keep(fresh[i], parts[i]);
     }
 
     /// <summary>
@@ -440,7 +455,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!Bakeable(r)) return null;
         if (_baked.TryGetValue(r, out var parts)) return parts;
-        parts = LightBaker.Bake(r.Mesh!, r.Transform.LocalToWorldMatrix, _ambient, _lights.AsSpan(0, _directionalCount + _pointCount));
+        return Keep(r, LightBaker.Bake(r.Mesh!, r.Transform.LocalToWorldMatrix, _ambient, _lights.AsSpan(0, _directionalCount + _pointCount)));
+    }
+
+    private List<BakedPart>? Keep(MeshRenderer r, List<BakedPart>? parts)
+    {
         if (parts != null)
             foreach (var part in parts) _bakedLight[part.Mesh] = part.Light;
         _baked[r] = parts;
@@ -641,17 +660,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The painted pixels with their mipmap levels when the texture has them. A shared texture not painted yet is
-    /// read from the cache of earlier runs when it is there, and written to it when it had to be painted.
+    /// The painted pixels with their mipmap levels when the texture has them. A shared texture (or one whose first
+    /// painting its name says) not painted yet is read from the cache of earlier runs when it is there, and
+    /// written to it when it had to be painted.
     /// </summary>
     private (byte[] Pixels, int Levels) Levels(EngineTexture texture)
     {
         int levels = texture.Mipmaps ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
-        bool cacheable = !texture.IsPainted && texture.Version == 0 && texture.IsShared;
-        if (cacheable && _cache.TryLoad(texture, levels, texture.Mipmaps ? MipChain.Length(texture.Width, texture.Height) : texture.Width * texture.Height * 4) is { } cached)
+        bool cacheable = !texture.IsPainted && texture.Version == 0 && (texture.IsShared || texture.FirstPaintingByName);
+        if (cacheable && _cache.TryLoad(texture, levels, texture.Mipmaps ? MipChain.Length(texture.Width, texture.Height) : texture.Width * texture.Height * 4, out var firstLevel) is { } cached)
         {
             // The first level is the texture's own pixels, for whatever reads or repaints them later.
-            texture.UsePainted(levels == 1 ? cached : cached.AsSpan(0, texture.Width * texture.Height * 4).ToArray());
+            texture.UsePainted(firstLevel);
             return (cached, levels);
         }
         var canvas = texture.Pixels;

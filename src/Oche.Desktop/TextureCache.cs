@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.IO.Hashing;
 using System.Text;
 using Oche.Engine;
@@ -11,7 +12,9 @@ namespace Oche.Desktop;
 /// their mipmap levels, kept in the player's data folder so later runs read them instead of painting. A file is
 /// named by a hash of the texture's name and size and of everything that paints it (this build's code, the
 /// fonts); it is used only when its header, its size and the hash of its pixels check out. Anything else (a
-/// missing, short, damaged or foreign file, one the disk will not give) is painted again and written anew.
+/// missing, short, damaged or foreign file, one the disk will not give) is painted again and written anew; a
+/// file there but unusable is named in the log. Each start lists the files its first frame used, and the next
+/// start of the same first scene reads those ahead while the window opens.
 /// </summary>
 internal sealed class TextureCache
 {
@@ -24,6 +27,13 @@ internal sealed class TextureCache
     private readonly Lazy<byte[]> _build;
     private readonly Lazy<string> _folder;
     private int _pruned;
+    // Files read ahead for this start, by name, until asked for; the names of those asked for while it starts.
+    private readonly ConcurrentDictionary<string, Task<(byte[] Header, byte[] Pixels, byte[]? FirstLevel)?>> _ahead = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> _used = new(StringComparer.Ordinal);
+    private bool _recording;
+    private string? _startList;
+    private string[] _startListed = Array.Empty<string>();
+    private Task? _readingAhead;
 
     /// <param name="root">Where the caches live; each build keeps its files in a folder of its own there.</param>
     public TextureCache(string root, Func<byte[]> buildIdentity)
@@ -81,31 +91,142 @@ internal sealed class TextureCache
 
     public string PathOf(EngineTexture texture, int levels) => PathOf(KeyOf(texture, levels));
 
-    private string PathOf(byte[] key) => Path.Combine(_folder.Value, Convert.ToHexString(key).ToLowerInvariant() + ".tex");
+    private string PathOf(byte[] key) => Path.Combine(_folder.Value, NameOf(key) + ".tex");
+
+    private static string NameOf(byte[] hash) => Convert.ToHexString(hash).ToLowerInvariant();
 
     /// <summary>The pixels of every level (<paramref name="length"/> bytes), when a sound file for them is there.</summary>
-    public byte[]? TryLoad(EngineTexture texture, int levels, long length)
+    public byte[]? TryLoad(EngineTexture texture, int levels, long length) => TryLoad(texture, levels, length, out _);
+
+    /// <summary>
+    /// The pixels of every level (<paramref name="length"/> bytes), when a sound file for them is there, and those
+    /// of the first level as an array of their own (the same one when there is one level).
+    /// </summary>
+    public byte[]? TryLoad(EngineTexture texture, int levels, long length, out byte[] firstLevel)
     {
+        firstLevel = Array.Empty<byte>();
         var key = KeyOf(texture, levels);
+        var name = NameOf(key);
+        if (Volatile.Read(ref _recording)) _used[name] = 0;
+        // A file read ahead comes with its first level already copied out, off the thread that waits for it.
+        var file = _ahead.TryRemove(name, out var early) ? early.GetAwaiter().GetResult() : Read(key) is var (h, p) ? (h, p, null) : null;
+        if (file is not var (header, pixels, first)) return null;
+        var fields = header.AsSpan(8 + HashLength);
+        if (BinaryPrimitives.ReadInt32LittleEndian(fields) == texture.Width && BinaryPrimitives.ReadInt32LittleEndian(fields[4..]) == texture.Height
+            && BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == levels && pixels.Length == length)
+        {
+            firstLevel = first ?? FirstLevel(pixels, texture.Width, texture.Height);
+            return pixels;
+        }
+        Log.Warning($"The texture cache file '{name}.tex' does not hold '{texture.Name}' as this build paints it; it is painted again.");
+        return null;
+    }
+
+    private static byte[] FirstLevel(byte[] pixels, int width, int height)
+    {
+        long length = (long)width * height * 4;
+        return length == pixels.Length || length <= 0 || length > pixels.Length ? pixels : pixels.AsSpan(0, (int)length).ToArray();
+    }
+
+    private static int WidthOf(byte[] header) => BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength));
+
+    private static int HeightOf(byte[] header) => BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength + 4));
+
+    /// <summary>A whole file of this key: its header and its pixels, which match the hash the header gives them.</summary>
+    private (byte[] Header, byte[] Pixels)? Read(byte[] key)
+    {
+        var path = PathOf(key);
         try
         {
-            using var file = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (file.Length != HeaderLength + length) return null;
-            var header = new byte[HeaderLength];
-            file.ReadExactly(header);
-            if (!header.AsSpan(0, 8).SequenceEqual(Magic) || !header.AsSpan(8, HashLength).SequenceEqual(key)) return null;
-            var fields = header.AsSpan(8 + HashLength);
-            if (BinaryPrimitives.ReadInt32LittleEndian(fields) != texture.Width || BinaryPrimitives.ReadInt32LittleEndian(fields[4..]) != texture.Height
-                || BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) != levels || BinaryPrimitives.ReadInt32LittleEndian(fields[12..]) != length)
-                return null;
-            var pixels = new byte[length];
-            file.ReadExactly(pixels);
-            if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength))) return null;
-            return pixels;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (file.Length >= HeaderLength)
+            {
+                var header = new byte[HeaderLength];
+                file.ReadExactly(header);
+                long length = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength + 12));
+                if (file.Length == HeaderLength + length && header.AsSpan(0, 8).SequenceEqual(Magic) && header.AsSpan(8, HashLength).SequenceEqual(key))
+                {
+                    var pixels = new byte[length];
+                    file.ReadExactly(pixels);
+                    if (XxHash128.Hash(pixels).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength))) return (header, pixels);
+                }
+            }
+            Log.Warning($"The texture cache file '{Path.GetFileName(path)}' is damaged; its texture is painted again.");
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (CannotUse(e))
         {
+            Log.Warning($"The texture cache file '{Path.GetFileName(path)}' cannot be read ({e.Message}); its texture is painted again.");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Starts reading, on other threads, the files that the last start of this name (its first scene) used up to
+    /// its first frame, so they are in memory by the time the scene asks for them. <see cref="EndStart"/> then
+    /// lists what this start used.
+    /// </summary>
+    public Task ReadAhead(string start)
+    {
+        Volatile.Write(ref _recording, true);
+        var reading = Task.Run(() =>
+        {
+            _startList = Path.Combine(_folder.Value, "start-" + NameOf(XxHash128.Hash(Encoding.UTF8.GetBytes(start))) + ".list");
+            _startListed = ReadList(_startList);
+            var files = new List<Task>();
+            foreach (var name in _startListed)
+            {
+                var file = new Task<(byte[] Header, byte[] Pixels, byte[]? FirstLevel)?>(() =>
+                    Read(Convert.FromHexString(name)) is var (header, pixels) ? (header, pixels, FirstLevel(pixels, WidthOf(header), HeightOf(header))) : null);
+                if (!_ahead.TryAdd(name, file)) continue;
+                file.Start();
+                files.Add(file);
+            }
+            return Task.WhenAll(files);
+        });
+        _readingAhead = reading;
+        return reading;
+    }
+
+    /// <summary>The files a start used, one key a line; lines that are not keys are left out.</summary>
+    private static string[] ReadList(string list)
+    {
+        try
+        {
+            return File.ReadLines(list).Where(IsKey).Distinct().ToArray();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return Array.Empty<string>(); }
+        catch (Exception e) when (CannotUse(e)) { return Array.Empty<string>(); }
+    }
+
+    private static bool IsKey(string line) => line.Length == HashLength * 2 && line.All(char.IsAsciiHexDigitLower);
+
+    /// <summary>
+    /// The start has drawn its first frame: what was read ahead and not asked for is let go, and the files it used
+    /// are listed for the next start of its name.
+    /// </summary>
+    public void EndStart()
+    {
+        if (!Volatile.Read(ref _recording)) return;
+        Volatile.Write(ref _recording, false);
+        _readingAhead?.Wait();
+        _ahead.Clear();
+        var used = _used.Keys.Order(StringComparer.Ordinal).ToArray();
+        if (_startList is not { } list || used.SequenceEqual(_startListed.Order(StringComparer.Ordinal))) return;
+        var temporary = list + "." + Guid.NewGuid().ToString("N") + ".part";
+        try
+        {
+            Directory.CreateDirectory(_folder.Value);
+            File.WriteAllLines(temporary, used);
+            File.Move(temporary, list, overwrite: true);
+        }
+        catch (Exception e) when (CannotUse(e))
+        {
+            try { File.Delete(temporary); } catch (Exception again) when (CannotUse(again)) { }
         }
     }
 

@@ -32,6 +32,12 @@ public sealed class Texture
     /// <summary>Smooth minification for textures seen at a slant or far away.</summary>
     public bool Mipmaps { get; init; } = true;
 
+    /// <summary>
+    /// Its first painting shows what its name and size say, as a shared texture's does, though the texture is one
+    /// object's own and is painted over later (a scoreboard's blank slate): a host may keep that first painting.
+    /// </summary>
+    public bool FirstPaintingByName { get; init; }
+
     public bool IsPainted => _pixels != null;
 
     /// <summary>Counts repaints, so a renderer holding a copy knows when to send the pixels again.</summary>

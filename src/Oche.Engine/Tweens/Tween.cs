@@ -59,6 +59,15 @@ public abstract class Tween
         OnKilled();
     }
 
+    /// <summary>
+    /// Stops the tween where it is without ending it: <see cref="Restart"/> plays it again. An owner that keeps one
+    /// tween and restarts it for every showing allocates nothing per showing.
+    /// </summary>
+    public void Stop()
+    {
+        if (Parent == null) InRunner = false;
+    }
+
     /// <summary>Plays again from the start (start values taken the first time are kept), delay included.</summary>
     public void Restart()
     {

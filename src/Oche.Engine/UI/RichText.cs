@@ -3,12 +3,17 @@ using System.Text;
 
 namespace Oche.Engine;
 
-/// <summary>A piece of text drawn in one style; <see cref="Utf8"/> is its zero-terminated bytes for the host.</summary>
+/// <summary>
+/// A piece of text drawn in one style; <see cref="Utf8"/> holds its bytes for the host, ended by a zero (a label's
+/// own runs keep spare room after it, so a new text of a similar length reuses the array).
+/// </summary>
 public sealed class TextRun
 {
+    private string? _text;
+
     public TextRun(string text, Color color, float size, bool bold, bool lineBreak)
     {
-        Text = text;
+        _text = text;
         Color = color;
         Size = size;
         Bold = bold;
@@ -18,15 +23,57 @@ public sealed class TextRun
         Encoding.UTF8.GetBytes(text, 0, text.Length, Utf8, 0);
     }
 
-    public string Text { get; }
-    public Color Color { get; }
-    public float Size { get; }
-    public bool Bold { get; }
+    /// <summary>An empty run for a label to fill again and again (<see cref="Text.Live"/>).</summary>
+    internal TextRun() => Utf8 = new byte[32];
+
+    /// <summary>The run's text; for a label's own run made from its bytes when asked (the host reads only the bytes).</summary>
+    public string Text => _text ??= Encoding.UTF8.GetString(Utf8, 0, Array.IndexOf(Utf8, (byte)0));
+
+    public Color Color { get; private set; }
+    public float Size { get; private set; }
+    public bool Bold { get; private set; }
 
     /// <summary>The line ends after this run.</summary>
-    public bool LineBreak { get; }
+    public bool LineBreak { get; private set; }
 
-    public byte[] Utf8 { get; }
+    public byte[] Utf8 { get; private set; }
+
+    private int _length;
+
+    /// <summary>Empties a label's own run and gives it its style, for <see cref="Append"/>.</summary>
+    internal void Restyle(Color color, float size, bool bold)
+    {
+        (Color, Size, Bold, LineBreak) = (color, size, bold, false);
+        _length = 0;
+        Utf8[0] = 0;
+        _text = null;
+    }
+
+    /// <summary>Adds characters after those already in the run, growing its array only when they do not fit.</summary>
+    internal void Append(ReadOnlySpan<char> chars)
+    {
+        int need = _length + Encoding.UTF8.GetByteCount(chars) + 1;
+        if (need > Utf8.Length)
+        {
+            var grown = new byte[Math.Max(need, Utf8.Length * 2)];
+            Utf8.AsSpan(0, _length).CopyTo(grown);
+            Utf8 = grown;
+        }
+        _length += Encoding.UTF8.GetBytes(chars, Utf8.AsSpan(_length));
+        Utf8[_length] = 0;
+        _text = null;
+    }
+
+    internal bool IsEmpty => _length == 0;
+
+    internal void EndLine() => LineBreak = true;
+
+    /// <summary>Fills the run with the whole of <paramref name="text"/>, which is then its text without a copy.</summary>
+    internal void SetWhole(string text)
+    {
+        Append(text);
+        _text = text;
+    }
 }
 
 /// <summary>

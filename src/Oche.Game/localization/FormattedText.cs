@@ -11,7 +11,7 @@ public sealed class FormattedText
     private int _count = -1, _a, _b, _c;
     private string _text = "";
 
-    public string Of(string key, int a) => Of(key, 1, a, 0, 0, null);
+    public string Of(string key, int a) => NumberTexts.For(key)[a]!;
     public string Of(string key, int a, int b) => Of(key, 2, a, b, 0, null);
     public string Of(string key, int a, int b, int c) => Of(key, 3, a, b, c, null);
 
@@ -36,5 +36,5 @@ public sealed class FormattedText
         return _text;
     }
 
-    private static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string N(int n) => NumberTexts.Plain(n);
 }

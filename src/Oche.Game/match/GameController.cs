@@ -309,14 +309,17 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         RunFlow(HandOver(isShowResult));
     }
 
+    // Waits hold no state: one of each serves every turn.
+    private static readonly WaitForSeconds TurnResultWait = new(TurnResultDelay), HandOverWait = new(HandOverDelay), CameraHoldWait = new(CameraHoldTime);
+
     private IEnumerator HandOver(bool isShowResult)
     {
         if (isShowResult)
         {
-            yield return new WaitForSeconds(TurnResultDelay);
+            yield return TurnResultWait;
             gameRule!.ShowTurnResult(turn.Total, turn.Current.Type);
         }
-        yield return new WaitForSeconds(HandOverDelay);
+        yield return HandOverWait;
 
         if (turn.Current.Type != PlayerType.Rival) Hud?.ShowHint(Texts.Get("m_r_turn"), PlayerType.Rival);
         else Hud?.ShowHint(Texts.Get("m_p_turn"), PlayerType.Player);
@@ -335,7 +338,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     private IEnumerator CameraReset()
     {
-        yield return new WaitForSeconds(CameraHoldTime);
+        yield return CameraHoldWait;
         if (animatedCamera != null) animatedCamera.ResetCamera();
         else OpenTurn();
     }

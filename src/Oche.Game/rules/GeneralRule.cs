@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
@@ -29,9 +30,21 @@ public sealed class GeneralRule : RuleBase
 
     private bool DoubleOut => option.endCondition;
 
+    // The texts of the hint and the turn result come after every dart and turn: made before play, once per language.
+    private static readonly string[] NumberedTexts = ["m_score_remain", "m_p_score", "m_r_score", "k_point"];
+    private static readonly NumberTexts CheckoutHints = new("m_s_checkout", 171, score => StandardCheckouts.Finish(score));
+    private static readonly NumberTexts[] SetUpHints =
+        Enumerable.Range(0, Config.ARROW_NUMBER + 1).Select(darts => new NumberTexts("m_s_setup", 181, score => StandardCheckouts.SetUp(score, darts))).ToArray();
+
     public override void GameStart(PlayerType startShooter)
     {
         dartsThisTurn = 0;
+        foreach (var key in NumberedTexts) NumberTexts.For(key).Prepare();
+        if (StandardCheckouts.UseStandard)
+        {
+            CheckoutHints.Prepare();
+            foreach (var hints in SetUpHints) hints.Prepare();
+        }
         ShowHint(startShooter, InitScore());
     }
 
@@ -147,10 +160,10 @@ public sealed class GeneralRule : RuleBase
                 ? RuleFeedback.Text("m_score_remain", remainScore)
                 : RuleFeedback.Text("m_s_checkout", remainScore, own), shooter);
         }
-        else if (StandardCheckouts.Finish(remainScore, dartsLeft) is { } route)
-            RuleFeedback.Hint(RuleFeedback.Text("m_s_checkout", remainScore, route), shooter);
-        else if (StandardCheckouts.SetUp(remainScore, dartsLeft) is { } setUp)
-            RuleFeedback.Hint(RuleFeedback.Text("m_s_setup", remainScore, setUp), shooter);
+        else if (StandardCheckouts.Finish(remainScore, dartsLeft) is not null)
+            RuleFeedback.Hint(CheckoutHints[remainScore]!, shooter);
+        else if (StandardCheckouts.SetUp(remainScore, dartsLeft) is not null)
+            RuleFeedback.Hint(SetUpHints[Math.Clamp(dartsLeft, 0, Config.ARROW_NUMBER)][remainScore]!, shooter);
         else
             RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
     }

@@ -27,6 +27,9 @@ public static class RuleFeedback
 
     public static string Text(string key) => Texts.Get(key);
 
+    /// <summary>A key's text with one whole number, made once for each number (see <see cref="NumberTexts"/>).</summary>
+    public static string Text(string key, int number) => NumberTexts.For(key)[number]!;
+
     public static string Text(string key, params object[] args)
     {
         var plain = new object[args.Length];
@@ -34,7 +37,7 @@ public static class RuleFeedback
         return Texts.Format(key, plain);
     }
 
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Number(int value) => NumberTexts.Plain(value);
 
     public static void Info(string text) => UI?.ShowInfo(text);
 

@@ -22,9 +22,11 @@ public sealed class ChalkScores : Component
     /// <summary>The board's own texture, written over as the match goes.</summary>
     public Texture? board;
 
-    private readonly List<int> _rival = new();
-    private readonly List<int> _player = new();
+    // Room for a long match's turns, so chalking a turn allocates nothing.
+    private readonly List<int> _rival = new(128);
+    private readonly List<int> _player = new(128);
     private byte[]? _slate;
+    private Action<PixelCanvas>? _paint;
 
     /// <summary>Whether the match has a rival to keep a column for; a drill has the player's alone.</summary>
     public bool HasRival { get; private set; }
@@ -33,7 +35,7 @@ public sealed class ChalkScores : Component
     public IReadOnlyList<int> Column(PlayerType side) => side == PlayerType.Player ? _player : _rival;
 
     /// <summary>A texture of its own for one scene's board, blank until the first match starts.</summary>
-    public static Texture CreateBoard() => new("Chalk Scores", 256, 512, VenueTextures.PaintSlate);
+    public static Texture CreateBoard() => new("Chalk Scores", 256, 512, VenueTextures.PaintSlate) { FirstPaintingByName = true };
 
     protected override void Start()
     {
@@ -71,19 +73,22 @@ public sealed class ChalkScores : Component
     private void Redraw()
     {
         if (board is null) return;
-        board.Repaint(c =>
+        // One painter for every turn: a lambda made here would be a new one each time.
+        board.Repaint(_paint ??= Paint);
+    }
+
+    private void Paint(PixelCanvas c)
+    {
+        _slate ??= (byte[])c.Data.Clone();
+        Array.Copy(_slate, c.Data, _slate.Length);
+        var chalk = VenueTextures.ChalkColor;
+        if (HasRival)
         {
-            _slate ??= (byte[])c.Data.Clone();
-            Array.Copy(_slate, c.Data, _slate.Length);
-            var chalk = VenueTextures.ChalkColor;
-            if (HasRival)
-            {
-                c.DrawText(Texts.Get("k_rival"), new Vector2(c.Width * 0.27f, 20), 26, chalk);
-                Write(c, _rival, c.Width * 0.27f);
-            }
-            c.DrawText(Texts.Get("k_player"), new Vector2(c.Width * 0.73f, 20), 26, chalk);
-            Write(c, _player, c.Width * 0.73f);
-        });
+            c.DrawText(Texts.Get("k_rival"), new Vector2(c.Width * 0.27f, 20), 26, chalk);
+            Write(c, _rival, c.Width * 0.27f);
+        }
+        c.DrawText(Texts.Get("k_player"), new Vector2(c.Width * 0.73f, 20), 26, chalk);
+        Write(c, _player, c.Width * 0.73f);
     }
 
     /// <summary>The column's last <see cref="Rows"/> scores, the older ones crossed through as a scorer does.</summary>
@@ -93,7 +98,7 @@ public sealed class ChalkScores : Component
         for (int i = first; i < column.Count; i++)
         {
             float y = FirstRow + (i - first) * RowHeight;
-            c.DrawText(column[i].ToString(CultureInfo.InvariantCulture), new Vector2(x, y), 28, VenueTextures.ChalkColor);
+            c.DrawText(NumberTexts.Plain(column[i]), new Vector2(x, y), 28, VenueTextures.ChalkColor);
             if (i < column.Count - 1) c.FillRect((int)(x - 34), (int)y, 68, 2, VenueTextures.ChalkColor.WithAlpha(0.45f));
         }
     }

@@ -32,6 +32,18 @@ public static class DartGeometry
 
     public static Layout LayoutOf(BarrelRecipe r) => new(r.point * Mm, r.length * Mm, r.shaft * Mm);
 
+    /// <summary>Makes the meshes of every part in the catalogue, so the darts assembled from it later find them made.</summary>
+    public static void MakeAll(CatalogueFile file)
+    {
+        foreach (var r in file.barrels)
+        {
+            Barrel(r);
+            Point(r);
+            Shaft(r);
+        }
+        foreach (var s in file.shapes) Flight(s);
+    }
+
     public static Mesh Barrel(BarrelRecipe r) => Cached("dart/barrel/" + Key(r), () =>
     {
         var layout = LayoutOf(r);

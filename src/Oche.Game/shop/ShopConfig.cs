@@ -26,26 +26,41 @@ public sealed class ShopConfig
 
     internal CatalogueFile? Source { get; private set; }
 
+    private static Task<CatalogueFile>? _reading;
+
+    /// <summary>
+    /// Starts reading the shipped catalogue and making its parts' meshes on another thread, as the game starts, for
+    /// the first <see cref="Load"/> of the run to take instead of doing that work itself.
+    /// </summary>
+    public static void StartLoading() => Volatile.Write(ref _reading, Task.Run(() =>
+    {
+        var file = ReadShipped();
+        DartGeometry.MakeAll(file);
+        return file;
+    }));
+
     /// <summary>
     /// Loads the shipped catalogue into the scene being built or played. A missing or damaged file is logged by
     /// name and the shop offers the starter parts only, so a match can still be played.
     /// </summary>
-    public static ShopConfig Load()
+    public static ShopConfig Load() => FromFile(Interlocked.Exchange(ref _reading, null)?.GetAwaiter().GetResult() ?? ReadShipped());
+
+    private static CatalogueFile ReadShipped()
     {
         var path = Resources.Locate(CatalogueFile.ResourcePath);
         if (path is null)
         {
             Log.Error($"Cannot find the shop catalogue '{CatalogueFile.ResourcePath}'; only the starter parts are on offer.");
-            return FromFile(StarterCatalogue());
+            return StarterCatalogue();
         }
         try
         {
-            return FromFile(CatalogueFile.Parse(Resources.ReadText(path)));
+            return CatalogueFile.Parse(Resources.ReadText(path));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"The shop catalogue '{Path.GetFileName(path)}' cannot be used ({e.Message}); only the starter parts are on offer.");
-            return FromFile(StarterCatalogue());
+            return StarterCatalogue();
         }
     }
 

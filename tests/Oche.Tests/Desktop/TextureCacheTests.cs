@@ -4,12 +4,21 @@ using Oche.Desktop;
 using Oche.Engine;
 
 /// <summary>The cache of painted textures: a file is used only when it is the texture's own, whole and unchanged.</summary>
+[Collection("Engine")]
 public sealed class TextureCacheTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "oche-texcache-" + Guid.NewGuid().ToString("N"));
+    private readonly Action<LogLevel, string>? _previousSink = Log.Sink;
+    private readonly List<string> _logged = new();
+
+    public TextureCacheTests()
+    {
+        Log.Sink = (_, m) => { lock (_logged) _logged.Add(m); };
+    }
 
     public void Dispose()
     {
+        Log.Sink = _previousSink;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
@@ -27,6 +36,10 @@ public sealed class TextureCacheTests : IDisposable
 
         Assert.Equal(pixels, Cache().TryLoad(Texture(), 1, 64));
         Assert.Null(Cache().TryLoad(Texture("Other"), 1, 64));
+        var chain = Pixels(84);
+        Cache().Store(Texture("Mipmapped"), 3, chain);
+        Assert.Equal(chain, Cache().TryLoad(Texture("Mipmapped"), 3, 84, out var firstLevel));
+        Assert.Equal(chain[..64], firstLevel);
         Assert.Null(Cache().TryLoad(Texture(size: 2), 1, 16));
         Assert.Null(Cache().TryLoad(Texture(), 3, 64));
         Assert.Null(Cache(build: 2).TryLoad(Texture(), 1, 64));
@@ -72,9 +85,62 @@ public sealed class TextureCacheTests : IDisposable
         }
 
         Assert.Null(cache.TryLoad(Texture(), 1, 64));
+        Assert.Single(_logged, m => m.Contains(Path.GetFileName(path)));
         if (damage == "folder") Directory.Delete(path);
         cache.Store(Texture(), 1, pixels);
         Assert.Equal(pixels, cache.TryLoad(Texture(), 1, 64));
+    }
+
+    [Fact]
+    public async Task AStartReadsAheadWhatTheLastStartOfItsSceneUsedUpToItsFirstFrame()
+    {
+        var used = Pixels(64);
+        var chain = Pixels(84);
+        var first = Cache();
+        first.Store(Texture("Used"), 1, used);
+        first.Store(Texture("Mipmapped"), 3, chain);
+        first.Store(Texture("Later"), 1, Pixels(64));
+        await first.ReadAhead("Level_House");
+        Assert.Equal(used, first.TryLoad(Texture("Used"), 1, 64));
+        Assert.Equal(chain, first.TryLoad(Texture("Mipmapped"), 3, 84));
+        first.EndStart();
+        // Asked for after the first frame: not on the list.
+        Assert.NotNull(first.TryLoad(Texture("Later"), 1, 64));
+
+        var next = Cache();
+        await next.ReadAhead("Level_House");
+        var other = Cache();
+        await other.ReadAhead("Splash");
+        foreach (var (name, levels) in new[] { ("Used", 1), ("Mipmapped", 3), ("Later", 1) }) File.Delete(next.PathOf(Texture(name), levels));
+        Assert.Equal(used, next.TryLoad(Texture("Used"), 1, 64));
+        Assert.Equal(chain, next.TryLoad(Texture("Mipmapped"), 3, 84, out var firstLevel));
+        Assert.Equal(chain[..64], firstLevel);
+        Assert.Null(next.TryLoad(Texture("Later"), 1, 64));
+        Assert.Null(other.TryLoad(Texture("Used"), 1, 64));
+        Assert.Empty(_logged);
+    }
+
+    [Fact]
+    public async Task AFileReadAheadIsCheckedAsAnyOther()
+    {
+        var cache = Cache();
+        cache.Store(Texture(), 1, Pixels(64));
+        await cache.ReadAhead("Splash");
+        Assert.NotNull(cache.TryLoad(Texture(), 1, 64));
+        cache.EndStart();
+        var path = cache.PathOf(Texture(), 1);
+        var bytes = File.ReadAllBytes(path);
+        bytes[^1] ^= 0x10;
+        File.WriteAllBytes(path, bytes);
+        var list = Directory.GetFiles(Path.GetDirectoryName(path)!, "start-*.list").Single();
+        File.AppendAllText(list, "not a key\n../../elsewhere\n");
+
+        var next = Cache();
+        await next.ReadAhead("Splash");
+        Assert.Null(next.TryLoad(Texture(), 1, 64));
+        Assert.Single(_logged, m => m.Contains(Path.GetFileName(path)));
+        // Another size of the same name is another file, never the one read ahead.
+        Assert.Null(next.TryLoad(Texture(size: 2), 1, 16));
     }
 
     [Fact]

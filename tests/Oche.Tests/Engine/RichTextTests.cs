@@ -35,4 +35,48 @@ public sealed class RichTextTests
         Assert.Equal("DB 50", RichText.Strip(label.Content));
         Assert.All(label.Runs, r => Assert.Equal(r.Text, System.Text.Encoding.UTF8.GetString(r.Utf8, 0, r.Utf8.Length - 1)));
     }
+
+    [Theory]
+    [InlineData("plain", 0, true)]
+    [InlineData("one\ntwo", 0, true)]
+    [InlineData("one\n\ntwo\n", 0, true)]
+    [InlineData("a\nb", 0, false)]
+    [InlineData("You scored 140. Check out with T20-T20-D10!", 12, true)]
+    [InlineData("  spaced   out  words\n\nsecond paragraph here  ", 10, true)]
+    [InlineData("averyveryverylongword and more", 8, true)]
+    [InlineData("line one\nline two wraps here", 9, false)]
+    [InlineData("", 0, true)]
+    public void ALiveLabelShowsTheLinesASharedLabelShows(string content, int wrapChars, bool rich)
+    {
+        // A shared label given the text wrapped beforehand shows what the live one must; without rich text it
+        // would show its lines as one, where the live label breaks them.
+        var wrapped = wrapChars > 0 ? Text.Wrap(content, wrapChars) : content;
+        var shared = new Text { Content = wrapped, FontSize = 30f, RichText = rich || wrapChars > 0 };
+        var live = new Text { Content = "something else first", FontSize = 30f, RichText = rich, WrapChars = wrapChars, Live = true };
+        _ = live.Runs;
+        live.Content = content;
+        Assert.Equal(Describe(shared.Runs), Describe(live.Runs));
+        Assert.All(live.Runs, r => Assert.Equal(r.Text, System.Text.Encoding.UTF8.GetString(r.Utf8, 0, Array.IndexOf(r.Utf8, (byte)0))));
+    }
+
+    [Fact]
+    public void ALiveLabelTakesNewTextsWithoutAllocating()
+    {
+        var label = new Text { FontSize = 30f, WrapChars = 14 };
+        var texts = new[] { "501 left.", "You scored 100.", "The rival scored 26. 475 left.", "Bull" };
+        foreach (var t in texts)
+        {
+            label.Content = t;
+            _ = label.Runs[0].Utf8;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+            foreach (var t in texts)
+            {
+                label.Content = t;
+                _ = label.Runs[label.Runs.Count - 1].Utf8;
+            }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "Bull" }, label.Runs.Select(r => r.Text));
+    }
 }

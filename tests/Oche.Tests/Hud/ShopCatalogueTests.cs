@@ -282,6 +282,31 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(content, File.ReadAllText(Path.Combine(root, "Shop", "Catalogue.json")));
     }
 
+    [Fact]
+    public void TheCatalogueReadAheadIsWhatTheFirstLoadGetsAndOnlyTheFirst()
+    {
+        static string[] Codes(ShopConfig c) => Enum.GetValues<AssetType>().SelectMany(k => c.ItemsOf(k).Select(i => $"{k} {i.code}")).ToArray();
+        var plain = ShopConfig.Load();
+        ShopConfig.StartLoading();
+        var ahead = ShopConfig.Load();
+        Assert.Equal(Codes(plain), Codes(ahead));
+
+        var root = Path.Combine(Path.GetTempPath(), "oche-shop-" + Guid.NewGuid().ToString("N"));
+        _temp.Add(root);
+        Directory.CreateDirectory(Path.Combine(root, "Shop"));
+        File.WriteAllText(Path.Combine(root, "Shop", "Catalogue.json"), "{ not json");
+        Resources.Root = root;
+        var logged = new List<string>();
+        Log.Sink = (_, m) => { lock (logged) logged.Add(m); };
+        ShopConfig.StartLoading();
+        Assert.Equal(DART.DEFAULT_CODE, Assert.Single(ShopConfig.Load().barrels).code);
+        Assert.Single(logged, m => m.Contains("Catalogue.json") && m.Contains("not valid JSON"));
+
+        // Taken once: the next load reads the file as it is by then.
+        Resources.Root = ShippedRoot;
+        Assert.Equal(Codes(plain), Codes(ShopConfig.Load()));
+    }
+
     private static string Catalogue(string firstBarrel = "AAAAAA", string secondBarrel = "BTWOXX", string flights = "[{\"code\":\"AAAAAA\",\"design\":\"edge\"}]", string profile = "[[0, 3], [1, 3]]") => $$"""
         {
           "barrels": [ { "code": "{{firstBarrel}}", "profile": {{profile}} }, { "code": "{{secondBarrel}}", "profile": [[0, 3], [1, 3]] } ],

@@ -33,6 +33,7 @@ public sealed class UIInfoPanel : Component
         view.controller = controller;
         view.text = Ui.Label(holder.Transform, "Word", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1400f, 190f), 150f,
             Color.White, bold: true, shadow: true);
+        view.text.Live = true;
         view.text.GameObject.SetActive(false);
         return view;
     }
@@ -79,6 +80,7 @@ public sealed class UIDartInfo : Component
         view.controller = controller;
         view.text = Ui.Label(holder.Transform, "Caption", Vector2.Zero, Vector2.Zero, new Vector2(700f, 100f), 68f,
             HudStyle.Gold, bold: true, shadow: true);
+        view.text.Live = true;
         view.text.Pivot = new Vector2(0.5f, 0.5f);
         view.text.GameObject.SetActive(false);
         return view;
@@ -129,7 +131,7 @@ public sealed class UIHintPanel : Component
         if (!ReferenceEquals(shown, content))
         {
             shown = content;
-            line.Content = Ui.Wrap(content, line.Size.X, BaseFontSize);
+            line.Content = content;
         }
         // The model counts upwards from the card's middle; the canvas counts downwards.
         line.Position = new Vector2(0f, -y * Travel);
@@ -148,6 +150,8 @@ public sealed class UIHintPanel : Component
         var size = new Vector2(Width - 48f, Height - 16f);
         view.text1 = Ui.Label(bg.Transform, "Line1", new Vector2(0.5f, 0.5f), Vector2.Zero, size, BaseFontSize, Color.White, shadow: true);
         view.text2 = Ui.Label(bg.Transform, "Line2", new Vector2(0.5f, 0.5f), Vector2.Zero, size, BaseFontSize, Color.White, shadow: true);
+        // Wrapped to the card by the labels themselves: a new hint after every dart makes no wrapped copy.
+        view.text1.WrapChars = view.text2.WrapChars = Ui.CharsPerLine(size.X, BaseFontSize);
         return view;
     }
 }

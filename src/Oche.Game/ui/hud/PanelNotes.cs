@@ -31,7 +31,7 @@ public static class DartNotation
         };
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int n) => NumberTexts.Plain(n);
 
     // A slot shows one after every dart: each treble's and double's text is made once.
     private static readonly string[] Trebles = Enumerable.Range(0, 21).Select(n => "T" + Number(n)).ToArray();

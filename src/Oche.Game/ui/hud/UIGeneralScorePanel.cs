@@ -203,9 +203,11 @@ public sealed record ScorePanelParts(UIScorePanel Left, UIScorePanel Right, Text
         var clock = Ui.Image(root, "Clock", new Vector2(0.5f, 0f), new Vector2(0f, m), new Vector2(230f, 84f), HudStyle.PanelColor, corner: 42f);
         var time = Ui.Label(clock.Transform, "Time", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 84f), 56f, HudStyle.TimeGreen, bold: true);
         time.Content = TimeDisplay.NoClock;
+        time.Live = true;
         // On a pill of its own, so it reads on a light wall as on a dark one; the pill shows only with a note.
         var pill = Ui.Image(root, "MatchNote", new Vector2(0.5f, 0f), new Vector2(0f, m + 92f), new Vector2(400f, 46f), HudStyle.PanelColor, corner: 23f);
         var note = Ui.Label(pill.Transform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 46f), 30f, Color.White, bold: true);
+        note.Live = true;
         var result = UITurnResult.Build(root, new Vector2(0.5f, 0f), new Vector2(0f, m + 140f));
         var banner = UITurnPanel.Build(root);
         return new ScorePanelParts(left, right, time, result, banner, note);

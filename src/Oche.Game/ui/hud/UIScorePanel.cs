@@ -35,10 +35,18 @@ public sealed class UIScorePanel : Component
 
     public int Score
     {
-        set { if (score != null) score.Content = value.ToString(CultureInfo.InvariantCulture); }
+        set { if (score != null) score.Content = NumberTexts.Plain(value); }
     }
 
-    protected override void Start() => Reset();
+    protected override void Start()
+    {
+        // One pop per slot, made before play and restarted for every dart.
+        for (int i = 0; i < 3; i++)
+            if (Slot(i).Label is { } label) _pops[i] = Pop(label);
+        Reset();
+    }
+
+    private static Tween Pop(Text label) => Tweens.Value(1.6f, 1f, 0.3f, s => Ui.SetScale(label, s)).SetEase(Ease.OutBack);
 
     protected override void OnDestroy()
     {
@@ -56,9 +64,8 @@ public sealed class UIScorePanel : Component
         label.Content = DartNotation.Of(value, dart);
         label.FontSize = Ui.FitSize(label.Content, label.Size.X - 6f, SlotFontSize);
         label.GameObject.SetActive(true);
-        _pops[iconIdx]?.Kill();
         Ui.SetScale(label, 1.6f);
-        _pops[iconIdx] = Tweens.Value(1.6f, 1f, 0.3f, s => Ui.SetScale(label, s)).SetEase(Ease.OutBack);
+        (_pops[iconIdx] ??= Pop(label)).Restart();
     }
 
     /// <summary>All three darts back in hand: icons shown, scores hidden.</summary>
@@ -66,7 +73,7 @@ public sealed class UIScorePanel : Component
     {
         for (int i = 0; i < 3; i++)
         {
-            _pops[i]?.Kill();
+            _pops[i]?.Stop();
             var (icon, label) = Slot(i);
             icon?.GameObject.SetActive(true);
             label?.GameObject.SetActive(false);
@@ -138,6 +145,7 @@ public sealed class UIScorePanel : Component
         bool right = side == PlayerType.Player;
         var note = Ui.Label(header.Transform, "Note", new Vector2(right ? 0f : 1f, 0.5f), new Vector2(right ? 24f : -24f, 0f),
             new Vector2(size.X * 0.62f, 54f), 28f, Color.White, bold: true, align: right ? TextAlign.Left : TextAlign.Right);
+        note.Live = true;
 
         var panel = box.GameObject.AddComponent<UIScorePanel>();
         panel.note = note;
@@ -146,6 +154,7 @@ public sealed class UIScorePanel : Component
         panel.score = Ui.Label(bg.Transform, "Total", new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(176f, 120f), 92f,
             Color.White, bold: true, shadow: true);
         panel.score.Content = "0";
+        panel.score.Live = true;
         var slots = new (Image, Text)[3];
         for (int i = 0; i < 3; i++)
         {
@@ -155,6 +164,7 @@ public sealed class UIScorePanel : Component
                 new Color(1f, 1f, 1f, 0.8f), texture: HudArt.DartIcon);
             var label = Ui.Label(slot.Transform, "Score", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 104f), 44f,
                 HudStyle.Gold, bold: true, shadow: true);
+            label.Live = true;
             slots[i] = (icon, label);
         }
         (panel.image1, panel.text1) = slots[0];

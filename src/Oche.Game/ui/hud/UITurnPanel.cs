@@ -25,7 +25,9 @@ public sealed class UITurnPanel : Component
     public Color blue = HudStyle.PlayerColor;
     public Color red = HudStyle.RivalColor;
 
+    // Made for the canvas size it was made for and restarted for every turn.
     private Sequence? _show;
+    private Vector2 _madeFor;
 
     /// <summary>Side of the last showing.</summary>
     public PlayerType Shown { get; private set; }
@@ -47,13 +49,18 @@ public sealed class UITurnPanel : Component
         float textStart = DesignTextStart / DesignWidth * canvas.X;
         float rise = DesignRise / DesignHeight * canvas.Y;
 
-        _show?.Kill();
         banner.Position = new Vector2(bannerStart, 0f);
         text.Position = new Vector2(textStart, 0f);
         // Every showing starts full size, so each turn's banner looks the same.
         Ui.SetScale(banner, 1f);
         if (group != null) group.Alpha = 1f;
-
+        if (_show != null && _madeFor == canvas)
+        {
+            _show.Restart();
+            return;
+        }
+        _show?.Kill();
+        _madeFor = canvas;
         var b = banner;
         var t = text;
         _show = Tweens.Sequence()
@@ -88,6 +95,8 @@ public sealed class UITurnResult : Component
     public const float FadeInSeconds = 0.5f, HoldSeconds = 1f, FadeOutSeconds = 0.5f;
 
     public Text? text;
+
+    // Made before play and restarted for every turn.
     private Sequence? _show;
 
     protected override void OnDestroy() => _show?.Kill();
@@ -95,23 +104,26 @@ public sealed class UITurnResult : Component
     public void Show(string message)
     {
         if (text is null) return;
-        _show?.Kill();
         GameObject.SetActive(true);
         text.Content = message;
         text.Alpha = 0f;
-        var t = text;
-        _show = Tweens.Sequence()
-            .Append(Tweens.Fade(t, 1f, FadeInSeconds))
-            .AppendInterval(HoldSeconds)
-            .Append(Tweens.Fade(t, 0f, FadeOutSeconds));
-        _show.OnComplete(() => GameObject.SetActive(false));
+        (_show ??= Showing(text)).Restart();
     }
+
+    private Sequence Showing(Text t) => Tweens.Sequence()
+        .Append(Tweens.Fade(t, 1f, FadeInSeconds))
+        .AppendInterval(HoldSeconds)
+        .Append(Tweens.Fade(t, 0f, FadeOutSeconds))
+        .OnComplete(() => GameObject.SetActive(false));
 
     public static UITurnResult Build(Transform parent, Vector2 anchor, Vector2 position)
     {
         var text = Ui.Label(parent, "TurnResult", anchor, position, new Vector2(1100f, 90f), 64f, HudStyle.Gold, bold: true, shadow: true);
+        text.Live = true;
         var result = text.GameObject.AddComponent<UITurnResult>();
         result.text = text;
+        result._show = result.Showing(text);
+        result._show.Stop();
         text.GameObject.SetActive(false);
         return result;
     }

@@ -116,32 +116,16 @@ public static class Ui
     /// Breaks a text into lines that fit <paramref name="width"/> at <paramref name="fontSize"/> (labels do not
     /// wrap by themselves). Existing line breaks are kept; a word longer than a line stays whole.
     /// </summary>
-    public static string Wrap(string text, float width, float fontSize)
-    {
-        int perLine = Math.Max(8, (int)(width / (fontSize * CharWidth)));
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = new System.Text.StringBuilder();
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (line.Length > 0 && line.Length + 1 + word.Length > perLine)
-                {
-                    lines.Add(line.ToString());
-                    line.Clear();
-                }
-                if (line.Length > 0) line.Append(' ');
-                line.Append(word);
-            }
-            lines.Add(line.ToString());
-        }
-        return string.Join('\n', lines);
-    }
+    public static string Wrap(string text, float width, float fontSize) => Text.Wrap(text, CharsPerLine(width, fontSize));
+
+    /// <summary>How many characters fit a line of <paramref name="width"/> at <paramref name="fontSize"/> (a label's <see cref="Text.WrapChars"/>).</summary>
+    public static int CharsPerLine(float width, float fontSize) => Math.Max(8, (int)(width / (fontSize * CharWidth)));
 
     /// <summary>The font size at which a one-line text fits <paramref name="width"/>, at most <paramref name="fontSize"/>.</summary>
     public static float FitSize(string text, float width, float fontSize)
     {
-        int chars = Math.Max(1, RichText.Strip(text).Length);
+        // Plain text (a score, a dart's notation) is measured as it stands; only tagged text is parsed.
+        int chars = Math.Max(1, text.Contains('<') ? RichText.Strip(text).Length : text.Length);
         return Math.Clamp(width / (chars * CharWidth), fontSize * 0.6f, fontSize);
     }
 
