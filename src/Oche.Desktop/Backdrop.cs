@@ -56,7 +56,11 @@ internal sealed class BackdropPlan
         public bool Kept;
     }
 
-    private readonly Dictionary<MeshRenderer, Entry> _entries = new();
+    // Room for a venue's surfaces, and entries made up front for those first seen in play (the pooled darts, which
+    // come and go all match, leave theirs here when forgotten), so planning a frame allocates nothing.
+    private const int SpareEntries = 64;
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new(1024);
+    private readonly Stack<Entry> _spare = new(Enumerable.Range(0, SpareEntries).Select(_ => new Entry()));
     private readonly SceneLight[] _lights = new SceneLight[Shaders.MaxLights];
     private int _lightCount;
     private Entry[] _current = new Entry[64];
@@ -87,7 +91,11 @@ internal sealed class BackdropPlan
         {
             var state = SurfaceState.Of(surfaces[i]);
             if (!_entries.TryGetValue(surfaces[i], out var e))
-                _entries[surfaces[i]] = e = new Entry { State = state, ChangedAt = _frame };
+            {
+                e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+                (e.State, e.ChangedAt, e.Kept) = (state, _frame, false);
+                _entries[surfaces[i]] = e;
+            }
             else if (e.State != state)
             {
                 e.State = state;
@@ -118,7 +126,9 @@ internal sealed class BackdropPlan
         foreach (var (renderer, e) in _entries)
         {
             e.Kept = false;
-            if (_frame - e.SeenAt > ForgetFrames) _entries.Remove(renderer);
+            if (_frame - e.SeenAt <= ForgetFrames) continue;
+            _entries.Remove(renderer);
+            _spare.Push(e);
         }
         _kept = 0;
         // The camera moved this frame: it will likely move again, so a picture now would be thrown away.

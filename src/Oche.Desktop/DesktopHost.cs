@@ -45,6 +45,7 @@ internal sealed class DesktopHost
 
         var bench = MatchBench.From(_options);
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
+        if (bench != null) shortcut!.KeptLandings = bench.Landings;
         bench?.Seed();
         ThrowSetting.Override(_options.Throw);
         // What the window needs from the preferences is read before the game boots on another thread: from here

@@ -45,9 +45,14 @@ internal sealed class MatchBench
     private int _gen0End;
     private double _endedAt = -1;
 
+    /// <summary>The scripted match's landings, logged after the run: their lines are the bench's, not the game's.</summary>
+    public List<MatchShortcut.Landing> Landings { get; }
+
     private MatchBench(float seconds)
     {
         _seconds = seconds;
+        // A dart takes more than a second to throw and land.
+        Landings = new List<MatchShortcut.Landing>((int)seconds + 64);
         // Room for every frame up front, so keeping the figures allocates nothing while they are measured.
         _playFrameMs = new List<double>((int)(seconds * 60f) + 64);
         _playCpuMs = new List<double>((int)(seconds * 60f) + 64);
@@ -165,6 +170,7 @@ internal sealed class MatchBench
 
     public void Report(TextWriter o)
     {
+        foreach (var landing in Landings) Log.Info(landing.ToString());
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var frames = _playFrameMs.ToArray();

@@ -128,6 +128,19 @@ public sealed class MatchShortcut
         return SceneName.Of(venue);
     }
 
+    /// <summary>One landed dart, as its log line tells it.</summary>
+    public readonly record struct Landing(PlayerType Shooter, DART.Ring Ring, int Sector, int Score, float ScreenX, float ScreenY)
+    {
+        public override string ToString() =>
+            $"Dart {Shooter} landed {new TargetScore(Ring, Sector)} ring={Ring} score={Score} at screen ({ScreenX:0.0}, {ScreenY:0.0})";
+    }
+
+    /// <summary>
+    /// Where the landings go instead of the log: the benchmark keeps them and logs them after its measured frames,
+    /// so that making the lines is not counted as the game's.
+    /// </summary>
+    public List<Landing>? KeptLandings { get; set; }
+
     /// <summary>
     /// <c>--autoplay [METRES]</c>: the player's darts are thrown by swipes through the pointer input, each aimed at
     /// the mode's next target for the player and scattered inside a disc of that radius. The pilot outlives scene
@@ -218,11 +231,13 @@ public sealed class MatchShortcut
         throw new InvalidDataException($"{flag} is one of {string.Join(", ", allowed)}, not '{value}'.");
     }
 
-    private static void LogLanding(object? payload)
+    private void LogLanding(object? payload)
     {
         if (payload is not ScoreInfo info || Camera.Main is not { } cam) return;
         var s = cam.WorldToScreen(info.target);
-        Log.Info($"Dart {info.shooter} landed {new TargetScore(info.ring, info.sector)} ring={info.ring} score={info.score} at screen ({s.X:0.0}, {s.Y:0.0})");
+        var landing = new Landing(info.shooter, info.ring, info.sector, info.score, s.X, s.Y);
+        if (KeptLandings != null) KeptLandings.Add(landing);
+        else Log.Info(landing.ToString());
     }
 
     private static T Parse<T>(string flag, string value) where T : struct, Enum

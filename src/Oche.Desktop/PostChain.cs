@@ -52,7 +52,8 @@ internal sealed class PostChain : IDisposable
     internal const int MostRects = 8;
 
     private readonly List<IPostPass> _passes = new();
-    private readonly List<PixelRect> _regions = new();
+    // Room for every changed place of a frame, so finding the regions allocates nothing in play.
+    private readonly List<PixelRect> _regions = new(128);
     private RenderTexture2D _scene, _spare, _final;
     private bool _drawing, _finalValid;
     private int _lastEnabled = -1;

@@ -43,8 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BackdropPlan _backdropPlan = new();
     private readonly BackdropTarget _backdrop = new();
     // What was drawn over the kept picture this frame and the one before, in target pixels.
-    private List<PixelRect> _drawnOver = new(), _drawnOverBefore = new();
-    private readonly List<PixelRect> _changed = new();
+    // Made with room for every surface drawn over the kept picture, so noting them allocates nothing in play.
+    private List<PixelRect> _drawnOver = new(64), _drawnOverBefore = new(64);
+    private readonly List<PixelRect> _changed = new(128);
     private bool _drawnOverKnown;
 
     // Made once: a method group passed as a delegate would allocate a new one every frame.

@@ -10,7 +10,9 @@ public sealed class RoutineHandle
     // Frame times are floats summed into the clocks: five 0.02 s frames must count as the 0.1 s they are.
     private const double ClockSlack = 1e-5;
 
-    private readonly List<IEnumerator> _stack = new(2);
+    // The step running now, and the routines waiting for the nested ones they yielded (made only when one nests).
+    private IEnumerator? _top;
+    private List<IEnumerator>? _waiting;
     private readonly Component? _owner;
     private WaitKind _wait;
     private double _deadline;
@@ -21,7 +23,7 @@ public sealed class RoutineHandle
 
     internal RoutineHandle(IEnumerator routine, Component? owner)
     {
-        _stack.Add(routine);
+        _top = routine;
         _owner = owner;
     }
 
@@ -37,7 +39,8 @@ public sealed class RoutineHandle
     internal void Stop()
     {
         _done = true;
-        _stack.Clear();
+        _top = null;
+        _waiting?.Clear();
         _condition = null;
         _awaited = null;
     }
@@ -74,7 +77,7 @@ public sealed class RoutineHandle
     {
         while (!_done)
         {
-            var top = _stack[^1];
+            var top = _top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch
@@ -85,8 +88,9 @@ public sealed class RoutineHandle
             if (_done) return; // stopped from inside its own step
             if (!moved)
             {
-                _stack.RemoveAt(_stack.Count - 1);
-                if (_stack.Count == 0) { Stop(); return; }
+                if (_waiting is not { Count: > 0 }) { Stop(); return; }
+                _top = _waiting[^1];
+                _waiting.RemoveAt(_waiting.Count - 1);
                 continue;
             }
             // Between frames the coming frame is the next one; inside a frame, the one after it.
@@ -96,7 +100,8 @@ public sealed class RoutineHandle
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    _stack.Add(nested);
+                    (_waiting ??= new List<IEnumerator>(2)).Add(top);
+                    _top = nested;
                     continue;
                 case WaitForSeconds w:
                     _wait = WaitKind.GameTime;

@@ -40,7 +40,8 @@ public static class Routines
 
     internal sealed class RoutineRunner : IEngineSystem
     {
-        private readonly List<RoutineHandle> _handles = new();
+        // Room for every routine of a busy scene, so starting one adds nothing but the routine itself.
+        private readonly List<RoutineHandle> _handles = new(256);
 
         public int Order => 0;
         public int Count => _handles.Count;

@@ -77,7 +77,8 @@ public static class Tweens
 
     internal sealed class TweenRunner : IEngineSystem
     {
-        private readonly List<Tween> _tweens = new();
+        // Room for every tween of a busy scene, so playing one allocates nothing in play.
+        private readonly List<Tween> _tweens = new(512);
 
         public int Order => 10;
 

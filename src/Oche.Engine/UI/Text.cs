@@ -68,7 +68,14 @@ public sealed class Text : Widget
     public bool Live
     {
         get => _live;
-        set { if (value != _live) { _live = value; _runs = null; } }
+        set
+        {
+            if (value == _live) return;
+            _live = value;
+            _runs = null;
+            // Its first run made now, not when the label first shows in play.
+            if (_ownRuns.Count == 0) _ownRuns.Add(new TextRun());
+        }
     }
 
     /// <summary>

@@ -38,9 +38,19 @@ public sealed class StandardDartboard : BaseDartboard
         InitObstacle();
     }
 
+    /// <summary>Darts after which a landed dart's record is used again for a new one.</summary>
+    public const int KeptRecords = 256;
+
+    // The records of landed darts, made up front and used in turn, so a landing allocates nothing. Whoever keeps a
+    // landed dart's record (the HUD keeps each side's last one) keeps it for far fewer darts than this.
+    private readonly ScoreInfo[] _records = Enumerable.Range(0, KeptRecords).Select(_ => new ScoreInfo(0, DART.Ring.NONE, 0)).ToArray();
+    private int _nextRecord;
+
     public override void CalulateScore(Vector3 target, PlayerType shooter)
     {
-        var hit = Evaluate(target, shooter);
+        var record = _records[_nextRecord];
+        _nextRecord = (_nextRecord + 1) % KeptRecords;
+        var hit = Evaluate(target, shooter, Transform.Position, Transform.EulerAngles.Z, record);
         FlashIndicator(hit);
         this.PostEvent(EventID.OnDartHit, hit.Info);
     }
@@ -51,7 +61,11 @@ public sealed class StandardDartboard : BaseDartboard
 
     /// <summary>Scores a world point against a board centred at <paramref name="centre"/> and turned
     /// <paramref name="turnDegrees"/> about its face normal.</summary>
-    public static Hit Evaluate(Vector3 target, PlayerType shooter, Vector3 centre, float turnDegrees)
+    public static Hit Evaluate(Vector3 target, PlayerType shooter, Vector3 centre, float turnDegrees) =>
+        Evaluate(target, shooter, centre, turnDegrees, new ScoreInfo(0, DART.Ring.NONE, 0));
+
+    /// <summary>As <see cref="Evaluate(Vector3, PlayerType, Vector3, float)"/>, written into <paramref name="info"/>.</summary>
+    private static Hit Evaluate(Vector3 target, PlayerType shooter, Vector3 centre, float turnDegrees, ScoreInfo info)
     {
         float dx = target.X - centre.X;
         float dy = target.Y - centre.Y;
@@ -68,15 +82,16 @@ public sealed class StandardDartboard : BaseDartboard
         int n = DART.SectorScoreArray[index];
 
         var ring = RingAt(radius);
-        var info = ring switch
+        (info.score, info.sector) = ring switch
         {
-            DART.Ring.EYE_BULL => new ScoreInfo(SCORE_EYE_BULL, ring, 22),
-            DART.Ring.BULL => new ScoreInfo(SCORE_BULL, ring, 21),
-            DART.Ring.TRIPLE_RING => new ScoreInfo(3 * n, ring, n),
-            DART.Ring.DOUBLE_RING => new ScoreInfo(2 * n, ring, n),
-            DART.Ring.OUTSIDE => new ScoreInfo(0, ring, 0),
-            _ => new ScoreInfo(n, ring, n),
+            DART.Ring.EYE_BULL => (SCORE_EYE_BULL, 22),
+            DART.Ring.BULL => (SCORE_BULL, 21),
+            DART.Ring.TRIPLE_RING => (3 * n, n),
+            DART.Ring.DOUBLE_RING => (2 * n, n),
+            DART.Ring.OUTSIDE => (0, 0),
+            _ => (n, n),
         };
+        info.ring = ring;
         info.shooter = shooter;
         info.target = new Vector3(target.X, target.Y, centre.Z);
         return new Hit(info, index);

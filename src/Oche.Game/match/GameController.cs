@@ -306,21 +306,18 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         if (state != GameState.PLAYING || SingleMode) return;
         if (Phase is TurnPhase.HandingOver or TurnPhase.Ending) return;
         Phase = TurnPhase.HandingOver;
-        RunFlow(HandOver(isShowResult));
+        if (isShowResult) RunStepAfter(TurnResultDelay, _showTurnResult ??= ShowTurnResultThenHandOver);
+        else RunStepAfter(HandOverDelay, _handOver ??= HandOver);
     }
 
-    // Waits hold no state: one of each serves every turn.
-    private static readonly WaitForSeconds TurnResultWait = new(TurnResultDelay), HandOverWait = new(HandOverDelay), CameraHoldWait = new(CameraHoldTime);
-
-    private IEnumerator HandOver(bool isShowResult)
+    private void ShowTurnResultThenHandOver()
     {
-        if (isShowResult)
-        {
-            yield return TurnResultWait;
-            gameRule!.ShowTurnResult(turn.Total, turn.Current.Type);
-        }
-        yield return HandOverWait;
+        gameRule!.ShowTurnResult(turn.Total, turn.Current.Type);
+        RunStepAfter(HandOverDelay, _handOver ??= HandOver);
+    }
 
+    private void HandOver()
+    {
         if (turn.Current.Type != PlayerType.Rival) Hud?.ShowHint(Texts.Get("m_r_turn"), PlayerType.Rival);
         else Hud?.ShowHint(Texts.Get("m_p_turn"), PlayerType.Player);
 
@@ -329,16 +326,15 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         {
             turn.Current.IsTurnOn = false;
             animatedCamera.FocusAnimate(focus);
-            yield break;
+            return;
         }
         OpenTurn();
     }
 
-    private void OnCameraFocused() => RunFlow(CameraReset());
+    private void OnCameraFocused() => RunStepAfter(CameraHoldTime, _cameraReset ??= CameraReset);
 
-    private IEnumerator CameraReset()
+    private void CameraReset()
     {
-        yield return CameraHoldWait;
         if (animatedCamera != null) animatedCamera.ResetCamera();
         else OpenTurn();
     }
@@ -462,10 +458,37 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         if (rivalShoot != null) Hud?.ShowShooterScore(PlayerType.Rival, rivalShoot.Score);
     }
 
-    // One routine carries the match flow at a time: starting the next phase's stops the last one's.
+    // One routine or timed step carries the match flow at a time: starting the next one stops the last one.
     private void RunFlow(IEnumerator routine)
     {
-        if (flowRoutine != null) this.StopCoroutine(flowRoutine);
+        StopFlow();
         flowRoutine = this.StartCoroutine(routine);
+    }
+
+    // The hand-over's waits are timed steps run by Update, not routines: a turn changes hands many times a match,
+    // and a routine (its iterator and its handle) would be made anew each time. The steps are made once.
+    private Action? pendingStep, _showTurnResult, _handOver, _cameraReset;
+    private double pendingStepAt;
+
+    private void RunStepAfter(float seconds, Action step)
+    {
+        StopFlow();
+        pendingStep = step;
+        pendingStepAt = Time.GameTime + seconds;
+    }
+
+    private void StopFlow()
+    {
+        if (flowRoutine != null) this.StopCoroutine(flowRoutine);
+        flowRoutine = null;
+        pendingStep = null;
+    }
+
+    protected override void Update()
+    {
+        // Game time, as a routine's wait: a paused match holds the step. The slack is the routines' own.
+        if (pendingStep is not { } step || Time.GameTime < pendingStepAt - 1e-5) return;
+        pendingStep = null;
+        step();
     }
 }

@@ -24,18 +24,29 @@ public sealed class GeneralEnemyAI : IEnemyAI
     {
         if (x1 != 0 && TargetOf(x1) is { } first) return first;
         if (x2 != 0 && TargetOf(x2) is { } second) return second;
-        return x3 == 50 ? new ScoreInfo(DART.Ring.EYE_BULL, 20) : new ScoreInfo(DART.Ring.DOUBLE_RING, x3 / 2);
+        return x3 == 50 ? Area(DART.Ring.EYE_BULL, 20) : Area(DART.Ring.DOUBLE_RING, x3 / 2);
     }
 
     private static ScoreInfo? TargetOf(int v)
     {
-        if (v is >= 1 and <= 20) return new ScoreInfo(DART.Ring.OUTER_SINGLE_RING, v);
-        if (v <= 40 && v % 2 == 0) return new ScoreInfo(DART.Ring.DOUBLE_RING, v / 2);
-        if (v <= 60 && v % 3 == 0) return new ScoreInfo(DART.Ring.TRIPLE_RING, v / 3);
-        if (v == 50) return new ScoreInfo(DART.Ring.EYE_BULL, 20);
-        if (v == 25) return new ScoreInfo(DART.Ring.BULL, 20);
+        if (v is >= 1 and <= 20) return Area(DART.Ring.OUTER_SINGLE_RING, v);
+        if (v <= 40 && v % 2 == 0) return Area(DART.Ring.DOUBLE_RING, v / 2);
+        if (v <= 60 && v % 3 == 0) return Area(DART.Ring.TRIPLE_RING, v / 3);
+        if (v == 50) return Area(DART.Ring.EYE_BULL, 20);
+        if (v == 25) return Area(DART.Ring.BULL, 20);
         return null;
     }
 
-    private static ScoreInfo TrebleTwenty() => new(DART.Ring.TRIPLE_RING, 20);
+    private static ScoreInfo TrebleTwenty() => Area(DART.Ring.TRIPLE_RING, 20);
+
+    // A plan is made before every dart: each area it can name is one object, made once. Aims are only read.
+    private static readonly DART.Ring[] AreaRings =
+        [DART.Ring.OUTER_SINGLE_RING, DART.Ring.DOUBLE_RING, DART.Ring.TRIPLE_RING, DART.Ring.BULL, DART.Ring.EYE_BULL];
+    private static readonly ScoreInfo[] Areas = AreaRings.SelectMany(ring => Enumerable.Range(0, 21).Select(n => new ScoreInfo(ring, n))).ToArray();
+
+    private static ScoreInfo Area(DART.Ring ring, int sector)
+    {
+        int r = Array.IndexOf(AreaRings, ring);
+        return r >= 0 && (uint)sector <= 20 ? Areas[r * 21 + sector] : new ScoreInfo(ring, sector);
+    }
 }

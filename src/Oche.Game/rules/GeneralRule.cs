@@ -91,7 +91,8 @@ public sealed class GeneralRule : RuleBase
     public override void ShowIndicator(int remainScore)
     {
         var indicator = Indicator;
-        if (indicator is null) return;
+        // No single dart finishes more than 60: the search is not even started (it is made anew for each turn).
+        if (indicator is null || remainScore is < 1 or > 60) return;
         foreach (var target in SuggestedTargets(remainScore, DoubleOut)) indicator.AddTarget(target);
     }
 

@@ -28,14 +28,16 @@ public sealed class EnemyShoot : BaseShooter
     public float errorMargin;
     public int arrowThrough;
     public List<GameObject> arrowList = new();
-    private RoutineHandle? coroutine;
+
+    // The turn's darts are timed steps run by Update, not a routine: the rival takes many turns a match, and a
+    // routine (its iterator and its handle) would be made anew for each.
+    private enum ThrowStep { Idle, Draw, Aim }
+    private ThrowStep step;
+    private double stepAt;
     public IEnemyAI? enemyAI;
     public Vector3 target;
     public float offsetAngleX;
     public float offsetAngleY;
-
-    private static readonly WaitForSeconds WaitDraw = new(DrawDelay);
-    private static readonly WaitForSeconds WaitAim = new(AimDelay);
 
     private static GameMode.Mode Mode => DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD;
 
@@ -91,16 +93,14 @@ public sealed class EnemyShoot : BaseShooter
         if (shooter != PlayerType.Rival) return;
         IsTurnOn = true;
         arrowThrough = 0;
-        if (coroutine != null) this.StopCoroutine(coroutine);
-        coroutine = this.StartCoroutine(ThrowRoutine());
+        NextDart();
     }
 
     public override void OnTurnFinish(PlayerType shooter)
     {
         if (shooter != PlayerType.Rival) return;
         IsTurnOn = false;
-        if (coroutine != null) this.StopCoroutine(coroutine);
-        coroutine = null;
+        step = ThrowStep.Idle;
         ReturnToPooler();
     }
 
@@ -113,8 +113,7 @@ public sealed class EnemyShoot : BaseShooter
     public override void OnGameEnd()
     {
         IsTurnOn = false;
-        if (coroutine != null) this.StopCoroutine(coroutine);
-        coroutine = null;
+        step = ThrowStep.Idle;
         ReturnToPooler();
     }
 
@@ -122,16 +121,27 @@ public sealed class EnemyShoot : BaseShooter
 
     public override void OnBunkerPenaltyFinish(PlayerType shooter) { }
 
-    private IEnumerator ThrowRoutine()
+    /// <summary>Takes the next dart after a pause while the turn has darts left.</summary>
+    private void NextDart()
     {
-        while (Playing && IsTurnOn && (arrowThrough < Config.ARROW_NUMBER || !CountsDarts))
+        bool more = Playing && IsTurnOn && (arrowThrough < Config.ARROW_NUMBER || !CountsDarts);
+        step = more ? ThrowStep.Draw : ThrowStep.Idle;
+        stepAt = Time.GameTime + DrawDelay;
+    }
+
+    protected override void Update()
+    {
+        // Game time, as a routine's wait: a paused match holds the dart. The slack is the routines' own.
+        if (step == ThrowStep.Idle || Time.GameTime < stepAt - 1e-5) return;
+        if (step == ThrowStep.Draw)
         {
-            yield return WaitDraw;
             SpawnArrow();
-            yield return WaitAim;
-            Shoot();
+            step = ThrowStep.Aim;
+            stepAt = Time.GameTime + AimDelay;
+            return;
         }
-        coroutine = null;
+        Shoot();
+        NextDart();
     }
 
     /// <summary>Takes a dart, chooses the aim point and holds the dart before it.</summary>

@@ -76,7 +76,7 @@ public sealed class PlayerShoot : BaseShooter
     public SwipeStroke Stroke => stroke;
 
     /// <summary>The last throw: where it was aimed, where it was sent and how the swipe was graded.</summary>
-    public ThrowRecord? LastThrow { get; private set; }
+    public ThrowRecord LastThrow { get; private set; }
 
     public Vector3 SpawnerPoint => spawnerPoint != null ? spawnerPoint.Transform.Position : Transform.Position;
 
@@ -406,4 +406,4 @@ public sealed class PlayerShoot : BaseShooter
 
 /// <summary>One throw of the player: the board point aimed at, the point the dart was sent to, and the swipe's
 /// grade (none for an exact throw).</summary>
-public sealed record ThrowRecord(Vector3 Aim, Vector3 Landing, SwipeGrade? Grade);
+public readonly record struct ThrowRecord(Vector3 Aim, Vector3 Landing, SwipeGrade? Grade);

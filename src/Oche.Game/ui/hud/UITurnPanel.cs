@@ -61,15 +61,19 @@ public sealed class UITurnPanel : Component
         }
         _show?.Kill();
         _madeFor = canvas;
-        var b = banner;
-        var t = text;
-        _show = Tweens.Sequence()
+        _show = Showing(banner, text, bannerStart, textStart, rise);
+    }
+
+    // A method of its own: the widgets the lambdas capture would otherwise be allocated on every showing.
+    private Sequence Showing(Image b, Text t, float bannerStart, float textStart, float rise)
+    {
+        var show = Tweens.Sequence()
             .Append(Tweens.Value(bannerStart, 0f, SlideSeconds, x => b.Position = new Vector2(x, b.Position.Y)).SetEase(Ease.OutCubic))
             .Join(Tweens.Value(textStart, 0f, SlideSeconds, x => t.Position = new Vector2(x, t.Position.Y)).SetEase(Ease.OutCubic))
             .Append(Tweens.Value(0f, -rise, RiseSeconds, y => b.Position = new Vector2(b.Position.X, y)))
             .Join(Tweens.Value(1f, EndScale, RiseSeconds, s => Ui.SetScale(b, s)));
-        if (group != null) _show.Join(Tweens.Fade(group, 0f, RiseSeconds));
-        _show.OnComplete(() => GameObject.SetActive(false));
+        if (group != null) show.Join(Tweens.Fade(group, 0f, RiseSeconds));
+        return show.OnComplete(() => GameObject.SetActive(false));
     }
 
     /// <summary>Builds the banner along the bottom edge of <paramref name="parent"/>.</summary>
@@ -85,6 +89,7 @@ public sealed class UITurnPanel : Component
         panel.group.BlocksRaycasts = false;
         panel.text = Ui.Label(banner.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 150f), 84f,
             Color.White, bold: true, shadow: true);
+        panel.text.Live = true;
         return panel;
     }
 }
