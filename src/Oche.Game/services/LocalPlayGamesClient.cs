@@ -42,8 +42,13 @@ public sealed class LocalPlayGamesClient : IPlayGamesClient
     }
 
     /// <summary>The client set up from the build settings.</summary>
-    public static LocalPlayGamesClient FromSettings(BuildSettings settings) =>
-        new(settings.PlayerName, settings.CloudFolder, settings.IncrementalSteps());
+    public static LocalPlayGamesClient FromSettings(BuildSettings settings)
+    {
+        // The serializer works out how to read a saved game on another thread, before sign-in reads the first
+        // ones on the main thread; the result is its own cache, shared by every read.
+        Task.Run(() => JsonSerializerOptions.Default.GetTypeInfo(typeof(SaveFile)));
+        return new(settings.PlayerName, settings.CloudFolder, settings.IncrementalSteps());
+    }
 
     /// <summary>Raised when the game asks for one of the service's screens; the menu may show its own overlay.</summary>
     public event Action<PlayGamesScreen>? ScreenRequested;
