@@ -36,6 +36,7 @@ internal sealed class MatchBench
     private int _referenceDrawCalls, _referenceTriangles;
     private readonly Stopwatch _frameClock = new();
     private double _firstFrameMs = -1;
+    private double _firstFrameCpuMs;
     private bool _steady;
     private long _allocStart;
     private int _gen0Start;
@@ -101,6 +102,7 @@ internal sealed class MatchBench
         if (_firstFrameMs < 0)
         {
             _firstFrameMs = StartupPhases.Now();
+            _firstFrameCpuMs = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             StartupPhases.Mark("first frame");
             return;
         }
@@ -195,6 +197,7 @@ internal sealed class MatchBench
             n == 0 ? double.NaN : (double)(_allocEnd - _allocStart) / n, n, n == 0 ? double.NaN : (double)_tickAlloc / n));
         o.WriteLine(string.Format(c, "bench gen-0 collections during play: {0}", _gen0End - _gen0Start));
         o.WriteLine(string.Format(c, "bench time to first frame: {0:0} ms", _firstFrameMs));
+        o.WriteLine(string.Format(c, "bench CPU time to first frame: {0:0} ms (the process, every thread)", _firstFrameCpuMs));
         double before = 0;
         var phases = new System.Text.StringBuilder();
         foreach (var (name, at) in StartupPhases.All)
