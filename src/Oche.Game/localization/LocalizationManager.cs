@@ -17,6 +17,12 @@ public sealed class LocalizationManager : Component
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
+    /// <summary>
+    /// Has the serializer work out how to read a text table on another thread, as the game starts, so the first
+    /// table read only parses.
+    /// </summary>
+    public static void PrepareReading() => Task.Run(() => JsonOptions.GetTypeInfo(typeof(LocalizationData)));
+
     private static LocalizationManager? _instance;
 
     /// <summary>The live manager, or null.</summary>
