@@ -108,7 +108,8 @@ public static class Physics
     {
         private readonly List<Collider> _colliders = new();
         private readonly List<Rigidbody> _bodies = new();
-        private readonly List<Contact> _hits = new();
+        // Room for a sweep's contacts from the start.
+        private readonly List<Contact> _hits = new(16);
         private Collider[] _colliderBuffer = new Collider[64];
         private Rigidbody[] _bodyBuffer = new Rigidbody[16];
 

@@ -22,8 +22,9 @@ public interface ITriggerHandler
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    private readonly List<Collider> _contacts = new();
-    private readonly List<Physics.Contact> _entered = new();
+    // Made with room for a few contacts, so a body's first landing allocates nothing.
+    private readonly List<Collider> _contacts = new(4);
+    private readonly List<Physics.Contact> _entered = new(4);
     private Vector3 _last;
     private bool _hasLast;
 

@@ -75,6 +75,7 @@ public sealed class Text : Widget
             _runs = null;
             // Its first run made now, not when the label first shows in play.
             if (_ownRuns.Count == 0) _ownRuns.Add(new TextRun());
+            _ownView ??= new OwnRuns(this);
         }
     }
 

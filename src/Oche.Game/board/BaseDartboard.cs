@@ -25,6 +25,23 @@ public abstract class BaseDartboard : Component
 
     public AudioClip landingClip = AudioManager.Clip("dart_hit");
 
+    /// <summary>Darts after which a landed dart's record is used again for a new one.</summary>
+    public const int KeptRecords = 256;
+
+    // The records of landed darts, made up front and used in turn, so a landing allocates nothing. Whoever keeps a
+    // landed dart's record (the HUD keeps each side's last one) keeps it for far fewer darts than this.
+    private readonly ScoreInfo[] _records = Enumerable.Range(0, KeptRecords).Select(_ => new ScoreInfo(0, DART.Ring.NONE, 0)).ToArray();
+    private int _nextRecord;
+
+    /// <summary>The record for the next dart that lands, on this board or beside it: a miss, nothing scored yet.</summary>
+    public ScoreInfo NextRecord(PlayerType shooter, Vector3 target)
+    {
+        var record = _records[_nextRecord];
+        _nextRecord = (_nextRecord + 1) % KeptRecords;
+        (record.score, record.ring, record.sector, record.shooter, record.target) = (0, DART.Ring.NONE, 0, shooter, target);
+        return record;
+    }
+
     protected override void Awake() => Singleton.Claim(ref _instance, this);
 
     protected override void OnDestroy() => Singleton.Release(ref _instance, this);

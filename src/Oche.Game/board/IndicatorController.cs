@@ -55,7 +55,8 @@ public sealed class IndicatorController : Component
     public bool isFadeLoop;
     public float currentIntensity = FlashIntensity;
 
-    private readonly List<TargetScore> targets = new();
+    // Room for a dart's suggested areas from the start.
+    private readonly List<TargetScore> targets = new(8);
     private float pulseTime;
     private bool started;
 
@@ -81,10 +82,29 @@ public sealed class IndicatorController : Component
         started = true;
         ringMat = OwnMaterial(ringObj, ringMat);
         indexMat = OwnMaterial(indexObj, indexMat);
+        PrimeMaterials();
         if (!invert) return;
         stepAngle = -stepAngle;
         var s = Transform.LocalScale;
         Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
+    }
+
+    /// <summary>
+    /// Sets every value a flash animates to what the material reads without it (nothing drawn changes), so the
+    /// first flash in play adds no entry to the materials.
+    /// </summary>
+    private void PrimeMaterials()
+    {
+        if (ringMat != null)
+        {
+            foreach (var name in new[] { Glow, RingInner, RingOuter }) ringMat.SetFloat(name, ringMat.GetFloat(name));
+            foreach (var name in new[] { RingTexture, RingTexture1 }) ringMat.SetTextureOffset(name, ringMat.GetTextureOffset(name));
+        }
+        if (indexMat != null)
+        {
+            indexMat.SetFloat(Glow, indexMat.GetFloat(Glow));
+            foreach (var name in RegionNames) indexMat.SetVector(name, indexMat.GetVector(name));
+        }
     }
 
     public void AddTarget(TargetScore target) => targets.Add(target);

@@ -38,19 +38,9 @@ public sealed class StandardDartboard : BaseDartboard
         InitObstacle();
     }
 
-    /// <summary>Darts after which a landed dart's record is used again for a new one.</summary>
-    public const int KeptRecords = 256;
-
-    // The records of landed darts, made up front and used in turn, so a landing allocates nothing. Whoever keeps a
-    // landed dart's record (the HUD keeps each side's last one) keeps it for far fewer darts than this.
-    private readonly ScoreInfo[] _records = Enumerable.Range(0, KeptRecords).Select(_ => new ScoreInfo(0, DART.Ring.NONE, 0)).ToArray();
-    private int _nextRecord;
-
     public override void CalulateScore(Vector3 target, PlayerType shooter)
     {
-        var record = _records[_nextRecord];
-        _nextRecord = (_nextRecord + 1) % KeptRecords;
-        var hit = Evaluate(target, shooter, Transform.Position, Transform.EulerAngles.Z, record);
+        var hit = Evaluate(target, shooter, Transform.Position, Transform.EulerAngles.Z, NextRecord(shooter, target));
         FlashIndicator(hit);
         this.PostEvent(EventID.OnDartHit, hit.Info);
     }

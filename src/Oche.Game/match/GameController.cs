@@ -110,6 +110,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     protected override void Awake()
     {
+        (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut);
         if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
@@ -306,14 +307,14 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         if (state != GameState.PLAYING || SingleMode) return;
         if (Phase is TurnPhase.HandingOver or TurnPhase.Ending) return;
         Phase = TurnPhase.HandingOver;
-        if (isShowResult) RunStepAfter(TurnResultDelay, _showTurnResult ??= ShowTurnResultThenHandOver);
-        else RunStepAfter(HandOverDelay, _handOver ??= HandOver);
+        if (isShowResult) RunStepAfter(TurnResultDelay, _showTurnResult!);
+        else RunStepAfter(HandOverDelay, _handOver!);
     }
 
     private void ShowTurnResultThenHandOver()
     {
         gameRule!.ShowTurnResult(turn.Total, turn.Current.Type);
-        RunStepAfter(HandOverDelay, _handOver ??= HandOver);
+        RunStepAfter(HandOverDelay, _handOver!);
     }
 
     private void HandOver()
@@ -331,7 +332,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         OpenTurn();
     }
 
-    private void OnCameraFocused() => RunStepAfter(CameraHoldTime, _cameraReset ??= CameraReset);
+    private void OnCameraFocused() => RunStepAfter(CameraHoldTime, _cameraReset!);
 
     private void CameraReset()
     {
@@ -466,7 +467,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     }
 
     // The hand-over's waits are timed steps run by Update, not routines: a turn changes hands many times a match,
-    // and a routine (its iterator and its handle) would be made anew each time. The steps are made once.
+    // and a routine (its iterator and its handle) would be made anew each time. The steps are made once, in Awake.
     private Action? pendingStep, _showTurnResult, _handOver, _cameraReset;
     private double pendingStepAt;
 

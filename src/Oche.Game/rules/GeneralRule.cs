@@ -91,29 +91,51 @@ public sealed class GeneralRule : RuleBase
     public override void ShowIndicator(int remainScore)
     {
         var indicator = Indicator;
-        // No single dart finishes more than 60: the search is not even started (it is made anew for each turn).
-        if (indicator is null || remainScore is < 1 or > 60) return;
-        foreach (var target in SuggestedTargets(remainScore, DoubleOut)) indicator.AddTarget(target);
+        if (indicator is null) return;
+        int found = SuggestedTargets(remainScore, DoubleOut, suggested);
+        for (int i = 0; i < found; i++) indicator.AddTarget(suggested[i]);
     }
+
+    // The indicator is given its targets after every dart: no list is made for them.
+    private readonly TargetScore[] suggested = new TargetScore[MostSuggested];
+
+    /// <summary>The most areas one dart can finish on: a treble, a double and both singles.</summary>
+    public const int MostSuggested = 4;
 
     /// <summary>The areas that finish <paramref name="remain"/> with one dart.</summary>
     public static IEnumerable<TargetScore> SuggestedTargets(int remain, bool doubleOut)
     {
+        var found = new TargetScore[MostSuggested];
+        return found.Take(SuggestedTargets(remain, doubleOut, found));
+    }
+
+    /// <summary>The same areas written into <paramref name="found"/> (room for <see cref="MostSuggested"/>); their
+    /// number. The areas are made once and shared: they are only read.</summary>
+    public static int SuggestedTargets(int remain, bool doubleOut, TargetScore[] found)
+    {
+        int n = 0;
         if (doubleOut)
         {
-            if (remain == 50) yield return new TargetScore(DART.Ring.EYE_BULL, 20);
-            else if (remain is >= 1 and <= 40 && remain % 2 == 0) yield return new TargetScore(DART.Ring.DOUBLE_RING, remain / 2);
-            yield break;
+            if (remain == 50) found[n++] = Area(DART.Ring.EYE_BULL, 20);
+            else if (remain is >= 1 and <= 40 && remain % 2 == 0) found[n++] = Area(DART.Ring.DOUBLE_RING, remain / 2);
+            return n;
         }
-        if (remain is < 1 or > 60) yield break;
-        if (remain % 3 == 0) yield return new TargetScore(DART.Ring.TRIPLE_RING, remain / 3);
-        if (remain <= 40 && remain % 2 == 0) yield return new TargetScore(DART.Ring.DOUBLE_RING, remain / 2);
+        if (remain is < 1 or > 60) return n;
+        if (remain % 3 == 0) found[n++] = Area(DART.Ring.TRIPLE_RING, remain / 3);
+        if (remain <= 40 && remain % 2 == 0) found[n++] = Area(DART.Ring.DOUBLE_RING, remain / 2);
         if (remain <= 20)
         {
-            yield return new TargetScore(DART.Ring.INNER_SINGLE_RING, remain);
-            yield return new TargetScore(DART.Ring.OUTER_SINGLE_RING, remain);
+            found[n++] = Area(DART.Ring.INNER_SINGLE_RING, remain);
+            found[n++] = Area(DART.Ring.OUTER_SINGLE_RING, remain);
         }
+        return n;
     }
+
+    private static readonly DART.Ring[] AreaRings =
+        [DART.Ring.INNER_SINGLE_RING, DART.Ring.OUTER_SINGLE_RING, DART.Ring.DOUBLE_RING, DART.Ring.TRIPLE_RING, DART.Ring.EYE_BULL];
+    private static readonly TargetScore[] Areas = AreaRings.SelectMany(ring => Enumerable.Range(0, 21).Select(s => new TargetScore(ring, s))).ToArray();
+
+    private static TargetScore Area(DART.Ring ring, int sector) => Areas[Array.IndexOf(AreaRings, ring) * 21 + sector];
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {

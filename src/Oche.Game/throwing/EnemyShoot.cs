@@ -27,7 +27,8 @@ public sealed class EnemyShoot : BaseShooter
     public GameObject? arrowObj;
     public float errorMargin;
     public int arrowThrough;
-    public List<GameObject> arrowList = new();
+    // Room for a turn's darts from the start.
+    public List<GameObject> arrowList = new(Config.ARROW_NUMBER);
 
     // The turn's darts are timed steps run by Update, not a routine: the rival takes many turns a match, and a
     // routine (its iterator and its handle) would be made anew for each.

@@ -56,7 +56,8 @@ public sealed class PlayerShoot : BaseShooter
 
     public GameObject? arrowObj;
     public int targetMask;
-    public List<GameObject> arrowList = new();
+    // Room for a turn's darts from the start.
+    public List<GameObject> arrowList = new(Config.ARROW_NUMBER);
 
     private byte _arrowThrough;
     private bool _isSlotted;

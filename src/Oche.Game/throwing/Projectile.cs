@@ -214,7 +214,7 @@ public sealed class Projectile : Component, ITriggerHandler
         else
         {
             PlaceShadow(other, p, direction);
-            var miss = new ScoreInfo(0, DART.Ring.NONE, 0) { shooter = shooter, target = p };
+            var miss = BaseDartboard.Instance?.NextRecord(shooter, p) ?? new ScoreInfo(0, DART.Ring.NONE, 0) { shooter = shooter, target = p };
             this.PostEvent(EventID.OnDartHit, miss);
         }
         if (!IsAlive || !Enabled) return;

@@ -18,6 +18,7 @@ public static class DartNotation
     /// </summary>
     public static string Of(int value, ScoreInfo? dart)
     {
+        Prepare();
         if (value == 0) return Texts.Get("k_slot_miss");
         if (dart is null || dart.score != value) return Number(value);
         return dart.ring switch
@@ -33,12 +34,18 @@ public static class DartNotation
 
     private static string Number(int n) => NumberTexts.Plain(n);
 
-    // A slot shows one after every dart: each treble's and double's text is made once.
-    private static readonly string[] Trebles = Enumerable.Range(0, 21).Select(n => "T" + Number(n)).ToArray();
-    private static readonly string[] Doubles = Enumerable.Range(0, 21).Select(n => "D" + Number(n)).ToArray();
+    // A slot shows one after every dart: each treble's and double's text is made once, before play.
+    private static string[]? Trebles, Doubles;
 
-    private static string Sector(string[] made, string ring, int sector) =>
-        (uint)sector < (uint)made.Length ? made[sector] : ring + Number(sector);
+    /// <summary>Makes the treble and double texts now (a score panel does, as it starts) rather than at the first dart.</summary>
+    public static void Prepare()
+    {
+        Trebles ??= Enumerable.Range(0, 21).Select(n => "T" + Number(n)).ToArray();
+        Doubles ??= Enumerable.Range(0, 21).Select(n => "D" + Number(n)).ToArray();
+    }
+
+    private static string Sector(string[]? made, string ring, int sector) =>
+        made != null && (uint)sector < (uint)made.Length ? made[sector] : ring + Number(sector);
 }
 
 /// <summary>

@@ -40,6 +40,7 @@ public sealed class UIScorePanel : Component
 
     protected override void Start()
     {
+        DartNotation.Prepare();
         // One pop per slot, made before play and restarted for every dart.
         for (int i = 0; i < 3; i++)
             if (Slot(i).Label is { } label) _pops[i] = Pop(label);
