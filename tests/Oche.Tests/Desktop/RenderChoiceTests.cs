@@ -244,6 +244,58 @@ public sealed class LightBakerTests
         Assert.All(near.Mesh.Vertices, v => Assert.True(v.X <= 0.5f + 1e-4f));
     }
 
+    [Fact]
+    public void ASurfaceWhoseLightDoesNotChangeAcrossItIsNotCut()
+    {
+        var floor = Floor(2f);
+        var part = Assert.Single(LightBaker.Bake(floor, Matrix4x4.Identity, new Vector3(0.05f), new[] { Lamp[1] })!);
+        Assert.Equal(floor.TriangleCount, part.Mesh.TriangleCount);
+        Assert.All(part.Light, l => Assert.Equal(0.25f, l.X, 4));
+    }
+
+    [Fact]
+    public void AGentleLightIsCutCoarselyAndStillDrawnCloseToTheShadersOwn()
+    {
+        // A wide lamp high over the floor: its light changes slowly, so far fewer cuts than a step each are needed.
+        var floor = Floor(2f);
+        var lamp = new[] { Lamp[0] with { Vector = new Vector3(0.4f, 6f, 0.3f), Range = 20f } };
+        var part = Assert.Single(LightBaker.Bake(floor, Matrix4x4.Identity, new Vector3(0.05f), lamp)!);
+        var baked = part.Mesh;
+        Assert.InRange(baked.TriangleCount, floor.TriangleCount * 2, floor.TriangleCount * 50);
+        // What the shader draws inside each triangle, interpolated from its corners, against the light there.
+        float worst = 0f;
+        for (int t = 0; t < baked.Indices.Length; t += 3)
+        {
+            int a = baked.Indices[t], b = baked.Indices[t + 1], c = baked.Indices[t + 2];
+            var centre = (baked.Vertices[a] + baked.Vertices[b] + baked.Vertices[c]) / 3f;
+            var drawn = (part.Light[a] + part.Light[b] + part.Light[c]) / 3f;
+            var exact = LightBaker.Diffuse(centre, Vector3.UnitY, new Vector3(0.05f), lamp);
+            worst = MathF.Max(worst, Vector3.Abs(exact - drawn) is var e ? MathF.Max(e.X, MathF.Max(e.Y, e.Z)) : 0f);
+        }
+        Assert.True(worst <= 2f * LightBaker.Tolerance, $"the drawn light is {worst * 255f:0.00} levels off");
+    }
+
+    [Fact]
+    public void BothHalvesOfAQuadAreCutAlikeAlongTheirDiagonal()
+    {
+        var floor = Floor(2f);
+        var first = floor.Indices[..3].Select(i => floor.Vertices[i]).ToArray();
+        var shared = floor.Indices[3..6].Select(i => floor.Vertices[i]).Where(v => first.Contains(v)).ToArray();
+        Assert.Equal(2, shared.Length);
+        var (p, q) = (shared[0], shared[1]);
+        // A small pool over the first half's far corner, out of reach of the other half, which alone needs no cut.
+        var corner = first.Single(v => !shared.Contains(v));
+        var lamp = new[] { Lamp[0] with { Vector = corner + new Vector3(0f, 0.7f, 0f), Range = 1f } };
+        var baked = Assert.Single(LightBaker.Bake(floor, Matrix4x4.Identity, Vector3.Zero, lamp)!).Mesh;
+        // Each half's grid has its own vertices on the diagonal: every point there must come from both.
+        var onDiagonal = baked.Vertices
+            .Where(v => Vector3.Cross(q - p, v - p).Length() < 1e-4f)
+            .GroupBy(v => (MathF.Round(v.X, 4), MathF.Round(v.Z, 4)))
+            .ToArray();
+        Assert.True(onDiagonal.Length > 2, "the diagonal was not cut at all");
+        Assert.All(onDiagonal, g => Assert.Equal(2, g.Count()));
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f, 1f)]     // over the face
     [InlineData(2f, 0f, 0f, 1f)]     // beside the far corner
@@ -256,7 +308,23 @@ public sealed class LightBakerTests
     [Fact]
     public void FurnitureTooLargeForOneMeshIsLeftToThePerPixelLight()
     {
-        Assert.NotNull(LightBaker.Bake(Floor(20f, tiles: 2), Matrix4x4.Identity, Vector3.Zero, Lamp));
-        Assert.Null(LightBaker.Bake(Floor(20f, tiles: 20), Matrix4x4.Identity, Vector3.Zero, Lamp));
+        // A strong light from above: on a bent surface it changes too fast for any coarser grid.
+        var sun = new[] { new SceneLight(true, Vector3.UnitY, new Vector3(50f), 0f) };
+        Assert.NotNull(LightBaker.Bake(Bent(2), Matrix4x4.Identity, Vector3.Zero, sun));
+        Assert.Null(LightBaker.Bake(Bent(40), Matrix4x4.Identity, Vector3.Zero, sun));
+    }
+
+    /// <summary>Large triangles whose corners face three ways: their light changes everywhere, so each is cut as finely as it may be.</summary>
+    private static Mesh Bent(int triangles)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        for (int t = 0; t < triangles; t++)
+        {
+            vertices.AddRange(new[] { new Vector3(t * 20f, 0f, 0f), new Vector3(t * 20f + 20f, 0f, 0f), new Vector3(t * 20f, 0f, 20f) });
+            normals.AddRange(new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ });
+        }
+        return new Mesh("bent", vertices.ToArray(), normals.ToArray(), new Vector2[vertices.Count],
+            Enumerable.Repeat(Color.White, vertices.Count).ToArray(), Enumerable.Range(0, vertices.Count).ToArray());
     }
 }
