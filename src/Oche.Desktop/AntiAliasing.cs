@@ -10,6 +10,9 @@ public enum AntiAliasing { Auto, Msaa, Fxaa, Off }
 /// rasteriser, where multisampling costs a third of the frame. Multisampling has to be asked for before the
 /// window opens, so auto remembers what the last run found the renderer to be; the first run on a machine with
 /// a GPU gets the post pass, later runs multisampling.
+/// Auto's post pass stands aside while the camera flies between views: those frames are drawn whole and the
+/// pass would cost a fifth of them, where a picture that changes entirely every frame shows its stair steps
+/// least. It smooths the first frame the camera stands still again. An explicit fxaa smooths every frame.
 /// </summary>
 internal static class AntiAliasingChoice
 {
@@ -29,6 +32,9 @@ internal static class AntiAliasingChoice
     /// <summary>Whether to ask the window for multisampling.</summary>
     public static bool AskForMsaa(AntiAliasing wanted) =>
         wanted == AntiAliasing.Msaa || (wanted == AntiAliasing.Auto && Preferences.GetInt(HardwareKey, 0) == 1);
+
+    /// <summary>Whether the post pass smooths frames in which the camera moves too: only when asked for by name.</summary>
+    public static bool SmoothsMovingFrames(AntiAliasing wanted) => wanted == AntiAliasing.Fxaa;
 
     /// <summary>What is used once the renderer is known; remembers the renderer for auto's next run.</summary>
     public static AntiAliasing Resolve(AntiAliasing wanted, bool software, bool windowHasMsaa)

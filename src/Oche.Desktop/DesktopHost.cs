@@ -108,7 +108,8 @@ internal sealed class DesktopHost
         var post = new PostChain();
         // The light grading after the smoothing, folded into the smoothing's own shader while both run.
         var grading = new VignettePass();
-        var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa, grading);
+        var fxaa = new FxaaPass(aa == AntiAliasing.Fxaa, grading, whileMoving: AntiAliasingChoice.SmoothsMovingFrames(wantedAa));
+        var cameraMotion = new CameraMotion();
         post.Add(fxaa);
         post.Add(grading);
         if (!renderer.ShaderValid || !fxaa.Valid)
@@ -167,6 +168,7 @@ internal sealed class DesktopHost
             else PollDevices();
 
             EngineLoop.Tick(dt);
+            fxaa.CameraMoving = cameraMotion.Moved(Camera.Main, Screen.Width, Screen.Height);
             if (frame == 0) StartupPhases.Mark("first tick");
             renderer.UploadPainted();
             bench?.AfterTick();

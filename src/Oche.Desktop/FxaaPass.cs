@@ -15,9 +15,12 @@ internal sealed class FxaaPass : IPostPass
     private readonly int _texel, _gradedTexel, _gradedAspect;
     private readonly VignettePass? _grading;
 
-    public FxaaPass(bool enabled, VignettePass? grading = null)
+    private readonly bool _enabled, _whileMoving;
+
+    public FxaaPass(bool enabled, VignettePass? grading = null, bool whileMoving = true)
     {
-        Enabled = enabled;
+        _enabled = enabled;
+        _whileMoving = whileMoving;
         _shader = Raylib.LoadShaderFromMemory(null, Fragment(graded: false));
         _texel = Raylib.GetShaderLocation(_shader, "texel");
         if (grading == null || !enabled) return;
@@ -29,7 +32,10 @@ internal sealed class FxaaPass : IPostPass
         grading.Carrier = this;
     }
 
-    public bool Enabled { get; }
+    public bool Enabled => _enabled && (_whileMoving || !CameraMoving);
+
+    /// <summary>Set before each frame's scene is drawn: whether its camera moved since the last frame.</summary>
+    public bool CameraMoving { get; set; }
 
     // Its farthest reads: half the longest blend step (8 texels), one more for the filtered read.
     public int Reach => 6;

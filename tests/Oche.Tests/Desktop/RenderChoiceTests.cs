@@ -67,6 +67,33 @@ public sealed class RenderChoiceTests : IDisposable
         Assert.False(AntiAliasingChoice.AskForMsaa(AntiAliasing.Auto));
     }
 
+    [Fact]
+    public void OnlyAskedForSmoothingSmoothsWhileTheCameraFlies()
+    {
+        Assert.True(AntiAliasingChoice.SmoothsMovingFrames(AntiAliasing.Fxaa));
+        Assert.False(AntiAliasingChoice.SmoothsMovingFrames(AntiAliasing.Auto));
+    }
+
+    [Fact]
+    public void TheCameraMovesWhenItsViewOrTheWindowChangesBetweenTicksButNotWhenFirstSeen()
+    {
+        var motion = new CameraMotion();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var other = new GameObject("Other").AddComponent<Camera>();
+        Assert.False(motion.Moved(camera, 1280, 720));
+        Assert.False(motion.Moved(camera, 1280, 720));
+        camera.Transform.Position = new Vector3(0f, 0f, 0.01f);
+        Assert.True(motion.Moved(camera, 1280, 720));
+        Assert.False(motion.Moved(camera, 1280, 720));
+        camera.FieldOfView = 40f;
+        Assert.True(motion.Moved(camera, 1280, 720));
+        Assert.True(motion.Moved(camera, 1000, 720));
+        // Another scene's camera, or none, is a cut, not a flight.
+        Assert.False(motion.Moved(other, 1000, 720));
+        Assert.False(motion.Moved(null, 1000, 720));
+        Assert.False(motion.Moved(other, 1000, 720));
+    }
+
     [Theory]
     [InlineData(null, "off", AntiAliasing.Off)]
     [InlineData(null, "fxaa", AntiAliasing.Fxaa)]
