@@ -50,6 +50,9 @@ public abstract class BaseDartboard : Component
     {
         audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         audioSource.Clip ??= landingClip;
+        // A landed dart and its shadow become children of the surface they hit: room for both sides' turns.
+        foreach (var surface in GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            surface.Transform.ReserveChildren(4 * Config.ARROW_NUMBER);
         Init();
     }
 
