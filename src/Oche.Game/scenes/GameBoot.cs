@@ -36,8 +36,11 @@ public static class GameBoot
             AdsManager.Ensure(network, BuildSettings.Current);
         }
         BgMusic.Ensure();
-        // The display settings stored by the settings screen hold from the first frame.
-        UISetting.ApplyFrameRate(new DataSaver().Get60FPS());
+        // The display settings stored by the settings screen hold from the first frame, whichever scene comes
+        // first: the light pass follows the same switch as the frame rate.
+        bool sixty = new DataSaver().Get60FPS();
+        UISetting.ApplyFrameRate(sixty);
+        GraphicsSettings.PostProcessing = sixty;
         if (Preferences.GetInt(UISetting.KEY_FRAME_TIME, 0) == 1) FPSDisplay.Shown = true;
         StorageNoticePanel.Ensure();
     }

@@ -82,6 +82,21 @@ public sealed class StartUpTests : SceneTest
         Assert.Single(SceneManager.PersistentScene.RootObjects, o => o.Name == "StorageNotices");
     }
 
+    [Theory]
+    [InlineData(null, 60, true)]
+    [InlineData(0, 30, false)]
+    [InlineData(1, 60, true)]
+    public void TheStoredQualitySwitchHoldsFromBootWithoutTheMenu(int? stored, int frameRate, bool postProcessing)
+    {
+        if (stored is { } v) Preferences.SetInt(Oche.Game.Persistence.DataSaver.KEY_FPS, v);
+        GraphicsSettings.Reset();
+        GraphicsSettings.PostProcessing = !postProcessing;
+
+        GameBoot.Start();
+
+        Assert.Equal((frameRate, postProcessing), (GraphicsSettings.TargetFrameRate, GraphicsSettings.PostProcessing));
+    }
+
     private sealed class HostFrames : IDisposable
     {
         public void Run(int frames)
