@@ -44,10 +44,30 @@ public sealed class VenueWindowTests : IDisposable
 
     private sealed record Shot(Png Png, Camera Camera);
 
+    /// <summary>The rooms' own colours are checked, so the light grading (on by default) does not darken the corners.</summary>
+    private static void StoreLightGradingOff(string data)
+    {
+        var previous = Environment.GetEnvironmentVariable(DataFolders.OverrideVariable);
+        Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, data);
+        try
+        {
+            Preferences.Reload();
+            Preferences.SetInt(Oche.Game.Persistence.DataSaver.KEY_FPS, 0);
+            Assert.True(Preferences.Save());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, previous);
+            Preferences.Reload();
+        }
+    }
+
     private Shot Take(string venue, string board, int frames = Frames)
     {
         var file = Path.Combine(_dir, $"{venue}-{board}.png");
-        var run = GameProcess.Run(Path.Combine(_dir, "data-" + venue + board), "--scene", venue, "--board", board, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file);
+        var data = Path.Combine(_dir, "data-" + venue + board);
+        StoreLightGradingOff(data);
+        var run = GameProcess.Run(data, "--scene", venue, "--board", board, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file);
         Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
         Assert.True(File.Exists(file), "no screenshot was written");
         var png = Png.Read(file);
