@@ -8,7 +8,7 @@ public sealed class RoutineHandle
     private enum WaitKind { Frame, GameTime, Realtime, Until, While, Routine }
 
     // Frame times are floats summed into the clocks: five 0.02 s frames must count as the 0.1 s they are.
-    private const double ClockSlack = 1e-5;
+    internal const double ClockSlack = 1e-5;
 
     // The step running now, and the routines waiting for the nested ones they yielded (made only when one nests).
     private IEnumerator? _top;

@@ -469,13 +469,13 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     // The hand-over's waits are timed steps run by Update, not routines: a turn changes hands many times a match,
     // and a routine (its iterator and its handle) would be made anew each time. The steps are made once, in Awake.
     private Action? pendingStep, _showTurnResult, _handOver, _cameraReset;
-    private double pendingStepAt;
+    private GameTimeWait pendingStepWait;
 
     private void RunStepAfter(float seconds, Action step)
     {
         StopFlow();
         pendingStep = step;
-        pendingStepAt = Time.GameTime + seconds;
+        pendingStepWait.Start(seconds);
     }
 
     private void StopFlow()
@@ -487,8 +487,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     protected override void Update()
     {
-        // Game time, as a routine's wait: a paused match holds the step. The slack is the routines' own.
-        if (pendingStep is not { } step || Time.GameTime < pendingStepAt - 1e-5) return;
+        // A paused match holds the step.
+        if (pendingStep is not { } step || !pendingStepWait.IsOver) return;
         pendingStep = null;
         step();
     }

@@ -34,7 +34,7 @@ public sealed class EnemyShoot : BaseShooter
     // routine (its iterator and its handle) would be made anew for each.
     private enum ThrowStep { Idle, Draw, Aim }
     private ThrowStep step;
-    private double stepAt;
+    private GameTimeWait stepWait;
     public IEnemyAI? enemyAI;
     public Vector3 target;
     public float offsetAngleX;
@@ -129,18 +129,18 @@ public sealed class EnemyShoot : BaseShooter
     {
         bool more = Playing && IsTurnOn && (arrowThrough < Config.ARROW_NUMBER || !CountsDarts);
         step = more ? ThrowStep.Draw : ThrowStep.Idle;
-        stepAt = Time.GameTime + DrawDelay;
+        stepWait.Start(DrawDelay);
     }
 
     protected override void Update()
     {
-        // Game time, as a routine's wait: a paused match holds the dart. The slack is the routines' own.
-        if (step == ThrowStep.Idle || Time.GameTime < stepAt - 1e-5) return;
+        // A paused match holds the dart.
+        if (step == ThrowStep.Idle || !stepWait.IsOver) return;
         if (step == ThrowStep.Draw)
         {
             SpawnArrow();
             step = ThrowStep.Aim;
-            stepAt = Time.GameTime + AimDelay;
+            stepWait.Start(AimDelay);
             return;
         }
         Shoot();
