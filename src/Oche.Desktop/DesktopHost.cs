@@ -169,6 +169,7 @@ internal sealed class DesktopHost
 
             EngineLoop.Tick(dt);
             fxaa.CameraMoving = cameraMotion.Moved(Camera.Main, Screen.Width, Screen.Height);
+            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, fxaa.CameraMoving);
             if (frame == 0) StartupPhases.Mark("first tick");
             renderer.UploadPainted();
             bench?.AfterTick();
