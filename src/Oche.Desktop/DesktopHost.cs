@@ -47,6 +47,7 @@ internal sealed class DesktopHost
 
         var bench = MatchBench.From(_options);
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
+        StartJitProfile.Begin(bench != null ? "bench" : shortcut != null ? "match" : _options.Scene ?? DefaultScene);
         if (bench != null) shortcut!.KeptLandings = bench.Landings;
         bench?.Seed();
         ThrowSetting.Override(_options.Throw);
@@ -187,8 +188,13 @@ internal sealed class DesktopHost
                 justActivated = null;
             }
             bench?.EndFrame();
-            // Past the first frame: what the start read ahead and did not use is let go.
-            if (frame == 0) textures.EndStart();
+            // Past the first frame: what the start read ahead and did not use is let go, and its record of compiled
+            // code is written.
+            if (frame == 0)
+            {
+                textures.EndStart();
+                StartJitProfile.End();
+            }
 
             frame++;
             if (bench is { Done: true }) break;

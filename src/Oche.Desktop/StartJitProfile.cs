@@ -1,0 +1,44 @@
+using System.IO.Hashing;
+using System.Runtime;
+using System.Text;
+using Oche.Engine;
+
+namespace Oche.Desktop;
+
+/// <summary>
+/// The runtime's record of what a start compiled up to its first frame (its multi-core JIT profile). Code the
+/// ahead-of-time build cannot hold (the framework's generic collections made over the game's own types, and the
+/// like) is otherwise compiled on the main thread the first time it runs, in the middle of the scene's wake, its
+/// first tick and its first frame; with the record of the last start of the same kind, the runtime compiles it on
+/// another core ahead of need, while the window opens. Each kind of start keeps its own record in the data
+/// folder's cache; the runtime ignores a record of code that has changed since, and a missing, damaged or
+/// unwritable one only costs that start the head start.
+/// </summary>
+internal static class StartJitProfile
+{
+    /// <summary>The records' folder under <paramref name="dataFolder"/>.</summary>
+    public static string Folder(string dataFolder) => Path.Combine(dataFolder, "cache", "start");
+
+    /// <summary>The record's file for a kind of start; a hash, so what the command line names never makes a path.</summary>
+    public static string FileName(string kind) =>
+        "start-" + Convert.ToHexString(XxHash64.Hash(Encoding.UTF8.GetBytes(kind))).ToLowerInvariant() + ".jit";
+
+    /// <summary>Plays back the last record of this kind of start, if any, and records this one.</summary>
+    public static void Begin(string kind)
+    {
+        try
+        {
+            var folder = Folder(DataFolders.Data);
+            Directory.CreateDirectory(folder);
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(FileName(kind));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Without a folder to keep it in, the start compiles as it goes.
+        }
+    }
+
+    /// <summary>Past the first frame: the record is written, and what the game compiles later stays out of it.</summary>
+    public static void End() => ProfileOptimization.StartProfile(null);
+}
