@@ -29,6 +29,8 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
         return new PixelRect(x, y, Math.Max(0, Math.Min(width, Right + by) - x), Math.Max(0, Math.Min(height, Top + by) - y));
     }
 
+    public bool Overlaps(PixelRect o) => X < o.Right && o.X < Right && Y < o.Top && o.Y < Top;
+
     public PixelRect Union(PixelRect o)
     {
         int x = Math.Min(X, o.X), y = Math.Min(Y, o.Y);
@@ -55,7 +57,7 @@ internal sealed class PostChain : IDisposable
     // Room for every changed place of a frame, so finding the regions allocates nothing in play.
     private readonly List<PixelRect> _regions = new(128);
     private RenderTexture2D _scene, _small, _spare, _final;
-    private bool _drawing, _scaled, _finalValid;
+    private bool _drawing, _scaled, _finalValid, _sceneUntouched;
     private int _width, _height;
     private int _lastEnabled = -1;
 
@@ -83,6 +85,12 @@ internal sealed class PostChain : IDisposable
     /// <summary>The size a side of <paramref name="size"/> pixels is drawn at for a scale: at least one pixel.</summary>
     internal static int Scaled(int size, float scale) => Math.Clamp((int)MathF.Round(size * scale), 1, size);
 
+    /// <summary>
+    /// Whether the scene's target, as <see cref="BeginScene"/> bound it, still holds the last frame's scene: not
+    /// made anew, not written by a pass, and no frame drawn elsewhere since (to the screen, or scaled).
+    /// </summary>
+    public bool SceneHeld { get; private set; }
+
     /// <summary>Binds the scene's target when a pass will run or the scene is scaled; false when it goes straight to the screen.</summary>
     public bool BeginScene(int width, int height)
     {
@@ -91,11 +99,13 @@ internal sealed class PostChain : IDisposable
         {
             _scaled = false;
             _finalValid = false;
+            SceneHeld = _sceneUntouched = false;
             return false;
         }
         (_width, _height) = (width, height);
         if (_scaled) Fit(ref _small, Scaled(width, Scale), Scaled(height, Scale));
-        else Fit(ref _scene, width, height);
+        // A scaled frame is drawn whole into its own target.
+        SceneHeld = !_scaled && !Fit(ref _scene, width, height) && _sceneUntouched;
         Raylib.BeginTextureMode(SceneTarget);
         _drawing = true;
         return true;
@@ -128,6 +138,8 @@ internal sealed class PostChain : IDisposable
         if (enabled > 2) Fit(ref _scene, w, h);
         bool refit = Fit(ref _final, w, h);
 
+        // The scene's target keeps this frame only when it was drawn there and no third pass wrote into it.
+        _sceneUntouched = !_scaled && enabled <= 2;
         bool whole = _scaled || changed == null || enabled > 2 || refit || !_finalValid || enabledBits != _lastEnabled || !Regions(changed, reach, w, h, _regions);
         _lastEnabled = enabledBits;
         // A scaled frame's result is no base for the next frame to mend only in places.
