@@ -89,6 +89,20 @@ public sealed class RenderChoiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2f, true)]      // a 10 cm box 2 m ahead spans about 75 pixels
+    [InlineData(1f, false)]     // 1 m ahead, about 150
+    [InlineData(0.05f, false)]  // round the camera
+    [InlineData(-2f, false)]    // behind it
+    public void ASimplerModelStandsInOnlyForWhatShowsSmallInFrontOfTheCamera(float ahead, bool small)
+    {
+        // 720 pixels high through a 45-degree lens: a metre one metre ahead spans 869 pixels.
+        float pixelsPerMetre = Camera.Perspective(45f, 16f / 9f, 0.1f, 100f).M22 * 360f;
+        var half = new Vector3(0.05f);
+        var centre = new Vector3(0f, 0f, ahead);
+        Assert.Equal(small, SceneRenderer.SpansFewerPixels(centre - half, centre + half, Matrix4x4.Identity, pixelsPerMetre, 96f));
+    }
+
+    [Theory]
     [InlineData(1280, 720, 0.75f, 960, 540)]
     [InlineData(721, 405, 0.75f, 541, 304)]
     [InlineData(3, 1, 0.1f, 1, 1)]
