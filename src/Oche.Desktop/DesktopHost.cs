@@ -261,8 +261,10 @@ internal sealed class DesktopHost
         var camera = Camera.Main;
         var bg = camera?.Background ?? Engine.Color.Black;
         bool offScreen = camera != null && post.BeginScene(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
-        if (camera != null) renderer.Draw(camera, offScreen && !_options.RedrawAll ? post.SceneTarget : null);
+        bool kept = offScreen && !_options.RedrawAll;
+        // The renderer clears the target it is given, as far as it draws it again.
+        if (!kept) Raylib.ClearBackground(new RlColor(bg.R8, bg.G8, bg.B8, (byte)255));
+        if (camera != null) renderer.Draw(camera, kept ? post.SceneTarget : null, post.SceneHeld);
         if (offScreen) post.EndScene(_options.RedrawAll ? null : renderer.Changed);
         ui.Draw();
         if (screenshot)

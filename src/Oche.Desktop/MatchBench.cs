@@ -31,7 +31,7 @@ internal sealed class MatchBench
     private int _postPartial;
     private TimeSpan _cpuStart;
     private long _drawCalls, _triangles;
-    private int _backdropReused, _backdropBuilt;
+    private int _backdropReused, _backdropBuilt, _backdropMended;
     private double _referenceMs = double.NaN, _referenceCpuMs = double.NaN;
     private int _referenceDrawCalls, _referenceTriangles;
     private readonly Stopwatch _frameClock = new();
@@ -121,7 +121,8 @@ internal sealed class MatchBench
         {
             _drawCalls += _renderer.DrawCalls;
             _triangles += _renderer.Triangles;
-            if (_renderer.LastStep == BackdropPlan.Step.Reuse) _backdropReused++;
+            if (_renderer.LastPictureMended) _backdropMended++;
+            if (_renderer.LastStep == BackdropPlan.Step.Reuse || _renderer.LastPictureMended) _backdropReused++;
             else if (_renderer.LastStep == BackdropPlan.Step.Build) _backdropBuilt++;
             if (_post is { LastRunWhole: false }) _postPartial++;
         }
@@ -187,8 +188,8 @@ internal sealed class MatchBench
             Mean(cpu), Percentile(cpu, 0.5), Percentile(cpu, 0.99)));
         o.WriteLine(string.Format(c, "bench scene per frame: {0:0.0} draw calls, {1:0} triangles",
             n == 0 ? double.NaN : (double)_drawCalls / n, n == 0 ? double.NaN : (double)_triangles / n));
-        o.WriteLine(string.Format(c, "bench still scene: copied from the kept picture in {0:0.0} % of frames, the picture made {1} times",
-            n == 0 ? double.NaN : 100.0 * _backdropReused / n, _backdropBuilt));
+        o.WriteLine(string.Format(c, "bench still scene: copied from the kept picture in {0:0.0} % of frames, the picture made {1} times and mended in places {2} times",
+            n == 0 ? double.NaN : 100.0 * _backdropReused / n, _backdropBuilt, _backdropMended));
         o.WriteLine(string.Format(c, "bench post passes run only where the scene changed in {0:0.0} % of frames", n == 0 ? double.NaN : 100.0 * _postPartial / n));
         o.WriteLine(string.Format(c, "bench reference scene (same meshes, raylib's default shader): {0:0.00} ms p50, {1:0.00} ms CPU per frame, {2} draw calls, {3} triangles",
             _referenceMs, _referenceCpuMs, _referenceDrawCalls, _referenceTriangles));

@@ -29,6 +29,8 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
         return new PixelRect(x, y, Math.Max(0, Math.Min(width, Right + by) - x), Math.Max(0, Math.Min(height, Top + by) - y));
     }
 
+    public bool Overlaps(PixelRect o) => X < o.Right && o.X < Right && Y < o.Top && o.Y < Top;
+
     public PixelRect Union(PixelRect o)
     {
         int x = Math.Min(X, o.X), y = Math.Min(Y, o.Y);
@@ -55,7 +57,7 @@ internal sealed class PostChain : IDisposable
     // Room for every changed place of a frame, so finding the regions allocates nothing in play.
     private readonly List<PixelRect> _regions = new(128);
     private RenderTexture2D _scene, _spare, _final;
-    private bool _drawing, _finalValid;
+    private bool _drawing, _finalValid, _sceneUntouched;
     private int _lastEnabled = -1;
 
     public void Add(IPostPass pass) => _passes.Add(pass);
@@ -73,15 +75,22 @@ internal sealed class PostChain : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the scene's target, as <see cref="BeginScene"/> bound it, still holds the scene drawn into it last:
+    /// not made anew and not written by a pass since.
+    /// </summary>
+    public bool SceneHeld { get; private set; }
+
     /// <summary>Binds the scene's target when a pass will run; false when the scene goes straight to the screen.</summary>
     public bool BeginScene(int width, int height)
     {
         if (!Active || width <= 0 || height <= 0)
         {
             _finalValid = false;
+            SceneHeld = false;
             return false;
         }
-        Fit(ref _scene, width, height);
+        SceneHeld = !Fit(ref _scene, width, height) && _sceneUntouched;
         Raylib.BeginTextureMode(_scene);
         _drawing = true;
         return true;
@@ -113,6 +122,7 @@ internal sealed class PostChain : IDisposable
         bool refit = Fit(ref _final, w, h);
 
         // A third pass would write into the scene's own target, which is drawn again every frame.
+        _sceneUntouched = enabled <= 2;
         bool whole = changed == null || enabled > 2 || refit || !_finalValid || enabledBits != _lastEnabled || !Regions(changed, reach, w, h, _regions);
         _lastEnabled = enabledBits;
         _finalValid = true;

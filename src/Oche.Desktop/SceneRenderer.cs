@@ -40,13 +40,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private MeshRenderer[] _opaque = new MeshRenderer[64];
     private long[] _opaqueKeys = new long[64];
     private bool[] _kept = new bool[64];
+    private PixelRect?[] _places = new PixelRect?[64];
     private readonly BackdropPlan _backdropPlan = new();
     private readonly BackdropTarget _backdrop = new();
-    // What was drawn over the kept picture this frame and the one before, in target pixels.
+    private readonly DrawnOver _drawnOver = new();
     // Made with room for every surface drawn over the kept picture, so noting them allocates nothing in play.
-    private List<PixelRect> _drawnOver = new(64), _drawnOverBefore = new(64);
-    private readonly List<PixelRect> _changed = new(128);
-    private bool _drawnOverKnown;
+    private readonly List<PixelRect?> _transparentPlaces = new(64), _effectPlaces = new(64);
+    private readonly List<MeshRenderer> _clippedEffects = new(64);
+    private readonly List<PixelRect> _changes = new(128), _restored = new(128);
 
     // Made once: a method group passed as a delegate would allocate a new one every frame.
     private readonly Func<EngineMesh, RlMesh> _meshOf;
@@ -93,6 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>How the last window scene was drawn: all of it, its still part kept anew, or that part reused.</summary>
     public BackdropPlan.Step LastStep { get; private set; }
+
+    /// <summary>Whether the last window scene's picture was mended in places rather than made whole.</summary>
+    public bool LastPictureMended => LastStep == BackdropPlan.Step.Build && _backdropPlan.Regions != null;
 
     /// <summary>Where the last window scene may differ from the one before it, in target pixels; null when anywhere.</summary>
     public IReadOnlyList<PixelRect>? Changed { get; private set; }
@@ -210,13 +214,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The scene through a camera into the bound target (a camera's picture, the screen).</summary>
-    public void Draw(Camera camera) => Draw(camera, null);
+    public void Draw(Camera camera) => Draw(camera, null, held: false);
 
     /// <summary>
-    /// The scene through a camera. Drawn into the window's off-screen <paramref name="target"/>, the still opaque
-    /// surfaces come from a picture kept of them while nothing in it changes, and only the rest is drawn over it.
+    /// The scene through a camera. Drawn into the window's off-screen <paramref name="target"/> (which it clears
+    /// itself), the still opaque surfaces come from a picture kept of them while nothing in it changes, and only the
+    /// rest is drawn over it; while the target <paramref name="held"/> the last frame drawn into it, only the places
+    /// where this frame differs from that one are copied and drawn again.
     /// </summary>
-    public void Draw(Camera camera, RenderTexture2D? target)
+    public void Draw(Camera camera, RenderTexture2D? target, bool held)
     {
         _frame++;
         DrawCalls = 0;
@@ -241,47 +247,150 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _opaque, opaque * 2);
                 Array.Resize(ref _opaqueKeys, opaque * 2);
                 Array.Resize(ref _kept, opaque * 2);
+                Array.Resize(ref _places, opaque * 2);
             }
             _opaque[opaque] = r;
             _opaqueKeys[opaque] = ((long)MathF.Floor(FarDepth(r, view) / DepthStep) << 24) | (uint)i;
             opaque++;
         }
         Array.Sort(_opaqueKeys, _opaque, 0, opaque);
-        // Opaque surfaces replace what is behind them: blending them would mix in whatever happened to be drawn
-        // first, which depends on the drawing order, and costs a read of every pixel.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var step = BackdropPlan.Step.DrawAll;
-        if (target is { } scene)
-        {
-            var backdropView = new BackdropView(view, camera.ProjectionMatrix, camera.Background, _ambient, scene.Texture.Width, scene.Texture.Height);
-            step = _backdropPlan.Plan(backdropView, _lights.AsSpan(0, _directionalCount + _pointCount), _opaque.AsSpan(0, opaque), _kept);
-            LastStep = step;
-            NoteDrawnOver(step, opaque, view * camera.ProjectionMatrix, scene.Texture.Width, scene.Texture.Height);
-            if (step == BackdropPlan.Step.Build)
-            {
-                _backdrop.Begin(scene, camera.Background);
-                for (int i = 0; i < opaque; i++)
-                    if (_kept[i]) DrawOne(_opaque[i]);
-            }
-            if (step != BackdropPlan.Step.DrawAll) _backdrop.CopyTo(scene);
-        }
-        for (int i = 0; i < opaque; i++)
-            if (step == BackdropPlan.Step.DrawAll || !_kept[i]) DrawOne(_opaque[i]);
-        Rlgl.EnableColorBlend();
+        if (target is { } scene) DrawOverPicture(camera, scene, held, opaque);
+        else DrawOver(opaque, all: true, clip: null);
         Array.Clear(_opaque, 0, opaque);
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i]);
-            Rlgl.EnableDepthMask();
-            _transparent.Clear();
-        }
-        for (int i = 0; i < _effects.Count; i++) Count(_effects[i].Mesh!);
-        _effectShaders.Draw(_effects, _meshOf, _textureOf, _white);
+        _transparent.Clear();
         _effects.Clear();
         EndScene();
     }
+
+    /// <summary>
+    /// The window's scene: planned against the kept picture, which is made or mended first; then the picture is
+    /// copied in, whole or only where this frame differs from the one the target holds, and the rest drawn over it.
+    /// </summary>
+    private void DrawOverPicture(Camera camera, RenderTexture2D scene, bool held, int opaque)
+    {
+        int w = scene.Texture.Width, h = scene.Texture.Height;
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
+        for (int i = 0; i < opaque; i++) _places[i] = ScreenPlace(_opaque[i], viewProjection, w, h);
+        var backdropView = new BackdropView(camera.ViewMatrix, camera.ProjectionMatrix, camera.Background, _ambient, w, h);
+        var step = _backdropPlan.Plan(backdropView, _lights.AsSpan(0, _directionalCount + _pointCount), _opaque.AsSpan(0, opaque), _places.AsSpan(0, opaque), _kept);
+        var previous = LastStep;
+        LastStep = step;
+        Changed = null;
+        if (step == BackdropPlan.Step.DrawAll)
+        {
+            _drawnOver.Begin(follows: false);
+            var bg = camera.Background;
+            Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+            Rlgl.ClearScreenBuffers();
+            DrawOver(opaque, all: true, clip: null);
+            return;
+        }
+
+        _drawnOver.Begin(follows: previous != BackdropPlan.Step.DrawAll);
+        for (int i = 0; i < opaque; i++)
+            if (!_kept[i]) _drawnOver.Add(_opaque[i], _places[i], blended: false);
+        _transparentPlaces.Clear();
+        foreach (var t in _transparent)
+        {
+            var place = ScreenPlace(t, viewProjection, w, h);
+            _transparentPlaces.Add(place);
+            _drawnOver.Add(t, place, blended: true);
+        }
+        _effectPlaces.Clear();
+        foreach (var e in _effects)
+        {
+            var place = ScreenPlace(e, viewProjection, w, h);
+            _effectPlaces.Add(place);
+            _drawnOver.Add(e, place, blended: true);
+        }
+        bool known = _drawnOver.Changes(_changes);
+        var regions = _backdropPlan.Regions;
+        bool whole = step == BackdropPlan.Step.Build && regions == null;
+        if (step == BackdropPlan.Step.Build) MakePicture(scene, camera.Background, opaque, regions);
+        if (regions != null) _changes.AddRange(regions);
+
+        if (held && known && !whole && PostChain.Regions(_changes, 0, w, h, _restored))
+        {
+            // Restored and drawn one place at a time: where places overlap, the later one copies the picture back
+            // before drawing, so nothing blended is drawn twice.
+            foreach (var place in _restored)
+            {
+                _backdrop.CopyTo(scene, place);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(place.X, place.Y, place.Width, place.Height);
+                DrawOver(opaque, all: false, clip: place);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+            Changed = _restored;
+            return;
+        }
+        _backdrop.CopyTo(scene);
+        DrawOver(opaque, all: false, clip: null);
+        if (known && !whole) Changed = _changes;
+    }
+
+    /// <summary>Draws the kept surfaces into the picture: a new one, or the old one again in some places.</summary>
+    private void MakePicture(RenderTexture2D scene, Color background, int opaque, IReadOnlyList<PixelRect>? regions)
+    {
+        Rlgl.DisableColorBlend();
+        if (regions == null)
+        {
+            _backdrop.Begin(scene, background);
+            for (int i = 0; i < opaque; i++)
+                if (_kept[i]) DrawOne(_opaque[i]);
+        }
+        else
+        {
+            _backdrop.Bind();
+            Rlgl.ClearColor(background.R8, background.G8, background.B8, 255);
+            foreach (var region in regions)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
+                Rlgl.ClearScreenBuffers();
+                for (int i = 0; i < opaque; i++)
+                    if (_kept[i] && Overlaps(_places[i], region)) DrawOne(_opaque[i]);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+        }
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The opaque surfaces (<paramref name="all"/>, or those not kept in the picture), then the transparent ones and
+    /// the effects; with a <paramref name="clip"/>, only those whose place overlaps it.
+    /// </summary>
+    private void DrawOver(int opaque, bool all, PixelRect? clip)
+    {
+        // Opaque surfaces replace what is behind them: blending them would mix in whatever happened to be drawn
+        // first, which depends on the drawing order, and costs a read of every pixel.
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < opaque; i++)
+            if ((all || !_kept[i]) && (clip is not { } c || Overlaps(_places[i], c))) DrawOne(_opaque[i]);
+        Rlgl.EnableColorBlend();
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++)
+                if (clip is not { } c || Overlaps(_transparentPlaces[i], c)) DrawOne(_transparent[i]);
+            Rlgl.EnableDepthMask();
+        }
+        _clippedEffects.Clear();
+        for (int i = 0; i < _effects.Count; i++)
+        {
+            if (clip is { } c && !Overlaps(_effectPlaces[i], c)) continue;
+            _clippedEffects.Add(_effects[i]);
+            Count(_effects[i].Mesh!);
+        }
+        _effectShaders.Draw(_clippedEffects, _meshOf, _textureOf, _white);
+        _clippedEffects.Clear();
+    }
+
+    /// <summary>Whether a surface's place can touch a rectangle; a place not known can touch anything.</summary>
+    private static bool Overlaps(PixelRect? place, PixelRect rect) => place is not { } p || p.Overlaps(rect);
 
     /// <summary>
     /// The same meshes drawn with raylib's default shader and textures, without lighting, sorting or effects: the
@@ -316,34 +425,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Records where this frame draws over the kept picture: what is drawn again every frame changes the picture
-    /// only there and where it stood the frame before.
+    /// The pixels a renderer's bounds cover on the target: empty when it is off to one side, null when part of it is
+    /// behind the camera.
     /// </summary>
-    private void NoteDrawnOver(BackdropPlan.Step step, int opaque, Matrix4x4 viewProjection, int width, int height)
-    {
-        Changed = null;
-        bool known = step != BackdropPlan.Step.DrawAll;
-        if (known)
-        {
-            _drawnOver.Clear();
-            for (int i = 0; i < opaque && known; i++)
-                if (!_kept[i]) known = AddScreenRect(_opaque[i], viewProjection, width, height);
-            for (int i = 0; i < _transparent.Count && known; i++) known = AddScreenRect(_transparent[i], viewProjection, width, height);
-            for (int i = 0; i < _effects.Count && known; i++) known = AddScreenRect(_effects[i], viewProjection, width, height);
-        }
-        if (known && step == BackdropPlan.Step.Reuse && _drawnOverKnown)
-        {
-            _changed.Clear();
-            _changed.AddRange(_drawnOver);
-            _changed.AddRange(_drawnOverBefore);
-            Changed = _changed;
-        }
-        (_drawnOver, _drawnOverBefore) = (_drawnOverBefore, _drawnOver);
-        _drawnOverKnown = known;
-    }
-
-    /// <summary>The pixels a renderer's bounds cover on the target; false when part of it is behind the camera.</summary>
-    private bool AddScreenRect(MeshRenderer r, Matrix4x4 viewProjection, int width, int height)
+    private static PixelRect? ScreenPlace(MeshRenderer r, Matrix4x4 viewProjection, int width, int height)
     {
         var (min, max) = WorldBounds(r);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -351,17 +436,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
             var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
-            if (!(clip.W > 1e-4f)) return false;
+            if (!(clip.W > 1e-4f)) return null;
             float x = (clip.X / clip.W * 0.5f + 0.5f) * width, y = (clip.Y / clip.W * 0.5f + 0.5f) * height;
             x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
             y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
         }
-        // Off to one side: nothing of it shows.
-        if (x1 < 0f || y1 < 0f || x0 > width || y0 > height) return true;
+        if (x1 < 0f || y1 < 0f || x0 > width || y0 > height) return default(PixelRect);
         int left = (int)MathF.Floor(MathF.Max(x0, 0f)) - 1, bottom = (int)MathF.Floor(MathF.Max(y0, 0f)) - 1;
         int right = (int)MathF.Ceiling(MathF.Min(x1, width)) + 1, top = (int)MathF.Ceiling(MathF.Min(y1, height)) + 1;
-        _drawnOver.Add(new PixelRect(left, bottom, right - left, top - bottom));
-        return true;
+        return new PixelRect(left, bottom, right - left, top - bottom);
     }
 
     private static void BeginScene(Camera camera)

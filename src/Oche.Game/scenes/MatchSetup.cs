@@ -73,7 +73,7 @@ public static class MatchSetup
 
         var poolObj = new GameObject("ObjectPooler");
         var pool = poolObj.AddComponent<ObjectPooler>();
-        pool.dartFactory = darts ?? new ShopDartFactory(ShopConfig.Load());
+        pool.dartFactory = darts ?? new ShopDartFactory(ShopConfig.Load(), MatchRandom.Looks);
 
         var standard = boards.standardDartboard?.GetComponent<StandardDartboard>()
             ?? throw new ArgumentException("The venue's board group has no standard board.", nameof(boards));

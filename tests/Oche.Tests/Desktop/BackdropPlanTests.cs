@@ -39,11 +39,18 @@ public sealed class BackdropPlanTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // Where each surface lies on the target; the wall's place can be made unknown (a surface reaching behind the camera).
+    private PixelRect? _wallPlace = new(100, 100, 300, 200);
+    private static readonly PixelRect BoardPlace = new(600, 300, 120, 120), DartPlace = new(650, 340, 12, 12);
+    private PixelRect _boardPlace = BoardPlace;
+
+    private PixelRect? PlaceOf(MeshRenderer r) => r == _wall ? _wallPlace : r == _board ? _boardPlace : DartPlace;
+
     private (Step Step, bool[] Kept) Frame(BackdropView? view = null, SceneLight[]? lights = null, MeshRenderer[]? surfaces = null)
     {
         surfaces ??= new[] { _wall, _board, _dart };
         var kept = new bool[surfaces.Length];
-        var step = _plan.Plan(view ?? Still, lights ?? Lamp, surfaces, kept);
+        var step = _plan.Plan(view ?? Still, lights ?? Lamp, surfaces, surfaces.Select(PlaceOf).ToArray(), kept);
         return (step, kept);
     }
 
@@ -134,6 +141,78 @@ public sealed class BackdropPlanTests : IDisposable
     }
 
     [Fact]
+    public void WhatStandsStillLongEnoughJoinsThePictureWhereItLies()
+    {
+        SettleWithTheDartMoving();
+        // The dart has landed: drawn over the picture until it has stood still a while, then drawn into it once.
+        var steps = new List<Step>();
+        bool[] kept;
+        do
+        {
+            (var step, kept) = Frame();
+            steps.Add(step);
+        }
+        while (steps[^1] == Step.Reuse && steps.Count < 100);
+        Assert.Equal(Step.Build, steps[^1]);
+        Assert.True(steps.Count >= BackdropPlan.JoinFrames - 1, $"joined after {steps.Count} frames");
+        Assert.Equal(new[] { DartPlace }, _plan.Regions);
+        Assert.Equal(new[] { true, true, true }, kept);
+        var next = Frame();
+        Assert.Equal(Step.Reuse, next.Step);
+        Assert.Equal(new[] { true, true, true }, next.Kept);
+        Assert.Null(_plan.Regions);
+    }
+
+    // Whether the picture is mended where the board lay (true) or made again whole.
+    public static TheoryData<string, bool> Departures => new()
+    {
+        { "board recoloured", true },
+        { "board moves", true },
+        { "board switched off", true },
+        { "wall moves, where it lay not known", false },
+        { "wall over most of the picture moves", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Departures))]
+    public void AKeptSurfaceThatChangesOrGoesIsRedrawnOnlyWhereItLay(string change, bool inPlace)
+    {
+        if (change.Contains("not known", StringComparison.Ordinal)) _wallPlace = null;
+        if (change.Contains("most", StringComparison.Ordinal)) _wallPlace = new PixelRect(0, 0, 1280, 600);
+        SettleWithTheDartMoving();
+        MeshRenderer[]? surfaces = null;
+        switch (change)
+        {
+            case "board recoloured": _board.Material.Color = new Color(0.5f, 0.5f, 0.5f); break;
+            case "board moves":
+                _board.Transform.Position = new Vector3(0.5f, 0f, 0f);
+                _boardPlace = new PixelRect(900, 300, 120, 120);
+                break;
+            case "board switched off": surfaces = new[] { _wall, _dart }; break;
+            default: _wall.Transform.Position = new Vector3(0f, 0f, 0.001f); break;
+        }
+        Assert.Equal(Step.Build, Frame(surfaces: surfaces).Step);
+        if (inPlace) Assert.Equal(new[] { BoardPlace }, _plan.Regions);
+        else Assert.Null(_plan.Regions);
+    }
+
+    [Fact]
+    public void ASurfaceThatChangesNowAndThenWaitsLongerEachTimeBeforeItJoinsAgain()
+    {
+        SettleWithTheDartMoving();
+        var waits = new List<int>();
+        for (int round = 0; round < 3; round++)
+        {
+            _board.Material.SetFloat("_Glow", round + 1);
+            Assert.Equal(Step.Build, Frame().Step);
+            int frames = 0;
+            while (!Frame().Kept[1] && frames < 1000) frames++;
+            waits.Add(frames);
+        }
+        Assert.True(waits[0] >= BackdropPlan.JoinFrames - 1 && waits[1] > waits[0] && waits[2] > waits[1], string.Join(", ", waits));
+    }
+
+    [Fact]
     public void ACameraThatKeepsMovingDrawsEverythingAndNeverMakesAPicture()
     {
         for (int i = 0; i < 5; i++)
@@ -142,6 +221,91 @@ public sealed class BackdropPlanTests : IDisposable
             Assert.Equal(Step.DrawAll, step);
             Assert.All(kept, Assert.False);
         }
+    }
+}
+
+/// <summary>Where the surfaces drawn over the kept picture change it from one frame to the next.</summary>
+[Collection("Engine")]
+public sealed class DrawnOverTests : IDisposable
+{
+    private static readonly PixelRect DartPlace = new(650, 340, 12, 12), ShadowPlace = new(640, 330, 20, 8), HandPlace = new(900, 0, 200, 300);
+
+    private readonly HeadlessHost _host = new();
+    private readonly DrawnOver _drawnOver = new();
+    private readonly MeshRenderer _dart, _shadow, _glow, _hand;
+
+    public DrawnOverTests()
+    {
+        MeshRenderer Make(string name)
+        {
+            var r = new GameObject(name).AddComponent<MeshRenderer>();
+            r.Mesh = new MeshBuilder().Build(name);
+            return r;
+        }
+        (_dart, _shadow, _glow, _hand) = (Make("dart"), Make("shadow"), Make("glow"), Make("hand"));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Frame(bool follows = true, PixelRect? dartPlace = null, bool withHand = true, bool glowFirst = false, bool handPlaceKnown = true)
+    {
+        _drawnOver.Begin(follows);
+        _drawnOver.Add(_dart, dartPlace ?? DartPlace, blended: false);
+        if (withHand) _drawnOver.Add(_hand, handPlaceKnown ? HandPlace : null, blended: false);
+        if (glowFirst) _drawnOver.Add(_glow, DartPlace, blended: true);
+        _drawnOver.Add(_shadow, ShadowPlace, blended: true);
+        if (!glowFirst) _drawnOver.Add(_glow, DartPlace, blended: true);
+    }
+
+    private PixelRect[]? Changes()
+    {
+        var changes = new List<PixelRect>();
+        return _drawnOver.Changes(changes) ? changes.ToArray() : null;
+    }
+
+    [Fact]
+    public void OnlyWhatChangedSinceTheLastFrameCountsAndWhereItWasToo()
+    {
+        Frame();
+        Frame();
+        Assert.Empty(Changes()!);
+
+        _dart.Transform.Position = new Vector3(0f, 0f, 0.1f);
+        var moved = new PixelRect(600, 300, 12, 12);
+        Frame(dartPlace: moved);
+        Assert.Equal(new[] { moved, DartPlace }, Changes());
+
+        _shadow.Material.Color = new Color(0f, 0f, 0f, 0.5f);
+        Frame(dartPlace: moved);
+        Assert.Equal(new[] { ShadowPlace, ShadowPlace }, Changes());
+
+        Frame(dartPlace: moved, withHand: false);
+        Assert.Equal(new[] { HandPlace }, Changes());
+        Frame(dartPlace: moved);
+        Assert.Equal(new[] { HandPlace }, Changes());
+
+        // Off to one side: drawn, but nothing of it shows.
+        _dart.Transform.Position = new Vector3(5f, 0f, 0f);
+        Frame(dartPlace: default(PixelRect));
+        Assert.Equal(new[] { moved }, Changes());
+    }
+
+    [Theory]
+    [InlineData("first frame")]
+    [InlineData("not following the last frame")]
+    [InlineData("a place not known")]
+    [InlineData("blended surfaces drawn in another order")]
+    public void WhereNothingCanBeToldTheChangeCouldBeAnywhere(string why)
+    {
+        if (why != "first frame") Frame();
+        switch (why)
+        {
+            case "first frame": Frame(); break;
+            case "not following the last frame": Frame(follows: false); break;
+            case "a place not known": Frame(handPlaceKnown: false); break;
+            default: Frame(glowFirst: true); break;
+        }
+        Assert.Null(Changes());
     }
 }
 
