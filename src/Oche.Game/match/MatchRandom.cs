@@ -10,6 +10,9 @@ public static class MatchRandom
 
     public static void Seed(int seed) => _random = new Random(seed);
 
+    /// <summary>The generator itself, for pickers that take one (seeding replaces it: read it when it is needed).</summary>
+    public static Random Source => _random;
+
     /// <summary>Uniform in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 

@@ -73,7 +73,8 @@ public static class MatchSetup
 
         var poolObj = new GameObject("ObjectPooler");
         var pool = poolObj.AddComponent<ObjectPooler>();
-        pool.dartFactory = darts ?? new ShopDartFactory(ShopConfig.Load());
+        // The rival's parts are the match's chance too, so a seeded match is the same match to the look of its darts.
+        pool.dartFactory = darts ?? new ShopDartFactory(ShopConfig.Load(), MatchRandom.Source);
 
         var standard = boards.standardDartboard?.GetComponent<StandardDartboard>()
             ?? throw new ArgumentException("The venue's board group has no standard board.", nameof(boards));

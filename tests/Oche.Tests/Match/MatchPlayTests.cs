@@ -36,6 +36,22 @@ public sealed class MatchPlayTests : IDisposable
         new DataSaver().LoadFromLocal<PlayerProfile>(DataSaver.FILE_PROFILE + DataSaver.FILE_EXT);
 
     [Fact]
+    public void ASeededMatchGivesTheRivalTheSameDartsEveryTime()
+    {
+        // The bench and the picture tests replay a seeded match: the rival's randomly chosen parts must replay too.
+        string RivalDart()
+        {
+            TestScene.Reset();
+            MatchRandom.Seed(77);
+            var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true }, pilot: false);
+            Assert.True(v.RunUntil(() => ObjectPooler.instance?.rivalPooledObjects is { Count: > 0 }, 10f));
+            var dart = ObjectPooler.instance!.rivalPooledObjects![0];
+            return string.Join(" ", dart.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => $"{r.GameObject.Name}:{r.Mesh?.TriangleCount}"));
+        }
+        Assert.Equal(RivalDart(), RivalDart());
+    }
+
+    [Fact]
     public void ASharpPlayerBeatsAnEasyRivalTwoLegsToNilAndTheWinIsSaved()
     {
         var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true });
