@@ -8,10 +8,17 @@ public static class MatchRandom
 {
     private static Random _random = new();
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    /// <summary>
+    /// The looks a match draws (the rival's dart parts): a stream of their own, so the darts' chance is the same
+    /// whatever is drawn for show, and a seeded match shows the same darts too.
+    /// </summary>
+    public static Random Looks { get; private set; } = new();
 
-    /// <summary>The generator itself, for pickers that take one (seeding replaces it: read it when it is needed).</summary>
-    public static Random Source => _random;
+    public static void Seed(int seed)
+    {
+        _random = new Random(seed);
+        Looks = new Random(~seed);
+    }
 
     /// <summary>Uniform in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);

@@ -73,8 +73,7 @@ public static class MatchSetup
 
         var poolObj = new GameObject("ObjectPooler");
         var pool = poolObj.AddComponent<ObjectPooler>();
-        // The rival's parts are the match's chance too, so a seeded match is the same match to the look of its darts.
-        pool.dartFactory = darts ?? new ShopDartFactory(ShopConfig.Load(), MatchRandom.Source);
+        pool.dartFactory = darts ?? new ShopDartFactory(ShopConfig.Load(), MatchRandom.Looks);
 
         var standard = boards.standardDartboard?.GetComponent<StandardDartboard>()
             ?? throw new ArgumentException("The venue's board group has no standard board.", nameof(boards));

@@ -3,6 +3,7 @@ using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Rival;
 using Oche.Game.Rules;
+using Oche.Game.Shop;
 using Oche.Game.Throwing;
 
 namespace Oche.Tests.Matches;
@@ -32,24 +33,31 @@ public sealed class MatchPlayTests : IDisposable
         data.Dispose();
     }
 
-    private static PlayerProfile SavedProfile() =>
-        new DataSaver().LoadFromLocal<PlayerProfile>(DataSaver.FILE_PROFILE + DataSaver.FILE_EXT);
-
     [Fact]
-    public void ASeededMatchGivesTheRivalTheSameDartsEveryTime()
+    public void ASeededMatchGivesTheRivalTheSameDartsAndTheLookStaysDrawn()
     {
-        // The bench and the picture tests replay a seeded match: the rival's randomly chosen parts must replay too.
-        string RivalDart()
+        // The benchmark replays a seeded match: the rival's darts must not change what is drawn from run to run.
+        (int Barrel, int Shape) RivalParts(int seed)
         {
             TestScene.Reset();
-            MatchRandom.Seed(77);
-            var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true }, pilot: false);
-            Assert.True(v.RunUntil(() => ObjectPooler.instance?.rivalPooledObjects is { Count: > 0 }, 10f));
-            var dart = ObjectPooler.instance!.rivalPooledObjects![0];
-            return string.Join(" ", dart.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => $"{r.GameObject.Name}:{r.Mesh?.TriangleCount}"));
+            MatchRandom.Seed(seed);
+            MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false).Run(0.1f);
+            var pool = ObjectPooler.instance!;
+            var config = ((ShopDartFactory)pool.dartFactory).Config;
+            var dart = pool.rivalPooledObjects![0];
+            var fin = dart.Transform.Children[0].Children[0].GameObject;
+            return (Array.FindIndex(config.barrels, b => b.mesh!.GetComponent<MeshRenderer>()!.Mesh == dart.GetComponent<MeshRenderer>()!.Mesh),
+                Array.FindIndex(config.shapes, s => s.mesh!.GetComponent<MeshRenderer>()!.Mesh == fin.GetComponent<MeshRenderer>()!.Mesh));
         }
-        Assert.Equal(RivalDart(), RivalDart());
+
+        var first = RivalParts(5);
+        Assert.True(first.Barrel >= 0 && first.Shape >= 0, "the rival's dart is made of the catalogue's parts");
+        Assert.Equal(first, RivalParts(5));
+        Assert.Contains(Enumerable.Range(6, 6), seed => RivalParts(seed) != first);
     }
+
+    private static PlayerProfile SavedProfile() =>
+        new DataSaver().LoadFromLocal<PlayerProfile>(DataSaver.FILE_PROFILE + DataSaver.FILE_EXT);
 
     [Fact]
     public void ASharpPlayerBeatsAnEasyRivalTwoLegsToNilAndTheWinIsSaved()
