@@ -101,9 +101,10 @@ internal sealed class DesktopHost
 
         var audio = RaylibAudio.TryOpen();
         AudioDevice.Backend = audio ?? (IAudioBackend)AudioDevice.Silent.Instance;
+        StartupPhases.Mark("audio");
         var fonts = new Fonts(fontsLoading);
         PixelCanvas.TextPainter = fonts;
-        StartupPhases.Mark("audio and fonts");
+        StartupPhases.Mark("fonts");
         var renderer = new SceneRenderer(textures);
         if (software) renderer.UseNearestMipmap();
         var post = new PostChain();

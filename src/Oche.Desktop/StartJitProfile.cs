@@ -23,8 +23,15 @@ internal static class StartJitProfile
     public static string FileName(string kind) =>
         "start-" + Convert.ToHexString(XxHash64.Hash(Encoding.UTF8.GetBytes(kind))).ToLowerInvariant() + ".jit";
 
-    /// <summary>Plays back the last record of this kind of start, if any, and records this one.</summary>
-    public static void Begin(string kind)
+    private static Task _begun = Task.CompletedTask;
+
+    /// <summary>
+    /// Plays back the last record of this kind of start, if any, and records this one. The record is found and read
+    /// on another thread: the main thread goes on to open the window.
+    /// </summary>
+    public static void Begin(string kind) => _begun = Task.Run(() => BeginHere(kind));
+
+    private static void BeginHere(string kind)
     {
         try
         {
@@ -39,6 +46,9 @@ internal static class StartJitProfile
         }
     }
 
-    /// <summary>Past the first frame: the record is written, and what the game compiles later stays out of it.</summary>
-    public static void End() => ProfileOptimization.StartProfile(null);
+    /// <summary>
+    /// Past the first frame: the record is written, on another thread, and what the game compiles later stays out
+    /// of it.
+    /// </summary>
+    public static void End() => _begun.ContinueWith(_ => ProfileOptimization.StartProfile(null), TaskScheduler.Default);
 }
