@@ -36,10 +36,13 @@ internal sealed class BackdropPlan
     public const int StillFrames = 2;
 
     /// <summary>
-    /// How long a surface drawn over the picture stands still before it joins it. One that changes after joining
-    /// waits twice as long each time, so a surface that changes now and then does not keep the picture busy.
+    /// How long a surface drawn over the picture stands still before it joins it: a second, so a dart held while
+    /// aiming stays out and one that landed goes in. One that leaves again soon after joining waits twice as long
+    /// the next time, so a surface that changes now and then does not keep the picture busy; one that stayed in
+    /// for <see cref="LongStayFrames"/> starts afresh.
     /// </summary>
-    public const int JoinFrames = 10;
+    public const int JoinFrames = 60;
+    public const int LongStayFrames = 8 * JoinFrames;
     private const int MostJoinDoublings = 6;
 
     // Surfaces not drawn for this many frames are forgotten (a scene that was left).
@@ -65,6 +68,7 @@ internal sealed class BackdropPlan
         public bool Kept;
         // Where the surface lies in the picture while it is kept.
         public PixelRect? Place;
+        public long KeptAt;
         public int Departures;
     }
 
@@ -137,7 +141,7 @@ internal sealed class BackdropPlan
                 var e = _current[i];
                 if (e.Kept || _frame - e.ChangedAt < (long)JoinFrames << Math.Min(e.Departures, MostJoinDoublings)) continue;
                 if (places[i] is not { } place) { mendable = false; break; }
-                (e.Kept, e.Place) = (true, place);
+                (e.Kept, e.Place, e.KeptAt) = (true, place, _frame);
                 _kept++;
                 _mends.Add(place);
             }
@@ -168,7 +172,7 @@ internal sealed class BackdropPlan
     private bool Depart(Entry e)
     {
         e.Kept = false;
-        e.Departures++;
+        e.Departures = _frame - e.KeptAt >= LongStayFrames ? 0 : e.Departures + 1;
         _kept--;
         if (e.Place is not { } place) return false;
         _mends.Add(place);
@@ -191,7 +195,7 @@ internal sealed class BackdropPlan
         {
             var e = _current[i];
             if (_frame - e.ChangedAt < StillFrames) continue;
-            (e.Kept, e.Place) = (true, places[i]);
+            (e.Kept, e.Place, e.KeptAt) = (true, places[i], _frame);
             _kept++;
         }
         _valid = _kept > 0;

@@ -197,19 +197,23 @@ public sealed class BackdropPlanTests : IDisposable
     }
 
     [Fact]
-    public void ASurfaceThatChangesNowAndThenWaitsLongerEachTimeBeforeItJoinsAgain()
+    public void ASurfaceThatLeavesSoonAfterJoiningWaitsLongerEachTimeUntilItStaysAWhile()
     {
         SettleWithTheDartMoving();
-        var waits = new List<int>();
-        for (int round = 0; round < 3; round++)
+        int Rejoin(int stay)
         {
-            _board.Material.SetFloat("_Glow", round + 1);
+            for (int i = 0; i < stay; i++) Frame();
+            _board.Material.SetFloat("_Glow", _board.Material.GetFloat("_Glow") + 1f);
             Assert.Equal(Step.Build, Frame().Step);
             int frames = 0;
-            while (!Frame().Kept[1] && frames < 1000) frames++;
-            waits.Add(frames);
+            while (!Frame().Kept[1] && frames < 10_000) frames++;
+            return frames;
         }
+        var waits = new List<int> { Rejoin(0), Rejoin(0), Rejoin(0) };
         Assert.True(waits[0] >= BackdropPlan.JoinFrames - 1 && waits[1] > waits[0] && waits[2] > waits[1], string.Join(", ", waits));
+        // In the picture long enough this time: it starts afresh, and leaving soon again counts as the first time.
+        Assert.True(Rejoin(BackdropPlan.LongStayFrames) < waits[0]);
+        Assert.Equal(waits[0], Rejoin(0));
     }
 
     [Fact]

@@ -25,6 +25,17 @@ public sealed class FastRunWindowTests : IDisposable
         return Png.Read(shot);
     }
 
+    /// <summary>A frame of the bench's seeded match, which plays the same darts every run.</summary>
+    private Png BenchShot(string name, int frames, params string[] extra)
+    {
+        var shot = Path.Combine(_dir, name + ".png");
+        var args = new List<string> { "--bench", "60", "--frames", frames.ToString(), "--screenshot", shot };
+        args.AddRange(extra);
+        var run = GameProcess.Run(Path.Combine(_dir, "data-" + name), args.ToArray());
+        Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
+        return Png.Read(shot);
+    }
+
     private static void AssertSamePicture(Png expected, Png actual, string what)
     {
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
@@ -46,5 +57,13 @@ public sealed class FastRunWindowTests : IDisposable
         // By frame 400 the camera has stood at the oche for a while: the room and the board come from the picture,
         // the hand holding the dart is drawn over it.
         AssertSamePicture(Shot("whole", 400, "--redraw-all"), Shot("kept", 400), "the scene drawn whole and over its kept picture");
+    }
+
+    [WindowFact]
+    public void TheKeptPictureMendedInPlacesAsPlayGoesOnLooksAsIfDrawnAgain()
+    {
+        // By frame 1300 of the seeded match darts have flown, landed and joined the picture, the scoreboard has been
+        // rewritten in it, and most frames drew again only where something changed since the frame before.
+        AssertSamePicture(BenchShot("bench-whole", 1300, "--redraw-all"), BenchShot("bench-kept", 1300), "the seeded match drawn whole and over its mended picture");
     }
 }
