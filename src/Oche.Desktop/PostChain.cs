@@ -41,9 +41,10 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
 /// <summary>
 /// Post-processing: while any pass is enabled the scene is drawn into one off-screen target, then the passes run
 /// in the order they were added, each reading the result of the one before, the last one into a kept picture that
-/// is copied to the screen. The interface is drawn afterwards, straight to the screen. With no pass enabled the
-/// scene goes to the screen. When the scene says where it changed since the last frame, the passes run only
-/// there (grown by how far they read); everywhere else the kept picture already holds their result.
+/// is copied to the screen (a scaled scene's last pass draws onto the screen itself). The interface is drawn
+/// afterwards, straight to the screen. With no pass enabled the scene goes to the screen. When the scene says where
+/// it changed since the last frame, the passes run only there (grown by how far they read); everywhere else the
+/// kept picture already holds their result.
 /// </summary>
 internal sealed class PostChain : IDisposable
 {
@@ -146,11 +147,19 @@ internal sealed class PostChain : IDisposable
         _finalValid = !_scaled;
         LastRunWhole = whole;
         var source = SceneTarget;
+        // A scaled frame's last pass draws straight onto the screen: no later frame builds on it.
+        bool straight = _scaled;
         for (int i = 0, k = 0; i <= last; i++)
         {
             var pass = _passes[i];
             if (!pass.Enabled) continue;
             var target = i == last ? _final : k++ % 2 == 0 ? _spare : _scene;
+            if (straight && i == last)
+            {
+                pass.Apply(source.Texture, w, h);
+                Rlgl.DrawRenderBatchActive();
+                break;
+            }
             Raylib.BeginTextureMode(target);
             if (whole) pass.Apply(source.Texture, w, h);
             else
@@ -167,15 +176,14 @@ internal sealed class PostChain : IDisposable
             Raylib.EndTextureMode();
             source = target;
         }
-        if (enabled == 0)
+        _scaled = false;
+        if (straight && enabled == 0)
         {
             // Scaled with no pass to enlarge it: a filtered copy.
-            Raylib.BeginTextureMode(_final);
             DrawFullScreen(source.Texture, w, h);
-            Raylib.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
         }
-        _scaled = false;
-        Present(w, h);
+        if (!straight) Present(w, h);
     }
 
     /// <summary>
