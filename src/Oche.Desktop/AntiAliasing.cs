@@ -13,6 +13,9 @@ public enum AntiAliasing { Auto, Msaa, Fxaa, Off }
 /// Auto's post pass stands aside while the camera flies between views: those frames are drawn whole and the
 /// pass would cost a fifth of them, where a picture that changes entirely every frame shows its stair steps
 /// least. It smooths the first frame the camera stands still again. An explicit fxaa smooths every frame.
+/// Under software rendering auto also draws those flying frames at <see cref="MovingScale"/> of the window's size
+/// per side, enlarged by the pass that follows: a moving picture shows the softness least, and the rasteriser's
+/// work in a frame grows with its pixels. Any explicit choice keeps every frame at full size.
 /// </summary>
 internal static class AntiAliasingChoice
 {
@@ -35,6 +38,13 @@ internal static class AntiAliasingChoice
 
     /// <summary>Whether the post pass smooths frames in which the camera moves too: only when asked for by name.</summary>
     public static bool SmoothsMovingFrames(AntiAliasing wanted) => wanted == AntiAliasing.Fxaa;
+
+    /// <summary>The share of the window per side that a flying frame is drawn at under auto and software rendering.</summary>
+    public const float MovingScale = 0.75f;
+
+    /// <summary>The share of the window's width and height per side a frame is drawn at: 1 for a still camera or any explicit choice.</summary>
+    public static float FrameScale(AntiAliasing wanted, bool software, bool cameraMoving) =>
+        wanted == AntiAliasing.Auto && software && cameraMoving ? MovingScale : 1f;
 
     /// <summary>What is used once the renderer is known; remembers the renderer for auto's next run.</summary>
     public static AntiAliasing Resolve(AntiAliasing wanted, bool software, bool windowHasMsaa)

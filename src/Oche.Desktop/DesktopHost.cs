@@ -171,6 +171,9 @@ internal sealed class DesktopHost
 
             EngineLoop.Tick(dt);
             fxaa.CameraMoving = cameraMotion.Moved(Camera.Main, Screen.Width, Screen.Height);
+            // A flying frame drawn smaller shows small darts in their simpler models too.
+            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, fxaa.CameraMoving);
+            renderer.SimplerWhenSmall = post.Scale < 1f;
             if (frame == 0) StartupPhases.Mark("first tick");
             renderer.UploadPainted();
             bench?.AfterTick();

@@ -46,7 +46,7 @@ internal sealed class FxaaPass : IPostPass
     {
         bool graded = _grading is { Wanted: true };
         var shader = graded ? _graded : _shader;
-        Raylib.SetShaderValue(shader, graded ? _gradedTexel : _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, graded ? _gradedTexel : _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         if (graded) VignettePass.SetUniforms(shader, _gradedAspect, width, height);
         Raylib.BeginShaderMode(shader);
         PostChain.DrawFullScreen(source, width, height);

@@ -56,14 +56,21 @@ internal sealed class PostChain : IDisposable
     private readonly List<IPostPass> _passes = new();
     // Room for every changed place of a frame, so finding the regions allocates nothing in play.
     private readonly List<PixelRect> _regions = new(128);
-    private RenderTexture2D _scene, _spare, _final;
-    private bool _drawing, _finalValid, _sceneUntouched;
+    private RenderTexture2D _scene, _small, _spare, _final;
+    private bool _drawing, _scaled, _finalValid, _sceneUntouched;
+    private int _width, _height;
     private int _lastEnabled = -1;
 
     public void Add(IPostPass pass) => _passes.Add(pass);
 
+    /// <summary>
+    /// The share of the window's width and height the next scene is drawn at; below 1 it is drawn into a smaller
+    /// target and enlarged to the window by the first pass (or a plain filtered copy when none runs).
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>The off-screen target the scene is drawn into between <see cref="BeginScene"/> and <see cref="EndScene"/>.</summary>
-    public RenderTexture2D SceneTarget => _scene;
+    public RenderTexture2D SceneTarget => _scaled ? _small : _scene;
 
     public bool Active
     {
@@ -75,23 +82,31 @@ internal sealed class PostChain : IDisposable
         }
     }
 
+    /// <summary>The size a side of <paramref name="size"/> pixels is drawn at for a scale: at least one pixel.</summary>
+    internal static int Scaled(int size, float scale) => Math.Clamp((int)MathF.Round(size * scale), 1, size);
+
     /// <summary>
-    /// Whether the scene's target, as <see cref="BeginScene"/> bound it, still holds the scene drawn into it last:
-    /// not made anew and not written by a pass since.
+    /// Whether the scene's target, as <see cref="BeginScene"/> bound it, still holds the last frame's scene: not
+    /// made anew, not written by a pass, and no frame drawn elsewhere since (to the screen, or scaled).
     /// </summary>
     public bool SceneHeld { get; private set; }
 
-    /// <summary>Binds the scene's target when a pass will run; false when the scene goes straight to the screen.</summary>
+    /// <summary>Binds the scene's target when a pass will run or the scene is scaled; false when it goes straight to the screen.</summary>
     public bool BeginScene(int width, int height)
     {
-        if (!Active || width <= 0 || height <= 0)
+        _scaled = Scale < 1f;
+        if ((!Active && !_scaled) || width <= 0 || height <= 0)
         {
+            _scaled = false;
             _finalValid = false;
-            SceneHeld = false;
+            SceneHeld = _sceneUntouched = false;
             return false;
         }
-        SceneHeld = !Fit(ref _scene, width, height) && _sceneUntouched;
-        Raylib.BeginTextureMode(_scene);
+        (_width, _height) = (width, height);
+        if (_scaled) Fit(ref _small, Scaled(width, Scale), Scaled(height, Scale));
+        // A scaled frame is drawn whole into its own target.
+        SceneHeld = !_scaled && !Fit(ref _scene, width, height) && _sceneUntouched;
+        Raylib.BeginTextureMode(SceneTarget);
         _drawing = true;
         return true;
     }
@@ -108,7 +123,7 @@ internal sealed class PostChain : IDisposable
         if (!_drawing) return;
         _drawing = false;
         Raylib.EndTextureMode();
-        int w = _scene.Texture.Width, h = _scene.Texture.Height;
+        int w = _width, h = _height;
         int last = -1, enabled = 0, enabledBits = 0, reach = 0;
         for (int i = 0; i < _passes.Count; i++)
         {
@@ -119,21 +134,23 @@ internal sealed class PostChain : IDisposable
             reach += _passes[i].Reach;
         }
         if (enabled > 1) Fit(ref _spare, w, h);
+        // A third pass writes into the scene's own target, drawn again every frame; a scaled frame needs it made.
+        if (enabled > 2) Fit(ref _scene, w, h);
         bool refit = Fit(ref _final, w, h);
 
-        // A third pass would write into the scene's own target, which is drawn again every frame.
-        _sceneUntouched = enabled <= 2;
-        bool whole = changed == null || enabled > 2 || refit || !_finalValid || enabledBits != _lastEnabled || !Regions(changed, reach, w, h, _regions);
+        // The scene's target keeps this frame only when it was drawn there and no third pass wrote into it.
+        _sceneUntouched = !_scaled && enabled <= 2;
+        bool whole = _scaled || changed == null || enabled > 2 || refit || !_finalValid || enabledBits != _lastEnabled || !Regions(changed, reach, w, h, _regions);
         _lastEnabled = enabledBits;
-        _finalValid = true;
+        // A scaled frame's result is no base for the next frame to mend only in places.
+        _finalValid = !_scaled;
         LastRunWhole = whole;
-        var source = _scene;
-        var target = enabled > 1 ? _spare : _final;
-        for (int i = 0; i <= last; i++)
+        var source = SceneTarget;
+        for (int i = 0, k = 0; i <= last; i++)
         {
             var pass = _passes[i];
             if (!pass.Enabled) continue;
-            if (i == last) target = _final;
+            var target = i == last ? _final : k++ % 2 == 0 ? _spare : _scene;
             Raylib.BeginTextureMode(target);
             if (whole) pass.Apply(source.Texture, w, h);
             else
@@ -148,8 +165,16 @@ internal sealed class PostChain : IDisposable
                 Rlgl.DisableScissorTest();
             }
             Raylib.EndTextureMode();
-            (source, target) = (target, source);
+            source = target;
         }
+        if (enabled == 0)
+        {
+            // Scaled with no pass to enlarge it: a filtered copy.
+            Raylib.BeginTextureMode(_final);
+            DrawFullScreen(source.Texture, w, h);
+            Raylib.EndTextureMode();
+        }
+        _scaled = false;
         Present(w, h);
     }
 
@@ -201,9 +226,12 @@ internal sealed class PostChain : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Draws a target's colour full screen with the shader bound by the caller (render targets are stored upside down).</summary>
+    /// <summary>
+    /// Draws a target's colour over <paramref name="width"/> by <paramref name="height"/> pixels with the shader bound
+    /// by the caller, enlarged when the target is smaller (render targets are stored upside down).
+    /// </summary>
     public static void DrawFullScreen(Texture2D source, int width, int height) =>
-        Raylib.DrawTextureRec(source, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
 
     /// <summary>Makes the target fit the size; true when it had to be made anew.</summary>
     private static bool Fit(ref RenderTexture2D target, int width, int height)
@@ -221,6 +249,7 @@ internal sealed class PostChain : IDisposable
         foreach (var p in _passes) p.Dispose();
         _passes.Clear();
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
         if (_spare.Id != 0) Raylib.UnloadRenderTexture(_spare);
         if (_final.Id != 0) Raylib.UnloadRenderTexture(_final);
     }

@@ -72,6 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _lightSignature, _bakedSignature;
     private Vector3 _eye, _ambient;
     private long _frame;
+    // While simpler models may stand in: the view, and the pixels a metre spans one metre in front of the camera.
+    private bool _simplerNow;
+    private Matrix4x4 _view;
+    private float _pixelsPerMetre;
 
     /// <param name="cache">Where shared textures painted by earlier runs are kept.</param>
     public SceneRenderer(TextureCache cache)
@@ -91,6 +95,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last scene drawn.</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+
+    /// <summary>
+    /// Whether the window's next scenes may draw a mesh's simpler model where it shows small (while the camera flies,
+    /// when the picture changes entirely every frame); camera pictures and the kept picture always get the full ones.
+    /// </summary>
+    public bool SimplerWhenSmall { get; set; }
 
     /// <summary>How the last window scene was drawn: all of it, its still part kept anew, or that part reused.</summary>
     public BackdropPlan.Step LastStep { get; private set; }
@@ -148,7 +158,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var root in scene.RootObjects)
             hidden.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         foreach (var r in hidden)
+        {
             if (r.Mesh != null) MeshOf(r.Mesh);
+            if (r.Mesh?.Simpler is { } simpler) MeshOf(simpler);
+        }
         var fresh = FreshTextures(hidden);
         if (fresh.Length == 0) return;
         var queue = _painted;
@@ -175,6 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (r.Mesh != null)
         {
             MeshOf(r.Mesh);
+            if (r.Mesh.Simpler is { } simpler) MeshOf(simpler);
             if (BakedParts(r) is { } parts)
                 foreach (var part in parts)
                 {
@@ -195,6 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in MeshRenderer.Active)
         {
             if (r.Mesh != null) used.Add(r.Mesh);
+            if (r.Mesh?.Simpler is { } simpler) used.Add(simpler);
             if (r.Material.MainTexture is { } t) used.Add(t);
         }
         foreach (var m in _meshes.Keys.ToArray())
@@ -228,6 +243,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         BeginScene(camera);
+        _simplerNow = SimplerWhenSmall && target != null;
+        _view = camera.ViewMatrix;
+        _pixelsPerMetre = target is { } drawn ? camera.ProjectionMatrix.M22 * drawn.Texture.Height * 0.5f : 0f;
         _eye = camera.Transform.Position;
         var amb = Light.Ambient;
         _ambient = new Vector3(amb.R, amb.G, amb.B);
@@ -600,7 +618,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var program = ProgramFor(r, out int reaching, out int reachingCount);
-        DrawMesh(r, r.Mesh!, program, reaching, reachingCount);
+        DrawMesh(r, Detail(r), program, reaching, reachingCount);
+    }
+
+    /// <summary>The renderer's mesh, or its simpler model where that may stand in and the mesh shows small enough.</summary>
+    private EngineMesh Detail(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        // Only into a picture drawn whole, never into the kept one.
+        if (!_simplerNow || LastStep != BackdropPlan.Step.DrawAll || mesh.Simpler is not { } simpler) return mesh;
+        var (min, max) = WorldBounds(r);
+        return SpansFewerPixels(min, max, _view, _pixelsPerMetre, mesh.SimplerBelowPixels) ? simpler : mesh;
+    }
+
+    /// <summary>
+    /// Whether world bounds span fewer than <paramref name="pixels"/> across on a target where a metre one metre in
+    /// front of the camera spans <paramref name="pixelsPerMetre"/>; never for bounds round or behind the camera.
+    /// </summary>
+    internal static bool SpansFewerPixels(Vector3 min, Vector3 max, Matrix4x4 view, float pixelsPerMetre, float pixels)
+    {
+        float radius = Vector3.Distance(min, max) * 0.5f;
+        float depth = Vector3.Transform((min + max) * 0.5f, view).Z;
+        return depth > radius && 2f * radius * pixelsPerMetre < pixels * depth;
     }
 
     /// <summary>A baked part's near lights, given as bits over all the lights, as bits over the point lights.</summary>

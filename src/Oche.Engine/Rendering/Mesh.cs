@@ -39,6 +39,15 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// The same shape in far fewer triangles, which a renderer may draw instead where this mesh shows smaller on the
+    /// screen than <see cref="SimplerBelowPixels"/> across.
+    /// </summary>
+    public Mesh? Simpler { get; set; }
+
+    /// <summary>How many pixels across this mesh's bounds may span at most for <see cref="Simpler"/> to stand in for it.</summary>
+    public float SimplerBelowPixels { get; set; }
+
     /// <summary>Goes up whenever the arrays were changed in place, so the renderer uploads them again.</summary>
     public int Version { get; private set; }
 

@@ -17,6 +17,15 @@ public static class DartGeometry
 
     private const int Around = 28;
 
+    // The simpler models, for a dart that shows small: a lathe of a few sides already looks round a dozen pixels
+    // across, and a groove needs only its deepest point and its two edges.
+    private const int SimplerAround = 10;
+    private const int SimplerSteps = 16;
+    private const int SimplerGrooveSteps = 4;
+
+    /// <summary>How many pixels across a dart part may span for its simpler model to stand in for it.</summary>
+    public const float SimplerBelowPixels = 96f;
+
     private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Where the parts of a barrel's dart sit along -z, in metres from the tip.</summary>
@@ -45,17 +54,23 @@ public static class DartGeometry
     }
 
     public static Mesh Barrel(BarrelRecipe r) => Cached("dart/barrel/" + Key(r), () =>
+        WithSimpler(BarrelModel(r, Around, 48, 10), BarrelModel(r, SimplerAround, SimplerSteps, SimplerGrooveSteps)));
+
+    private static Mesh BarrelModel(BarrelRecipe r, int around, int steps, int grooveSteps)
     {
         var layout = LayoutOf(r);
-        var rings = BarrelRings(r, layout);
+        var rings = BarrelRings(r, layout, steps, grooveSteps);
         var b = new MeshBuilder();
-        Lathe(b, rings);
-        b.AddDisc(new Vector3(0, 0, -layout.BarrelFront), rings[0].Radius, Vector3.UnitZ, Around);
-        b.AddDisc(new Vector3(0, 0, -layout.BarrelBack), rings[^1].Radius, -Vector3.UnitZ, Around);
+        Lathe(b, rings, around);
+        b.AddDisc(new Vector3(0, 0, -layout.BarrelFront), rings[0].Radius, Vector3.UnitZ, around);
+        b.AddDisc(new Vector3(0, 0, -layout.BarrelBack), rings[^1].Radius, -Vector3.UnitZ, around);
         return b.Build($"Barrel {r.code}");
-    });
+    }
 
     public static Mesh Point(BarrelRecipe r) => Cached($"dart/point/{r.point}", () =>
+        WithSimpler(PointModel(r, Around), PointModel(r, SimplerAround)));
+
+    private static Mesh PointModel(BarrelRecipe r, int around)
     {
         float len = r.point * Mm;
         var rings = new List<Ring>
@@ -68,12 +83,15 @@ public static class DartGeometry
             new(-len, 1.55f * Mm, 0f),
         };
         var b = new MeshBuilder();
-        Lathe(b, rings);
+        Lathe(b, rings, around);
         b.AddDisc(Vector3.Zero, 0.12f * Mm, Vector3.UnitZ, 8);
         return b.Build("Point");
-    });
+    }
 
     public static Mesh Shaft(BarrelRecipe r) => Cached($"dart/shaft/{r.point}/{r.length}/{r.shaft}", () =>
+        WithSimpler(ShaftModel(r, Around), ShaftModel(r, SimplerAround)));
+
+    private static Mesh ShaftModel(BarrelRecipe r, int around)
     {
         var l = LayoutOf(r);
         float z0 = -l.BarrelBack, len = l.ShaftLength;
@@ -88,10 +106,17 @@ public static class DartGeometry
             new(z0 - len, 2.1f * Mm, 0f),
         };
         var b = new MeshBuilder();
-        Lathe(b, rings);
-        b.AddDisc(new Vector3(0, 0, z0 - len), 2.1f * Mm, -Vector3.UnitZ, Around);
+        Lathe(b, rings, around);
+        b.AddDisc(new Vector3(0, 0, z0 - len), 2.1f * Mm, -Vector3.UnitZ, around);
         return b.Build("Shaft");
-    });
+    }
+
+    private static Mesh WithSimpler(Mesh full, Mesh simpler)
+    {
+        full.Simpler = simpler;
+        full.SimplerBelowPixels = SimplerBelowPixels;
+        return full;
+    }
 
     /// <summary>Four fins in a cross, each both sides; texture u runs along the fin, v from the axis out.</summary>
     public static Mesh Flight(ShapeRecipe s) => Cached("dart/flight/" + Key(s), () =>
@@ -131,16 +156,19 @@ public static class DartGeometry
     /// <summary>One ring of a surface of revolution: position on z, radius, texture v.</summary>
     internal readonly record struct Ring(float Z, float Radius, float V);
 
-    /// <summary>The barrel's rings: the profile, cut with grip grooves, sampled finely enough to look round.</summary>
-    internal static List<Ring> BarrelRings(BarrelRecipe r, Layout layout)
+    /// <summary>
+    /// The barrel's rings: the profile at every knot and <paramref name="steps"/> even steps, cut with grip grooves
+    /// sampled <paramref name="grooveSteps"/> times each.
+    /// </summary>
+    internal static List<Ring> BarrelRings(BarrelRecipe r, Layout layout, int steps = 48, int grooveSteps = 10)
     {
         var knots = r.profile.Select(p => (T: Math.Clamp(p[0], 0f, 1f), R: p[1])).OrderBy(k => k.T).ToList();
         var ts = new SortedSet<float>(knots.Select(k => k.T)) { 0f, 1f };
-        for (int i = 1; i < 48; i++) ts.Add(i / 48f);
+        for (int i = 1; i < steps; i++) ts.Add(i / (float)steps);
         if (r.grip is { rings: > 0 } g)
         {
-            int steps = g.rings * 10;
-            for (int i = 0; i <= steps; i++) ts.Add(g.from + (g.to - g.from) * i / steps);
+            int cuts = g.rings * grooveSteps;
+            for (int i = 0; i <= cuts; i++) ts.Add(g.from + (g.to - g.from) * i / cuts);
         }
         var rings = new List<Ring>(ts.Count);
         foreach (var t in ts)
@@ -179,7 +207,7 @@ public static class DartGeometry
     /// Turns rings (front to back) into a surface. Neighbouring bands share normals where the profile bends
     /// gently and split where it steps, so grooves and shoulders stay crisp.
     /// </summary>
-    internal static void Lathe(MeshBuilder b, IReadOnlyList<Ring> rings)
+    internal static void Lathe(MeshBuilder b, IReadOnlyList<Ring> rings, int around = Around)
     {
         int bands = rings.Count - 1;
         if (bands < 1) return;
@@ -201,18 +229,18 @@ public static class DartGeometry
             var r1 = rings[j + 1];
             if (MathF.Abs(r0.Z - r1.Z) < 1e-7f && MathF.Abs(r0.Radius - r1.Radius) < 1e-7f) continue;
             int first = b.VertexCount;
-            for (int i = 0; i <= Around; i++)
+            for (int i = 0; i <= around; i++)
             {
-                float u = i / (float)Around;
+                float u = i / (float)around;
                 float a = u * MathF.Tau;
                 var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
                 b.AddVertex(dir * r0.Radius + Vector3.UnitZ * r0.Z, dir * n0.X + Vector3.UnitZ * n0.Y, new Vector2(u, r0.V));
                 b.AddVertex(dir * r1.Radius + Vector3.UnitZ * r1.Z, dir * n1.X + Vector3.UnitZ * n1.Y, new Vector2(u, r1.V));
             }
             var bn = bandNormal[j];
-            for (int i = 0; i < Around; i++)
+            for (int i = 0; i < around; i++)
             {
-                float a = (i + 0.5f) / Around * MathF.Tau;
+                float a = (i + 0.5f) / around * MathF.Tau;
                 var outward = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * bn.X + Vector3.UnitZ * bn.Y;
                 int a0 = first + i * 2, a1 = a0 + 1, c0 = a0 + 2, c1 = a0 + 3;
                 b.AddTriangle(a0, c0, c1, outward);

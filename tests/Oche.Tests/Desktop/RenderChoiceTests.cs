@@ -74,6 +74,45 @@ public sealed class RenderChoiceTests : IDisposable
         Assert.False(AntiAliasingChoice.SmoothsMovingFrames(AntiAliasing.Auto));
     }
 
+    [Theory]
+    [InlineData(AntiAliasing.Auto, true, true, true)]
+    [InlineData(AntiAliasing.Auto, true, false, false)]
+    [InlineData(AntiAliasing.Auto, false, true, false)]
+    [InlineData(AntiAliasing.Fxaa, true, true, false)]
+    [InlineData(AntiAliasing.Off, true, true, false)]
+    [InlineData(AntiAliasing.Msaa, false, true, false)]
+    public void OnlyAutoUnderSoftwareDrawsFlyingFramesSmaller(AntiAliasing wanted, bool software, bool moving, bool smaller)
+    {
+        float scale = AntiAliasingChoice.FrameScale(wanted, software, moving);
+        if (smaller) Assert.InRange(scale, 0.5f, 0.9f);
+        else Assert.Equal(1f, scale);
+    }
+
+    [Theory]
+    [InlineData(2f, true)]      // a 10 cm box 2 m ahead spans about 75 pixels
+    [InlineData(1f, false)]     // 1 m ahead, about 150
+    [InlineData(0.05f, false)]  // round the camera
+    [InlineData(-2f, false)]    // behind it
+    public void ASimplerModelStandsInOnlyForWhatShowsSmallInFrontOfTheCamera(float ahead, bool small)
+    {
+        // 720 pixels high through a 45-degree lens: a metre one metre ahead spans 869 pixels.
+        float pixelsPerMetre = Camera.Perspective(45f, 16f / 9f, 0.1f, 100f).M22 * 360f;
+        var half = new Vector3(0.05f);
+        var centre = new Vector3(0f, 0f, ahead);
+        Assert.Equal(small, SceneRenderer.SpansFewerPixels(centre - half, centre + half, Matrix4x4.Identity, pixelsPerMetre, 96f));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.75f, 960, 540)]
+    [InlineData(721, 405, 0.75f, 541, 304)]
+    [InlineData(3, 1, 0.1f, 1, 1)]
+    [InlineData(1280, 720, 1f, 1280, 720)]
+    public void AScaledSceneIsRoundedToWholePixelsAndNeverEmpty(int width, int height, float scale, int scaledWidth, int scaledHeight)
+    {
+        Assert.Equal(scaledWidth, PostChain.Scaled(width, scale));
+        Assert.Equal(scaledHeight, PostChain.Scaled(height, scale));
+    }
+
     [Fact]
     public void TheCameraMovesWhenItsViewOrTheWindowChangesBetweenTicksButNotWhenFirstSeen()
     {

@@ -138,6 +138,49 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void EveryRoundPartHasASimplerModelOfTheSameShapeAndGrooves()
+    {
+        var config = ShopConfig.Load();
+        foreach (var item in config.barrels)
+        {
+            var dart = DartAssembly.CreateDart(config, Array.IndexOf(config.barrels, item), 0, 0);
+            foreach (var name in new[] { "", "Point", "Shaft" })
+            {
+                var part = name == "" ? dart : dart.Transform.Find(name)!.GameObject;
+                var full = part.GetComponent<MeshRenderer>()!.Mesh!;
+                var simpler = full.Simpler;
+                Assert.True(simpler != null, $"{item.code} {name}: no simpler model");
+                Assert.Null(simpler.Simpler);
+                Assert.True(full.SimplerBelowPixels > 0f);
+                Assert.True(simpler.TriangleCount * 2 < full.TriangleCount, $"{item.code} {name}: {simpler.TriangleCount} of {full.TriangleCount} triangles");
+                // The same ends, and the same thickest and thinnest rings: the grip's grooves keep their depth.
+                Assert.Equal(full.Bounds.Min.Z, simpler.Bounds.Min.Z, 5);
+                Assert.Equal(full.Bounds.Max.Z, simpler.Bounds.Max.Z, 5);
+                var (thinFull, thickFull) = Radii(full);
+                var (thin, thick) = Radii(simpler);
+                Assert.True(MathF.Abs(thickFull - thick) < 0.05f * DartGeometry.Mm, $"{item.code} {name}: thickest ring {thick} against {thickFull}");
+                Assert.True(MathF.Abs(thinFull - thin) < 0.05f * DartGeometry.Mm, $"{item.code} {name}: thinnest ring {thin} against {thinFull}");
+                if (name == "") Assert.Equal(Dips(full), Dips(simpler));
+            }
+        }
+
+        // The grooves along the barrel: the rings thinner than both their neighbours, seen along one side.
+        static int Dips(Mesh mesh)
+        {
+            var side = mesh.Vertices.Where(v => v.X > 1e-6f && MathF.Abs(v.Y) < 1e-7f)
+                .GroupBy(v => MathF.Round(v.Z, 6)).OrderBy(g => g.Key).Select(g => g.Min(v => v.X)).ToArray();
+            return Enumerable.Range(1, Math.Max(0, side.Length - 2)).Count(i => side[i] < side[i - 1] - 1e-6f && side[i] < side[i + 1] - 1e-6f);
+        }
+
+        static (float Thin, float Thick) Radii(Mesh mesh)
+        {
+            // The discs' centres sit on the axis; every other vertex lies on a ring.
+            var radii = mesh.Vertices.Select(v => new Vector2(v.X, v.Y).Length()).Where(r => r > 1e-6f).ToArray();
+            return (radii.Min(), radii.Max());
+        }
+    }
+
+    [Fact]
     public void EachDartCastsAShadowAsLongAsItselfAndWidestAtTheFlights()
     {
         var config = ShopConfig.Load();
