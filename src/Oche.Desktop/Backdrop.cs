@@ -76,6 +76,8 @@ internal sealed class BackdropPlan
     // come and go all match, leave theirs here when forgotten), so planning a frame allocates nothing.
     private const int SpareEntries = 64;
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(1024);
+    // Taken once: the dictionary makes its values' view on first use.
+    private readonly Dictionary<MeshRenderer, Entry>.ValueCollection _entryValues;
     private readonly Stack<Entry> _spare = new(Enumerable.Range(0, SpareEntries).Select(_ => new Entry()));
     private readonly SceneLight[] _lights = new SceneLight[Shaders.MaxLights];
     private readonly List<PixelRect> _mends = new(64), _regions = new(64);
@@ -85,6 +87,8 @@ internal sealed class BackdropPlan
     private bool _hasView, _valid;
     private long _frame, _viewChangedAt;
     private int _kept;
+
+    public BackdropPlan() => _entryValues = _entries.Values;
 
     /// <summary>Where the last <see cref="Step.Build"/> redrew the picture, in target pixels; null when it was made whole.</summary>
     public IReadOnlyList<PixelRect>? Regions { get; private set; }
@@ -132,7 +136,7 @@ internal sealed class BackdropPlan
         }
         // A kept surface switched off or out of the camera's layers leaves a hole to mend.
         if (keptSeen != _kept)
-            foreach (var e in _entries.Values)
+            foreach (var e in _entryValues)
                 if (e.Kept && e.SeenAt != _frame) mendable &= Depart(e);
 
         if (_valid && mendable)

@@ -363,8 +363,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _backdrop.Bind();
             Rlgl.ClearColor(background.R8, background.G8, background.B8, 255);
-            foreach (var region in regions)
+            // By index: a foreach over the list's interface would allocate its enumerator.
+            for (int r = 0; r < regions.Count; r++)
             {
+                var region = regions[r];
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(region.X, region.Y, region.Width, region.Height);
                 Rlgl.ClearScreenBuffers();
