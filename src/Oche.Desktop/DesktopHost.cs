@@ -192,12 +192,13 @@ internal sealed class DesktopHost
                 justActivated = null;
             }
             bench?.EndFrame();
-            // Past the first frame: what the start read ahead and did not use is let go, and its record of compiled
-            // code is written.
+            // Past the first frame: what the start read ahead and did not use is let go, its record of compiled
+            // code is written, and the copy that presents the frames from now on is readied.
             if (frame == 0)
             {
                 textures.EndStart();
                 StartJitProfile.End();
+                post.WarmPresent();
             }
 
             frame++;

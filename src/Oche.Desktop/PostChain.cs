@@ -222,16 +222,41 @@ internal sealed class PostChain : IDisposable
     private void Present(int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
-        if (Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
+        bool sameSize = Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h;
+        if (sameSize && _copyWarm)
         {
-            Rlgl.BindFramebuffer(ReadFramebuffer, _final.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BackdropTarget.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
-            Rlgl.DisableFramebuffer();
+            CopyToScreen(w, h);
             return;
         }
+        // Drawn as it is, alpha and all, as the copy would put it.
+        if (sameSize) Rlgl.DisableColorBlend();
         DrawFullScreen(_final.Texture, w, h);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    // A software rasteriser builds its code for the copy into the window at the first copy, tens of milliseconds,
+    // which would hold back the first picture: until WarmPresent has run, the picture is drawn there instead.
+    private bool _copyWarm;
+
+    /// <summary>
+    /// Once the first picture is shown: readies the copy of the kept result to the screen, which presents every frame
+    /// after, by doing it once into the back buffer (the next frame draws all of that again).
+    /// </summary>
+    public void WarmPresent()
+    {
+        if (_copyWarm) return;
+        _copyWarm = true;
+        if (_final.Id == 0 || Raylib.GetRenderWidth() != _final.Texture.Width || Raylib.GetRenderHeight() != _final.Texture.Height) return;
+        CopyToScreen(_final.Texture.Width, _final.Texture.Height);
+    }
+
+    private void CopyToScreen(int w, int h)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, _final.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BackdropTarget.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
     }
 
     /// <summary>
