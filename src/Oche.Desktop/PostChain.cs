@@ -179,9 +179,11 @@ internal sealed class PostChain : IDisposable
         _scaled = false;
         if (straight && enabled == 0)
         {
-            // Scaled with no pass to enlarge it: a filtered copy.
+            // Scaled with no pass to enlarge it: a filtered copy, not blended (the scene's alpha means nothing).
+            Rlgl.DisableColorBlend();
             DrawFullScreen(source.Texture, w, h);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         if (!straight) Present(w, h);
     }
