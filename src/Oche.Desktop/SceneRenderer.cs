@@ -290,8 +290,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int w = scene.Texture.Width, h = scene.Texture.Height;
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
         for (int i = 0; i < opaque; i++) _places[i] = ScreenPlace(_opaque[i], viewProjection, w, h);
-        var backdropView = new BackdropView(camera.ViewMatrix, camera.ProjectionMatrix, camera.Background, _ambient, w, h);
+        // A target drawn smaller than the window (a flying frame) is planned at the window's size, so the first still
+        // frame after it, which is the same view at that size, makes its picture at once; such a frame is drawn whole.
+        bool smaller = w < Screen.Width || h < Screen.Height;
+        var backdropView = new BackdropView(camera.ViewMatrix, camera.ProjectionMatrix, camera.Background, _ambient, smaller ? Screen.Width : w, smaller ? Screen.Height : h);
         var step = _backdropPlan.Plan(backdropView, _lights.AsSpan(0, _directionalCount + _pointCount), _opaque.AsSpan(0, opaque), _places.AsSpan(0, opaque), _kept);
+        if (smaller && step != BackdropPlan.Step.DrawAll)
+        {
+            _backdropPlan.Invalidate();
+            step = BackdropPlan.Step.DrawAll;
+        }
         var previous = LastStep;
         LastStep = step;
         Changed = null;
