@@ -170,9 +170,10 @@ internal sealed class DesktopHost
             else PollDevices();
 
             EngineLoop.Tick(dt);
-            fxaa.CameraMoving = cameraMotion.Moved(Camera.Main, Screen.Width, Screen.Height);
+            bool cameraMoving = cameraMotion.Moved(Camera.Main, Screen.Width, Screen.Height);
+            fxaa.CameraMoving = cameraMoving;
             // A flying frame drawn smaller shows small darts in their simpler models too.
-            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, fxaa.CameraMoving);
+            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, cameraMoving);
             renderer.SimplerWhenSmall = post.Scale < 1f;
             if (frame == 0) StartupPhases.Mark("first tick");
             renderer.UploadPainted();

@@ -61,6 +61,9 @@ internal sealed class PostChain : IDisposable
     private bool _drawing, _scaled, _finalValid, _sceneUntouched;
     private int _width, _height;
     private int _lastEnabled = -1;
+    // A software rasteriser builds its code for the copy into the window at the first copy, tens of milliseconds,
+    // which would hold back the first picture: until WarmPresent has run, the picture is drawn there instead.
+    private bool _copyWarm;
 
     public void Add(IPostPass pass) => _passes.Add(pass);
 
@@ -177,14 +180,8 @@ internal sealed class PostChain : IDisposable
             source = target;
         }
         _scaled = false;
-        if (straight && enabled == 0)
-        {
-            // Scaled with no pass to enlarge it: a filtered copy, not blended (the scene's alpha means nothing).
-            Rlgl.DisableColorBlend();
-            DrawFullScreen(source.Texture, w, h);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        // Scaled with no pass to enlarge it: a filtered copy.
+        if (straight && enabled == 0) DrawUnblended(source.Texture, w, h);
         if (!straight) Present(w, h);
     }
 
@@ -230,16 +227,8 @@ internal sealed class PostChain : IDisposable
             CopyToScreen(w, h);
             return;
         }
-        // Drawn as it is, alpha and all, as the copy would put it.
-        if (sameSize) Rlgl.DisableColorBlend();
-        DrawFullScreen(_final.Texture, w, h);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        DrawUnblended(_final.Texture, w, h);
     }
-
-    // A software rasteriser builds its code for the copy into the window at the first copy, tens of milliseconds,
-    // which would hold back the first picture: until WarmPresent has run, the picture is drawn there instead.
-    private bool _copyWarm;
 
     /// <summary>
     /// Once the first picture is shown: readies the copy of the kept result to the screen, which presents every frame
@@ -259,6 +248,15 @@ internal sealed class PostChain : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BackdropTarget.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
         Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>A target's colour drawn full screen as it is, not mixed with what the screen held (its alpha means nothing).</summary>
+    private static void DrawUnblended(Texture2D source, int width, int height)
+    {
+        Rlgl.DisableColorBlend();
+        DrawFullScreen(source, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
