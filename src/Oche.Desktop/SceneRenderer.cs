@@ -69,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, Vector3[]> _bakedLight = new();
     private Task _painting = Task.CompletedTask;
     private readonly System.Collections.Concurrent.ConcurrentQueue<(EngineTexture Texture, byte[] Pixels, int Levels)> _painted = new();
+    private readonly TextureStandIns _standIns = new();
     private int _lightSignature, _bakedSignature;
     private Vector3 _eye, _ambient;
     private long _frame;
@@ -119,7 +120,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Paints and uploads every texture the enabled renderers use and builds their programs, so the first frames
-    /// do not stall. Painting and mipmapping are plain CPU work, done on every core at once.
+    /// do not stall. Painting and mipmapping are plain CPU work, done on every core at once. The largest textures
+    /// stand in by their smaller levels until a frame has been drawn (<see cref="TextureStandIns"/>).
     /// </summary>
     public void Prepare()
     {
@@ -130,7 +132,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fresh = FreshTextures(active);
         var levels = new (byte[] Pixels, int Levels)[fresh.Length];
         Parallel.For(0, fresh.Length, i => levels[i] = Levels(fresh[i]));
-        for (int i = 0; i < fresh.Length; i++) Upload(fresh[i], levels[i].Pixels, levels[i].Levels);
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            var (pixels, count) = levels[i];
+            if (TextureStandIns.Wanted(fresh[i], count))
+                _standIns.Add(fresh[i], Upload(fresh[i], pixels, count, withoutTopLevel: true).Id, pixels, count, _frame);
+            else Upload(fresh[i], pixels, count);
+        }
         BakeAll(active);
         foreach (var r in active) Prepare(r);
     }
@@ -173,11 +181,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _painting = Task.WhenAll(_painting, painting);
     }
 
-    /// <summary>Uploads the textures painted in the background since the last frame.</summary>
+    /// <summary>
+    /// Uploads the textures painted in the background since the last frame, and, once a frame has been drawn with
+    /// them, the whole of those that stood in by their smaller levels.
+    /// </summary>
     public void UploadPainted()
     {
         while (_painted.TryDequeue(out var done))
             if (!_textures.ContainsKey(done.Texture)) Upload(done.Texture, done.Pixels, done.Levels);
+        if (_standIns.Due(_frame)) ReplaceStandIns();
+    }
+
+    private void ReplaceStandIns()
+    {
+        foreach (var (texture, standIn, pixels, levels) in _standIns.Take())
+        {
+            // Let go since (a scene changed) or repainted and sent again whole: nothing stands in any more.
+            if (!_textures.TryGetValue(texture, out var current) || current.Id != standIn || _textureVersions[texture] != texture.Version) continue;
+            Raylib.UnloadTexture(current);
+            Upload(texture, pixels, levels);
+            // A picture kept with the stand-in would keep its blur where the top level shows.
+            _backdropPlan.Invalidate();
+        }
     }
 
     private EngineTexture[] FreshTextures(List<MeshRenderer> renderers) =>
@@ -813,12 +838,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (pixels, levels);
     }
 
-    private Texture2D Upload(EngineTexture texture, byte[] pixels, int levels)
+    /// <param name="withoutTopLevel">Sends the levels below the first only, as a texture of half the size.</param>
+    private Texture2D Upload(EngineTexture texture, byte[] pixels, int levels, bool withoutTopLevel = false)
     {
         Texture2D gpu;
+        int width = texture.Width, height = texture.Height, start = 0;
+        if (withoutTopLevel)
+        {
+            start = width * height * 4;
+            (width, height, levels) = (Math.Max(1, width / 2), Math.Max(1, height / 2), levels - 1);
+        }
         fixed (byte* data = pixels)
         {
-            var img = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = data + start, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(gpu, levels > 1 ? _mipmapFilter : TextureFilter.Bilinear);
