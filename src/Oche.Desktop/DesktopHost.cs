@@ -64,6 +64,7 @@ internal sealed class DesktopHost
         var building = booting.ContinueWith(boot => boot.Result is { } name ? Build(name, w, h, textures) : null,
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
+        ComposeTable.LeaveUnread();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(w, h, Title);
