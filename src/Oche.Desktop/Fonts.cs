@@ -144,12 +144,27 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
                 Raylib.UnloadImage(font.Glyphs[i].Image);
                 font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
-            var pixels = new byte[atlas.Width * atlas.Height * 2];
+            int height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, font.GlyphCount), atlas.Height);
+            var pixels = new byte[atlas.Width * height * 2];
             new ReadOnlySpan<byte>(atlas.Data, pixels.Length).CopyTo(pixels);
-            var chain = MipChain.Build(pixels, atlas.Width, atlas.Height, out int levels, channels: 2);
-            var built = new Atlas { Font = font, Pixels = chain, Width = atlas.Width, Height = atlas.Height, Levels = levels };
+            var chain = MipChain.Build(pixels, atlas.Width, height, out int levels, channels: 2);
+            var built = new Atlas { Font = font, Pixels = chain, Width = atlas.Width, Height = height, Levels = levels };
             Raylib.UnloadImage(atlas);
             return built;
+        }
+
+        /// <summary>
+        /// The atlas's rows down to the power of two that holds every glyph: raylib sizes it square from a guess, and
+        /// the rows left empty below the glyphs would cost their upload and memory for nothing. A power of two keeps
+        /// every mipmap level of the glyphs' rows as it was.
+        /// </summary>
+        internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int height)
+        {
+            float bottom = 0;
+            foreach (var r in recs) bottom = MathF.Max(bottom, r.Y + r.Height + Padding);
+            int used = 1;
+            while (used < bottom) used *= 2;
+            return Math.Min(used, height);
         }
     }
 
