@@ -41,7 +41,6 @@ internal sealed class DesktopHost
         // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
         var fontsLoading = Fonts.StartLoading();
         ShopConfig.StartLoading();
-        LocalizationManager.PrepareReading();
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 

@@ -15,14 +15,6 @@ public sealed class LocalizationManager : Component
     public const string missingTextString = "Text not found";
     public const string ResourceFolder = "Language";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
-    /// <summary>
-    /// Has the serializer work out how to read a text table on another thread, as the game starts, so the first
-    /// table read only parses.
-    /// </summary>
-    public static void PrepareReading() => Task.Run(() => JsonOptions.GetTypeInfo(typeof(LocalizationData)));
-
     private static LocalizationManager? _instance;
 
     /// <summary>The live manager, or null.</summary>
@@ -162,17 +154,38 @@ public sealed class LocalizationManager : Component
     /// The key-to-text table of a table's JSON text: entries without key or value are skipped, a repeated key keeps
     /// its last text. Throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> for anything else.
     /// </summary>
+    /// <remarks>
+    /// Read as a document, not by the serializer: working out how to bind <see cref="LocalizationData"/> costs the
+    /// serializer tens of milliseconds of the game's start, for a table of two fields.
+    /// </remarks>
     internal static Dictionary<string, string> ParseTable(string json)
     {
-        var data = JsonSerializer.Deserialize<LocalizationData>(json, JsonOptions);
-        if (data?.items is null) throw new InvalidDataException("it holds no \"items\" list");
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) throw new InvalidDataException("it holds no \"items\" list");
+        var items = Expect(root, JsonValueKind.Object, "the table").TryGetProperty("items", out var list) ? list : default;
+        if (items.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null) throw new InvalidDataException("it holds no \"items\" list");
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var item in data.items)
+        foreach (var item in Expect(items, JsonValueKind.Array, "\"items\"").EnumerateArray())
         {
-            if (item?.key is null || item.value is null) continue;
-            table[item.key] = item.value;
+            if (item.ValueKind == JsonValueKind.Null) continue;
+            Expect(item, JsonValueKind.Object, "an entry");
+            var key = TextOf(item, "key");
+            var value = TextOf(item, "value");
+            if (key is null || value is null) continue;
+            table[key] = value;
         }
         return table;
+    }
+
+    private static JsonElement Expect(JsonElement element, JsonValueKind kind, string what) =>
+        element.ValueKind == kind ? element : throw new JsonException($"{what} is {element.ValueKind}, not {kind}");
+
+    /// <summary>A field of an entry: null when missing or null, a JSON string otherwise.</summary>
+    private static string? TextOf(JsonElement entry, string field)
+    {
+        if (!entry.TryGetProperty(field, out var text) || text.ValueKind == JsonValueKind.Null) return null;
+        return Expect(text, JsonValueKind.String, $"\"{field}\"").GetString();
     }
 
     /// <summary>Loads the table again and tells the labels.</summary>

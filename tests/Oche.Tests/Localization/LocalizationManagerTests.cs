@@ -155,6 +155,9 @@ public sealed class LocalizationManagerTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"items\": null }")]
     [InlineData("{ }")]
+    [InlineData("{ \"items\": { \"key\": \"k_yes\", \"value\": \"Yes\" } }")]
+    [InlineData("{ \"items\": [ { \"key\": \"k_yes\", \"value\": 5 } ] }")]
+    [InlineData("{ \"items\": [ \"k_yes\" ] }")]
     public void Damaged_table_is_reported_by_name_and_leaves_an_empty_table(string content)
     {
         _fx.WriteTable("English.json", content);
