@@ -180,23 +180,12 @@ internal sealed class MatchBench
         int n = frames.Length;
         double P(double q) => Percentile(frames, q);
         var c = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Format(c, "bench frame time p50: {0:0.00} ms", P(0.50)));
-        o.WriteLine(string.Format(c, "bench frame time p99: {0:0.00} ms", P(0.99)));
-        o.WriteLine(string.Format(c, "bench frame time max: {0:0.00} ms", n == 0 ? double.NaN : frames.Max()));
-        var cpu = _playCpuMs.ToArray();
-        o.WriteLine(string.Format(c, "bench CPU time per frame: {0:0.00} ms mean, {1:0.00} ms p50, {2:0.00} ms p99 (the process, every thread)",
-            Mean(cpu), Percentile(cpu, 0.5), Percentile(cpu, 0.99)));
-        o.WriteLine(string.Format(c, "bench scene per frame: {0:0.0} draw calls, {1:0} triangles",
-            n == 0 ? double.NaN : (double)_drawCalls / n, n == 0 ? double.NaN : (double)_triangles / n));
-        o.WriteLine(string.Format(c, "bench still scene: copied from the kept picture in {0:0.0} % of frames, the picture made {1} times and mended in places {2} times",
-            n == 0 ? double.NaN : 100.0 * _backdropReused / n, _backdropBuilt, _backdropMended));
-        o.WriteLine(string.Format(c, "bench post passes run only where the scene changed in {0:0.0} % of frames", n == 0 ? double.NaN : 100.0 * _postPartial / n));
+        if (n == 0)
+            o.WriteLine(string.Format(c, "bench steady play: none; no dart was thrown within the bench's {0:0.#} s, so only the start is measured", _seconds));
+        else ReportPlay(o, c, frames);
         o.WriteLine(string.Format(c, "bench reference scene (same meshes, raylib's default shader): {0:0.00} ms p50, {1:0.00} ms CPU per frame, {2} draw calls, {3} triangles",
             _referenceMs, _referenceCpuMs, _referenceDrawCalls, _referenceTriangles));
-        o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", P(0.5) / _referenceMs, Mean(cpu) / _referenceCpuMs));
-        o.WriteLine(string.Format(c, "bench allocated per frame: {0:0.0} bytes (steady play, {1} frames, {3} bytes in all; the game's tick {2:0.0}, drawing and devices the rest)",
-            n == 0 ? double.NaN : (double)(_allocEnd - _allocStart) / n, n, n == 0 ? double.NaN : (double)_tickAlloc / n, _allocEnd - _allocStart));
-        o.WriteLine(string.Format(c, "bench gen-0 collections during play: {0}", _gen0End - _gen0Start));
+        if (n > 0) o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", P(0.5) / _referenceMs, Mean(_playCpuMs) / _referenceCpuMs));
         o.WriteLine(string.Format(c, "bench time to first frame: {0:0} ms", _firstFrameMs));
         o.WriteLine(string.Format(c, "bench CPU time to first frame: {0:0} ms (the process, every thread)", _firstFrameCpuMs));
         double before = 0;
@@ -208,5 +197,24 @@ internal sealed class MatchBench
         }
         o.WriteLine($"bench start-up phases (ms each): {phases}");
         o.WriteLine(string.Format(c, "bench peak memory: {0:0.0} MB (working set)", process.PeakWorkingSet64 / (1024.0 * 1024.0)));
+    }
+
+    /// <summary>The figures of steady play, from its first dart on.</summary>
+    private void ReportPlay(TextWriter o, CultureInfo c, double[] frames)
+    {
+        int n = frames.Length;
+        o.WriteLine(string.Format(c, "bench frame time p50: {0:0.00} ms", Percentile(frames, 0.50)));
+        o.WriteLine(string.Format(c, "bench frame time p99: {0:0.00} ms", Percentile(frames, 0.99)));
+        o.WriteLine(string.Format(c, "bench frame time max: {0:0.00} ms", frames.Max()));
+        var cpu = _playCpuMs.ToArray();
+        o.WriteLine(string.Format(c, "bench CPU time per frame: {0:0.00} ms mean, {1:0.00} ms p50, {2:0.00} ms p99 (the process, every thread)",
+            Mean(cpu), Percentile(cpu, 0.5), Percentile(cpu, 0.99)));
+        o.WriteLine(string.Format(c, "bench scene per frame: {0:0.0} draw calls, {1:0} triangles", (double)_drawCalls / n, (double)_triangles / n));
+        o.WriteLine(string.Format(c, "bench still scene: copied from the kept picture in {0:0.0} % of frames, the picture made {1} times and mended in places {2} times",
+            100.0 * _backdropReused / n, _backdropBuilt, _backdropMended));
+        o.WriteLine(string.Format(c, "bench post passes run only where the scene changed in {0:0.0} % of frames", 100.0 * _postPartial / n));
+        o.WriteLine(string.Format(c, "bench allocated per frame: {0:0.0} bytes (steady play, {1} frames, {3} bytes in all; the game's tick {2:0.0}, drawing and devices the rest)",
+            (double)(_allocEnd - _allocStart) / n, n, (double)_tickAlloc / n, _allocEnd - _allocStart));
+        o.WriteLine(string.Format(c, "bench gen-0 collections during play: {0}", _gen0End - _gen0Start));
     }
 }

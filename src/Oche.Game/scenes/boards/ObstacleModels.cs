@@ -30,16 +30,20 @@ public static class ObstacleModels
         var holder = new GameObject("Obstacle Templates");
         holder.Transform.SetParent(parent.Transform, keepWorld: false);
         holder.SetActive(false);
+        // One rim for the four that have one: its hundred rods are the most of building them.
+        var rim = RimMesh();
         foreach (var name in Names)
         {
-            var t = Create(name);
+            var t = Create(name, rim);
             t.Transform.SetParent(holder.Transform, keepWorld: false);
             board.obstacleTemplates.Add(t);
         }
     }
 
     /// <summary>A fresh obstacle of that name in the board's local frame, or an exception for an unknown name.</summary>
-    public static GameObject Create(string name)
+    public static GameObject Create(string name) => Create(name, null);
+
+    private static GameObject Create(string name, Mesh? rim)
     {
         var root = new GameObject(name) { Tag = Tag.TAG_OBSTACLE };
         var spinner = root.AddComponent<Rotateable>();
@@ -48,15 +52,15 @@ public static class ObstacleModels
         {
             case Bar:
                 foreach (var a in new[] { 90f, 270f }) AddSpoke(root, a, 0.028f);
-                AddRim(root);
+                AddRim(root, rim);
                 break;
             case Cross:
                 foreach (var a in new[] { 45f, 135f, 225f, 315f }) AddSpoke(root, a, 0.024f);
-                AddRim(root);
+                AddRim(root, rim);
                 break;
             case Blades:
                 for (int i = 0; i < 3; i++) AddBlade(root, i * 120f);
-                AddRim(root);
+                AddRim(root, rim);
                 break;
             case Pendulum:
                 // The pivot sits above the board; the bob swings across the middle of the face.
@@ -67,7 +71,7 @@ public static class ObstacleModels
                 break;
             case Shutter:
                 AddPlate(root, new Vector2(0f, OpenRadius + 0.085f), new Vector2(0.34f, 0.17f));
-                AddRim(root);
+                AddRim(root, rim);
                 break;
             default:
                 throw new ArgumentException($"No obstacle named '{name}'.", nameof(name));
@@ -96,10 +100,17 @@ public static class ObstacleModels
     }
 
     /// <summary>The rim the spokes hang in: drawn only, it lies outside the scoring area.</summary>
-    private static void AddRim(GameObject root)
+    private static void AddRim(GameObject root, Mesh? mesh)
     {
         var rim = new GameObject("Rim");
         rim.Transform.SetParent(root.Transform, keepWorld: false);
+        var r = rim.AddComponent<MeshRenderer>();
+        r.Mesh = mesh ?? RimMesh();
+        r.Material = Steel;
+    }
+
+    private static Mesh RimMesh()
+    {
         var b = new MeshBuilder();
         const int segments = 96;
         for (int i = 0; i < segments; i++)
@@ -111,9 +122,7 @@ public static class ObstacleModels
         // Two struts back to the board's edge hold the rim off the face.
         foreach (var a in new[] { 0f, MathF.PI })
             b.AddRod(new Vector3(MathF.Sin(a) * RimRadius, MathF.Cos(a) * RimRadius, FrontZ), new Vector3(MathF.Sin(a) * RimRadius, MathF.Cos(a) * RimRadius, 0f), 0.005f, 6);
-        var r = rim.AddComponent<MeshRenderer>();
-        r.Mesh = b.Build("ObstacleRim");
-        r.Material = Steel;
+        return b.Build("ObstacleRim");
     }
 
     private static void AddBlade(GameObject root, float degrees)
