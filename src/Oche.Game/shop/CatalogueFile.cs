@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Core;
@@ -13,14 +14,6 @@ public sealed class CatalogueFile
 {
     public const string ResourcePath = "Shop/Catalogue";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public List<BarrelRecipe> barrels = new();
     public List<ShapeRecipe> shapes = new();
     public List<PictureRecipe> flights = new();
@@ -32,7 +25,7 @@ public sealed class CatalogueFile
         CatalogueFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<CatalogueFile>(json, Options);
+            file = JsonSerializer.Deserialize(json, CatalogueJson.Default.CatalogueFile);
         }
         catch (JsonException e)
         {
@@ -159,6 +152,14 @@ public sealed class CatalogueFile
             throw new InvalidDataException($"{at}.{field} is \"{value}\", expected a colour as six hex digits (RRGGBB)");
     }
 }
+
+/// <summary>
+/// How a catalogue is read, worked out when the game is built: the serializer would otherwise spend about a tenth of
+/// a second of every start working out the recipes' fields.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(CatalogueFile))]
+internal sealed partial class CatalogueJson : JsonSerializerContext;
 
 public abstract class PartRecipe
 {

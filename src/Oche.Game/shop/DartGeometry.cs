@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
@@ -26,7 +27,8 @@ public static class DartGeometry
     /// <summary>How many pixels across a dart part may span for its simpler model to stand in for it.</summary>
     public const float SimplerBelowPixels = 96f;
 
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+    // Each model is made once, by whichever thread asks first; the others asking meanwhile wait for that one.
+    private static readonly ConcurrentDictionary<string, Lazy<Mesh>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Where the parts of a barrel's dart sit along -z, in metres from the tip.</summary>
     public readonly record struct Layout(float PointLength, float BarrelLength, float ShaftLength)
@@ -44,13 +46,16 @@ public static class DartGeometry
     /// <summary>Makes the meshes of every part in the catalogue, so the darts assembled from it later find them made.</summary>
     public static void MakeAll(CatalogueFile file)
     {
+        // On every core: a catalogue has dozens of parts, each a lathe of thousands of triangles and a simpler model.
+        var parts = new List<Action>();
         foreach (var r in file.barrels)
         {
-            Barrel(r);
-            Point(r);
-            Shaft(r);
+            parts.Add(() => Barrel(r));
+            parts.Add(() => Point(r));
+            parts.Add(() => Shaft(r));
         }
-        foreach (var s in file.shapes) Flight(s);
+        foreach (var s in file.shapes) parts.Add(() => Flight(s));
+        Parallel.Invoke(parts.ToArray());
     }
 
     public static Mesh Barrel(BarrelRecipe r) => Cached("dart/barrel/" + Key(r), () =>
@@ -258,14 +263,5 @@ public static class DartGeometry
     private static string Numbers(List<float[]> points) =>
         string.Join(";", points.Select(p => string.Join(",", p.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
 
-    private static Mesh Cached(string key, Func<Mesh> build)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(key, out var mesh)) return mesh;
-            mesh = build();
-            Cache[key] = mesh;
-            return mesh;
-        }
-    }
+    private static Mesh Cached(string key, Func<Mesh> build) => Cache.GetOrAdd(key, _ => new Lazy<Mesh>(build)).Value;
 }

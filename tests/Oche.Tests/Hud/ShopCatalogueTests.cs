@@ -326,6 +326,25 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void ACatalogueEditedByHandMayCarryCommentsTrailingCommasAndKeysInAnyCase()
+    {
+        var file = CatalogueFile.Parse("""
+            // the starter parts and one more
+            {
+              "Barrels": [ { "code": "AAAAAA", "PROFILE": [[0, 3], [1, 3]], "length": 48, }, { "code": "BTWOXX", "profile": [[0, 3], [1, 3]], "priceType": 2 }, ],
+              "shapes": [ { "code": "AAAAAA", "outline": [[0, 2], [30, 15], [30, 0]] } ], /* one shape */
+              "flights": [ { "code": "AAAAAA", "design": "edge", "Colors": ["1E3A8A", "F2F2F2"] } ],
+              "pattems": [ { "code": "AAAAAA", "design": "rings" } ],
+            }
+            """);
+
+        Assert.Equal(new[] { "AAAAAA", "BTWOXX" }, file.barrels.Select(b => b.code));
+        Assert.Equal((48f, 2), (file.barrels[0].length, file.barrels[0].profile.Count));
+        Assert.Equal(PriceType.GEM, file.barrels[1].priceType);
+        Assert.Equal(new[] { "1E3A8A", "F2F2F2" }, Assert.Single(file.flights).colors);
+    }
+
+    [Fact]
     public void TheCatalogueReadAheadIsWhatTheFirstLoadGetsAndOnlyTheFirst()
     {
         static string[] Codes(ShopConfig c) => Enum.GetValues<AssetType>().SelectMany(k => c.ItemsOf(k).Select(i => $"{k} {i.code}")).ToArray();
