@@ -1,7 +1,6 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
-using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;

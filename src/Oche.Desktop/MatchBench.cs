@@ -178,14 +178,13 @@ internal sealed class MatchBench
         process.Refresh();
         var frames = _playFrameMs.ToArray();
         int n = frames.Length;
-        double P(double q) => Percentile(frames, q);
         var c = CultureInfo.InvariantCulture;
         if (n == 0)
             o.WriteLine(string.Format(c, "bench steady play: none; no dart was thrown within the bench's {0:0.#} s, so only the start is measured", _seconds));
         else ReportPlay(o, c, frames);
         o.WriteLine(string.Format(c, "bench reference scene (same meshes, raylib's default shader): {0:0.00} ms p50, {1:0.00} ms CPU per frame, {2} draw calls, {3} triangles",
             _referenceMs, _referenceCpuMs, _referenceDrawCalls, _referenceTriangles));
-        if (n > 0) o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", P(0.5) / _referenceMs, Mean(_playCpuMs) / _referenceCpuMs));
+        if (n > 0) o.WriteLine(string.Format(c, "bench game / reference: {0:0.00} by wall time p50, {1:0.00} by CPU time", Percentile(frames, 0.5) / _referenceMs, Mean(_playCpuMs) / _referenceCpuMs));
         o.WriteLine(string.Format(c, "bench time to first frame: {0:0} ms", _firstFrameMs));
         o.WriteLine(string.Format(c, "bench CPU time to first frame: {0:0} ms (the process, every thread)", _firstFrameCpuMs));
         double before = 0;

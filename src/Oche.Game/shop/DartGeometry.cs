@@ -17,6 +17,9 @@ public static class DartGeometry
     public const float FlightOverlap = 9f * Mm;
 
     private const int Around = 28;
+    // The barrel's profile in this many even steps, and each grip groove in this many.
+    private const int Steps = 48;
+    private const int GrooveSteps = 10;
 
     // The simpler models, for a dart that shows small: a lathe of a few sides already looks round a dozen pixels
     // across, and a groove needs only its deepest point and its two edges.
@@ -59,7 +62,7 @@ public static class DartGeometry
     }
 
     public static Mesh Barrel(BarrelRecipe r) => Cached("dart/barrel/" + Key(r), () =>
-        WithSimpler(BarrelModel(r, Around, 48, 10), BarrelModel(r, SimplerAround, SimplerSteps, SimplerGrooveSteps)));
+        WithSimpler(BarrelModel(r, Around, Steps, GrooveSteps), BarrelModel(r, SimplerAround, SimplerSteps, SimplerGrooveSteps)));
 
     private static Mesh BarrelModel(BarrelRecipe r, int around, int steps, int grooveSteps)
     {
@@ -165,7 +168,7 @@ public static class DartGeometry
     /// The barrel's rings: the profile at every knot and <paramref name="steps"/> even steps, cut with grip grooves
     /// sampled <paramref name="grooveSteps"/> times each.
     /// </summary>
-    internal static List<Ring> BarrelRings(BarrelRecipe r, Layout layout, int steps = 48, int grooveSteps = 10)
+    internal static List<Ring> BarrelRings(BarrelRecipe r, Layout layout, int steps = Steps, int grooveSteps = GrooveSteps)
     {
         var knots = r.profile.Select(p => (T: Math.Clamp(p[0], 0f, 1f), R: p[1])).OrderBy(k => k.T).ToList();
         var ts = new SortedSet<float>(knots.Select(k => k.T)) { 0f, 1f };
