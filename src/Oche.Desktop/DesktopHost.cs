@@ -53,7 +53,7 @@ internal sealed class DesktopHost
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
-        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
+        var (w, h) = _options.Size ?? (bench != null ? (MatchBench.Width, MatchBench.Height) : WindowSize.Load());
         var textures = TextureCache.ForThisBuild();
         var booting = Task.Run(() => Boot(shortcut));
         // The first scene is built on the same thread right after the boot, for the window's size, while this
