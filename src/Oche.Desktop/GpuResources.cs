@@ -42,6 +42,15 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Bytes of the repainted textures' mipmap buffers, kept for their next repaint.</summary>
     public long RepaintBytes { get; private set; }
 
+    /// <summary>Bytes of the painted pixels the engine keeps on the CPU side for the textures held.</summary>
+    public long CanvasBytes()
+    {
+        long bytes = 0;
+        foreach (var t in _textures.Keys)
+            if (t.IsPainted) bytes += (long)t.Width * t.Height * 4;
+        return bytes;
+    }
+
     /// <summary>
     /// Mipmapped textures are sampled from the nearest mipmap level instead of blending two, which a software
     /// rasteriser pays for on every pixel; set before the first texture is uploaded.
@@ -152,6 +161,7 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.SetTextureFilter(gpu, levels > 1 ? _mipmapFilter : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         if (_textures.ContainsKey(texture)) Forget(texture);
+        if (!TexturePainting.KeepsPixels(texture)) texture.ReleasePixels();
         long bytes = levels > 1 ? MipChain.Length(width, height) : (long)width * height * 4;
         _textures[texture] = (gpu, texture.Version, bytes);
         TextureBytes += bytes;

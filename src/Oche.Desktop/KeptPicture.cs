@@ -34,19 +34,24 @@ internal sealed class KeptPicture : IDisposable
     /// <summary>Where the last window scene may differ from the one before it, in target pixels; null when anywhere.</summary>
     public IReadOnlyList<PixelRect>? Changed { get; private set; }
 
+    /// <summary>Bytes of the kept picture's colour and depth.</summary>
+    public long Bytes => _picture.Bytes;
+
     /// <summary>Drops the picture: the next frame draws everything.</summary>
     public void Invalidate() => _plan.Invalidate();
 
     /// <param name="held">The target still holds the last frame drawn into it: only where this one differs is drawn again.</param>
-    public void Draw(Camera camera, RenderTexture2D scene, bool held, DrawList list, ReadOnlySpan<SceneLight> lights, System.Numerics.Vector3 ambient, ISurfacePainter painter)
+    /// <param name="still">The size a still scene is drawn at; a smaller target is a flying frame, drawn whole.</param>
+    public void Draw(Camera camera, RenderTexture2D scene, bool held, (int Width, int Height) still, DrawList list, ReadOnlySpan<SceneLight> lights,
+        System.Numerics.Vector3 ambient, ISurfacePainter painter)
     {
         int w = scene.Texture.Width, h = scene.Texture.Height;
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
         list.PlaceOpaque(viewProjection, w, h);
-        // A target drawn smaller than the window (a flying frame) is planned at the window's size, so the first still
+        // A target drawn smaller than a still scene (a flying frame) is planned at the still size, so the first still
         // frame after it, which is the same view at that size, makes its picture at once; such a frame is drawn whole.
-        bool smaller = w < Screen.Width || h < Screen.Height;
-        var view = new BackdropView(camera.ViewMatrix, camera.ProjectionMatrix, camera.Background, ambient, smaller ? Screen.Width : w, smaller ? Screen.Height : h);
+        bool smaller = w < still.Width || h < still.Height;
+        var view = new BackdropView(camera.ViewMatrix, camera.ProjectionMatrix, camera.Background, ambient, smaller ? still.Width : w, smaller ? still.Height : h);
         var step = _plan.Plan(view, lights, list.Opaque, list.Places, list.Kept);
         if (smaller && step != BackdropPlan.Step.DrawAll)
         {

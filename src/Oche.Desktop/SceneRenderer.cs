@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
     private RlMaterial _referenceMaterial;
     private Vector3 _eye;
     private long _frame;
+    // Textures are being painted or sent for the scene.
+    private bool _sending;
     // While simpler models may stand in: the view, and the pixels a metre spans one metre in front of the camera.
     private bool _simplerNow;
     private Matrix4x4 _view;
@@ -65,11 +67,17 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
     /// <summary>What the GPU copies of meshes and textures hold, for the benchmark's account of memory.</summary>
     public GpuResources Resources => _gpu;
 
+    /// <summary>Bytes of the kept picture's colour and depth.</summary>
+    public long PictureBytes => _kept.Bytes;
+
     /// <summary>
     /// Whether the window's next scenes may draw a mesh's simpler model where it shows small (while the camera flies,
     /// when the picture changes entirely every frame); camera pictures and the kept picture always get the full ones.
     /// </summary>
     public bool SimplerWhenSmall { get; set; }
+
+    /// <summary>The size the window's scene is drawn at while the camera stands; a smaller target is a flying frame.</summary>
+    public (int Width, int Height) StillSize { get; set; }
 
     /// <summary>How the last window scene was drawn: all of it, its still part kept anew, or that part reused.</summary>
     public BackdropPlan.Step LastStep => _kept.LastStep;
@@ -89,6 +97,7 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
     /// </summary>
     public void Prepare()
     {
+        _sending = true;
         _lights.Gather();
         var active = new List<MeshRenderer>(MeshRenderer.Active);
         _painting.PaintAndSend(active, _gpu, _frame);
@@ -112,16 +121,21 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
             if (r.Mesh?.Simpler is { } simpler) _gpu.MeshOf(simpler);
         }
         _painting.PaintLater(hidden, _gpu);
+        _sending = true;
     }
 
     /// <summary>
     /// Uploads the textures painted in the background since the last frame, and, once a frame has been drawn with
     /// them, the whole of those that stood in by their smaller levels.
     /// </summary>
-    public void UploadPainted()
+    /// <returns>True once after a scene's textures are all sent: what their painting left is garbage from then on.</returns>
+    public bool UploadPainted()
     {
         // A picture kept with a stand-in would keep its blur where the top level shows.
         if (_painting.SendPainted(_gpu, _frame)) _kept.Invalidate();
+        if (!_sending || !_painting.Idle) return false;
+        _sending = false;
+        return true;
     }
 
     private void Prepare(MeshRenderer r)
@@ -177,7 +191,7 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
         _lights.Gather();
         _list.Gather(camera);
         Rlgl.DrawRenderBatchActive();
-        if (target is { } scene) _kept.Draw(camera, scene, held, _list, _lights.All, _lights.Ambient, this);
+        if (target is { } scene) _kept.Draw(camera, scene, held, StillSize, _list, _lights.All, _lights.Ambient, this);
         else DrawOver(all: true, clip: null);
         _list.Clear();
         EndScene();

@@ -69,11 +69,21 @@ internal sealed class TexturePainting
         return replaced;
     }
 
+    /// <summary>Whether nothing is being painted or waits to be sent: what the painting left behind is garbage now.</summary>
+    public bool Idle => _painting.IsCompleted && _painted.IsEmpty && !_standIns.Any;
+
     /// <summary>Waits for the background painting: painters may be drawing text with fonts about to be freed.</summary>
     public void Finish() => _painting.Wait();
 
     private static EngineTexture[] Fresh(List<MeshRenderer> renderers, GpuResources gpu) =>
         renderers.Select(r => r.Material.MainTexture).OfType<EngineTexture>().Distinct().Where(t => !gpu.HasTexture(t)).ToArray();
+
+    /// <summary>
+    /// Whether the engine keeps a texture's painted pixels once it is sent: only one that an object of its own may
+    /// paint over (a scoreboard). A shared texture read later (a painter that copies another's pixels) is painted
+    /// again then, the same pixels.
+    /// </summary>
+    public static bool KeepsPixels(EngineTexture texture) => !texture.IsShared || texture.FirstPaintingByName;
 
     /// <summary>
     /// The painted pixels with their mipmap levels when the texture has them. A shared texture (or one whose first
@@ -84,9 +94,11 @@ internal sealed class TexturePainting
     {
         int levels = texture.Mipmaps ? MipChain.LevelCount(texture.Width, texture.Height) : 1;
         bool cacheable = !texture.IsPainted && texture.Version == 0 && (texture.IsShared || texture.FirstPaintingByName);
-        if (cacheable && _cache.TryLoad(texture, levels, texture.Mipmaps ? MipChain.Length(texture.Width, texture.Height) : texture.Width * texture.Height * 4, out var firstLevel) is { } cached)
+        long length = texture.Mipmaps ? MipChain.Length(texture.Width, texture.Height) : texture.Width * texture.Height * 4;
+        if (cacheable && !KeepsPixels(texture) && _cache.TryLoad(texture, levels, length) is { } sent) return (sent, levels);
+        if (cacheable && KeepsPixels(texture) && _cache.TryLoad(texture, levels, length, out var firstLevel) is { } cached)
         {
-            // The first level is the texture's own pixels, for whatever reads or repaints them later.
+            // The first level is the texture's own pixels, for whatever repaints them later.
             texture.UsePainted(firstLevel);
             return (cached, levels);
         }
