@@ -8,7 +8,7 @@ using Oche.Game.Throwing;
 namespace Oche.Desktop;
 
 /// <summary>
-/// <c>--bench SECONDS</c>: plays a scripted match at 1280x720 for that many seconds of game time, both sides aimed
+/// <c>--bench SECONDS</c>: plays a scripted match at 1280x720 (or the <c>--size</c> given) for that many seconds of game time, both sides aimed
 /// by the rival's targeting with a fixed seed, frame time fixed at 1/60 s and the frame rate uncapped, then prints
 /// the frame times, the managed allocations per frame and the gen-0 collections of steady play (from the first
 /// dart on), the time from start to the first frame and the peak working set. Wall time swings with the load of
@@ -194,6 +194,7 @@ internal sealed class MatchBench
         var frames = _playFrameMs.ToArray();
         int n = frames.Length;
         var c = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Format(c, "bench window: {0}x{1}", Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
         if (n == 0)
             o.WriteLine(string.Format(c, "bench steady play: none; no dart was thrown within the bench's {0:0.#} s, so only the start is measured", _seconds));
         else ReportPlay(o, c, frames);

@@ -22,6 +22,7 @@ public static class Program
         try
         {
             if (RivalTable.Run(options, Console.Out) is { } done) return done;
+            if (BenchSizes.Run(options, Console.Out) is { } measured) return measured;
             return new DesktopHost(options).Run();
         }
         catch (InvalidDataException e)
