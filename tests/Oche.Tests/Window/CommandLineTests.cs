@@ -19,6 +19,8 @@ public sealed class CommandLineTests : IDisposable
             (new[] { "--input", "" }, "--input needs a value."),
             (new[] { "--input", _data, "--frames", "1" }, $"Cannot read the input file '{_data}'"),
             (new[] { "--frames", "1", "--mode", "NOPE" }, "--mode"),
+            (new[] { "--frames", "1", "--mode", "STANDARD", "--scene", "Level_Pub" }, "--scene does not go with --mode"),
+            (new[] { "--frames", "1", "--mode", "STANDARD", "--board", "golf" }, "--board does not go with --mode"),
         };
         foreach (var (args, message) in cases) AssertOneLineError(GameProcess.Run(_data, args), message, args);
     }
