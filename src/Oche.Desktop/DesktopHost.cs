@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
@@ -47,7 +48,10 @@ internal sealed class DesktopHost
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         StartJitProfile.Begin(bench != null ? "bench" : shortcut != null ? "match" : _options.Scene ?? DefaultScene);
         if (bench != null) shortcut!.KeptLandings = bench.Landings;
-        bench?.Seed();
+        // One seed for every chance of the run, before anything draws from it: the same seed and input replay the same.
+        int seed = bench != null && _options.Seed is null ? MatchBench.RandomSeed : _options.RunSeed(MatchRandom.NewSeed);
+        MatchRandom.Seed(seed);
+        Log.Info($"Seed {seed} (--seed {seed} plays this run's chance again)");
         ThrowSetting.Override(_options.Throw);
         // What the window needs from the preferences is read before the game boots on another thread: from here
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
