@@ -51,7 +51,6 @@ internal sealed class DesktopHost
         // One seed for every chance of the run, before anything draws from it: the same seed and input replay the same.
         int seed = bench != null && _options.Seed is null ? MatchBench.RandomSeed : _options.RunSeed(MatchRandom.NewSeed);
         MatchRandom.Seed(seed);
-        Log.Info($"Seed {seed} (--seed {seed} plays this run's chance again)");
         ThrowSetting.Override(_options.Throw);
         // What the window needs from the preferences is read before the game boots on another thread: from here
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
@@ -94,6 +93,8 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
             return 2;
         }
+        // Said once the run is sure to play, so an error before it stays the run's one line.
+        Log.Info($"Seed {seed} (--seed {seed} plays this run's chance again)");
         bool software = GlRenderer.IsSoftware(GlRenderer.Name());
         var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
         _windowedWidth = w;
