@@ -27,6 +27,8 @@ internal sealed class DesktopHost
     private int _windowedWidth, _windowedHeight;
     private int _frameRate;
     private bool _fullscreenAsked;
+    // A run with its own size (the command line's, the benchmark's) neither takes nor leaves the remembered screen mode.
+    private bool _remembersWindow;
     private bool _pointing;
 
     public DesktopHost(HostOptions options)
@@ -99,6 +101,9 @@ internal sealed class DesktopHost
         var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
         _windowedWidth = w;
         _windowedHeight = h;
+        _remembersWindow = bench == null && _options.Size == null;
+        // Asked here, made on the first frame by the same path as the setting's switch.
+        if (_remembersWindow && WindowSize.LoadFullscreen()) GraphicsSettings.Fullscreen = true;
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_options.FixedFrameTime && bench == null) Raylib.SetTargetFPS(60);
@@ -322,6 +327,7 @@ internal sealed class DesktopHost
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindowedSize();
         Raylib.ToggleBorderlessWindowed();
         _fullscreenAsked = GraphicsSettings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_remembersWindow) WindowSize.SaveFullscreen(_fullscreenAsked);
     }
 
     /// <summary>Acts on what the game asked of the window this frame: frame rate, fullscreen, the pointer's shape.</summary>

@@ -44,6 +44,27 @@ public sealed class AdOverlay : Component
     /// <summary>The overlay's widgets on the current canvas, for the window's checks and tests.</summary>
     public Widget? Root => _root is { IsAlive: true } ? _root : null;
 
+    private LocalizationManager? _texts;
+
+    protected override void Start()
+    {
+        _texts = LocalizationManager.instance;
+        if (_texts != null) _texts.OnChange += ForgetShown;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_texts is { IsAlive: true }) _texts.OnChange -= ForgetShown;
+        _texts = null;
+    }
+
+    // A new language: the banner and the card write their texts again on the next frame.
+    private void ForgetShown()
+    {
+        _shownBanner = null;
+        _shownCard = null;
+    }
+
     protected override void Update()
     {
         // Before the scene's own components, which would take Esc or the right button as their back key. A card
