@@ -3,11 +3,15 @@ using Oche.Engine;
 
 namespace Oche.Desktop;
 
-/// <summary>The window's remembered size, kept in the preferences, and its fit to the screens there are.</summary>
+/// <summary>
+/// The window's remembered size and whether it filled the screen, kept in the preferences, and its fit to the
+/// screens there are.
+/// </summary>
 public static partial class WindowSize
 {
     private const string WidthKey = "window_width";
     private const string HeightKey = "window_height";
+    public const string FullscreenKey = "window_fullscreen";
     private const int MinWidth = HostOptions.MinWidth;
     private const int MinHeight = HostOptions.MinHeight;
 
@@ -18,6 +22,16 @@ public static partial class WindowSize
         // A size from a larger monitor or a damaged file must still give a usable window.
         if (w < MinWidth || h < MinHeight || w > HostOptions.MaxSide || h > HostOptions.MaxSide) return (Screen.DefaultWidth, Screen.DefaultHeight);
         return (w, h);
+    }
+
+    public static bool LoadFullscreen() => Preferences.GetInt(FullscreenKey, 0) == 1;
+
+    /// <summary>Stored as soon as it changes (the key or the setting), so a run that ends abruptly keeps it too.</summary>
+    public static void SaveFullscreen(bool fullscreen)
+    {
+        if (LoadFullscreen() == fullscreen) return;
+        Preferences.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        Preferences.Save();
     }
 
     public static void Save(int width, int height)
