@@ -209,6 +209,35 @@ public sealed class ModeMatchTests : IDisposable
         Assert.Equal(0, m.State.profile!.totalWin.GetValue());
     }
 
+    /// <summary>
+    /// A drill's darts leave the board a second after landing; a player who throws each dart as soon as the last
+    /// has landed outruns that, and must still find a dart in his hand every time.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0.05f)] // three targets in twelve darts, missed now and then
+    [InlineData(2, 0f)]    // twenty numbers against the clock
+    public void APlayerThrowingFastInADrillAlwaysHasADartInHand(int stage, float scatter)
+    {
+        var m = ModeMatch.Stage(stage, scatter);
+        m.Pilot.thinkTime = 0.05f;
+        m.Pilot.swipeTime = 0.15f;
+        double lastSwipe = -1, longestWait = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.OnShooted, _ =>
+        {
+            double now = Time.UnscaledTime;
+            if (lastSwipe >= 0) longestWait = Math.Max(longestWait, now - lastSwipe);
+            lastSwipe = now;
+        });
+
+        Assert.True(m.RunToEnd(3f), $"stage {stage} did not end");
+
+        Assert.True(m.Controller.TotalDarts > 4, $"only {m.Controller.TotalDarts} darts thrown");
+        // A dart each time the last one has flown and landed, never a wait for the board to clear.
+        Assert.True(longestWait < 1f, $"the player waited {longestWait:0.00} s for a dart");
+        // Decided by the darts, never by the clock running out on a player with none.
+        Assert.True(m.Controller.TimeLeft > 0, $"the clock ran out after {m.Controller.TotalDarts} darts");
+    }
+
     [Theory]
     [InlineData(1, GameMode.Mode.PRACTICE)]
     [InlineData(2, GameMode.Mode.PRACTICE_CLOCK)]
