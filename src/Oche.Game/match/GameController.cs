@@ -289,6 +289,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void LegOver(LegResult leg)
     {
         StopDarts();
+        statistics.LegOver(leg.Winner);
         if (!SingleMode)
         {
             if (leg.Winner == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
@@ -417,7 +418,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>
     public void SaveData(PlayerType winner, byte winningStar) =>
-        MatchResults.SaveData(State, winner, winningStar, statistics.TotalDarts);
+        MatchResults.SaveData(State, winner, winningStar, statistics.BestWonLeg);
 
     // ---- replay, next stage ---------------------------------------------------------------------------------
 

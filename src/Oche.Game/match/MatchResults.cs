@@ -13,14 +13,16 @@ public static class MatchResults
 {
     public const int WinScoreBonus = 3;
 
-    public static void SaveData(DatabaseLoader? state, PlayerType winner, byte winningStar, int totalDarts)
+    /// <param name="legDarts">The fewest darts the player took to win a leg of the match: what the sniper's
+    /// "game won in so many darts" counts.</param>
+    public static void SaveData(DatabaseLoader? state, PlayerType winner, byte winningStar, int legDarts)
     {
         if (state is null) return;
         if (state.KindOfGame == GameMode.KindOfGame.CARRER) SaveCarrer(state, winner, winningStar);
-        else SaveOffline(state, winner, totalDarts);
+        else SaveOffline(state, winner, legDarts);
     }
 
-    private static void SaveOffline(DatabaseLoader state, PlayerType winner, int totalDarts)
+    private static void SaveOffline(DatabaseLoader state, PlayerType winner, int legDarts)
     {
         var facade = GameServiceFacade.Instance;
         if (winner != PlayerType.Player)
@@ -48,7 +50,8 @@ public static class MatchResults
         if (facade is null) return;
         if (row.Result.KeepsWinRun)
         {
-            facade.UnlockSniperAchievement(MatchOptions.Current.gameType, totalDarts);
+            // A match won without a leg of the player's own (none in the countdown game) says nothing of his darts.
+            if (legDarts > 0) facade.UnlockSniperAchievement(MatchOptions.Current.gameType, legDarts);
             facade.UnlockChampionshipAchievement(p.winInRow.GetValue());
         }
         facade.IncrementProAchievement();
