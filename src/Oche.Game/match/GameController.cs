@@ -385,8 +385,10 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         clock.Stop();
 
         var (winner, stars) = referee!.MatchResult();
-        // A career match stage counts its stars by the darts of its own goals.
-        if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared) stars = CarrerGoal.Stars(shared.carrerItem, stars, statistics.TotalDarts);
+        // A career stage's stars are for winning it, a match stage's counted by the darts of its own goals; a lost
+        // or drawn stage earns none, whatever darts or seconds were left.
+        if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared)
+            stars = winner == PlayerType.Player ? CarrerGoal.Stars(shared.carrerItem, stars, statistics.TotalDarts) : (byte)0;
         LastWinner = winner;
         RecordMatch(winner);
 

@@ -51,11 +51,13 @@ public sealed class VictoryRewardsTests
     [InlineData(2, true, 10)]
     [InlineData(3, true, 10)]
     [InlineData(4, false, 0)]
-    public void CareerCoinsDependOnStarsAndWhetherTheStageWasWonBefore(byte stars, bool before, int coins)
+    public void CareerCoinsDependOnStarsAndWhetherTheStageWasWonBeforeAndOnlyAWinPays(byte stars, bool before, int coins)
     {
         Assert.Equal(coins, VictoryRewards.CalculateRewardCoin(stars, before));
-        foreach (var winner in new[] { PlayerType.Player, PlayerType.Rival, PlayerType.None })
-            Assert.Equal(coins, VictoryRewards.Decide(GameMode.KindOfGame.CARRER, GameMode.Mode.STANDARD, Level.Easy, winner, stars, 9, 0, before).Coins);
+        Assert.Equal(coins, VictoryRewards.Decide(GameMode.KindOfGame.CARRER, GameMode.Mode.STANDARD, Level.Easy, PlayerType.Player, stars, 9, 0, before).Coins);
+        // A stage lost or drawn pays nothing, whatever stars it was handed.
+        foreach (var winner in new[] { PlayerType.Rival, PlayerType.None })
+            Assert.Equal(0, VictoryRewards.Decide(GameMode.KindOfGame.CARRER, GameMode.Mode.STANDARD, Level.Easy, winner, stars, 9, 0, before).Coins);
     }
 
     [Fact]

@@ -272,6 +272,28 @@ public sealed class ModeMatchTests : IDisposable
         Assert.Equal(Enumerable.Repeat((byte)3, stage), saved.carrer);
     }
 
+    /// <summary>A stage lost earns no star and no coin, and the leaderboard only what any finished match gets.</summary>
+    [Theory]
+    [InlineData(1)] // a drill: no dart thrown before its clock runs out
+    [InlineData(9)] // a match against the rival, who wins it while the player throws nothing
+    public void ALostStageEarnsNoStarsAndNoCoins(int stage)
+    {
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
+        var m = ModeMatch.Stage(stage);
+        m.Pilot.GameObject.SetActive(false);
+        m.State.carrerSaved = new CarrerSaved { carrer = Enumerable.Repeat((byte)3, stage - 1).ToList() };
+        var profile = m.State.profile!;
+        var (coins, score) = (profile.coin.GetValue(), profile.score.GetValue());
+
+        Assert.True(m.RunToEnd(60f), $"stage {stage} did not end");
+
+        Assert.Equal(PlayerType.Rival, m.Hud.Finish!.Winner);
+        Assert.Equal(0, m.Hud.Finish.Star);
+        Assert.Equal((coins, score + Config.SCORE_FAILURE), (m.State.profile!.coin.GetValue(), m.State.profile.score.GetValue()));
+        Assert.Equal(stage - 1, m.State.carrerSaved.carrer.Count);
+        Assert.False(m.Hud.uiFinishPanel!.StarShown(1));
+    }
+
     [Fact]
     public void AStagesDartAllowanceShowsBeforeItsFirstDart()
     {

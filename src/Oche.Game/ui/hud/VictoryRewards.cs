@@ -59,7 +59,8 @@ public static class VictoryRewards
     {
         if (kind == GameMode.KindOfGame.CARRER)
         {
-            int coins = CalculateRewardCoin(stars, stageWonBefore);
+            // Only a stage won pays: its stars say how much.
+            int coins = winner == PlayerType.Player ? CalculateRewardCoin(stars, stageWonBefore) : 0;
             return winner switch
             {
                 PlayerType.Rival => new(true, true, false, false, false, null, VictoryTitleColor.White, null, 0, coins, false, false),
