@@ -7,7 +7,8 @@ namespace Oche.Game.Match;
 
 /// <summary>
 /// What a finished match changes in the records, after the result panel has granted its coins: the statistics of
-/// an offline match or the stars of a career stage, then the achievements, saved through the game service.
+/// an offline match, won, lost or drawn, or the stars of a won career stage, then the achievements, saved through
+/// the game service.
 /// </summary>
 public static class MatchResults
 {
@@ -25,26 +26,28 @@ public static class MatchResults
     private static void SaveOffline(DatabaseLoader state, PlayerType winner, int legDarts)
     {
         var facade = GameServiceFacade.Instance;
+        var p = state.profile ??= new PlayerProfileSafe();
+        var row = ModeTable.Row(state.Mode);
+        var counters = row.Counters;
+        // Every match played counts, won or not.
+        p.ver++;
+        p.totalMatch++;
+        counters?.Battle(p);
         if (winner != PlayerType.Player)
         {
-            if (state.profile is null) return;
-            state.profile.score = state.profile.score + new SafeLong(1);
-            state.profile.winInRow = new SafeInt(0);
+            p.score = p.score + new SafeLong(1);
+            // A loss or a draw ends both runs of wins.
+            p.winInRow = new SafeInt(0);
+            p.winSequen = new SafeInt(0);
             // The panel saved before these changes: saved again, so quitting now cannot keep a broken run of wins.
-            facade?.SaveProfile(state.profile);
+            facade?.SaveProfile(p);
             return;
         }
 
-        var p = state.profile ??= new PlayerProfileSafe();
-        var mode = state.Mode;
-        p.ver++;
-        p.totalMatch++;
-        var row = ModeTable.Row(mode);
-        var counters = row.Counters;
-        counters?.Battle(p);
         p.totalWin++;
         p.score = p.score + new SafeLong(WinScoreBonus);
-        p.totalWinSequen++;
+        p.winSequen++;
+        if (p.winSequen > p.totalWinSequen) p.totalWinSequen = new SafeInt(p.winSequen.GetValue());
         if (row.Result.KeepsWinRun) p.winInRow++;
         counters?.Win(p);
         if (facade is null) return;

@@ -203,7 +203,9 @@ public sealed class MatchPlayTests : IDisposable
         Assert.Equal(PlayerType.Rival, v.Controller.LastWinner);
         Assert.Equal(2, v.Controller.RivalShoot!.TotalWin);
         Assert.Equal(0, v.State.profile.winInRow.GetValue());
-        Assert.Equal(0, v.State.profile.totalMatch.GetValue()); // only won matches count
+        // A lost match is a match played: counted, with its mode's battles, and no win.
+        Assert.Equal((1, 1, 0), (v.State.profile.totalMatch.GetValue(), v.State.profile.totalStandardBattle.GetValue(), v.State.profile.totalWin.GetValue()));
+        Assert.Equal((1, 1), (SavedProfile().totalMatch, SavedProfile().totalStandardBattle));
         // A loss pays 5 coins and 5 points on the panel, and one point more for the match; the broken run is saved.
         Assert.Equal((5, 6L), (v.State.profile.coin.GetValue(), v.State.profile.score.GetValue()));
         Assert.Equal((5, 6L, 0), (SavedProfile().coin, SavedProfile().score, SavedProfile().winInRow));
