@@ -111,7 +111,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
-        clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut);
+        // The first match's tutorial card is read before the clock counts.
+        clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
         if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
         MatchHost.Current = this;

@@ -294,6 +294,28 @@ public sealed class ModeMatchTests : IDisposable
         Assert.False(m.Hud.uiFinishPanel!.StarShown(1));
     }
 
+    /// <summary>The first match's tutorial card is read with the clock waiting, the turn's or the clock drill's.</summary>
+    [Theory]
+    [InlineData(0)] // an offline 501: the turn clock
+    [InlineData(2)] // the first clock drill: the stage's own clock
+    public void TheClockWaitsWhileTheTutorialCardIsUp(int stage)
+    {
+        var m = stage > 0 ? ModeMatch.Stage(stage) : ModeMatch.Offline(GameMode.Mode.STANDARD, new GameOption { gameType = 501 });
+        m.Pilot.GameObject.SetActive(false);
+        Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING && m.Player.IsTurnOn, 30f));
+        int full = m.Controller.GameRule!.RoundTime();
+
+        Assert.False(m.RunUntil(() => m.Controller.TimeLeft != full, 20f), "the clock ran behind the tutorial card");
+        Assert.True(m.Hud.TutorialVisible);
+
+        // The card's button puts it away; the clock counts from then on.
+        var ok = GameObject.Find("HudCanvas")!.GetComponent<MatchHud>()!.tutorialPanel!.GameObject.GetComponentsInChildren<Button>().Single();
+        ok.Click();
+        m.RunUntil(() => false, 3.5f);
+        Assert.False(m.Hud.TutorialVisible);
+        Assert.InRange(m.Controller.TimeLeft, full - 4, full - 2);
+    }
+
     [Fact]
     public void AStagesDartAllowanceShowsBeforeItsFirstDart()
     {
