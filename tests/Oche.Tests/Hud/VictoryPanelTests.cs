@@ -225,6 +225,30 @@ public sealed class VictoryPanelTests : HudTest
         Assert.Equal(UIVictoryPanel.StarStartScale, panel.starActive1!.Scale.X);
     }
 
+    /// <summary>The captions of the result panel's buttons on screen.</summary>
+    private string[] ButtonsShown() => View.uiFinishPanel!.GameObject.GetComponentsInChildren<Button>()
+        .Where(b => b.GameObject.ActiveInHierarchy)
+        .Select(b => b.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Caption").Content)
+        .OrderBy(c => c, StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void TheLastCareerStageWonOffersAReplayAndTheCareerMapInsteadOfANextStage()
+    {
+        State.KindOfGame = GameMode.KindOfGame.CARRER;
+        int stages = Oche.Game.Career.CarrerStages.LoadAll().Stages.Count;
+        State.carrerSaved = new CarrerSaved { carrer = Enumerable.Repeat((byte)3, stages - 1).ToList() };
+
+        State.carrerIdx = stages - 2;
+        Controller.ShowFinishPanel(PlayerType.Player, 3, 15, 0);
+        Assert.Equal(["k_double_reward", "k_menu", "k_next_stage"], ButtonsShown());
+
+        Controller.HideFinishPanel();
+        Host.RunFrames(1);
+        State.carrerIdx = stages - 1;
+        Controller.ShowFinishPanel(PlayerType.Player, 3, 15, 0);
+        Assert.Equal(["k_career", "k_double_reward", "k_replay"], ButtonsShown());
+    }
+
     [Fact]
     public void ReplayHidesThePanelAndClearsTheTurn()
     {
