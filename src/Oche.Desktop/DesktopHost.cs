@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
@@ -26,6 +27,8 @@ internal sealed class DesktopHost
     private int _windowedWidth, _windowedHeight;
     private int _frameRate;
     private bool _fullscreenAsked;
+    // A run with its own size (the command line's, the benchmark's) neither takes nor leaves the remembered screen mode.
+    private bool _remembersWindow;
     private bool _pointing;
 
     public DesktopHost(HostOptions options)
@@ -40,6 +43,8 @@ internal sealed class DesktopHost
         // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
         var fontsLoading = Fonts.StartLoading();
         ShopConfig.StartLoading();
+        // The screen's size, which the window must not exceed, asked of the X server meanwhile.
+        var screen = Task.Run(WindowSize.XScreen);
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
@@ -47,13 +52,18 @@ internal sealed class DesktopHost
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         StartJitProfile.Begin(bench != null ? "bench" : shortcut != null ? "match" : _options.Scene ?? DefaultScene);
         if (bench != null) shortcut!.KeptLandings = bench.Landings;
-        bench?.Seed();
+        // One seed for every chance of the run, before anything draws from it: the same seed and input replay the same.
+        int seed = bench != null && _options.Seed is null ? MatchBench.RandomSeed : _options.RunSeed(MatchRandom.NewSeed);
+        MatchRandom.Seed(seed);
         ThrowSetting.Override(_options.Throw);
         // What the window needs from the preferences is read before the game boots on another thread: from here
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
-        var (w, h) = _options.Size ?? (bench != null ? (MatchBench.Width, MatchBench.Height) : WindowSize.Load());
+        bool remembered = bench == null && _options.Size == null;
+        // The bench opens at its own size unless given one, which is cut to the screen as any other.
+        var (w, h) = bench != null && _options.Size == null ? (MatchBench.Width, MatchBench.Height)
+            : WindowSize.FitLogged(_options.Size ?? WindowSize.Load(), remembered, screen.GetAwaiter().GetResult());
         var textures = TextureCache.ForThisBuild();
         var booting = Task.Run(() => Boot(shortcut));
         // The first scene is built on the same thread right after the boot, for the window's size, while this
@@ -90,10 +100,22 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
             return 2;
         }
+        // Said once the run is sure to play, so an error before it stays the run's one line.
+        Log.Info($"Seed {seed} (--seed {seed} plays this run's chance again)");
         bool software = GlRenderer.IsSoftware(GlRenderer.Name());
         var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
+        // Where the X server could not be asked, the monitors the window found: a size beyond the largest is made
+        // to fit now, and the scene below is built again for it.
+        if (bench == null && WindowSize.FitLogged((w, h), remembered, LargestMonitor()) is var (fw, fh) && (fw, fh) != (w, h))
+        {
+            Raylib.SetWindowSize(fw, fh);
+            (w, h) = (fw, fh);
+        }
         _windowedWidth = w;
         _windowedHeight = h;
+        _remembersWindow = bench == null && _options.Size == null;
+        // Asked here, made on the first frame by the same path as the setting's switch.
+        if (_remembersWindow && WindowSize.LoadFullscreen()) GraphicsSettings.Fullscreen = true;
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_options.FixedFrameTime && bench == null) Raylib.SetTargetFPS(60);
@@ -322,6 +344,7 @@ internal sealed class DesktopHost
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindowedSize();
         Raylib.ToggleBorderlessWindowed();
         _fullscreenAsked = GraphicsSettings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_remembersWindow) WindowSize.SaveFullscreen(_fullscreenAsked);
     }
 
     /// <summary>Acts on what the game asked of the window this frame: frame rate, fullscreen, the pointer's shape.</summary>
@@ -342,6 +365,18 @@ internal sealed class DesktopHost
         Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
+
+    /// <summary>The largest monitor's size in pixels, or none when the window sees no monitor.</summary>
+    private static (int Width, int Height)? LargestMonitor()
+    {
+        (int Width, int Height)? largest = null;
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            int mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            if (mw > 0 && mh > 0 && (largest is null || (long)mw * mh > (long)largest.Value.Width * largest.Value.Height)) largest = (mw, mh);
+        }
+        return largest;
+    }
 
     private void RememberWindowedSize()
     {

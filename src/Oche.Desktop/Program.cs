@@ -1,3 +1,5 @@
+using Oche.Engine;
+
 namespace Oche.Desktop;
 
 public static class Program
@@ -22,13 +24,32 @@ public static class Program
         try
         {
             if (RivalTable.Run(options, Console.Out) is { } done) return done;
+            // Each run it starts is a process of its own, with a data folder of its own.
             if (BenchSizes.Run(options, Console.Out) is { } measured) return measured;
+            // Two copies on one data folder would each save their whole records over the other's.
+            using var folderLock = LockDataFolder();
+            if (folderLock is null) return 2;
             return new DesktopHost(options).Run();
         }
         catch (InvalidDataException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+    }
+
+    private static DataFolderLock? LockDataFolder()
+    {
+        try
+        {
+            var held = DataFolderLock.TryAcquire(out var refusal);
+            if (held is null) Console.Error.WriteLine(refusal);
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot take the data folder {DataFolders.Data} for this run: {e.Message}");
+            return null;
         }
     }
 }

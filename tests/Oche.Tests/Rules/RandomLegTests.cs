@@ -321,8 +321,9 @@ public sealed class RandomLegTests : ModeFixture
                 (playerStrokes, rivalStrokes) = (rule.PlayerStrokes, rule.RivalStrokes);
                 if (d.Player.TotalWin + d.Rival!.TotalWin == 0 && !newLeg)
                 {
-                    // The shown score is the rule's strokes plus darts lost to the clock.
-                    Assert.True(d.Player.Score >= rule.PlayerStrokes && d.Rival.Score >= rule.RivalStrokes);
+                    // One count of strokes: the shown score, the rule's strokes (darts lost to the clock included) and the card.
+                    Assert.Equal((rule.PlayerStrokes, rule.RivalStrokes), (d.Player.Score, d.Rival.Score));
+                    Assert.Equal((rule.PlayerStrokes, rule.RivalStrokes), (rule.PlayerCard.Sum(), rule.RivalCard.Sum()));
                     if (!d.MatchOver && d.Current.ShooterFinish)
                         Assert.True(d.Player.ShooterFinish && d.Rival.ShooterFinish, "a finished shooter is on turn");
                 }
@@ -401,9 +402,11 @@ public sealed class RandomLegTests : ModeFixture
                 Assert.InRange(rule.CurrentIndex, 0, rule.Targets.Count);
                 Assert.Equal(rule.CurrentIndex, rule.Targets.Count(t => t.isFinish));
                 if (!d.MatchOver) return;
-                Assert.Equal(rule.CurrentIndex == rule.Targets.Count ? PlayerType.Player : PlayerType.Rival, d.Winner);
+                bool won = rule.CurrentIndex == rule.Targets.Count;
+                Assert.Equal(won ? PlayerType.Player : PlayerType.Rival, d.Winner);
                 int left = rule.MaxArrow - rule.ArrowShooted;
-                Assert.Equal(left >= 6 ? 3 : left < 3 ? 1 : 2, d.Stars);
+                // A lost attempt earns nothing, whatever darts it had left.
+                Assert.Equal(!won ? 0 : left >= 6 ? 3 : left < 3 ? 1 : 2, d.Stars);
             };
         }, timeOutChance: 0.002);
     }
