@@ -106,6 +106,13 @@ public sealed class CricketRule : RuleBase
 
     private static int MarkValue(int slot) => slot == BullSlot ? BullMarkValue : 20 - slot;
 
+    /// <summary>The marks a dart carries (a treble 3, the inner bull 2), open or closed; 0 for no cricket dart.</summary>
+    public static int MarksOf(ScoreInfo info)
+    {
+        int slot = SlotOf(info);
+        return slot < 0 ? 0 : info.score / MarkValue(slot);
+    }
+
     private int[] CricketsOf(PlayerType shooter) => shooter == PlayerType.Player ? _playerCrickets : _rivalCrickets;
 
     /// <summary>Applies the dart's marks to its shooter's slot; returns the points it scores.</summary>
