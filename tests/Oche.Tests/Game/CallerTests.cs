@@ -191,7 +191,8 @@ public sealed class CallerVoiceTests : IDisposable
 
         public void Stop(int voice)
         {
-            if (ends.Remove(voice)) Log.Add($"{Now:0.0} stop");
+            // Stopping a voice that has ended cuts nothing.
+            if (ends.Remove(voice, out var end) && end > Now) Log.Add($"{Now:0.0} stop");
         }
 
         public void SetVolume(int voice, float volume) { }
@@ -200,9 +201,9 @@ public sealed class CallerVoiceTests : IDisposable
 
     private void Advance(float seconds)
     {
-        for (float t = 0f; t < seconds - 1e-4f; t += 0.1f)
+        for (float t = 0f; t < seconds - 1e-4f; t += 0.125f)
         {
-            audio.Now += 0.1f;
+            audio.Now += 0.125f; // exact in binary, so clip ends fall on a step
             host.RunFrames(1);
         }
     }
