@@ -86,7 +86,7 @@ public sealed class Caller : Component
     public AudioSource? source;
 
     /// <summary>Where clips are looked for; the data folder by default, a fixture in tests.</summary>
-    public Func<string, bool> ClipExists { get; set; } = path => Resources.Locate(path) != null;
+    public Func<string, bool> ClipExists { get; set; } = InDataFolder;
 
     /// <summary>The language whose set is used; the text table's by default.</summary>
     public Func<SystemLanguage> Language { get; set; } =
@@ -163,10 +163,36 @@ public sealed class Caller : Component
     {
         var language = Language();
         if (clips.TryGetValue((language, name), out var known)) return known;
+        // A language's whole set is looked up at its first call (the match's welcome), so no visit later in the
+        // match searches the data folder.
+        if (!clips.ContainsKey((language, CallerCalls.ClipNames[0])))
+            foreach (var each in CallerCalls.ClipNames) clips[(language, each)] = Find(language, each);
+        if (clips.TryGetValue((language, name), out known)) return known;
+        return clips[(language, name)] = Find(language, name);
+    }
+
+    private AudioClip? Find(SystemLanguage language, string name)
+    {
         var path = CallerClips.Resolve(language, name, ClipExists);
         if (path is null) Log.Warning($"Caller clip '{name}' is missing for {language} and in English; the call is skipped.");
-        var clip = path is null ? null : AudioClip.Load(path);
-        clips[(language, name)] = clip;
-        return clip;
+        return path is null ? null : AudioClip.Load(path);
+    }
+
+    // The caller's clips in the data folder, listed once per language folder.
+    private static readonly Dictionary<string, HashSet<string>> Listed = new(StringComparer.Ordinal);
+
+    private static bool InDataFolder(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        var folder = path[..slash];
+        if (!Listed.TryGetValue(folder, out var names))
+        {
+            names = new HashSet<string>(StringComparer.Ordinal);
+            // Any clip of the folder tells where it is; the folder itself is not a resource.
+            if (Resources.Locate(folder + "/" + CallerCalls.ClipNames[0]) is { } file && Path.GetDirectoryName(file) is { } dir)
+                foreach (var f in Directory.EnumerateFiles(dir)) names.Add(Path.GetFileNameWithoutExtension(f));
+            Listed[folder] = names;
+        }
+        return names.Contains(path[(slash + 1)..]);
     }
 }

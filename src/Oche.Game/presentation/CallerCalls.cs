@@ -66,6 +66,15 @@ public static class CallerCalls
 
     private static readonly string[] NumberClips = Enumerable.Range(0, 181).Select(n => "n" + n).ToArray();
 
+    /// <summary>Every clip a call can name, so a language's set can be looked up once, before play.</summary>
+    public static readonly string[] ClipNames =
+    [
+        "no_score", "you_require", "bust", "game_on", "game_shot", "game_shot_set", "game_shot_match", "you_first",
+        "rival_first", "your_throw", "rival_throw", "welcome", "shanghai", HundredAnd,
+        .. Enumerable.Range(FewestMarksCalled, MostMarksCalled - FewestMarksCalled + 1).Select(m => "marks_" + m),
+        .. Enumerable.Range(1, 100).Select(n => "n" + n), "n180",
+    ];
+
     /// <summary>Whether <paramref name="n"/> has a clip of its own rather than being said as "one hundred and" and
     /// the rest.</summary>
     public static bool SaidWhole(int n) => n is >= 1 and <= 100 or 180;
