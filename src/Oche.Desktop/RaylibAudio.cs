@@ -94,15 +94,16 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private static Sound? Load(AudioClip clip)
     {
-        var file = clip.File;
-        if (file is null)
+        if (clip.ReadFile() is not var (bytes, extension)) return null;
+        // Decoded from the bytes read through the checks, so raylib never opens a file itself.
+        var wave = Raylib.LoadWaveFromMemory(extension, bytes);
+        if (Raylib.IsWaveValid(wave))
         {
-            Log.Warning($"Sound '{clip.Path}' not found in the data folder.");
-            return null;
+            var s = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            if (Raylib.IsSoundValid(s)) return s;
         }
-        var s = Raylib.LoadSound(file);
-        if (Raylib.IsSoundValid(s)) return s;
-        Log.Warning($"Sound '{file}' could not be read.");
+        Log.Warning($"Sound '{clip.File}' could not be decoded; it stays silent.");
         return null;
     }
 

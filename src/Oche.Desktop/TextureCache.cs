@@ -71,9 +71,10 @@ internal sealed class TextureCache
             foreach (var file in files)
             {
                 hash.Append(Encoding.UTF8.GetBytes(file + "\n"));
-                try { hash.Append(File.ReadAllBytes(Path.Combine(root, file))); }
-                // An unreadable file paints as if missing: such a run keys its textures apart from the others.
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("unreadable"u8); }
+                try { hash.Append(Resources.ReadBytes(Path.Combine(root, file))); }
+                // An unreadable file (a pipe or a device among them) paints as if missing: such a run keys its
+                // textures apart from the others.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { hash.Append("unreadable"u8); }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("no data"u8); }
@@ -132,13 +133,20 @@ internal sealed class TextureCache
 
     private static int HeightOf(byte[] header) => BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength + 4));
 
+    /// <summary>
+    /// Largest cache file read: the biggest texture painted (2048x2048 with its mipmaps) takes 22 MB; anything
+    /// larger is not one of ours.
+    /// </summary>
+    internal const long MaxFileBytes = 64 << 20;
+
     /// <summary>A whole file of this key: its header and its pixels, which match the hash the header gives them.</summary>
     private (byte[] Header, byte[] Pixels)? Read(byte[] key)
     {
         var path = PathOf(key);
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            using var file = StoredFile.Open(path, MaxFileBytes);
+            if (file is null) return null;
             if (file.Length >= HeaderLength)
             {
                 var header = new byte[HeaderLength];
@@ -154,8 +162,10 @@ internal sealed class TextureCache
             Log.Warning($"The texture cache file '{Path.GetFileName(path)}' is damaged; its texture is painted again.");
             return null;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (InvalidDataException e)
         {
+            // Not a file of ours at all (a pipe, a device, gigabytes): out of the way, so the painting is stored.
+            StoredFile.Drop(path, "The texture cache file", e.Message);
             return null;
         }
         catch (Exception e) when (CannotUse(e))
@@ -192,15 +202,15 @@ internal sealed class TextureCache
         return reading;
     }
 
+    /// <summary>Largest start list read: a key a line for every texture a start uses is a few kilobytes.</summary>
+    internal const int MaxListBytes = 256 << 10;
+
     /// <summary>The files a start used, one key a line; lines that are not keys are left out.</summary>
     private static string[] ReadList(string list)
     {
-        try
-        {
-            return File.ReadLines(list).Where(IsKey).Distinct().ToArray();
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return Array.Empty<string>(); }
-        catch (Exception e) when (CannotUse(e)) { return Array.Empty<string>(); }
+        if (StoredFile.ReadCache(list, MaxListBytes, "The texture cache's start list") is not { } bytes) return Array.Empty<string>();
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.TrimEntries);
+        return lines.Where(IsKey).Distinct().ToArray();
     }
 
     private static bool IsKey(string line) => line.Length == HashLength * 2 && line.All(char.IsAsciiHexDigitLower);
