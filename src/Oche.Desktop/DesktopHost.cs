@@ -61,7 +61,8 @@ internal sealed class DesktopHost
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
         bool remembered = bench == null && _options.Size == null;
-        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height)
+        // The bench opens at its own size unless given one, which is cut to the screen as any other.
+        var (w, h) = bench != null && _options.Size == null ? (MatchBench.Width, MatchBench.Height)
             : WindowSize.FitLogged(_options.Size ?? WindowSize.Load(), remembered, screen.GetAwaiter().GetResult());
         var textures = TextureCache.ForThisBuild();
         var booting = Task.Run(() => Boot(shortcut));
@@ -163,7 +164,7 @@ internal sealed class DesktopHost
         if (built.Width == Screen.Width && built.Height == Screen.Height) SceneManager.LoadScene(built.Scene);
         else SceneManager.LoadScene(scene);
         StartupPhases.Mark("scene and textures");
-        bench?.Start(renderer, post);
+        bench?.Start(renderer, post, fonts, audio);
         shortcut?.StartAutoplay();
         if (script != null) _replay = new InputReplay(script);
 
@@ -193,10 +194,12 @@ internal sealed class DesktopHost
             bool cameraMoving = cameraMotion.Moved(Camera.Main, Screen.Width, Screen.Height);
             fxaa.CameraMoving = cameraMoving;
             // A flying frame drawn smaller shows small darts in their simpler models too.
-            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, cameraMoving);
+            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, cameraMoving, Screen.Width, Screen.Height);
+            post.StillScale = AntiAliasingChoice.StillScale(wantedAa, software, Screen.Width, Screen.Height);
+            renderer.StillSize = post.StillSize(Screen.Width, Screen.Height);
             renderer.SimplerWhenSmall = post.Scale < 1f;
             if (frame == 0) StartupPhases.Mark("first tick");
-            renderer.UploadPainted();
+            if (renderer.UploadPainted()) MemorySettle.Now();
             bench?.AfterTick();
             FollowGraphicsSettings(bench != null);
             audio?.Update();
@@ -220,6 +223,9 @@ internal sealed class DesktopHost
                 textures.EndStart();
                 StartJitProfile.End();
                 post.WarmPresent();
+                // What the start read and built is garbage now: given back before the rest of the scene's textures
+                // are painted, so their buffers take its place instead of adding to it.
+                MemorySettle.Now();
             }
 
             frame++;

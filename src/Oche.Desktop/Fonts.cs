@@ -37,6 +37,22 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
+    /// <summary>Bytes of both fonts' atlases sent (their mipmaps included) and of the glyph images kept for painting.</summary>
+    public (long Atlases, long Glyphs) Bytes
+    {
+        get
+        {
+            long atlases = 0, glyphs = 0;
+            foreach (var font in new[] { Regular, Bold })
+            {
+                if (font.Texture.Id != 0) atlases += MipChain.Length(font.Texture.Width, font.Texture.Height, channels: 2);
+                if (font.Glyphs == null) continue;
+                for (int i = 0; i < font.GlyphCount; i++) glyphs += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height * 2;
+            }
+            return (atlases, glyphs);
+        }
+    }
+
     public Font For(bool bold) => bold ? Bold : Regular;
 
     /// <summary>Glyph spacing for a size, as a designer's tracking of 0.</summary>

@@ -92,6 +92,18 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Bytes of the decoded clips held, in the device's sample format.</summary>
+    public long SampleBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var s in _sounds.Values)
+                if (s is { } sound) bytes += (long)sound.FrameCount * sound.Stream.Channels * (sound.Stream.SampleSize / 8);
+            return bytes;
+        }
+    }
+
     private static Sound? Load(AudioClip clip)
     {
         if (clip.ReadFile() is not var (bytes, extension)) return null;

@@ -28,7 +28,7 @@ internal sealed class TextureCache
     private readonly Lazy<string> _folder;
     private int _pruned;
     // Files read ahead for this start, by name, until asked for; the names of those asked for while it starts.
-    private readonly ConcurrentDictionary<string, Task<(byte[] Header, byte[] Pixels, byte[]? FirstLevel)?>> _ahead = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<(byte[] Header, byte[] Pixels)?>> _ahead = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _used = new(StringComparer.Ordinal);
     private bool _recording;
     private string? _startList;
@@ -97,26 +97,29 @@ internal sealed class TextureCache
     private static string NameOf(byte[] hash) => Convert.ToHexString(hash).ToLowerInvariant();
 
     /// <summary>The pixels of every level (<paramref name="length"/> bytes), when a sound file for them is there.</summary>
-    public byte[]? TryLoad(EngineTexture texture, int levels, long length) => TryLoad(texture, levels, length, out _);
+    public byte[]? TryLoad(EngineTexture texture, int levels, long length) => Load(texture, levels, length, out _, firstLevelWanted: false);
 
     /// <summary>
     /// The pixels of every level (<paramref name="length"/> bytes), when a sound file for them is there, and those
     /// of the first level as an array of their own (the same one when there is one level).
     /// </summary>
-    public byte[]? TryLoad(EngineTexture texture, int levels, long length, out byte[] firstLevel)
+    public byte[]? TryLoad(EngineTexture texture, int levels, long length, out byte[] firstLevel) =>
+        Load(texture, levels, length, out firstLevel, firstLevelWanted: true);
+
+    private byte[]? Load(EngineTexture texture, int levels, long length, out byte[] firstLevel, bool firstLevelWanted)
     {
         firstLevel = Array.Empty<byte>();
         var key = KeyOf(texture, levels);
         var name = NameOf(key);
         if (Volatile.Read(ref _recording)) _used[name] = 0;
-        // A file read ahead comes with its first level already copied out, off the thread that waits for it.
-        var file = _ahead.TryRemove(name, out var early) ? early.GetAwaiter().GetResult() : Read(key) is var (h, p) ? (h, p, null) : null;
-        if (file is not var (header, pixels, first)) return null;
+        var file = _ahead.TryRemove(name, out var early) ? early.GetAwaiter().GetResult() : Read(key);
+        if (file is not var (header, pixels)) return null;
         var fields = header.AsSpan(8 + HashLength);
         if (BinaryPrimitives.ReadInt32LittleEndian(fields) == texture.Width && BinaryPrimitives.ReadInt32LittleEndian(fields[4..]) == texture.Height
             && BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == levels && pixels.Length == length)
         {
-            firstLevel = first ?? FirstLevel(pixels, texture.Width, texture.Height);
+            // A copy only when asked for: most textures keep no pixels of their own once sent.
+            if (firstLevelWanted) firstLevel = FirstLevel(pixels, texture.Width, texture.Height);
             return pixels;
         }
         Log.Warning($"The texture cache file '{name}.tex' does not hold '{texture.Name}' as this build paints it; it is painted again.");
@@ -128,10 +131,6 @@ internal sealed class TextureCache
         long length = (long)width * height * 4;
         return length == pixels.Length || length <= 0 || length > pixels.Length ? pixels : pixels.AsSpan(0, (int)length).ToArray();
     }
-
-    private static int WidthOf(byte[] header) => BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength));
-
-    private static int HeightOf(byte[] header) => BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength + 4));
 
     /// <summary>
     /// Largest cache file read: the biggest texture painted (2048x2048 with its mipmaps) takes 22 MB; anything
@@ -190,8 +189,7 @@ internal sealed class TextureCache
             var files = new List<Task>();
             foreach (var name in _startListed)
             {
-                var file = new Task<(byte[] Header, byte[] Pixels, byte[]? FirstLevel)?>(() =>
-                    Read(Convert.FromHexString(name)) is var (header, pixels) ? (header, pixels, FirstLevel(pixels, WidthOf(header), HeightOf(header))) : null);
+                var file = new Task<(byte[] Header, byte[] Pixels)?>(() => Read(Convert.FromHexString(name)));
                 if (!_ahead.TryAdd(name, file)) continue;
                 file.Start();
                 files.Add(file);
