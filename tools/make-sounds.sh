@@ -5,9 +5,10 @@
 # seeds its noise, bash's RANDOM is seeded, the voices are deterministic).
 #
 # The caller's voice: English is flite's "awb" voice (a British male), every other language espeak-ng's voice for
-# it. Of the voices Debian's main archive offers, flite's awb and rms got every word of thirty score calls right when
-# read back by pocketsphinx's US English recogniser, festival's kal and slt voices 94 %, and espeak-ng's English
-# voices under a third; mbrola's voices are not in main. espeak-ng is the only one that speaks all seven languages.
+# it. Chosen by intelligibility, measured: thirty score calls per voice read back by pocketsphinx's US English
+# recogniser (Debian's pocketsphinx-en-us). flite's awb and rms got all thirty exactly, festival's slt and kal 28 and
+# 26, flite's slt 25, espeak-ng's English voices 2 or 3. mbrola's voices are not in Debian's main archive, and
+# espeak-ng is the only engine there that speaks all seven languages.
 #
 #   needs: sox (with Ogg Vorbis support, e.g. Debian's libsox-fmt-all), espeak-ng and flite
 #   usage: tools/make-sounds.sh            (from anywhere in the repository)
