@@ -276,13 +276,26 @@ public sealed class MatchSetupScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheRivalStepperSaysWhatEachLevelMeans()
+    public void TheRivalStepperSaysWhatEachLevelMeansIn501()
     {
         TestScene.ShowKeys();
-        var screen = Options(GameMode.Mode.CRICKET);
+        var screen = Options(GameMode.Mode.STANDARD);
         var level = screen.incrementorLst.Single(s => s.optionType == GameOptionType.Difficult);
         Assert.Equal("m_rival_strength|47|32", level.hint!.Content);
         level.Next();
         Assert.Equal("m_rival_strength|91|17", level.hint!.Content);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Mode.CRICKET)]
+    [InlineData(GameMode.Mode.COUNT_UP)]
+    [InlineData(GameMode.Mode.GOLF)]
+    [InlineData(GameMode.Mode.SNOOKER)]
+    public void TheRivalsFiguresOf501AreNotShownForAnotherMode(GameMode.Mode mode)
+    {
+        TestScene.ShowKeys();
+        var level = Options(mode).incrementorLst.Single(s => s.optionType == GameOptionType.Difficult);
+        level.Next();
+        Assert.False(level.hint!.GameObject.ActiveSelf);
     }
 }

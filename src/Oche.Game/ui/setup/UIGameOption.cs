@@ -97,8 +97,8 @@ public sealed class UIGameOption : MenuScreen
             stepper.Value = GameOptionConfig.ValueOf(saved, option.optionType);
             if (option.optionType == GameOptionType.Difficult)
             {
-                stepper.onChange += _ => stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value)));
-                stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value)));
+                stepper.onChange += _ => stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value), mode));
+                stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value), mode));
             }
             ((Widget)stepper.GetComponent<Image>()!).Position = new Vector2(0f, y);
             y += Incrementer.Size.Y + 12f;
