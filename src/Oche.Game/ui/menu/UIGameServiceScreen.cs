@@ -148,6 +148,10 @@ public sealed class UIGameServiceScreen : MenuScreen
         SetText(leaderboardPage.Transform, "Empty", best.HasValue ? "" : Texts.Get("m_no_scores"));
     }
 
+    /// <summary>The text of a record's key ("k_save_pfile"); a save of another name shows <paramref name="fallback"/> (its own name).</summary>
+    private static string SavedGameText(string prefix, string name, string? fallback = null) =>
+        name is "pfile" or "dfile" or "cfile" ? Texts.Get(prefix + name) : fallback ?? name;
+
     private void FillSavedGames()
     {
         if (savedGamesPage is null) return;
@@ -158,8 +162,10 @@ public sealed class UIGameServiceScreen : MenuScreen
             if (row is null) continue;
             row.GameObject.SetActive(i < saves.Count);
             if (i >= saves.Count) continue;
-            SetText(row, "Name", saves[i].Name);
-            SetText(row, "Description", saves[i].Description);
+            // The record's name and what it holds, in the player's words; the description stored with the save carries
+            // its time in another format, shown once beside it already.
+            SetText(row, "Name", SavedGameText("k_save_", saves[i].Name));
+            SetText(row, "Description", SavedGameText("m_save_", saves[i].Name, ""));
             SetText(row, "Time", saves[i].LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
         }
         SetText(savedGamesPage.Transform, "Empty", saves.Count > 0 ? "" : Texts.Get("m_no_saves"));
