@@ -245,6 +245,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 LegOver(verdict.Leg!.Value);
                 break;
             case Call.Bust:
+                // The busting dart shows what it hit, like every other dart of the turn.
+                Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 StopDarts();
                 if (verdict.TurnOver) ChangeTurn(false);
                 bool player = shooter == PlayerType.Player;
