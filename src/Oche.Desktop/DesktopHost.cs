@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
@@ -49,7 +50,9 @@ internal sealed class DesktopHost
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         StartJitProfile.Begin(bench != null ? "bench" : shortcut != null ? "match" : _options.Scene ?? DefaultScene);
         if (bench != null) shortcut!.KeptLandings = bench.Landings;
-        bench?.Seed();
+        // One seed for every chance of the run, before anything draws from it: the same seed and input replay the same.
+        int seed = bench != null && _options.Seed is null ? MatchBench.RandomSeed : _options.RunSeed(MatchRandom.NewSeed);
+        MatchRandom.Seed(seed);
         ThrowSetting.Override(_options.Throw);
         // What the window needs from the preferences is read before the game boots on another thread: from here
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
@@ -92,6 +95,8 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
             return 2;
         }
+        // Said once the run is sure to play, so an error before it stays the run's one line.
+        Log.Info($"Seed {seed} (--seed {seed} plays this run's chance again)");
         bool software = GlRenderer.IsSoftware(GlRenderer.Name());
         var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
         _windowedWidth = w;

@@ -4,6 +4,7 @@ using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Services;
+using Oche.Game.Throwing;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Ads;
@@ -117,6 +118,8 @@ public sealed class AdOverlay : Component
     {
         var visible = network!.BannerVisible;
         _banner!.GameObject.SetActive(visible);
+        // In a match the banner lies where a swipe at the bottom of the board starts: a press there is a throw's.
+        _banner.RaycastTarget = ThrowingHost.Current is null;
         if (!visible || ReferenceEquals(_shownBanner, network.BannerPromotion) || network.BannerPromotion is not { } p) return;
         _shownBanner = p;
         _bannerIcon!.Texture = IconOf(p);
