@@ -298,4 +298,29 @@ public sealed class MatchSetupScreenTests : IDisposable
         level.Next();
         Assert.False(level.hint!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(GameMode.Mode.STANDARD)]
+    [InlineData(GameMode.Mode.HAFT_IT)]
+    [InlineData(GameMode.Mode.GOLF)]
+    public void TheRulesButtonShowsTheModesRulesAndTheBackKeyClosesThemFirst(GameMode.Mode mode)
+    {
+        TestScene.ShowKeys();
+        var screen = Options(mode);
+        var card = screen.rulesCard!;
+        Assert.False(card.IsOpen);
+        Click(FindRules(screen));
+        _host.RunFrames(20);
+
+        Assert.True(card.IsOpen);
+        Assert.StartsWith(ModeTitles.RulesKey(mode), card.body!.Content);
+        Assert.StartsWith(ModeTitles.Key(mode), card.title!.Content);
+        Assert.True(screen.HandleBack());
+        Assert.False(card.IsOpen);
+        Assert.False(screen.HandleBack()); // the next back leaves the screen as before
+        Assert.Empty(_loads);
+    }
+
+    private static Widget FindRules(UIGameOption screen) =>
+        screen.GameObject.GetComponentsInChildren<Widget>().First(w => w.GameObject.Name == "Rules");
 }

@@ -148,9 +148,14 @@ public sealed class UIGameServiceScreen : MenuScreen
         SetText(leaderboardPage.Transform, "Empty", best.HasValue ? "" : Texts.Get("m_no_scores"));
     }
 
-    /// <summary>The text of a record's key ("k_save_pfile"); a save of another name shows <paramref name="fallback"/> (its own name).</summary>
-    private static string SavedGameText(string prefix, string name, string? fallback = null) =>
-        name is "pfile" or "dfile" or "cfile" ? Texts.Get(prefix + name) : fallback ?? name;
+    /// <summary>The keys of a record's name for the player and of what it holds; none for a save of another name.</summary>
+    private static (string Name, string Holds)? RecordKeys(string name) => name switch
+    {
+        "pfile" => ("k_save_pfile", "m_save_pfile"),
+        "dfile" => ("k_save_dfile", "m_save_dfile"),
+        "cfile" => ("k_save_cfile", "m_save_cfile"),
+        _ => null,
+    };
 
     private void FillSavedGames()
     {
@@ -164,8 +169,9 @@ public sealed class UIGameServiceScreen : MenuScreen
             if (i >= saves.Count) continue;
             // The record's name and what it holds, in the player's words; the description stored with the save carries
             // its time in another format, shown once beside it already.
-            SetText(row, "Name", SavedGameText("k_save_", saves[i].Name));
-            SetText(row, "Description", SavedGameText("m_save_", saves[i].Name, ""));
+            var keys = RecordKeys(saves[i].Name);
+            SetText(row, "Name", keys is { } k ? Texts.Get(k.Name) : saves[i].Name);
+            SetText(row, "Description", keys is { } h ? Texts.Get(h.Holds) : "");
             SetText(row, "Time", saves[i].LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
         }
         SetText(savedGamesPage.Transform, "Empty", saves.Count > 0 ? "" : Texts.Get("m_no_saves"));
