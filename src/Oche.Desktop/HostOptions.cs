@@ -35,10 +35,12 @@ public sealed class HostOptions
           --darts N           TARGET: darts per side, 12, 24, 36 or 48
           --stage N           straight into career stage N in its venue (PRACTICE and PRACTICE_CLOCK are played here)
           --autoplay [M]      the player's darts are swiped at the mode's targets, scattered up to M metres (0.012)
-          --swipe STYLE       how the autoplayed swipes are made: steady, practised, beginner or wild
+          --swipe STYLE       how the autoplayed swipes are made: clean, steady, practised, beginner or wild
           --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
           --throw-table LEGS  print the realistic throw's 501 averages per swipe style over LEGS simulated legs, no window
-          --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
+          --bench SECONDS     play a scripted match at 1280x720 (or --size) for SECONDS and print frame time and memory figures
+          --bench-sizes [S]   the bench at 1280x720, 1920x1080, 2560x1440 and 3840x2160, S seconds each (30), after a
+                              cold start, as one table
           --help              show this text
 
         Keys: Esc goes back, F11 or Alt+Enter toggles fullscreen.
@@ -106,6 +108,7 @@ public sealed class HostOptions
         ["--rival-table"] = FlagValue.Required,
         ["--throw-table"] = FlagValue.Required,
         ["--bench"] = FlagValue.Optional, // its own check names the range
+        [BenchSizes.Flag] = FlagValue.Optional,
         ["--fast"] = FlagValue.None,
         ["--aa"] = FlagValue.Required,
         ["--redraw-all"] = FlagValue.None,
