@@ -212,7 +212,8 @@ public sealed class UIGameOption : MenuScreen
         var go = MenuUi.Button(area, "Continue", "k_continue", new Vector2(1f, 1f), new Vector2(-20f, 0f), new Vector2(380f, 92f),
             HudStyle.ButtonReward, screen.ClickContinueButton);
         screen.continueButton = go.GetComponent<Widget>();
-        MenuUi.Button(area, "Rules", "k_rules", new Vector2(0f, 0f), new Vector2(40f, 510f), new Vector2(480f, 84f), HudStyle.ButtonSecondary, screen.ShowRules);
+        // Beside continue, under the steppers: the left column under the mode's title is narrower than five steppers at 4:3.
+        MenuUi.Button(area, "Rules", "k_rules", new Vector2(1f, 1f), new Vector2(-420f, 0f), new Vector2(300f, 92f), HudStyle.ButtonSecondary, screen.ShowRules);
         // Over the whole screen, the last of its children so it draws on top.
         screen.rulesCard = UIRulesCard.Build(screen.Transform);
         return screen;
