@@ -86,11 +86,8 @@ public sealed class UIVictoryPanel : Component
         if (scoreCaption != null)
             scoreCaption.Content = Texts.Format("m_leaderboard_points", Ultility.CalculateScore(star).ToString(CultureInfo.InvariantCulture));
         if (rewardText != null) rewardText.Content = "+" + outcome.Coins.ToString(CultureInfo.InvariantCulture);
-        if (GameServiceFacade.Instance is { } facade)
-        {
-            facade.SaveProfile(state.profile!);
-            facade.ReportScore(score);
-        }
+        // The coins are saved with the result's statistics and stars, in one step (MatchResults.SaveData).
+        GameServiceFacade.Instance?.ReportScore(score);
     }
 
     private void ShowFigures(MatchRecord? record, bool singlePlayer)
