@@ -37,6 +37,11 @@ public sealed class HostOptions
           --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
           --throw-table LEGS  print the realistic throw's 501 averages per swipe style over LEGS simulated legs, no window
           --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
+          --version           print the game's version and exit
+          --install-desktop-entry    add Oche to the desktop's applications menu (Linux: the user's XDG folders)
+          --uninstall-desktop-entry  take it out again
+          --export-icons DIR  write the game's icons (PNG at the usual sizes) and its desktop entry into DIR
+          --crash-test WHERE  stop on an error on purpose (WHERE: main or thread), to check the crash report
           --help              show this text
 
         Keys: Esc goes back, F11 or Alt+Enter toggles fullscreen.
@@ -100,6 +105,11 @@ public sealed class HostOptions
         [SizeFlag] = FlagValue.Required,
         [ThrowFlag] = FlagValue.Required,
         ["--help"] = FlagValue.None,
+        ["--version"] = FlagValue.None,
+        ["--install-desktop-entry"] = FlagValue.None,
+        ["--uninstall-desktop-entry"] = FlagValue.None,
+        ["--export-icons"] = FlagValue.Required,
+        ["--crash-test"] = FlagValue.Required,
     };
 
     /// <summary>Reads the arguments; an unknown flag or a missing or bad value is an error naming it.</summary>
