@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Oche.Engine;
+using Oche.Game.Persistence;
 
 namespace Oche.Desktop;
 
@@ -56,6 +57,8 @@ internal static class CrashHandler
             Console.Error.WriteLine($"{TestFlag} is main or thread, not '{where}'.");
             return 2;
         }
+        // As after a start: the build's settings read, so the report's blanking of their keys is in force.
+        _ = BuildSettings.Current;
         Log.Info(where == "main" ? "Crash test: an error on the main thread." : "Crash test: an error on another thread.");
         var error = new InvalidOperationException("A crash asked for by --crash-test.");
         switch (where)
