@@ -25,12 +25,15 @@ public static class CrashReport
 
     public static string Folder => Path.Combine(DataFolders.Data, FolderName);
 
+    /// <summary>Shorter values are not blanked: they would blank ordinary words, and give nothing away.</summary>
+    public const int ShortestKeptOut = 4;
+
     /// <summary>Values a report must never show (pass phrases, salts), blanked in every line it writes.</summary>
     public static void KeepOut(params string?[] values)
     {
         lock (Gate)
             foreach (var v in values)
-                if (!string.IsNullOrEmpty(v) && !Secrets.Contains(v)) Secrets.Add(v);
+                if (v is { Length: >= ShortestKeptOut } && !Secrets.Contains(v)) Secrets.Add(v);
     }
 
     /// <summary>The report's text for <paramref name="error"/> raised on <paramref name="thread"/>.</summary>
@@ -111,7 +114,4 @@ public static class CrashReport
         var reports = Directory.GetFiles(folder, "crash-*.txt").Order(StringComparer.Ordinal).ToList();
         for (int i = 0; i < reports.Count - Kept; i++) File.Delete(reports[i]);
     }
-
-    /// <summary>Lets the next test write a report again.</summary>
-    internal static void ResetForTests() => Interlocked.Exchange(ref _written, 0);
 }

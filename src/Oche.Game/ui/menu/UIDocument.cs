@@ -92,7 +92,7 @@ public sealed class UIDocument : MenuScreen
         screen.body = Ui.Label(content, "Body", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(BodyWidth, BodyHeight), FontSize, Color.White, align: TextAlign.Left);
         screen.body.Pivot = new Vector2(0.5f, 0f);
         screen.body.VerticalAlign = TextVerticalAlign.Top;
-        screen.body.RichText = false;
+        // The label breaks lines only as rich text; the shipped texts hold no tags.
         var pager = Ui.Group(content, "Pager", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 86f));
         pager.Pivot = new Vector2(0.5f, 1f);
         screen.previousButton = MenuUi.Button(pager.Transform, "Previous", "", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120f, 80f), HudStyle.ButtonSecondary, () => screen.Turn(-1))

@@ -41,7 +41,7 @@ public sealed class UIInfo : MenuScreen
         for (int i = 0; i < buttons.Count; i++)
         {
             var (buttonName, key, act) = buttons[i];
-            var button = MenuUi.Button(row.Transform, buttonName, key, new Vector2(0f, 0.5f), new Vector2(i * (width + ButtonGap), 0f), new Vector2(width, ButtonHeight), color, act, 0.38f);
+            var button = MenuUi.Button(row.Transform, buttonName, key, new Vector2(0f, 0.5f), new Vector2(i * (width + ButtonGap), 0f), new Vector2(width, ButtonHeight), color, act, 0.34f);
             button.GetComponent<Widget>()!.Pivot = new Vector2(0f, 0.5f);
         }
     }
@@ -58,18 +58,22 @@ public sealed class UIInfo : MenuScreen
         text.GameObject.AddComponent<WrappedText>();
         screen.versionText = Ui.Label(content, "Version", new Vector2(0.22f, 0.42f), new Vector2(0f, 240f), new Vector2(520f, 50f), 32f, HudStyle.Soft);
         screen.versionText.Pivot = new Vector2(0.5f, 0.5f);
-        // Row one: the tutorial, and the store pages only when the build names a web address for them.
-        var help = new List<(string Name, string Key, Action Act)> { ("HowToThrow", "k_how_to_throw", ShowTutorialAgain) };
-        if (WebAddress("store.address") != null) help.Add(("Rate", "k_rate", menu.ShowOnMarket));
-        if (WebAddress("menu.moreGamesUrl") != null) help.Add(("MoreGames", "k_more_games", menu.ShowMoreGame));
-        ButtonRow(content, "Help", -130f, help, HudStyle.ButtonSecondary);
-        // Row two: the texts the game ships, read in the game.
+        // From the bottom: the privacy policy and the terms; the tutorial and the licences; the store pages, only
+        // when the build names a web address for them.
         ButtonRow(content, "Documents", -20f, new List<(string, string, Action)>
         {
             ("Privacy", "k_privacy", () => menu.OpenDocument(ShippedDocument.Privacy)),
             ("Terms", "k_terms", () => menu.OpenDocument(ShippedDocument.Terms)),
+        }, HudStyle.ButtonSecondary);
+        ButtonRow(content, "Help", -20f - (ButtonHeight + ButtonGap), new List<(string, string, Action)>
+        {
+            ("HowToThrow", "k_how_to_throw", ShowTutorialAgain),
             ("Licences", "k_licences", () => menu.OpenDocument(ShippedDocument.Licences)),
         }, HudStyle.ButtonSecondary);
+        var store = new List<(string Name, string Key, Action Act)>();
+        if (WebAddress("store.address") != null) store.Add(("Rate", "k_rate", menu.ShowOnMarket));
+        if (WebAddress("menu.moreGamesUrl") != null) store.Add(("MoreGames", "k_more_games", menu.ShowMoreGame));
+        if (store.Count > 0) ButtonRow(content, "Store", -20f - 2f * (ButtonHeight + ButtonGap), store, HudStyle.ButtonColor);
         return screen;
     }
 }
