@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
@@ -26,6 +27,8 @@ internal sealed class DesktopHost
     private int _windowedWidth, _windowedHeight;
     private int _frameRate;
     private bool _fullscreenAsked;
+    // A run with its own size (the command line's, the benchmark's) neither takes nor leaves the remembered screen mode.
+    private bool _remembersWindow;
     private bool _pointing;
 
     public DesktopHost(HostOptions options)
@@ -47,7 +50,9 @@ internal sealed class DesktopHost
         var shortcut = MatchShortcut.From(_options, forced: bench != null);
         StartJitProfile.Begin(bench != null ? "bench" : shortcut != null ? "match" : _options.Scene ?? DefaultScene);
         if (bench != null) shortcut!.KeptLandings = bench.Landings;
-        bench?.Seed();
+        // One seed for every chance of the run, before anything draws from it: the same seed and input replay the same.
+        int seed = bench != null && _options.Seed is null ? MatchBench.RandomSeed : _options.RunSeed(MatchRandom.NewSeed);
+        MatchRandom.Seed(seed);
         ThrowSetting.Override(_options.Throw);
         // What the window needs from the preferences is read before the game boots on another thread: from here
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
@@ -91,10 +96,15 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
             return 2;
         }
+        // Said once the run is sure to play, so an error before it stays the run's one line.
+        Log.Info($"Seed {seed} (--seed {seed} plays this run's chance again)");
         bool software = GlRenderer.IsSoftware(GlRenderer.Name());
         var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
         _windowedWidth = w;
         _windowedHeight = h;
+        _remembersWindow = bench == null && _options.Size == null;
+        // Asked here, made on the first frame by the same path as the setting's switch.
+        if (_remembersWindow && WindowSize.LoadFullscreen()) GraphicsSettings.Fullscreen = true;
         Raylib.SetWindowMinSize(HostOptions.MinWidth, HostOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_options.FixedFrameTime && bench == null) Raylib.SetTargetFPS(60);
@@ -319,6 +329,7 @@ internal sealed class DesktopHost
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindowedSize();
         Raylib.ToggleBorderlessWindowed();
         _fullscreenAsked = GraphicsSettings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_remembersWindow) WindowSize.SaveFullscreen(_fullscreenAsked);
     }
 
     /// <summary>Acts on what the game asked of the window this frame: frame rate, fullscreen, the pointer's shape.</summary>

@@ -22,7 +22,7 @@ internal sealed unsafe class EffectShaders : IDisposable
     private readonly Shader _indicator;
     private readonly Shader _led;
     private RlMaterial _material;
-    private readonly int _iTint, _iGlow, _iRing, _iRegions, _iBand, _iSweep, _iRadii;
+    private readonly int _iTint, _iGlow, _iRing, _iRegions, _iBand, _iSweep, _iWedge, _iRadii;
     private readonly int _lTint, _lMain, _lOffset;
 
     public EffectShaders()
@@ -35,6 +35,7 @@ internal sealed unsafe class EffectShaders : IDisposable
         _iRegions = Raylib.GetShaderLocation(_indicator, "regions");
         _iBand = Raylib.GetShaderLocation(_indicator, "band");
         _iSweep = Raylib.GetShaderLocation(_indicator, "sweep");
+        _iWedge = Raylib.GetShaderLocation(_indicator, "wedge");
         _iRadii = Raylib.GetShaderLocation(_indicator, "radii");
         _lTint = Raylib.GetShaderLocation(_led, "tint");
         _lMain = Raylib.GetShaderLocation(_led, "mainOffset");
@@ -77,6 +78,8 @@ internal sealed unsafe class EffectShaders : IDisposable
                 Raylib.SetShaderValueV(_indicator, _iRegions, regions, ShaderUniformDataType.Vec4, 4);
                 Raylib.SetShaderValue(_indicator, _iBand, new Vector2(m.GetFloat("_Offset"), m.GetFloat("_Offset1")), ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(_indicator, _iSweep, m.GetTextureOffset("_MainTex").X, ShaderUniformDataType.Float);
+                var wedge = m.GetVector("_Wedge");
+                Raylib.SetShaderValue(_indicator, _iWedge, new Vector2(wedge.X, wedge.Y), ShaderUniformDataType.Vec2);
                 Rlgl.DisableDepthMask();
             }
             else
@@ -127,6 +130,7 @@ internal sealed unsafe class EffectShaders : IDisposable
         uniform vec4 regions[4];
         uniform vec2 band;
         uniform float sweep;
+        uniform vec2 wedge;
         uniform float radii[6];
         out vec4 finalColor;
 
@@ -151,8 +155,10 @@ internal sealed unsafe class EffectShaders : IDisposable
             float k = 0.0;
             if (ringOverlay == 1)
             {
-                // A light running round the band, its tail fading behind it, gone once the sweep has passed 1.
+                // A light running along the band within the struck wedge, its tail fading behind it, gone once the
+                // sweep has passed 1.
                 if (sweep >= 0.999 || band.y <= band.x || n < band.x || n >= band.y) discard;
+                if (wedge.y <= wedge.x || a < wedge.x || a >= wedge.y) discard;
                 float behind = fract(sweep - a);
                 k = exp(-behind * 9.0);
             }

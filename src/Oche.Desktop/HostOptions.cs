@@ -20,6 +20,8 @@ public sealed class HostOptions
                               ("indicator": the standard board with suggested targets lit)
           --input FILE        replay the timed pointer and key events in FILE (see README)
           --size WxH          open the window W by H pixels (at least 640x360) for this run, for example 1280x720
+          --seed N            the seed of every chance of the run (sway, scatter, rival, a random venue); without it a
+                              counted run (--frames) uses 1 and any other run a fresh one; the log prints it
           --throw MODE        realistic (the hand sways and swipes scatter) or exact (darts land on the release point),
                               for this run; the settings keep the player's choice
           --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
@@ -54,6 +56,16 @@ public sealed class HostOptions
 
     /// <summary>The window size asked for on the command line, or none for the remembered one.</summary>
     public (int Width, int Height)? Size { get; private set; }
+
+    /// <summary>The seed asked for on the command line, or none.</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>The seed of a counted run given none: a recording replays the same on every run.</summary>
+    public const int CountedRunSeed = 1;
+
+    /// <summary>The seed this run plays with: the one asked for; <see cref="CountedRunSeed"/> for a counted run; else
+    /// <paramref name="fresh"/>.</summary>
+    public int RunSeed(Func<int> fresh) => Seed ?? (FixedFrameTime ? CountedRunSeed : fresh());
 
     /// <summary>The throw asked for on the command line, or none for the player's setting.</summary>
     public ThrowMode? Throw { get; private set; }
@@ -104,6 +116,7 @@ public sealed class HostOptions
         ["--redraw-all"] = FlagValue.None,
         [SizeFlag] = FlagValue.Required,
         [ThrowFlag] = FlagValue.Required,
+        [SeedFlag] = FlagValue.Required,
         ["--help"] = FlagValue.None,
         ["--version"] = FlagValue.None,
         ["--install-desktop-entry"] = FlagValue.None,
@@ -154,6 +167,12 @@ public sealed class HostOptions
                 case SizeFlag:
                     o.Size = ParseSize(Value(args, ref i, a));
                     break;
+                case SeedFlag:
+                    var seed = Value(args, ref i, a);
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seedValue))
+                        throw new ArgumentException($"{SeedFlag} needs a whole number, not '{seed}'.");
+                    o.Seed = seedValue;
+                    break;
                 case ThrowFlag:
                     var mode = Value(args, ref i, a);
                     if (!ThrowSetting.TryParse(mode, out var thrown)) throw new ArgumentException($"{ThrowFlag} is realistic or exact, not '{mode}'.");
@@ -198,6 +217,7 @@ public sealed class HostOptions
 
     public const string SizeFlag = "--size";
     public const string ThrowFlag = "--throw";
+    public const string SeedFlag = "--seed";
     public const int MinWidth = 640;
     public const int MinHeight = 360;
     public const int MaxSide = 16384;

@@ -69,9 +69,6 @@ internal sealed class MatchBench
 
     public bool Done => Time.UnscaledTime >= _seconds;
 
-    /// <summary>Before the venue loads: the same match every run.</summary>
-    public void Seed() => MatchRandom.Seed(RandomSeed);
-
     /// <summary>Once the venue is active: a pilot throws the player's darts as the rival would.</summary>
     public void Start(SceneRenderer renderer, PostChain post)
     {

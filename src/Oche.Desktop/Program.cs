@@ -33,12 +33,30 @@ public static class Program
         {
             if (CrashHandler.RunTest(options) is { } refused) return refused;
             if (RivalTable.Run(options, Console.Out) is { } done) return done;
+            // Two copies on one data folder would each save their whole records over the other's.
+            using var folderLock = LockDataFolder();
+            if (folderLock is null) return 2;
             return new DesktopHost(options).Run();
         }
         catch (InvalidDataException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+    }
+
+    private static DataFolderLock? LockDataFolder()
+    {
+        try
+        {
+            var held = DataFolderLock.TryAcquire(out var refusal);
+            if (held is null) Console.Error.WriteLine(refusal);
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot take the data folder {DataFolders.Data} for this run: {e.Message}");
+            return null;
         }
     }
 }

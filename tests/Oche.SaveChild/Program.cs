@@ -6,13 +6,30 @@ using Oche.Game.Services;
 // Saves records over and over, each one a step ahead of the last, and reports every finished save on standard
 // output ("saved N"). The parent kills it at a random moment. Every record of step N is derived from N, so a
 // reader can tell a whole record from a mixed one.
-// Usage: Oche.SaveChild <first step> [cloud] (the data folder comes from OCHE_DATA_DIR).
+// Usage: Oche.SaveChild <first step> [cloud] (the data folder comes from OCHE_DATA_DIR), or Oche.SaveChild hold:
+// owns the data folder and does nothing else until killed. A child that finds the folder owned prints
+// "refused <message>" and exits with 4.
 //   local: the career record, the profile and a preference through the data saver and the preference store.
 //   cloud: a start-up merge with the cloud folder first, then the career record and the profile through the game
 //          service (local file, then the cloud commit on the frames that follow), the profile keeping its ver
 //          as most saves do.
 
 BuildSettings.Current = BuildSettings.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Config", "game.json")));
+// The child stands for the game process of its data folder: it owns the folder as the game does, so each child
+// of a lane proves that the one killed before it let the folder go.
+using var folderLock = DataFolderLock.TryAcquire(out var refusal);
+if (folderLock is null)
+{
+    Console.Out.WriteLine("refused " + refusal);
+    Console.Out.Flush();
+    return 4;
+}
+if (args is ["hold"])
+{
+    Ready();
+    Thread.Sleep(20_000);
+    return 3;
+}
 if (args is ["history", var first] && long.TryParse(first, out var firstMatch)) return HistoryLoop.Run(firstMatch);
 if (args.Length is < 1 or > 2 || !long.TryParse(args[0], out var step)) return 2;
 bool cloud = args.Length == 2 && args[1] == "cloud";

@@ -26,6 +26,8 @@ public sealed class IndicatorController : Component
     private const string RingOuter = "_Offset1";
     private const string RingTexture = "_MainTex";
     private const string RingTexture1 = "_MainTex1";
+    /// <summary>The span of angles the ring overlay's light may take: the struck wedge, so it never runs round the board.</summary>
+    public const string RingWedge = "_Wedge";
 
     private static IndicatorController? _instance;
 
@@ -104,6 +106,7 @@ public sealed class IndicatorController : Component
         {
             indexMat.SetFloat(Glow, indexMat.GetFloat(Glow));
             foreach (var name in RegionNames) indexMat.SetVector(name, indexMat.GetVector(name));
+            ringMat?.SetVector(RingWedge, ringMat.GetVector(RingWedge));
         }
     }
 
@@ -213,6 +216,7 @@ public sealed class IndicatorController : Component
         ringMat.SetFloat(RingOuter, outer);
         ResetDisplay();
         indexMat.SetVector(RegionNames[0], new Vector4(inner, outer, 0.5f, 0.5f + SectorWidth));
+        ringMat.SetVector(RingWedge, new Vector4(0.5f, 0.5f + SectorWidth, 0f, 0f));
         // The 0.5 wedge of the texture sits on top; turning the whole indicator brings it over the struck number.
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -DegreesPerSector * sectorIdx * MathF.PI / 180f);
         isRotateAnim = turning;
@@ -220,11 +224,12 @@ public sealed class IndicatorController : Component
         startTime = 0f;
     }
 
+    // The turn keeps its steps (the flash holds as long), but the ring overlay stays on the struck wedge: turned,
+    // its light would sweep numbers far from the dart.
     private void StepTurning()
     {
         if (round > currentAngle / 360)
         {
-            ringObj?.Transform.Rotate(Vector3.UnitZ, stepAngle);
             currentAngle += (int)DegreesPerSector;
             return;
         }

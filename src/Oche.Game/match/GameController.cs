@@ -239,6 +239,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 if (verdict.TurnOver) ChangeTurn(false);
                 return;
             case Call.Checkout:
+                // The finishing dart counts too: a bull's eye that checks out is one.
+                if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total);
                 Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 LegOver(verdict.Leg!.Value);
                 break;

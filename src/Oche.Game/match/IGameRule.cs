@@ -40,6 +40,10 @@ public interface IGameRule
     /// <returns>The value the HUD shows for the dart.</returns>
     int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore);
 
+    /// <summary>A dart thrown before the start condition was met: it scores nothing and reaches no other operation,
+    /// but it was thrown.</summary>
+    void DartBeforeStart(ScoreInfo scoreInfo, BaseShooter shooter);
+
     /// <summary>Queues suggested targets on the board indicator for the player's remaining score.</summary>
     void ShowIndicator(int remainScore);
 

@@ -1,24 +1,38 @@
 namespace Oche.Game.Match;
 
 /// <summary>
-/// The one source of chance of a match: the rival's scatter and parts, the roll of a landed dart.
-/// Seeding it makes a match replay dart for dart (benchmark, tests).
+/// The one source of chance of a run: the hand's sway and the throw's scatter, the rival's aim and dart parts,
+/// the roll of a landed dart, a venue picked at random, the snooker rival's colour. Everything drawn comes from
+/// one seed, so a run given the same seed and the same input replays dart for dart (recordings, benchmark, tests).
 /// </summary>
 public static class MatchRandom
 {
-    private static Random _random = new();
+    private static Random _random = null!;
+
+    static MatchRandom() => Seed(NewSeed());
+
+    /// <summary>The seed the streams were last started from.</summary>
+    public static int CurrentSeed { get; private set; }
 
     /// <summary>
-    /// The looks a match draws (the rival's dart parts): a stream of their own, so the darts' chance is the same
-    /// whatever is drawn for show, and a seeded match shows the same darts too.
+    /// The looks a match draws (the rival's dart parts) and the venue a "Random" choice falls on: a stream of their
+    /// own, so the darts' chance is the same whatever is drawn for show.
     /// </summary>
-    public static Random Looks { get; private set; } = new();
+    public static Random Looks { get; private set; } = null!;
+
+    /// <summary>A seed of its own for a run that was given none.</summary>
+    public static int NewSeed() => Random.Shared.Next(1, int.MaxValue);
 
     public static void Seed(int seed)
     {
+        CurrentSeed = seed;
         _random = new Random(seed);
         Looks = new Random(~seed);
     }
+
+    /// <summary>A stream of its own for one user of chance (a board's pick for the rival), seeded from <see cref="Looks"/>
+    /// so that building a board draws nothing from the darts' stream.</summary>
+    public static Random Fork() => new(Looks.Next());
 
     /// <summary>Uniform in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);

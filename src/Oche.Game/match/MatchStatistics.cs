@@ -24,12 +24,13 @@ public sealed class MatchStatistics
         if (shooter == PlayerType.Player) TotalDarts++;
     }
 
-    /// <summary>The player's dart counted (no bust, no checkout) with the turn's points so far.</summary>
+    /// <summary>The player's dart counted (a checkout too, never a bust) with the turn's points so far. The bull
+    /// counter is the bull's eyes its texts name: the outer bull is not one.</summary>
     public void PlayerDartCounted(ScoreInfo dart, int turnTotal)
     {
         var p = profile();
         if (p is null) return;
         if (turnTotal == 180) p.total180++;
-        else if (dart.ring is DART.Ring.EYE_BULL or DART.Ring.BULL) p.totalBull++;
+        else if (dart.ring == DART.Ring.EYE_BULL) p.totalBull++;
     }
 }

@@ -87,6 +87,14 @@ public sealed class Referee
         if (rival != null) rival.Score = init;
     }
 
+    /// <summary>A new leg of the match: the starting scores, and every leg opens with its own double in.</summary>
+    private void NewLeg()
+    {
+        ResetScores();
+        player.ResetStartCondition();
+        rival?.ResetStartCondition();
+    }
+
     /// <summary>A dart left the hand of the shooter on turn: one fewer to throw, in the modes that count darts.</summary>
     public void Release(TurnState turn)
     {
@@ -97,8 +105,9 @@ public sealed class Referee
     public Verdict Dart(ScoreInfo info, TurnState turn)
     {
         var rule = Rule;
+        // The inner bull opens a double-in leg, as it counts as a double to finish.
         if (!turn.Current.StartCondition &&
-            (!rule.HasStartCondition() || !doubleInOption || info.ring == DART.Ring.DOUBLE_RING))
+            (!rule.HasStartCondition() || !doubleInOption || info.ring is DART.Ring.DOUBLE_RING or DART.Ring.EYE_BULL))
             turn.Current.StartCondition = true;
         int before = turn.Current.Score;
         var thrower = turn.Current.Type;
@@ -106,8 +115,11 @@ public sealed class Referee
         {
             info.score = 0;
             Figures?.Dart(thrower, info, 0, before);
-            if (LastDart(turn)) Figures?.TurnOver(thrower, bust: false);
-            return new Verdict(Call.NotStarted, 0, LastDart(turn), false, null);
+            rule.DartBeforeStart(info, turn.Current);
+            if (!LastDart(turn)) return new Verdict(Call.NotStarted, 0, false, false, null);
+            Figures?.TurnOver(thrower, bust: false);
+            if (RoundClosed(info, turn) is { } closed) return new Verdict(Call.Checkout, 0, true, false, closed);
+            return new Verdict(Call.NotStarted, 0, true, false, null);
         }
 
         int value = rule.HandleDartScore(info, ref turn.Current, ref turn.Total);
@@ -140,6 +152,8 @@ public sealed class Referee
         Rule.HandleTimeOut(ref turn.Current, turn.ArrowLeft);
         Figures?.TurnOver(turn.Current.Type, bust: false);
         if (SingleMode) return new Verdict(Call.TimedOut, 0, false, false, LegWon(turn));
+        if (RoundClosed(new ScoreInfo(0, DART.Ring.NONE, 0) { shooter = turn.Current.Type }, turn) is { } closed)
+            return new Verdict(Call.TimedOut, 0, true, false, closed);
         return new Verdict(Call.TimedOut, 0, true, true, null);
     }
 
@@ -167,6 +181,17 @@ public sealed class Referee
         return (winner, Rule.WinningStar());
     }
 
+    /// <summary>
+    /// A turn of the shooter who did not start closes its round even when no counted dart ended it (lost to the
+    /// clock, or thrown before the start condition): the rule's end test is asked as for a round's last dart, so a
+    /// mode played over a number of rounds ends after its last one.
+    /// </summary>
+    private LegResult? RoundClosed(ScoreInfo dart, TurnState turn)
+    {
+        if (SingleMode || turn.Current.Type == turn.StartShooter) return null;
+        return Rule.IsCheckout(dart, turn.Current.Score, isRoundFinish: true) ? LegWon(turn) : null;
+    }
+
     // The turn's last dart in a two-player mode that counts darts.
     private bool LastDart(TurnState turn) => turn.ArrowLeft <= 0 && countsDarts && !SingleMode;
 
@@ -185,7 +210,7 @@ public sealed class Referee
         Figures?.LegWon(legWinner.Type);
         legWinner.TotalWin++;
         bool matchOver = legWinner.TotalWin >= LegsToWin;
-        if (!matchOver) ResetScores();
+        if (!matchOver) NewLeg();
         return new LegResult(winner, matchOver);
     }
 }

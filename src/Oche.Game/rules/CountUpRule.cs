@@ -38,6 +38,14 @@ public sealed class CountUpRule : RuleBase
         return scoreInfo.score;
     }
 
+    // A dart before the double in scores nothing, but it is one of the leg's 24.
+    public override void DartBeforeStart(ScoreInfo scoreInfo, BaseShooter shooter)
+    {
+        if (shooter.Type == PlayerType.Rival) _rivalShooted++;
+        else if (shooter.Type == PlayerType.Player) _playerShooted++;
+        ShowHint(shooter.Type, shooter.Score);
+    }
+
     public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)

@@ -109,7 +109,8 @@ public sealed class GolfRule : RuleBase
         {
             _hittedNumber++;
             isTargetHitted = true;
-            RuleFeedback.Info(Verdict(hole, onHole));
+            // The verdict is told by the card: every stroke of the hole, penalties and darts lost to the clock too.
+            RuleFeedback.Info(Verdict(hole, CardStrokes(isPlayer, hole) + 1));
             if (directCup) RuleFeedback.Info(RuleFeedback.Text("m_hole"));
             onHole = 0;
             hole++;
@@ -189,7 +190,6 @@ public sealed class GolfRule : RuleBase
         bool isPlayer = shooter == PlayerType.Player;
         int hole = isPlayer ? playerTargetSector : rivalTargetSector;
         var state = isPlayer ? lastPlayerRing : lastRivalRing;
-        int onHole = isPlayer ? _playerShootedInSector : _rivalShootedInSector;
         // A finished shooter keeps the finish hint the controller showed; there is no hole 10 to describe.
         if (hole > MAX_ZONE) return;
         bool longHole = hole is 1 or 4;
@@ -200,14 +200,24 @@ public sealed class GolfRule : RuleBase
             DART.Ring.OUTER_SINGLE_RING => "m_golf_green",
             _ => "m_golf_center",
         };
-        RuleFeedback.Hint(RuleFeedback.Text(key, hole, onHole + 1), shooter);
+        RuleFeedback.Hint(RuleFeedback.Text(key, hole, CardStrokes(isPlayer, hole) + 1), shooter);
     }
 
+    /// <summary>Darts lost to the clock are strokes: on the score, on the hole's card and in the test that ends the game.</summary>
     public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
     {
+        bool isPlayer = currentShooter.Type == PlayerType.Player;
+        int hole = isPlayer ? playerTargetSector : rivalTargetSector;
+        if (hole is >= 1 and <= MAX_ZONE) (isPlayer ? _playerCard : _rivalCard)[hole - 1] += arrowLeft;
+        if (isPlayer) _playerScore += arrowLeft;
+        else _rivalScore += arrowLeft;
         currentShooter.Score += arrowLeft;
         RuleFeedback.ShooterScore(currentShooter.Type, currentShooter.Score);
     }
+
+    // Strokes the card holds for a hole so far.
+    private int CardStrokes(bool isPlayer, int hole) =>
+        hole is >= 1 and <= MAX_ZONE ? (isPlayer ? _playerCard : _rivalCard)[hole - 1] : 0;
 
     /// <summary>Area state a shooter has on arriving at a hole: the tee for 1 and 4, the last fairway for 5 and 9.</summary>
     public static DART.Ring GetFirstRing(int sector) => sector switch

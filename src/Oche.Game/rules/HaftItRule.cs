@@ -157,11 +157,13 @@ public sealed class HaftItRule : RuleBase
     {
         if (_isLegOver) return;
         bool isPlayer = currentShooter.Type == PlayerType.Player;
-        currentShooter.Score /= 2;
         if (isPlayer) _playerShooted += arrowLeft;
         else _rivalShooted += arrowLeft;
+        // Only a turn without a hit is halved; one that hit its target keeps its points when the clock runs out.
         var results = isPlayer ? _playerCrickets : _rivalCrickets;
-        if (results[index] == 0) results[index] = -1;
+        if (results[index] == 1) return;
+        currentShooter.Score /= 2;
+        results[index] = -1;
     }
 
     /// <summary>Whether a dart hits a target: any ring of the number for <c>NONE</c>, the eye bull whatever the sector, else exact.</summary>

@@ -31,7 +31,27 @@ public sealed class UIFreeCoin : Component, IFreeCoinTimer
 
     public bool CanClaim => _timeLeft <= 0;
 
+    private LocalizationManager? _texts;
+
     protected override void OnEnable() => StartTimer();
+
+    protected override void Start()
+    {
+        _texts = LocalizationManager.instance;
+        if (_texts != null) _texts.OnChange += ShowTextAgain;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_texts is { IsAlive: true }) _texts.OnChange -= ShowTextAgain;
+        _texts = null;
+    }
+
+    // A new language: the "free" text is written again; a countdown shows only digits.
+    private void ShowTextAgain()
+    {
+        if (!isCountDown && _timeLeft <= 0 && text != null) text.Content = Texts.Get("k_free");
+    }
 
     protected override void OnDisable()
     {

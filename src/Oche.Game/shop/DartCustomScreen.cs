@@ -146,8 +146,8 @@ public static class DartCustomScreen
         turntable.baseRotation = LyingAcross;
         turntable.dragArea = view;
 
-        Ui.Button(panel.Transform, "Colours", new Vector2(0.5f, 1f), new Vector2(0f, -28f),
-            new Vector2(360f, 88f), "k_colours", HudStyle.ButtonColor, screen.ShowColorWheel);
+        LocalizedText.Attach(Ui.Button(panel.Transform, "Colours", new Vector2(0.5f, 1f), new Vector2(0f, -28f),
+            new Vector2(360f, 88f), "k_colours", HudStyle.ButtonColor, screen.ShowColorWheel).Caption, "k_colours");
     }
 
     /// <summary>A panel down the right-hand side of the screen, as wide as the list.</summary>
@@ -170,7 +170,7 @@ public static class DartCustomScreen
         {
             var (button, caption) = Ui.Button(side.Transform, "Tab " + (AssetType)i, Vector2.Zero, new Vector2(11f + i * 216f, 16f),
                 new Vector2(210f, 76f), TabKeys[i], HudStyle.ButtonSecondary, opens[i]);
-            caption.FontSize = Ui.FitSize(caption.Content, 190f, 30f);
+            LocalizedText.Attach(caption, TabKeys[i], c => c.FontSize = Ui.FitSize(c.Content, 190f, 30f));
             headers[i] = button.GetComponent<Image>()!;
         }
         screen.tabHeaders = headers;
@@ -233,7 +233,8 @@ public static class DartCustomScreen
     {
         var panel = RightSide(root, "ColorWheel", ShopStyle.Modal);
         var wheel = panel.GameObject.AddComponent<UIColorWheel>();
-        Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(800f, 56f), 42f, Color.White, bold: true).Content = Texts.Get("k_colours");
+        var title = Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(800f, 56f), 42f, Color.White, bold: true);
+        LocalizedText.Attach(title, "k_colours");
 
         var group = Ui.Group(panel.Transform, "Swatches", new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(WheelSize, WheelSize));
         wheel.colorGroup = group.Transform;
@@ -258,8 +259,8 @@ public static class DartCustomScreen
         // The two sides and the two ways out along the bottom.
         wheel.leftButton = Side(panel.Transform, "Left", new Vector2(36f, -20f), "k_first_color", Color.White, wheel.ClickLeftButton);
         wheel.rightButton = Side(panel.Transform, "Right", new Vector2(350f, -20f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
-        Ui.Button(panel.Transform, "Discard", new Vector2(1f, 1f), new Vector2(-24f, -96f), new Vector2(170f, 66f), "k_close", HudStyle.ButtonSecondary, wheel.Close);
-        Ui.Button(panel.Transform, "Keep", new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(170f, 66f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose);
+        LocalizedText.Attach(Ui.Button(panel.Transform, "Discard", new Vector2(1f, 1f), new Vector2(-24f, -96f), new Vector2(170f, 66f), "k_close", HudStyle.ButtonSecondary, wheel.Close).Caption, "k_close");
+        LocalizedText.Attach(Ui.Button(panel.Transform, "Keep", new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(170f, 66f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose).Caption, "k_ok");
         panel.GameObject.SetActive(false);
         return wheel;
     }
@@ -289,8 +290,7 @@ public static class DartCustomScreen
         marker.RaycastTarget = false;
         var caption = Ui.Label(image.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(180f, 50f), 30f, HudStyle.Soft, align: TextAlign.Left);
         caption.Anchor(new Vector2(1f, 0.5f));
-        caption.Content = Texts.Get(captionKey);
-        caption.FontSize = Ui.FitSize(caption.Content, 180f, 30f);
+        LocalizedText.Attach(caption, captionKey, c => c.FontSize = Ui.FitSize(c.Content, 180f, 30f));
         var button = image.GameObject.AddComponent<Button>();
         button.onClick.AddListener(onClick);
         return button;

@@ -156,17 +156,29 @@ public sealed class UIDartCustom : Component
         ShowEquipped(info.assetType, index, newDart);
     }
 
-    /// <summary>The use button of an owned part: it goes on the current dart, which is saved.</summary>
+    /// <summary>
+    /// The use button of an owned part. A shape, flight or pattern goes on the current dart. A barrel switches to
+    /// the dart built on it, with its own shape, flight and colours; the dart left behind keeps its barrel. An owned
+    /// barrel without a dart of its own gets one with the default parts, as buying it would have made.
+    /// </summary>
     public void OnSelectButtonClick(int index, string code, AssetType type)
     {
         var state = DatabaseLoader.Instance;
         if (state?.dartSaved is not { } darts || state.GetCurrentDart() is not { } dart) return;
         int before = darts.currentIdx;
-        SetCode(dart, type, code);
         if (type == AssetType.Barrel)
         {
             int found = Ultility.FindBarrelCode(code, darts.dartInfo);
-            if (found >= 0) darts.currentIdx = found;
+            if (found < 0)
+            {
+                darts.dartInfo.Add(new DartInfo { bCode = code });
+                found = darts.dartInfo.Count - 1;
+            }
+            darts.currentIdx = found;
+        }
+        else
+        {
+            SetCode(dart, type, code);
         }
         GameServiceFacade.Instance?.SaveDarts(darts);
         RefreshUI(type);

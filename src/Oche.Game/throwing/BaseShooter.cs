@@ -34,6 +34,9 @@ public abstract class BaseShooter : Component, IShooter
         set { if (value) startCondition = true; }
     }
 
+    /// <summary>A new leg: its double in is still to be met.</summary>
+    public void ResetStartCondition() => startCondition = false;
+
     /// <summary>The shooter has finished his part of the match (golf).</summary>
     public bool ShooterFinish => shooterFinish;
 

@@ -54,6 +54,21 @@ public sealed class PlayerShoot : BaseShooter
     /// <summary><paramref name="pixels"/> of a window <see cref="Screen.DefaultHeight"/> high, in this window's pixels.</summary>
     public static float WindowPixels(float pixels) => pixels * Screen.Height / Screen.DefaultHeight;
 
+    /// <summary>Share of the room between the release point and the window's bottom edge that the shortest throw
+    /// may ask for: a swipe up to the bottom of a board is as clean as one up to its top, whatever the window's shape.</summary>
+    public const float RoomShare = 0.5f;
+
+    /// <summary>The shortest throw never drops under this share of <see cref="minDistance"/>: a twitch is not a throw.</summary>
+    public const float ShortestShare = 0.25f;
+
+    /// <summary>The shortest swipe (exclusive, window pixels) that throws when let go at height
+    /// <paramref name="releaseY"/>: <see cref="minDistance"/> scaled to the window, or less where the room below is short.</summary>
+    public float ShortestThrow(float releaseY)
+    {
+        float full = WindowPixels(minDistance);
+        return Math.Clamp(RoomShare * (Screen.Height - releaseY), full * ShortestShare, full);
+    }
+
     public GameObject? arrowObj;
     public int targetMask;
     // Room for a turn's darts from the start.
@@ -62,6 +77,7 @@ public sealed class PlayerShoot : BaseShooter
     private byte _arrowThrough;
     private bool _isSlotted;
     private bool isAllowMove;
+    private Gesture gesture;
     private Plane objPlane;
     private Vector3 offset;
     private float offsetAngleX;
@@ -168,13 +184,21 @@ public sealed class PlayerShoot : BaseShooter
 
     // ---- pointer ----------------------------------------------------------------------------------------
 
+    /// <summary>What a press started: a throw (the dart follows the pointer), or a swipe begun on a panel, which
+    /// cannot pick the dart up and is told so when it is let go.</summary>
+    private enum Gesture { None, Throw, OnPanel }
+
+    private bool CanThrowNow => arrowObj != null && IsTurnOn && Playing;
+
     private void OnFingerDown(Finger finger)
     {
+        gesture = Gesture.None;
+        var hud = UIController.instance;
         if (!finger.IsOverGui)
         {
-            var hud = UIController.instance;
-            if (arrowObj != null && IsTurnOn && Playing && Camera.Main is { } cam)
+            if (CanThrowNow && Camera.Main is { } cam)
             {
+                gesture = Gesture.Throw;
                 if (hud != null) hud.DontTouch = false;
                 touchTimeStart = (float)Time.UnscaledTime;
                 startPos = finger.ScreenPosition;
@@ -182,7 +206,7 @@ public sealed class PlayerShoot : BaseShooter
                 swaying = ThrowSetting.Realistic;
                 // Exact throws draw nothing, so a recorded match replays the same whatever the setting was.
                 if (swaying) swayPhase = MatchRandom.Range(0f, 2f * MathF.PI);
-                var dart = arrowObj.Transform;
+                var dart = arrowObj!.Transform;
                 var normal = -cam.Transform.Forward;
                 objPlane = new Plane(normal, -Vector3.Dot(normal, dart.Position));
                 if (Cast(cam.ScreenPointToRay(finger.ScreenPosition), objPlane, out var point))
@@ -201,13 +225,26 @@ public sealed class PlayerShoot : BaseShooter
                 hud.DontTouchPosition = finger.ScreenPosition;
             }
         }
+        else if (CanThrowNow && UIRaycaster.ButtonOf(UIRaycaster.WidgetAt(finger.ScreenPosition)) is null)
+        {
+            // A press on a panel (not a button) with a dart in hand: if it goes on to swipe, it was meant for a throw.
+            gesture = Gesture.OnPanel;
+            startPos = finger.ScreenPosition;
+            stroke.Begin(startPos, (float)Time.UnscaledTime);
+        }
         isAllowMove = true;
     }
 
     private void OnFingerMoved(Finger finger)
     {
-        if (!isAllowMove || finger.IsOverGui || arrowObj is null || !IsTurnOn || !Playing) return;
-        if (Camera.Main is not { } cam) return;
+        if (!isAllowMove) return;
+        if (gesture == Gesture.OnPanel)
+        {
+            stroke.Add(finger.ScreenPosition, (float)Time.UnscaledTime);
+            return;
+        }
+        // A throw begun off the panels follows the pointer over them too.
+        if (gesture != Gesture.Throw || !CanThrowNow || Camera.Main is not { } cam) return;
         stroke.Add(finger.ScreenPosition, (float)Time.UnscaledTime);
         if (!Cast(cam.ScreenPointToRay(finger.ScreenPosition), objPlane, out var point)) return;
         dragPoint = point + offset;
@@ -238,32 +275,49 @@ public sealed class PlayerShoot : BaseShooter
 
     private void OnFingerUp(Finger finger)
     {
-        if (!finger.IsOverGui)
+        var started = gesture;
+        gesture = Gesture.None;
+        if (started == Gesture.Throw && CanThrowNow)
         {
-            if (arrowObj != null && IsTurnOn && Playing)
+            touchTimeFinish = (float)Time.UnscaledTime;
+            timeInterval = touchTimeFinish - touchTimeStart;
+            endPos = finger.ScreenPosition;
+            distance = Vector2.Distance(startPos, endPos);
+            stroke.Add(endPos, touchTimeFinish);
+            if (IsThrow(timeInterval, distance, endPos.Y) && stroke.IsForward) Shoot();
+            else
             {
-                touchTimeFinish = (float)Time.UnscaledTime;
-                timeInterval = touchTimeFinish - touchTimeStart;
-                endPos = finger.ScreenPosition;
-                distance = Vector2.Distance(startPos, endPos);
-                stroke.Add(endPos, touchTimeFinish);
-                if (IsThrow(timeInterval, distance) && stroke.IsForward) Shoot();
-                else
-                {
-                    BackToHolder();
-                    // A long swipe the wrong way is a throw the player meant: say how to make it.
-                    if (distance > WindowPixels(minDistance) && !stroke.IsForward) UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get("k_swipe_up"));
-                }
+                BackToHolder();
+                // Say why the dart came back, as a player reads it: the way, the pace, the length.
+                UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get(RejectionKey(timeInterval, distance, endPos.Y, stroke.IsForward)));
             }
-            if (UIController.instance is { } hud) hud.DontTouch = false;
         }
+        else if (started == Gesture.OnPanel && CanThrowNow)
+        {
+            stroke.Add(finger.ScreenPosition, (float)Time.UnscaledTime);
+            if (Vector2.Distance(startPos, finger.ScreenPosition) > ShortestThrow(finger.ScreenPosition.Y) * ShortestShare)
+                UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get("k_swipe_panel"));
+        }
+        if (!finger.IsOverGui && UIController.instance is { } hud) hud.DontTouch = false;
         swaying = false;
         isAllowMove = false;
     }
 
-    /// <summary>A swipe throws when it is quicker than <see cref="maxTime"/> and longer than <see cref="minDistance"/>
-    /// (scaled to the window), and goes up the screen (<see cref="SwipeStroke.IsForward"/>).</summary>
-    public bool IsThrow(float seconds, float pixels) => seconds < maxTime && pixels > WindowPixels(minDistance);
+    /// <summary>A swipe throws when it is quicker than <see cref="maxTime"/>, longer than <see cref="ShortestThrow"/> for
+    /// its release height <paramref name="releaseY"/>, and goes up the screen (<see cref="SwipeStroke.IsForward"/>).</summary>
+    public bool IsThrow(float seconds, float pixels, float releaseY) => seconds < maxTime && pixels > ShortestThrow(releaseY);
+
+    /// <summary><see cref="IsThrow(float, float, float)"/> let go high in the window, where the full <see cref="minDistance"/> holds.</summary>
+    public bool IsThrow(float seconds, float pixels) => IsThrow(seconds, pixels, 0f);
+
+    /// <summary>The text key saying why a swipe did not throw: the wrong way, too slow, or too short.</summary>
+    public string RejectionKey(float seconds, float pixels, float releaseY, bool forward)
+    {
+        bool longEnough = pixels > ShortestThrow(releaseY);
+        if (!forward && longEnough) return "k_swipe_up";
+        if (seconds >= maxTime && longEnough) return "k_swipe_too_slow";
+        return forward || pixels <= ShortestThrow(releaseY) * ShortestShare ? "k_swipe_short" : "k_swipe_up";
+    }
 
     private static bool Cast(Ray ray, Plane plane, out Vector3 point)
     {

@@ -71,7 +71,7 @@ public sealed class IndicatorControllerTests : SceneTest
     }
 
     [Fact]
-    public void ATrebleFlashTurnsScrollsFadesAndThenShowsWhatWasQueued()
+    public void ATrebleFlashStaysOnItsWedgeScrollsFadesAndThenShowsWhatWasQueued()
     {
         var ind = TestScene.Indicator();
         var ring = new GameObject("Ring");
@@ -88,10 +88,13 @@ public sealed class IndicatorControllerTests : SceneTest
         Assert.Equal(0.2969f, ind.ringMat.GetFloat("_Offset1"));
         Assert.Single(ind.Targets);
 
-        // One full turn in 18-degree steps (20 steps), then ten scroll steps from 0.5 to 1.
+        // A full turn's time in 18-degree steps (20 steps), then ten scroll steps from 0.5 to 1. The ring overlay's
+        // light keeps to the struck wedge (the indicator's 0.5 wedge) and the overlay never turns away from it.
+        Assert.Equal(new Vector4(0.5f, 0.55f, 0f, 0f), ind.ringMat.GetVector(IndicatorController.RingWedge));
         TestScene.Run(20 * 0.05f, 0.05f);
         Assert.Equal(360, ind.currentAngle);
         Assert.True(ind.isRotateAnim);
+        Assert.Equal(Quaternion.Identity, ring.Transform.LocalRotation);
         TestScene.Run(11 * 0.05f, 0.05f);
         Assert.Equal(1f, ind.ringMat.GetTextureOffset("_MainTex1").X, 4);
         Assert.True(ind.isFadeAnim);

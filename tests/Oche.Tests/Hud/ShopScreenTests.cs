@@ -193,28 +193,47 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal((1, 3), (Dart.currentBarrel, Dart.currentShape));
     }
 
-    [Theory]
-    [InlineData(false, 0)] // only one dart: it takes the new barrel
-    [InlineData(true, 0)] // an earlier dart already on that barrel becomes the current one
-    public void EquippingABarrelPutsItOnTheCurrentDartAndMovesToTheFirstDartOnIt(bool earlierDart, int expectedIdx)
+    [Fact]
+    public void UsingABarrelSwitchesToItsOwnDartAndLeavesTheOtherDartsAsTheyWere()
     {
         var (a, b) = (_config.barrels[0].code, _config.barrels[4].code);
         Darts.uBarrel.Add(b);
-        if (earlierDart)
-        {
-            Darts.dartInfo[0] = new DartInfo { bCode = b, sCode = _config.shapes[2].code };
-            Darts.dartInfo.Add(new DartInfo { bCode = a });
-            Darts.currentIdx = 1;
-        }
+        Darts.dartInfo[0] = new DartInfo { bCode = a, sCode = _config.shapes[1].code, fCode = _config.flights[3].code, c1 = "D32F2F", c2 = "FFA000" };
+        Darts.dartInfo.Add(new DartInfo { bCode = b, sCode = _config.shapes[2].code, c1 = "1E88E5" });
         Open();
         Press(Entry(4).Button!);
 
-        Assert.Equal(expectedIdx, Darts.currentIdx);
-        Assert.Equal(b, Darts.dartInfo[^1].bCode);
-        Assert.Equal(b, _state.GetCurrentDart()!.bCode);
-        Assert.Equal(4, Dart.currentBarrel);
-        Assert.Equal(earlierDart ? 2 : 0, Dart.currentShape);
+        Assert.Equal(1, Darts.currentIdx);
+        Assert.Equal((a, _config.shapes[1].code, _config.flights[3].code, "D32F2F", "FFA000"),
+            (Darts.dartInfo[0].bCode, Darts.dartInfo[0].sCode, Darts.dartInfo[0].fCode, Darts.dartInfo[0].c1, Darts.dartInfo[0].c2));
+        Assert.Equal((b, _config.shapes[2].code, "1E88E5"), (Darts.dartInfo[1].bCode, Darts.dartInfo[1].sCode, Darts.dartInfo[1].c1));
+        Assert.Equal((4, 2), (Dart.currentBarrel, Dart.currentShape));
+        Assert.Equal(("k_use", "k_select"), (Entry(0).Price, Entry(4).Price));
+
+        // And back: the first dart comes back whole.
+        Press(Entry(0).Button!);
+        Assert.Equal(0, Darts.currentIdx);
+        Assert.Equal((0, 1, 3), (Dart.currentBarrel, Dart.currentShape, Dart.currentFlight));
+        Assert.Equal(2, Darts.dartInfo.Count);
         Assert.Equal(0ul, Darts.ver);
+        Assert.Equal(new[] { "darts ver 0 current 1", "darts ver 0 current 0" }, _service.Saves);
+    }
+
+    [Fact]
+    public void UsingAnOwnedBarrelWithoutADartGivesItADartOfDefaultPartsAndKeepsTheCurrentOne()
+    {
+        var (a, b) = (_config.barrels[0].code, _config.barrels[4].code);
+        Darts.uBarrel.Add(b);
+        Darts.dartInfo[0] = new DartInfo { bCode = a, sCode = _config.shapes[2].code };
+        Open();
+        Press(Entry(4).Button!);
+
+        Assert.Equal(2, Darts.dartInfo.Count);
+        Assert.Equal((a, _config.shapes[2].code), (Darts.dartInfo[0].bCode, Darts.dartInfo[0].sCode));
+        Assert.Equal(1, Darts.currentIdx);
+        var dart = _state.GetCurrentDart()!;
+        Assert.Equal((b, "AAAAAA", "222222"), (dart.bCode, dart.sCode, dart.c1));
+        Assert.Equal((4, 0), (Dart.currentBarrel, Dart.currentShape));
     }
 
     [Fact]

@@ -34,6 +34,38 @@ public sealed class SwipeThrowTests : SceneTest
         if (!throws) Assert.True(v.Hud.Swipe is { Visible: true, Fault: < 0f });
     }
 
+    [Theory]
+    [InlineData("click", 0f, 0f, "k_swipe_short")]
+    [InlineData("short", 70f, 0.2f, "k_swipe_short")]
+    [InlineData("slow", 260f, 0.7f, "k_swipe_too_slow")]
+    [InlineData("down", -260f, 0.2f, "k_swipe_up")]
+    [InlineData("on a panel", 260f, 0.2f, "k_swipe_panel")]
+    public void ASwipeThatDoesNotThrowSaysWhy(string name, float up, float seconds, string key)
+    {
+        var v = MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false);
+        Assert.True(v.WaitForDartInHand());
+        if (name == "on a panel")
+        {
+            // A panel that takes presses under the start of a throw's swipe.
+            var panel = Oche.Game.UI.Hud.Ui.Image(Canvas.Main!.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero,
+                new Vector2(100f, 100f), Color.White, blocksPointer: true);
+            var rect = panel.ScreenRect;
+            var start = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            v.Swipe(start, start - new Vector2(0f, up), seconds);
+            GameObject.Destroy(panel.GameObject);
+        }
+        else v.Swipe(T20 + new Vector2(0f, up), T20, seconds);
+
+        Assert.Equal(0, v.Player.ArrowThrough);
+        Assert.True(v.Player.IsSlotted, name);
+        Assert.True(v.Hud.Swipe is { Visible: true, Fault: < 0f }, name);
+        Assert.Equal(key, v.Hud.Swipe.Text);
+        // The dart is back in the holder, ready for the next swipe, which throws.
+        Assert.Equal(Vector3.Zero, v.Player.arrowObj!.Transform.LocalPosition);
+        v.Swipe(T20 + new Vector2(0f, 260f), T20, 0.2f);
+        Assert.Equal(1, v.Player.ArrowThrough);
+    }
+
     [Fact]
     public void AnExactThrowLandsOnTheReleasePointAndARealisticOneScatters()
     {

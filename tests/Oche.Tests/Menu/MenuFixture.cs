@@ -17,11 +17,12 @@ public abstract class MenuTest : SceneTest
 
     protected UIMainController Hub => Menu.Controller;
 
-    /// <summary>Boots the run's services and loads "Main" on a screen of the given size; texts show as their keys.</summary>
-    protected void OpenMenu(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    /// <summary>Boots the run's services and loads "Main" on a screen of the given size; texts show as their keys, or the shipped tables' with <paramref name="tableTexts"/>.</summary>
+    protected void OpenMenu(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool tableTexts = false)
     {
         Screen.SetSize(width, height);
-        TestScene.ShowKeys();
+        if (tableTexts) Oche.Game.Localization.Texts.Source = Oche.Game.Localization.Texts.DefaultSource;
+        else TestScene.ShowKeys();
         GameScenes.RegisterAll();
         GameBoot.Start();
         SceneManager.LoadScene(SceneName.SCENE_MAIN);

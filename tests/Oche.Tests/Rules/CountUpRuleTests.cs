@@ -50,18 +50,15 @@ public sealed class CountUpRuleTests : ModeFixture
     }
 
     [Fact]
-    public void ATimedOutLastTurnPlaysOnIntoRoundNine()
+    public void ATimedOutLastTurnStillEndsTheLegAfterRoundEight()
     {
         var m = Match();
         var rule = (CountUpRule)m.Rule;
         while (rule.CurrentRound < 8 || m.Current.Type != PlayerType.Rival) m.Throw(Miss);
-        m.Throw(Miss);
+        m.Throw(R.TRIPLE_RING, 20);
         m.TimeOut();
-        Assert.Equal(9, rule.CurrentRound);
-        PassTo(m, PlayerType.Rival);
-        m.Throw(Miss);
-        m.Throw(Miss);
-        Assert.Equal(DartOutcome.Checkout, m.Throw(Miss));
+        Assert.True(m.MatchOver);
+        Assert.Equal((8, PlayerType.Rival), (rule.CurrentRound, m.Winner));
     }
 
     [Fact]
@@ -76,15 +73,32 @@ public sealed class CountUpRuleTests : ModeFixture
     }
 
     [Fact]
-    public void WithTheStartOptionDartsBeforeTheFirstDoubleNeverReachTheRule()
+    public void WithTheStartOptionDartsBeforeTheFirstDoubleScoreNothingButAreThrown()
     {
         var m = Match(startOption: true);
         var rule = (CountUpRule)m.Rule;
         m.Throw(R.TRIPLE_RING, 20);
-        Assert.Equal(0, rule.PlayerShooted);
+        Assert.Equal((0, 1), (m.Player.Score, rule.PlayerShooted));
+        Assert.Equal("m_throw_remain|23|", Hint);
         m.Throw(R.DOUBLE_RING, 10);
         m.Throw(R.TRIPLE_RING, 20);
-        Assert.Equal(2, rule.PlayerShooted);
+        Assert.Equal(3, rule.PlayerShooted);
         Assert.Equal(80, m.Player.Score);
+    }
+
+    [Theory]
+    [InlineData(PlayerType.Player)]
+    [InlineData(PlayerType.Rival)]
+    public void TheLegEndsAfterRoundEightWhoeverHasNotDoubledIn(PlayerType neverIn)
+    {
+        var m = Match(startOption: true);
+        var rule = (CountUpRule)m.Rule;
+        var outcome = DartOutcome.Ignored;
+        for (int dart = 0; dart < 48; dart++)
+            outcome = m.Throw(m.Current.Type == neverIn ? Hit(R.TRIPLE_RING, 20) : Hit(R.DOUBLE_RING, 1));
+        Assert.Equal(DartOutcome.Checkout, outcome);
+        Assert.True(m.MatchOver);
+        Assert.Equal((8, 24, 24), (rule.CurrentRound, rule.PlayerShooted, rule.RivalShooted));
+        Assert.Equal(neverIn == PlayerType.Player ? PlayerType.Rival : PlayerType.Player, m.Winner);
     }
 }

@@ -78,20 +78,23 @@ public sealed class CricketRuleTests : ModeFixture
         Assert.Equal(1, m.Player.TotalWin);
     }
 
-    [Fact]
-    public void TheLegEndsAfterRoundTenEvenOnAMissButNotOnATimeOut()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLegEndsAfterRoundTenEvenOnAMissOrATimeOut(bool timeOut)
     {
         var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
         var rule = (CricketRule)m.Rule;
         while (rule.CurrentRound < 10 || m.Current.Type != PlayerType.Rival) m.Throw(Miss);
-        m.TimeOut();
-        Assert.Equal(0, m.Rival!.TotalWin);
-        Assert.Equal(11, rule.CurrentRound);
-
-        PassTo(m, PlayerType.Rival);
-        Assert.Equal(DartOutcome.Counted, m.Throw(Miss));
-        Assert.Equal(DartOutcome.Counted, m.Throw(Miss));
-        Assert.Equal(DartOutcome.Checkout, m.Throw(Miss));
+        m.Throw(R.TRIPLE_RING, 20);
+        if (timeOut) m.TimeOut();
+        else
+        {
+            Assert.Equal(DartOutcome.Counted, m.Throw(Miss));
+            Assert.Equal(DartOutcome.Checkout, m.Throw(Miss));
+        }
+        Assert.True(m.MatchOver);
+        Assert.Equal((10, PlayerType.Rival), (rule.CurrentRound, m.Winner));
     }
 
     [Theory]

@@ -46,7 +46,7 @@ public sealed class GeneralRuleTests : SceneTest
         var m = Match(501, doubleOut: true, doubleIn: true);
 
         Assert.Equal(DartOutcome.NotStarted, m.Throw(R.TRIPLE_RING, 20));
-        Assert.Equal(DartOutcome.NotStarted, m.Throw(R.EYE_BULL, 0));
+        Assert.Equal(DartOutcome.NotStarted, m.Throw(R.BULL, 0));
         Assert.Equal(501, m.Player.Score);
         Assert.Equal(DartOutcome.TurnOver, m.Throw(R.DOUBLE_RING, 20));
         Assert.Equal(461, m.Player.Score);
@@ -54,6 +54,24 @@ public sealed class GeneralRuleTests : SceneTest
         m.Throw(R.DOUBLE_RING, 1); m.Throw(R.OUTER_SINGLE_RING, 1); m.Throw(R.OUTER_SINGLE_RING, 1);
         m.Throw(R.TRIPLE_RING, 20);
         Assert.Equal(401, m.Player.Score);
+    }
+
+    [Fact]
+    public void EveryLegOpensWithItsOwnDoubleAndTheBullsEyeOpensIt()
+    {
+        var m = Match(100, doubleOut: true, doubleIn: true);
+        m.Throw(R.DOUBLE_RING, 20); m.Throw(R.DOUBLE_RING, 20);
+        Assert.Equal(DartOutcome.Checkout, m.Throw(R.DOUBLE_RING, 10));
+        Assert.Equal((1, 100), (m.Player.TotalWin, m.Player.Score));
+
+        // The second leg: both must double in again.
+        Assert.Same(m.Rival, m.Current);
+        Assert.Equal(DartOutcome.NotStarted, m.Throw(R.TRIPLE_RING, 20));
+        Assert.Equal(DartOutcome.Counted, m.Throw(R.EYE_BULL, 0));
+        m.Throw(R.OUTSIDE, 0);
+        Assert.Equal(50, m.Rival!.Score);
+        Assert.Equal(DartOutcome.NotStarted, m.Throw(R.TRIPLE_RING, 20));
+        Assert.Equal(100, m.Player.Score);
     }
 
     [Theory]

@@ -104,10 +104,58 @@ public sealed class GolfRuleTests : ModeFixture
     public void ATimeOutCountsTheUnthrownDartsAsStrokes()
     {
         var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var rule = (GolfRule)m.Rule;
+        m.Throw(Area(R.INNER_SINGLE_RING, 1));
         m.TimeOut();
-        Assert.Equal(3, m.Player.Score);
-        Assert.Equal(0, ((GolfRule)m.Rule).PlayerStrokes);
+        Assert.Equal((3, 3, 3), (m.Player.Score, rule.PlayerStrokes, rule.PlayerCard[0]));
         Assert.Contains("Score Player 3", Panel.Calls);
+    }
+
+    [Fact]
+    public void TheVerdictCountsEveryStrokeOnTheCardPenaltiesAndTheClockToo()
+    {
+        var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var rule = (GolfRule)m.Rule;
+        // Hole 1, par 5: tee shot, water, second fairway, green, cup: five darts, six strokes.
+        m.Throw(Area(R.INNER_SINGLE_RING, 1));
+        m.Throw(Area(R.DOUBLE_RING, 1));
+        m.Throw(Area(R.OUTER_SINGLE_RING, 1));
+        PassTo(m, PlayerType.Player);
+        Assert.Equal("m_golf_green|1|5", Hint);
+        m.Throw(Area(R.BULL, 1));
+        m.Throw(Area(R.EYE_BULL, 0));
+        Assert.Equal("k_bogey|{0}|{1}", Info);
+        Assert.Equal(6, rule.PlayerCard[0]);
+
+        // Hole 2, par 4: fairway, a turn lost to the clock, green, cup: three darts, six strokes.
+        m.Throw(Area(R.OUTER_SINGLE_RING, 2));
+        PassTo(m, PlayerType.Player);
+        m.TimeOut();
+        PassTo(m, PlayerType.Player);
+        m.Throw(Area(R.BULL, 2));
+        m.Throw(Area(R.EYE_BULL, 0));
+        Assert.Equal("k_over_par|2|", Info);
+        Assert.Equal(6, rule.PlayerCard[1]);
+        Assert.Equal((12, 12), (rule.PlayerStrokes, m.Player.Score));
+    }
+
+    [Fact]
+    public void AFinisherWinsWhenTheOtherTimesOutPastHisStrokes()
+    {
+        var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var rule = (GolfRule)m.Rule;
+        foreach (var (ring, sector) in ToHoleNine.Append((R.EYE_BULL, 9)))
+        {
+            if (m.Current.Type == PlayerType.Rival) { m.Throw(Area(R.NONE, 0)); m.Throw(Area(R.NONE, 0)); m.Throw(Area(R.NONE, 0)); }
+            m.Throw(Area(ring, sector));
+        }
+        PassTo(m, PlayerType.Rival);
+        while (rule.RivalStrokes + 3 < rule.PlayerStrokes) { m.Throw(Area(R.NONE, 0)); m.Throw(Area(R.NONE, 0)); m.Throw(Area(R.NONE, 0)); }
+        Assert.False(m.MatchOver);
+        m.TimeOut();
+        Assert.True(m.MatchOver);
+        Assert.Equal(PlayerType.Player, m.Winner);
+        Assert.Equal(rule.RivalStrokes, m.Rival!.Score);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class HaftItRuleTests : ModeFixture
     }
 
     [Fact]
-    public void ALastTurnLostToTheClockStillEndsTheLegOnTheNextDart()
+    public void ALastTurnLostToTheClockEndsTheLeg()
     {
         var m = Match();
         var rule = (HaftItRule)m.Rule;
@@ -61,13 +61,8 @@ public sealed class HaftItRuleTests : ModeFixture
         Assert.Same(m.Rival, m.Current);
         m.TimeOut();
 
-        // The round after the last: the list is not left, and the next dart (scoring nothing) ends the leg.
-        Assert.Equal(6, rule.Index);
-        Assert.Null(rule.CurrentTarget);
-        Assert.Empty(Indicator.Targets);
-        Assert.Equal(DartOutcome.Checkout, m.Throw(R.EYE_BULL, 0));
-        Assert.Equal(0, m.ShownValues[^1]);
         // Every dart missed: equal scores, a drawn leg that is nobody's, and the match is over.
+        Assert.Equal(6, rule.Index);
         Assert.Equal((true, PlayerType.None, 0, 0), (m.MatchOver, m.Winner, m.Player.TotalWin, m.Rival!.TotalWin));
     }
 
@@ -78,24 +73,29 @@ public sealed class HaftItRuleTests : ModeFixture
         m.Throw(R.OUTER_SINGLE_RING, 20);
         m.Throw(Miss);
         m.TimeOut(inFlight: 1);                 // the third dart was released but landed too late
-        Assert.Equal(30, m.Player.Score);       // 40 + 20, halved by the time-out
+        Assert.Equal(60, m.Player.Score);       // 40 + 20: the turn hit, the clock halves nothing
 
         PassTo(m, PlayerType.Player);            // round 2: any 16
         m.Throw(R.OUTER_SINGLE_RING, 16);
         m.Throw(Miss);
-        Assert.Equal(46, m.Player.Score);       // the second dart is not taken for the turn's last
+        Assert.Equal(76, m.Player.Score);       // the second dart is not taken for the turn's last
         m.Throw(Miss);
-        Assert.Equal(46, m.Player.Score);
+        Assert.Equal(76, m.Player.Score);
         Assert.Equal(1, ((HaftItRule)m.Rule).PlayerCrickets[1]);
     }
 
-    [Fact]
-    public void ATimeOutHalvesEvenAfterAHitAndFailsAnOpenRound()
+    [Theory]
+    [InlineData(new[] { "miss" }, 20, -1)]
+    [InlineData(new[] { "T20" }, 100, 1)]
+    [InlineData(new[] { "miss", "20" }, 60, 1)]
+    public void ATimeOutHalvesATurnWithoutAHitButNotOneThatHit(string[] darts, int score, int result)
     {
         var m = Match();
+        foreach (var dart in darts)
+            m.Throw(dart switch { "miss" => Miss, ['T', .. var n] => Hit(R.TRIPLE_RING, int.Parse(n)), _ => Hit(R.OUTER_SINGLE_RING, int.Parse(dart)) });
         m.TimeOut();
-        Assert.Equal(20, m.Player.Score);
-        Assert.Equal(-1, ((HaftItRule)m.Rule).PlayerCrickets[0]);
+        Assert.Equal(score, m.Player.Score);
+        Assert.Equal(result, ((HaftItRule)m.Rule).PlayerCrickets[0]);
     }
 
     [Fact]

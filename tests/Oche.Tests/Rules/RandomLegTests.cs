@@ -321,8 +321,9 @@ public sealed class RandomLegTests : ModeFixture
                 (playerStrokes, rivalStrokes) = (rule.PlayerStrokes, rule.RivalStrokes);
                 if (d.Player.TotalWin + d.Rival!.TotalWin == 0 && !newLeg)
                 {
-                    // The shown score is the rule's strokes plus darts lost to the clock.
-                    Assert.True(d.Player.Score >= rule.PlayerStrokes && d.Rival.Score >= rule.RivalStrokes);
+                    // One count of strokes: the shown score, the rule's strokes (darts lost to the clock included) and the card.
+                    Assert.Equal((rule.PlayerStrokes, rule.RivalStrokes), (d.Player.Score, d.Rival.Score));
+                    Assert.Equal((rule.PlayerStrokes, rule.RivalStrokes), (rule.PlayerCard.Sum(), rule.RivalCard.Sum()));
                     if (!d.MatchOver && d.Current.ShooterFinish)
                         Assert.True(d.Player.ShooterFinish && d.Rival.ShooterFinish, "a finished shooter is on turn");
                 }

@@ -82,19 +82,15 @@ public sealed class ShanghaiRuleTests : ModeFixture
     }
 
     [Fact]
-    public void TheLegEndsAfterRoundSevenAndATimedOutLastTurnAddsARoundOnEight()
+    public void TheLegEndsAfterRoundSevenAlsoWhenItsLastTurnIsLostToTheClock()
     {
         var m = Match();
         var rule = (ShanghaiRule)m.Rule;
         ToRound(m, 7, PlayerType.Rival);
+        m.Throw(R.TRIPLE_RING, 7);
         m.TimeOut();
-        Assert.Equal(8, rule.Sector);
-        m.Throw(R.TRIPLE_RING, 8);
-        Assert.Equal(24, m.Player.Score);
-        PassTo(m, PlayerType.Rival);
-        m.Throw(Miss);
-        m.Throw(Miss);
-        Assert.Equal(DartOutcome.Checkout, m.Throw(Miss));
+        Assert.True(m.MatchOver);
+        Assert.Equal((7, PlayerType.Rival), (rule.Sector, m.Winner));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class TargetRuleTests : ModeFixture
     }
 
     [Fact]
-    public void DartsLostToTheClockCountAsThrownAndALostLastTurnPlaysOn()
+    public void DartsLostToTheClockCountAsThrownAndALostLastTurnEndsTheLeg()
     {
         var m = Match(throwNumber: 6);
         var rule = (TargetRule)m.Rule;
@@ -52,11 +52,8 @@ public sealed class TargetRuleTests : ModeFixture
         m.Throw(Ring(1)); m.Throw(Ring(1)); m.Throw(Ring(1));
         m.TimeOut();                                         // the rival's whole last turn
         Assert.Equal(6, rule.RivalShooted);
-        Assert.Equal(0, m.Rival!.TotalWin + m.Player.TotalWin);
-
-        m.Throw(Ring(2)); m.Throw(Ring(2)); m.Throw(Ring(2));
-        m.Throw(Ring(0)); m.Throw(Ring(0));
-        Assert.Equal(DartOutcome.Checkout, m.Throw(Ring(0)));
+        Assert.True(m.MatchOver);
+        Assert.Equal(PlayerType.Player, m.Winner);
     }
 
     [Theory]

@@ -8,6 +8,7 @@ namespace Oche.Tests.Window;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Oche.Desktop;
 using Oche.Engine;
 
 /// <summary>
@@ -87,6 +88,55 @@ public sealed partial class MatchWindowTests : IDisposable
             var at = new Vector2(float.Parse(m[4].Value, CultureInfo.InvariantCulture), float.Parse(m[5].Value, CultureInfo.InvariantCulture));
             Assert.True(Vector2.Distance(at, releases[i]) < 3f, $"dart {i + 1} landed at {at}, the pointer let go at {releases[i]}");
         }
+    }
+
+    [GeneratedRegex(@"Dart (Player|Rival) landed .*")]
+    private static partial Regex AnyLanding();
+
+    [GeneratedRegex(@"Seed (-?\d+) ")]
+    private static partial Regex SeedLine();
+
+    /// <summary>
+    /// A recording replayed with the realistic throw, whose hand sways and scatters, plays the same on every run:
+    /// the player's darts and the rival's land on the same points, the seed in the log. Another seed plays otherwise.
+    /// </summary>
+    [WindowFact]
+    public void ARecordingReplaysTheSameWithTheRealisticThrowAndItsSeed()
+    {
+        var cam = RestingCamera();
+        var lines = new List<string>();
+        float t = 7f;
+        for (int dart = 0; dart < 3; dart++)
+        {
+            var s = cam.WorldToScreen(EnemyShoot.TargetPosition(DART.Ring.TRIPLE_RING, 20));
+            var end = new Vector2(s.X, s.Y);
+            var start = end + new Vector2(0f, 240f);
+            lines.Add(Line(t, "down", start));
+            for (int i = 1; i <= SwipeFrames; i++) lines.Add(Line(t + i / 60f, "move", Vector2.Lerp(start, end, i / (float)SwipeFrames)));
+            lines.Add(Line(t + (SwipeFrames + 1) / 60f, "up", end));
+            t += 1.5f;
+        }
+        var input = Path.Combine(_dir, "swipes.txt");
+        File.WriteAllLines(input, lines);
+
+        // Past the rival's three darts of its first turn.
+        (string Seed, List<string> Darts) Play(int run, params string[] more)
+        {
+            var result = GameProcess.Run(Path.Combine(_dir, "data" + run), ["--mode", "STANDARD", "--level", "Easy", "--venue", "House",
+                "--frames", "1500", "--input", input, "--throw", "realistic", "--fast", .. more]);
+            Assert.True(result.ExitCode == 0, $"the game exited with {result.ExitCode}: {result.Errors}");
+            var darts = AnyLanding().Matches(result.Errors).Select(m => m.Value).ToList();
+            Assert.True(darts.Count(d => d.Contains("Player")) == 3 && darts.Count(d => d.Contains("Rival")) == 3, "landings:\n" + result.Errors);
+            return (SeedLine().Match(result.Errors).Groups[1].Value, darts);
+        }
+
+        var first = Play(1);
+        var again = Play(2);
+        Assert.Equal(HostOptions.CountedRunSeed.ToString(CultureInfo.InvariantCulture), first.Seed);
+        Assert.Equal(first.Darts, again.Darts);
+        var seeded = Play(3, "--seed", "8");
+        Assert.Equal("8", seeded.Seed);
+        Assert.NotEqual(first.Darts, seeded.Darts);
     }
 
     private static string Line(float t, string action, Vector2 p) =>

@@ -69,4 +69,24 @@ public sealed class MenuWindowTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(prefs));
         Assert.Equal(0, doc.RootElement.GetProperty("ints").GetProperty("music").GetInt32());
     }
+
+    [WindowFact]
+    public void FullscreenIsRememberedForTheNextRun()
+    {
+        var input = Path.Combine(_dir, "f11.txt");
+        File.WriteAllLines(input, new[] { "1.00 key F11" });
+        var data = Path.Combine(_dir, "data-fullscreen");
+        int Remembered()
+        {
+            var run = GameProcess.Run(data, "--input", input, "--frames", "120");
+            Assert.True(run.ExitCode == 0, $"the game exited with {run.ExitCode}: {run.Errors}");
+            var prefs = Directory.GetFiles(data, "preferences.json", SearchOption.AllDirectories).Single();
+            using var doc = JsonDocument.Parse(File.ReadAllText(prefs));
+            return doc.RootElement.GetProperty("ints").TryGetProperty("window_fullscreen", out var v) ? v.GetInt32() : -1;
+        }
+
+        Assert.Equal(1, Remembered());
+        // The second run starts fullscreen, so the same key takes it back to a window.
+        Assert.Equal(0, Remembered());
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Game.Scenes.Boards;
 
@@ -59,6 +60,7 @@ public static class SnookerBoardModel
         var board = new GameObject("Snooker Dartboard") { Tag = Tag.TAG_DARTBOARD };
         board.Transform.Position = centre;
         var snooker = board.AddComponent<SnookerDartboard>();
+        snooker.random = MatchRandom.Fork();
         var face = board.AddComponent<BoxCollider>();
         face.Size = new Vector3(ClothWidth + 2 * Cushion, ClothHeight + 2 * Cushion, 0.004f);
         face.Center = new Vector3(0f, 0f, 0.002f);

@@ -4,6 +4,7 @@ using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Services;
+using Oche.Game.Throwing;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Ads;
@@ -42,6 +43,27 @@ public sealed class AdOverlay : Component
 
     /// <summary>The overlay's widgets on the current canvas, for the window's checks and tests.</summary>
     public Widget? Root => _root is { IsAlive: true } ? _root : null;
+
+    private LocalizationManager? _texts;
+
+    protected override void Start()
+    {
+        _texts = LocalizationManager.instance;
+        if (_texts != null) _texts.OnChange += ForgetShown;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_texts is { IsAlive: true }) _texts.OnChange -= ForgetShown;
+        _texts = null;
+    }
+
+    // A new language: the banner and the card write their texts again on the next frame.
+    private void ForgetShown()
+    {
+        _shownBanner = null;
+        _shownCard = null;
+    }
 
     protected override void Update()
     {
@@ -96,6 +118,8 @@ public sealed class AdOverlay : Component
     {
         var visible = network!.BannerVisible;
         _banner!.GameObject.SetActive(visible);
+        // In a match the banner lies where a swipe at the bottom of the board starts: a press there is a throw's.
+        _banner.RaycastTarget = ThrowingHost.Current is null;
         if (!visible || ReferenceEquals(_shownBanner, network.BannerPromotion) || network.BannerPromotion is not { } p) return;
         _shownBanner = p;
         _bannerIcon!.Texture = IconOf(p);

@@ -90,7 +90,6 @@ public sealed class MatchHud : Component
         hintPanel.busy = turnBannerShowing;
         infoPanel = UIInfoPanel.Build(main.Transform, c);
         dartInfo = UIDartInfo.Build(Transform, c);
-        swipeTrace = UISwipeTrace.Build(Transform, c);
 
         var play = Ui.Fill(main.Transform, "PlayMenu");
         playMenu = play;
@@ -105,6 +104,8 @@ public sealed class MatchHud : Component
         dontTouch = UIDontTouch.Build(Transform, c);
         tutorialPanel = UITutorialPanel.Build(Transform, c);
         tutorialPanel.busy = turnBannerShowing;
+        // Over the tutorial card: a first swipe that does not throw says why where the player is looking.
+        swipeTrace = UISwipeTrace.Build(Transform, c);
         pauseMenu = UIPauseMenu.Build(Transform, ShowExitDialog);
         uiFinishPanel = UIVictoryPanel.Build(Transform, Replay, BackToMenu, NextStage, DoubleReward);
         c.uiFinishPanel = uiFinishPanel;

@@ -16,7 +16,8 @@ public static class HudStyle
 
     /// <summary>Behind a score box: opaque and darker than the box, so a dimmed box darkens rather than shows the room.</summary>
     public static readonly Color BoxBacking = new(0.02f, 0.022f, 0.03f, 1f);
-    public static readonly Color DimColor = new(0f, 0f, 0f, 0.62f);
+    // Dark enough that the lit board's white numbers do not stand out beside a dialog.
+    public static readonly Color DimColor = new(0f, 0f, 0f, 0.8f);
     public static readonly Color ModalColor = new(0.075f, 0.085f, 0.11f, 0.97f);
     public static readonly Color Gold = Color.Hex("FFC83D");
     public static readonly Color Soft = Color.Hex("C9D1DC");

@@ -42,11 +42,7 @@ public static class MenuUi
     }
 
     /// <summary>Makes a label show a key's text now and after every language change.</summary>
-    public static void Localize(Text text, string key)
-    {
-        text.Content = Texts.Get(key);
-        text.GameObject.AddComponent<LocalizedText>().key = key;
-    }
+    public static void Localize(Text text, string key) => LocalizedText.Attach(text, key);
 
     /// <summary>
     /// A rounded button that presses in before it acts (<see cref="ScaleButton"/>), with a localized caption.

@@ -64,7 +64,7 @@ public sealed class UIChooseMode : MenuScreen
                 Color.White, corner: 16f, texture: ModePictures.For(mode));
             picture.RaycastTarget = false;
             var caption = Ui.Label(face.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(card.X - 20f, 46f), 32f, Color.White, bold: true);
-            caption.Content = Texts.Get(ModeTitles.Key(mode));
+            MenuUi.Localize(caption, ModeTitles.Key(mode));
         }
         return screen;
     }

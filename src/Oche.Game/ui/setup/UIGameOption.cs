@@ -47,8 +47,8 @@ public sealed class UIGameOption : MenuScreen
         else SceneManager.LoadScene(VenueScene(index));
     };
 
-    /// <summary>A whole number from 0 up to, not including, the argument: the random venue.</summary>
-    public Func<int, int> random = n => Random.Shared.Next(n);
+    /// <summary>A whole number from 0 up to, not including, the argument: the random venue, from the run's seed.</summary>
+    public Func<int, int> random = n => MatchRandom.Looks.Next(n);
 
     private readonly List<Tween> _pops = new();
 

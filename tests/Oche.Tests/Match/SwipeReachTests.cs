@@ -1,0 +1,88 @@
+using Oche.Game.Core;
+using Oche.Game.Match;
+using Oche.Game.Persistence;
+using Oche.Game.Scenes;
+using Oche.Game.Services;
+using Oche.Game.Throwing;
+
+namespace Oche.Tests.Matches;
+
+using System.Numerics;
+using Oche.Engine;
+using Oche.Tests.Rules;
+
+/// <summary>
+/// Every bed of the board is reached by a clean swipe at every window shape: a straight, steady swipe up to the
+/// bed that fits the room below it, with the ad banner up along the bottom of the window.
+/// </summary>
+public sealed class SwipeReachTests : SceneTest
+{
+    public override void Dispose()
+    {
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        base.Dispose();
+    }
+
+    private static IEnumerable<(DART.Ring Ring, int Sector)> Beds()
+    {
+        yield return (DART.Ring.EYE_BULL, 25);
+        yield return (DART.Ring.BULL, 25);
+        foreach (var sector in DART.SectorScoreArray)
+            foreach (var ring in new[] { DART.Ring.INNER_SINGLE_RING, DART.Ring.TRIPLE_RING, DART.Ring.OUTER_SINGLE_RING, DART.Ring.DOUBLE_RING })
+                yield return (ring, sector);
+    }
+
+    [Theory]
+    [InlineData(1600, 900)] // 16:9
+    [InlineData(2100, 900)] // 21:9
+    [InlineData(1200, 900)] // 4:3
+    [InlineData(640, 360)] // the smallest window
+    public void EveryBedIsReachedByACleanSwipeThatFitsTheRoomBelowIt(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var v = MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false);
+        GameBoot.Start();
+        AdsManager.instance!.ShowBanner();
+        var network = (LocalAdNetwork)AdsManager.instance.network!;
+        Assert.True(v.RunUntil(() => network.BannerVisible, 10f));
+        float bannerTop = height - Config.ADS_BANNER_HEIGHT * Canvas.Main!.ScaleFactor;
+
+        var missed = new List<string>();
+        // The swipe from where it starts to the bed, read once the view rests on the player's turn.
+        void Throw((DART.Ring Ring, int Sector) bed, Func<Vector2, Vector2> start, string how)
+        {
+            // Legs are won and lost on the way: a finished match is played again.
+            Assert.True(v.RunUntil(() =>
+            {
+                if (v.Controller.state == GameState.END && v.Controller.Phase == TurnPhase.Idle) Oche.Game.UI.Hud.MatchHud.instance!.Replay();
+                // A dart in hand after a bust waits for a turn that is already over.
+                return v.Controller.state == GameState.PLAYING && v.Controller.Phase == TurnPhase.Throwing && v.Player.IsTurnOn
+                       && v.Player.IsSlotted && v.Controller.animatedCamera is not { Playing: true };
+            }, 60f), $"no dart in hand for {bed} at {width}x{height}");
+            var to = MatchVenue.ScreenOf(EnemyShoot.TargetPosition(bed.Ring, bed.Sector));
+            var from = start(to);
+            if (from.Y >= height) missed.Add($"{new TargetScore(bed.Ring, bed.Sector)} {how}: no room for the swipe");
+            int landed = v.Darts.Count, thrown = v.Player.ArrowThrough;
+            v.Swipe(from, to, 0.2f);
+            if (v.Player.ArrowThrough == thrown && v.Player.IsSlotted)
+            {
+                missed.Add($"{new TargetScore(bed.Ring, bed.Sector)} {how}: no throw from {from} to {to}: {v.Hud.Swipe.Text}");
+                return;
+            }
+            Assert.True(v.RunUntil(() => v.Darts.Count > landed, 5f));
+            var hit = v.Darts[^1];
+            if ((hit.ring, hit.ring is DART.Ring.BULL or DART.Ring.EYE_BULL ? 25 : hit.sector) != bed)
+                missed.Add($"{new TargetScore(bed.Ring, bed.Sector)} {how}: landed {new TargetScore(hit.ring, hit.sector)}");
+        }
+
+        foreach (var bed in Beds())
+        {
+            // Straight up over 0.2 s from well inside the room below the bed: six tenths of it, at most a long swipe.
+            Throw(bed, to => to + new Vector2(0f, MathF.Min(0.6f * (height - to.Y), PlayerShoot.WindowPixels(240f))), "from the room below");
+            // The lowest beds, from the banner up: a press there is a throw's.
+            if (bed.Ring == DART.Ring.DOUBLE_RING && bed.Sector is 3 or 19 or 17 or 7 or 2)
+                Throw(bed, to => new Vector2(to.X, (bannerTop + height) / 2f), "from the banner");
+        }
+        Assert.True(missed.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", missed));
+    }
+}
