@@ -28,7 +28,6 @@ public static class Program
             return 0;
         }
         if (DesktopEntry.Run(options, Console.Out, Console.Error) is { } installed) return installed;
-        CrashHandler.AnnounceLastRun();
         try
         {
             if (CrashHandler.RunTest(options) is { } refused) return refused;
@@ -36,6 +35,8 @@ public static class Program
             // Two copies on one data folder would each save their whole records over the other's.
             using var folderLock = LockDataFolder();
             if (folderLock is null) return 2;
+            // Said by the copy that owns the data folder, so a second copy refused above leaves the note alone.
+            CrashHandler.AnnounceLastRun();
             return new DesktopHost(options).Run();
         }
         catch (InvalidDataException e)
