@@ -14,8 +14,10 @@ public enum AntiAliasing { Auto, Msaa, Fxaa, Off }
 /// pass would cost a fifth of them, where a picture that changes entirely every frame shows its stair steps
 /// least. It smooths the first frame the camera stands still again. An explicit fxaa smooths every frame.
 /// Under software rendering auto also draws those flying frames at <see cref="MovingScale"/> of the window's size
-/// per side, enlarged by the pass that follows: a moving picture shows the softness least, and the rasteriser's
-/// work in a frame grows with its pixels. Any explicit choice keeps every frame at full size.
+/// per side (less in a window larger than 1280x720), enlarged by the pass that follows: a moving picture shows the
+/// softness least, and the rasteriser's work in a frame grows with its pixels. For the same reason a window larger
+/// than 1920x1080 gets its still scene drawn at that many pixels and enlarged. Any explicit choice keeps every
+/// frame at full size.
 /// </summary>
 internal static class AntiAliasingChoice
 {
@@ -39,12 +41,31 @@ internal static class AntiAliasingChoice
     /// <summary>Whether the post pass smooths frames in which the camera moves too: only when asked for by name.</summary>
     public static bool SmoothsMovingFrames(AntiAliasing wanted) => wanted == AntiAliasing.Fxaa;
 
-    /// <summary>The share of the window per side that a flying frame is drawn at under auto and software rendering.</summary>
+    /// <summary>The share of the window per side that a flying frame is drawn at under auto and software rendering, up to 1280x720.</summary>
     public const float MovingScale = 0.75f;
 
-    /// <summary>The share of the window's width and height per side a frame is drawn at: 1 for a still camera or any explicit choice.</summary>
-    public static float FrameScale(AntiAliasing wanted, bool software, bool cameraMoving) =>
-        wanted == AntiAliasing.Auto && software && cameraMoving ? MovingScale : 1f;
+    /// <summary>
+    /// The pixels the rasteriser draws the scene at, at most, under auto and software rendering: a flying frame at
+    /// <see cref="MovingScale"/> of 1280x720 per side, a still one at 1920x1080. A larger window gets its scene at the
+    /// share of its size that holds as many pixels, enlarged to the window; the interface is drawn at the window's
+    /// own size over it, so its text stays sharp.
+    /// </summary>
+    public const long MovingPixels = 1280 * 720, StillPixels = 1920 * 1080;
+
+    /// <summary>The share of the window's width and height per side a flying frame is drawn at: 1 for a still camera or any explicit choice.</summary>
+    public static float FrameScale(AntiAliasing wanted, bool software, bool cameraMoving, int width = 1280, int height = 720) =>
+        wanted == AntiAliasing.Auto && software && cameraMoving ? MovingScale * Within(MovingPixels, width, height) : 1f;
+
+    /// <summary>The share of the window's width and height per side the scene is drawn at while the camera stands: 1 up to 1920x1080.</summary>
+    public static float StillScale(AntiAliasing wanted, bool software, int width, int height) =>
+        wanted == AntiAliasing.Auto && software ? Within(StillPixels, width, height) : 1f;
+
+    // The share per side of a window that holds that many pixels, 1 for a window that holds no more.
+    private static float Within(long pixels, int width, int height)
+    {
+        long window = (long)Math.Max(1, width) * Math.Max(1, height);
+        return window <= pixels ? 1f : MathF.Sqrt((float)pixels / window);
+    }
 
     /// <summary>What is used once the renderer is known; remembers the renderer for auto's next run.</summary>
     public static AntiAliasing Resolve(AntiAliasing wanted, bool software, bool windowHasMsaa)

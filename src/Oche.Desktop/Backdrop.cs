@@ -295,6 +295,9 @@ internal sealed class BackdropTarget : IDisposable
 
     private RenderTexture2D _target;
 
+    /// <summary>Bytes of the picture's colour and depth.</summary>
+    public long Bytes => _target.Id == 0 ? 0 : PostChain.TargetBytes(_target);
+
     /// <summary>Binds the picture, sized like <paramref name="like"/>, and clears it to the scene's background.</summary>
     public void Begin(RenderTexture2D like, Engine.Color background)
     {

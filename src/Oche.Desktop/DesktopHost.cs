@@ -43,6 +43,8 @@ internal sealed class DesktopHost
         // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
         var fontsLoading = Fonts.StartLoading();
         ShopConfig.StartLoading();
+        // The screen's size, which the window must not exceed, asked of the X server meanwhile.
+        var screen = Task.Run(WindowSize.XScreen);
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
@@ -58,7 +60,10 @@ internal sealed class DesktopHost
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
-        var (w, h) = bench != null ? (MatchBench.Width, MatchBench.Height) : _options.Size ?? WindowSize.Load();
+        bool remembered = bench == null && _options.Size == null;
+        // The bench opens at its own size unless given one, which is cut to the screen as any other.
+        var (w, h) = bench != null && _options.Size == null ? (MatchBench.Width, MatchBench.Height)
+            : WindowSize.FitLogged(_options.Size ?? WindowSize.Load(), remembered, screen.GetAwaiter().GetResult());
         var textures = TextureCache.ForThisBuild();
         var booting = Task.Run(() => Boot(shortcut));
         // The first scene is built on the same thread right after the boot, for the window's size, while this
@@ -100,6 +105,13 @@ internal sealed class DesktopHost
         Log.Info($"Seed {seed} (--seed {seed} plays this run's chance again)");
         bool software = GlRenderer.IsSoftware(GlRenderer.Name());
         var aa = AntiAliasingChoice.Resolve(wantedAa, software, msaa);
+        // Where the X server could not be asked, the monitors the window found: a size beyond the largest is made
+        // to fit now, and the scene below is built again for it.
+        if (bench == null && WindowSize.FitLogged((w, h), remembered, LargestMonitor()) is var (fw, fh) && (fw, fh) != (w, h))
+        {
+            Raylib.SetWindowSize(fw, fh);
+            (w, h) = (fw, fh);
+        }
         _windowedWidth = w;
         _windowedHeight = h;
         _remembersWindow = bench == null && _options.Size == null;
@@ -154,7 +166,7 @@ internal sealed class DesktopHost
         if (built.Width == Screen.Width && built.Height == Screen.Height) SceneManager.LoadScene(built.Scene);
         else SceneManager.LoadScene(scene);
         StartupPhases.Mark("scene and textures");
-        bench?.Start(renderer, post);
+        bench?.Start(renderer, post, fonts, audio);
         shortcut?.StartAutoplay();
         if (script != null) _replay = new InputReplay(script);
 
@@ -184,10 +196,12 @@ internal sealed class DesktopHost
             bool cameraMoving = cameraMotion.Moved(Camera.Main, Screen.Width, Screen.Height);
             fxaa.CameraMoving = cameraMoving;
             // A flying frame drawn smaller shows small darts in their simpler models too.
-            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, cameraMoving);
+            post.Scale = AntiAliasingChoice.FrameScale(wantedAa, software, cameraMoving, Screen.Width, Screen.Height);
+            post.StillScale = AntiAliasingChoice.StillScale(wantedAa, software, Screen.Width, Screen.Height);
+            renderer.StillSize = post.StillSize(Screen.Width, Screen.Height);
             renderer.SimplerWhenSmall = post.Scale < 1f;
             if (frame == 0) StartupPhases.Mark("first tick");
-            renderer.UploadPainted();
+            if (renderer.UploadPainted()) MemorySettle.Now();
             bench?.AfterTick();
             FollowGraphicsSettings(bench != null);
             audio?.Update();
@@ -211,6 +225,9 @@ internal sealed class DesktopHost
                 textures.EndStart();
                 StartJitProfile.End();
                 post.WarmPresent();
+                // What the start read and built is garbage now: given back before the rest of the scene's textures
+                // are painted, so their buffers take its place instead of adding to it.
+                MemorySettle.Now();
             }
 
             frame++;
@@ -350,6 +367,18 @@ internal sealed class DesktopHost
         Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
+
+    /// <summary>The largest monitor's size in pixels, or none when the window sees no monitor.</summary>
+    private static (int Width, int Height)? LargestMonitor()
+    {
+        (int Width, int Height)? largest = null;
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            int mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            if (mw > 0 && mh > 0 && (largest is null || (long)mw * mh > (long)largest.Value.Width * largest.Value.Height)) largest = (mw, mh);
+        }
+        return largest;
+    }
 
     private void RememberWindowedSize()
     {

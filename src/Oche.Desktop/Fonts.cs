@@ -25,7 +25,7 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
     /// <summary>The regular and the bold font, as resources of the data folder.</summary>
     public static readonly string[] Files = { "Fonts/DejaVuSans", "Fonts/DejaVuSans-Bold" };
 
-    public sealed record Pending(Task<Atlas?> Regular, Task<Atlas?> Bold);
+    public sealed record Pending(Task<Atlas.Built> Regular, Task<Atlas.Built> Bold);
 
     /// <summary>Needs the window's GL context: uploads the atlases made by <see cref="StartLoading"/>.</summary>
     public Fonts(Pending pending)
@@ -36,6 +36,22 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
 
     public Font Regular { get; }
     public Font Bold { get; }
+
+    /// <summary>Bytes of both fonts' atlases sent (their mipmaps included) and of the glyph images kept for painting.</summary>
+    public (long Atlases, long Glyphs) Bytes
+    {
+        get
+        {
+            long atlases = 0, glyphs = 0;
+            foreach (var font in new[] { Regular, Bold })
+            {
+                if (font.Texture.Id != 0) atlases += MipChain.Length(font.Texture.Width, font.Texture.Height, channels: 2);
+                if (font.Glyphs == null) continue;
+                for (int i = 0; i < font.GlyphCount; i++) glyphs += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height * 2;
+            }
+            return (atlases, glyphs);
+        }
+    }
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
@@ -77,21 +93,12 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
         }
     }
 
-    /// <summary>ASCII, Latin-1 and Latin Extended-A (the game's languages), and the usual typographic marks.</summary>
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>The characters rasterised: those the engine lets a text show.</summary>
+    private static readonly int[] Codepoints = Glyphs.Codepoints;
 
-    private static int[] BuildCodepoints()
+    private static (Font, bool) UploadOrDefault(Atlas.Built built, string resource)
     {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 383; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
-        return list.ToArray();
-    }
-
-    private static (Font, bool) UploadOrDefault(Atlas? atlas, string resource)
-    {
-        if (atlas is { } a)
+        if (built.Atlas is { } a)
         {
             var font = a.Font;
             fixed (byte* data = a.Pixels)
@@ -106,7 +113,7 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
             }
             Raylib.UnloadFont(font);
         }
-        Log.Warning($"Font '{resource}' not found in the data folder; using the built-in font.");
+        Log.Warning(built.Problem ?? $"Font '{resource}' could not be made into a texture; using the built-in font.");
         return (Raylib.GetFontDefault(), false);
     }
 
@@ -124,13 +131,26 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
         public required int Height { get; init; }
         public required int Levels { get; init; }
 
-        public static Atlas? Build(string resource)
+        /// <summary>An atlas, or none and the log line that says why the built-in font stands in.</summary>
+        public sealed record Built(Atlas? Atlas, string? Problem);
+
+        public static Built Build(string resource)
         {
             var file = Resources.Locate(resource);
-            if (file == null) return null;
+            if (file == null) return new(null, $"Font '{resource}' not found in the data folder; using the built-in font.");
             byte[] bytes;
-            try { bytes = File.ReadAllBytes(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            try { bytes = Resources.ReadBytes(file, FontFile.MaxFileBytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return new(null, $"Font '{file}' cannot be read ({e.Message}); using the built-in font.");
+            }
+            // The rasteriser trusts the file: a damaged one would end the process without a word.
+            if (FontFile.Problem(bytes) is { } problem) return new(null, $"Font '{file}' is damaged ({problem}); using the built-in font.");
+            return new(Rasterise(bytes), null);
+        }
+
+        private static Atlas? Rasterise(byte[] bytes)
+        {
             var font = new Font { BaseSize = BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = Padding };
             fixed (byte* data = bytes)
             fixed (int* codepoints = Codepoints)

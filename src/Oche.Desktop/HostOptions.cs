@@ -38,7 +38,9 @@ public sealed class HostOptions
           --swipe STYLE       how the autoplayed swipes are made: steady, practised, beginner or wild
           --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
           --throw-table LEGS  print the realistic throw's 501 averages per swipe style over LEGS simulated legs, no window
-          --bench SECONDS     play a scripted match at 1280x720 for SECONDS and print frame time and memory figures
+          --bench SECONDS     play a scripted match at 1280x720 (or --size) for SECONDS and print frame time and memory figures
+          --bench-sizes [S]   the bench at 1280x720, 1920x1080, 2560x1440 and 3840x2160, S seconds each (30), after a
+                              cold start, as one table
           --version           print the game's version and exit
           --install-desktop-entry    add Oche to the desktop's applications menu (Linux: the user's XDG folders)
           --uninstall-desktop-entry  take it out again
@@ -111,6 +113,7 @@ public sealed class HostOptions
         ["--rival-table"] = FlagValue.Required,
         ["--throw-table"] = FlagValue.Required,
         ["--bench"] = FlagValue.Optional, // its own check names the range
+        [BenchSizes.Flag] = FlagValue.Optional,
         ["--fast"] = FlagValue.None,
         ["--aa"] = FlagValue.Required,
         ["--redraw-all"] = FlagValue.None,

@@ -8,7 +8,7 @@ using Oche.Game.Throwing;
 namespace Oche.Desktop;
 
 /// <summary>
-/// <c>--bench SECONDS</c>: plays a scripted match at 1280x720 for that many seconds of game time, both sides aimed
+/// <c>--bench SECONDS</c>: plays a scripted match at 1280x720 (or the <c>--size</c> given) for that many seconds of game time, both sides aimed
 /// by the rival's targeting with a fixed seed, frame time fixed at 1/60 s and the frame rate uncapped, then prints
 /// the frame times, the managed allocations per frame and the gen-0 collections of steady play (from the first
 /// dart on), the time from start to the first frame and the peak working set. Wall time swings with the load of
@@ -26,8 +26,13 @@ internal sealed class MatchBench
     private readonly float _seconds;
     private readonly List<double> _playFrameMs;
     private readonly List<double> _playCpuMs;
+    private readonly List<double> _wholeFrameMs;
+    private readonly List<double> _wholeCpuMs;
     private SceneRenderer? _renderer;
     private PostChain? _post;
+    private Fonts? _fonts;
+    private RaylibAudio? _audio;
+    private MemoryAccount? _startMemory;
     private int _postPartial;
     private TimeSpan _cpuStart;
     private long _drawCalls, _triangles;
@@ -57,6 +62,8 @@ internal sealed class MatchBench
         // Room for every frame up front, so keeping the figures allocates nothing while they are measured.
         _playFrameMs = new List<double>((int)(seconds * 60f) + 64);
         _playCpuMs = new List<double>((int)(seconds * 60f) + 64);
+        _wholeFrameMs = new List<double>((int)(seconds * 60f) + 64);
+        _wholeCpuMs = new List<double>((int)(seconds * 60f) + 64);
     }
 
     public static MatchBench? From(HostOptions options)
@@ -70,10 +77,12 @@ internal sealed class MatchBench
     public bool Done => Time.UnscaledTime >= _seconds;
 
     /// <summary>Once the venue is active: a pilot throws the player's darts as the rival would.</summary>
-    public void Start(SceneRenderer renderer, PostChain post)
+    public void Start(SceneRenderer renderer, PostChain post, Fonts fonts, RaylibAudio? audio)
     {
         _renderer = renderer;
         _post = post;
+        _fonts = fonts;
+        _audio = audio;
         var pilot = new GameObject("Bench Pilot").AddComponent<SwipePilot>();
         var level = MatchOptions.Current.level;
         pilot.errorMargin = EnemyShoot.ErrorMarginFor(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD, level);
@@ -101,6 +110,7 @@ internal sealed class MatchBench
             _firstFrameMs = StartupPhases.Now();
             _firstFrameCpuMs = Environment.CpuUsage.TotalTime.TotalMilliseconds;
             StartupPhases.Mark("first frame");
+            if (_renderer != null && _post != null) _startMemory = MemoryAccount.Take(_renderer, _post, _fonts, _audio);
             return;
         }
         var controller = GameController.Instance;
@@ -116,6 +126,11 @@ internal sealed class MatchBench
         _playCpuMs.Add(cpuMs);
         if (_renderer != null)
         {
+            if (_renderer.LastStep == BackdropPlan.Step.DrawAll)
+            {
+                _wholeFrameMs.Add(ms);
+                _wholeCpuMs.Add(cpuMs);
+            }
             _drawCalls += _renderer.DrawCalls;
             _triangles += _renderer.Triangles;
             if (_renderer.LastPictureMended) _backdropMended++;
@@ -176,6 +191,7 @@ internal sealed class MatchBench
         var frames = _playFrameMs.ToArray();
         int n = frames.Length;
         var c = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Format(c, "bench window: {0}x{1}", Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
         if (n == 0)
             o.WriteLine(string.Format(c, "bench steady play: none; no dart was thrown within the bench's {0:0.#} s, so only the start is measured", _seconds));
         else ReportPlay(o, c, frames);
@@ -193,6 +209,8 @@ internal sealed class MatchBench
         }
         o.WriteLine($"bench start-up phases (ms each): {phases}");
         o.WriteLine(string.Format(c, "bench peak memory: {0:0.0} MB (working set)", process.PeakWorkingSet64 / (1024.0 * 1024.0)));
+        _startMemory?.Report(o, "at the first frame");
+        if (_renderer != null && _post != null) MemoryAccount.Take(_renderer, _post, _fonts, _audio).Report(o, "after play");
     }
 
     /// <summary>The figures of steady play, from its first dart on.</summary>
@@ -205,6 +223,10 @@ internal sealed class MatchBench
         var cpu = _playCpuMs.ToArray();
         o.WriteLine(string.Format(c, "bench CPU time per frame: {0:0.00} ms mean, {1:0.00} ms p50, {2:0.00} ms p99 (the process, every thread)",
             Mean(cpu), Percentile(cpu, 0.5), Percentile(cpu, 0.99)));
+        var whole = _wholeFrameMs.ToArray();
+        var wholeCpu = _wholeCpuMs.ToArray();
+        o.WriteLine(string.Format(c, "bench frames drawn whole (the camera flying, the picture made anew): {0:0.0} %, frame time {1:0.00} ms p50, {2:0.00} ms p99, CPU time {3:0.00} ms p50",
+            100.0 * whole.Length / n, Percentile(whole, 0.5), Percentile(whole, 0.99), Percentile(wholeCpu, 0.5)));
         o.WriteLine(string.Format(c, "bench scene per frame: {0:0.0} draw calls, {1:0} triangles", (double)_drawCalls / n, (double)_triangles / n));
         o.WriteLine(string.Format(c, "bench still scene: copied from the kept picture in {0:0.0} % of frames, the picture made {1} times and mended in places {2} times",
             100.0 * _backdropReused / n, _backdropBuilt, _backdropMended));

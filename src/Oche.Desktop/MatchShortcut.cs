@@ -31,6 +31,8 @@ public sealed class MatchShortcut
     public const string DartsFlag = "--darts";
     public const string AutoplayFlag = "--autoplay";
     public const string SwipeFlag = "--swipe";
+    private const string BoardFlag = "--board";
+    private const string BenchFlag = "--bench";
 
     /// <summary>Scatter of the autoplayed darts when the flag gives none: a steady club player, metres.</summary>
     public const float DefaultAutoplayScatter = 0.012f;
@@ -67,6 +69,12 @@ public sealed class MatchShortcut
     {
         var extra = options.Extra;
         if (!Flags.Any(extra.ContainsKey) && !forced) return null;
+        var asked = Flags.FirstOrDefault(extra.ContainsKey) ?? BenchFlag;
+        // A match opens in its own venue on its mode's board: a scene or a board asked for beside it contradicts it.
+        if (options.Scene != null)
+            throw new InvalidDataException($"--scene does not go with {asked}: a match opens in its own venue (choose it with {VenueFlag}).");
+        if (extra.ContainsKey(BoardFlag))
+            throw new InvalidDataException($"{BoardFlag} does not go with {asked}: it shows a board without a match, and a match plays on its mode's own board.");
         Level? level = extra.TryGetValue(LevelFlag, out var l) ? Parse<Level>(LevelFlag, l) : null;
         AutoplayScatter(extra);
         AutoplayStyle(extra);

@@ -59,7 +59,8 @@ internal sealed class PostChain : IDisposable
     private readonly List<PixelRect> _regions = new(128);
     private RenderTexture2D _scene, _small, _spare, _final;
     private bool _drawing, _scaled, _finalValid, _sceneUntouched;
-    private int _width, _height;
+    // The scene's size while the camera stands (the window's, or less in a large window), and the window's.
+    private int _width, _height, _screenWidth, _screenHeight;
     private int _lastEnabled = -1;
     // A software rasteriser builds its code for the copy into the window at the first copy, tens of milliseconds,
     // which would hold back the first picture: until WarmPresent has run, the picture is drawn there instead.
@@ -72,6 +73,15 @@ internal sealed class PostChain : IDisposable
     /// target and enlarged to the window by the first pass (or a plain filtered copy when none runs).
     /// </summary>
     public float Scale { get; set; } = 1f;
+
+    /// <summary>
+    /// The share of the window's width and height every other scene is drawn at; below 1 its picture, its passes
+    /// and their kept result are all that size, and the result is enlarged onto the window.
+    /// </summary>
+    public float StillScale { get; set; } = 1f;
+
+    /// <summary>The size a still scene of a window that size is drawn at.</summary>
+    public (int Width, int Height) StillSize(int width, int height) => (Scaled(width, StillScale), Scaled(height, StillScale));
 
     /// <summary>The off-screen target the scene is drawn into between <see cref="BeginScene"/> and <see cref="EndScene"/>.</summary>
     public RenderTexture2D SceneTarget => _scaled ? _small : _scene;
@@ -99,17 +109,18 @@ internal sealed class PostChain : IDisposable
     public bool BeginScene(int width, int height)
     {
         _scaled = Scale < 1f;
-        if ((!Active && !_scaled) || width <= 0 || height <= 0)
+        if ((!Active && !_scaled && StillScale >= 1f) || width <= 0 || height <= 0)
         {
             _scaled = false;
             _finalValid = false;
             SceneHeld = _sceneUntouched = false;
             return false;
         }
-        (_width, _height) = (width, height);
+        (_screenWidth, _screenHeight) = (width, height);
+        (_width, _height) = StillSize(width, height);
         if (_scaled) Fit(ref _small, Scaled(width, Scale), Scaled(height, Scale));
         // A scaled frame is drawn whole into its own target.
-        SceneHeld = !_scaled && !Fit(ref _scene, width, height) && _sceneUntouched;
+        SceneHeld = !_scaled && !Fit(ref _scene, _width, _height) && _sceneUntouched;
         Raylib.BeginTextureMode(SceneTarget);
         _drawing = true;
         return true;
@@ -137,10 +148,10 @@ internal sealed class PostChain : IDisposable
             enabledBits |= 1 << i;
             reach += _passes[i].Reach;
         }
-        if (enabled > 1) Fit(ref _spare, w, h);
+        if (enabled > 1) Fit(ref _spare, w, h, depth: false);
         // A third pass writes into the scene's own target, drawn again every frame; a scaled frame needs it made.
         if (enabled > 2) Fit(ref _scene, w, h);
-        bool refit = Fit(ref _final, w, h);
+        bool refit = Fit(ref _final, w, h, depth: false);
 
         // The scene's target keeps this frame only when it was drawn there and no third pass wrote into it.
         _sceneUntouched = !_scaled && enabled <= 2;
@@ -159,7 +170,7 @@ internal sealed class PostChain : IDisposable
             var target = i == last ? _final : k++ % 2 == 0 ? _spare : _scene;
             if (straight && i == last)
             {
-                pass.Apply(source.Texture, w, h);
+                pass.Apply(source.Texture, _screenWidth, _screenHeight);
                 Rlgl.DrawRenderBatchActive();
                 break;
             }
@@ -180,9 +191,9 @@ internal sealed class PostChain : IDisposable
             source = target;
         }
         _scaled = false;
-        // Scaled with no pass to enlarge it: a filtered copy.
-        if (straight && enabled == 0) DrawUnblended(source.Texture, w, h);
-        if (!straight) Present(w, h);
+        // No pass ran (the scene drawn smaller and nothing to enlarge it): a filtered copy.
+        if (enabled == 0) DrawUnblended(source.Texture, _screenWidth, _screenHeight);
+        else if (!straight) Present(w, h);
     }
 
     /// <summary>
@@ -227,7 +238,7 @@ internal sealed class PostChain : IDisposable
             CopyToScreen(w, h);
             return;
         }
-        DrawUnblended(_final.Texture, w, h);
+        DrawUnblended(_final.Texture, _screenWidth, _screenHeight);
     }
 
     /// <summary>
@@ -266,15 +277,51 @@ internal sealed class PostChain : IDisposable
     public static void DrawFullScreen(Texture2D source, int width, int height) =>
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
 
-    /// <summary>Makes the target fit the size; true when it had to be made anew.</summary>
-    private static bool Fit(ref RenderTexture2D target, int width, int height)
+    /// <summary>Bytes of the chain's targets, colour and depth.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var t in new[] { _scene, _small, _spare, _final })
+                if (t.Id != 0) bytes += TargetBytes(t);
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes of a render target: its colour, and its depth where it has one (four bytes a pixel each).</summary>
+    public static long TargetBytes(RenderTexture2D target) =>
+        (long)target.Texture.Width * target.Texture.Height * 4 * (target.Depth.Id != 0 ? 2 : 1);
+
+    /// <summary>
+    /// Makes the target fit the size; true when it had to be made anew. A pass's target has no depth buffer: nothing
+    /// drawn into it tests depth, and at 4K one costs 32 MB.
+    /// </summary>
+    private static bool Fit(ref RenderTexture2D target, int width, int height, bool depth = true)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return false;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
+        target = depth ? Raylib.LoadRenderTexture(width, height) : ColourOnly(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return true;
+    }
+
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     public void Dispose()

@@ -32,6 +32,8 @@ public static class Program
         {
             if (CrashHandler.RunTest(options) is { } refused) return refused;
             if (RivalTable.Run(options, Console.Out) is { } done) return done;
+            // Each run it starts is a process of its own, with a data folder of its own.
+            if (BenchSizes.Run(options, Console.Out) is { } measured) return measured;
             // Two copies on one data folder would each save their whole records over the other's.
             using var folderLock = LockDataFolder();
             if (folderLock is null) return 2;

@@ -92,17 +92,30 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Bytes of the decoded clips held, in the device's sample format.</summary>
+    public long SampleBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var s in _sounds.Values)
+                if (s is { } sound) bytes += (long)sound.FrameCount * sound.Stream.Channels * (sound.Stream.SampleSize / 8);
+            return bytes;
+        }
+    }
+
     private static Sound? Load(AudioClip clip)
     {
-        var file = clip.File;
-        if (file is null)
+        if (clip.ReadFile() is not var (bytes, extension)) return null;
+        // Decoded from the bytes read through the checks, so raylib never opens a file itself.
+        var wave = Raylib.LoadWaveFromMemory(extension, bytes);
+        if (Raylib.IsWaveValid(wave))
         {
-            Log.Warning($"Sound '{clip.Path}' not found in the data folder.");
-            return null;
+            var s = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            if (Raylib.IsSoundValid(s)) return s;
         }
-        var s = Raylib.LoadSound(file);
-        if (Raylib.IsSoundValid(s)) return s;
-        Log.Warning($"Sound '{file}' could not be read.");
+        Log.Warning($"Sound '{clip.File}' could not be decoded; it stays silent.");
         return null;
     }
 

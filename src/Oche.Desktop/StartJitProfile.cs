@@ -25,6 +25,9 @@ internal static class StartJitProfile
 
     private static Task _begun = Task.CompletedTask;
 
+    /// <summary>Largest record played back: a start's record is some tens of kilobytes.</summary>
+    internal const long MaxFileBytes = 4 << 20;
+
     /// <summary>
     /// Plays back the last record of this kind of start, if any, and records this one. The record is found and read
     /// on another thread: the main thread goes on to open the window.
@@ -37,6 +40,7 @@ internal static class StartJitProfile
         {
             var folder = Folder(DataFolders.Data);
             Directory.CreateDirectory(folder);
+            CheckRecord(folder, kind);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName(kind));
         }
@@ -45,6 +49,13 @@ internal static class StartJitProfile
             // Without a folder to keep it in, the start compiles as it goes.
         }
     }
+
+    /// <summary>
+    /// The runtime reads the record itself, without a bound: what is not a fit file (a pipe would hang the start, a
+    /// device or a sparse file take gigabytes) is deleted first, and this start writes it anew.
+    /// </summary>
+    internal static void CheckRecord(string folder, string kind) =>
+        StoredFile.CheckCache(Path.Combine(folder, FileName(kind)), MaxFileBytes, "The start's record of compiled code");
 
     /// <summary>
     /// Past the first frame: the record is written, on another thread, and what the game compiles later stays out

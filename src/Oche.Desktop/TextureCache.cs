@@ -28,7 +28,7 @@ internal sealed class TextureCache
     private readonly Lazy<string> _folder;
     private int _pruned;
     // Files read ahead for this start, by name, until asked for; the names of those asked for while it starts.
-    private readonly ConcurrentDictionary<string, Task<(byte[] Header, byte[] Pixels, byte[]? FirstLevel)?>> _ahead = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<(byte[] Header, byte[] Pixels)?>> _ahead = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _used = new(StringComparer.Ordinal);
     private bool _recording;
     private string? _startList;
@@ -71,9 +71,10 @@ internal sealed class TextureCache
             foreach (var file in files)
             {
                 hash.Append(Encoding.UTF8.GetBytes(file + "\n"));
-                try { hash.Append(File.ReadAllBytes(Path.Combine(root, file))); }
-                // An unreadable file paints as if missing: such a run keys its textures apart from the others.
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("unreadable"u8); }
+                try { hash.Append(Resources.ReadBytes(Path.Combine(root, file))); }
+                // An unreadable file (a pipe or a device among them) paints as if missing: such a run keys its
+                // textures apart from the others.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { hash.Append("unreadable"u8); }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("no data"u8); }
@@ -96,26 +97,29 @@ internal sealed class TextureCache
     private static string NameOf(byte[] hash) => Convert.ToHexString(hash).ToLowerInvariant();
 
     /// <summary>The pixels of every level (<paramref name="length"/> bytes), when a sound file for them is there.</summary>
-    public byte[]? TryLoad(EngineTexture texture, int levels, long length) => TryLoad(texture, levels, length, out _);
+    public byte[]? TryLoad(EngineTexture texture, int levels, long length) => Load(texture, levels, length, out _, firstLevelWanted: false);
 
     /// <summary>
     /// The pixels of every level (<paramref name="length"/> bytes), when a sound file for them is there, and those
     /// of the first level as an array of their own (the same one when there is one level).
     /// </summary>
-    public byte[]? TryLoad(EngineTexture texture, int levels, long length, out byte[] firstLevel)
+    public byte[]? TryLoad(EngineTexture texture, int levels, long length, out byte[] firstLevel) =>
+        Load(texture, levels, length, out firstLevel, firstLevelWanted: true);
+
+    private byte[]? Load(EngineTexture texture, int levels, long length, out byte[] firstLevel, bool firstLevelWanted)
     {
         firstLevel = Array.Empty<byte>();
         var key = KeyOf(texture, levels);
         var name = NameOf(key);
         if (Volatile.Read(ref _recording)) _used[name] = 0;
-        // A file read ahead comes with its first level already copied out, off the thread that waits for it.
-        var file = _ahead.TryRemove(name, out var early) ? early.GetAwaiter().GetResult() : Read(key) is var (h, p) ? (h, p, null) : null;
-        if (file is not var (header, pixels, first)) return null;
+        var file = _ahead.TryRemove(name, out var early) ? early.GetAwaiter().GetResult() : Read(key);
+        if (file is not var (header, pixels)) return null;
         var fields = header.AsSpan(8 + HashLength);
         if (BinaryPrimitives.ReadInt32LittleEndian(fields) == texture.Width && BinaryPrimitives.ReadInt32LittleEndian(fields[4..]) == texture.Height
             && BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == levels && pixels.Length == length)
         {
-            firstLevel = first ?? FirstLevel(pixels, texture.Width, texture.Height);
+            // A copy only when asked for: most textures keep no pixels of their own once sent.
+            if (firstLevelWanted) firstLevel = FirstLevel(pixels, texture.Width, texture.Height);
             return pixels;
         }
         Log.Warning($"The texture cache file '{name}.tex' does not hold '{texture.Name}' as this build paints it; it is painted again.");
@@ -128,9 +132,11 @@ internal sealed class TextureCache
         return length == pixels.Length || length <= 0 || length > pixels.Length ? pixels : pixels.AsSpan(0, (int)length).ToArray();
     }
 
-    private static int WidthOf(byte[] header) => BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength));
-
-    private static int HeightOf(byte[] header) => BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8 + HashLength + 4));
+    /// <summary>
+    /// Largest cache file read: the biggest texture painted (2048x2048 with its mipmaps) takes 22 MB; anything
+    /// larger is not one of ours.
+    /// </summary>
+    internal const long MaxFileBytes = 64 << 20;
 
     /// <summary>A whole file of this key: its header and its pixels, which match the hash the header gives them.</summary>
     private (byte[] Header, byte[] Pixels)? Read(byte[] key)
@@ -138,7 +144,8 @@ internal sealed class TextureCache
         var path = PathOf(key);
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            using var file = StoredFile.Open(path, MaxFileBytes);
+            if (file is null) return null;
             if (file.Length >= HeaderLength)
             {
                 var header = new byte[HeaderLength];
@@ -154,8 +161,10 @@ internal sealed class TextureCache
             Log.Warning($"The texture cache file '{Path.GetFileName(path)}' is damaged; its texture is painted again.");
             return null;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        catch (InvalidDataException e)
         {
+            // Not a file of ours at all (a pipe, a device, gigabytes): out of the way, so the painting is stored.
+            StoredFile.Drop(path, "The texture cache file", e.Message);
             return null;
         }
         catch (Exception e) when (CannotUse(e))
@@ -180,8 +189,7 @@ internal sealed class TextureCache
             var files = new List<Task>();
             foreach (var name in _startListed)
             {
-                var file = new Task<(byte[] Header, byte[] Pixels, byte[]? FirstLevel)?>(() =>
-                    Read(Convert.FromHexString(name)) is var (header, pixels) ? (header, pixels, FirstLevel(pixels, WidthOf(header), HeightOf(header))) : null);
+                var file = new Task<(byte[] Header, byte[] Pixels)?>(() => Read(Convert.FromHexString(name)));
                 if (!_ahead.TryAdd(name, file)) continue;
                 file.Start();
                 files.Add(file);
@@ -192,15 +200,15 @@ internal sealed class TextureCache
         return reading;
     }
 
+    /// <summary>Largest start list read: a key a line for every texture a start uses is a few kilobytes.</summary>
+    internal const int MaxListBytes = 256 << 10;
+
     /// <summary>The files a start used, one key a line; lines that are not keys are left out.</summary>
     private static string[] ReadList(string list)
     {
-        try
-        {
-            return File.ReadLines(list).Where(IsKey).Distinct().ToArray();
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return Array.Empty<string>(); }
-        catch (Exception e) when (CannotUse(e)) { return Array.Empty<string>(); }
+        if (StoredFile.ReadCache(list, MaxListBytes, "The texture cache's start list") is not { } bytes) return Array.Empty<string>();
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.TrimEntries);
+        return lines.Where(IsKey).Distinct().ToArray();
     }
 
     private static bool IsKey(string line) => line.Length == HashLength * 2 && line.All(char.IsAsciiHexDigitLower);

@@ -27,6 +27,9 @@ internal sealed class TextureStandIns
         _sentAt = frame;
     }
 
+    /// <summary>Whether any texture stands in by its smaller levels.</summary>
+    public bool Any => _waiting.Count > 0;
+
     /// <summary>Whether a frame has been drawn since the last stand-in was sent, so the whole ones may follow.</summary>
     public bool Due(long frame) => _waiting.Count > 0 && frame > _sentAt;
 

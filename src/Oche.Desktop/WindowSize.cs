@@ -1,9 +1,13 @@
+using System.Runtime.InteropServices;
 using Oche.Engine;
 
 namespace Oche.Desktop;
 
-/// <summary>The window's remembered size and whether it filled the screen, kept in the preferences.</summary>
-public static class WindowSize
+/// <summary>
+/// The window's remembered size and whether it filled the screen, kept in the preferences, and its fit to the
+/// screens there are.
+/// </summary>
+public static partial class WindowSize
 {
     private const string WidthKey = "window_width";
     private const string HeightKey = "window_height";
@@ -16,7 +20,7 @@ public static class WindowSize
         int w = Preferences.GetInt(WidthKey, Screen.DefaultWidth);
         int h = Preferences.GetInt(HeightKey, Screen.DefaultHeight);
         // A size from a larger monitor or a damaged file must still give a usable window.
-        if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384) return (Screen.DefaultWidth, Screen.DefaultHeight);
+        if (w < MinWidth || h < MinHeight || w > HostOptions.MaxSide || h > HostOptions.MaxSide) return (Screen.DefaultWidth, Screen.DefaultHeight);
         return (w, h);
     }
 
@@ -38,4 +42,77 @@ public static class WindowSize
         Preferences.SetInt(HeightKey, height);
         Preferences.Save();
     }
+
+    /// <summary>
+    /// The size to open at on a largest screen of <paramref name="screen"/> (none when unknown: the size as asked).
+    /// The window's buffers are as large as it is, so one beyond the screen costs gigabytes for nothing: a size
+    /// asked for on the command line is cut to the screen, a remembered one that does not fit opens at the default
+    /// (itself cut to the screen). Never below the window's minimum.
+    /// </summary>
+    public static (int Width, int Height) Fit((int Width, int Height) size, bool remembered, (int Width, int Height)? screen)
+    {
+        if (screen is not var (sw, sh) || sw <= 0 || sh <= 0 || (size.Width <= sw && size.Height <= sh)) return size;
+        var (w, h) = remembered ? (Screen.DefaultWidth, Screen.DefaultHeight) : size;
+        return (Math.Max(MinWidth, Math.Min(w, sw)), Math.Max(MinHeight, Math.Min(h, sh)));
+    }
+
+    /// <summary>The fitted size, with a line in the log when it differs from the one asked for.</summary>
+    public static (int Width, int Height) FitLogged((int Width, int Height) size, bool remembered, (int Width, int Height)? screen)
+    {
+        var fitted = Fit(size, remembered, screen);
+        if (fitted != size)
+            Log.Warning($"The window's {(remembered ? "remembered" : "asked")} size {size.Width}x{size.Height} does not fit the largest screen "
+                        + $"({screen!.Value.Width}x{screen.Value.Height}); it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
+    }
+
+    /// <summary>
+    /// The whole X screen (every monitor it spans), asked of the X server before the window opens, so the window's
+    /// buffers are never made larger than it; none without an X display.
+    /// </summary>
+    public static (int Width, int Height)? XScreen()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            // Before any other Xlib call of the process, as the window's own use of Xlib from other threads needs.
+            XInitThreads();
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return null;
+            try
+            {
+                int screen = XDefaultScreen(display);
+                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private const string X11 = "libX11.so.6";
+
+    [LibraryImport(X11)]
+    private static partial int XInitThreads();
+
+    [LibraryImport(X11)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(IntPtr display);
 }

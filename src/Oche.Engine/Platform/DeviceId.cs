@@ -43,8 +43,8 @@ public static class DeviceId
         foreach (var file in MachineIdFiles)
         {
             string text;
-            try { text = File.ReadAllText(file).Trim(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            try { text = StoredFile.Read(file, 4096) is { } bytes ? Encoding.ASCII.GetString(bytes).Trim() : ""; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { continue; }
             if (IsHex32(text)) return AppSpecific(text);
         }
         return null;

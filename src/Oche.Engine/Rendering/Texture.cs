@@ -83,6 +83,20 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// Lets go of the painted pixels of a texture never repainted, once a host holds its own copy: the next read of
+    /// <see cref="Pixels"/> paints them again, the same pixels. False, and the pixels kept, once it was repainted.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        lock (_paintGate)
+        {
+            if (Version != 0) return false;
+            Volatile.Write(ref _pixels, null);
+            return true;
+        }
+    }
+
     /// <summary>Whether this is the texture registered under its own name, so its name alone says what it shows.</summary>
     public bool IsShared
     {

@@ -47,15 +47,15 @@ public static class Resources
 
     /// <summary>
     /// A located data file's bytes. Throws <see cref="InvalidDataException"/> when it is not a regular file or is
-    /// larger than <see cref="MaxFileBytes"/> (so a pipe cannot hang the game), and the usual I/O errors.
+    /// larger than <paramref name="maxBytes"/> (so a pipe cannot hang the game), and the usual I/O errors.
     /// </summary>
-    public static byte[] ReadBytes(string file) =>
-        StoredFile.Read(file, MaxFileBytes) ?? throw new FileNotFoundException($"{Path.GetFileName(file)} is gone", file);
+    public static byte[] ReadBytes(string file, int maxBytes = MaxFileBytes) =>
+        StoredFile.Read(file, maxBytes) ?? throw new FileNotFoundException($"{Path.GetFileName(file)} is gone", file);
 
     /// <summary>A located data file's text (UTF-8, a leading byte-order mark dropped), checked as <see cref="ReadBytes"/>.</summary>
-    public static string ReadText(string file)
+    public static string ReadText(string file, int maxBytes = MaxFileBytes)
     {
-        var bytes = ReadBytes(file);
+        var bytes = ReadBytes(file, maxBytes);
         var text = bytes.AsSpan();
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         return System.Text.Encoding.UTF8.GetString(text);

@@ -35,6 +35,9 @@ public sealed class DatabaseLoader : Component
     public CarrerSaved? carrerSaved { get; set; }
     public TargetScore[]? targets { get; set; }
 
+    /// <summary>The main menu opens on the career map the next time it loads (a match left for the map).</summary>
+    public bool OpenCarrerMapOnMenu { get; set; }
+
     /// <summary>The last finished match with both sides' figures, for the result panel.</summary>
     public MatchRecord? LastMatch { get; set; }
 

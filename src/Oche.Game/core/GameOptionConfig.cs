@@ -80,9 +80,9 @@ public sealed class GameOptionConfig
         if (file is null) return Failed($"The option list '{path}' is missing from the game's data; the mode starts with its default options.");
         try
         {
-            return Parse(File.ReadAllText(file));
+            return Parse(Resources.ReadText(file, StoredFile.DefaultMaxBytes));
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return Failed($"The option list '{Path.GetFileName(file)}' cannot be read ({e.Message}); the mode starts with its default options.");
         }

@@ -15,28 +15,44 @@ public static class Ultility
 
     /// <summary>
     /// 1 when dotted version <paramref name="v1"/> is newer than <paramref name="v2"/>, -1 when older, 0 when equal.
-    /// Parts are compared as numbers, a missing part counts as 0 ("1.2" equals "1.2.0"). Characters are not
-    /// checked: each one but the dot adds its code minus that of '0', in wrapping 32-bit arithmetic.
+    /// Parts are compared as numbers, a missing part counts as 0 ("1.2" equals "1.2.0"), however long they are. A
+    /// version that is not ASCII digits and dots ("1.0.0-beta", "v2.0") is neither newer nor older than any: 0.
     /// </summary>
     public static int CompareVersion(string? v1, string? v2)
     {
         v1 ??= "";
         v2 ??= "";
+        if (!IsVersion(v1) || !IsVersion(v2)) return 0;
         int i = 0, j = 0;
         while (i < v1.Length || j < v2.Length)
         {
-            int x = 0, y = 0;
-            unchecked
-            {
-                for (; i < v1.Length && v1[i] != '.'; i++) x = x * 10 + (v1[i] - '0');
-                for (; j < v2.Length && v2[j] != '.'; j++) y = y * 10 + (v2[j] - '0');
-            }
-            if (x > y) return 1;
-            if (y > x) return -1;
+            var x = Part(v1, ref i);
+            var y = Part(v2, ref j);
+            // Digits only and no leading zeros: the longer number is the larger, else the first digit that differs.
+            int order = x.Length != y.Length ? x.Length.CompareTo(y.Length) : x.SequenceCompareTo(y);
+            if (order != 0) return Math.Sign(order);
             i++;
             j++;
         }
         return 0;
+    }
+
+    /// <summary>Whether a text is a version: ASCII digits and dots only (the empty text counts as 0).</summary>
+    public static bool IsVersion(string? version)
+    {
+        if (version is null) return false;
+        foreach (var c in version)
+            if (c != '.' && !char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    // The part from i to the next dot, without its leading zeros.
+    private static ReadOnlySpan<char> Part(string v, ref int i)
+    {
+        if (i >= v.Length) return default;
+        int start = i;
+        while (i < v.Length && v[i] != '.') i++;
+        return v.AsSpan(start, i - start).TrimStart('0');
     }
 
     /// <summary>Position of a code in a list of owned codes.</summary>

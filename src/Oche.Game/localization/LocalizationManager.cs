@@ -12,7 +12,6 @@ namespace Oche.Game.Localization;
 /// </summary>
 public sealed class LocalizationManager : Component
 {
-    public const string missingTextString = "Text not found";
     public const string ResourceFolder = "Language";
 
     private static LocalizationManager? _instance;
@@ -124,41 +123,94 @@ public sealed class LocalizationManager : Component
         languageList = list.Count > 0 ? list.ToArray() : null;
     }
 
+    /// <summary>Largest table read: the shipped ones are about 20 KB.</summary>
+    public const int MaxTableBytes = 32 << 20;
+
+    /// <summary>
+    /// Longest text a table may give a key: the longest shipped one has about 350 characters. A longer one is cut,
+    /// as a label laid out and drawn every frame cannot take a text of a book's length.
+    /// </summary>
+    public const int MaxTextLength = 1000;
+
     /// <summary>Loads the table of <see cref="currentLanguage"/>; a missing or unreadable table leaves it empty.</summary>
     public void LoadLocalizedText()
     {
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        var file = FindTable(currentLanguage.ToString());
-        if (file is null)
+        var name = currentLanguage.ToString();
+        var table = ReadTable(name, missingIsError: true) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+        Dictionary<string, string>? english = currentLanguage == SystemLanguage.English ? table : null;
+        List<(string Key, string Text)>? replaced = null;
+        foreach (var (key, text) in table)
         {
-            Log.Error($"Cannot find file! There is no text table '{currentLanguage}' in the folder '{path}'; every text shows \"{missingTextString}\".");
+            if (Glyphs.CanShow(text)) continue;
+            // A text the fonts cannot show would be a row of box-wide '?': its English one, else the text with
+            // each run of missing characters shown as one mark.
+            english ??= ReadTable(nameof(SystemLanguage.English), missingIsError: false) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+            bool useEnglish = english != table && english.TryGetValue(key, out var en) && Glyphs.CanShow(en);
+            (replaced ??= new()).Add((key, useEnglish ? english[key] : Glyphs.Replace(text)));
+            Log.Warning($"Text table '{_tableFile}': the text of '{key}' has characters the game's fonts cannot show; "
+                        + (useEnglish ? "the English text is shown." : $"each run of them is shown as '{Glyphs.Replacement}'."));
         }
-        else
+        if (replaced != null)
+            foreach (var (key, text) in replaced) table[key] = text;
+        lock (_fallbackGate)
         {
-            try
-            {
-                table = ParseTable(Decode(Resources.ReadText(file)));
-            }
-            catch (Exception e)
-            {
-                // A damaged table must not stop the game: it runs on with every text missing, and the log says why.
-                table.Clear();
-                Log.Error($"Cannot read the text table '{Path.GetFileName(file)}': {e.Message}");
-            }
+            localizedText = table;
+            _english = english;
+            _reported.Clear();
         }
-        localizedText = table;
         isReady = true;
     }
 
+    private readonly object _fallbackGate = new();
+    private Dictionary<string, string>? _english;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private string _tableFile = "";
+
     /// <summary>
-    /// The key-to-text table of a table's JSON text: entries without key or value are skipped, a repeated key keeps
-    /// its last text. Throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> for anything else.
+    /// The table of a language, or null when there is none (logged as the error "Cannot find file!" when it is the
+    /// language asked for) or it cannot be read (logged naming the file).
+    /// </summary>
+    private Dictionary<string, string>? ReadTable(string language, bool missingIsError)
+    {
+        var file = FindTable(language);
+        if (file is null)
+        {
+            if (missingIsError)
+            {
+                _tableFile = language;
+                Log.Error($"Cannot find file! There is no text table '{language}' in the folder '{path}'; every text shows its key.");
+            }
+            return null;
+        }
+        var fileName = Path.GetFileName(file);
+        if (missingIsError) _tableFile = fileName;
+        try
+        {
+            var bytes = Resources.ReadBytes(file, MaxTableBytes);
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+            if (encryptMethod == EncryptMethod.None) return ParseTable(json, fileName);
+            return ParseTable(Encoding.UTF8.GetBytes(Decode(Encoding.UTF8.GetString(json.Span))), fileName);
+        }
+        catch (Exception e)
+        {
+            // A damaged table must not stop the game: it runs on with every text missing, and the log says why.
+            Log.Error($"Cannot read the text table '{fileName}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The key-to-text table of a table's JSON text: an entry without key or value is skipped and a repeated key
+    /// keeps its last text, each logged naming the file and the entry; a text longer than
+    /// <see cref="MaxTextLength"/> is cut, logged naming its key. Throws <see cref="JsonException"/> or
+    /// <see cref="InvalidDataException"/> for anything else.
     /// </summary>
     /// <remarks>
     /// Read as a document, not by the serializer: working out how to bind <see cref="LocalizationData"/> costs the
     /// serializer tens of milliseconds of the game's start, for a table of two fields.
     /// </remarks>
-    internal static Dictionary<string, string> ParseTable(string json)
+    internal static Dictionary<string, string> ParseTable(ReadOnlyMemory<byte> json, string fileName = "the text table")
     {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
@@ -166,17 +218,43 @@ public sealed class LocalizationManager : Component
         var items = Expect(root, JsonValueKind.Object, "the table").TryGetProperty("items", out var list) ? list : default;
         if (items.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null) throw new InvalidDataException("it holds no \"items\" list");
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        Dictionary<string, int>? entryOf = null;
+        int index = -1;
         foreach (var item in Expect(items, JsonValueKind.Array, "\"items\"").EnumerateArray())
         {
-            if (item.ValueKind == JsonValueKind.Null) continue;
+            index++;
+            if (item.ValueKind == JsonValueKind.Null)
+            {
+                Log.Warning($"Text table '{fileName}': entry {index + 1} is null; it is skipped.");
+                continue;
+            }
             Expect(item, JsonValueKind.Object, "an entry");
             var key = TextOf(item, "key");
             var value = TextOf(item, "value");
-            if (key is null || value is null) continue;
+            if (key is null || value is null)
+            {
+                var what = key is null ? "no key" : $"no text for the key '{key}'";
+                Log.Warning($"Text table '{fileName}': entry {index + 1} has {what}; it is skipped.");
+                continue;
+            }
+            if (value.Length > MaxTextLength)
+            {
+                int cut = MaxTextLength - 1;
+                if (char.IsHighSurrogate(value[cut - 1])) cut--;
+                Log.Warning($"Text table '{fileName}': the text of '{key}' has {value.Length} characters, more than the {MaxTextLength} a text may have; it is cut.");
+                value = string.Concat(value.AsSpan(0, cut), "\u2026");
+            }
+            entryOf ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            if (entryOf.TryGetValue(key, out var first))
+                Log.Warning($"Text table '{fileName}': entry {index + 1} repeats the key '{key}' of entry {first + 1}; the later text is used.");
+            else entryOf[key] = index;
             table[key] = value;
         }
         return table;
     }
+
+    internal static Dictionary<string, string> ParseTable(string json, string fileName = "the text table") =>
+        ParseTable(Encoding.UTF8.GetBytes(json), fileName);
 
     private static JsonElement Expect(JsonElement element, JsonValueKind kind, string what) =>
         element.ValueKind == kind ? element : throw new JsonException($"{what} is {element.ValueKind}, not {kind}");
@@ -195,10 +273,29 @@ public sealed class LocalizationManager : Component
         OnChange?.Invoke();
     }
 
+    /// <summary>
+    /// The text of a key in the loaded table; a key the table lacks gives its English text, and one that no table
+    /// has gives the key itself, each logged once per key. A null key gives an empty text.
+    /// </summary>
     public string GetLocalizedValue(string? key)
     {
-        if (key != null && localizedText.TryGetValue(key, out var value)) return value;
-        return missingTextString;
+        if (key is null) return "";
+        if (localizedText.TryGetValue(key, out var value)) return value;
+        lock (_fallbackGate)
+        {
+            if (!isReady) return key;
+            _english ??= currentLanguage == SystemLanguage.English
+                ? localizedText
+                : ReadTable(nameof(SystemLanguage.English), missingIsError: false) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+            bool found = _english.TryGetValue(key, out var english);
+            if (_reported.Add(key))
+            {
+                Log.Warning(found
+                    ? $"Text '{key}' is missing from the text table '{_tableFile}'; the English text is shown."
+                    : $"Text '{key}' is in no text table; its key is shown.");
+            }
+            return found ? english! : key;
+        }
     }
 
     public bool GetIsReady() => isReady;
@@ -209,7 +306,7 @@ public sealed class LocalizationManager : Component
         switch (encryptMethod)
         {
             case EncryptMethod.GZip:
-                return TextEncryptUtility.DecompressString(text.Trim());
+                return TextEncryptUtility.DecompressString(text.Trim(), MaxTableBytes);
             case EncryptMethod.AES:
                 if (string.IsNullOrEmpty(password))
                     throw new InvalidDataException("the tables are AES-protected but no pass phrase is configured");

@@ -111,7 +111,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
-        clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut);
+        // The first match's tutorial card is read before the clock counts.
+        clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
         if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
         MatchHost.Current = this;
@@ -291,6 +292,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void LegOver(LegResult leg)
     {
         StopDarts();
+        statistics.LegOver(leg.Winner);
         if (!SingleMode)
         {
             if (leg.Winner == PlayerType.Rival) Hud?.ShowHint(Texts.Get("k_rival_win"), PlayerType.Rival);
@@ -386,8 +388,10 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         clock.Stop();
 
         var (winner, stars) = referee!.MatchResult();
-        // A career match stage counts its stars by the darts of its own goals.
-        if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared) stars = CarrerGoal.Stars(shared.carrerItem, stars, statistics.TotalDarts);
+        // A career stage's stars are for winning it, a match stage's counted by the darts of its own goals; a lost
+        // or drawn stage earns none, whatever darts or seconds were left.
+        if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared)
+            stars = winner == PlayerType.Player ? CarrerGoal.Stars(shared.carrerItem, stars, statistics.TotalDarts) : (byte)0;
         LastWinner = winner;
         RecordMatch(winner);
 
@@ -419,7 +423,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     /// <summary>Stores the result: profile statistics of an offline match, stars of a career stage.</summary>
     public void SaveData(PlayerType winner, byte winningStar) =>
-        MatchResults.SaveData(State, winner, winningStar, statistics.TotalDarts);
+        MatchResults.SaveData(State, winner, winningStar, statistics.BestWonLeg);
 
     // ---- replay, next stage ---------------------------------------------------------------------------------
 

@@ -7,48 +7,54 @@ namespace Oche.Game.Match;
 
 /// <summary>
 /// What a finished match changes in the records, after the result panel has granted its coins: the statistics of
-/// an offline match or the stars of a career stage, then the achievements, saved through the game service.
+/// an offline match, won, lost or drawn, or the stars of a won career stage, then the achievements, saved through
+/// the game service.
 /// </summary>
 public static class MatchResults
 {
     public const int WinScoreBonus = 3;
 
-    public static void SaveData(DatabaseLoader? state, PlayerType winner, byte winningStar, int totalDarts)
+    /// <param name="legDarts">The fewest darts the player took to win a leg of the match: what the sniper's
+    /// "game won in so many darts" counts.</param>
+    public static void SaveData(DatabaseLoader? state, PlayerType winner, byte winningStar, int legDarts)
     {
         if (state is null) return;
         if (state.KindOfGame == GameMode.KindOfGame.CARRER) SaveCarrer(state, winner, winningStar);
-        else SaveOffline(state, winner, totalDarts);
+        else SaveOffline(state, winner, legDarts);
     }
 
-    private static void SaveOffline(DatabaseLoader state, PlayerType winner, int totalDarts)
+    private static void SaveOffline(DatabaseLoader state, PlayerType winner, int legDarts)
     {
         var facade = GameServiceFacade.Instance;
+        var p = state.profile ??= new PlayerProfileSafe();
+        var row = ModeTable.Row(state.Mode);
+        var counters = row.Counters;
+        // Every match played counts, won or not.
+        p.ver++;
+        p.totalMatch++;
+        counters?.Battle(p);
         if (winner != PlayerType.Player)
         {
-            if (state.profile is null) return;
-            state.profile.score = state.profile.score + new SafeLong(1);
-            state.profile.winInRow = new SafeInt(0);
+            p.score = p.score + new SafeLong(1);
+            // A loss or a draw ends both runs of wins.
+            p.winInRow = new SafeInt(0);
+            p.winSequen = new SafeInt(0);
             // The panel saved before these changes: saved again, so quitting now cannot keep a broken run of wins.
-            facade?.SaveProfile(state.profile);
+            facade?.SaveProfile(p);
             return;
         }
 
-        var p = state.profile ??= new PlayerProfileSafe();
-        var mode = state.Mode;
-        p.ver++;
-        p.totalMatch++;
-        var row = ModeTable.Row(mode);
-        var counters = row.Counters;
-        counters?.Battle(p);
         p.totalWin++;
         p.score = p.score + new SafeLong(WinScoreBonus);
-        p.totalWinSequen++;
+        p.winSequen++;
+        if (p.winSequen > p.totalWinSequen) p.totalWinSequen = new SafeInt(p.winSequen.GetValue());
         if (row.Result.KeepsWinRun) p.winInRow++;
         counters?.Win(p);
         if (facade is null) return;
         if (row.Result.KeepsWinRun)
         {
-            facade.UnlockSniperAchievement(MatchOptions.Current.gameType, totalDarts);
+            // A match won without a leg of the player's own (none in the countdown game) says nothing of his darts.
+            if (legDarts > 0) facade.UnlockSniperAchievement(MatchOptions.Current.gameType, legDarts);
             facade.UnlockChampionshipAchievement(p.winInRow.GetValue());
         }
         facade.IncrementProAchievement();

@@ -5,7 +5,8 @@ namespace Oche.Game.Match;
 
 /// <summary>
 /// The turn clock: once started it counts the seconds down, shows each, and reports the run-out once it passes 0.
-/// It runs as a routine of its host, so it stops with the host and follows game time (a pause holds it).
+/// It runs as a routine of its host, so it stops with the host and follows game time (a pause holds it); it also
+/// waits, between seconds, while its hold says so (the first match's tutorial card, still being read).
 /// </summary>
 public sealed class TurnClock
 {
@@ -14,10 +15,11 @@ public sealed class TurnClock
     private readonly Component host;
     private readonly Action<int> show;
     private readonly Action ranOut;
+    private readonly Func<bool>? hold;
     private RoutineHandle? routine;
 
-    public TurnClock(Component host, Action<int> show, Action ranOut) =>
-        (this.host, this.show, this.ranOut) = (host, show, ranOut);
+    public TurnClock(Component host, Action<int> show, Action ranOut, Func<bool>? hold = null) =>
+        (this.host, this.show, this.ranOut, this.hold) = (host, show, ranOut, hold);
 
     /// <summary>Seconds left; it reaches -1 as the clock runs out.</summary>
     public int TimeLeft { get; private set; }
@@ -46,6 +48,7 @@ public sealed class TurnClock
         TimeLeft = seconds;
         while (TimeLeft >= 0)
         {
+            while (hold?.Invoke() == true) yield return null;
             yield return OneSecond;
             show(TimeLeft);
             TimeLeft--;

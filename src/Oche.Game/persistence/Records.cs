@@ -9,7 +9,10 @@ internal static class RecordVersion
         other is null ? 1 : mine > other.Value ? 1 : mine == other.Value ? 0 : -1;
 }
 
-/// <summary>Saved form of the profile. Member order is the file's member order.</summary>
+/// <summary>
+/// Saved form of the profile. Member order is the file's member order; a member added later goes at the end, and a
+/// file written before it was added reads it as 0.
+/// </summary>
 public sealed class PlayerProfile : IComparable<PlayerProfile>
 {
     public ulong ver;
@@ -17,6 +20,9 @@ public sealed class PlayerProfile : IComparable<PlayerProfile>
     public int coin;
     public int totalMatch;
     public int totalWin;
+
+    /// <summary>The longest run of wins (the statistics' best winning streak). Files written before runs were kept
+    /// hold the total of wins here, which no run can exceed.</summary>
     public int totalWinSequen;
     public int totalStandardBattle;
     public int totalStandardWin;
@@ -29,6 +35,9 @@ public sealed class PlayerProfile : IComparable<PlayerProfile>
     public int totalBull;
     public int total180;
     public int winInRow;
+
+    /// <summary>The current run of wins in every mode; a loss or a draw ends it.</summary>
+    public int winSequen;
 
     public PlayerProfile() { }
 
@@ -51,6 +60,7 @@ public sealed class PlayerProfile : IComparable<PlayerProfile>
         totalBull = s.totalBull.GetValue();
         total180 = s.total180.GetValue();
         winInRow = s.winInRow.GetValue();
+        winSequen = s.winSequen.GetValue();
     }
 
     public int CompareTo(PlayerProfile? other) => RecordVersion.Compare(ver, other?.ver);
@@ -76,6 +86,7 @@ public sealed class PlayerProfileSafe
     public SafeInt totalBull;
     public SafeInt total180;
     public SafeInt winInRow;
+    public SafeInt winSequen;
 
     public PlayerProfileSafe() : this(new PlayerProfile()) { }
 
@@ -98,6 +109,7 @@ public sealed class PlayerProfileSafe
         totalBull = new SafeInt(p.totalBull);
         total180 = new SafeInt(p.total180);
         winInRow = new SafeInt(p.winInRow);
+        winSequen = new SafeInt(p.winSequen);
     }
 }
 

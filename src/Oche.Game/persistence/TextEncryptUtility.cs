@@ -43,12 +43,13 @@ public static class TextEncryptUtility
     /// The text packed by <see cref="CompressString"/>: at most the stated length, fewer bytes when the stream
     /// ends first. Throws <see cref="FormatException"/> or <see cref="InvalidDataException"/> for damaged input.
     /// </summary>
-    public static string DecompressString(string compressedText)
+    public static string DecompressString(string compressedText, int maxBytes = int.MaxValue)
     {
         var bytes = Convert.FromBase64String(compressedText);
         if (bytes.Length < 4) throw new InvalidDataException("Packed text is shorter than its length field.");
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes);
         if (length < 0) throw new InvalidDataException("Packed text states a negative length.");
+        if (length > maxBytes) throw new InvalidDataException($"Packed text states {length} bytes, more than the {maxBytes} allowed.");
         using var gzip = new GZipStream(new MemoryStream(bytes, 4, bytes.Length - 4), CompressionMode.Decompress);
         // Grow as data arrives rather than trusting the stated length for one allocation.
         using var output = new MemoryStream();

@@ -44,13 +44,13 @@ public static class RivalLevels
         if (file is null) return Array.Empty<Figures>();
         try
         {
-            var data = JsonSerializer.Deserialize<TableFile>(System.IO.File.ReadAllText(file), new JsonSerializerOptions
+            var data = JsonSerializer.Deserialize<TableFile>(Resources.ReadText(file, StoredFile.DefaultMaxBytes), new JsonSerializerOptions
             {
                 Converters = { new JsonStringEnumConverter() },
             });
             return data?.levels ?? Array.Empty<Figures>();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             // Without the figures the stepper shows only the level's name.
             Log.Error($"The rival table '{Path.GetFileName(file)}' cannot be read ({e.Message}); rival levels are shown without their figures.");

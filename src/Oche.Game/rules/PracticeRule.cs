@@ -103,7 +103,8 @@ public sealed class PracticeRule : RuleBase
 
     public override byte WinningStar()
     {
-        if (_targets.Count == 0) return 0;
+        // Stars are for a stage won: darts left over from a failed attempt earn none.
+        if (GetShooterWin(0, 0) != PlayerType.Player) return 0;
         int left = maxArrow - _playerShooted;
         if (left >= maxArrow / 2) return 3;
         if (left < maxArrow / 4) return 1;

@@ -149,7 +149,9 @@ public sealed class GooglePlayService : IGameService
             SaveToCloud(fileName, localData);
             return localData;
         }
-        if (RecordJson.Write(localData) == RecordJson.Write(cloudData))
+        var localJson = RecordJson.Write(localData);
+        var cloudJson = RecordJson.Write(cloudData);
+        if (localJson == cloudJson)
         {
             _pending.Clear(fileName, _pending.Latest(fileName));
             return localData;
@@ -160,21 +162,37 @@ public sealed class GooglePlayService : IGameService
             WriteLocal(fileName, cloudData);
             return cloudData;
         }
-        if (order <= 0) KeepCloudCopyAside(fileName, cloudData);
+        if (order < 0)
+            KeepCloudCopyAside(fileName, cloudData,
+                $"the cloud copy is newer (ver {VerOf(cloudJson)}) than this computer's (ver {VerOf(localJson)}), but this computer's "
+                + "was saved here and never reached the cloud; this computer's copy is used and uploaded");
+        else if (order == 0)
+            KeepCloudCopyAside(fileName, cloudData,
+                $"the cloud copy differs from this computer's at the same ver {VerOf(localJson)}; this computer's copy is used");
         SaveToCloud(fileName, localData);
         return localData;
     }
 
+    // A record's change counter, from its JSON text (only read when two copies disagree).
+    private static string VerOf(string json)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            return doc.RootElement.TryGetProperty("ver", out var ver) ? ver.GetRawText() : "?";
+        }
+        catch (System.Text.Json.JsonException) { return "?"; }
+    }
+
     // The cloud copy the local one replaces may hold progress of its own: kept in the record file's format, so
     // renaming it to the record's file name restores it.
-    private void KeepCloudCopyAside<T>(string name, T cloudData) where T : class
+    private void KeepCloudCopyAside<T>(string name, T cloudData, string what) where T : class
     {
         var file = name + DataSaver.FILE_EXT;
         try
         {
             var kept = _saver.KeepAside(file, cloudData, "cloud");
-            StorageNotices.Report(new StorageNotice(StorageProblem.Conflict, file, kept,
-                "the cloud copy differs from this computer's and is not newer; this computer's copy is used"));
+            StorageNotices.Report(new StorageNotice(StorageProblem.Conflict, file, kept, what));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

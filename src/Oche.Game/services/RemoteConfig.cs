@@ -9,6 +9,13 @@ public sealed class RemoteConfig
 
     public RemoteConfig() : this("0.1", 5, 240) { }
 
+    /// <summary>What an answer may set: matches between full-screen ads, minutes between free coins (a week at most).</summary>
+    public const int MinAdDuration = 1, MaxAdDuration = 100;
+    public const int MinFreeCoinDuration = 1, MaxFreeCoinDuration = 7 * 24 * 60;
+
+    /// <summary>Longest published version read: dotted numbers, not a text.</summary>
+    public const int MaxVersionLength = 32;
+
     public RemoteConfig(string version, int adDuration, int freeCoinDuration)
     {
         this.version = version;

@@ -61,8 +61,9 @@ public sealed class RemoteConfigFetcher
             var path = uri is { IsFile: true } ? uri.LocalPath : Path.GetFullPath(Path.Combine(DataFolders.Data, Address));
             return await ReadFileAsync(path).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or UnauthorizedAccessException
-                                      or DecoderFallbackException or InvalidOperationException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or TimeoutException or IOException or UnauthorizedAccessException
+                                      or InvalidDataException or DecoderFallbackException or InvalidOperationException or NotSupportedException
+                                      or ArgumentException)
         {
             return new(null, e is TaskCanceledException ? $"no answer within {Timeout.TotalSeconds:0.##} s" : e.Message);
         }
@@ -149,13 +150,12 @@ public sealed class RemoteConfigFetcher
         return new(StrictUtf8.GetString(bytes), null);
     }
 
-    private static async Task<RemoteDownload> ReadFileAsync(string path)
+    private async Task<RemoteDownload> ReadFileAsync(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) return new(null, $"there is no file '{path}'");
-        if (info.Length > MaxAnswerBytes) return new(null, $"'{path}' is larger than {MaxAnswerBytes / 1024} KB");
-        var bytes = await File.ReadAllBytesAsync(path).ConfigureAwait(false);
-        return new(StrictUtf8.GetString(bytes), null);
+        // The address may name any file, on a share that stalls: checked as every file is, and waited for no longer
+        // than a server would be.
+        var bytes = await StoredFile.ReadAsync(path, MaxAnswerBytes, Timeout).ConfigureAwait(false);
+        return bytes is null ? new(null, $"there is no file '{path}'") : new(StrictUtf8.GetString(bytes), null);
     }
 
     private void WriteCache(string text)
@@ -163,7 +163,7 @@ public sealed class RemoteConfigFetcher
         try
         {
             // An unreadable cache is moved aside first; one that cannot be moved stays as it is.
-            if (File.Exists(CachePath) && ReadCache() is null && File.Exists(CachePath)) return;
+            if (Exists(CachePath) && ReadCache() is null && Exists(CachePath)) return;
             DurableFile.Write(CachePath, StrictUtf8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -172,15 +172,22 @@ public sealed class RemoteConfigFetcher
         }
     }
 
+    // A folder in the cache's place is something to move aside too.
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
     /// <summary>The cached values, or none. An unreadable cache is moved aside and reported, never written over.</summary>
     private Dictionary<string, object>? ReadCache()
     {
-        if (!File.Exists(CachePath)) return null;
         string reason;
         try
         {
-            var text = StrictUtf8.GetString(File.ReadAllBytes(CachePath));
-            if (TryParse(text, out var values, out reason)) return values;
+            if (StoredFile.Read(CachePath, MaxAnswerBytes) is not { } bytes) return null;
+            if (TryParse(StrictUtf8.GetString(bytes), out var values, out reason)) return values;
+        }
+        catch (InvalidDataException e)
+        {
+            // A pipe, a device or a huge file in its place: moved aside below and made again from the next answer.
+            reason = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

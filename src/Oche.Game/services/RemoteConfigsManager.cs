@@ -58,15 +58,40 @@ public sealed class RemoteConfigsManager : Component
         else SetRemoteConfig();
     }
 
-    /// <summary>Stores the fetched values; a missing key gives an empty version and zero intervals.</summary>
+    /// <summary>
+    /// Stores the fetched values. Each has its range (a version of dotted digits, intervals of at least one match
+    /// and one minute, a week at most): a value missing or out of it keeps its default, with one line in the log.
+    /// </summary>
     public void SetRemoteConfig()
     {
         if (service is null) return;
-        Store(new RemoteConfig(
-            service.GetString(RemoteConfig.Version_Android, ""),
-            service.GetInt(RemoteConfig.Ad_Duration, 0),
-            service.GetInt(RemoteConfig.Free_Coin_Duration, 0)));
+        var defaults = new RemoteConfig();
+        var version = service.GetString(RemoteConfig.Version_Android, "");
+        if (version.Length == 0 || version.Length > RemoteConfig.MaxVersionLength || !Ultility.IsVersion(version))
+        {
+            Refused(RemoteConfig.Version_Android, version.Length == 0 ? null : Quote(version), "dotted numbers", defaults.version);
+            version = defaults.version;
+        }
+        Store(new RemoteConfig(version,
+            Ranged(RemoteConfig.Ad_Duration, RemoteConfig.MinAdDuration, RemoteConfig.MaxAdDuration, defaults.adDuration),
+            Ranged(RemoteConfig.Free_Coin_Duration, RemoteConfig.MinFreeCoinDuration, RemoteConfig.MaxFreeCoinDuration, defaults.freeCoinDuration)));
     }
+
+    private int Ranged(string key, int min, int max, int fallback)
+    {
+        // Below any range, so a missing key is told from a value.
+        int value = service!.GetInt(key, int.MinValue);
+        if (value >= min && value <= max) return value;
+        Refused(key, value == int.MinValue ? null : value.ToString(System.Globalization.CultureInfo.InvariantCulture), $"from {min} to {max}", fallback.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    private static string Quote(string text) => "'" + (text.Length > RemoteConfig.MaxVersionLength ? text[..RemoteConfig.MaxVersionLength] + "..." : text) + "'";
+
+    private static void Refused(string key, string? value, string range, string fallback) =>
+        Log.Warning(value is null
+            ? $"Remote settings: '{key}' is missing; the default {fallback} is kept."
+            : $"Remote settings: '{key}' is {value}, not {range}; the default {fallback} is kept.");
 
     private static void Store(RemoteConfig config)
     {

@@ -19,8 +19,12 @@ public sealed class CatalogueFile
     public List<PictureRecipe> flights = new();
     public List<PictureRecipe> pattems = new();
 
-    /// <summary>Reads and checks a catalogue; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
-    public static CatalogueFile Parse(string json)
+    /// <summary>
+    /// Reads and checks a catalogue; throws <see cref="InvalidDataException"/> saying what is wrong. With
+    /// <paramref name="reportAs"/> (the file's name), a picture of a design the painters do not know is logged
+    /// naming the file and the entry: it is painted in its first colour alone.
+    /// </summary>
+    public static CatalogueFile Parse(string json, string? reportAs = null)
     {
         CatalogueFile? file;
         try
@@ -33,6 +37,11 @@ public sealed class CatalogueFile
         }
         if (file is null) throw new InvalidDataException("empty");
         file.Check();
+        if (reportAs != null)
+        {
+            file.ReportDesigns(reportAs, "flights", file.flights, DartPictures.FlightDesigns);
+            file.ReportDesigns(reportAs, "pattems", file.pattems, DartPictures.PatternDesigns);
+        }
         return file;
     }
 
@@ -131,6 +140,13 @@ public sealed class CatalogueFile
             for (int k = 0; k < p.colors.Count; k++) Colour(at, $"colors[{k}]", p.colors[k]);
             Range(at, "scale", p.scale, 0.1f, 64f);
         }
+    }
+
+    private void ReportDesigns(string fileName, string kind, List<PictureRecipe> items, IReadOnlyList<string> known)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (!known.Contains(items[i].design))
+                Log.Warning($"Shop catalogue '{fileName}': {At(kind, i, items[i])}.design '{items[i].design}' is not one of {string.Join(", ", known)}; it is painted plain.");
     }
 
     private static string At(string kind, int index, PartRecipe part) => $"{kind}[{index}] ({part.code})";

@@ -15,6 +15,10 @@ public static class DartPictures
     public const int PatternHeight = 128;
     public const int IconSize = 96;
 
+    /// <summary>The designs a flight or a pattern is painted in (as their painters below name them).</summary>
+    public static readonly string[] FlightDesigns = { "edge", "stripes", "chevron", "flame", "checker", "dots", "star", "target", "bolt", "split" };
+    public static readonly string[] PatternDesigns = { "rings", "plain", "knurl", "spiral", "shark", "wave", "dots", "halves", "stripes" };
+
     /// <summary>The print of a flight: u runs along the fin from its front edge, v from the axis out.</summary>
     public static Texture Flight(PictureRecipe r) =>
         Texture.GetOrCreate($"shop/flight/{r.code}/{r.design}/{string.Join(",", r.colors)}",

@@ -55,7 +55,7 @@ public sealed class ShopConfig
         }
         try
         {
-            return CatalogueFile.Parse(Resources.ReadText(path));
+            return CatalogueFile.Parse(Resources.ReadText(path), Path.GetFileName(path));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

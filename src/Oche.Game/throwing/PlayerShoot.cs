@@ -74,6 +74,9 @@ public sealed class PlayerShoot : BaseShooter
     // Room for a turn's darts from the start.
     public List<GameObject> arrowList = new(Config.ARROW_NUMBER);
 
+    // A drill's darts in the order they were thrown; each leaves the board a second after it lands.
+    private readonly List<GameObject> drillDarts = new(Config.ARROW_NUMBER);
+
     private byte _arrowThrough;
     private bool _isSlotted;
     private bool isAllowMove;
@@ -158,7 +161,10 @@ public sealed class PlayerShoot : BaseShooter
     public void SpawnArrow()
     {
         if (arrowObj != null || !IsTurnOn || spawnerPoint is null) return;
-        var dart = ObjectPooler.instance?.GetPlayerPooledObject();
+        var pool = ObjectPooler.instance;
+        var dart = pool?.GetPlayerPooledObject();
+        // Throws quicker than a drill's darts leave the board: the dart that landed first comes off it early.
+        if (dart is null && SingleMode && TakeBackOldestLanded()) dart = pool?.GetPlayerPooledObject();
         if (dart is null) return;
         arrowObj = dart;
         dart.SetActive(true);
@@ -168,6 +174,19 @@ public sealed class PlayerShoot : BaseShooter
         Orient();
         _isSlotted = true;
         ShowReady(true);
+    }
+
+    private bool TakeBackOldestLanded()
+    {
+        for (int i = 0; i < drillDarts.Count; i++)
+        {
+            var dart = drillDarts[i];
+            if (!dart.ActiveSelf || dart.GetComponent<Projectile>() is not { Landed: true } flight) continue;
+            drillDarts.RemoveAt(i);
+            flight.BackToPool();
+            return true;
+        }
+        return false;
     }
 
     private void BackToHolder()
@@ -356,6 +375,13 @@ public sealed class PlayerShoot : BaseShooter
         flight.Enabled = true;
 
         if (!SingleMode) arrowList.Add(dart);
+        else
+        {
+            // Darts back in the pool since they were thrown are dropped from the list, which stays a pool's length.
+            drillDarts.RemoveAll(IsFree);
+            drillDarts.Remove(dart);
+            drillDarts.Add(dart);
+        }
         _arrowThrough++;
         arrowObj = null;
         _isSlotted = false;
@@ -381,6 +407,8 @@ public sealed class PlayerShoot : BaseShooter
             (info.shooter == PlayerType.Player && _arrowThrough <= Config.ARROW_NUMBER - 1))
             SpawnArrow();
     }
+
+    private static readonly Predicate<GameObject> IsFree = d => !d.ActiveSelf;
 
     /// <summary>Flight off; every dart thrown this turn and its shadow go back to the pool.</summary>
     public void ReturnToPooler()
@@ -428,6 +456,7 @@ public sealed class PlayerShoot : BaseShooter
     {
         base.OnGameStart(rule);
         isBunkerPenalty = false;
+        drillDarts.Clear();
     }
 
     public override void OnGameEnd()

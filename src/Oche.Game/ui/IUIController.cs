@@ -26,6 +26,10 @@ public interface IUIController
     void ShowHint(string message, PlayerType shooter);
 
     void EnableTutorial();
+
+    /// <summary>The first match's tutorial card is up (or waiting to come up) and the player has not put it away.</summary>
+    bool TutorialVisible { get; }
+
     void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore);
 
     /// <summary>Traces a swipe of the player (window pixels) with its worst fault (0 to 1, negative when it did not

@@ -89,6 +89,25 @@ public sealed class RenderChoiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720, 960, 540, 1280, 720)]
+    [InlineData(1600, 900, 960, 540, 1600, 900)]
+    [InlineData(1920, 1080, 960, 540, 1920, 1080)]
+    [InlineData(2560, 1440, 960, 540, 1920, 1080)]
+    [InlineData(3840, 2160, 960, 540, 1920, 1080)]
+    [InlineData(1024, 768, 768, 576, 1024, 768)]
+    public void ALargeWindowUnderSoftwareRenderingGetsItsSceneDrawnAtTheSamePixels(int width, int height, int flyingWidth, int flyingHeight, int stillWidth, int stillHeight)
+    {
+        float flying = AntiAliasingChoice.FrameScale(AntiAliasing.Auto, software: true, cameraMoving: true, width, height);
+        float still = AntiAliasingChoice.StillScale(AntiAliasing.Auto, software: true, width, height);
+        Assert.Equal((flyingWidth, flyingHeight), (PostChain.Scaled(width, flying), PostChain.Scaled(height, flying)));
+        Assert.Equal((stillWidth, stillHeight), (PostChain.Scaled(width, still), PostChain.Scaled(height, still)));
+        // A GPU, or any choice made by name, draws every frame at the window's size.
+        Assert.Equal(1f, AntiAliasingChoice.StillScale(AntiAliasing.Auto, software: false, width, height));
+        Assert.Equal(1f, AntiAliasingChoice.StillScale(AntiAliasing.Fxaa, software: true, width, height));
+        Assert.Equal(1f, AntiAliasingChoice.FrameScale(AntiAliasing.Off, software: true, cameraMoving: true, width, height));
+    }
+
+    [Theory]
     [InlineData(2f, true)]      // a 10 cm box 2 m ahead spans about 75 pixels
     [InlineData(1f, false)]     // 1 m ahead, about 150
     [InlineData(0.05f, false)]  // round the camera

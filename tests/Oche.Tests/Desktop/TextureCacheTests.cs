@@ -86,7 +86,8 @@ public sealed class TextureCacheTests : IDisposable
 
         Assert.Null(cache.TryLoad(Texture(), 1, 64));
         Assert.Single(_logged, m => m.Contains(Path.GetFileName(path)));
-        if (damage == "folder") Directory.Delete(path);
+        // A folder is not a file of ours at all: it is dropped, so the painting can be stored.
+        Assert.False(Directory.Exists(path));
         cache.Store(Texture(), 1, pixels);
         Assert.Equal(pixels, cache.TryLoad(Texture(), 1, 64));
     }

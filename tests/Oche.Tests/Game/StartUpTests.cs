@@ -26,7 +26,7 @@ public sealed class StartUpTests : SceneTest
 
         Assert.True(GameServiceFacade.Instance!.IsReady());
         Assert.NotNull(DatabaseLoader.Instance!.profile);
-        Assert.NotEqual("Text not found", LocalizationManager.instance!.GetLocalizedValue("k_gameon"));
+        Assert.NotEqual("k_gameon", LocalizationManager.instance!.GetLocalizedValue("k_gameon"));
         var kept = Assert.Single(Directory.GetFiles(DataFolders.Data, "pfile.dat.corrupt-*"));
         var shown = StorageNoticePanel.Instance!.Showing;
         Assert.NotNull(shown);

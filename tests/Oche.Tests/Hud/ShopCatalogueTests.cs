@@ -326,6 +326,29 @@ public sealed class ShopCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void ADesignThePaintersDoNotKnowIsLoggedNamingFileAndEntryAndTheShippedCatalogueHasNone()
+    {
+        var logged = new List<string>();
+        Log.Sink = (_, m) => { lock (logged) logged.Add(m); };
+        ShopConfig.Load();
+        Assert.DoesNotContain(logged, m => m.Contains(".design"));
+
+        var root = Path.Combine(Path.GetTempPath(), "oche-shop-" + Guid.NewGuid().ToString("N"));
+        _temp.Add(root);
+        Directory.CreateDirectory(Path.Combine(root, "Shop"));
+        File.WriteAllText(Path.Combine(root, "Shop", "Catalogue.json"),
+            Catalogue(flights: "[{\"code\":\"AAAAAA\",\"design\":\"edge\"},{\"code\":\"FSPARK\",\"design\":\"sparkle\"}]"));
+        Resources.Root = root;
+
+        var config = ShopConfig.Load();
+
+        var line = Assert.Single(logged, m => m.Contains(".design"));
+        Assert.Contains("Catalogue.json", line);
+        Assert.Contains("flights[1] (FSPARK).design 'sparkle'", line);
+        Assert.Equal(2, config.ItemsOf(AssetType.Flight).Count()); // still for sale, painted plain
+    }
+
+    [Fact]
     public void ACatalogueEditedByHandMayCarryCommentsTrailingCommasAndKeysInAnyCase()
     {
         var file = CatalogueFile.Parse("""

@@ -51,11 +51,13 @@ public sealed class VictoryRewardsTests
     [InlineData(2, true, 10)]
     [InlineData(3, true, 10)]
     [InlineData(4, false, 0)]
-    public void CareerCoinsDependOnStarsAndWhetherTheStageWasWonBefore(byte stars, bool before, int coins)
+    public void CareerCoinsDependOnStarsAndWhetherTheStageWasWonBeforeAndOnlyAWinPays(byte stars, bool before, int coins)
     {
         Assert.Equal(coins, VictoryRewards.CalculateRewardCoin(stars, before));
-        foreach (var winner in new[] { PlayerType.Player, PlayerType.Rival, PlayerType.None })
-            Assert.Equal(coins, VictoryRewards.Decide(GameMode.KindOfGame.CARRER, GameMode.Mode.STANDARD, Level.Easy, winner, stars, 9, 0, before).Coins);
+        Assert.Equal(coins, VictoryRewards.Decide(GameMode.KindOfGame.CARRER, GameMode.Mode.STANDARD, Level.Easy, PlayerType.Player, stars, 9, 0, before).Coins);
+        // A stage lost or drawn pays nothing, whatever stars it was handed.
+        foreach (var winner in new[] { PlayerType.Rival, PlayerType.None })
+            Assert.Equal(0, VictoryRewards.Decide(GameMode.KindOfGame.CARRER, GameMode.Mode.STANDARD, Level.Easy, winner, stars, 9, 0, before).Coins);
     }
 
     [Fact]
@@ -221,6 +223,30 @@ public sealed class VictoryPanelTests : HudTest
         Assert.Equal(30, State.profile.coin.GetValue());
         Assert.False(panel.StarShown(1));
         Assert.Equal(UIVictoryPanel.StarStartScale, panel.starActive1!.Scale.X);
+    }
+
+    /// <summary>The captions of the result panel's buttons on screen.</summary>
+    private string[] ButtonsShown() => View.uiFinishPanel!.GameObject.GetComponentsInChildren<Button>()
+        .Where(b => b.GameObject.ActiveInHierarchy)
+        .Select(b => b.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Caption").Content)
+        .OrderBy(c => c, StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void TheLastCareerStageWonOffersAReplayAndTheCareerMapInsteadOfANextStage()
+    {
+        State.KindOfGame = GameMode.KindOfGame.CARRER;
+        int stages = Oche.Game.Career.CarrerStages.LoadAll().Stages.Count;
+        State.carrerSaved = new CarrerSaved { carrer = Enumerable.Repeat((byte)3, stages - 1).ToList() };
+
+        State.carrerIdx = stages - 2;
+        Controller.ShowFinishPanel(PlayerType.Player, 3, 15, 0);
+        Assert.Equal(["k_double_reward", "k_menu", "k_next_stage"], ButtonsShown());
+
+        Controller.HideFinishPanel();
+        Host.RunFrames(1);
+        State.carrerIdx = stages - 1;
+        Controller.ShowFinishPanel(PlayerType.Player, 3, 15, 0);
+        Assert.Equal(["k_career", "k_double_reward", "k_replay"], ButtonsShown());
     }
 
     [Fact]

@@ -21,22 +21,49 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
-    public void Lookup_answers_loaded_keys_and_text_not_found_otherwise()
+    public void Lookup_answers_loaded_keys_and_the_key_itself_otherwise()
     {
         WriteEnglishAndFrench();
         var manager = LocalizationManager.Create();
 
         Assert.False(manager.GetIsReady());
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("k_yes", manager.GetLocalizedValue("k_yes"));
 
         manager.LoadLocalizedText();
 
         Assert.True(manager.GetIsReady());
         Assert.Equal("Yes", manager.GetLocalizedValue("k_yes"));
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_nope"));
-        Assert.Equal("Text not found", manager.GetLocalizedValue(null));
-        // Another language's table does not stand in for the loaded one.
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_only_fr"));
+        Assert.Equal("k_nope", manager.GetLocalizedValue("k_nope"));
+        Assert.Equal("", manager.GetLocalizedValue(null));
+        // Another language's table does not stand in for English.
+        Assert.Equal("k_only_fr", manager.GetLocalizedValue("k_only_fr"));
+    }
+
+    [Fact]
+    public void A_text_missing_from_a_language_falls_back_to_english_and_one_missing_from_english_shows_its_key_each_logged_once()
+    {
+        WriteEnglishAndFrench();
+        var manager = LocalizationManager.Create(language: SystemLanguage.French);
+        manager.LoadLocalizedText();
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal("Oui", manager.GetLocalizedValue("k_yes"));
+            Assert.Equal("Only here", manager.GetLocalizedValue("k_only_en"));
+            Assert.Equal("k_nowhere", manager.GetLocalizedValue("k_nowhere"));
+        }
+
+        var fallback = Assert.Single(_fx.Logged, e => e.Message.Contains("'k_only_en'"));
+        Assert.Contains("French.json", fallback.Message);
+        Assert.Contains("English", fallback.Message);
+        var none = Assert.Single(_fx.Logged, e => e.Message.Contains("'k_nowhere'"));
+        Assert.Contains("key is shown", none.Message);
+        Assert.DoesNotContain(_fx.Logged, e => e.Message.Contains("k_yes"));
+
+        // A reload starts the count again: the new table may lack other keys.
+        manager.Reload();
+        manager.GetLocalizedValue("k_only_en");
+        Assert.Equal(2, _fx.Logged.Count(e => e.Message.Contains("'k_only_en'")));
     }
 
     [Fact]
@@ -45,7 +72,7 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Equal("k_yes", Texts.Get("k_yes")); // no table at all: the key itself, for rule tests
         WriteEnglishAndFrench();
         var manager = LocalizationManager.Create();
-        Assert.Equal("Text not found", Texts.Get("k_yes"));
+        Assert.Equal("k_yes", Texts.Get("k_yes")); // not loaded yet
 
         manager.LoadLocalizedText();
 
@@ -109,7 +136,7 @@ public sealed class LocalizationManagerTests : IDisposable
         manager.LoadLocalizedText();
 
         Assert.True(manager.GetIsReady());
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("k_yes", manager.GetLocalizedValue("k_yes"));
         var entry = Assert.Single(_fx.Logged, e => e.Message.Contains("English.json"));
         Assert.Equal(LogLevel.Error, entry.Level);
         if (password.Length > 0) Assert.DoesNotContain(password, entry.Message);
@@ -142,7 +169,7 @@ public sealed class LocalizationManagerTests : IDisposable
         var error = Assert.Single(_fx.Logged, e => e.Level == LogLevel.Error && e.Message.StartsWith("Cannot find file!", StringComparison.Ordinal));
         Assert.Contains("'Japanese' in the folder 'Language'", error.Message); // which table, and where it was looked for
         Assert.True(manager.GetIsReady());
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("Yes", manager.GetLocalizedValue("k_yes")); // English stands in for the missing table
 
         // A later language with a table loads normally.
         manager.CurrentLanguage = SystemLanguage.French;
@@ -166,12 +193,12 @@ public sealed class LocalizationManagerTests : IDisposable
         manager.LoadLocalizedText();
 
         Assert.True(manager.GetIsReady());
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("k_yes", manager.GetLocalizedValue("k_yes"));
         Assert.Contains(_fx.Logged, e => e.Level == LogLevel.Error && e.Message.Contains("English.json"));
     }
 
     [Fact]
-    public void Entries_without_key_or_value_are_skipped_and_a_repeated_key_keeps_its_last_text()
+    public void Entries_without_key_or_value_are_skipped_and_a_repeated_key_keeps_its_last_text_each_logged_by_file_and_entry()
     {
         _fx.WriteTable("English.json",
             "{\"items\":[{\"key\":\"k_a\",\"value\":\"first\"},{\"key\":null,\"value\":\"x\"},{\"key\":\"k_b\"},null,{\"key\":\"k_a\",\"value\":\"second\"}]}");
@@ -180,7 +207,55 @@ public sealed class LocalizationManagerTests : IDisposable
         manager.LoadLocalizedText();
 
         Assert.Equal("second", manager.GetLocalizedValue("k_a"));
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_b"));
+        Assert.Equal("k_b", manager.GetLocalizedValue("k_b"));
+        string[] expected = { "entry 2 has no key", "entry 3 has no text for the key 'k_b'", "entry 4 is null", "entry 5 repeats the key 'k_a' of entry 1" };
+        foreach (var what in expected)
+        {
+            var line = Assert.Single(_fx.Logged, e => e.Message.Contains(what));
+            Assert.Contains("'English.json'", line.Message);
+        }
+    }
+
+    [Fact]
+    public void Texts_longer_than_the_cap_are_cut_each_logged_by_its_key()
+    {
+        _fx.WriteTable("English.json", LocalizationFixture.Json(
+            ("k_long", new string('a', 100_000)), ("k_huge", new string('b', 10_000_000)),
+            ("k_pair", new string('c', LocalizationManager.MaxTextLength - 2) + "\U0001F3AF\U0001F3AF"), ("k_yes", "Yes")));
+        var manager = LocalizationManager.Create();
+
+        manager.LoadLocalizedText();
+
+        foreach (var key in new[] { "k_long", "k_huge", "k_pair" })
+        {
+            var text = manager.GetLocalizedValue(key);
+            Assert.InRange(text.Length, LocalizationManager.MaxTextLength - 2, LocalizationManager.MaxTextLength);
+            Assert.EndsWith("\u2026", text);
+            Assert.False(char.IsHighSurrogate(text[^2]), "a character cut in half");
+            Assert.Single(_fx.Logged, e => e.Message.Contains($"'{key}'") && e.Message.Contains("cut") && e.Message.Contains("English.json"));
+        }
+        Assert.Equal("Yes", manager.GetLocalizedValue("k_yes"));
+    }
+
+    [Fact]
+    public void A_text_the_fonts_cannot_show_gives_its_english_text_or_one_mark_per_run_never_a_row_of_marks()
+    {
+        _fx.WriteTable("English.json", LocalizationFixture.Json(("k_yes", "Yes"), ("k_play", "开始游戏 now"), ("k_score", "Score: {0}")));
+        _fx.WriteTable("French.json", LocalizationFixture.Json(("k_yes", "是的"), ("k_play", "开始游戏"), ("k_score", "Points : {0} ★★★"), ("k_ok", "Très bien")));
+        var manager = LocalizationManager.Create(language: SystemLanguage.French);
+
+        manager.LoadLocalizedText();
+
+        Assert.Equal("Yes", manager.GetLocalizedValue("k_yes"));
+        Assert.Equal("Score: {0}", manager.GetLocalizedValue("k_score"));
+        Assert.Equal("?", manager.GetLocalizedValue("k_play")); // English cannot show it either
+        Assert.Equal("Très bien", manager.GetLocalizedValue("k_ok"));
+        foreach (var key in new[] { "k_yes", "k_score", "k_play" })
+            Assert.Single(_fx.Logged, e => e.Message.Contains($"'{key}'") && e.Message.Contains("French.json"));
+
+        manager.CurrentLanguage = SystemLanguage.English;
+        manager.LoadLocalizedText();
+        Assert.Equal("? now", manager.GetLocalizedValue("k_play"));
     }
 
     [Fact]
@@ -198,7 +273,7 @@ public sealed class LocalizationManagerTests : IDisposable
 
         manager.Reload();
         Assert.Equal("Oui", manager.GetLocalizedValue("k_yes"));
-        Assert.Equal("Text not found", manager.GetLocalizedValue("k_only_en"));
+        Assert.Equal("Only here", manager.GetLocalizedValue("k_only_en")); // from English
         Assert.Equal(1, changes);
     }
 

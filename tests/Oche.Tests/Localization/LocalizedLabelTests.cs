@@ -42,7 +42,7 @@ public sealed class LocalizedLabelTests : IDisposable
 
         EngineLoop.Tick(1 / 60f);
         Assert.Equal(new[] { "Yes" }, label.Shown);
-        Assert.Equal(new[] { "Text not found" }, missing.Shown);
+        Assert.Equal(new[] { "k_absent" }, missing.Shown);
 
         manager.CurrentLanguage = SystemLanguage.French;
         EngineLoop.Tick(1 / 60f);

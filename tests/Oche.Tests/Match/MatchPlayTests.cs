@@ -92,6 +92,50 @@ public sealed class MatchPlayTests : IDisposable
         Assert.Equal(2, v.State.TurnCount);
     }
 
+    /// <summary>
+    /// The sniper counts a game won in so many darts: a leg. A perfect player wins his first-to-two 501 in two legs
+    /// of nine darts each, eighteen in the match, and earns the nine-darter's achievement.
+    /// </summary>
+    [Fact]
+    public void ANineDartLegInAWonMatchEarnsTheSniper()
+    {
+        var v = MatchVenue.Open(new GameOption { gameType = 501, level = Level.Easy, endCondition = true });
+        var facade = Oche.Game.Services.GameServiceFacade.Instance!;
+        var unlocked = new UnlockRecorder(facade.gameService!);
+        facade.gameService = unlocked;
+
+        Assert.True(v.RunToEnd(), "the match did not end");
+
+        Assert.Equal(PlayerType.Player, v.Controller.LastWinner);
+        Assert.Equal(18, v.Controller.TotalDarts);
+        Assert.Contains(BuildSettings.Current.ServiceId("achievement_sniper_4"), unlocked.Ids);
+        Assert.DoesNotContain(BuildSettings.Current.ServiceId("achievement_sniper_3"), unlocked.Ids);
+    }
+
+    /// <summary>The game service the match saves through, with the achievements it unlocks written down.</summary>
+    private sealed class UnlockRecorder(Oche.Game.Services.IGameService inner) : Oche.Game.Services.IGameService
+    {
+        public List<string> Ids { get; } = new();
+        public void Init(bool isTestMode) => inner.Init(isTestMode);
+        public bool IsReady() => inner.IsReady();
+        public bool Authenticated() => inner.Authenticated();
+        public void SignIn() => inner.SignIn();
+        public void SignOut() => inner.SignOut();
+        public void ReportScore(long score) => inner.ReportScore(score);
+        public void IncrementAchievement(string id, int stepsToIncrement) => inner.IncrementAchievement(id, stepsToIncrement);
+        public void UnlockAchievement(string id)
+        {
+            Ids.Add(id);
+            inner.UnlockAchievement(id);
+        }
+        public void ShowAchievementUI() => inner.ShowAchievementUI();
+        public void ShowLeaderboardUI() => inner.ShowLeaderboardUI();
+        public void SaveProfile(PlayerProfile data) => inner.SaveProfile(data);
+        public void SaveCarrer(CarrerSaved data) => inner.SaveCarrer(data);
+        public void SaveDarts(DartSaved data) => inner.SaveDarts(data);
+        public void ShowSavedUI() => inner.ShowSavedUI();
+    }
+
     [Fact]
     public void TheHouseChalkboardWritesTheScoresOfTheMatchBeingPlayed()
     {
@@ -159,7 +203,9 @@ public sealed class MatchPlayTests : IDisposable
         Assert.Equal(PlayerType.Rival, v.Controller.LastWinner);
         Assert.Equal(2, v.Controller.RivalShoot!.TotalWin);
         Assert.Equal(0, v.State.profile.winInRow.GetValue());
-        Assert.Equal(0, v.State.profile.totalMatch.GetValue()); // only won matches count
+        // A lost match is a match played: counted, with its mode's battles, and no win.
+        Assert.Equal((1, 1, 0), (v.State.profile.totalMatch.GetValue(), v.State.profile.totalStandardBattle.GetValue(), v.State.profile.totalWin.GetValue()));
+        Assert.Equal((1, 1), (SavedProfile().totalMatch, SavedProfile().totalStandardBattle));
         // A loss pays 5 coins and 5 points on the panel, and one point more for the match; the broken run is saved.
         Assert.Equal((5, 6L), (v.State.profile.coin.GetValue(), v.State.profile.score.GetValue()));
         Assert.Equal((5, 6L, 0), (SavedProfile().coin, SavedProfile().score, SavedProfile().winInRow));

@@ -64,4 +64,42 @@ public sealed class MatchResultsTests : SceneTest
             (p.totalStandardBattle.GetValue(), p.totalStandardWin.GetValue(), p.winInRow.GetValue(),
              p.totalCricketBattle.GetValue(), p.totalCricketWin.GetValue(), p.totalCountupWin.GetValue()));
     }
+
+    [Fact]
+    public void EveryOfflineMatchCountsAndTheBestStreakIsTheLongestRunOfWins()
+    {
+        var state = TestScene.State(GameMode.Mode.STANDARD);
+        state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+        state.profile = new PlayerProfileSafe();
+        var (won, lost, drawn) = (PlayerType.Player, PlayerType.Rival, PlayerType.None);
+
+        foreach (var winner in new[] { won, won, lost, won, won, won, drawn, won })
+            MatchResults.SaveData(state, winner, 3, 15);
+
+        var p = new PlayerProfile(state.profile);
+        Assert.Equal((8, 6, 3), (p.totalMatch, p.totalWin, p.totalWinSequen));
+        Assert.Equal((8, 6, 1), (p.totalStandardBattle, p.totalStandardWin, p.winInRow));
+        Assert.Equal(8UL, p.ver);
+        Assert.Equal("75.00%", Oche.Game.UI.Menu.UIStats.WinRate(p.totalWin, p.totalMatch));
+    }
+
+    [Fact]
+    public void TheCurrentRunIsKeptBesideTheBestAndAnOlderProfileWithoutItStillLoads()
+    {
+        // A profile written before the current run was kept: its best streak is what it held, its run starts at 0.
+        var old = RecordJson.Read<PlayerProfile>("{\"ver\":4,\"coin\":30,\"totalMatch\":5,\"totalWin\":5,\"totalWinSequen\":5,\"winInRow\":2}");
+        Assert.Equal((4UL, 30, 5, 0), (old.ver, old.coin, old.totalWinSequen, old.winSequen));
+
+        var state = TestScene.State(GameMode.Mode.CRICKET);
+        state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+        state.profile = new PlayerProfileSafe(old);
+        MatchResults.SaveData(state, PlayerType.Player, 3, 15);
+        MatchResults.SaveData(state, PlayerType.Player, 3, 15);
+        var p = new PlayerProfile(state.profile);
+        Assert.Equal((2, 5, 7, 7), (p.winSequen, p.totalWinSequen, p.totalMatch, p.totalWin));
+        Assert.Equal((2, 2), (p.totalCricketBattle, p.totalCricketWin));
+
+        var back = RecordJson.Read<PlayerProfile>(RecordJson.Write(p));
+        Assert.Equal((2, 5), (back.winSequen, back.totalWinSequen));
+    }
 }

@@ -22,6 +22,8 @@ public sealed class TurnFlowTests : IDisposable
         TestScene.Reset();
         TestScene.ShowKeys();
         MatchRandom.Seed(99);
+        // A player who has put the first match's tutorial away: the clock runs from the turn's start.
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
     }
 
     public void Dispose()

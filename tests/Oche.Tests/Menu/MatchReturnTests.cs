@@ -55,4 +55,39 @@ public sealed class MatchReturnTests : SceneTest
         menuButton.Click();
         Assert.True(ReachMenu(), $"still in {SceneManager.ActiveScene.Name}");
     }
+
+    [Fact]
+    public void OnTheResultPanelTheBackKeyGoesToTheMenuWithoutAskingToLeaveTheMatch()
+    {
+        StartMatch();
+        var hud = MatchHud.instance!;
+        Oche.Game.UI.UIController.instance!.ShowFinishPanel(PlayerType.Rival, 0, 30, 0);
+        TestScene.Run(0.1f);
+
+        Input.PostKeyDown(Key.Escape);
+        EngineLoop.Tick(1f / 60f);
+        Input.PostKeyUp(Key.Escape);
+
+        Assert.False(hud.confirmDialog!.IsOpen, "the back key asked whether to leave a match already counted");
+        Assert.True(ReachMenu(), $"still in {SceneManager.ActiveScene.Name}");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheResultPanelsCareerButtonOpensTheMenuOnTheCareerMap()
+    {
+        StartMatch();
+        var panel = MatchHud.instance!.uiFinishPanel!;
+        panel.GameObject.SetActive(true);
+        var career = panel.GameObject.GetComponentsInChildren<Button>(includeInactive: true)
+            .Single(b => b.Transform.Parent!.GameObject.Name == "Buttons3" && b.GameObject.Name == "Secondary");
+        career.Transform.Parent!.GameObject.SetActive(true); // as the last stage won shows it
+        career.Click();
+        Assert.True(ReachMenu(), $"still in {SceneManager.ActiveScene.Name}");
+        TestScene.Run(0.1f);
+        var menu = UIMainController.Instance!;
+        Assert.True(menu.carrerMap!.IsShown);
+        Assert.Same(menu.carrerMap, menu.currentDialog);
+        Assert.False(DatabaseLoader.Instance!.OpenCarrerMapOnMenu);
+    }
 }

@@ -73,6 +73,12 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData("--stage 4000", "no career stage 4000")]
     [InlineData("--stage 2 --mode CRICKET", "a stage sets its own mode")]
     [InlineData("--mode STANDARD --autoplay far", "--autoplay")]
+    [InlineData("--mode CRICKET --scene Level_Pub", "--scene does not go with --mode")]
+    [InlineData("--stage 3 --scene Main", "--scene does not go with --stage")]
+    [InlineData("--scene Level_House --autoplay", "--scene does not go with --autoplay")]
+    [InlineData("--mode STANDARD --board golf", "--board does not go with --mode")]
+    [InlineData("--mode STANDARD --board standard", "--board does not go with --mode")]
+    [InlineData("--stage 9 --board indicator", "--board does not go with --stage")]
     public void ABadFlagIsRefusedSayingWhatIsAllowed(string line, string said)
     {
         var e = Assert.Throws<InvalidDataException>(() => Shortcut(line));

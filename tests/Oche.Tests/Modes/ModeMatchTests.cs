@@ -209,6 +209,35 @@ public sealed class ModeMatchTests : IDisposable
         Assert.Equal(0, m.State.profile!.totalWin.GetValue());
     }
 
+    /// <summary>
+    /// A drill's darts leave the board a second after landing; a player who throws each dart as soon as the last
+    /// has landed outruns that, and must still find a dart in his hand every time.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0.05f)] // three targets in twelve darts, missed now and then
+    [InlineData(2, 0f)]    // twenty numbers against the clock
+    public void APlayerThrowingFastInADrillAlwaysHasADartInHand(int stage, float scatter)
+    {
+        var m = ModeMatch.Stage(stage, scatter);
+        m.Pilot.thinkTime = 0.05f;
+        m.Pilot.swipeTime = 0.15f;
+        double lastSwipe = -1, longestWait = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.OnShooted, _ =>
+        {
+            double now = Time.UnscaledTime;
+            if (lastSwipe >= 0) longestWait = Math.Max(longestWait, now - lastSwipe);
+            lastSwipe = now;
+        });
+
+        Assert.True(m.RunToEnd(3f), $"stage {stage} did not end");
+
+        Assert.True(m.Controller.TotalDarts > 4, $"only {m.Controller.TotalDarts} darts thrown");
+        // A dart each time the last one has flown and landed, never a wait for the board to clear.
+        Assert.True(longestWait < 1f, $"the player waited {longestWait:0.00} s for a dart");
+        // Decided by the darts, never by the clock running out on a player with none.
+        Assert.True(m.Controller.TimeLeft > 0, $"the clock ran out after {m.Controller.TotalDarts} darts");
+    }
+
     [Theory]
     [InlineData(1, GameMode.Mode.PRACTICE)]
     [InlineData(2, GameMode.Mode.PRACTICE_CLOCK)]
@@ -241,6 +270,50 @@ public sealed class ModeMatchTests : IDisposable
         }
         var saved = new DataSaver().LoadFromLocal<CarrerSaved>(DataSaver.FILE_CARRER + DataSaver.FILE_EXT);
         Assert.Equal(Enumerable.Repeat((byte)3, stage), saved.carrer);
+    }
+
+    /// <summary>A stage lost earns no star and no coin, and the leaderboard only what any finished match gets.</summary>
+    [Theory]
+    [InlineData(1)] // a drill: no dart thrown before its clock runs out
+    [InlineData(9)] // a match against the rival, who wins it while the player throws nothing
+    public void ALostStageEarnsNoStarsAndNoCoins(int stage)
+    {
+        Preferences.SetInt(DataSaver.KEY_TUTORIAL, 1);
+        var m = ModeMatch.Stage(stage);
+        m.Pilot.GameObject.SetActive(false);
+        m.State.carrerSaved = new CarrerSaved { carrer = Enumerable.Repeat((byte)3, stage - 1).ToList() };
+        var profile = m.State.profile!;
+        var (coins, score) = (profile.coin.GetValue(), profile.score.GetValue());
+
+        Assert.True(m.RunToEnd(60f), $"stage {stage} did not end");
+
+        Assert.Equal(PlayerType.Rival, m.Hud.Finish!.Winner);
+        Assert.Equal(0, m.Hud.Finish.Star);
+        Assert.Equal((coins, score + Config.SCORE_FAILURE), (m.State.profile!.coin.GetValue(), m.State.profile.score.GetValue()));
+        Assert.Equal(stage - 1, m.State.carrerSaved.carrer.Count);
+        Assert.False(m.Hud.uiFinishPanel!.StarShown(1));
+    }
+
+    /// <summary>The first match's tutorial card is read with the clock waiting, the turn's or the clock drill's.</summary>
+    [Theory]
+    [InlineData(0)] // an offline 501: the turn clock
+    [InlineData(2)] // the first clock drill: the stage's own clock
+    public void TheClockWaitsWhileTheTutorialCardIsUp(int stage)
+    {
+        var m = stage > 0 ? ModeMatch.Stage(stage) : ModeMatch.Offline(GameMode.Mode.STANDARD, new GameOption { gameType = 501 });
+        m.Pilot.GameObject.SetActive(false);
+        Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING && m.Player.IsTurnOn, 30f));
+        int full = m.Controller.GameRule!.RoundTime();
+
+        Assert.False(m.RunUntil(() => m.Controller.TimeLeft != full, 20f), "the clock ran behind the tutorial card");
+        Assert.True(m.Hud.TutorialVisible);
+
+        // The card's button puts it away; the clock counts from then on.
+        var ok = GameObject.Find("HudCanvas")!.GetComponent<MatchHud>()!.tutorialPanel!.GameObject.GetComponentsInChildren<Button>().Single();
+        ok.Click();
+        m.RunUntil(() => false, 3.5f);
+        Assert.False(m.Hud.TutorialVisible);
+        Assert.InRange(m.Controller.TimeLeft, full - 4, full - 2);
     }
 
     [Fact]

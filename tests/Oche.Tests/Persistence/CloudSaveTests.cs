@@ -156,6 +156,7 @@ public sealed class CloudSaveTests : IDisposable
         {
             var notice = Assert.Single(StorageNotices.All);
             Assert.Equal((StorageProblem.Conflict, "pfile.dat", Assert.Single(kept)), (notice.Problem, notice.FileName, notice.KeptAs));
+            Assert.Contains($"at the same ver {localVer}", notice.Detail);
             File.Move(kept[0], _dir.File("restored.dat"));
             Assert.Equal(222, _saver.LoadFromLocal<PlayerProfile>("restored.dat").coin);
         }
@@ -251,6 +252,12 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(new byte[] { 3 }, GetCloud<CarrerSaved>("cfile")!.carrer);
         var kept = Assert.Single(Directory.GetFiles(_dir.Path, "cfile.dat.cloud-*"));
         Assert.Equal(5ul, _saver.LoadFromLocal<CarrerSaved>(Path.GetFileName(kept)).ver);
+        // Said as it happened: the cloud copy was newer, the one saved here had not reached it.
+        var notice = Assert.Single(StorageNotices.All, n => n.FileName == "cfile.dat");
+        Assert.Equal((StorageProblem.Conflict, kept), (notice.Problem, notice.KeptAs));
+        Assert.DoesNotContain("not newer", notice.Detail);
+        Assert.Contains("the cloud copy is newer (ver 5) than this computer's (ver 2)", notice.Detail);
+        Assert.Contains("never reached the cloud", notice.Detail);
     }
 
     [Fact]

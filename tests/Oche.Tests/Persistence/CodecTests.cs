@@ -119,13 +119,13 @@ public sealed class CodecTests
             "{\"ver\":18446744073709551615,\"score\":-9,\"coin\":1,\"totalMatch\":2,\"totalWin\":3,\"totalWinSequen\":4," +
             "\"totalStandardBattle\":5,\"totalStandardWin\":6,\"totalCricketBattle\":7,\"totalCricketWin\":8," +
             "\"totalShanghaiBattle\":9,\"totalShanghaiWin\":10,\"totalCountupBattle\":11,\"totalCountupWin\":12," +
-            "\"totalBull\":13,\"total180\":14,\"winInRow\":15}",
+            "\"totalBull\":13,\"total180\":14,\"winInRow\":15,\"winSequen\":16}",
             RecordJson.Write(new PlayerProfile
             {
                 ver = ulong.MaxValue, score = -9, coin = 1, totalMatch = 2, totalWin = 3, totalWinSequen = 4,
                 totalStandardBattle = 5, totalStandardWin = 6, totalCricketBattle = 7, totalCricketWin = 8,
                 totalShanghaiBattle = 9, totalShanghaiWin = 10, totalCountupBattle = 11, totalCountupWin = 12,
-                totalBull = 13, total180 = 14, winInRow = 15,
+                totalBull = 13, total180 = 14, winInRow = 15, winSequen = 16,
             }));
         Assert.Equal(
             "{\"ver\":0,\"uBarrel\":[\"AAAAAA\"],\"uFlight\":[\"AAAAAA\"],\"uShape\":[\"AAAAAA\"],\"uPattem\":[\"AAAAAA\"]," +

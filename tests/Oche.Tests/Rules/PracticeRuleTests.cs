@@ -62,7 +62,7 @@ public sealed class PracticeRuleTests : ModeFixture
         m.Throw(Miss);
         Assert.Equal(DartOutcome.Checkout, m.Throw(Miss));
         Assert.Equal(PlayerType.Rival, m.Winner);
-        Assert.Equal(1, m.Stars);
+        Assert.Equal(0, m.Stars); // darts left over from a lost attempt earn nothing
     }
 
     [Theory]

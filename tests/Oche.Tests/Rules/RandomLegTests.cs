@@ -402,9 +402,11 @@ public sealed class RandomLegTests : ModeFixture
                 Assert.InRange(rule.CurrentIndex, 0, rule.Targets.Count);
                 Assert.Equal(rule.CurrentIndex, rule.Targets.Count(t => t.isFinish));
                 if (!d.MatchOver) return;
-                Assert.Equal(rule.CurrentIndex == rule.Targets.Count ? PlayerType.Player : PlayerType.Rival, d.Winner);
+                bool won = rule.CurrentIndex == rule.Targets.Count;
+                Assert.Equal(won ? PlayerType.Player : PlayerType.Rival, d.Winner);
                 int left = rule.MaxArrow - rule.ArrowShooted;
-                Assert.Equal(left >= 6 ? 3 : left < 3 ? 1 : 2, d.Stars);
+                // A lost attempt earns nothing, whatever darts it had left.
+                Assert.Equal(!won ? 0 : left >= 6 ? 3 : left < 3 ? 1 : 2, d.Stars);
             };
         }, timeOutChance: 0.002);
     }

@@ -80,14 +80,20 @@ public sealed class RemoteConfigTests : SceneTest
     }
 
     [Theory]
-    [InlineData("""{"ad_duration":2}""", "", 2, 0)]
-    [InlineData("""{"ver_android":"2.0"}""", "2.0", 0, 0)]
-    [InlineData("{}", "", 0, 0)]
-    public void MissingKeysGiveAnEmptyVersionAndZeroIntervals(string body, string version, int ads, int freeCoin)
+    [InlineData("""{"ad_duration":2}""", "0.1", 2, 240, "ver_android,free_coin_duration")]
+    [InlineData("""{"ver_android":"2.0"}""", "2.0", 5, 240, "ad_duration,free_coin_duration")]
+    [InlineData("{}", "0.1", 5, 240, "ver_android,ad_duration,free_coin_duration")]
+    [InlineData("""{"ver_android":"1.0.0-beta","ad_duration":-3,"free_coin_duration":-1}""", "0.1", 5, 240, "ver_android,ad_duration,free_coin_duration")]
+    [InlineData("""{"ver_android":"v2.0","ad_duration":0,"free_coin_duration":0}""", "0.1", 5, 240, "ver_android,ad_duration,free_coin_duration")]
+    [InlineData("""{"ver_android":"3.1","ad_duration":2147483647,"free_coin_duration":2147483647}""", "3.1", 5, 240, "ad_duration,free_coin_duration")]
+    [InlineData("""{"ver_android":"3.1","ad_duration":1,"free_coin_duration":10080}""", "3.1", 1, 10080, "")]
+    public void AValueMissingOrOutOfItsRangeKeepsItsDefaultWithOneLineEach(string body, string version, int ads, int freeCoin, string refused)
     {
         server.Respond(body);
         var (config, origin) = Run(server.Address());
         Assert.Equal((ConfigOrigin.Remote, (version, ads, freeCoin)), (origin, Values(config)));
+        foreach (var key in new[] { "ver_android", "ad_duration", "free_coin_duration" })
+            Assert.Equal(refused.Split(',').Contains(key) ? 1 : 0, warnings.Count(w => w.Contains($"'{key}'") && w.Contains("default")));
     }
 
     [Theory]

@@ -18,8 +18,17 @@ public sealed class VersionTests
     [InlineData("0.1", "1.0.3", -1)]
     [InlineData("1.0.10", "1.0.9", 1)]
     [InlineData("", "", 0)]
-    // Characters are not checked: 'a' counts as 49 ('a' - '0'), more than 9.
-    [InlineData("1.a", "1.9", 1)]
+    [InlineData("1.01", "1.1", 0)]
+    [InlineData("1..2", "1.0.2", 0)]
+    // Numbers of any length, none of them wrapping round.
+    [InlineData("4294967297", "2", 1)]
+    [InlineData("1.99999999999999999999", "1.2147483647", 1)]
+    // Digits only: anything else is no version, neither newer nor older.
+    [InlineData("1.a", "1.9", 0)]
+    [InlineData("1.0.0-beta", "0.1", 0)]
+    [InlineData("v2.0", "1.0", 0)]
+    [InlineData("a", "0.1", 0)]
+    [InlineData("\uFF12.\uFF10", "1.0", 0)] // full-width digits
     public void VersionsCompareNumberByNumber(string v1, string v2, int expected)
     {
         Assert.Equal(expected, Ultility.CompareVersion(v1, v2));
@@ -42,6 +51,11 @@ public sealed class VersionTests
     [InlineData("", "0.0.1", false)]
     [InlineData("1.2", "1.1.9", true)]
     [InlineData("1.0.1", "1.0.0", true)]
+    [InlineData("1.0.0-beta", "0.1", false)]
+    [InlineData("v2.0", "0.1", false)]
+    [InlineData("a", "0.1", false)]
+    [InlineData("\uFF12.\uFF10", "0.1", false)]
+    [InlineData("4294967297", "1.0", true)]
     public void TheUpdateIsOfferedOnlyForANewerPublishedVersion(string published, string running, bool offered) =>
         Assert.Equal(offered, UpdateOffer.IsNewer(new RemoteConfig(published, 5, 240), running));
 

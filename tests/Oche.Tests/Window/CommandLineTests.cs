@@ -19,6 +19,8 @@ public sealed class CommandLineTests : IDisposable
             (new[] { "--input", "" }, "--input needs a value."),
             (new[] { "--input", _data, "--frames", "1" }, $"Cannot read the input file '{_data}'"),
             (new[] { "--frames", "1", "--mode", "NOPE" }, "--mode"),
+            (new[] { "--frames", "1", "--mode", "STANDARD", "--scene", "Level_Pub" }, "--scene does not go with --mode"),
+            (new[] { "--frames", "1", "--mode", "STANDARD", "--board", "golf" }, "--board does not go with --mode"),
         };
         foreach (var (args, message) in cases) AssertOneLineError(GameProcess.Run(_data, args), message, args);
     }
@@ -38,6 +40,43 @@ public sealed class CommandLineTests : IDisposable
         File.Delete(config);
         AssertOneLineError(GameProcess.RunBuild(Path.Combine(build, "Oche.dll"), _data, "--frames", "1"),
             "Game configuration 'Config/game' is missing", "no game.json");
+    }
+
+    [WindowFact]
+    public void AWindowSizeBeyondTheScreenOpensWithinIt()
+    {
+        // The tests' screen is 1600x900 (or the display's own): the window fits in it whatever was asked or remembered.
+        var asked = Path.Combine(_data, "asked.png");
+        var run = GameProcess.Run(_data, "--size", "16384x16384", "--frames", "2", "--screenshot", asked);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var shot = Png.Read(asked);
+        Assert.True(shot.Width < 16384 && shot.Height < 16384, $"{shot.Width}x{shot.Height}");
+        Assert.Contains("asked size 16384x16384 does not fit the largest screen", run.Errors);
+
+        File.WriteAllText(Path.Combine(_data, "preferences.json"), """{"ints":{"window_width":16384,"window_height":16384,"tutorial":1},"strings":{}}""");
+        var remembered = Path.Combine(_data, "remembered.png");
+        run = GameProcess.Run(_data, "--frames", "2", "--screenshot", remembered);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        shot = Png.Read(remembered);
+        Assert.True(shot.Width <= 1600 && shot.Height <= 900, $"{shot.Width}x{shot.Height}");
+        Assert.Contains("remembered size 16384x16384 does not fit the largest screen", run.Errors);
+    }
+
+    [WindowFact]
+    public void ADamagedFontIsNamedAndTheBuiltInFontStandsIn()
+    {
+        var build = Path.Combine(_data, "build");
+        CopyFolder(GameProcess.BuildFolder, build);
+        var font = Path.Combine(build, "data", "Fonts", "DejaVuSans.ttf");
+        File.WriteAllBytes(font, File.ReadAllBytes(font)[..4096]);
+        var shot = Path.Combine(_data, "font.png");
+
+        var run = GameProcess.RunBuild(Path.Combine(build, "Oche.dll"), _data, "--scene", "Main", "--frames", "30", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains("DejaVuSans.ttf' is damaged", run.Errors);
+        Assert.Contains("built-in font", run.Errors);
+        Assert.True(File.Exists(shot));
     }
 
     private static void AssertOneLineError(GameProcess.Result run, string message, object what)

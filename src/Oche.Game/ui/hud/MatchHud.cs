@@ -107,7 +107,7 @@ public sealed class MatchHud : Component
         // Over the tutorial card: a first swipe that does not throw says why where the player is looking.
         swipeTrace = UISwipeTrace.Build(Transform, c);
         pauseMenu = UIPauseMenu.Build(Transform, ShowExitDialog);
-        uiFinishPanel = UIVictoryPanel.Build(Transform, Replay, BackToMenu, NextStage, DoubleReward);
+        uiFinishPanel = UIVictoryPanel.Build(Transform, Replay, BackToMenu, NextStage, DoubleReward, BackToCareerMap);
         c.uiFinishPanel = uiFinishPanel;
         confirmDialog = UIConfirmDialog.Build(Transform);
         BuildLoading();
@@ -187,8 +187,8 @@ public sealed class MatchHud : Component
     }
 
     /// <summary>
-    /// The back key always offers to leave the match, and pauses it. Pressed again while that question is open,
-    /// it answers no.
+    /// The back key offers to leave the match, and pauses it; pressed again while that question is open, it answers
+    /// no. On the result panel the match has been counted and there is nothing to lose: it does what "Main menu" does.
     /// </summary>
     public void Back()
     {
@@ -196,6 +196,11 @@ public sealed class MatchHud : Component
         {
             confirmDialog.DisableDialog();
             MatchClock.Resume();
+            return;
+        }
+        if (controller?.Finish != null)
+        {
+            BackToMenu();
             return;
         }
         ShowExitDialog();
@@ -240,6 +245,13 @@ public sealed class MatchHud : Component
     }
 
     private void BackToMenu() => LoadingWithProgess(Scene.Main);
+
+    /// <summary>To the main menu, which opens on the career map.</summary>
+    public void BackToCareerMap()
+    {
+        if (DatabaseLoader.Instance is { IsAlive: true } state) state.OpenCarrerMapOnMenu = true;
+        BackToMenu();
+    }
 
     /// <summary>Loads a scene behind the loading overlay; it takes over once it is ready.</summary>
     public void LoadingWithProgess(Scene scene)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Localization;
@@ -23,6 +24,9 @@ public sealed class UIVictoryPanel : Component
     public Widget? group2;
     public Text? winText, detailText;
     public Widget? buttonGroup1, buttonGroup2, buttonRewardx2;
+
+    /// <summary>After the last career stage won: a replay and the career map, there being no next stage.</summary>
+    public Widget? buttonGroup3;
     public Text? scoreText, rewardText;
     public Color winColor = HudStyle.Gold;
     public Color drawColor = Color.Hex("7FD1FF");
@@ -66,7 +70,9 @@ public sealed class UIVictoryPanel : Component
         var mode = state?.Mode ?? GameMode.Mode.STANDARD;
         var level = state?.gameOption?.level ?? Level.Easy;
         bool wonBefore = state != null && VictoryRewards.StageWonBefore(state.carrerIdx, state.carrerSaved);
-        var outcome = VictoryRewards.Decide(kind, mode, level, winPlayer, star, totalDarts, playScore, wonBefore);
+        // The stage the next-stage button would load.
+        bool lastStage = kind == GameMode.KindOfGame.CARRER && state != null && CarrerStages.Load(state.carrerIdx + 2) is null;
+        var outcome = VictoryRewards.Decide(kind, mode, level, winPlayer, star, totalDarts, playScore, wonBefore, lastStage);
         Outcome = outcome;
         Present(outcome, star);
         ShowFigures(state?.LastMatch, state?.SingleMode() ?? false);
@@ -115,6 +121,7 @@ public sealed class UIVictoryPanel : Component
         group2?.GameObject.SetActive(!o.Career);
         Set(buttonGroup1, o.ShowGroup1);
         Set(buttonGroup2, o.ShowGroup2);
+        Set(buttonGroup3, o.ShowGroup3);
         Set(buttonRewardx2, o.ShowDouble);
         if (o.WinBanner is { } win)
         {
@@ -185,7 +192,7 @@ public sealed class UIVictoryPanel : Component
     }
 
     /// <summary>Builds the panel over the whole screen; the buttons run the given actions.</summary>
-    public static UIVictoryPanel Build(Transform parent, Action replay, Action menu, Action next, Action doubleReward)
+    public static UIVictoryPanel Build(Transform parent, Action replay, Action menu, Action next, Action doubleReward, Action careerMap)
     {
         var dim = Ui.Dim(parent, "VictoryPanel");
         var result = Ui.Group(dim.Transform, "Result", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 760f));
@@ -238,8 +245,10 @@ public sealed class UIVictoryPanel : Component
         panel.buttonRewardx2 = x2.GetComponent<Widget>()!;
         panel.buttonGroup1 = ButtonPair(card.Transform, "Buttons1", ("k_replay", replay), ("k_menu", menu));
         panel.buttonGroup2 = ButtonPair(card.Transform, "Buttons2", ("k_next_stage", next), ("k_menu", menu));
+        panel.buttonGroup3 = ButtonPair(card.Transform, "Buttons3", ("k_replay", replay), ("k_career", careerMap));
         // Until a result says otherwise: replay and menu, no next stage, no doubling.
         panel.buttonGroup2.GameObject.SetActive(false);
+        panel.buttonGroup3.GameObject.SetActive(false);
         panel.buttonRewardx2.GameObject.SetActive(false);
         dim.GameObject.SetActive(false);
         return panel;

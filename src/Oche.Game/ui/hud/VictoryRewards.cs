@@ -10,6 +10,7 @@ public sealed record VictoryOutcome(
     bool Career,
     bool? ShowGroup1,
     bool? ShowGroup2,
+    bool? ShowGroup3,
     bool? ShowDouble,
     bool? WinBanner,
     string? TitleKey,
@@ -52,19 +53,21 @@ public static class VictoryRewards
 
     /// <summary>
     /// The presentation and coins of a result. An offline draw offers a replay (the buttons of a loss), since a
-    /// next stage means nothing outside the career; a career draw leaves the buttons as they are.
+    /// next stage means nothing outside the career; a career draw leaves the buttons as they are. The last stage
+    /// won has no next one: it offers a replay and the career map instead.
     /// </summary>
     public static VictoryOutcome Decide(GameMode.KindOfGame kind, GameMode.Mode mode, Level level, PlayerType winner,
-        byte stars, int totalDarts, int playerScore, bool stageWonBefore)
+        byte stars, int totalDarts, int playerScore, bool stageWonBefore, bool lastStage = false)
     {
         if (kind == GameMode.KindOfGame.CARRER)
         {
-            int coins = CalculateRewardCoin(stars, stageWonBefore);
+            // Only a stage won pays: its stars say how much.
+            int coins = winner == PlayerType.Player ? CalculateRewardCoin(stars, stageWonBefore) : 0;
             return winner switch
             {
-                PlayerType.Rival => new(true, true, false, false, false, null, VictoryTitleColor.White, null, 0, coins, false, false),
-                PlayerType.Player => new(true, false, true, true, true, null, VictoryTitleColor.White, null, 0, coins, true, stars > 0),
-                _ => new(true, null, null, null, null, null, VictoryTitleColor.White, null, 0, coins, false, false),
+                PlayerType.Rival => new(true, true, false, false, false, false, null, VictoryTitleColor.White, null, 0, coins, false, false),
+                PlayerType.Player => new(true, false, !lastStage, lastStage, true, true, null, VictoryTitleColor.White, null, 0, coins, true, stars > 0),
+                _ => new(true, null, null, null, null, null, null, VictoryTitleColor.White, null, 0, coins, false, false),
             };
         }
         var told = ModeTable.Row(mode).Result;
@@ -72,9 +75,9 @@ public static class VictoryRewards
         var (drawKey, drawValue) = Detail(told.DrawDetail, totalDarts, playerScore);
         return winner switch
         {
-            PlayerType.Rival => new(false, true, false, false, null, "k_lose", VictoryTitleColor.White, null, 0, Config.REWARD_LOSE, false, false),
-            PlayerType.Player => new(false, true, false, true, null, "k_win", VictoryTitleColor.Win, winKey, winValue, WinCoins(level), true, false),
-            _ => new(false, true, false, null, null, "k_draw", VictoryTitleColor.Draw, drawKey, drawValue, Config.REWARD_DRAW, false, false),
+            PlayerType.Rival => new(false, true, false, false, false, null, "k_lose", VictoryTitleColor.White, null, 0, Config.REWARD_LOSE, false, false),
+            PlayerType.Player => new(false, true, false, false, true, null, "k_win", VictoryTitleColor.Win, winKey, winValue, WinCoins(level), true, false),
+            _ => new(false, true, false, false, null, null, "k_draw", VictoryTitleColor.Draw, drawKey, drawValue, Config.REWARD_DRAW, false, false),
         };
     }
 

@@ -70,6 +70,12 @@ public sealed class UIMainController : Component
         confirmDialog?.DisableDialog();
         serviceScreen?.Listen();
         Loading = false;
+        // Back from a match that asked for the career map.
+        if (DatabaseLoader.Instance is { OpenCarrerMapOnMenu: true } state)
+        {
+            state.OpenCarrerMapOnMenu = false;
+            OpenCarrerMap();
+        }
         if (DatabaseLoader.Instance?.RemoteConfig is { } cfg) CheckNewUpdate(cfg);
         AdsManager.instance?.ShowBanner();
     }
