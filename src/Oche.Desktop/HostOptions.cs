@@ -33,9 +33,10 @@ public sealed class HostOptions
           --double-out        STANDARD: finish on a double or the bull; ROUND_THE_CLOCK: the bull after 20
           --clock-ring RING   ROUND_THE_CLOCK: the ring that counts, any, singles, doubles or trebles
           --darts N           TARGET: darts per side, 12, 24, 36 or 48
+          --scoring KIND      CRICKET: standard (dead numbers score nothing) or open (every closed number scores)
           --stage N           straight into career stage N in its venue (PRACTICE and PRACTICE_CLOCK are played here)
           --autoplay [M]      the player's darts are swiped at the mode's targets, scattered up to M metres (0.012)
-          --swipe STYLE       how the autoplayed swipes are made: steady, practised, beginner or wild
+          --swipe STYLE       how the autoplayed swipes are made: clean, steady, practised, beginner or wild
           --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
           --throw-table LEGS  print the realistic throw's 501 averages per swipe style over LEGS simulated legs, no window
           --bench SECONDS     play a scripted match at 1280x720 (or --size) for SECONDS and print frame time and memory figures
@@ -107,6 +108,7 @@ public sealed class HostOptions
         ["--double-out"] = FlagValue.None,
         ["--clock-ring"] = FlagValue.Required,
         ["--darts"] = FlagValue.Required,
+        ["--scoring"] = FlagValue.Required,
         ["--stage"] = FlagValue.Required,
         ["--autoplay"] = FlagValue.Optional,
         ["--swipe"] = FlagValue.Required,

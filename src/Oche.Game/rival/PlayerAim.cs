@@ -44,8 +44,9 @@ public static class PlayerAim
                     var ring = marks switch { 0 => DART.Ring.TRIPLE_RING, 1 => DART.Ring.DOUBLE_RING, _ => DART.Ring.OUTER_SINGLE_RING };
                     return new ScoreInfo(ring, 20 - i);
                 }
-                // All closed: keep scoring on 20 until the points are ahead.
-                return new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+                // All closed: score where the rival is still open until the points are ahead.
+                int scoring = cricket.ScoringSlot(PlayerType.Player);
+                return scoring is >= 0 and < 6 ? new ScoreInfo(DART.Ring.TRIPLE_RING, 20 - scoring) : new ScoreInfo(DART.Ring.BULL, 20);
             case ShanghaiRule shanghai:
                 return new ScoreInfo(shanghai.IsTriple ? DART.Ring.DOUBLE_RING : DART.Ring.TRIPLE_RING, shanghai.Sector);
             case HaftItRule haftIt:

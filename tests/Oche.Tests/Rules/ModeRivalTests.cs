@@ -49,7 +49,8 @@ public sealed class ModeRivalTests : ModeFixture
         Assert.Equal("BULL 20", Aim(ai));
         Score(rule, rival, Dart(R.EYE_BULL, 0));
         Score(rule, rival, Dart(R.BULL, 0));
-        Assert.Equal("BULL 20", Aim(ai));                  // the last slot is never stepped past
+        // The last slot is never stepped past; with all seven closed it scores where the player is open.
+        Assert.Equal("TRIPLE_RING 20", Aim(ai));
     }
 
     [Fact]

@@ -236,7 +236,7 @@ public sealed class MatchSetupScreenTests : IDisposable
         Assert.True(options.GameObject.ActiveSelf);
         Assert.Equal(GameMode.Mode.CRICKET, options.mode);
         Assert.Equal("k_cricket_title|{0}|{1}", options.header!.Content);
-        Assert.Equal(2, options.incrementorLst.Count);
+        Assert.Equal(3, options.incrementorLst.Count);  // venue, level, scoring
 
         options.ClickBackButton();
         _host.RunFrames(2);

@@ -81,11 +81,8 @@ public sealed class UIVictoryPanel : Component
         long score = VictoryRewards.Grant(state, star, outcome.Coins);
         if (scoreText != null) scoreText.Content = score.ToString(CultureInfo.InvariantCulture);
         if (rewardText != null) rewardText.Content = "+" + outcome.Coins.ToString(CultureInfo.InvariantCulture);
-        if (GameServiceFacade.Instance is { } facade)
-        {
-            facade.SaveProfile(state.profile!);
-            facade.ReportScore(score);
-        }
+        // The coins are saved with the result's statistics and stars, in one step (MatchResults.SaveData).
+        GameServiceFacade.Instance?.ReportScore(score);
     }
 
     private void ShowFigures(MatchRecord? record, bool singlePlayer)
