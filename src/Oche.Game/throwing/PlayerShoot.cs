@@ -237,9 +237,10 @@ public sealed class PlayerShoot : BaseShooter
                 Orient();
                 ShowReady(false);
             }
-            else if ((arrowObj is null || !IsTurnOn) && hud != null)
+            else if ((arrowObj is null || !IsTurnOn) && ThrowingHost.Current?.Hurry() != true && hud != null)
             {
-                // Nothing to throw: with no dart in hand, or while the rival throws (a held dart waits hidden).
+                // Nothing to throw and nothing to hurry: with no dart in hand, or while the rival throws (a held dart
+                // waits hidden) once the player has hurried it.
                 hud.DontTouch = true;
                 hud.DontTouchPosition = finger.ScreenPosition;
             }
