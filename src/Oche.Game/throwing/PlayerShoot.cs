@@ -237,12 +237,16 @@ public sealed class PlayerShoot : BaseShooter
                 Orient();
                 ShowReady(false);
             }
-            else if ((arrowObj is null || !IsTurnOn) && ThrowingHost.Current?.Hurry() != true && hud != null)
+            else if (arrowObj is null || !IsTurnOn)
             {
-                // Nothing to throw and nothing to hurry: with no dart in hand, or while the rival throws (a held dart
-                // waits hidden) once the player has hurried it.
-                hud.DontTouch = true;
-                hud.DontTouchPosition = finger.ScreenPosition;
+                // Nothing to throw: with no dart in hand, or while the rival throws (a held dart waits hidden). A press
+                // then hurries the turn's hand-over and the rival's darts.
+                ThrowingHost.Current?.Hurry();
+                if (hud != null)
+                {
+                    hud.DontTouch = true;
+                    hud.DontTouchPosition = finger.ScreenPosition;
+                }
             }
         }
         else if (CanThrowNow && UIRaycaster.ButtonOf(UIRaycaster.WidgetAt(finger.ScreenPosition)) is null)

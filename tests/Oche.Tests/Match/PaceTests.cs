@@ -73,9 +73,7 @@ public sealed class PaceTests : IDisposable
         {
             Input.PostPointerDown(somewhere);
             Input.PostPointerUp(somewhere);
-            // The click hurried the turn: it is not told that there is no dart in hand.
             Assert.True(v.Controller.Hurried);
-            Assert.False(v.Hud.DontTouchVisible);
         });
         PaceSetting.Set(Pace.Quick);
         float quick = Between(null);
