@@ -25,8 +25,6 @@ public sealed class UISetting : MenuScreen
     /// <summary>The pace's button, captioned with the pace in use; a click switches Relaxed and Quick.</summary>
     public ScaleButton? paceButton;
     public Text? versionText;
-    public string privacyUrl = "";
-    public string termsConditionUrl = "";
     public UILanguageSelector? languageSelector;
     public Text? accountText;
     public ScaleButton? connectButton, disconnectButton, savedGamesButton;
@@ -135,9 +133,11 @@ public sealed class UISetting : MenuScreen
         if (paceButton != null && MenuUi.Caption(paceButton) is { } caption) caption.Content = Texts.Get(PaceSetting.Key(PaceSetting.Current));
     }
 
-    public void OpenPrivacyPolicy() => AppInfo.OpenURL(privacyUrl);
+    /// <summary>The privacy policy the game ships, read in the game.</summary>
+    public void OpenPrivacyPolicy() => UIMainController.Instance?.OpenDocument(ShippedDocument.Privacy);
 
-    public void OpenTermsConditions() => AppInfo.OpenURL(termsConditionUrl);
+    /// <summary>The terms the game ships, read in the game.</summary>
+    public void OpenTermsConditions() => UIMainController.Instance?.OpenDocument(ShippedDocument.Terms);
 
     public void ClickConnectButton() => GameServiceFacade.Instance?.SignIn();
 
@@ -176,8 +176,6 @@ public sealed class UISetting : MenuScreen
     {
         var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings", Rows * (RowHeight + RowGap) + 10f);
         var content = screen.content!.Transform;
-        screen.privacyUrl = BuildSettings.Current.GetString("menu.privacyUrl") ?? "";
-        screen.termsConditionUrl = BuildSettings.Current.GetString("menu.termsUrl") ?? "";
 
         var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, Rows * (RowHeight + RowGap)));
         screen.music = SwitchRow(left.Transform, 0, "Music", "k_music", screen.ChangeMusic);
