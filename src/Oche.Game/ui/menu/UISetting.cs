@@ -11,9 +11,9 @@ using Oche.Game.UI.Hud;
 namespace Oche.Game.UI.Menu;
 
 /// <summary>
-/// The settings screen: music, sound effects, the caller and his volume, and frame rate (which also switches the
-/// post-processing), the frame-time overlay and fullscreen; the language; the game service's account; the policies and the version.
-/// Every switch is stored and acts at once.
+/// The settings screen: music, sound effects, the caller and his volume, frame rate (which also switches the
+/// post-processing), the frame-time overlay, fullscreen and the checkout routes; the language; the game service's
+/// account; the policies and the version; the throw and the pace between visits. Every switch is stored and acts at once.
 /// </summary>
 public sealed class UISetting : MenuScreen
 {
@@ -21,6 +21,9 @@ public sealed class UISetting : MenuScreen
     public const string KEY_FRAME_TIME = "frame_time";
 
     public ToggleSwitch? music, soundFX, caller, fps, frameTime, fullscreen, checkoutRoutes, realisticThrow;
+
+    /// <summary>The pace's button, captioned with the pace in use; a click switches Relaxed and Quick.</summary>
+    public ScaleButton? paceButton;
     public Text? versionText;
 
     /// <summary>The caller's volume in per cent, with the buttons that step it.</summary>
@@ -44,6 +47,7 @@ public sealed class UISetting : MenuScreen
         if (fullscreen != null) fullscreen.Value = GraphicsSettings.Fullscreen;
         if (checkoutRoutes != null) checkoutRoutes.Value = StandardCheckouts.UseStandard;
         if (realisticThrow != null) realisticThrow.Value = ThrowSetting.Realistic;
+        ShowPace();
         ShowVersion();
         _signedIn = null;
     }
@@ -145,6 +149,18 @@ public sealed class UISetting : MenuScreen
         if (realisticThrow != null) ThrowSetting.Set(realisticThrow.value ? ThrowMode.Realistic : ThrowMode.Exact);
     }
 
+    /// <summary>Relaxed keeps the design's waits between the player's visits; Quick halves them.</summary>
+    public void ChangePace()
+    {
+        PaceSetting.Set(PaceSetting.Current == Pace.Quick ? Pace.Relaxed : Pace.Quick);
+        ShowPace();
+    }
+
+    private void ShowPace()
+    {
+        if (paceButton != null && MenuUi.Caption(paceButton) is { } caption) caption.Content = Texts.Get(PaceSetting.Key(PaceSetting.Current));
+    }
+
     /// <summary>The privacy policy the game ships, read in the game.</summary>
     public void OpenPrivacyPolicy() => UIMainController.Instance?.OpenDocument(ShippedDocument.Privacy);
 
@@ -162,6 +178,7 @@ public sealed class UISetting : MenuScreen
     {
         ShowVersion();
         ShowCallerVolume();
+        ShowPace();
         _signedIn = null;
     }
 
@@ -181,15 +198,15 @@ public sealed class UISetting : MenuScreen
 
     public const float RowWidth = 760f, RowHeight = 92f, RowGap = 18f;
 
-    // The switches' column; the other column has six rows.
-    private const int LeftRows = 7;
+    /// <summary>Rows of each column.</summary>
+    private const float Rows = 7f;
 
     public static UISetting Build(Transform parent)
     {
-        var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings", LeftRows * (RowHeight + RowGap) + 10f);
+        var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings", Rows * (RowHeight + RowGap) + 10f);
         var content = screen.content!.Transform;
 
-        var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, LeftRows * (RowHeight + RowGap)));
+        var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, Rows * (RowHeight + RowGap)));
         screen.music = SwitchRow(left.Transform, 0, "Music", "k_music", screen.ChangeMusic);
         screen.soundFX = SwitchRow(left.Transform, 1, "SoundFX", "k_sound_fx", screen.ChangeSoundFX);
         screen.caller = SwitchRow(left.Transform, 2, "Caller", "k_caller", screen.ChangeCaller);
@@ -205,7 +222,7 @@ public sealed class UISetting : MenuScreen
         screen.fullscreen = SwitchRow(left.Transform, 5, "Fullscreen", "k_fullscreen", screen.ChangeFullscreen);
         screen.checkoutRoutes = SwitchRow(left.Transform, 6, "CheckoutRoutes", "k_checkout_routes", screen.ChangeCheckoutRoutes);
 
-        var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, 6f * (RowHeight + RowGap)));
+        var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, Rows * (RowHeight + RowGap)));
         var language = Row(right.Transform, 0, "Language", "k_language");
         var selector = language.GameObject.AddComponent<UILanguageSelector>();
         selector.backButton = MenuUi.Button(language.Transform, "Previous", "", new Vector2(1f, 0.5f), new Vector2(-316f, 0f), new Vector2(64f, 64f), HudStyle.ButtonSecondary, null)
@@ -236,7 +253,12 @@ public sealed class UISetting : MenuScreen
         MenuUi.Button(policies.Transform, "Terms", "k_terms", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(RowWidth * 0.5f - 9f, RowHeight - 8f), HudStyle.ButtonSecondary, screen.OpenTermsConditions, 0.34f);
         screen.versionText = Ui.Label(right.Transform, "Version", new Vector2(0f, 0f), new Vector2(0f, 4f * (RowHeight + RowGap)), new Vector2(RowWidth, RowHeight), 34f, HudStyle.Soft);
         screen.realisticThrow = SwitchRow(right.Transform, 5, "Throw", "k_throw_realistic", screen.ChangeThrow);
+        // The pace sits under the throw, with the other choices of how play goes; the caller took its place on the left.
+        var pace = Row(right.Transform, 6, "Pace", "k_pace");
+        screen.paceButton = MenuUi.Button(pace.Transform, "Choice", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 64f),
+            HudStyle.ButtonSecondary, screen.ChangePace);
         screen.ShowVersion();
+        screen.ShowPace();
         return screen;
     }
 
