@@ -47,8 +47,8 @@ Run("mutations", () => MutationFigure.Run(quick ? 3_000 : 1_000_000));
 Run("matches", () => new[] { MatchFigure.Run(quick ? 12 : 900) });
 Run("soak", () => new[] { SoakFigure.Run(TimeSpan.FromMinutes(soakMinutes)) });
 // A run of the real loop in fast mode plays its match and idles on the result for hours of game time, some twenty
-// seconds, long enough for its memory to be judged; the quick one's runs are half as long, judged the same way.
-Run("realsoak", () => new[] { RealLoopSoakFigure.Run(TimeSpan.FromMinutes(soakMinutes), quick ? 800_000 : 1_500_000) });
+// seconds, long enough for its memory to be judged; the quick one's runs are a little shorter, judged the same way.
+Run("realsoak", () => new[] { RealLoopSoakFigure.Run(TimeSpan.FromMinutes(soakMinutes), quick ? 1_200_000 : 1_500_000) });
 return ok ? 0 : 1;
 
 string? Value(string flag)
