@@ -77,6 +77,7 @@ internal sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(w, h, Title);
         bool ready = Raylib.IsWindowReady();
+        if (ready) WindowIcon.Set();
         StartupPhases.Mark("window");
         string? scene;
         try
@@ -151,6 +152,7 @@ internal sealed class DesktopHost
         GameScene? justActivated = null;
         SceneManager.SceneActivated += activated =>
         {
+            Log.Info($"Scene {activated.Name} is on screen.");
             renderer.Purge();
             renderer.Prepare();
             justActivated = activated;

@@ -42,6 +42,11 @@ public sealed class HostOptions
           --bench SECONDS     play a scripted match at 1280x720 (or --size) for SECONDS and print frame time and memory figures
           --bench-sizes [S]   the bench at 1280x720, 1920x1080, 2560x1440 and 3840x2160, S seconds each (30), after a
                               cold start, as one table
+          --version           print the game's version and exit
+          --install-desktop-entry    add Oche to the desktop's applications menu (Linux: the user's XDG folders)
+          --uninstall-desktop-entry  take it out again
+          --export-icons DIR  write the game's icons (PNG at the usual sizes) and its desktop entry into DIR
+          --crash-test WHERE  stop on an error on purpose (WHERE: main or thread), to check the crash report
           --help              show this text
 
         Keys: Esc goes back, F11 or Alt+Enter toggles fullscreen.
@@ -118,6 +123,11 @@ public sealed class HostOptions
         [ThrowFlag] = FlagValue.Required,
         [SeedFlag] = FlagValue.Required,
         ["--help"] = FlagValue.None,
+        ["--version"] = FlagValue.None,
+        ["--install-desktop-entry"] = FlagValue.None,
+        ["--uninstall-desktop-entry"] = FlagValue.None,
+        ["--export-icons"] = FlagValue.Required,
+        ["--crash-test"] = FlagValue.Required,
     };
 
     /// <summary>Reads the arguments; an unknown flag or a missing or bad value is an error naming it.</summary>

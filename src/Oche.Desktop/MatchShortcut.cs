@@ -134,7 +134,11 @@ public sealed class MatchShortcut
             Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
         }
         state.scene = venue;
-        SceneManager.SceneActivated += _ => EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, LogLanding);
+        SceneManager.SceneActivated += _ =>
+        {
+            EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, LogLanding);
+            EventDispatcher.Instance.RegisterListener(EventID.OnGameEnd, LogResult);
+        };
         return SceneName.Of(venue);
     }
 
@@ -240,6 +244,8 @@ public sealed class MatchShortcut
         var allowed = choices.Select(c => c.name.Length > 0 ? c.name : c.value.ToString(CultureInfo.InvariantCulture));
         throw new InvalidDataException($"{flag} is one of {string.Join(", ", allowed)}, not '{value}'.");
     }
+
+    private static void LogResult(object? payload) => Log.Info($"Match over: {GameController.Instance?.LastWinner} won.");
 
     private void LogLanding(object? payload)
     {

@@ -61,8 +61,8 @@ public static partial class WindowSize
     {
         var fitted = Fit(size, remembered, screen);
         if (fitted != size)
-            Log.Warning($"The window's {(remembered ? "remembered" : "asked")} size {size.Width}x{size.Height} does not fit the largest screen "
-                        + $"({screen!.Value.Width}x{screen.Value.Height}); it opens at {fitted.Width}x{fitted.Height}.");
+            Log.Warning($"The window's size {size.Width}x{size.Height} does not fit the largest screen ({screen!.Value.Width}x{screen.Value.Height}); "
+                        + $"it opens at {(remembered ? "the default, " : "")}{fitted.Width}x{fitted.Height}.");
         return fitted;
     }
 

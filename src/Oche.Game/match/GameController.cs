@@ -246,10 +246,14 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 LegOver(verdict.Leg!.Value);
                 break;
             case Call.Bust:
+                // The busting dart shows what it hit, like every other dart of the turn.
+                Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 StopDarts();
                 if (verdict.TurnOver) ChangeTurn(false);
                 bool player = shooter == PlayerType.Player;
-                Hud?.ShowHint(Texts.Get(player ? "m_p_bust" : "m_r_bust"), player ? PlayerType.Player : PlayerType.Rival);
+                // Only where the turn's points go back is it a bust; elsewhere the dart just ended the turn.
+                string key = referee.BustRestoresTurn ? (player ? "m_p_bust" : "m_r_bust") : (player ? "m_p_turn_over" : "m_r_turn_over");
+                Hud?.ShowHint(Texts.Get(key), player ? PlayerType.Player : PlayerType.Rival);
                 break;
             default:
                 if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total);

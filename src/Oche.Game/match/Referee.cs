@@ -68,6 +68,9 @@ public sealed class Referee
     public IGameRule Rule { get; }
     public int LegsToWin { get; }
 
+    /// <summary>A bust gives the turn's points back (the countdown game); otherwise it only ends the turn (snooker's miss or foul).</summary>
+    public bool BustRestoresTurn => bustRestoresTurn;
+
     /// <summary>Where the match's figures are counted, when someone wants them.</summary>
     public MatchFigures? Figures { get; set; }
     private bool SingleMode => rival is null;

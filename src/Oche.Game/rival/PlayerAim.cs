@@ -30,10 +30,12 @@ public static class PlayerAim
     public static ScoreInfo? Area(IGameRule? rule, BaseShooter player)
     {
         var options = MatchOptions.Current;
+        // Until the double in is met, only a double counts.
+        if (rule?.HasStartCondition() == true && options.startCondition && !player.StartCondition)
+            return new ScoreInfo(DART.Ring.DOUBLE_RING, 20);
         switch (rule)
         {
             case GeneralRule:
-                if (options.startCondition && !player.StartCondition) return new ScoreInfo(DART.Ring.DOUBLE_RING, 20);
                 return Countdown.CalculateTarget(player.Score, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
             case CricketRule cricket:
                 for (int i = 0; i < cricket.PlayerCrickets.Count; i++)

@@ -42,7 +42,7 @@ public sealed class CricketRule : RuleBase
     public int LastCricketClosedIdx => lastCricketClosedIdx;
     public int CurrentRound => currentRound;
 
-    /// <summary>The design's open scoring is played: closed numbers always score, the seventh close ends the leg.</summary>
+    /// <summary>The open scoring is played: closed numbers always score, the seventh close ends the leg.</summary>
     public bool OpenScoring => openScoring;
 
     public override void GameStart(PlayerType startShooter)

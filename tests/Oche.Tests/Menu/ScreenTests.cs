@@ -279,7 +279,9 @@ public sealed class ScreenTests : MenuTest
         Click(screen.savedGamesTab!);
         var first = screen.savedGamesPage!.Transform.Find("Save0")!;
         Assert.True(first.GameObject.ActiveSelf);
-        Assert.Equal("pfile", first.Find("Name")!.GameObject.GetComponent<Text>()!.Content);
+        // The record by its name for a player, what it holds, and its time in one format only.
+        Assert.StartsWith("k_save_pfile", first.Find("Name")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.StartsWith("m_save_pfile", first.Find("Description")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d$", first.Find("Time")!.GameObject.GetComponent<Text>()!.Content);
 
         Press(Key.Escape);

@@ -192,6 +192,12 @@ public sealed class MatchHud : Component
     /// </summary>
     public void Back()
     {
+        // The rules read from the pause menu close back to it; the match stays paused.
+        if (pauseMenu?.rulesCard is { IsOpen: true } rules)
+        {
+            rules.Close();
+            return;
+        }
         if (confirmDialog is { IsOpen: true })
         {
             confirmDialog.DisableDialog();

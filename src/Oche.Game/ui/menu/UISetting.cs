@@ -22,8 +22,6 @@ public sealed class UISetting : MenuScreen
 
     public ToggleSwitch? music, soundFX, fps, frameTime, fullscreen, checkoutRoutes, realisticThrow;
     public Text? versionText;
-    public string privacyUrl = "";
-    public string termsConditionUrl = "";
     public UILanguageSelector? languageSelector;
     public Text? accountText;
     public ScaleButton? connectButton, disconnectButton, savedGamesButton;
@@ -119,9 +117,11 @@ public sealed class UISetting : MenuScreen
         if (realisticThrow != null) ThrowSetting.Set(realisticThrow.value ? ThrowMode.Realistic : ThrowMode.Exact);
     }
 
-    public void OpenPrivacyPolicy() => AppInfo.OpenURL(privacyUrl);
+    /// <summary>The privacy policy the game ships, read in the game.</summary>
+    public void OpenPrivacyPolicy() => UIMainController.Instance?.OpenDocument(ShippedDocument.Privacy);
 
-    public void OpenTermsConditions() => AppInfo.OpenURL(termsConditionUrl);
+    /// <summary>The terms the game ships, read in the game.</summary>
+    public void OpenTermsConditions() => UIMainController.Instance?.OpenDocument(ShippedDocument.Terms);
 
     public void ClickConnectButton() => GameServiceFacade.Instance?.SignIn();
 
@@ -156,8 +156,6 @@ public sealed class UISetting : MenuScreen
     {
         var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings", 6f * (RowHeight + RowGap) + 10f);
         var content = screen.content!.Transform;
-        screen.privacyUrl = BuildSettings.Current.GetString("menu.privacyUrl") ?? "";
-        screen.termsConditionUrl = BuildSettings.Current.GetString("menu.termsUrl") ?? "";
 
         var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, 6f * (RowHeight + RowGap)));
         screen.music = SwitchRow(left.Transform, 0, "Music", "k_music", screen.ChangeMusic);
