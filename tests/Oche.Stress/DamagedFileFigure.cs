@@ -21,6 +21,11 @@ public static class DamagedFileFigure
         "cloud/{player}/achievements.json", "cloud/{player}/leaderboards.json",
     };
 
+    private static readonly HashSet<string> Regenerable = new(StringComparer.Ordinal)
+    {
+        DataFolderLock.OwnerFileName, Oche.Game.Services.RemoteConfigFetcher.CacheFileName,
+    };
+
     public static int Pairs => Files.Length * Damages.All.Length;
 
     public static Figure Run(int count)
@@ -60,8 +65,9 @@ public static class DamagedFileFigure
             else if (run.Exception is { } e) { crashes++; fault = e.InnerException?.Message ?? e.Message; }
             else
             {
-                // The owner's process id is the lock's own note, not the player's: each owner replaces it and removes it at exit.
-                var (isKept, problem) = Path.GetFileName(path) == DataFolderLock.OwnerFileName ? (false, (string?)null) : Verify(path, bytes);
+                // Not the player's: the owner's process id (each owner replaces it and removes it at exit) and the
+                // remote-settings cache (a damaged one is dropped and fetched again) may go without a copy.
+                var (isKept, problem) = Regenerable.Contains(Path.GetFileName(path)) ? (false, (string?)null) : Verify(path, bytes);
                 if (problem != null) { lost++; fault = problem; }
                 else if (isKept) kept++;
                 else accepted++;
