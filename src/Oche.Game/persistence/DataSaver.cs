@@ -25,6 +25,7 @@ public sealed class DataSaver
     public const string KEY_FPS = "fps";
     public const string KEY_TUTORIAL = "tutorial";
     public const string KEY_THROW = "throw";
+    public const string KEY_PACE = "pace";
     public const string KEY_FREE_COIN_TIME = "free_coin_time";
     public const string KEY_X2_TIME = "x2_time";
 

@@ -142,7 +142,7 @@ public sealed class ScreenTests : MenuTest
     }
 
     [Fact]
-    public void TheChosenLanguageCheckoutRoutesAndThrowAreKeptForTheNextRun()
+    public void TheChosenLanguageCheckoutRoutesThrowAndPaceAreKeptForTheNextRun()
     {
         OpenMenu();
         Hub.OpenSettingDialog();
@@ -153,9 +153,14 @@ public sealed class ScreenTests : MenuTest
         Click(settings.languageSelector!.nextButton!);
         Assert.True(settings.realisticThrow!.Value);
         Click(settings.realisticThrow);
+        var pace = MenuUi.Caption(settings.paceButton!)!;
+        Assert.StartsWith("k_pace_relaxed", pace.Content);
+        Click(settings.paceButton!);
+        Assert.StartsWith("k_pace_quick", pace.Content);
 
         Preferences.Reload();
         Assert.Equal(ThrowMode.Exact, ThrowSetting.Current);
+        Assert.Equal(Pace.Quick, PaceSetting.Current);
         Assert.Equal(1, Preferences.GetInt(StandardCheckouts.KEY_HINT, 0));
         Assert.False(StandardCheckouts.UseStandard);
         Assert.Equal(nameof(SystemLanguage.French), Preferences.GetString(LanguageChoice.KEY_LANGUAGE, ""));
