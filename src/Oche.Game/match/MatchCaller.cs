@@ -49,6 +49,8 @@ public sealed class MatchCaller
     public void Dart(ScoreInfo dart, Verdict verdict, int visitScore, IGameRule rule)
     {
         if (verdict.Call is Call.Counted or Call.Checkout) visitMarks += CricketRule.MarksOf(dart);
+        // A snooker turn runs until a miss or the cleared table; the break is called as it ends.
+        if (style == CallerStyle.Snooker && (verdict.TurnOver || verdict.Leg != null)) say(CallerCalls.Break(visitScore));
         if (verdict.Leg is { } leg)
         {
             if (!leg.MatchOver) legOpening = true;

@@ -16,6 +16,9 @@ public enum CallerStyle
 
     /// <summary>Shanghai: a single, double and treble of the round's number in one visit.</summary>
     Shanghai,
+
+    /// <summary>Snooker: a maximum break.</summary>
+    Snooker,
 }
 
 /// <summary>How a countdown leg must be finished: any dart, or a double (the inner bull counts as one).</summary>
@@ -121,6 +124,12 @@ public static class CallerCalls
 
     /// <summary>Any later visit in a mode that calls turns: whose throw it is.</summary>
     public static CallerLine Throw(PlayerType side) => new(side == PlayerType.Player ? "your_throw" : "rival_throw");
+
+    /// <summary>The highest break on the snooker board: every red with the black, then the colours.</summary>
+    public const int MaximumBreak = 147;
+
+    /// <summary>A snooker break's call: the maximum only.</summary>
+    public static CallerLine? Break(int points) => points == MaximumBreak ? Score(points) : null;
 
     /// <summary>A cricket visit of five marks or more ("Six marks!"); none below.</summary>
     public static CallerLine? Marks(int marks) =>

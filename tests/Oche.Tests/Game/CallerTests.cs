@@ -265,3 +265,52 @@ public sealed class CallerVoiceTests : IDisposable
         Assert.Equal(0, Preferences.GetInt(CallerSetting.KEY_CALLER, 1));
     }
 }
+
+/// <summary>What the match controller's caller says for the referee's verdicts, by the mode's row.</summary>
+public sealed class MatchCallerTests
+{
+    private static readonly Oche.Game.Match.LegResult LegWon = new(PlayerType.Player, MatchOver: false);
+
+    private static List<string> Calls(GameMode.Mode mode, params (ScoreInfo Dart, Oche.Game.Match.Verdict Verdict, int Visit)[] darts)
+    {
+        var said = new List<string>();
+        var caller = new Oche.Game.Match.MatchCaller(mode, doubleOut: true, line => { if (line is { } l) said.Add(l.ToString()); });
+        foreach (var (dart, verdict, visit) in darts) caller.Dart(dart, verdict, visit, rule: null!);
+        return said;
+    }
+
+    private static Oche.Game.Match.Verdict Counted(bool turnOver) => new(Oche.Game.Match.Call.Counted, 0, turnOver, turnOver, null);
+
+    private static ScoreInfo Dart(DART.Ring ring, int sector, int score) => new(score, ring, sector);
+
+    [Fact]
+    public void CricketCallsAVisitOfFiveMarksOrMoreAndNothingLess()
+    {
+        var t20 = Dart(DART.Ring.TRIPLE_RING, 20, 60);
+        var d19 = Dart(DART.Ring.DOUBLE_RING, 19, 38);
+        var bull = Dart(DART.Ring.EYE_BULL, 0, 50);
+        Assert.Equal(new[] { "marks_5" }, Calls(GameMode.Mode.CRICKET, (t20, Counted(false), 0), (d19, Counted(false), 0), (Dart(DART.Ring.OUTSIDE, 0, 0), Counted(true), 0)));
+        Assert.Equal(new[] { "marks_8" }, Calls(GameMode.Mode.CRICKET, (t20, Counted(false), 0), (t20, Counted(false), 0), (bull, Counted(true), 0)));
+        Assert.Empty(Calls(GameMode.Mode.CRICKET, (t20, Counted(false), 0), (Dart(DART.Ring.TRIPLE_RING, 14, 42), Counted(false), 0), (Dart(DART.Ring.OUTER_SINGLE_RING, 19, 19), Counted(true), 0))); // four marks: a 14 is none
+    }
+
+    [Fact]
+    public void SnookerCallsOnlyTheMaximumBreak()
+    {
+        var black = Dart(DART.Ring.NONE, 7, 7);
+        var cleared = new Oche.Game.Match.Verdict(Oche.Game.Match.Call.Checkout, 7, true, false, LegWon);
+        Assert.Equal(new[] { "n100_and+n47" }, Calls(GameMode.Mode.SNOOKER, (black, cleared, 147)));
+        Assert.Empty(Calls(GameMode.Mode.SNOOKER, (black, cleared, 140)));
+    }
+
+    [Fact]
+    public void TheCountdownGameCallsTheVisitOnceItIsOver()
+    {
+        var t20 = Dart(DART.Ring.TRIPLE_RING, 20, 60);
+        Assert.Equal(new[] { "n100_and+n40" }, Calls(GameMode.Mode.STANDARD, (t20, Counted(false), 60), (t20, Counted(false), 120), (Dart(DART.Ring.OUTER_SINGLE_RING, 20, 20), Counted(true), 140)));
+        var bust = new Oche.Game.Match.Verdict(Oche.Game.Match.Call.Bust, 60, true, false, null);
+        Assert.Equal(new[] { "bust" }, Calls(GameMode.Mode.STANDARD, (t20, bust, 60)));
+        var checkout = new Oche.Game.Match.Verdict(Oche.Game.Match.Call.Checkout, 40, true, false, new(PlayerType.Player, MatchOver: true));
+        Assert.Equal(new[] { "game_shot_match" }, Calls(GameMode.Mode.STANDARD, (Dart(DART.Ring.DOUBLE_RING, 20, 40), checkout, 40)));
+    }
+}
