@@ -27,7 +27,8 @@
 #
 # Caller/<Language>/<clip>, each language's words in the table below: n1..n100 and n180 (the numbers, called as
 # scores and said after "you_require"; 101 to 179 are said as n100_and, "one hundred and", then n1..n79), no_score, you_require, bust, game_on, game_shot, game_shot_set, game_shot_match,
-# you_first, rival_first, your_throw, rival_throw, welcome, marks_5..marks_9, shanghai.
+# you_first, rival_first, your_throw, rival_throw, welcome, marks_5..marks_9, shanghai, and a golf hole's verdict
+# hole_eagle, hole_birdie, hole_par, hole_bogey, over_par (said after the number of strokes over).
 set -euo pipefail
 
 for tool in sox espeak-ng flite; do
@@ -105,6 +106,14 @@ phrase English hundred_and "One hundred and";   phrase French hundred_and "Cent"
 phrase German hundred_and "Hundert";            phrase Spanish hundred_and "Ciento"
 phrase Italian hundred_and "Cento";             phrase Portuguese hundred_and "Cento e"
 phrase Dutch hundred_and "Honderd"
+for language in English French German Spanish Italian Portuguese Dutch; do
+    phrase $language hole_eagle "Eagle!"; phrase $language hole_birdie "Birdie!"
+    phrase $language hole_par "Par!";     phrase $language hole_bogey "Bogey!"
+done
+phrase English over_par "over par!";    phrase French over_par "au-dessus du par !"
+phrase German over_par "über Par!";     phrase Spanish over_par "¡sobre par!"
+phrase Italian over_par "sopra il par!"; phrase Portuguese over_par "acima do par!"
+phrase Dutch over_par "boven par!"
 phrase French no_score "Aucun point !";         phrase French you_require "Il vous reste"
 phrase French bust "Bust !";                    phrase French game_on "C'est parti !"
 phrase French game_shot "Manche gagnée !";      phrase French game_shot_set "Manche gagnée, et le set !"
@@ -159,7 +168,7 @@ make_caller() {
     local language clip n text
     for language in English French German Spanish Italian Portuguese Dutch; do
         for clip in no_score you_require bust game_on game_shot game_shot_set game_shot_match you_first rival_first \
-            your_throw rival_throw welcome shanghai; do
+            your_throw rival_throw welcome shanghai hole_eagle hole_birdie hole_par hole_bogey over_par; do
             caller_clip "$language" "$clip" "${WORDS[$language/$clip]}"
         done
         for n in 5 6 7 8 9; do

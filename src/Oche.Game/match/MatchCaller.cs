@@ -51,6 +51,7 @@ public sealed class MatchCaller
         if (verdict.Call is Call.Counted or Call.Checkout) visitMarks += CricketRule.MarksOf(dart);
         // A snooker turn runs until a miss or the cleared table; the break is called as it ends.
         if (style == CallerStyle.Snooker && (verdict.TurnOver || verdict.Leg != null)) say(CallerCalls.Break(visitScore));
+        if (style == CallerStyle.Golf && rule is GolfRule { HoleOverPar: { } overPar }) say(CallerCalls.Hole(overPar));
         if (verdict.Leg is { } leg)
         {
             if (!leg.MatchOver) legOpening = true;

@@ -19,6 +19,9 @@ public enum CallerStyle
 
     /// <summary>Snooker: a maximum break.</summary>
     Snooker,
+
+    /// <summary>Golf: each hole's verdict.</summary>
+    Golf,
 }
 
 /// <summary>How a countdown leg must be finished: any dart, or a double (the inner bull counts as one).</summary>
@@ -74,6 +77,7 @@ public static class CallerCalls
     [
         "no_score", "you_require", "bust", "game_on", "game_shot", "game_shot_set", "game_shot_match", "you_first",
         "rival_first", "your_throw", "rival_throw", "welcome", "shanghai", HundredAnd,
+        "hole_eagle", "hole_birdie", "hole_par", "hole_bogey", "over_par",
         .. Enumerable.Range(FewestMarksCalled, MostMarksCalled - FewestMarksCalled + 1).Select(m => "marks_" + m),
         .. Enumerable.Range(1, 100).Select(n => "n" + n), "n180",
     ];
@@ -130,6 +134,17 @@ public static class CallerCalls
 
     /// <summary>A snooker break's call: the maximum only.</summary>
     public static CallerLine? Break(int points) => points == MaximumBreak ? Score(points) : null;
+
+    /// <summary>A golf hole's verdict by its strokes against par: eagle (or better), birdie, par, bogey, then
+    /// "N over par".</summary>
+    public static CallerLine Hole(int overPar) => overPar switch
+    {
+        <= -2 => new CallerLine("hole_eagle"),
+        -1 => new CallerLine("hole_birdie"),
+        0 => new CallerLine("hole_par"),
+        1 => new CallerLine("hole_bogey"),
+        _ => new CallerLine(Number(Math.Min(overPar, 100)), "over_par"),
+    };
 
     /// <summary>A cricket visit of five marks or more ("Six marks!"); none below.</summary>
     public static CallerLine? Marks(int marks) =>

@@ -44,6 +44,9 @@ public sealed class GolfRule : RuleBase
     public int RivalStrokes => _rivalScore;
     public int HittedNumber => _hittedNumber;
 
+    /// <summary>Strokes over par of the hole the last dart completed; none when it completed none.</summary>
+    public int? HoleOverPar { get; private set; }
+
     public override void GameStart(PlayerType startShooter)
     {
         playerTargetSector = rivalTargetSector = 1;
@@ -70,6 +73,7 @@ public sealed class GolfRule : RuleBase
 
     public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
+        HoleOverPar = null;
         bool isPlayer = scoreInfo.shooter == PlayerType.Player;
         ref int hole = ref isPlayer ? ref playerTargetSector : ref rivalTargetSector;
         ref DART.Ring state = ref isPlayer ? ref lastPlayerRing : ref lastRivalRing;
@@ -110,6 +114,7 @@ public sealed class GolfRule : RuleBase
             _hittedNumber++;
             isTargetHitted = true;
             // The verdict is told by the card: every stroke of the hole, penalties and darts lost to the clock too.
+            HoleOverPar = CardStrokes(isPlayer, hole) + 1 - Par(hole);
             RuleFeedback.Info(Verdict(hole, CardStrokes(isPlayer, hole) + 1));
             if (directCup) RuleFeedback.Info(RuleFeedback.Text("m_hole"));
             onHole = 0;

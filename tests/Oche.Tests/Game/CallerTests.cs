@@ -78,6 +78,18 @@ public sealed class CallerChoiceTests
         Assert.Equal(call, CallerCalls.Marks(marks)?.ToString() ?? "");
     }
 
+    [Theory]
+    [InlineData(-3, "hole_eagle")]
+    [InlineData(-2, "hole_eagle")]
+    [InlineData(-1, "hole_birdie")]
+    [InlineData(0, "hole_par")]
+    [InlineData(1, "hole_bogey")]
+    [InlineData(3, "n3+over_par")]
+    public void AGolfHoleIsCalledByItsStrokesAgainstPar(int overPar, string call)
+    {
+        Assert.Equal(call, CallerCalls.Hole(overPar).ToString());
+    }
+
     [Fact]
     public void OnlyAGameShotCutsIn()
     {
@@ -108,6 +120,7 @@ public sealed class CallerChoiceTests
         for (int r = 2; r <= 170; r++) lines.Add(CallerCalls.Require(r, OutRule.Straight));
         foreach (var end in Enum.GetValues<LegEnd>()) lines.Add(CallerCalls.GameShot(end));
         for (int m = 5; m <= 12; m++) lines.Add(CallerCalls.Marks(m));
+        for (int over = -3; over <= 9; over++) lines.Add(CallerCalls.Hole(over));
         foreach (var side in new[] { PlayerType.Player, PlayerType.Rival })
         {
             lines.Add(CallerCalls.FirstThrow(side));
@@ -136,8 +149,8 @@ public sealed class CallerChoiceTests
             Assert.Equal(1, bytes[packet + 11]); // mono
             Assert.Equal(16000, System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(packet + 12, 4)));
         }
-        // A language's set is under 700 KB: the caller must not weigh more than the game he calls.
-        Assert.InRange(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length), 1, 700 * 1024);
+        // A language's set stays under 750 KB (it is about 650): the caller must not weigh more than the game he calls.
+        Assert.InRange(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length), 1, 750 * 1024);
     }
 }
 
