@@ -12,8 +12,8 @@ namespace Oche.Game.UI.Menu;
 
 /// <summary>
 /// The settings screen: music, sound effects and frame rate (which also switches the post-processing), the
-/// frame-time overlay and fullscreen; the language; the game service's account; the policies and the version.
-/// Every switch is stored and acts at once.
+/// frame-time overlay and fullscreen, the checkout routes and the pace between visits; the language; the game
+/// service's account; the policies and the version; the throw. Every switch is stored and acts at once.
 /// </summary>
 public sealed class UISetting : MenuScreen
 {
