@@ -43,8 +43,9 @@ internal sealed class DesktopHost
         // The glyph atlases need no window: they are rasterised on other threads while the game boots and the window opens.
         var fontsLoading = Fonts.StartLoading();
         ShopConfig.StartLoading();
-        // The screen's size, which the window must not exceed, asked of the X server meanwhile.
-        var screen = Task.Run(WindowSize.XScreen);
+        // The screen's size, which the window must not exceed, and whether there is a display at all, asked of the
+        // X server meanwhile.
+        var asking = Task.Run(WindowSize.XScreen);
         IReadOnlyList<ScriptEvent>? script = null;
         if (_options.InputFile != null) script = InputScript.Load(_options.InputFile);
 
@@ -61,9 +62,10 @@ internal sealed class DesktopHost
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);
         bool msaa = AntiAliasingChoice.AskForMsaa(wantedAa);
         bool remembered = bench == null && _options.Size == null;
+        var x = asking.GetAwaiter().GetResult();
         // The bench opens at its own size unless given one, which is cut to the screen as any other.
         var (w, h) = bench != null && _options.Size == null ? (MatchBench.Width, MatchBench.Height)
-            : WindowSize.FitLogged(_options.Size ?? WindowSize.Load(), remembered, screen.GetAwaiter().GetResult());
+            : WindowSize.FitLogged(_options.Size ?? WindowSize.Load(), remembered, x.Screen);
         var textures = TextureCache.ForThisBuild();
         var booting = Task.Run(() => Boot(shortcut));
         // The first scene is built on the same thread right after the boot, for the window's size, while this
@@ -72,11 +74,8 @@ internal sealed class DesktopHost
         var building = booting.ContinueWith(boot => boot.Result is { } name ? Build(name, w, h, textures) : null,
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-        ComposeTable.LeaveUnread();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(w, h, Title);
-        bool ready = Raylib.IsWindowReady();
+        bool ready = !x.NoDisplay && OpenWindow(w, h, msaa);
+        if (ready) WindowIcon.Set();
         StartupPhases.Mark("window");
         string? scene;
         try
@@ -92,7 +91,7 @@ internal sealed class DesktopHost
         StartupPhases.Mark("boot");
         if (!ready)
         {
-            if (scene != null) Console.Error.WriteLine("Could not open a window: Oche needs a display and OpenGL 3.3.");
+            if (scene != null) Console.Error.WriteLine(x.NoDisplay ? NoDisplayMessage() : "Could not open a window: Oche needs a display and OpenGL 3.3.");
             return scene == null ? 2 : 1;
         }
         if (scene == null)
@@ -151,6 +150,7 @@ internal sealed class DesktopHost
         GameScene? justActivated = null;
         SceneManager.SceneActivated += activated =>
         {
+            Log.Info($"Scene {activated.Name} is on screen.");
             renderer.Purge();
             renderer.Prepare();
             justActivated = activated;
@@ -278,6 +278,23 @@ internal sealed class DesktopHost
 
     /// <summary>The first scene, built but not woken, and the screen size it was built for.</summary>
     private sealed record BuiltScene(GameScene Scene, int Width, int Height);
+
+    private static bool OpenWindow(int width, int height, bool msaa)
+    {
+        ComposeTable.LeaveUnread();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, Title);
+        return Raylib.IsWindowReady();
+    }
+
+    private static string NoDisplayMessage()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display)
+            ? "Could not open a window: Oche needs a display, and DISPLAY names none."
+            : $"Could not open a window: Oche needs a display, and the display '{display}' could not be opened.";
+    }
 
     private static BuiltScene Build(string scene, int width, int height, TextureCache textures)
     {

@@ -33,14 +33,20 @@ public sealed class HostOptions
           --double-out        STANDARD: finish on a double or the bull; ROUND_THE_CLOCK: the bull after 20
           --clock-ring RING   ROUND_THE_CLOCK: the ring that counts, any, singles, doubles or trebles
           --darts N           TARGET: darts per side, 12, 24, 36 or 48
+          --scoring KIND      CRICKET: standard (dead numbers score nothing) or open (every closed number scores)
           --stage N           straight into career stage N in its venue (PRACTICE and PRACTICE_CLOCK are played here)
           --autoplay [M]      the player's darts are swiped at the mode's targets, scattered up to M metres (0.012)
-          --swipe STYLE       how the autoplayed swipes are made: steady, practised, beginner or wild
+          --swipe STYLE       how the autoplayed swipes are made: clean, steady, practised, beginner or wild
           --rival-table LEGS  print the rival's 3-dart averages per mode and level over LEGS simulated legs, no window
           --throw-table LEGS  print the realistic throw's 501 averages per swipe style over LEGS simulated legs, no window
           --bench SECONDS     play a scripted match at 1280x720 (or --size) for SECONDS and print frame time and memory figures
           --bench-sizes [S]   the bench at 1280x720, 1920x1080, 2560x1440 and 3840x2160, S seconds each (30), after a
                               cold start, as one table
+          --version           print the game's version and exit
+          --install-desktop-entry    add Oche to the desktop's applications menu (Linux: the user's XDG folders)
+          --uninstall-desktop-entry  take it out again
+          --export-icons DIR  write the game's icons (PNG at the usual sizes) and its desktop entry into DIR
+          --crash-test WHERE  stop on an error on purpose (WHERE: main or thread), to check the crash report
           --help              show this text
 
         Keys: Esc goes back, F11 or Alt+Enter toggles fullscreen.
@@ -102,6 +108,7 @@ public sealed class HostOptions
         ["--double-out"] = FlagValue.None,
         ["--clock-ring"] = FlagValue.Required,
         ["--darts"] = FlagValue.Required,
+        ["--scoring"] = FlagValue.Required,
         ["--stage"] = FlagValue.Required,
         ["--autoplay"] = FlagValue.Optional,
         ["--swipe"] = FlagValue.Required,
@@ -116,6 +123,11 @@ public sealed class HostOptions
         [ThrowFlag] = FlagValue.Required,
         [SeedFlag] = FlagValue.Required,
         ["--help"] = FlagValue.None,
+        ["--version"] = FlagValue.None,
+        ["--install-desktop-entry"] = FlagValue.None,
+        ["--uninstall-desktop-entry"] = FlagValue.None,
+        ["--export-icons"] = FlagValue.Required,
+        ["--crash-test"] = FlagValue.Required,
     };
 
     /// <summary>Reads the arguments; an unknown flag or a missing or bad value is an error naming it.</summary>

@@ -14,7 +14,7 @@ namespace Oche.Desktop;
 /// Straight into a match, as the menus would start it. <c>--mode NAME --level NAME --venue NAME</c> start an
 /// offline match with the options saved for that mode, changed by the option flags of the mode's setup screen
 /// (<c>--start</c>, <c>--double-in</c>, <c>--single-out</c>, <c>--double-out</c>, <c>--clock-ring</c>,
-/// <c>--darts</c>). <c>--stage N</c> starts career stage N in its own venue, as the career map does.
+/// <c>--darts</c>, <c>--scoring</c>). <c>--stage N</c> starts career stage N in its own venue, as the career map does.
 /// Every landed dart is logged with the screen point it hit, so a recording can be checked.
 /// </summary>
 public sealed class MatchShortcut
@@ -29,6 +29,7 @@ public sealed class MatchShortcut
     public const string DoubleOutFlag = "--double-out";
     public const string ClockRingFlag = "--clock-ring";
     public const string DartsFlag = "--darts";
+    public const string ScoringFlag = "--scoring";
     public const string AutoplayFlag = "--autoplay";
     public const string SwipeFlag = "--swipe";
     private const string BoardFlag = "--board";
@@ -41,10 +42,11 @@ public sealed class MatchShortcut
     private static readonly (string Flag, GameMode.Mode Mode)[] GameTypeFlags =
     {
         (StartFlag, GameMode.Mode.STANDARD), (ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK), (DartsFlag, GameMode.Mode.TARGET),
+        (ScoringFlag, GameMode.Mode.CRICKET),
     };
 
     private static readonly string[] Flags =
-        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, AutoplayFlag, SwipeFlag };
+        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, ScoringFlag, AutoplayFlag, SwipeFlag };
 
     private readonly IReadOnlyDictionary<string, string> _flags;
 
@@ -132,7 +134,11 @@ public sealed class MatchShortcut
             Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
         }
         state.scene = venue;
-        SceneManager.SceneActivated += _ => EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, LogLanding);
+        SceneManager.SceneActivated += _ =>
+        {
+            EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, LogLanding);
+            EventDispatcher.Instance.RegisterListener(EventID.OnGameEnd, LogResult);
+        };
         return SceneName.Of(venue);
     }
 
@@ -238,6 +244,8 @@ public sealed class MatchShortcut
         var allowed = choices.Select(c => c.name.Length > 0 ? c.name : c.value.ToString(CultureInfo.InvariantCulture));
         throw new InvalidDataException($"{flag} is one of {string.Join(", ", allowed)}, not '{value}'.");
     }
+
+    private static void LogResult(object? payload) => Log.Info($"Match over: {GameController.Instance?.LastWinner} won.");
 
     private void LogLanding(object? payload)
     {

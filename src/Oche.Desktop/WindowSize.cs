@@ -61,29 +61,37 @@ public static partial class WindowSize
     {
         var fitted = Fit(size, remembered, screen);
         if (fitted != size)
-            Log.Warning($"The window's {(remembered ? "remembered" : "asked")} size {size.Width}x{size.Height} does not fit the largest screen "
-                        + $"({screen!.Value.Width}x{screen.Value.Height}); it opens at {fitted.Width}x{fitted.Height}.");
+            Log.Warning($"The window's size {size.Width}x{size.Height} does not fit the largest screen ({screen!.Value.Width}x{screen.Value.Height}); "
+                        + $"it opens at {(remembered ? "the default, " : "")}{fitted.Width}x{fitted.Height}.");
         return fitted;
+    }
+
+    /// <summary>What the X server said before the window opened: whether there is a display to open, and its size.</summary>
+    public readonly record struct XAnswer(bool NoDisplay, (int Width, int Height)? Screen)
+    {
+        /// <summary>Not X, or Xlib not loadable: the window's own opening will tell.</summary>
+        public static readonly XAnswer Unknown = new(false, null);
     }
 
     /// <summary>
     /// The whole X screen (every monitor it spans), asked of the X server before the window opens, so the window's
-    /// buffers are never made larger than it; none without an X display.
+    /// buffers are never made larger than it. The window library here speaks only X on Linux, and the native side
+    /// crashes instead of failing when it cannot reach a display, so a display that does not open is said here.
     /// </summary>
-    public static (int Width, int Height)? XScreen()
+    public static XAnswer XScreen()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return XAnswer.Unknown;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return new XAnswer(true, null);
         try
         {
             // Before any other Xlib call of the process, as the window's own use of Xlib from other threads needs.
             XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return null;
+            if (display == IntPtr.Zero) return new XAnswer(true, null);
             try
             {
                 int screen = XDefaultScreen(display);
-                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+                return new XAnswer(false, (XDisplayWidth(display, screen), XDisplayHeight(display, screen)));
             }
             finally
             {
@@ -92,7 +100,7 @@ public static partial class WindowSize
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return XAnswer.Unknown;
         }
     }
 

@@ -2,12 +2,16 @@ using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
+using Oche.Game.Match;
+using Oche.Game.Shop;
+using Oche.Game.UI.Hud;
+using System.Globalization;
 
 // Saves records over and over, each one a step ahead of the last, and reports every finished save on standard
 // output ("saved N"). The parent kills it at a random moment. Every record of step N is derived from N, so a
 // reader can tell a whole record from a mixed one.
 // Usage: Oche.SaveChild <first step> [cloud] (the data folder comes from OCHE_DATA_DIR), or Oche.SaveChild hold:
-// owns the data folder and does nothing else until killed. A child that finds the folder owned prints
+// owns the data folder and does nothing else until killed; or Oche.SaveChild steps shop|reward|result: see StepLoop. A child that finds the folder owned prints
 // "refused <message>" and exits with 4.
 //   local: the career record, the profile and a preference through the data saver and the preference store.
 //   cloud: a start-up merge with the cloud folder first, then the career record and the profile through the game
@@ -31,6 +35,7 @@ if (args is ["hold"])
     return 3;
 }
 if (args is ["history", var first] && long.TryParse(first, out var firstMatch)) return HistoryLoop.Run(firstMatch);
+if (args is ["steps", var kind] && StepLoop.Kinds.Contains(kind)) return StepLoop.Run(kind);
 if (args.Length is < 1 or > 2 || !long.TryParse(args[0], out var step)) return 2;
 bool cloud = args.Length == 2 && args[1] == "cloud";
 if (args.Length == 2 && !cloud) return 2;
@@ -173,5 +178,115 @@ public static class HistoryLoop
             Console.Out.Flush();
         }
         return 3;
+    }
+}
+
+/// <summary>
+/// Usage: Oche.SaveChild steps shop|reward|result. Boots the game service as the game does (the journal of an
+/// interrupted step completed, the records loaded and merged with the cloud folder), then runs one change of two
+/// records after another through the game's own code, reporting each ("saved N"): a flight bought in the shop, the
+/// free coins paid by a rewarded video, or a career stage won with three stars on the result panel. What each
+/// leaves is tied to how many steps it holds, so a reader can tell a whole step from half of one (see
+/// <see cref="Whole"/>).
+/// </summary>
+public static class StepLoop
+{
+    public static readonly string[] Kinds = { "shop", "reward", "result" };
+
+    /// <summary>The coins a shop lane starts with, and the price of each flight it buys.</summary>
+    public const int StartCoins = 1_000_000, Price = 7;
+
+    public static int Run(string kind)
+    {
+        var lane = DataFolders.Data;
+        // One whole step in a scratch folder first, so compiling the code path does not hide the loop from the kills.
+        Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, Path.Combine(lane, "warmup"));
+        Prepare(kind);
+        Step(kind, Boot());
+        SaveLoop.Frames(2);
+        EngineLoop.Reset();
+        Environment.SetEnvironmentVariable(DataFolders.OverrideVariable, lane);
+        Preferences.Reload();
+        Prepare(kind);
+        var state = Boot();
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+        var deadline = Environment.TickCount64 + 20_000;
+        while (Environment.TickCount64 < deadline)
+        {
+            long n = Step(kind, state);
+            Console.Out.WriteLine($"saved {n}");
+            Console.Out.Flush();
+            SaveLoop.Frames(2); // the cloud commits of the step
+        }
+        return 3;
+    }
+
+    /// <summary>A lane's first records: coins to spend for the shop.</summary>
+    public static void Prepare(string kind)
+    {
+        if (kind == "shop" && !File.Exists(Path.Combine(DataFolders.Data, "pfile.dat")))
+            new DataSaver().SaveToLocal("pfile.dat", new PlayerProfile { coin = StartCoins });
+    }
+
+    /// <summary>The game service of the data folder, booted as at start-up; the shared state it loaded.</summary>
+    public static DatabaseLoader Boot()
+    {
+        var facade = GameServiceFacade.Ensure();
+        for (int i = 0; i < 20 && !facade.IsReady(); i++) SaveLoop.Frames(1);
+        if (!facade.IsReady()) throw new InvalidOperationException("the start-up load did not finish");
+        return DatabaseLoader.Instance!;
+    }
+
+    /// <summary>How many steps the loaded records hold.</summary>
+    public static long Steps(string kind, DatabaseLoader state) => kind switch
+    {
+        "shop" => state.dartSaved!.uFlight.Count - 1,
+        "reward" => Preferences.HasKey(DataSaver.KEY_FREE_COIN_TIME) ? long.Parse(Preferences.GetString(DataSaver.KEY_FREE_COIN_TIME), CultureInfo.InvariantCulture) : 0,
+        _ => state.carrerSaved!.carrer.Count,
+    };
+
+    /// <summary>Whether the records hold whole steps only: coins and the rest of each step agree.</summary>
+    public static bool Whole(string kind, DatabaseLoader state, out string what)
+    {
+        long n = Steps(kind, state);
+        long coins = state.profile!.coin.GetValue();
+        long expected = kind switch
+        {
+            "shop" => StartCoins - (long)Price * n,
+            "reward" => (long)Config.FREE_COIN * n,
+            _ => (long)Config.REWARD_3_STAR * n,
+        };
+        what = $"{kind}: {n} steps on record and {coins} coins, {expected} expected";
+        return coins == expected;
+    }
+
+    private static UIDartCustom? _shop;
+    private static UIVictoryPanel? _panel;
+
+    private static long Step(string kind, DatabaseLoader state)
+    {
+        long n = Steps(kind, state) + 1;
+        switch (kind)
+        {
+            case "shop":
+                if (_shop is not { IsAlive: true }) _shop = new GameObject("Shop").AddComponent<UIDartCustom>();
+                _shop.HandleBuyItem(0, new ShopItem { assetType = AssetType.Flight, code = "F" + n.ToString("D5", CultureInfo.InvariantCulture), price = Price });
+                break;
+            case "reward":
+                // The claim time is the step's number, so the stored time tells how many claims were paid.
+                UnixClock.Source = () => n;
+                AdsManager.PayFreeCoins(state);
+                break;
+            default:
+                // The next open stage, won with three stars: the panel's coins, then the stars, as a match ends.
+                state.KindOfGame = Oche.Game.Core.GameMode.KindOfGame.CARRER;
+                state.carrerIdx = state.carrerSaved!.carrer.Count;
+                if (_panel is not { IsAlive: true }) _panel = new GameObject("Panel").AddComponent<UIVictoryPanel>();
+                _panel.ShowFinishPanel(PlayerType.Player, 3, 12, 0);
+                MatchResults.SaveData(state, PlayerType.Player, 3, 12);
+                break;
+        }
+        return n;
     }
 }

@@ -67,24 +67,18 @@ public static class MutationFigure
         var recordJson = records.Select(r => Encoding.UTF8.GetBytes(RecordJson.Write(r))).ToArray();
         var recordFiles = records.Select(r => RecordFile.Encode(CryptographyMono.Encrypt(RecordJson.Write(r), key))).ToArray();
 
-        // The record loader: the file layout, the decryption (every hundredth input: the key derivation is slow on
-        // purpose) and the parser, on mutated files and on mutated JSON texts.
+        // The record loader, whole: the file layout, the decryption and the parser. Half the inputs are mutated files;
+        // the other half are mutated JSON texts encrypted as the game encrypts them, so the edits reach the parser
+        // through the decryption instead of dying in it.
+        var saver = new DataSaver();
         yield return new Loader("records", recordJson.Concat(recordFiles).ToArray(), (input, i) =>
         {
-            int kind = i % 3;
-            string json;
-            if (i % 6 < 3) json = Text(input);
-            else
+            var bytes = i % 6 < 3 ? RecordFile.Encode(CryptographyMono.Encrypt(Text(input), key)) : input;
+            _ = (i % 3) switch
             {
-                var payload = RecordFile.Decode(input);
-                if (i % 100 != 3) return;
-                json = CryptographyMono.Decrypt(payload, key);
-            }
-            _ = kind switch
-            {
-                0 => (object)RecordJson.Read<PlayerProfile>(json),
-                1 => RecordJson.Read<DartSaved>(json),
-                _ => RecordJson.Read<CarrerSaved>(json),
+                0 => (object)saver.Decode<PlayerProfile>(bytes),
+                1 => saver.Decode<DartSaved>(bytes),
+                _ => saver.Decode<CarrerSaved>(bytes),
             };
         }, DataSaver.IsUnreadable);
 

@@ -46,6 +46,14 @@ public static class DurableFile
         RemoveStaleTemps(folder, Path.GetFileName(full));
     }
 
+    /// <summary>Deletes a file, and syncs its folder so the deletion survives a power cut; a missing file is no error.</summary>
+    public static void Delete(string path)
+    {
+        var full = Path.GetFullPath(path);
+        File.Delete(full);
+        SyncFolder(Path.GetDirectoryName(full)!);
+    }
+
     /// <summary>
     /// Renames a file that could not be read to "name.corrupt-UTCtime" beside it, so a later write cannot destroy
     /// it, and returns the new path.

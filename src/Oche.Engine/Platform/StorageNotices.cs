@@ -16,6 +16,9 @@ public enum StorageProblem
 
     /// <summary>A file could not be read; it was kept under another name and another copy of it is used.</summary>
     Replaced = 4,
+
+    /// <summary>The last run ended on an error; its crash report is the file kept.</summary>
+    LastRunCrashed = 5,
 }
 
 /// <summary>One problem with a stored file, for the menu to show the player.</summary>

@@ -80,15 +80,21 @@ public static class StoredFile
         }
     }
 
-    /// <summary>Deletes a cache file that cannot be used (a link itself, not what it names), with one log line.</summary>
+    /// <summary>
+    /// Deletes a cache file that cannot be used (a link itself, not what it names), with one log line. A folder in
+    /// its place may hold what is not ours: it is moved aside instead.
+    /// </summary>
     public static void Drop(string path, string what, string reason)
     {
         string outcome;
         try
         {
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Delete(path, recursive: true);
-            else File.Delete(path);
-            outcome = "deleted; it is made again";
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) outcome = $"moved aside as {Path.GetFileName(DurableFile.MoveAside(path))}; it is made again";
+            else
+            {
+                File.Delete(path);
+                outcome = "deleted; it is made again";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

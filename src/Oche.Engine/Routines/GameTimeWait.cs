@@ -12,4 +12,7 @@ public struct GameTimeWait
     public void Start(float seconds) => _deadline = Time.GameTime + seconds;
 
     public readonly bool IsOver => Time.GameTime >= _deadline - RoutineHandle.ClockSlack;
+
+    /// <summary>Keeps <paramref name="share"/> of what is left of the wait (a hurried wait ends sooner).</summary>
+    public void Shorten(float share) => _deadline = Time.GameTime + Math.Max(0.0, _deadline - Time.GameTime) * Math.Clamp(share, 0f, 1f);
 }

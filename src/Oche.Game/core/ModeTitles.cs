@@ -18,6 +18,22 @@ public static class ModeTitles
         _ => "k_practice_clock",
     };
 
+    /// <summary>The key of a mode's short rules, shown on its setup screen and from the pause menu.</summary>
+    public static string RulesKey(GameMode.Mode mode) => mode switch
+    {
+        GameMode.Mode.STANDARD => "m_rules_standard",
+        GameMode.Mode.COUNT_UP => "m_rules_count_up",
+        GameMode.Mode.CRICKET => "m_rules_cricket",
+        GameMode.Mode.SHANGHAI => "m_rules_shanghai",
+        GameMode.Mode.HAFT_IT => "m_rules_haft_it",
+        GameMode.Mode.ROUND_THE_CLOCK => "m_rules_round_the_clock",
+        GameMode.Mode.SNOOKER => "m_rules_snooker",
+        GameMode.Mode.GOLF => "m_rules_golf",
+        GameMode.Mode.TARGET => "m_rules_target",
+        GameMode.Mode.PRACTICE => "m_rules_practice",
+        _ => "m_rules_practice_clock",
+    };
+
     public static string VenueKey(Scene scene) => scene switch
     {
         Scene.House => "k_house",

@@ -103,6 +103,30 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     BaseShooter? IThrowingHost.PlayerShooter => playerShoot;
     AnimateCamera? IThrowingHost.CameraRig => animatedCamera;
 
+    /// <summary>The player asked to hurry the hand-over and the rival's turn; cleared when his next turn opens.</summary>
+    public bool Hurried { get; private set; }
+
+    public float WaitShare => Hurried ? PaceSetting.HurriedShare : PaceSetting.Share;
+
+    /// <summary>The turn is passing or the rival throws, and the player has not hurried it yet.</summary>
+    public bool CanHurry => state == GameState.PLAYING && !SingleMode && !Hurried
+                            && (Phase is TurnPhase.HandingOver or TurnPhase.Stopped
+                                || (Phase == TurnPhase.Throwing && turn.Current.Type == PlayerType.Rival));
+
+    /// <summary>
+    /// A click or Space while the turn passes or the rival throws: what is left of the waits runs at
+    /// <see cref="PaceSetting.HurriedShare"/>, the camera flies at speed, until the player's next turn opens.
+    /// </summary>
+    public bool Hurry()
+    {
+        if (!CanHurry) return false;
+        float share = PaceSetting.HurriedShare / WaitShare;
+        Hurried = true;
+        pendingStepWait.Shorten(share);
+        (rivalShoot as EnemyShoot)?.HurryStep(share);
+        return true;
+    }
+
     private static DatabaseLoader? State => DatabaseLoader.Instance;
     private static GameMode.Mode Mode => State?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
@@ -148,6 +172,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private IEnumerator MatchStart(float delay)
     {
         Phase = TurnPhase.Opening;
+        Hurried = false;
         var shared = State;
         if (shared != null) shared.TurnCount++;
         gameRule = GameRules.Create(Mode);
@@ -246,10 +271,14 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 LegOver(verdict.Leg!.Value);
                 break;
             case Call.Bust:
+                // The busting dart shows what it hit, like every other dart of the turn.
+                Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 StopDarts();
                 if (verdict.TurnOver) ChangeTurn(false);
                 bool player = shooter == PlayerType.Player;
-                Hud?.ShowHint(Texts.Get(player ? "m_p_bust" : "m_r_bust"), player ? PlayerType.Player : PlayerType.Rival);
+                // Only where the turn's points go back is it a bust; elsewhere the dart just ended the turn.
+                string key = referee.BustRestoresTurn ? (player ? "m_p_bust" : "m_r_bust") : (player ? "m_p_turn_over" : "m_r_turn_over");
+                Hud?.ShowHint(Texts.Get(key), player ? PlayerType.Player : PlayerType.Rival);
                 break;
             default:
                 if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total);
@@ -351,6 +380,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         if (Phase != TurnPhase.HandingOver) return;
         this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(turn.Current.Type));
         ChooseNextShooter();
+        // The player's own visit is never hurried: the hurry ends with the waits before it.
+        if (turn.Current.Type == PlayerType.Player) Hurried = false;
         this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
         Phase = TurnPhase.Throwing;
 
@@ -481,7 +512,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     {
         StopFlow();
         pendingStep = step;
-        pendingStepWait.Start(seconds);
+        pendingStepWait.Start(seconds * WaitShare);
     }
 
     private void StopFlow()
@@ -493,6 +524,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(Key.Space)) Hurry();
         // A paused match holds the step.
         if (pendingStep is not { } step || !pendingStepWait.IsOver) return;
         pendingStep = null;

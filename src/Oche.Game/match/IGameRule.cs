@@ -31,6 +31,10 @@ public interface IGameRule
     /// the controller adds the turn total back to the score (except in snooker).</summary>
     bool IsBust(ScoreInfo info, int shooterScore);
 
+    /// <summary>Asked when <see cref="IsBust"/> said yes: the points the dart's foul gives the other side (snooker);
+    /// 0 where a bust gives nothing away.</summary>
+    int FoulPenalty();
+
     /// <summary>Asked right after <see cref="HandleDartScore"/>; true wins the leg. <paramref name="isRoundFinish"/> is
     /// true only for the last dart of the rival's turn.</summary>
     bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish);

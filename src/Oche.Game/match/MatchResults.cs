@@ -7,8 +7,8 @@ namespace Oche.Game.Match;
 
 /// <summary>
 /// What a finished match changes in the records, after the result panel has granted its coins: the statistics of
-/// an offline match, won, lost or drawn, or the stars of a won career stage, then the achievements, saved through
-/// the game service.
+/// an offline match, won, lost or drawn, or the stars of a won career stage, then the achievements; the records
+/// are saved through the game service as one step with the panel's coins.
 /// </summary>
 public static class MatchResults
 {
@@ -19,11 +19,14 @@ public static class MatchResults
     public static void SaveData(DatabaseLoader? state, PlayerType winner, byte winningStar, int legDarts)
     {
         if (state is null) return;
-        if (state.KindOfGame == GameMode.KindOfGame.CARRER) SaveCarrer(state, winner, winningStar);
-        else SaveOffline(state, winner, legDarts);
+        var carrer = state.KindOfGame == GameMode.KindOfGame.CARRER ? UpdateCarrer(state, winner, winningStar) : null;
+        if (state.KindOfGame != GameMode.KindOfGame.CARRER) UpdateOffline(state, winner, legDarts);
+        // The result panel's coins, the statistics and the stars are one step: a kill leaves all of them or none.
+        if (state.profile is null && carrer is null) return;
+        GameServiceFacade.Instance?.SaveStep(state.profile, carrer: carrer);
     }
 
-    private static void SaveOffline(DatabaseLoader state, PlayerType winner, int legDarts)
+    private static void UpdateOffline(DatabaseLoader state, PlayerType winner, int legDarts)
     {
         var facade = GameServiceFacade.Instance;
         var p = state.profile ??= new PlayerProfileSafe();
@@ -39,8 +42,6 @@ public static class MatchResults
             // A loss or a draw ends both runs of wins.
             p.winInRow = new SafeInt(0);
             p.winSequen = new SafeInt(0);
-            // The panel saved before these changes: saved again, so quitting now cannot keep a broken run of wins.
-            facade?.SaveProfile(p);
             return;
         }
 
@@ -59,12 +60,12 @@ public static class MatchResults
         }
         facade.IncrementProAchievement();
         facade.UnlockScorerAchievement(p.total180.GetValue(), p.totalBull.GetValue());
-        facade.SaveProfile(p);
     }
 
-    private static void SaveCarrer(DatabaseLoader state, PlayerType winner, byte winningStar)
+    /// <summary>The career record with this win's stars, or null when the match changes no stars.</summary>
+    private static CarrerSaved? UpdateCarrer(DatabaseLoader state, PlayerType winner, byte winningStar)
     {
-        if (winner != PlayerType.Player) return;
+        if (winner != PlayerType.Player) return null;
         var carrer = state.carrerSaved ??= new CarrerSaved();
         int idx = state.carrerIdx;
         // The record holds the stars of the stages in order, so only a stage already in it or the next open one can
@@ -72,7 +73,7 @@ public static class MatchResults
         if (idx < 0 || idx > carrer.carrer.Count)
         {
             Log.Info($"Career: stage {idx + 1} lies beyond the next open stage ({carrer.carrer.Count + 1}); its stars are not recorded.");
-            return;
+            return null;
         }
         carrer.ver++;
         if (idx < carrer.carrer.Count)
@@ -83,9 +84,7 @@ public static class MatchResults
         {
             carrer.carrer.Add(winningStar);
         }
-        var facade = GameServiceFacade.Instance;
-        if (facade is null) return;
-        facade.UnlockStarAchievement(state.GetTotalUnlockStar());
-        facade.SaveCarrer(carrer);
+        GameServiceFacade.Instance?.UnlockStarAchievement(state.GetTotalUnlockStar());
+        return carrer;
     }
 }

@@ -68,6 +68,9 @@ public sealed class Referee
     public IGameRule Rule { get; }
     public int LegsToWin { get; }
 
+    /// <summary>A bust gives the turn's points back (the countdown game); otherwise it only ends the turn (snooker's miss or foul).</summary>
+    public bool BustRestoresTurn => bustRestoresTurn;
+
     /// <summary>Where the match's figures are counted, when someone wants them.</summary>
     public MatchFigures? Figures { get; set; }
     private bool SingleMode => rival is null;
@@ -132,6 +135,8 @@ public sealed class Referee
         {
             Figures?.TurnOver(thrower, bust: bustRestoresTurn);
             if (bustRestoresTurn) turn.Current.Score += turn.Total;
+            // A foul scores for the other side.
+            if (rule.FoulPenalty() is > 0 and var penalty && Opponent(turn.Current) is { } other) other.Score += penalty;
             rule.BustHandle();
             // A mode that keeps a busted turn's points shows them at once.
             if (!bustRestoresTurn) rule.ShowTurnResult(turn.Total, turn.Current.Type);
@@ -191,6 +196,8 @@ public sealed class Referee
         if (SingleMode || turn.Current.Type == turn.StartShooter) return null;
         return Rule.IsCheckout(dart, turn.Current.Score, isRoundFinish: true) ? LegWon(turn) : null;
     }
+
+    private BaseShooter? Opponent(BaseShooter shooter) => rival is null ? null : shooter == player ? rival : player;
 
     // The turn's last dart in a two-player mode that counts darts.
     private bool LastDart(TurnState turn) => turn.ArrowLeft <= 0 && countsDarts && !SingleMode;

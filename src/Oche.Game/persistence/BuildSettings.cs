@@ -26,6 +26,8 @@ public sealed class BuildSettings
         // PBKDF2 needs at least 8 bytes of salt.
         SaveSalt = Encoding.UTF8.GetBytes(salt);
         if (SaveSalt.Length < 8) throw new InvalidDataException($"Game configuration '{ResourcePath}': save.salt must be at least 8 bytes.");
+        // A crash report never shows the key's parts.
+        CrashReport.KeepOut(SaveKey, salt, GetString("localization.password"));
         IncrementalSteps(); // a bad step count is refused with the rest of a bad file, before anything runs
     }
 

@@ -25,6 +25,7 @@ public sealed class DataSaver
     public const string KEY_FPS = "fps";
     public const string KEY_TUTORIAL = "tutorial";
     public const string KEY_THROW = "throw";
+    public const string KEY_PACE = "pace";
     public const string KEY_FREE_COIN_TIME = "free_coin_time";
     public const string KEY_X2_TIME = "x2_time";
 
@@ -44,14 +45,27 @@ public sealed class DataSaver
     public string GenerateCloudKey(string userId) => userId + key;
 
     /// <summary>Replaces one record file atomically. Write failures reach the caller as <see cref="IOException"/>.</summary>
-    public void SaveToLocal<T>(string fileName, T data) where T : class
+    public void SaveToLocal<T>(string fileName, T data) where T : class => WriteEncoded(fileName, Encode(data));
+
+    /// <summary>A record as its file holds it: the length-prefixed Base64 of its encrypted JSON text.</summary>
+    public byte[] Encode<T>(T data) where T : class =>
+        RecordFile.Encode(CryptographyMono.Encrypt(RecordJson.Write(data), GenerateLocalKey()));
+
+    /// <summary>
+    /// A record from the bytes of its file: the layout, the decryption, the parse. Throws an exception that
+    /// <see cref="IsUnreadable"/> names when the bytes are not a record of this device.
+    /// </summary>
+    public T Decode<T>(ReadOnlySpan<byte> bytes) where T : class =>
+        RecordJson.Read<T>(CryptographyMono.Decrypt(RecordFile.Decode(bytes), GenerateLocalKey()));
+
+    /// <summary>Replaces one record file with bytes made by <see cref="Encode{T}"/>; failures reach the caller as <see cref="IOException"/>.</summary>
+    public void WriteEncoded(string fileName, ReadOnlySpan<byte> bytes)
     {
         var path = PathOf(fileName);
         lock (Gate)
             if (Untouchable.Contains(path))
                 throw new IOException($"{fileName} is not written: the unreadable file there could not be moved aside.");
-        var payload = CryptographyMono.Encrypt(RecordJson.Write(data), GenerateLocalKey());
-        DurableFile.Write(path, RecordFile.Encode(payload));
+        DurableFile.Write(path, bytes);
     }
 
     /// <summary>
@@ -76,8 +90,7 @@ public sealed class DataSaver
         {
             bytes = StoredFile.Read(path);
             if (bytes is null) return null;
-            var json = CryptographyMono.Decrypt(RecordFile.Decode(bytes), GenerateLocalKey());
-            return RecordJson.Read<T>(json);
+            return Decode<T>(bytes);
         }
         catch (Exception e) when (IsUnreadable(e))
         {

@@ -5,8 +5,9 @@ using Oche.Game.Rules;
 namespace Oche.Game.Rival;
 
 /// <summary>
-/// The rival of the countdown game: above 180 it aims at treble 20; otherwise it plans a three-dart finish on a
-/// double and aims at the plan's first dart. The plan is made afresh before every dart.
+/// The rival of the countdown game: above 180 it aims at treble 20; otherwise it plans a three-dart finish and aims
+/// at the plan's first dart: on a double with double out, in the fewest darts without (any dart finishes there).
+/// The plan is made afresh before every dart.
 /// </summary>
 public sealed class GeneralEnemyAI : IEnemyAI
 {
@@ -15,6 +16,8 @@ public sealed class GeneralEnemyAI : IEnemyAI
     public ScoreInfo? CalculateTarget(int scoreRemain, bool checkoutDouble)
     {
         if (scoreRemain > 180) return TrebleTwenty();
+        if (!checkoutDouble)
+            return StraightCheckouts.Route(scoreRemain) is { } route ? StraightTarget(route[0]) : TrebleTwenty();
         var plan = CheckoutSearch.Find(scoreRemain, 0, 21);
         return plan is { } p ? FindX(p.X1, p.X2, p.Double) : TrebleTwenty();
     }
@@ -36,6 +39,16 @@ public sealed class GeneralEnemyAI : IEnemyAI
         if (v == 25) return Area(DART.Ring.BULL, 20);
         return null;
     }
+
+    // The bed a straight-out route names for a value: the single, the bulls, else the treble before the double.
+    private static ScoreInfo StraightTarget(int v) => v switch
+    {
+        <= 20 => Area(DART.Ring.OUTER_SINGLE_RING, v),
+        25 => Area(DART.Ring.BULL, 20),
+        50 => Area(DART.Ring.EYE_BULL, 20),
+        _ when v % 3 == 0 => Area(DART.Ring.TRIPLE_RING, v / 3),
+        _ => Area(DART.Ring.DOUBLE_RING, v / 2),
+    };
 
     private static ScoreInfo TrebleTwenty() => Area(DART.Ring.TRIPLE_RING, 20);
 

@@ -30,10 +30,12 @@ public static class PlayerAim
     public static ScoreInfo? Area(IGameRule? rule, BaseShooter player)
     {
         var options = MatchOptions.Current;
+        // Until the double in is met, only a double counts.
+        if (rule?.HasStartCondition() == true && options.startCondition && !player.StartCondition)
+            return new ScoreInfo(DART.Ring.DOUBLE_RING, 20);
         switch (rule)
         {
             case GeneralRule:
-                if (options.startCondition && !player.StartCondition) return new ScoreInfo(DART.Ring.DOUBLE_RING, 20);
                 return Countdown.CalculateTarget(player.Score, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
             case CricketRule cricket:
                 for (int i = 0; i < cricket.PlayerCrickets.Count; i++)
@@ -44,8 +46,9 @@ public static class PlayerAim
                     var ring = marks switch { 0 => DART.Ring.TRIPLE_RING, 1 => DART.Ring.DOUBLE_RING, _ => DART.Ring.OUTER_SINGLE_RING };
                     return new ScoreInfo(ring, 20 - i);
                 }
-                // All closed: keep scoring on 20 until the points are ahead.
-                return new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+                // All closed: score where the rival is still open until the points are ahead.
+                int scoring = cricket.ScoringSlot(PlayerType.Player);
+                return scoring is >= 0 and < 6 ? new ScoreInfo(DART.Ring.TRIPLE_RING, 20 - scoring) : new ScoreInfo(DART.Ring.BULL, 20);
             case ShanghaiRule shanghai:
                 return new ScoreInfo(shanghai.IsTriple ? DART.Ring.DOUBLE_RING : DART.Ring.TRIPLE_RING, shanghai.Sector);
             case HaftItRule haftIt:

@@ -22,9 +22,16 @@ public static class RivalLevels
 
     public static IReadOnlyList<Figures> Table => _table ??= Read();
 
-    /// <summary>"averages about 91 — a 501 leg in about 17 darts", or empty when the table has no such level.</summary>
-    public static string Describe(Level level)
+    /// <summary>The mode the table was measured in: its figures say nothing of the rival in another.</summary>
+    public const GameMode.Mode MeasuredMode = GameMode.Mode.STANDARD;
+
+    /// <summary>
+    /// "averages about 91 — a 501 leg in about 17 darts" for the mode the table was measured in; empty for another
+    /// mode, or when the table has no such level.
+    /// </summary>
+    public static string Describe(Level level, GameMode.Mode mode)
     {
+        if (mode != MeasuredMode) return "";
         foreach (var f in Table)
             if (f.level == level)
                 return Texts.Format("m_rival_strength", Math.Round(f.average, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture),

@@ -77,10 +77,10 @@ public static class RivalStrength
     /// targets by the swipe pilot's swipes of each style, each swipe graded and scattered as the player's throw
     /// grades and scatters it (<see cref="ThrowScatter.Offset"/>), every dart scored by the board's geometry.
     /// </summary>
-    public static IReadOnlyList<(SwipeStyle Style, Row Row)> MeasureThrow(int legs, IEnumerable<SwipeStyle>? styles = null)
+    public static IReadOnlyList<ThrowRow> MeasureThrow(int legs, IEnumerable<SwipeStyle>? styles = null)
     {
         if (legs < 1) throw new ArgumentOutOfRangeException(nameof(legs), "at least one leg");
-        var rows = new List<(SwipeStyle, Row)>();
+        var rows = new List<ThrowRow>();
         var state = DatabaseLoader.Ensure();
         var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
         var oldHost = MatchHost.Current;
@@ -105,7 +105,16 @@ public static class RivalStrength
                     aim.errorMargin = 0f;
                     return SwipePilot.Landing(aim.AimPoint(), style, stroke);
                 }
-                rows.Add((style, new LegRunner(GameMode.Mode.STANDARD, Level.Easy, player, thrower, targetBoard, Swiped).Run(legs)));
+                var row = new LegRunner(GameMode.Mode.STANDARD, Level.Easy, player, thrower, targetBoard, Swiped).Run(legs);
+                // The ceiling as players count it: a visit of three darts at the treble 20, and single darts at the double 20.
+                long visits = 0;
+                for (int v = 0; v < legs * Config.ARROW_NUMBER; v++)
+                    visits += Landed(SwipePilot.Landing(EnemyShoot.TargetPosition(DART.Ring.TRIPLE_RING, 20), style, stroke)).score;
+                int doubles = 0;
+                for (int d = 0; d < legs * Config.ARROW_NUMBER; d++)
+                    if (Landed(SwipePilot.Landing(EnemyShoot.TargetPosition(DART.Ring.DOUBLE_RING, 20), style, stroke)) is { ring: DART.Ring.DOUBLE_RING, sector: 20 })
+                        doubles++;
+                rows.Add(new ThrowRow(style, row, visits / (double)legs, doubles / (double)(legs * Config.ARROW_NUMBER)));
             }
         }
         finally
@@ -117,19 +126,26 @@ public static class RivalStrength
         return rows;
     }
 
+    /// <summary>One swipe style's row of the throw table: its legs of 501, the mean of its visits of three darts at the
+    /// treble 20 (as many visits as legs), and the share of its darts at the double 20 that land there (three per leg).</summary>
+    public sealed record ThrowRow(SwipeStyle Style, Row Row, double VisitAtT20, double D20Rate);
+
+    /// <summary>The board's answer for a dart landing at <paramref name="point"/> on a standard board at the origin.</summary>
+    private static ScoreInfo Landed(Vector3 point) => StandardDartboard.Evaluate(point, PlayerType.Rival, Vector3.Zero, 0f).Info;
+
     /// <summary>The throw table as Markdown, one line per swipe style.</summary>
-    public static string ThrowMarkdown(IReadOnlyList<(SwipeStyle Style, Row Row)> rows)
+    public static string ThrowMarkdown(IReadOnlyList<ThrowRow> rows)
     {
         var c = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            "| swipes | 3-dart average | darts per leg | checkout rate | legs |",
-            "|---|---:|---:|---:|---:|",
+            "| swipes | 3-dart average | darts per leg | checkout rate | visit at T20 | darts at D20 in | legs |",
+            "|---|---:|---:|---:|---:|---:|---:|",
         };
-        foreach (var (style, r) in rows)
+        foreach (var (style, r, visit, d20) in rows)
         {
             string legs = r.Unfinished > 0 ? $"{r.Legs} ({r.Unfinished} unfinished)" : r.Legs.ToString(c);
-            lines.Add($"| {style.Name} | {r.ThreeDartAverage.ToString("0.0", c)} | {r.DartsPerLeg.ToString("0.0", c)} | {r.CheckoutRate.ToString("0.0%", c)} | {legs} |");
+            lines.Add($"| {style.Name} | {r.ThreeDartAverage.ToString("0.0", c)} | {r.DartsPerLeg.ToString("0.0", c)} | {r.CheckoutRate.ToString("0.0%", c)} | {visit.ToString("0.0", c)} | {d20.ToString("0.0%", c)} | {legs} |");
         }
         return string.Join('\n', lines);
     }

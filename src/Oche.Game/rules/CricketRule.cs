@@ -5,12 +5,20 @@ using Oche.Game.Throwing;
 namespace Oche.Game.Rules;
 
 /// <summary>
-/// Cricket: mark 20 down to 15 and the bull; three marks close a number, darts on a closed number score its value.
-/// The leg ends when a shooter closes all seven, or after the tenth round.
+/// Cricket: mark 20 down to 15 and the bull; three marks close a number, and marks past the third score its value.
+/// With the standard scoring a number scores only while the opponent still has it open (closed by both, it is
+/// dead), and closing all seven ends the leg only for a shooter level or ahead on points; the open scoring (the
+/// <see cref="SCORING_OPEN"/> option) scores every closed number and ends the leg on the seventh close. The leg
+/// also ends after the tenth round.
 /// </summary>
 public sealed class CricketRule : RuleBase
 {
     public const int ROUND_NUMBER = 10;
+
+    /// <summary>The scoring option (the game type of a cricket match): any value but <see cref="SCORING_OPEN"/>
+    /// plays the standard scoring, so options saved before it existed play standard.</summary>
+    public const int SCORING_STANDARD = 0;
+    public const int SCORING_OPEN = 1;
     private const int SlotCount = 7;
     private const int BullSlot = 6;
     private const int BullMarkValue = 25;
@@ -21,11 +29,21 @@ public sealed class CricketRule : RuleBase
     private int[] _rivalCrickets = new int[SlotCount];
     private int lastCricketClosedIdx;
     private int currentRound;
+    private readonly bool openScoring = MatchOptions.Current.gameType == SCORING_OPEN;
+    // Who closed all seven and so ended the leg (standard scoring), or None.
+    private PlayerType _closedOutBy = PlayerType.None;
+    // The points each side scored, as the rule gave them: the closing test compares them.
+    private int _playerPoints;
+    private int _rivalPoints;
+    private bool lastDartDead;
 
     public IReadOnlyList<int> PlayerCrickets => _playerCrickets;
     public IReadOnlyList<int> RivalCrickets => _rivalCrickets;
     public int LastCricketClosedIdx => lastCricketClosedIdx;
     public int CurrentRound => currentRound;
+
+    /// <summary>The open scoring is played: closed numbers always score, the seventh close ends the leg.</summary>
+    public bool OpenScoring => openScoring;
 
     public override void GameStart(PlayerType startShooter)
     {
@@ -33,17 +51,26 @@ public sealed class CricketRule : RuleBase
         currentRound = 1;
         _playerCrickets = new int[SlotCount];
         _rivalCrickets = new int[SlotCount];
+        _closedOutBy = PlayerType.None;
+        _playerPoints = _rivalPoints = 0;
         ShowHint(startShooter, 0);
     }
 
     public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
     {
         if (isRoundFinish && currentRound > ROUND_NUMBER - 1) return true;
-        return NumberClosedCount(CricketsOf(info.shooter)) == SlotCount;
+        if (NumberClosedCount(CricketsOf(info.shooter)) != SlotCount) return false;
+        if (openScoring) return true;
+        // All seven closed ends the leg only level or ahead; behind, the shooter plays on for points.
+        bool isPlayer = info.shooter == PlayerType.Player;
+        if ((isPlayer ? _playerPoints : _rivalPoints) < (isPlayer ? _rivalPoints : _playerPoints)) return false;
+        _closedOutBy = isPlayer ? PlayerType.Player : PlayerType.Rival;
+        return true;
     }
 
     public override int HandleDartScore(ScoreInfo scoreInfo, ref BaseShooter currentShooter, ref int turnScore)
     {
+        lastDartDead = false;
         if (!IsValid(scoreInfo))
         {
             lastCricketClosedIdx = -1;
@@ -52,11 +79,15 @@ public sealed class CricketRule : RuleBase
         int points = WriteCricket(scoreInfo);
         currentShooter.Score += points;
         turnScore += points;
+        if (scoreInfo.shooter == PlayerType.Player) _playerPoints += points;
+        else _rivalPoints += points;
         return scoreInfo.score;
     }
 
     public override PlayerType GetShooterWin(int playerScore, int rivalScore)
     {
+        // Closing all seven level or ahead wins, also level on points.
+        if (_closedOutBy != PlayerType.None) return _closedOutBy;
         int playerClosed = NumberClosedCount(_playerCrickets);
         int rivalClosed = NumberClosedCount(_rivalCrickets);
         if (playerClosed != rivalClosed) return playerClosed > rivalClosed ? PlayerType.Player : PlayerType.Rival;
@@ -75,6 +106,7 @@ public sealed class CricketRule : RuleBase
     public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
         if (scoreInfo.score == 0 || !IsValid(scoreInfo)) RuleFeedback.Miss(scoreInfo);
+        else if (lastDartDead) RuleFeedback.DartLabel(RuleFeedback.Text("k_no_score"), scoreInfo);
         else RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
     }
 
@@ -108,13 +140,32 @@ public sealed class CricketRule : RuleBase
 
     private int[] CricketsOf(PlayerType shooter) => shooter == PlayerType.Player ? _playerCrickets : _rivalCrickets;
 
+    /// <summary>Whether <paramref name="shooter"/> scores on a slot he has closed: always with the open scoring,
+    /// otherwise only while the opponent has it open.</summary>
+    public bool Scores(PlayerType shooter, int slot) =>
+        openScoring || CricketsOf(shooter == PlayerType.Player ? PlayerType.Rival : PlayerType.Player)[slot] < 3;
+
+    /// <summary>The first slot (20 down to the bull) where <paramref name="shooter"/> has closed the number and can
+    /// still score on it, or -1.</summary>
+    public int ScoringSlot(PlayerType shooter)
+    {
+        var own = CricketsOf(shooter);
+        for (int i = 0; i < SlotCount; i++)
+            if (own[i] >= 3 && Scores(shooter, i)) return i;
+        return -1;
+    }
+
     /// <summary>Applies the dart's marks to its shooter's slot; returns the points it scores.</summary>
     private int WriteCricket(ScoreInfo scoreInfo)
     {
         int slot = SlotOf(scoreInfo);
         var cricket = CricketsOf(scoreInfo.shooter);
-        if (IsClosed(cricket, slot)) return scoreInfo.score;
-        return CalculateCricket(scoreInfo.score, ref cricket[slot], MarkValue(slot));
+        bool wasClosed = IsClosed(cricket, slot);
+        int points = wasClosed ? scoreInfo.score : CalculateCricket(scoreInfo.score, ref cricket[slot], MarkValue(slot));
+        if (Scores(scoreInfo.shooter, slot)) return points;
+        // A number the opponent has closed too is dead: a dart on it, or past its third mark, scores nothing.
+        lastDartDead = wasClosed;
+        return 0;
     }
 
     private bool IsClosed(int[] cricket, int slot)

@@ -35,12 +35,21 @@ public sealed class GeneralRule : RuleBase
     private static readonly NumberTexts CheckoutHints = new("m_s_checkout", 171, score => StandardCheckouts.Finish(score));
     private static readonly NumberTexts[] SetUpHints =
         Enumerable.Range(0, Config.ARROW_NUMBER + 1).Select(darts => new NumberTexts("m_s_setup", 181, score => StandardCheckouts.SetUp(score, darts))).ToArray();
+    private static readonly NumberTexts[] StraightHints =
+        Enumerable.Range(0, Config.ARROW_NUMBER + 1).Select(darts => new NumberTexts("m_s_checkout", 181, score => StraightCheckouts.Finish(score, darts))).ToArray();
+    private static readonly NumberTexts[] StraightSetUps =
+        Enumerable.Range(0, Config.ARROW_NUMBER + 1).Select(darts => new NumberTexts("m_s_setup", 181, score => StraightCheckouts.SetUp(score, darts))).ToArray();
 
     public override void GameStart(PlayerType startShooter)
     {
         dartsThisTurn = 0;
         foreach (var key in NumberedTexts) NumberTexts.For(key).Prepare();
-        if (StandardCheckouts.UseStandard)
+        if (!DoubleOut)
+        {
+            foreach (var hints in StraightHints) hints.Prepare();
+            foreach (var hints in StraightSetUps) hints.Prepare();
+        }
+        else if (StandardCheckouts.UseStandard)
         {
             CheckoutHints.Prepare();
             foreach (var hints in SetUpHints) hints.Prepare();
@@ -121,6 +130,8 @@ public sealed class GeneralRule : RuleBase
             return n;
         }
         if (remain is < 1 or > 60) return n;
+        if (remain == 25) found[n++] = Area(DART.Ring.BULL, 20);
+        if (remain == 50) found[n++] = Area(DART.Ring.EYE_BULL, 20);
         if (remain % 3 == 0) found[n++] = Area(DART.Ring.TRIPLE_RING, remain / 3);
         if (remain <= 40 && remain % 2 == 0) found[n++] = Area(DART.Ring.DOUBLE_RING, remain / 2);
         if (remain <= 20)
@@ -132,7 +143,7 @@ public sealed class GeneralRule : RuleBase
     }
 
     private static readonly DART.Ring[] AreaRings =
-        [DART.Ring.INNER_SINGLE_RING, DART.Ring.OUTER_SINGLE_RING, DART.Ring.DOUBLE_RING, DART.Ring.TRIPLE_RING, DART.Ring.EYE_BULL];
+        [DART.Ring.INNER_SINGLE_RING, DART.Ring.OUTER_SINGLE_RING, DART.Ring.DOUBLE_RING, DART.Ring.TRIPLE_RING, DART.Ring.BULL, DART.Ring.EYE_BULL];
     private static readonly TargetScore[] Areas = AreaRings.SelectMany(ring => Enumerable.Range(0, 21).Select(s => new TargetScore(ring, s))).ToArray();
 
     private static TargetScore Area(DART.Ring ring, int sector) => Areas[Array.IndexOf(AreaRings, ring) * 21 + sector];
@@ -175,8 +186,14 @@ public sealed class GeneralRule : RuleBase
             RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
             return;
         }
-        int dartsLeft = Config.ARROW_NUMBER - dartsThisTurn;
-        if (!StandardCheckouts.UseStandard)
+        int dartsLeft = Math.Clamp(Config.ARROW_NUMBER - dartsThisTurn, 0, Config.ARROW_NUMBER);
+        if (!DoubleOut)
+        {
+            // Straight out any dart finishes: whichever hint is chosen, it is the fewest darts that do.
+            var hint = StraightHints[dartsLeft][remainScore] ?? StraightSetUps[dartsLeft][remainScore];
+            RuleFeedback.Hint(hint ?? RuleFeedback.Text("m_score_remain", remainScore), shooter);
+        }
+        else if (!StandardCheckouts.UseStandard)
         {
             var own = CalculateTargetHint(remainScore);
             RuleFeedback.Hint(own is null
@@ -191,7 +208,7 @@ public sealed class GeneralRule : RuleBase
             RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
     }
 
-    /// <summary>A three-dart checkout for <paramref name="score"/> as text ("T20-T20-D20"), or none.</summary>
+    /// <summary>A three-dart checkout on a double for <paramref name="score"/> as text ("T20-T20-D20"), or none.</summary>
     public static string? CalculateTargetHint(int score)
     {
         var plan = score < 100 ? CheckoutSearch.Find(score, 0, 10) : CheckoutSearch.Find(score, 10, 21);

@@ -4,6 +4,9 @@ using Oche.Game.Throwing;
 
 namespace Oche.Game.Rules;
 
+/// <summary>A turn that missed its target halved the shooter's points from <see cref="Before"/> to <see cref="After"/>.</summary>
+public readonly record struct Halving(PlayerType Shooter, TargetScore Target, int Before, int After);
+
 /// <summary>
 /// Half-it: both start on 40; each round has one target and every dart on it adds its score. A turn without a
 /// hit on the target halves the shooter's points. After the last target's round the higher total wins.
@@ -26,6 +29,9 @@ public sealed class HaftItRule : RuleBase
     private bool _isLegOver;
 
     public int Index => index;
+
+    /// <summary>What the turn in progress (or just ended) did to the score by missing its target; none while it has not.</summary>
+    public Halving? LastHalving { get; private set; }
     public IReadOnlyList<sbyte> PlayerCrickets => _playerCrickets;
     public IReadOnlyList<sbyte> RivalCrickets => _rivalCrickets;
 
@@ -95,7 +101,7 @@ public sealed class HaftItRule : RuleBase
         if (results[index] == 0)
         {
             results[index] = -1;
-            currentShooter.Score /= 2;
+            Halve(currentShooter, target);
         }
         return 0;
     }
@@ -113,6 +119,7 @@ public sealed class HaftItRule : RuleBase
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         _turnShooted = 0;
+        LastHalving = null;
         if (currentShooter.Type == startShooter)
         {
             // A last turn lost to the clock runs no end test; never step past the list, end on the next dart.
@@ -162,8 +169,24 @@ public sealed class HaftItRule : RuleBase
         // Only a turn without a hit is halved; one that hit its target keeps its points when the clock runs out.
         var results = isPlayer ? _playerCrickets : _rivalCrickets;
         if (results[index] == 1) return;
-        currentShooter.Score /= 2;
+        Halve(currentShooter, _targets[index]);
         results[index] = -1;
+    }
+
+    private void Halve(BaseShooter shooter, TargetScore target)
+    {
+        int before = shooter.Score;
+        shooter.Score /= 2;
+        LastHalving = new Halving(shooter.Type, target, before, shooter.Score);
+    }
+
+    /// <summary>A halved turn says what it cost ("Missed the 17: halved to 110"); any other shows its points.</summary>
+    public override void ShowTurnResult(int turnScore, PlayerType shooter)
+    {
+        if (LastHalving is { } h && h.Shooter == shooter)
+            RuleFeedback.TurnResult(RuleFeedback.Text("m_halved", h.Target.ToString(), RuleFeedback.Number(h.After)));
+        else
+            base.ShowTurnResult(turnScore, shooter);
     }
 
     /// <summary>Whether a dart hits a target: any ring of the number for <c>NONE</c>, the eye bull whatever the sector, else exact.</summary>

@@ -16,6 +16,7 @@ public abstract class RuleBase : IGameRule
     public virtual bool HasStartCondition() => false;
     public virtual int RoundTime() => Config.ROUND_TIME;
     public virtual bool IsBust(ScoreInfo info, int shooterScore) => false;
+    public virtual int FoulPenalty() => 0;
     public virtual void DartBeforeStart(ScoreInfo scoreInfo, BaseShooter shooter) { }
     public virtual void ShowIndicator(int remainScore) { }
     public virtual void BustHandle() { }

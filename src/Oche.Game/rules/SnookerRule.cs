@@ -25,6 +25,10 @@ public sealed class SnookerRule : RuleBase
     private bool isAllowRemoveColorDot;
     private bool isTargetHitted;
     private bool _isFoulShoot = true;
+    private int _foulPenalty;
+
+    /// <summary>The least a foul gives away, as in snooker.</summary>
+    public const int MIN_FOUL_PENALTY = 4;
 
     public int RemoveRedDots => removeRedDots;
     public int CurrentColorDot => currentcolorDot;
@@ -32,6 +36,9 @@ public sealed class SnookerRule : RuleBase
     public byte RivalShooted => _rivalShooted;
     public bool IsAllowRemoveColorDot => isAllowRemoveColorDot;
     public bool IsFoulShoot => _isFoulShoot;
+
+    /// <summary>The points the last dart's foul gave the other side; 0 when it was no foul.</summary>
+    public int LastFoulPenalty => _foulPenalty;
 
     public override bool IsTimerActive() => false;
 
@@ -42,28 +49,34 @@ public sealed class SnookerRule : RuleBase
         ShowHint(startShooter, 0);
     }
 
+    /// <summary>The turn ends on a miss or a foul (judged as the dart was scored); a potted dot disappears.</summary>
     public override bool IsBust(ScoreInfo info, int shooterScore)
     {
         int s = info.score;
-        _isFoulShoot = false;
-        if (s == 0) return true;
-
-        if (currentPlayer is PlayerType.Player or PlayerType.Rival)
-        {
-            int c = currentPlayer == PlayerType.Player ? _playerShooted : _rivalShooted;
-            bool redOutOfTurn = c % 2 == 0 && s == 1;
-            bool colourForRed = removeRedDots <= RED_COUNT - 1 && c % 2 == 1 && s >= Yellow;
-            bool wrongColour = currentcolorDot >= Yellow && s >= Yellow && s != currentcolorDot - 1;
-            if (redOutOfTurn || colourForRed || wrongColour)
-            {
-                _isFoulShoot = true;
-                return true;
-            }
-        }
-
+        if (s == 0 || _isFoulShoot) return true;
         if (s == 1 || currentcolorDot >= Yellow) Board?.HideLastDot();
         if (isAllowRemoveColorDot && currentcolorDot < Yellow) currentcolorDot = Yellow;
         return false;
+    }
+
+    public override int FoulPenalty() => _isFoulShoot ? _foulPenalty : 0;
+
+    /// <summary>
+    /// What a dart of value <paramref name="s"/> gives away when it breaks the order, before it changes anything:
+    /// the value of the dot on or of the dot hit, whichever is higher, at least <see cref="MIN_FOUL_PENALTY"/>; 0 when it
+    /// is no foul. <paramref name="c"/> counts the thrower's darts of the turn, this one included.
+    /// </summary>
+    private int FoulOf(int s, int c)
+    {
+        if (s == 0 || currentPlayer is not (PlayerType.Player or PlayerType.Rival)) return 0;
+        bool redOutOfTurn = c % 2 == 0 && s == 1;
+        bool colourForRed = removeRedDots <= RED_COUNT - 1 && c % 2 == 1 && s >= Yellow;
+        bool wrongColour = currentcolorDot >= Yellow && s >= Yellow && s != currentcolorDot;
+        if (!redOutOfTurn && !colourForRed && !wrongColour) return 0;
+        // The dot on is a red while one is due, the next colour in the colours phase; a colour of the shooter's
+        // choosing (after a red) has no value of its own.
+        int on = colourForRed ? 1 : currentcolorDot >= Yellow ? currentcolorDot : 0;
+        return Math.Max(MIN_FOUL_PENALTY, Math.Max(s, on));
     }
 
     public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
@@ -78,6 +91,8 @@ public sealed class SnookerRule : RuleBase
         int s = scoreInfo.score;
         if (scoreInfo.shooter == PlayerType.Player) _playerShooted++;
         else if (scoreInfo.shooter == PlayerType.Rival) _rivalShooted++;
+        _foulPenalty = FoulOf(s, currentPlayer == PlayerType.Player ? _playerShooted : _rivalShooted);
+        _isFoulShoot = _foulPenalty > 0;
 
         if (s == 1 && !isRedDotShooted)
         {
@@ -92,6 +107,8 @@ public sealed class SnookerRule : RuleBase
         }
         if (!isAllowRemoveColorDot && removeRedDots >= RED_COUNT && s >= Yellow) isAllowRemoveColorDot = true;
 
+        // A foul never scores for its thrower: its points go to the other side (the referee asks FoulPenalty).
+        if (_isFoulShoot) return 0;
         turnScore += s;
         currentShooter.Score += s;
         return s;
@@ -122,7 +139,8 @@ public sealed class SnookerRule : RuleBase
 
     public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
-        if (_isFoulShoot) RuleFeedback.TurnResult(RuleFeedback.Text("m_foul"));
+        if (_isFoulShoot)
+            RuleFeedback.TurnResult(RuleFeedback.Text(shooter == PlayerType.Player ? "m_foul_to_rival" : "m_foul_to_player", _foulPenalty));
         else if (turnScore > 0) RuleFeedback.TurnResult(RuleFeedback.Text("m_break", turnScore));
         else RuleFeedback.TurnResult(RuleFeedback.Text("k_no_score"));
     }

@@ -52,6 +52,7 @@ public static class MainMenuScene
         menu.infoDialog = UIInfo.Build(screens.Transform, menu);
         // Over the other screens, on their layer, so the banner's room keeps these cards above it too.
         menu.statsDialog = UIStats.Build(screens.Transform);
+        menu.documentDialog = UIDocument.Build(screens.Transform);
         menu.serviceScreen = UIGameServiceScreen.Build(screens.Transform);
         foreach (var screen in new MenuScreen?[] { menu.carrerMap, menu.modeDialog, menu.equimentDialog, menu.settingDialog, menu.infoDialog })
             screen?.backButton?.onClick.AddListener(menu.OpenMainScreen);

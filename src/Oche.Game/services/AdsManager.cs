@@ -168,8 +168,7 @@ public sealed class AdsManager : Component, IAdListener
     public static void PayFreeCoins(DatabaseLoader state)
     {
         AddCoins(state, Config.FREE_COIN);
-        StoreNow(DataSaver.KEY_FREE_COIN_TIME);
-        SaveProfile(state);
+        SaveWithTime(state, DataSaver.KEY_FREE_COIN_TIME);
         UIMainController.Instance?.ResetFreeCoinTimer();
     }
 
@@ -181,8 +180,7 @@ public sealed class AdsManager : Component, IAdListener
     {
         AddCoins(state, state.LastRewardCoin);
         state.LastRewardCoin = 0;
-        StoreNow(DataSaver.KEY_X2_TIME);
-        SaveProfile(state);
+        SaveWithTime(state, DataSaver.KEY_X2_TIME);
     }
 
     private static void AddCoins(DatabaseLoader state, int coins)
@@ -191,12 +189,17 @@ public sealed class AdsManager : Component, IAdListener
         profile.coin = new SafeInt(profile.coin.GetValue() + coins);
     }
 
-    private static void StoreNow(string key)
+    // The coins and the time they were paid are one step, so a kill can neither pay twice nor pay nothing for a
+    // claim it recorded. The reward is not a new record version: the profile's ver stays as it is.
+    private static void SaveWithTime(DatabaseLoader state, string key)
     {
-        Preferences.SetString(key, UnixClock.Now().ToString(CultureInfo.InvariantCulture));
+        var now = UnixClock.Now().ToString(CultureInfo.InvariantCulture);
+        if (GameServiceFacade.Instance is { } facade)
+        {
+            facade.SaveStep(state.profile, preferences: new Dictionary<string, string> { [key] = now });
+            return;
+        }
+        Preferences.SetString(key, now);
         Preferences.Save();
     }
-
-    // The reward is not a new record version: the profile's ver stays as it is.
-    private static void SaveProfile(DatabaseLoader state) => GameServiceFacade.Instance?.SaveProfile(state.profile!);
 }

@@ -76,6 +76,24 @@ public sealed class GameServiceFacade : Component
         if (SceneManager.ActiveScene.Name == SceneName.SCENE_MAIN) MainMenuProfileSaved?.Invoke();
     }
 
+    /// <summary>
+    /// Saves a change of several records (and of the reward times) as one step: a purchase, a result, a reward.
+    /// The profile is saved as a fresh saved-form copy of the live one.
+    /// </summary>
+    public void SaveStep(PlayerProfileSafe? profile, DartSaved? darts = null, CarrerSaved? carrer = null,
+        IReadOnlyDictionary<string, string>? preferences = null)
+    {
+        var step = new SaveStep
+        {
+            Profile = profile is null ? null : new PlayerProfile(profile),
+            Darts = darts,
+            Carrer = carrer,
+            Preferences = preferences ?? new Dictionary<string, string>(),
+        };
+        Service.SaveStep(step);
+        if (profile != null && SceneManager.ActiveScene.Name == SceneName.SCENE_MAIN) MainMenuProfileSaved?.Invoke();
+    }
+
     // Each rule unlocks at most one achievement per group: the band the value falls in. Lower bands are not
     // unlocked on the way up, and a rule runs again after every qualifying match.
 

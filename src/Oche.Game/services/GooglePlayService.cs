@@ -26,6 +26,7 @@ public sealed class GooglePlayService : IGameService
     private readonly IPlayGamesClient _client;
     private readonly DataSaver _saver = new();
     private readonly PendingUploads _pending = new();
+    private readonly StepJournal _journal;
     private readonly Func<DateTime> _localNow;
 
     // Saved games whose unreadable cloud copy could not be kept anywhere: never uploaded over this run.
@@ -42,12 +43,15 @@ public sealed class GooglePlayService : IGameService
     {
         _client = client;
         _localNow = localNow ?? (() => DateTime.Now);
+        _journal = new StepJournal(_saver);
     }
 
     public IPlayGamesClient Client => _client;
 
     public void Init(bool isTestMode)
     {
+        // A step a kill interrupted is completed before any record is read.
+        _journal.Recover();
         _client.Activate(debugLogging: isTestMode);
         SignIn();
     }
@@ -103,8 +107,38 @@ public sealed class GooglePlayService : IGameService
     public void Save<T>(string fileName, T data) where T : class
     {
         _pending.Mark(fileName);
-        WriteLocal(fileName, data);
+        // While a step's journal is still on disk, this record goes into it, so completing it cannot bring back older bytes.
+        if (_journal.Outstanding)
+        {
+            if (!_journal.Apply(new Dictionary<string, byte[]> { [fileName + DataSaver.FILE_EXT] = _saver.Encode(data) }, new Dictionary<string, string>())) return;
+        }
+        else
+        {
+            WriteLocal(fileName, data);
+        }
         if (_client.IsAuthenticated) SaveToCloud(fileName, data);
+    }
+
+    /// <summary>
+    /// Writes the step's record files and preferences through the journal, so a kill leaves all of them or none;
+    /// then uploads each record when a player is signed in. Nothing is uploaded when the journal could not be written.
+    /// </summary>
+    public void SaveStep(SaveStep step)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        void Add<T>(string name, T? record) where T : class
+        {
+            if (record is null) return;
+            _pending.Mark(name);
+            files[name + DataSaver.FILE_EXT] = _saver.Encode(record);
+        }
+        Add(FILE_PROFILE, step.Profile);
+        Add(FILE_DARTS, step.Darts);
+        Add(FILE_CARRER, step.Carrer);
+        if (!_journal.Apply(files, step.Preferences) || !_client.IsAuthenticated) return;
+        if (step.Profile != null) SaveToCloud(FILE_PROFILE, step.Profile);
+        if (step.Darts != null) SaveToCloud(FILE_DARTS, step.Darts);
+        if (step.Carrer != null) SaveToCloud(FILE_CARRER, step.Carrer);
     }
 
     /// <summary>Uploads a record with the description "Time: MM/dd/yyyy H:mm"; dropped silently if the saved game will not open.</summary>

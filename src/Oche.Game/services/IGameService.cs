@@ -22,5 +22,8 @@ public interface IGameService
     void SaveProfile(PlayerProfile data);
     void SaveCarrer(CarrerSaved data);
     void SaveDarts(DartSaved data);
+
+    /// <summary>Saves the step's records and preferences as one: after a kill, all of them or none.</summary>
+    void SaveStep(SaveStep step);
     void ShowSavedUI();
 }

@@ -186,8 +186,9 @@ public sealed class RemoteConfigFetcher
         }
         catch (InvalidDataException e)
         {
-            // A pipe, a device or a huge file in its place: moved aside below and made again from the next answer.
-            reason = e.Message;
+            // Not a file of ours at all (a pipe, a device, a huge file): dropped, and made again from the next answer.
+            StoredFile.Drop(CachePath, "The cached remote settings", e.Message);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

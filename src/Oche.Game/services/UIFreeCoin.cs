@@ -10,7 +10,8 @@ namespace Oche.Game.Services;
 /// <summary>
 /// The free-coin widget: counts down to the next free coins from the time of the last claim
 /// ("free_coin_time") and the remote <c>freeCoinDuration</c>, then shows "k_free" with its glow. Claiming
-/// plays the rewarded video when the coins are due. Counts while enabled, on unscaled time.
+/// plays the rewarded video when the coins are due. Counts while enabled, on unscaled time. The wall clock is
+/// the player's to set: a claim time it cannot trust starts one interval from now, never a free claim.
 /// </summary>
 public sealed class UIFreeCoin : Component, IFreeCoinTimer
 {
@@ -63,15 +64,11 @@ public sealed class UIFreeCoin : Component, IFreeCoinTimer
     public void StartTimer()
     {
         if (isCountDown) return;
-        if (LastClaim() is { } claimed)
-        {
-            _timeLeft = claimed + RemoteConfigsManager.Current.freeCoinDuration * 60L - UnixClock.Now();
-            sunbrust?.GameObject.SetActive(false);
-            if (IsActiveAndEnabled) _countdown = StartCoroutine(CountDown());
-            return;
-        }
-        ShowFree();
-        _timeLeft = 0;
+        long now = UnixClock.Now();
+        _timeLeft = LastClaim(now) + RemoteConfigsManager.Current.freeCoinDuration * 60L - now;
+        sunbrust?.GameObject.SetActive(false);
+        if (IsActiveAndEnabled) _countdown = StartCoroutine(CountDown());
+        else if (_timeLeft < 0) ShowFree();
     }
 
     public void ResetTimer() => StartTimer();
@@ -82,11 +79,16 @@ public sealed class UIFreeCoin : Component, IFreeCoinTimer
         if (_timeLeft <= 0) AdsManager.instance?.ShowFreeCoinVideo();
     }
 
-    /// <summary>Seconds as h:mm:ss, the hours of the day only (whole days are not shown).</summary>
+    /// <summary>The text of a wait of a day or more: {0} the days, {1} the rest as h:mm:ss.</summary>
+    public const string KEY_DAYS = "k_free_days";
+
+    /// <summary>Seconds as h:mm:ss, with the whole days before them ("k_free_days") when there are any.</summary>
     public static string FormatTime(long seconds)
     {
         long s = Math.Max(0, seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{s / 3600 % 24}:{s / 60 % 60:00}:{s % 60:00}");
+        var clock = string.Create(CultureInfo.InvariantCulture, $"{s / 3600 % 24}:{s / 60 % 60:00}:{s % 60:00}");
+        long days = s / 86400;
+        return days == 0 ? clock : Texts.Format(KEY_DAYS, days, clock);
     }
 
     private IEnumerator CountDown()
@@ -109,11 +111,22 @@ public sealed class UIFreeCoin : Component, IFreeCoinTimer
         sunbrust?.GameObject.SetActive(true);
     }
 
-    /// <summary>The stored claim time; none when absent, not a number or not above 0 (the coins are due at once).</summary>
-    private static long? LastClaim()
+    /// <summary>
+    /// The time of the last claim, never after now. A missing or unreadable claim counts as one made now, not as
+    /// none (deleting it must not pay again), and one ahead of the clock (claimed while the clock ran ahead) as
+    /// now; either is stored, so the wait runs from here across restarts and never longer than one interval.
+    /// </summary>
+    private static long LastClaim(long now)
     {
-        if (!Preferences.HasKey(DataSaver.KEY_FREE_COIN_TIME)) return null;
-        var stored = Preferences.GetString(DataSaver.KEY_FREE_COIN_TIME, "");
-        return long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 ? seconds : null;
+        string? stored = Preferences.HasKey(DataSaver.KEY_FREE_COIN_TIME) ? Preferences.GetString(DataSaver.KEY_FREE_COIN_TIME, "") : null;
+        if (long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= now) return seconds;
+        Log.Info(stored is null
+            ? $"{DataSaver.KEY_FREE_COIN_TIME}: no claim on record; the wait for free coins starts now."
+            : $"{DataSaver.KEY_FREE_COIN_TIME}: '{Shorten(stored)}' is not a claim time before now; the wait for free coins starts now.");
+        Preferences.SetString(DataSaver.KEY_FREE_COIN_TIME, now.ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+        return now;
     }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }

@@ -126,7 +126,7 @@ public sealed class UIDartCustom : Component
 
     /// <summary>
     /// Buys a part priced in coins if the coins still cover it: coins go down, the dart record's version up, the
-    /// part is owned and equipped (a barrel brings a new dart of its own), and both records are saved.
+    /// part is owned and equipped (a barrel brings a new dart of its own), and both records are saved as one step.
     /// </summary>
     public void HandleBuyItem(int index, ShopItem info)
     {
@@ -149,9 +149,8 @@ public sealed class UIDartCustom : Component
             OwnedCodes(darts, info.assetType).Add(info.code);
             if (state.GetCurrentDart() is { } dart) SetCode(dart, info.assetType, info.code);
         }
-        var facade = GameServiceFacade.Instance;
-        facade?.SaveDarts(darts);
-        facade?.SaveProfile(profile);
+        // The coins and the part are one step: a kill leaves both or neither.
+        GameServiceFacade.Instance?.SaveStep(profile, darts);
         RefreshUI(info.assetType);
         ShowEquipped(info.assetType, index, newDart);
     }

@@ -145,7 +145,9 @@ public sealed class AnimateCamera : Component
     {
         FitView();
         if (!_playing) return;
-        var position = Projectile.MoveTowards(Transform.Position, moveTarget, speed * Time.DeltaTime);
+        // A quicker pace or a hurry flies the camera faster by as much as it shortens the waits.
+        float pace = MathF.Max(0.05f, ThrowingHost.Current?.WaitShare ?? 1f);
+        var position = Projectile.MoveTowards(Transform.Position, moveTarget, speed / pace * Time.DeltaTime);
         Transform.Position = position;
         Transform.LookAt(forcusTarget);
         if (Vector3.Distance(position, moveTarget) > ArriveDistance) return;

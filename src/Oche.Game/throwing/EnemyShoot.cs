@@ -129,7 +129,7 @@ public sealed class EnemyShoot : BaseShooter
     {
         bool more = Playing && IsTurnOn && (arrowThrough < Config.ARROW_NUMBER || !CountsDarts);
         step = more ? ThrowStep.Draw : ThrowStep.Idle;
-        stepWait.Start(DrawDelay);
+        stepWait.Start(DrawDelay * WaitShare);
     }
 
     protected override void Update()
@@ -140,7 +140,7 @@ public sealed class EnemyShoot : BaseShooter
         {
             SpawnArrow();
             step = ThrowStep.Aim;
-            stepWait.Start(AimDelay);
+            stepWait.Start(AimDelay * WaitShare);
             return;
         }
         Shoot();
@@ -148,6 +148,12 @@ public sealed class EnemyShoot : BaseShooter
     }
 
     /// <summary>Takes a dart, chooses the aim point and holds the dart before it.</summary>
+    // The pace of the match: its quick setting or the player's hurry shorten the draw and the aim.
+    private static float WaitShare => ThrowingHost.Current?.WaitShare ?? 1f;
+
+    /// <summary>Keeps <paramref name="share"/> of what is left of the wait for the next draw or release.</summary>
+    public void HurryStep(float share) => stepWait.Shorten(share);
+
     public void SpawnArrow()
     {
         if (!IsTurnOn || !Playing) return;

@@ -48,7 +48,8 @@ public sealed class PlayerShoot : BaseShooter
     public float maxTime = 0.5f;
 
     /// <summary>Shortest swipe that throws (exclusive), in pixels of a window <see cref="Screen.DefaultHeight"/> high;
-    /// it scales with the window's height, so a swipe is as long a gesture in the smallest window as in a large one.</summary>
+    /// it scales with the window's height, so a swipe is as long a gesture in the smallest window as in a large one,
+    /// and gives way where the room below the release is short (<see cref="ShortestThrow"/>).</summary>
     public float minDistance = 200f;
 
     /// <summary><paramref name="pixels"/> of a window <see cref="Screen.DefaultHeight"/> high, in this window's pixels.</summary>
@@ -237,11 +238,16 @@ public sealed class PlayerShoot : BaseShooter
                 Orient();
                 ShowReady(false);
             }
-            else if ((arrowObj is null || !IsTurnOn) && hud != null)
+            else if (arrowObj is null || !IsTurnOn)
             {
-                // Nothing to throw: with no dart in hand, or while the rival throws (a held dart waits hidden).
-                hud.DontTouch = true;
-                hud.DontTouchPosition = finger.ScreenPosition;
+                // Nothing to throw: with no dart in hand, or while the rival throws (a held dart waits hidden). A press
+                // then hurries the turn's hand-over and the rival's darts.
+                ThrowingHost.Current?.Hurry();
+                if (hud != null)
+                {
+                    hud.DontTouch = true;
+                    hud.DontTouchPosition = finger.ScreenPosition;
+                }
             }
         }
         else if (CanThrowNow && UIRaycaster.ButtonOf(UIRaycaster.WidgetAt(finger.ScreenPosition)) is null)

@@ -146,12 +146,14 @@ public sealed class SwipePilot : Component
 /// </summary>
 public sealed record SwipeStyle(string Name, float LeanSpread, float BowMax, float PauseMax, float MinSeconds, float MaxSeconds)
 {
+    /// <summary>The best a hand does: dead straight, even, at a steady hand's tempo; the throw's ceiling.</summary>
+    public static readonly SwipeStyle Clean = new("clean", 0f, 0f, 0f, SwipeStroke.TempoSeconds, SwipeStroke.TempoSeconds);
     public static readonly SwipeStyle Steady = new("steady", 3f, 0.02f, 0f, 0.16f, 0.24f);
     public static readonly SwipeStyle Practised = new("practised", 7f, 0.04f, 0.1f, 0.13f, 0.28f);
     public static readonly SwipeStyle Beginner = new("beginner", 14f, 0.1f, 0.3f, 0.1f, 0.4f);
     public static readonly SwipeStyle Wild = new("wild", 24f, 0.18f, 0.45f, 0.06f, 0.47f);
 
-    public static readonly SwipeStyle[] All = { Steady, Practised, Beginner, Wild };
+    public static readonly SwipeStyle[] All = { Clean, Steady, Practised, Beginner, Wild };
 
     public static SwipeStyle? Named(string name)
     {

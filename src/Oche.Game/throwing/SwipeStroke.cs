@@ -15,9 +15,14 @@ public sealed class SwipeStroke : IReadOnlyList<Vector2>
     /// <summary>Steepest lean off the vertical that still throws forward, degrees.</summary>
     public const float MaxLeanDegrees = 40f;
 
-    /// <summary>The quickest and the slowest swipe a steady hand makes, seconds; outside them the timing is off.</summary>
-    public const float RushedSeconds = 0.1f;
-    public const float DraggedSeconds = 0.32f;
+    /// <summary>The tempo of a well-timed swipe: from press to release in this many seconds, give or take
+    /// <see cref="TempoSlack"/>. A swipe outside it is timed off, by as much as it falls outside.</summary>
+    public const float TempoSeconds = 0.18f;
+    public const float TempoSlack = 0.04f;
+
+    /// <summary>A swipe this quick or this slow is timed as badly as it counts, seconds.</summary>
+    public const float RushedSeconds = 0.06f;
+    public const float DraggedSeconds = 0.5f;
 
     private readonly Vector2[] _points = new Vector2[MaxSamples];
     private readonly float[] _times = new float[MaxSamples];
@@ -47,6 +52,12 @@ public sealed class SwipeStroke : IReadOnlyList<Vector2>
     public void Add(Vector2 position, float time)
     {
         if (Count > 0 && position == _points[Count - 1] && time == _times[Count - 1]) return;
+        // Moves of one instant (a recording can post several in a frame): the pointer is where the last one put it.
+        if (Count > 1 && time == _times[Count - 1])
+        {
+            _points[Count - 1] = position;
+            return;
+        }
         if (Count == MaxSamples)
         {
             // A long drag keeps its start and its latest stretch: drop every other sample of the middle.
@@ -95,55 +106,70 @@ public sealed class SwipeStroke : IReadOnlyList<Vector2>
     /// <summary>
     /// How unevenly the hand moved: the spread of the speed between samples relative to its mean, plus a stall
     /// (slowing to under half the mean speed) in the last third, where a steady swipe follows through. The step
-    /// into the release is left out: how far it goes depends on when in a frame the button came up.
+    /// into the release is left out: how far it goes depends on when in a frame the button came up. A move at the
+    /// instant of the press counts from the press to the next instant.
     /// </summary>
     public float Unevenness
     {
         get
         {
-            int segments = Count - 2;
-            if (segments < 3) return 0f;
+            int last = Count - 2;
+            int segments = 0;
             float sum = 0f, sumSq = 0f;
-            for (int i = 0; i < segments; i++)
+            for (int i = 1, from = 0; i <= last; i++)
             {
-                float v = SegmentSpeed(i);
+                if (!Speed(from, i, out var v)) continue;
                 sum += v;
                 sumSq += v * v;
+                segments++;
+                from = i;
             }
+            if (segments < 3) return 0f;
             float mean = sum / segments;
             if (mean <= 0f) return 1f;
             float spread = MathF.Sqrt(MathF.Max(0f, sumSq / segments - mean * mean)) / mean;
             float stall = 0f;
-            for (int i = segments * 2 / 3; i < segments; i++)
-                stall = MathF.Max(stall, 1f - SegmentSpeed(i) / (0.5f * mean));
+            for (int i = 1, from = 0, k = 0; i <= last; i++)
+            {
+                if (!Speed(from, i, out var v)) continue;
+                if (k++ >= segments * 2 / 3) stall = MathF.Max(stall, 1f - v / (0.5f * mean));
+                from = i;
+            }
             return spread + MathF.Max(0f, stall);
         }
     }
 
-    private float SegmentSpeed(int i)
+    // The speed from sample a to sample b; none when they share an instant.
+    private bool Speed(int a, int b, out float speed)
     {
-        float dt = _times[i + 1] - _times[i];
-        return dt <= 0f ? 0f : Vector2.Distance(_points[i], _points[i + 1]) / dt;
+        float dt = _times[b] - _times[a];
+        speed = dt > 0f ? Vector2.Distance(_points[a], _points[b]) / dt : 0f;
+        return dt > 0f;
     }
 
-    /// <summary>How far the swipe's length in time lies outside a steady hand's, 0 inside, 1 at twice as far out.</summary>
+    /// <summary>How far the swipe's length in time lies outside the tempo (<see cref="TempoSeconds"/>, give or take
+    /// <see cref="TempoSlack"/>): 0 inside, 1 at <see cref="RushedSeconds"/> or <see cref="DraggedSeconds"/> and beyond.</summary>
     public float TimingFault
     {
         get
         {
             float t = Duration;
-            if (t < RushedSeconds) return Math.Clamp((RushedSeconds - t) / (RushedSeconds * 0.5f), 0f, 1f);
-            if (t > DraggedSeconds) return Math.Clamp((t - DraggedSeconds) / DraggedSeconds, 0f, 1f);
+            float quick = TempoSeconds - TempoSlack, slow = TempoSeconds + TempoSlack;
+            if (t < quick) return Math.Clamp((quick - t) / (quick - RushedSeconds), 0f, 1f);
+            if (t > slow) return Math.Clamp((t - slow) / (DraggedSeconds - slow), 0f, 1f);
             return 0f;
         }
     }
+
+    /// <summary>The swipe was quicker than the tempo.</summary>
+    public bool IsRushed => Duration < TempoSeconds - TempoSlack;
 
     /// <summary>The swipe's faults, each from 0 (none) to 1 (as bad as it counts).</summary>
     public SwipeGrade Grade() => new(
         Math.Clamp(LeanDegrees / MaxLeanDegrees, 0f, 1f),
         Math.Clamp(Bow / 0.12f, 0f, 1f),
         Math.Clamp((Unevenness - 0.3f) / 0.7f, 0f, 1f),
-        TimingFault) { IsRushed = Duration < RushedSeconds };
+        TimingFault) { IsRushed = IsRushed };
 }
 
 /// <summary>What was wrong with a swipe: each fault from 0 (none) to 1.</summary>

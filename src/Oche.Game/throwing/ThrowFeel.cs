@@ -51,12 +51,12 @@ public static class ThrowSetting
 public static class ThrowScatter
 {
     /// <summary>Deviation of a clean swipe's landing, per axis, metres.</summary>
-    public const float BaseSigma = 0.0083f;
+    public const float BaseSigma = 0.0085f;
 
     /// <summary>Deviation added by each fault at its worst, metres.</summary>
-    public const float LeanSigma = 0.03f;
-    public const float BowSigma = 0.026f;
-    public const float JerkSigma = 0.028f;
+    public const float LeanSigma = 0.026f;
+    public const float BowSigma = 0.022f;
+    public const float JerkSigma = 0.024f;
     public const float TimingSigma = 0.026f;
 
     /// <summary>Sideways pull of a swipe leaning its furthest, and the rise or drop of one timed its worst, metres.</summary>

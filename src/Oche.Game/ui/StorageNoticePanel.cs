@@ -42,6 +42,7 @@ public sealed class StorageNoticePanel : Component
         StorageProblem.Replaced => Texts.Format("m_file_replaced", notice.FileName, KeptName(notice)),
         StorageProblem.Conflict => Texts.Format("m_file_conflict", notice.FileName, KeptName(notice)),
         StorageProblem.Untouchable => Texts.Format("m_file_untouched", notice.FileName),
+        StorageProblem.LastRunCrashed => Texts.Format("m_last_crash", notice.KeptAs ?? notice.FileName),
         _ => Texts.Format("m_file_not_saved", notice.FileName),
     };
 

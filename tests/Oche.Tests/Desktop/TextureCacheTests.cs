@@ -86,8 +86,9 @@ public sealed class TextureCacheTests : IDisposable
 
         Assert.Null(cache.TryLoad(Texture(), 1, 64));
         Assert.Single(_logged, m => m.Contains(Path.GetFileName(path)));
-        // A folder is not a file of ours at all: it is dropped, so the painting can be stored.
+        // A folder is not a file of ours at all: it is moved out of the way, so the painting can be stored.
         Assert.False(Directory.Exists(path));
+        if (damage == "folder") Assert.Single(Directory.GetDirectories(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
         cache.Store(Texture(), 1, pixels);
         Assert.Equal(pixels, cache.TryLoad(Texture(), 1, 64));
     }

@@ -67,4 +67,35 @@ public sealed class HudLayoutTests : SceneTest
         }
         Assert.True(Overlap(board, screen) && board.Width < width, $"the board {board} is not in view at {width}x{height}");
     }
+
+    [Theory]
+    [InlineData(1200, 900)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void ADartsCaptionNearTheTopOfTheBoardStaysClearOfTheClock(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var v = MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false);
+        Assert.True(v.WaitForDartInHand());
+        v.Run(3f);
+        var hud = MatchHud.instance!;
+        var panel = hud.generalScorePanel!;
+        var clock = panel.timeLeftLabel!.ParentWidget!.ScreenRect;
+        var note = panel.matchNote!.ParentWidget!.ScreenRect;
+        // A double 20 and a hit on the rim above it, the highest spots a dart lands on.
+        foreach (var lift in new[] { 0f, 0.01f })
+        {
+            var top = Oche.Game.Throwing.EnemyShoot.TargetPosition(DART.Ring.DOUBLE_RING, 20) + new Vector3(0f, lift, 0f);
+            v.Hud.ShowDartInfo("Hit!", top);
+            v.Run(0.6f);
+            var caption = hud.dartInfo!.text!;
+            Assert.True(caption.GameObject.ActiveSelf);
+            var glyphs = caption.ScreenRect;
+            // The label's box is wider than its word; the word's own height is what must keep clear.
+            float k = caption.Canvas!.ScaleFactor;
+            var word = new UIRect(glyphs.X, glyphs.Center.Y - caption.FontSize * k * 0.5f, glyphs.Width, caption.FontSize * k);
+            Assert.False(Overlap(word, clock), $"the caption {word} covers the clock {clock} at {width}x{height}");
+            Assert.False(Overlap(word, note), $"the caption {word} covers the match note {note} at {width}x{height}");
+        }
+    }
 }

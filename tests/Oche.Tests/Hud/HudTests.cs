@@ -395,6 +395,24 @@ public sealed class PauseAndExitTests : HudTest
     }
 
     [Fact]
+    public void ThePauseMenuShowsTheRulesOfTheModeInPlayAndTheBackKeyReturnsToIt()
+    {
+        State.Mode = GameMode.Mode.SHANGHAI;
+        View.ClickPauseMenu();
+        View.pauseMenu!.ShowRules();
+        var card = View.pauseMenu.rulesCard!;
+        Assert.True(card.IsOpen);
+        Assert.Equal(GameMode.Mode.SHANGHAI, card.Mode);
+        Assert.StartsWith("m_rules_shanghai", card.body!.Content);
+
+        View.Back();
+        Assert.False(card.IsOpen);
+        Assert.True(View.pauseMenu.IsOpen);
+        Assert.False(View.confirmDialog!.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ConfirmReplacesTheYesActionAndKeepsNoWhenNoneIsGiven()
     {
         var dialog = View.confirmDialog!;

@@ -98,7 +98,7 @@ public sealed class VictoryPanelTests : HudTest
         State.Mode = GameMode.Mode.STANDARD;
         State.gameOption = new GameOption { level = Level.Hard };
         State.profile = new PlayerProfileSafe(new PlayerProfile { coin = 100, score = 7 });
-        Texts.Source = key => key == "m_win_detail" ? "{0} darts" : key;
+        Texts.Source = key => key switch { "m_win_detail" => "{0} darts", "m_leaderboard_points" => "Leaderboard points (+{0})", _ => key };
 
         Controller.ShowFinishPanel(PlayerType.Player, 3, 18, 0);
         var panel = View.uiFinishPanel!;
@@ -110,6 +110,7 @@ public sealed class VictoryPanelTests : HudTest
         Assert.Equal(panel.winColor, panel.winText.Color);
         Assert.Equal("18 darts", panel.detailText!.Content);
         Assert.Equal("12", panel.scoreText!.Content);
+        Assert.Equal("Leaderboard points (+5)", panel.scoreCaption!.Content); // what the 12 counts, and this match's part of it
         Assert.Equal("+40", panel.rewardText!.Content);
         Assert.True(panel.group2!.GameObject.ActiveSelf);
         Assert.False(panel.group1!.GameObject.ActiveSelf);
@@ -133,7 +134,7 @@ public sealed class VictoryPanelTests : HudTest
         foreach (var file in Directory.GetFiles(folder, "*.json"))
         {
             var text = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("items").EnumerateArray()
-                .Single(i => i.GetProperty("key").GetString() == "k_total_score").GetProperty("value").GetString()!;
+                .Single(i => i.GetProperty("key").GetString() == "m_leaderboard_points").GetProperty("value").GetString()!.Replace("{0}", "5");
             float width = text.Length * Ui.CharWidth * caption.FontSize;
             float room = caption.Rect.Width / caption.WorldScale.X; // the panel may still be growing in
             Assert.True(width <= room, $"{Path.GetFileName(file)}: \"{text}\" needs {width:0} units, the caption has {room:0}");

@@ -133,6 +133,7 @@ public sealed class MatchPlayTests : IDisposable
         public void SaveProfile(PlayerProfile data) => inner.SaveProfile(data);
         public void SaveCarrer(CarrerSaved data) => inner.SaveCarrer(data);
         public void SaveDarts(DartSaved data) => inner.SaveDarts(data);
+        public void SaveStep(Oche.Game.Persistence.SaveStep step) => inner.SaveStep(step);
         public void ShowSavedUI() => inner.ShowSavedUI();
     }
 

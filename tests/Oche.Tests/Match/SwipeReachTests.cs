@@ -85,4 +85,51 @@ public sealed class SwipeReachTests : SceneTest
         }
         Assert.True(missed.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", missed));
     }
+
+    /// <summary>The other boards reach lower than the standard one: their lowest areas are thrown at as straight.</summary>
+    [Theory]
+    [InlineData(GameMode.Mode.GOLF, 0.28f, 1600, 900)] // the course's lower rim
+    [InlineData(GameMode.Mode.SNOOKER, 0.27f, 1600, 900)] // the bottom of the cloth
+    [InlineData(GameMode.Mode.TARGET, 0.22f, 1600, 900)] // the target's outer ring
+    [InlineData(GameMode.Mode.GOLF, 0.28f, 640, 360)]
+    [InlineData(GameMode.Mode.SNOOKER, 0.27f, 640, 360)]
+    public void TheLowestAreasOfTheOtherBoardsAreReachedByACleanSwipe(GameMode.Mode mode, float below, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var m = Oche.Tests.Modes.ModeMatch.Offline(mode, Oche.Game.Rival.RivalStrength.DefaultOption(mode, Level.Easy));
+        m.Pilot.Enabled = false;
+        var player = (PlayerShoot)m.Player;
+        GameBoot.Start();
+        AdsManager.instance!.ShowBanner();
+        var network = (LocalAdNetwork)AdsManager.instance.network!;
+        Assert.True(m.RunUntil(() => network.BannerVisible, 10f));
+        float bannerTop = height - Config.ADS_BANNER_HEIGHT * Canvas.Main!.ScaleFactor;
+
+        var missed = new List<string>();
+        foreach (var side in new[] { -0.08f, 0f, 0.08f })
+            foreach (var fromBanner in new[] { false, true })
+            {
+                Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING && m.Controller.Phase == TurnPhase.Throwing && player.IsTurnOn
+                                             && player.IsSlotted && m.Controller.animatedCamera is not { Playing: true }, 60f), $"no dart in hand at {side}");
+                var point = Oche.Game.Board.BaseDartboard.Instance!.Transform.Position + new Vector3(side, -below, 0f);
+                var to = MatchVenue.ScreenOf(point);
+                var from = fromBanner ? new Vector2(to.X, (bannerTop + height) / 2f)
+                    : to + new Vector2(0f, MathF.Min(0.6f * (height - to.Y), PlayerShoot.WindowPixels(240f)));
+                int thrown = player.ArrowThrough;
+                Input.PostPointerDown(from);
+                for (int i = 1; i <= 6; i++)
+                {
+                    m.Host.RunFrames(1, Oche.Tests.Modes.ModeMatch.Frame);
+                    Input.PostPointerMove(Vector2.Lerp(from, to, i / 6f));
+                }
+                Input.PostPointerUp(to);
+                m.Host.RunFrames(1, Oche.Tests.Modes.ModeMatch.Frame);
+                var aim = player.LastThrow.Aim;
+                if (player.ArrowThrough == thrown && player.IsSlotted) missed.Add($"{side} from {from}: no throw, {m.Hud.Swipe.Text}");
+                else if (MathF.Abs(aim.X - point.X) > 0.005f || MathF.Abs(aim.Y - point.Y) > 0.005f) missed.Add($"{side} from {from}: aimed at {aim}, not {point}");
+                m.RunUntil(() => false, 1.5f);
+            }
+        Assert.True(missed.Count == 0, $"{mode} at {width}x{height}:\n" + string.Join("\n", missed));
+    }
+
 }

@@ -69,6 +69,23 @@ public sealed class TurnFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheBustingDartShowsItsValueInItsSlot()
+    {
+        var v = Open();
+        Assert.True(v.WaitForDartInHand());
+        var t20 = ScreenOf(DART.Ring.TRIPLE_RING, 20);
+        v.Swipe(t20 + new Vector2(0, 260), t20, 0.25f);
+        Assert.True(v.RunUntil(() => v.Darts.Count == 1, 2f));
+        Assert.True(v.WaitForDartInHand());
+        v.Player.Score = 40;
+        v.Swipe(t20 + new Vector2(0, 260), t20, 0.25f);
+        Assert.True(v.RunUntil(() => v.Darts.Count == 2, 2f));
+
+        // The second dart's 60 busts 40: it shows in the second slot.
+        Assert.Contains("Arrow Player 60 1", v.Panel.Calls);
+    }
+
+    [Fact]
     public void ASwipeThatStartsOnAHudWidgetDoesNotThrow()
     {
         var v = Open();

@@ -128,6 +128,7 @@ public sealed class MenuAdsTests : MenuTest
         var dialog = Hub.confirmDialog!;
         Assert.True(dialog.IsOpen);
         Assert.Matches(@"^1:13:(1\d|20)$", dialog.yesButtonText!.Content);
+        Assert.StartsWith("m_free_coin_wait|100", dialog.messageText!.Content); // not yet: no offer of a video
         dialog.yesButton!.Click();
         Run(1f);
         Assert.Null(Network.Card); // not due: the yes button plays nothing
@@ -143,6 +144,7 @@ public sealed class MenuAdsTests : MenuTest
         int coins = DatabaseLoader.Instance!.profile!.coin.GetValue();
         Click(pill);
         Assert.StartsWith("k_free", dialog.yesButtonText.Content);
+        Assert.StartsWith("m_free_coin|100", dialog.messageText!.Content);
         dialog.yesButton.Click();
         Run(1f);
         Assert.True(Network.Card is { Rewarded: true });

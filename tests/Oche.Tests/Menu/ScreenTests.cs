@@ -142,7 +142,7 @@ public sealed class ScreenTests : MenuTest
     }
 
     [Fact]
-    public void TheChosenLanguageCheckoutRoutesAndThrowAreKeptForTheNextRun()
+    public void TheChosenLanguageCheckoutRoutesThrowAndPaceAreKeptForTheNextRun()
     {
         OpenMenu();
         Hub.OpenSettingDialog();
@@ -153,9 +153,14 @@ public sealed class ScreenTests : MenuTest
         Click(settings.languageSelector!.nextButton!);
         Assert.True(settings.realisticThrow!.Value);
         Click(settings.realisticThrow);
+        var pace = MenuUi.Caption(settings.paceButton!)!;
+        Assert.StartsWith("k_pace_relaxed", pace.Content);
+        Click(settings.paceButton!);
+        Assert.StartsWith("k_pace_quick", pace.Content);
 
         Preferences.Reload();
         Assert.Equal(ThrowMode.Exact, ThrowSetting.Current);
+        Assert.Equal(Pace.Quick, PaceSetting.Current);
         Assert.Equal(1, Preferences.GetInt(StandardCheckouts.KEY_HINT, 0));
         Assert.False(StandardCheckouts.UseStandard);
         Assert.Equal(nameof(SystemLanguage.French), Preferences.GetString(LanguageChoice.KEY_LANGUAGE, ""));
@@ -279,7 +284,9 @@ public sealed class ScreenTests : MenuTest
         Click(screen.savedGamesTab!);
         var first = screen.savedGamesPage!.Transform.Find("Save0")!;
         Assert.True(first.GameObject.ActiveSelf);
-        Assert.Equal("pfile", first.Find("Name")!.GameObject.GetComponent<Text>()!.Content);
+        // The record by its name for a player, what it holds, and its time in one format only.
+        Assert.StartsWith("k_save_pfile", first.Find("Name")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.StartsWith("m_save_pfile", first.Find("Description")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d$", first.Find("Time")!.GameObject.GetComponent<Text>()!.Content);
 
         Press(Key.Escape);

@@ -32,6 +32,8 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData("--mode TARGET --darts 36 --venue Championship", GameMode.Mode.TARGET, 36, false, true, "Level_Championship")]
     [InlineData("--mode HAFT_IT --level Expert", GameMode.Mode.HAFT_IT, 501, false, true, "Level_House")]
     [InlineData("--mode COUNT_UP --double-in", GameMode.Mode.COUNT_UP, 24, true, true, "Level_House")] // its rule has the start condition
+    [InlineData("--mode CRICKET --scoring open", GameMode.Mode.CRICKET, 1, false, true, "Level_House")]
+    [InlineData("--mode CRICKET", GameMode.Mode.CRICKET, 0, false, true, "Level_House")] // standard scoring by default
     public void AnOfflineMatchGetsTheModeAndTheOptionsOfItsSetupScreen(string line, GameMode.Mode mode, int gameType, bool doubleIn,
         bool endOption, string scene)
     {
@@ -65,6 +67,8 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData("--mode TARGET --darts 0", "--darts")]
     [InlineData("--mode ROUND_THE_CLOCK --clock-ring quads", "any, singles, doubles, trebles")]
     [InlineData("--mode CRICKET --double-in", "--double-in")]
+    [InlineData("--mode STANDARD --scoring open", "--scoring is an option of CRICKET")]
+    [InlineData("--mode CRICKET --scoring closed", "standard, open")]
     [InlineData("--single-out --double-out", "contradict")]
     [InlineData("--mode PRACTICE", "--stage")]
     [InlineData("--mode DARTS", "CRICKET")]
@@ -89,6 +93,7 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData(GameMode.Mode.STANDARD, "--start")]
     [InlineData(GameMode.Mode.ROUND_THE_CLOCK, "--clock-ring")]
     [InlineData(GameMode.Mode.TARGET, "--darts")]
+    [InlineData(GameMode.Mode.CRICKET, "--scoring")]
     public void TheGameTypeFlagsTakeExactlyTheChoicesOfTheSetupScreen(GameMode.Mode mode, string flag)
     {
         var choices = Oche.Game.Match.ModeTable.Row(mode).Options.Find(GameOptionType.GameType)!.items;

@@ -461,4 +461,22 @@ public sealed class ModeMatchTests : IDisposable
         Assert.Equal(1, mostRivalDartsHeld);
         Assert.Equal(m.Controller.GameRule!.GetShooterWin(m.Player.Score, m.Rival!.Score), m.Hud.Finish!.Winner);
     }
+
+    [Fact]
+    public void ASnookerMissEndsTheTurnWithoutTellingOfABust()
+    {
+        TestScene.ShowKeys();
+        var m = ModeMatch.Offline(GameMode.Mode.SNOOKER, new GameOption { level = Level.Easy }, Scene.House, scatter: 0.05f);
+        var hints = new HashSet<string>();
+        m.RunUntil(() =>
+        {
+            hints.Add(m.Hud.Hint.Current.Split('|')[0]);
+            return m.Darts.Any(d => d.shooter == PlayerType.Player && d.score == 0) && hints.Contains("m_p_turn_over");
+        }, 600f);
+
+        Assert.Contains(m.Darts, d => d.shooter == PlayerType.Player && d.score == 0);
+        Assert.Contains("m_p_turn_over", hints);
+        Assert.DoesNotContain("m_p_bust", hints);
+        Assert.DoesNotContain("m_r_bust", hints);
+    }
 }

@@ -96,7 +96,7 @@ public sealed class ModeTableTests
     [InlineData(GameMode.Mode.COUNT_UP, 24, false, true)]
     [InlineData(GameMode.Mode.ROUND_THE_CLOCK, 0, false, true)]
     [InlineData(GameMode.Mode.TARGET, 24, false, true)]
-    [InlineData(GameMode.Mode.CRICKET, 501, false, true)]
+    [InlineData(GameMode.Mode.CRICKET, CricketRule.SCORING_STANDARD, false, true)]
     public void DefaultOptionsAreTheListsDefaultChoices(GameMode.Mode mode, int gameType, bool doubleIn, bool endOption)
     {
         var option = ModeTable.Row(mode).DefaultOption(Level.Hard);

@@ -1,5 +1,6 @@
 using Oche.Game.Core;
 using Oche.Game.Rival;
+using Oche.Game.Throwing;
 
 namespace Oche.Tests.Modes;
 
@@ -50,5 +51,28 @@ public sealed class RivalStrengthTests : IDisposable
         // Better swipes score better, all the way down.
         for (int i = 1; i < rows.Count; i++) Assert.True(rows[i].Row.ThreeDartAverage < rows[i - 1].Row.ThreeDartAverage, RivalStrength.ThrowMarkdown(rows));
         Assert.All(rows, r => Assert.Equal(0, r.Row.Unfinished));
+    }
+
+    /// <summary>
+    /// The ceiling: a dead straight, even swipe at the tempo scores what the best players score, about 100 a visit at
+    /// the treble 20 and 40 to 45 in a hundred darts at a double; as straight a swipe rushed or dragged does not.
+    /// </summary>
+    [Fact]
+    public void OnlyAStraightSwipeAtTheRightTempoReachesWhatTheBestPlayersReach()
+    {
+        var rushed = new SwipeStyle("straight, rushed", 0f, 0f, 0f, 0.10f, 0.12f);
+        var dragged = new SwipeStyle("straight, dragged", 0f, 0f, 0f, 0.28f, 0.32f);
+        var rows = RivalStrength.MeasureThrow(1000, new[] { SwipeStyle.Clean, rushed, dragged });
+        var table = RivalStrength.ThrowMarkdown(rows);
+
+        var best = rows[0];
+        Assert.True(best.VisitAtT20 is > 95 and < 110, table);
+        Assert.True(best.D20Rate is > 0.38 and < 0.47, table);
+        Assert.True(best.Row.CheckoutRate is > 0.38 and < 0.47, table);
+        foreach (var mistimed in rows.Skip(1))
+        {
+            Assert.True(mistimed.VisitAtT20 < best.VisitAtT20 - 15, table);
+            Assert.True(mistimed.D20Rate < best.D20Rate - 0.08, table);
+        }
     }
 }

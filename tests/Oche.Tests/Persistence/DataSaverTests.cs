@@ -139,7 +139,7 @@ public sealed class DataSaverTests : IDisposable
         { GameMode.Mode.ROUND_THE_CLOCK, new[] { "k_clock_type", "k_clock_end_op" } },
         { GameMode.Mode.TARGET, new[] { "k_t_type" } },
         { GameMode.Mode.GOLF, Array.Empty<string>() },
-        { GameMode.Mode.CRICKET, Array.Empty<string>() },
+        { GameMode.Mode.CRICKET, new[] { "k_cricket_scoring" } },
     };
 
     [Theory]
@@ -154,7 +154,7 @@ public sealed class DataSaverTests : IDisposable
         Assert.Equal(4, Preferences.GetInt("k_map", -9));
         Assert.Equal(3, Preferences.GetInt("k_level", -9));
         Assert.Equal(1, Preferences.GetInt("k_start_op", -9));
-        var modeKeys = new[] { "k_s_type", "k_end_op", "k_cu_type", "k_clock_type", "k_clock_end_op", "k_t_type" };
+        var modeKeys = new[] { "k_s_type", "k_end_op", "k_cu_type", "k_clock_type", "k_clock_end_op", "k_t_type", "k_cricket_scoring" };
         foreach (var k in modeKeys) Assert.Equal(ownKeys.Contains(k), Preferences.HasKey(k));
 
         var back = _saver.LoadGameOption(mode);

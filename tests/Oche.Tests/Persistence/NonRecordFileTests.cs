@@ -68,8 +68,8 @@ public sealed class NonRecordFileTests : IDisposable
                 Damage(cache, damage);
                 var fetcher = new RemoteConfigFetcher(null, TimeSpan.FromSeconds(2), cache);
                 Assert.Equal(ConfigOrigin.Default, fetcher.Settle(new RemoteDownload(null, "offline")).Origin);
-                // Out of the way (kept aside, as an unreadable file is) and made again by the next good answer.
-                Assert.Single(Directory.GetFileSystemEntries(DataFolders.Data, RemoteConfigFetcher.CacheFileName + ".corrupt-*"));
+                // Dropped, and made again by the next good answer.
+                Assert.False(Present(cache), "the unusable cache was left in place");
                 Assert.Equal(ConfigOrigin.Remote, fetcher.Settle(new RemoteDownload("{\"ad_duration\":4}", null)).Origin);
                 Assert.Equal(4, fetcher.Settle(new RemoteDownload(null, "offline")).Values[RemoteConfig.Ad_Duration]);
                 return Single(RemoteConfigFetcher.CacheFileName);

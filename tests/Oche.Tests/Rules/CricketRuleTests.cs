@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Persistence;
 using Oche.Game.Rules;
 using Oche.Game.Throwing;
 
@@ -50,17 +51,74 @@ public sealed class CricketRuleTests : ModeFixture
         Assert.All(rule.RivalCrickets, m => Assert.Equal(0, m));
     }
 
-    [Fact]
-    public void PointsCountOnANumberTheOpponentHasClosedToo()
+    [Theory]
+    [InlineData(CricketRule.SCORING_STANDARD, 0, "k_no_score")]  // closed by both: dead
+    [InlineData(CricketRule.SCORING_OPEN, 60, "k_hit")]
+    public void ANumberBothHaveClosedScoresOnlyWithTheOpenScoring(int scoring, int points, string label)
     {
+        State(GameMode.Mode.CRICKET, new GameOption { gameType = scoring });
         var (rule, player) = Started();
         var rival = Shooter(PlayerType.Rival);
         Score(rule, rival, Hit(R.TRIPLE_RING, 20));
         Score(rule, player, Hit(R.TRIPLE_RING, 20));
-        Score(rule, player, Hit(R.TRIPLE_RING, 20));
+        var dart = Hit(R.TRIPLE_RING, 20);
+        Score(rule, player, dart);
+        rule.DisplayEffect(dart, 0, false);
 
-        Assert.Equal(60, player.Score);
-        Assert.Equal(0, rival.Score);
+        Assert.Equal((points, 0), (player.Score, rival.Score));
+        Assert.StartsWith(label, DartLabel);
+    }
+
+    [Theory]
+    [InlineData(CricketRule.SCORING_STANDARD, 20)]  // the 19's extra marks come after the rival closed it
+    [InlineData(CricketRule.SCORING_OPEN, 58)]
+    public void MarksPastTheThirdScoreOnlyWhileTheOpponentIsOpen(int scoring, int points)
+    {
+        State(GameMode.Mode.CRICKET, new GameOption { gameType = scoring });
+        var (rule, player) = Started();
+        var rival = Shooter(PlayerType.Rival);
+        Score(rule, player, Hit(R.OUTER_SINGLE_RING, 20));
+        Score(rule, player, Hit(R.TRIPLE_RING, 20));        // closed with one mark over, the rival open: 20
+        Score(rule, rival, Hit(R.TRIPLE_RING, 19));
+        Score(rule, player, Hit(R.DOUBLE_RING, 19));
+        Score(rule, player, Hit(R.TRIPLE_RING, 19));        // closed with two marks over: 38, or nothing
+        Assert.Equal(points, player.Score);
+    }
+
+    [Theory]
+    [InlineData(CricketRule.SCORING_STANDARD)]
+    [InlineData(CricketRule.SCORING_OPEN)]
+    public void ClosingAllSevenBehindOnPointsPlaysOnWithTheStandardScoring(int scoring)
+    {
+        State(GameMode.Mode.CRICKET, new GameOption { gameType = scoring });
+        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        foreach (var turn in new[] { "X X X", "T20 T20 T20", "T19 T18 T17", "X X X", "T16 T15 T20", "X X X" })
+            foreach (var dart in Darts(turn)) m.Throw(dart);
+        Assert.Equal(120, m.Rival!.Score);
+        m.Throw(Hit(R.EYE_BULL, 0));
+        var closing = m.Throw(Hit(R.BULL, 0));             // the seventh number closed, 0 to 120
+        if (scoring == CricketRule.SCORING_OPEN)
+        {
+            Assert.Equal((DartOutcome.Checkout, PlayerType.Player), (closing, m.Winner));
+            return;
+        }
+        Assert.Equal(DartOutcome.Counted, closing);
+        m.Throw(R.TRIPLE_RING, 19);                        // the rival still has 19 open: 57
+        foreach (var dart in Darts("X X X T19")) m.Throw(dart);
+        Assert.Equal((114, false), (m.Player.Score, m.MatchOver));
+        Assert.Equal(DartOutcome.Checkout, m.Throw(R.TRIPLE_RING, 19));
+        Assert.Equal(PlayerType.Player, m.Winner);
+    }
+
+    [Fact]
+    public void ClosingAllSevenLevelOnPointsWins()
+    {
+        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        foreach (var turn in new[] { "T15 T15 O15", "T20 T20 X", "T20 T19 T18", "X X X", "T17 T16 DB", "X X X" })
+            foreach (var dart in Darts(turn)) m.Throw(dart);
+        Assert.Equal((60, 60), (m.Player.Score, m.Rival!.Score));
+        Assert.Equal(DartOutcome.Checkout, m.Throw(R.BULL, 0));
+        Assert.Equal(PlayerType.Player, m.Winner);
     }
 
     [Fact]

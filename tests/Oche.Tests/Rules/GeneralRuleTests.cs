@@ -89,6 +89,22 @@ public sealed class GeneralRuleTests : SceneTest
     public void CheckoutSuggestion(int score, string? expected) =>
         Assert.Equal(expected, GeneralRule.CalculateTargetHint(score));
 
+    [Theory]
+    [InlineData(0, 3, 0, "m_s_checkout|3|3")]
+    [InlineData(1, 3, 0, "m_s_checkout|3|3")]           // the game's own search agrees: any dart finishes
+    [InlineData(0, 60, 0, "m_s_checkout|60|T20")]
+    [InlineData(0, 170, 2, "m_s_setup|170|T20")]         // one dart in hand: the route's first
+    [InlineData(0, 179, 0, "m_score_remain|179|")]
+    public void WithoutDoubleOutTheHintIsTheFewestDartsThatFinish(int hintPreference, int start, int misses, string hint)
+    {
+        Preferences.SetInt(StandardCheckouts.KEY_HINT, hintPreference);
+        TestScene.ShowKeys();
+        var hud = TestScene.Hud();
+        var m = Match(start, doubleOut: false);
+        for (int i = 0; i < misses; i++) m.Throw(R.OUTSIDE, 0);
+        Assert.Equal(hint, hud.Hint.Current);
+    }
+
     [Fact]
     public void NoSuggestionBetween161And180() =>
         Assert.All(Enumerable.Range(161, 20), s => Assert.Null(GeneralRule.CalculateTargetHint(s)));
@@ -97,6 +113,8 @@ public sealed class GeneralRuleTests : SceneTest
     [InlineData(18, false, "T6 D9 18 18")]
     [InlineData(57, false, "T19")]
     [InlineData(61, false, "")]
+    [InlineData(25, false, "B")]
+    [InlineData(50, false, "DB")]
     [InlineData(20, false, "D10 20 20")]
     [InlineData(50, true, "DB")]
     [InlineData(37, true, "")]

@@ -43,6 +43,25 @@ public sealed class HaftItRuleTests : ModeFixture
     }
 
     [Fact]
+    public void AHalvedTurnSaysWhatItMissedAndWhatIsLeftAndAHitTurnItsPoints()
+    {
+        var m = Match();
+        m.Player.Score = 35;
+        for (int i = 0; i < 3; i++) m.Throw(Miss);
+        Assert.Equal("m_halved|20|17", Panel.TurnResults[^1]);
+
+        // The rival's turn hits the 20: its points, not the player's halving again.
+        m.Throw(R.OUTER_SINGLE_RING, 20);
+        m.Throw(Miss);
+        m.Throw(Miss);
+        Assert.Equal("k_point|20|", Panel.TurnResults[^1]);
+
+        // A turn lost to the clock without a hit is halved and says so too: round 2 is any 16.
+        m.TimeOut();
+        Assert.StartsWith("m_halved|16|8", Panel.TurnResults[^1]);
+    }
+
+    [Fact]
     public void TheLegEndsOnTheRivalsLastDartOfRoundSeven()
     {
         var m = Match();

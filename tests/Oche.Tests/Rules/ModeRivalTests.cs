@@ -15,6 +15,21 @@ public sealed class ModeRivalTests : ModeFixture
 
     private static ScoreInfo Dart(R ring, int sector) { var d = Hit(ring, sector); d.shooter = PlayerType.Rival; return d; }
 
+    [Theory]
+    [InlineData(GameMode.Mode.COUNT_UP, "TRIPLE_RING 20")]
+    [InlineData(GameMode.Mode.STANDARD, "TRIPLE_RING 20")]
+    public void TheAutoplayAimsAtADoubleUntilItHasDoubledIn(GameMode.Mode mode, string after)
+    {
+        State(mode, new GameOption { gameType = 501, startCondition = true });
+        var rule = Oche.Game.Match.ModeTable.Row(mode).Rule();
+        var player = Shooter(PlayerType.Player, 501);
+        var aim = PlayerAim.Area(rule, player)!;
+        Assert.Equal("DOUBLE_RING 20", $"{aim.ring} {aim.sector}");
+        player.StartCondition = true;
+        aim = PlayerAim.Area(rule, player)!;
+        Assert.Equal(after, $"{aim.ring} {aim.sector}");
+    }
+
     [Fact]
     public void CountUpAndTargetAimAtFixedSpots()
     {
@@ -49,7 +64,8 @@ public sealed class ModeRivalTests : ModeFixture
         Assert.Equal("BULL 20", Aim(ai));
         Score(rule, rival, Dart(R.EYE_BULL, 0));
         Score(rule, rival, Dart(R.BULL, 0));
-        Assert.Equal("BULL 20", Aim(ai));                  // the last slot is never stepped past
+        // The last slot is never stepped past; with all seven closed it scores where the player is open.
+        Assert.Equal("TRIPLE_RING 20", Aim(ai));
     }
 
     [Fact]

@@ -128,7 +128,13 @@ public sealed class RandomLegTests : ModeFixture
                 }
                 Assert.InRange(rule.LastCricketClosedIdx, -1, 6);
                 if (FirstLegJustEnded(d, newLeg))
+                {
                     Assert.True(rule.CurrentRound >= 10 || player.All(m => m == 3) || rival.All(m => m == 3), "cricket leg ended early");
+                    // Before the round limit, the standard scoring ends a leg only for a closer level or ahead.
+                    if (rule.CurrentRound < 10)
+                        Assert.True((player.All(m => m == 3) && d.Player.Score >= d.Rival!.Score)
+                                    || (rival.All(m => m == 3) && d.Rival!.Score >= d.Player.Score), "cricket leg closed out from behind");
+                }
                 if (!newLeg)
                 {
                     Assert.True(d.Player.Score >= playerScore && d.Rival!.Score >= rivalScore, "cricket points fell");
@@ -338,7 +344,7 @@ public sealed class RandomLegTests : ModeFixture
         var board = SnookerTable.Build();
         var ai = new SnookerEnemyAI();
         SnookerRule? rule = null;
-        int thrown = 0;
+        ScoreInfo? last = null;
         ScoreInfo SnookerDart(RuleDriver d, Random r)
         {
             Vector3 aim;
@@ -349,29 +355,42 @@ public sealed class RandomLegTests : ModeFixture
                 ? aim
                 : new Vector3((float)(r.NextDouble() * 0.3 - 0.15), (float)(r.NextDouble() * 0.3 - 0.15), 0f);
             var hit = SnookerTable.Strike(board, point, d.Current.Type);
-            thrown += hit.score;
+            last = hit;
             return hit;
         }
         Play(GameMode.Mode.SNOOKER, () =>
         {
             // A new match shows every dot again, as a replay does.
             board.ShowAllDots();
-            thrown = 0;
+            last = null;
             return rule = new SnookerRule();
         }, ai, SnookerDart, d =>
         {
-            int colour = 1;
+            int colour = 1, player = 0, rival = 0;
             return PerLeg(d, newLeg =>
             {
+                // A dart's value counts once for its thrower; a foul's, at least 4, for the other side instead.
+                if (last is { } dart)
+                {
+                    last = null;
+                    bool byPlayer = dart.shooter == PlayerType.Player;
+                    if (rule!.IsFoulShoot)
+                    {
+                        Assert.InRange(rule.LastFoulPenalty, Math.Max(SnookerRule.MIN_FOUL_PENALTY, dart.score), 7);
+                        if (byPlayer) rival += rule.LastFoulPenalty;
+                        else player += rule.LastFoulPenalty;
+                    }
+                    else if (byPlayer) player += dart.score;
+                    else rival += dart.score;
+                }
                 Assert.InRange(rule!.RemoveRedDots, 0, SnookerRule.RED_COUNT);
                 Assert.Equal(rule.RemoveRedDots, SnookerTable.HiddenReds(board));
                 Assert.InRange(rule.CurrentColorDot, colour, 8);
                 colour = rule.CurrentColorDot;
                 if (FirstLegJustEnded(d, newLeg)) Assert.Equal(8, colour);
                 Assert.Equal(Math.Max(0, rule.CurrentColorDot - 2), SnookerTable.HiddenColours(board));
-                // Every dart's value counts exactly once, fouls included.
                 if (d.Player.TotalWin + d.Rival!.TotalWin == 0 && !newLeg)
-                    Assert.Equal(thrown, d.Player.Score + d.Rival.Score);
+                    Assert.Equal((player, rival), (d.Player.Score, d.Rival.Score));
             });
         }, timeOutChance: 0);
     }

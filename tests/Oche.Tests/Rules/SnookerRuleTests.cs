@@ -34,10 +34,27 @@ public sealed class SnookerRuleTests : ModeFixture
         Assert.False(Rule.IsTimerActive());
         Assert.StartsWith("m_s_red", Hint);
         Assert.Equal(DartOutcome.Bust, At(Blue));
-        Assert.StartsWith("m_foul", Panel.TurnResults[^1]);
+        Assert.Equal("m_foul_to_rival|5|", Panel.TurnResults[^1]);
         Assert.True(Visible(Blue));
-        Assert.Equal(5, m.Player.Score);            // the fouling dart's value counts once
+        // A foul never scores for its thrower: the blue's 5 go to the other side.
+        Assert.Equal((0, 5), (m.Player.Score, m.Rival!.Score));
         Assert.Same(m.Rival, m.Current);
+    }
+
+    [Theory]
+    [InlineData(Yellow, 4)]
+    [InlineData(Brown, 4)]
+    [InlineData(Blue, 5)]
+    [InlineData(Black, 7)]
+    public void AFoulGivesTheOtherSideTheDotsValueAtLeastFour(int dot, int penalty)
+    {
+        Off();                                          // the rival's turn
+        At(0);
+        Assert.Equal(1, m.Rival!.Score);
+        Assert.Equal(DartOutcome.Bust, At(1));          // a second red: the rival fouls
+        Assert.Equal(("m_foul_to_player|4|", 4, 1), (Panel.TurnResults[^1], m.Player.Score, m.Rival.Score));
+        Assert.Equal(DartOutcome.Bust, At(dot));        // a colour where a red was due: the player fouls
+        Assert.Equal(($"m_foul_to_rival|{penalty}|", 4, 1 + penalty), (Panel.TurnResults[^1], m.Player.Score, m.Rival.Score));
     }
 
     [Fact]
@@ -63,8 +80,9 @@ public sealed class SnookerRuleTests : ModeFixture
         Assert.Equal(DartOutcome.Bust, At(1));
         Assert.Equal(1, Rule.RemoveRedDots);
         Assert.True(Visible(1));
-        Assert.Equal(2, m.Player.Score);
-        Assert.StartsWith("m_foul", Panel.TurnResults[^1]);
+        // The potted red stands; the foul gives away at least 4.
+        Assert.Equal((1, 4), (m.Player.Score, m.Rival!.Score));
+        Assert.Equal("m_foul_to_rival|4|", Panel.TurnResults[^1]);
     }
 
     [Fact]
@@ -96,6 +114,7 @@ public sealed class SnookerRuleTests : ModeFixture
         Assert.False(Visible(Yellow) || Visible(Green));
         Assert.Equal(DartOutcome.Bust, At(Blue));       // brown was due
         Assert.True(Visible(Blue));
+        Assert.Equal((50, 5), (m.Player.Score, m.Rival!.Score));
         Assert.Equal(4, Rule.CurrentColorDot);
 
         Assert.Same(m.Rival, m.Current);

@@ -45,16 +45,32 @@ public sealed class FreeCoinTests : AdsFixture
         Assert.Equal((label, glow), Shown(w));
     }
 
+    // Deleting or zeroing the claim, or claiming under a clock set ahead, must not pay again: the wait starts now,
+    // is stored, and lasts one interval, not a year.
     [Theory]
-    [InlineData(null)]
-    [InlineData("soon")]
-    [InlineData("0")]
-    [InlineData("-5")]
-    [InlineData("")]
-    public void NoReadableClaimMeansTheCoinsAreDue(string? stored)
+    [InlineData(null, 0L)]
+    [InlineData("soon", 0L)]
+    [InlineData("0", 0L)]
+    [InlineData("-5", 0L)]
+    [InlineData("", 0L)]
+    [InlineData(null, 1L)] // one second ahead of the clock
+    [InlineData(null, 31_536_000L)] // a year ahead
+    public void AClaimTimeThatCannotBeTrustedCountsAsAClaimJustMade(string? stored, long ahead)
     {
         if (stored != null) StoreClaim(stored);
+        if (ahead > 0) StoreClaim((Now + ahead).ToString(CultureInfo.InvariantCulture));
         var w = Widget();
+        w.GameObject.SetActive(true);
+        Assert.Equal(("4:00:00", false), Shown(w));
+        Assert.False(w.CanClaim);
+        w.GetFreeCoin();
+        Run(1f);
+        Assert.Null(network.Card);
+        Assert.Equal(Now.ToString(CultureInfo.InvariantCulture), Preferences.GetString(DataSaver.KEY_FREE_COIN_TIME));
+
+        // Opened again later, the wait goes on from the stored time, and ends after one interval.
+        w.GameObject.SetActive(false);
+        clock += 14_401;
         w.GameObject.SetActive(true);
         Assert.Equal(("k_free", true), Shown(w));
         Assert.True(w.CanClaim);
@@ -107,8 +123,28 @@ public sealed class FreeCoinTests : AdsFixture
     [InlineData(0L, "0:00:00")]
     [InlineData(59L, "0:00:59")]
     [InlineData(4_400L, "1:13:20")]
-    [InlineData(90_000L, "1:00:00")] // whole days are not shown
-    [InlineData(long.MaxValue, "15:30:07")]
-    public void TheTimeReadsHoursMinutesSeconds(long seconds, string expected) =>
+    [InlineData(86_399L, "23:59:59")]
+    [InlineData(90_000L, "1d 1:00:00")]
+    [InlineData(31_536_000L + 14_390L, "365d 3:59:50")]
+    public void TheTimeReadsHoursMinutesSecondsAndDaysWhenThereAreDays(long seconds, string expected)
+    {
+        Texts.Source = key => key == UIFreeCoin.KEY_DAYS ? "{0}d {1}" : key;
         Assert.Equal(expected, UIFreeCoin.FormatTime(seconds));
+    }
+
+    [Fact]
+    public void EveryLanguageSaysTheDaysAndTheTime()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "data", "Language");
+        var tables = Directory.GetFiles(folder, "*.json");
+        Assert.Equal(7, tables.Length);
+        foreach (var table in tables)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(table));
+            var item = doc.RootElement.GetProperty("items").EnumerateArray().SingleOrDefault(i => i.GetProperty("key").GetString() == UIFreeCoin.KEY_DAYS);
+            Assert.True(item.ValueKind == System.Text.Json.JsonValueKind.Object, $"{Path.GetFileName(table)} has no {UIFreeCoin.KEY_DAYS}");
+            var text = item.GetProperty("value").GetString()!;
+            Assert.True(text.Contains("{0}") && text.Contains("{1}"), $"{Path.GetFileName(table)}: '{text}'");
+        }
+    }
 }

@@ -19,5 +19,15 @@ public class StubGameService : IGameService
     public virtual void SaveProfile(PlayerProfile data) { }
     public virtual void SaveCarrer(CarrerSaved data) { }
     public virtual void SaveDarts(DartSaved data) { }
+
+    /// <summary>A step reaches a double as its records, in the order darts, career, profile.</summary>
+    public virtual void SaveStep(SaveStep step)
+    {
+        if (step.Darts != null) SaveDarts(step.Darts);
+        if (step.Carrer != null) SaveCarrer(step.Carrer);
+        if (step.Profile != null) SaveProfile(step.Profile);
+        foreach (var (key, value) in step.Preferences) Oche.Engine.Preferences.SetString(key, value);
+        if (step.Preferences.Count > 0) Oche.Engine.Preferences.Save();
+    }
     public void ShowSavedUI() { }
 }

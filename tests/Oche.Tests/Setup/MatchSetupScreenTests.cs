@@ -236,7 +236,7 @@ public sealed class MatchSetupScreenTests : IDisposable
         Assert.True(options.GameObject.ActiveSelf);
         Assert.Equal(GameMode.Mode.CRICKET, options.mode);
         Assert.Equal("k_cricket_title|{0}|{1}", options.header!.Content);
-        Assert.Equal(2, options.incrementorLst.Count);
+        Assert.Equal(3, options.incrementorLst.Count);  // venue, level, scoring
 
         options.ClickBackButton();
         _host.RunFrames(2);
@@ -276,13 +276,51 @@ public sealed class MatchSetupScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheRivalStepperSaysWhatEachLevelMeans()
+    public void TheRivalStepperSaysWhatEachLevelMeansIn501()
     {
         TestScene.ShowKeys();
-        var screen = Options(GameMode.Mode.CRICKET);
+        var screen = Options(GameMode.Mode.STANDARD);
         var level = screen.incrementorLst.Single(s => s.optionType == GameOptionType.Difficult);
         Assert.Equal("m_rival_strength|47|32", level.hint!.Content);
         level.Next();
         Assert.Equal("m_rival_strength|91|17", level.hint!.Content);
     }
+
+    [Theory]
+    [InlineData(GameMode.Mode.CRICKET)]
+    [InlineData(GameMode.Mode.COUNT_UP)]
+    [InlineData(GameMode.Mode.GOLF)]
+    [InlineData(GameMode.Mode.SNOOKER)]
+    public void TheRivalsFiguresOf501AreNotShownForAnotherMode(GameMode.Mode mode)
+    {
+        TestScene.ShowKeys();
+        var level = Options(mode).incrementorLst.Single(s => s.optionType == GameOptionType.Difficult);
+        level.Next();
+        Assert.False(level.hint!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Mode.STANDARD)]
+    [InlineData(GameMode.Mode.HAFT_IT)]
+    [InlineData(GameMode.Mode.GOLF)]
+    public void TheRulesButtonShowsTheModesRulesAndTheBackKeyClosesThemFirst(GameMode.Mode mode)
+    {
+        TestScene.ShowKeys();
+        var screen = Options(mode);
+        var card = screen.rulesCard!;
+        Assert.False(card.IsOpen);
+        Click(FindRules(screen));
+        _host.RunFrames(20);
+
+        Assert.True(card.IsOpen);
+        Assert.StartsWith(ModeTitles.RulesKey(mode), card.body!.Content);
+        Assert.StartsWith(ModeTitles.Key(mode), card.title!.Content);
+        Assert.True(screen.HandleBack());
+        Assert.False(card.IsOpen);
+        Assert.False(screen.HandleBack()); // the next back leaves the screen as before
+        Assert.Empty(_loads);
+    }
+
+    private static Widget FindRules(UIGameOption screen) =>
+        screen.GameObject.GetComponentsInChildren<Widget>().First(w => w.GameObject.Name == "Rules");
 }

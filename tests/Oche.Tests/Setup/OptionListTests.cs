@@ -23,7 +23,7 @@ public sealed class OptionListTests : IDisposable
     [InlineData(GameMode.Mode.COUNT_UP, 24, "Map Difficult GameType StartOption")] // its rule has the start condition
     [InlineData(GameMode.Mode.ROUND_THE_CLOCK, 0, "Map Difficult GameType EndOption")]
     [InlineData(GameMode.Mode.TARGET, 24, "Map Difficult GameType")]
-    [InlineData(GameMode.Mode.CRICKET, null, "Map Difficult")]
+    [InlineData(GameMode.Mode.CRICKET, 0, "Map Difficult GameType")] // the scoring, standard first
     [InlineData(GameMode.Mode.SHANGHAI, null, "Map Difficult")]
     [InlineData(GameMode.Mode.HAFT_IT, null, "Map Difficult")]
     [InlineData(GameMode.Mode.SNOOKER, null, "Map Difficult")]

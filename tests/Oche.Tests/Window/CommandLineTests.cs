@@ -51,7 +51,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         var shot = Png.Read(asked);
         Assert.True(shot.Width < 16384 && shot.Height < 16384, $"{shot.Width}x{shot.Height}");
-        Assert.Contains("asked size 16384x16384 does not fit the largest screen", run.Errors);
+        Assert.Contains("size 16384x16384 does not fit the largest screen", run.Errors);
 
         File.WriteAllText(Path.Combine(_data, "preferences.json"), """{"ints":{"window_width":16384,"window_height":16384,"tutorial":1},"strings":{}}""");
         var remembered = Path.Combine(_data, "remembered.png");
@@ -59,7 +59,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         shot = Png.Read(remembered);
         Assert.True(shot.Width <= 1600 && shot.Height <= 900, $"{shot.Width}x{shot.Height}");
-        Assert.Contains("remembered size 16384x16384 does not fit the largest screen", run.Errors);
+        Assert.Contains("size 16384x16384 does not fit the largest screen", run.Errors);
+        Assert.Contains("it opens at the default", run.Errors);
     }
 
     [WindowFact]

@@ -23,6 +23,9 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>The display the window tests use (started for them when none was set); null where <see cref="SkipReason"/> says why.</summary>
+    public static string? DisplayName => Screen.Value.Display;
+
     /// <summary>Starts the game with <paramref name="args"/>, its data in <paramref name="dataDir"/>, and waits for it.</summary>
     public static Result Run(string dataDir, params string[] args) =>
         RunBuild(Executable() ?? throw new InvalidOperationException(SkipReason), dataDir, args);
@@ -57,6 +60,9 @@ public static class GameProcess
         psi.Environment["OCHE_DATA_DIR"] = dataDir;
         return Process.Start(psi)!;
     }
+
+    /// <summary>The built game (Oche.dll) of the same configuration as these tests, for runs that need no display; null when not built.</summary>
+    public static string? BuiltGame => Executable();
 
     /// <summary>The executable of the same build configuration as these tests.</summary>
     private static string? Executable()

@@ -14,7 +14,7 @@ public sealed class MenuWindowTests : IDisposable
     // Window pixels at 1600 x 900 (the canvas's 1920 x 1080 units times 5/6).
     private const string Settings = "258 714", Statistics = "475 714"; // the bottom row, lifted over the banner
     private const int CareerX = 480, CareerY = 326;
-    private const int MusicX = 705, MusicY = 287, SoundY = 378;
+    private const int MusicX = 725, MusicY = 276, SoundY = 346;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "oche-menu-window-" + Guid.NewGuid().ToString("N"));
 

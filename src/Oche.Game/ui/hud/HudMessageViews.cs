@@ -45,8 +45,15 @@ public sealed class UIDartInfo : Component
     /// <summary>How far above the hit the caption floats, in canvas units (the design's 200 on a 1920-high screen).</summary>
     public float offsetY = 200f / 1920f * 1080f;
 
+    /// <summary>The caption's centre stays below this line, clear of the clock and the match note under it.</summary>
+    public const float TopClear = ScorePanelParts.BoxTop + 138f + 50f;
+
     public UIController? controller;
     public Text? text;
+
+    /// <summary>Where the caption of a hit at <paramref name="hit"/> (canvas units) goes: above it, or under it when above would reach the clock.</summary>
+    public static Vector2 CaptionAt(Vector2 hit, float offsetY) =>
+        hit.Y - offsetY >= TopClear ? new Vector2(hit.X, hit.Y - offsetY) : new Vector2(hit.X, MathF.Max(TopClear, hit.Y + offsetY * 0.6f));
 
     protected override void LateUpdate()
     {
@@ -69,7 +76,7 @@ public sealed class UIDartInfo : Component
         var screen = cam.WorldToScreen(world);
         if (screen.Z <= 0f || float.IsNaN(screen.X)) return false;
         float k = canvas.ScaleFactor;
-        text.Position = new Vector2(screen.X / k, screen.Y / k - offsetY);
+        text.Position = CaptionAt(new Vector2(screen.X / k, screen.Y / k), offsetY);
         return true;
     }
 

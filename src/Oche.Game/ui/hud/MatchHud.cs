@@ -36,6 +36,9 @@ public sealed class MatchHud : Component
     public UISwipeTrace? swipeTrace;
     public UIDontTouch? dontTouch;
     public UITutorialPanel? tutorialPanel;
+
+    /// <summary>"Click or press Space to hurry", shown while the turn passes and the rival throws.</summary>
+    public Text? hurryHint;
     public UIPauseMenu? pauseMenu;
     public UIConfirmDialog? confirmDialog;
     public UIVictoryPanel? uiFinishPanel;
@@ -99,6 +102,11 @@ public sealed class MatchHud : Component
         Ui.Image(pause.Transform, "BarLeft", new Vector2(0.5f, 0.5f), new Vector2(-13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
         Ui.Image(pause.Transform, "BarRight", new Vector2(0.5f, 0.5f), new Vector2(13f, 0f), new Vector2(14f, 42f), Color.White, corner: 4f);
 
+        // While the turn passes and the rival throws: how to hurry it.
+        hurryHint = Ui.Label(main.Transform, "HurryHint", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1000f, 50f), 32f, HudStyle.Soft, shadow: true);
+        LocalizedText.Attach(hurryHint, "m_hurry");
+        hurryHint.GameObject.SetActive(false);
+
         stageCard = UIStageCard.Build(Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f));
         stageCard.GameObject.SetActive(false);
         dontTouch = UIDontTouch.Build(Transform, c);
@@ -156,6 +164,8 @@ public sealed class MatchHud : Component
         if (uiFinishPanel != null && controller.Finish is null && uiFinishPanel.GameObject.ActiveSelf)
             uiFinishPanel.GameObject.SetActive(false);
         playMenu?.GameObject.SetActive(controller.Finish is null);
+        bool hurry = GameController.Instance is { CanHurry: true };
+        if (hurryHint != null && hurryHint.GameObject.ActiveSelf != hurry) hurryHint.GameObject.SetActive(hurry);
         ShowStageCard();
     }
 
@@ -192,6 +202,12 @@ public sealed class MatchHud : Component
     /// </summary>
     public void Back()
     {
+        // The rules read from the pause menu close back to it; the match stays paused.
+        if (pauseMenu?.rulesCard is { IsOpen: true } rules)
+        {
+            rules.Close();
+            return;
+        }
         if (confirmDialog is { IsOpen: true })
         {
             confirmDialog.DisableDialog();

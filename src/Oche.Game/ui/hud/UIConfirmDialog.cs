@@ -48,10 +48,18 @@ public sealed class UIConfirmDialog : Component
         if (noAction != null) Replace(noButton, noAction, thenClose: true);
     }
 
+    /// <summary>
+    /// The free-coin offer; its yes label counts down to the coins. While they are not due yet the dialog says so
+    /// instead of asking as if a video were ready.
+    /// </summary>
     public void ShowFreeCoinDialog(string message)
     {
         if (freeCoin != null) freeCoin.Enabled = true;
         Open(message, withNo: true);
+        // Asked once the dialog is up: the timer reads the time of the last claim when it is enabled in sight.
+        if (freeCoin is Services.UIFreeCoin { CanClaim: false } && messageText != null)
+            messageText.Content = Ui.Wrap(Texts.Format("m_free_coin_wait", Core.Config.FREE_COIN.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                messageText.Size.X, messageText.FontSize);
         SetCaption(noButtonText, Texts.Get("k_no"));
         Replace(yesButton, freeCoinClaim, thenClose: false);
     }

@@ -215,12 +215,15 @@ public sealed record ScorePanelParts(UIScorePanel Left, UIScorePanel Right, Text
 }
 
 /// <summary>
-/// Golf's score card for one side, under its box: a cell per hole with the strokes taken there, the hole in play
-/// lit, the holes to come showing their par. Hidden in the other modes.
+/// Golf's score card for one side, under its box: a cell per hole under its number with the strokes taken there,
+/// the hole in play lit, the holes to come showing their par; a caption says which is which. Hidden in the other
+/// modes.
 /// </summary>
 public sealed class StrokeCard : Component
 {
     public readonly Text[] cells = new Text[GolfRule.MAX_ZONE];
+    public readonly Text[] holes = new Text[GolfRule.MAX_ZONE];
+    public Text? caption;
     public readonly Image[] backs = new Image[GolfRule.MAX_ZONE];
     public Widget? frame;
 
@@ -252,15 +255,19 @@ public sealed class StrokeCard : Component
         var anchor = right ? new Vector2(1f, 0f) : new Vector2(0f, 0f);
         float x = right ? -HudStyle.Margin : HudStyle.Margin + leftReserve;
         var frame = Ui.Image(root, right ? "PlayerCard" : "RivalCard", anchor,
-            new Vector2(x, ScorePanelParts.BoxTop + ScorePanelParts.BoxHeight + 12f), new Vector2(460f, 64f), HudStyle.PanelColor.WithAlpha(1f), corner: 16f);
+            new Vector2(x, ScorePanelParts.BoxTop + ScorePanelParts.BoxHeight + 12f), new Vector2(460f, 116f), HudStyle.PanelColor.WithAlpha(1f), corner: 16f);
         var card = frame.GameObject.AddComponent<StrokeCard>();
         card.frame = frame;
         for (int i = 0; i < GolfRule.MAX_ZONE; i++)
         {
-            var back = Ui.Image(frame.Transform, $"Hole{i + 1}", new Vector2(0f, 0.5f), new Vector2(8f + i * 50f, 0f), new Vector2(44f, 50f), Ahead, corner: 8f);
+            card.holes[i] = Ui.Label(frame.Transform, $"Number{i + 1}", Vector2.Zero, new Vector2(8f + i * 50f, 4f), new Vector2(44f, 24f), 20f, HudStyle.Soft, bold: true);
+            card.holes[i].Content = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var back = Ui.Image(frame.Transform, $"Hole{i + 1}", Vector2.Zero, new Vector2(8f + i * 50f, 30f), new Vector2(44f, 50f), Ahead, corner: 8f);
             card.backs[i] = back;
             card.cells[i] = Ui.Label(back.Transform, "Strokes", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 50f), 30f, Color.White, bold: true);
         }
+        card.caption = Ui.Label(frame.Transform, "Caption", Vector2.Zero, new Vector2(12f, 84f), new Vector2(436f, 28f), 20f, HudStyle.Soft, align: TextAlign.Left);
+        LocalizedText.Attach(card.caption, "m_golf_card", c => c.FontSize = Ui.FitSize(c.Content, 436f, 20f));
         frame.GameObject.SetActive(false);
         return card;
     }

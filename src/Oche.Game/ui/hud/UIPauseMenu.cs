@@ -12,7 +12,12 @@ namespace Oche.Game.UI.Hud;
 public sealed class UIPauseMenu : Component
 {
     public Widget? panel;
+
+    /// <summary>The rules of the mode in play, over the menu; the match stays paused while it is read.</summary>
+    public UIRulesCard? rulesCard;
     private Tween? _pop;
+
+    public void ShowRules() => rulesCard?.Show(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD);
 
     public bool IsOpen => GameObject.ActiveSelf;
 
@@ -37,6 +42,7 @@ public sealed class UIPauseMenu : Component
     public void Close()
     {
         _pop?.Kill();
+        rulesCard?.Close();
         GameObject.SetActive(false);
     }
 
@@ -44,12 +50,14 @@ public sealed class UIPauseMenu : Component
     {
         var dim = Ui.Dim(parent, "PauseMenu");
         var menu = dim.GameObject.AddComponent<UIPauseMenu>();
-        var panel = Ui.Image(dim.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 520f), HudStyle.ModalColor, corner: 40f, blocksPointer: true);
+        var panel = Ui.Image(dim.Transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 646f), HudStyle.ModalColor, corner: 40f, blocksPointer: true);
         menu.panel = panel;
         var title = Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 100f), 76f, Color.White, bold: true);
         title.Content = Texts.Get("k_pause");
         Ui.Button(panel.Transform, "Resume", new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(420f, 96f), "k_resume", HudStyle.ButtonColor, menu.Resume);
-        Ui.Button(panel.Transform, "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 336f), new Vector2(420f, 96f), "k_menu", HudStyle.ButtonSecondary, toMenu);
+        Ui.Button(panel.Transform, "Rules", new Vector2(0.5f, 0f), new Vector2(0f, 336f), new Vector2(420f, 96f), "k_rules", HudStyle.ButtonSecondary, menu.ShowRules);
+        Ui.Button(panel.Transform, "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 462f), new Vector2(420f, 96f), "k_menu", HudStyle.ButtonSecondary, toMenu);
+        menu.rulesCard = UIRulesCard.Build(dim.Transform);
         dim.GameObject.SetActive(false);
         return menu;
     }

@@ -28,6 +28,9 @@ public sealed class UIVictoryPanel : Component
     /// <summary>After the last career stage won: a replay and the career map, there being no next stage.</summary>
     public Widget? buttonGroup3;
     public Text? scoreText, rewardText;
+
+    /// <summary>Says what the score counts: the leaderboard's running total, and what this match added to it.</summary>
+    public Text? scoreCaption;
     public Color winColor = HudStyle.Gold;
     public Color drawColor = Color.Hex("7FD1FF");
     public Image? starActive1, starActive2, starActive3;
@@ -80,12 +83,11 @@ public sealed class UIVictoryPanel : Component
         if (state is null) return;
         long score = VictoryRewards.Grant(state, star, outcome.Coins);
         if (scoreText != null) scoreText.Content = score.ToString(CultureInfo.InvariantCulture);
+        if (scoreCaption != null)
+            scoreCaption.Content = Texts.Format("m_leaderboard_points", Ultility.CalculateScore(star).ToString(CultureInfo.InvariantCulture));
         if (rewardText != null) rewardText.Content = "+" + outcome.Coins.ToString(CultureInfo.InvariantCulture);
-        if (GameServiceFacade.Instance is { } facade)
-        {
-            facade.SaveProfile(state.profile!);
-            facade.ReportScore(score);
-        }
+        // The coins are saved with the result's statistics and stars, in one step (MatchResults.SaveData).
+        GameServiceFacade.Instance?.ReportScore(score);
     }
 
     private void ShowFigures(MatchRecord? record, bool singlePlayer)
@@ -233,9 +235,9 @@ public sealed class UIVictoryPanel : Component
         // Score and coins.
         var tally = Ui.Image(card.Transform, "Tally", new Vector2(0.5f, 0f), new Vector2(0f, 336f), new Vector2(820f, 120f), new Color(1f, 1f, 1f, 0.06f), corner: 30f);
         // The caption over the figure, so a long caption in any language never runs into it.
-        var scoreCaption = Ui.Label(tally.Transform, "ScoreCaption", new Vector2(0f, 0.5f), new Vector2(40f, -32f), new Vector2(440f, 40f), 30f, HudStyle.Soft, align: TextAlign.Left);
-        // The figure is the profile's running total on the leaderboard, not this match's points.
-        scoreCaption.Content = Texts.Get("k_total_score");
+        // The figure is the profile's running total on the leaderboard, not this match's points; the caption says so
+        // and what this match added.
+        panel.scoreCaption = Ui.Label(tally.Transform, "ScoreCaption", new Vector2(0f, 0.5f), new Vector2(40f, -32f), new Vector2(450f, 40f), 30f, HudStyle.Soft, align: TextAlign.Left);
         panel.scoreText = Ui.Label(tally.Transform, "Score", new Vector2(0f, 0.5f), new Vector2(40f, 20f), new Vector2(440f, 60f), 56f, Color.White, bold: true, align: TextAlign.Left);
         Ui.Image(tally.Transform, "Coin", new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(72f, 72f), Color.White, texture: HudArt.Coin);
         panel.rewardText = Ui.Label(tally.Transform, "Reward", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(200f, 80f), 60f, HudStyle.Gold, bold: true, align: TextAlign.Right);

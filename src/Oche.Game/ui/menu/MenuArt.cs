@@ -38,6 +38,14 @@ public static class MenuArt
             }
     }
 
+    /// <summary>The game's icon (the window's, the desktop's): the logo's mark alone, filling a square of <paramref name="size"/> pixels on a clear ground.</summary>
+    public static PixelCanvas Icon(int size)
+    {
+        var c = new PixelCanvas(size, size);
+        Mark(c, size * 0.5f, size * 0.5f, size * 0.48f);
+        return c;
+    }
+
     /// <summary>The small logo of the top panel: the mark and the name side by side (600 x 168 pixels).</summary>
     public static Texture Wordmark => Texture.GetOrCreate("menu/wordmark", () => new Texture("menu wordmark", 600, 168, c =>
     {

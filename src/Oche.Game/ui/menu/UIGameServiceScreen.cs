@@ -148,6 +148,15 @@ public sealed class UIGameServiceScreen : MenuScreen
         SetText(leaderboardPage.Transform, "Empty", best.HasValue ? "" : Texts.Get("m_no_scores"));
     }
 
+    /// <summary>The keys of a record's name for the player and of what it holds; none for a save of another name.</summary>
+    private static (string Name, string Holds)? RecordKeys(string name) => name switch
+    {
+        "pfile" => ("k_save_pfile", "m_save_pfile"),
+        "dfile" => ("k_save_dfile", "m_save_dfile"),
+        "cfile" => ("k_save_cfile", "m_save_cfile"),
+        _ => null,
+    };
+
     private void FillSavedGames()
     {
         if (savedGamesPage is null) return;
@@ -158,8 +167,11 @@ public sealed class UIGameServiceScreen : MenuScreen
             if (row is null) continue;
             row.GameObject.SetActive(i < saves.Count);
             if (i >= saves.Count) continue;
-            SetText(row, "Name", saves[i].Name);
-            SetText(row, "Description", saves[i].Description);
+            // The record's name and what it holds, in the player's words; the description stored with the save carries
+            // its time in another format, shown once beside it already.
+            var keys = RecordKeys(saves[i].Name);
+            SetText(row, "Name", keys is { } k ? Texts.Get(k.Name) : saves[i].Name);
+            SetText(row, "Description", keys is { } h ? Texts.Get(h.Holds) : "");
             SetText(row, "Time", saves[i].LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
         }
         SetText(savedGamesPage.Transform, "Empty", saves.Count > 0 ? "" : Texts.Get("m_no_saves"));

@@ -41,6 +41,8 @@ public sealed class UIMainController : Component
     public MenuScreen? gameOptionDialog;
     public MenuScreen? infoDialog;
     public UIStats? statsDialog;
+    /// <summary>A shipped text (privacy, terms, licences), over the screen that opened it.</summary>
+    public UIDocument? documentDialog;
     /// <summary>The game service's own screens (achievements, leaderboard, saved games), over everything.</summary>
     public UIGameServiceScreen? serviceScreen;
     public Widget? mainPanel;
@@ -63,7 +65,7 @@ public sealed class UIMainController : Component
     {
         if (!ReferenceEquals(_instance, this)) return;
         mainTab?.Show();
-        foreach (var screen in new[] { carrerMap, equimentDialog, settingDialog, modeDialog, infoDialog, gameOptionDialog, statsDialog, serviceScreen })
+        foreach (var screen in new[] { carrerMap, equimentDialog, settingDialog, modeDialog, infoDialog, gameOptionDialog, statsDialog, documentDialog, serviceScreen })
             screen?.Hide();
         confirmDialog?.DisableDialog();
         serviceScreen?.Listen();
@@ -106,6 +108,11 @@ public sealed class UIMainController : Component
         if (serviceScreen is { IsShown: true })
         {
             serviceScreen.Close();
+            return;
+        }
+        if (documentDialog is { IsShown: true })
+        {
+            documentDialog.Close();
             return;
         }
         if (statsDialog is { IsShown: true })
@@ -177,6 +184,9 @@ public sealed class UIMainController : Component
 
     /// <summary>Statistics open over the current screen, which stays current.</summary>
     public void OpenStatsDialog() => statsDialog?.Show();
+
+    /// <summary>Shows a shipped text over the current screen; <see cref="currentDialog"/> is unchanged.</summary>
+    public void OpenDocument(ShippedDocument document) => documentDialog?.Open(document);
 
     public void OpenLeaderboardDialog() => OpenServiceScreen(f => f.ShowLeaderboardUI());
 

@@ -12,8 +12,8 @@ namespace Oche.Game.UI.Menu;
 
 /// <summary>
 /// The settings screen: music, sound effects and frame rate (which also switches the post-processing), the
-/// frame-time overlay and fullscreen; the language; the game service's account; the policies and the version.
-/// Every switch is stored and acts at once.
+/// frame-time overlay and fullscreen, the checkout routes and the pace between visits; the language; the game
+/// service's account; the policies and the version; the throw. Every switch is stored and acts at once.
 /// </summary>
 public sealed class UISetting : MenuScreen
 {
@@ -21,9 +21,10 @@ public sealed class UISetting : MenuScreen
     public const string KEY_FRAME_TIME = "frame_time";
 
     public ToggleSwitch? music, soundFX, fps, frameTime, fullscreen, checkoutRoutes, realisticThrow;
+
+    /// <summary>The pace's button, captioned with the pace in use; a click switches Relaxed and Quick.</summary>
+    public ScaleButton? paceButton;
     public Text? versionText;
-    public string privacyUrl = "";
-    public string termsConditionUrl = "";
     public UILanguageSelector? languageSelector;
     public Text? accountText;
     public ScaleButton? connectButton, disconnectButton, savedGamesButton;
@@ -40,6 +41,7 @@ public sealed class UISetting : MenuScreen
         if (fullscreen != null) fullscreen.Value = GraphicsSettings.Fullscreen;
         if (checkoutRoutes != null) checkoutRoutes.Value = StandardCheckouts.UseStandard;
         if (realisticThrow != null) realisticThrow.Value = ThrowSetting.Realistic;
+        ShowPace();
         ShowVersion();
         _signedIn = null;
     }
@@ -119,9 +121,23 @@ public sealed class UISetting : MenuScreen
         if (realisticThrow != null) ThrowSetting.Set(realisticThrow.value ? ThrowMode.Realistic : ThrowMode.Exact);
     }
 
-    public void OpenPrivacyPolicy() => AppInfo.OpenURL(privacyUrl);
+    /// <summary>Relaxed keeps the design's waits between the player's visits; Quick halves them.</summary>
+    public void ChangePace()
+    {
+        PaceSetting.Set(PaceSetting.Current == Pace.Quick ? Pace.Relaxed : Pace.Quick);
+        ShowPace();
+    }
 
-    public void OpenTermsConditions() => AppInfo.OpenURL(termsConditionUrl);
+    private void ShowPace()
+    {
+        if (paceButton != null && MenuUi.Caption(paceButton) is { } caption) caption.Content = Texts.Get(PaceSetting.Key(PaceSetting.Current));
+    }
+
+    /// <summary>The privacy policy the game ships, read in the game.</summary>
+    public void OpenPrivacyPolicy() => UIMainController.Instance?.OpenDocument(ShippedDocument.Privacy);
+
+    /// <summary>The terms the game ships, read in the game.</summary>
+    public void OpenTermsConditions() => UIMainController.Instance?.OpenDocument(ShippedDocument.Terms);
 
     public void ClickConnectButton() => GameServiceFacade.Instance?.SignIn();
 
@@ -133,6 +149,7 @@ public sealed class UISetting : MenuScreen
     private void ShowTexts()
     {
         ShowVersion();
+        ShowPace();
         _signedIn = null;
     }
 
@@ -152,22 +169,26 @@ public sealed class UISetting : MenuScreen
 
     public const float RowWidth = 760f, RowHeight = 92f, RowGap = 18f;
 
+    /// <summary>Rows of the taller of the two columns.</summary>
+    private const float Rows = 7f;
+
     public static UISetting Build(Transform parent)
     {
-        var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings", 6f * (RowHeight + RowGap) + 10f);
+        var screen = MenuUi.Screen<UISetting>(parent, "SettingDialog", "k_settings", Rows * (RowHeight + RowGap) + 10f);
         var content = screen.content!.Transform;
-        screen.privacyUrl = BuildSettings.Current.GetString("menu.privacyUrl") ?? "";
-        screen.termsConditionUrl = BuildSettings.Current.GetString("menu.termsUrl") ?? "";
 
-        var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, 6f * (RowHeight + RowGap)));
+        var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, Rows * (RowHeight + RowGap)));
         screen.music = SwitchRow(left.Transform, 0, "Music", "k_music", screen.ChangeMusic);
         screen.soundFX = SwitchRow(left.Transform, 1, "SoundFX", "k_sound_fx", screen.ChangeSoundFX);
         screen.fps = SwitchRow(left.Transform, 2, "FPS", "k_fps", screen.ChangeFPS);
         screen.frameTime = SwitchRow(left.Transform, 3, "FrameTime", "k_frame_time", screen.ChangeFrameTime);
         screen.fullscreen = SwitchRow(left.Transform, 4, "Fullscreen", "k_fullscreen", screen.ChangeFullscreen);
         screen.checkoutRoutes = SwitchRow(left.Transform, 5, "CheckoutRoutes", "k_checkout_routes", screen.ChangeCheckoutRoutes);
+        var pace = Row(left.Transform, 6, "Pace", "k_pace");
+        screen.paceButton = MenuUi.Button(pace.Transform, "Choice", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 64f),
+            HudStyle.ButtonSecondary, screen.ChangePace);
 
-        var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, 6f * (RowHeight + RowGap)));
+        var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, Rows * (RowHeight + RowGap)));
         var language = Row(right.Transform, 0, "Language", "k_language");
         var selector = language.GameObject.AddComponent<UILanguageSelector>();
         selector.backButton = MenuUi.Button(language.Transform, "Previous", "", new Vector2(1f, 0.5f), new Vector2(-316f, 0f), new Vector2(64f, 64f), HudStyle.ButtonSecondary, null)
@@ -199,6 +220,7 @@ public sealed class UISetting : MenuScreen
         screen.versionText = Ui.Label(right.Transform, "Version", new Vector2(0f, 0f), new Vector2(0f, 4f * (RowHeight + RowGap)), new Vector2(RowWidth, RowHeight), 34f, HudStyle.Soft);
         screen.realisticThrow = SwitchRow(right.Transform, 5, "Throw", "k_throw_realistic", screen.ChangeThrow);
         screen.ShowVersion();
+        screen.ShowPace();
         return screen;
     }
 

@@ -40,6 +40,19 @@ public sealed class UIGameOption : MenuScreen
     /// <summary>The continue button.</summary>
     public Widget? continueButton;
 
+    /// <summary>The mode's rules, opened by the rules button.</summary>
+    public UIRulesCard? rulesCard;
+
+    public void ShowRules() => rulesCard?.Show(mode);
+
+    /// <summary>An open rules card closes first.</summary>
+    public override bool HandleBack()
+    {
+        if (rulesCard is not { IsOpen: true } card) return false;
+        card.Close();
+        return true;
+    }
+
     /// <summary>Loads the venue by index (0 House to 4 Championship): through the main menu, behind its loading overlay.</summary>
     public Action<int> loadGameByIndex = index =>
     {
@@ -97,8 +110,8 @@ public sealed class UIGameOption : MenuScreen
             stepper.Value = GameOptionConfig.ValueOf(saved, option.optionType);
             if (option.optionType == GameOptionType.Difficult)
             {
-                stepper.onChange += _ => stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value)));
-                stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value)));
+                stepper.onChange += _ => stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value), mode));
+                stepper.ShowHint(RivalLevels.Describe(LevelOf(stepper.Value), mode));
             }
             ((Widget)stepper.GetComponent<Image>()!).Position = new Vector2(0f, y);
             y += Incrementer.Size.Y + 12f;
@@ -151,13 +164,18 @@ public sealed class UIGameOption : MenuScreen
 
     protected override void OnEnable() => isLoading = false;
 
-    protected override void OnDisable() => ClearSteppers();
+    protected override void OnDisable()
+    {
+        ClearSteppers();
+        rulesCard?.Close();
+    }
 
     protected override void OnDestroy() => KillPops();
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Enter) && UIMainController.Instance?.confirmDialog is not { IsOpen: true }) ClickContinueButton();
+        if (Input.GetKeyDown(Key.Enter) && UIMainController.Instance?.confirmDialog is not { IsOpen: true } && rulesCard is not { IsOpen: true })
+            ClickContinueButton();
     }
 
     private static Level LevelOf(int value) => value is 0 or 1 or 2 ? (Level)value : Level.Expert;
@@ -194,6 +212,10 @@ public sealed class UIGameOption : MenuScreen
         var go = MenuUi.Button(area, "Continue", "k_continue", new Vector2(1f, 1f), new Vector2(-20f, 0f), new Vector2(380f, 92f),
             HudStyle.ButtonReward, screen.ClickContinueButton);
         screen.continueButton = go.GetComponent<Widget>();
+        // Beside continue, under the steppers: the left column under the mode's title is narrower than five steppers at 4:3.
+        MenuUi.Button(area, "Rules", "k_rules", new Vector2(1f, 1f), new Vector2(-420f, 0f), new Vector2(300f, 92f), HudStyle.ButtonSecondary, screen.ShowRules);
+        // Over the whole screen, the last of its children so it draws on top.
+        screen.rulesCard = UIRulesCard.Build(screen.Transform);
         return screen;
     }
 }
