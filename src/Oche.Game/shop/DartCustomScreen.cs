@@ -236,7 +236,10 @@ public static class DartCustomScreen
         var title = Ui.Label(panel.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(800f, 56f), 42f, Color.White, bold: true);
         LocalizedText.Attach(title, "k_colours");
 
-        var group = Ui.Group(panel.Transform, "Swatches", new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(WheelSize, WheelSize));
+        // The wheel on the left, the two sides and the ways out in a column on its right: stacked under the wheel
+        // they ran over its lower swatches on a wide window, where the screen is short. The wheel shrinks to the
+        // panel's height when that is less than its own (UIColorWheel.FitWheel).
+        var group = Ui.Group(panel.Transform, "Swatches", Vector2.Zero, new Vector2(WheelLeft, WheelTop), new Vector2(WheelSize, WheelSize));
         wheel.colorGroup = group.Transform;
         float[] radii = { 0.44f * WheelSize, 0.29f * WheelSize, 0.15f * WheelSize };
         float[] sizes = { 0.125f * WheelSize, 0.108f * WheelSize, 0.088f * WheelSize };
@@ -256,17 +259,19 @@ public static class DartCustomScreen
         wheel.borderActive1 = Border(panel.Transform, "Border1", Color.White, "1");
         wheel.borderActive2 = Border(panel.Transform, "Border2", HudStyle.Gold, "2");
 
-        // The two sides and the two ways out along the bottom.
-        wheel.leftButton = Side(panel.Transform, "Left", new Vector2(36f, -20f), "k_first_color", Color.White, wheel.ClickLeftButton);
-        wheel.rightButton = Side(panel.Transform, "Right", new Vector2(350f, -20f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
+        float column = WheelLeft + WheelSize + 28f;
+        wheel.leftButton = Side(panel.Transform, "Left", new Vector2(column, WheelTop + 16f), "k_first_color", Color.White, wheel.ClickLeftButton);
+        wheel.rightButton = Side(panel.Transform, "Right", new Vector2(column, WheelTop + 16f + SideSize + 30f), "k_second_color", HudStyle.Gold, wheel.CLickRightButton);
         LocalizedText.Attach(Ui.Button(panel.Transform, "Discard", new Vector2(1f, 1f), new Vector2(-24f, -96f), new Vector2(170f, 66f), "k_close", HudStyle.ButtonSecondary, wheel.Close).Caption, "k_close");
         LocalizedText.Attach(Ui.Button(panel.Transform, "Keep", new Vector2(1f, 1f), new Vector2(-24f, -20f), new Vector2(170f, 66f), "k_ok", HudStyle.ButtonColor, wheel.ColorWheelClose).Caption, "k_ok");
         panel.GameObject.SetActive(false);
         return wheel;
     }
 
-    /// <summary>Side of the square the swatch wheel fills.</summary>
+    /// <summary>Side of the square the swatch wheel fills, and where it sits in its panel.</summary>
     public const float WheelSize = 520f;
+    public const float WheelLeft = 24f, WheelTop = 72f;
+    private const float SideSize = 110f, SideCaptionWidth = 150f;
 
     private static Widget Border(Transform parent, string name, Color color, string badge)
     {
@@ -284,13 +289,13 @@ public static class DartCustomScreen
     // marker ring shown while that side is edited.
     private static Button Side(Transform parent, string name, Vector2 position, string captionKey, Color markerColor, Action onClick)
     {
-        var image = Ui.Image(parent, name, new Vector2(0f, 1f), position, new Vector2(120f, 120f), Color.White, corner: 60f, blocksPointer: true);
+        var image = Ui.Image(parent, name, Vector2.Zero, position, new Vector2(SideSize, SideSize), Color.White, corner: SideSize * 0.5f, blocksPointer: true);
         var marker = Ui.Image(image.Transform, "Marker", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, markerColor, texture: Ring);
         marker.Stretch(-14f);
         marker.RaycastTarget = false;
-        var caption = Ui.Label(image.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(180f, 50f), 30f, HudStyle.Soft, align: TextAlign.Left);
+        var caption = Ui.Label(image.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(SideCaptionWidth, 50f), 30f, HudStyle.Soft, align: TextAlign.Left);
         caption.Anchor(new Vector2(1f, 0.5f));
-        LocalizedText.Attach(caption, captionKey, c => c.FontSize = Ui.FitSize(c.Content, 180f, 30f));
+        LocalizedText.Attach(caption, captionKey, c => c.FontSize = Ui.FitSize(c.Content, SideCaptionWidth, 30f));
         var button = image.GameObject.AddComponent<Button>();
         button.onClick.AddListener(onClick);
         return button;

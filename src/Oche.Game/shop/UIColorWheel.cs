@@ -35,6 +35,18 @@ public sealed class UIColorWheel : Component
 
     public bool IsOpen => GameObject.ActiveSelf;
 
+    protected override void LateUpdate() => FitWheel();
+
+    /// <summary>Shrinks the swatch wheel to the height its panel has under the title, never past its own size.</summary>
+    public void FitWheel()
+    {
+        if (colorGroup?.GameObject.GetComponent<Widget>() is not { } wheel || GetComponent<Widget>() is not { } panel) return;
+        float height = panel.Rect.Height / MathF.Max(1e-4f, panel.WorldScale.Y);
+        float room = height - DartCustomScreen.WheelTop - 16f;
+        float scale = Math.Clamp(room / DartCustomScreen.WheelSize, 0.5f, 1f);
+        if (MathF.Abs(wheel.Scale.X - scale) > 1e-4f) wheel.Scale = new System.Numerics.Vector2(scale, scale);
+    }
+
     public void Show(bool isBought, Action<bool, Color> action)
     {
         GameObject.SetActive(true);

@@ -98,4 +98,24 @@ public sealed class HudLayoutTests : SceneTest
             Assert.False(Overlap(word, note), $"the caption {word} covers the match note {note} at {width}x{height}");
         }
     }
+
+    [Theory]
+    [InlineData(1200, 900)]
+    [InlineData(1600, 900)]
+    [InlineData(2520, 1080)]
+    public void ThePracticeClocksProgressStaysOffTheBoardsNumbers(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var m = Oche.Tests.Modes.ModeMatch.Stage(11);
+        Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING, 20f));
+        m.RunUntil(() => false, 1f);
+        var label = MatchHud.instance!.clockScorePanel!.progress!;
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.NotEqual("", label.Content);
+        var board = Around(Oche.Game.Board.BaseDartboard.Instance!.Transform.Position, Oche.Game.Scenes.DartboardModel.NumberRadius + 0.02f);
+        var card = label.ScreenRect;
+        Assert.False(Overlap(card, board), $"the progress {card} lies over the board's numbers {board} at {width}x{height}");
+        var bar = MatchHud.instance.clockScorePanel.starProgress!.GetComponent<Widget>()!.ScreenRect;
+        Assert.False(Overlap(card, bar), $"the progress {card} lies over the star bar {bar} at {width}x{height}");
+    }
 }

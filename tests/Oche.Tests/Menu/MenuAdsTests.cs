@@ -102,6 +102,40 @@ public sealed class MenuAdsTests : MenuTest
         }
     }
 
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1200, 900)]
+    [InlineData(2520, 1080)]
+    public void TheColourWheelsSidesAndButtonsStayOffItsSwatchesAboveTheBanner(int width, int height)
+    {
+        OpenMenu();
+        Screen.SetSize(width, height);
+        Run(3f);
+        Hub.OpenEquimentScreen();
+        Run(1f);
+        var shop = ((UIEquipmentScreen)Hub.equimentDialog!).shop!;
+        shop.ShowColorWheel();
+        Run(0.5f);
+        var wheel = shop.colorWheel!;
+        var panel = W(wheel).ScreenRect;
+        var swatches = wheel.colorGroup!.Children.Select(c => (c.GameObject.Name, Rect: W(c.GameObject.GetComponent<Image>()!).ScreenRect)).ToList();
+        var others = new List<(string Name, UIRect Rect)>();
+        foreach (var side in new[] { wheel.leftButton!, wheel.rightButton! })
+        {
+            others.Add((side.GameObject.Name, W(side).ScreenRect));
+            others.Add((side.GameObject.Name + " caption", W(side.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!).ScreenRect));
+        }
+        foreach (var name in new[] { "Discard", "Keep", "Title" })
+            others.Add((name, W(wheel.Transform.Find(name)!.GameObject.GetComponent<Widget>()!).ScreenRect));
+        Assert.Equal(36, swatches.Count);
+        foreach (var (name, rect) in swatches.Concat(others))
+            Assert.True(rect.X >= panel.X - 0.5f && rect.Max.X <= panel.Max.X + 0.5f && rect.Y >= panel.Y - 0.5f && rect.Max.Y <= panel.Max.Y + 0.5f,
+                $"{name} {rect} leaves the wheel's panel {panel} at {width}x{height}");
+        foreach (var (name, rect) in others)
+            foreach (var (swatch, r) in swatches)
+                Assert.False(Overlap(rect, r), $"{name} {rect} lies over {swatch} {r} at {width}x{height}");
+    }
+
     /// <summary>The part of a widget a player sees: its rectangle inside every clipping widget above it.</summary>
     private static UIRect Shown(Widget w)
     {

@@ -1,3 +1,5 @@
+using Oche.Game.Localization;
+using Oche.Game.UI.Hud;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Rival;
@@ -323,4 +325,33 @@ public sealed class MatchSetupScreenTests : IDisposable
 
     private static Widget FindRules(UIGameOption screen) =>
         screen.GameObject.GetComponentsInChildren<Widget>().First(w => w.GameObject.Name == "Rules");
+
+    public static TheoryData<string> Languages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "data", "Language"), "*.json").Order())
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory, MemberData(nameof(Languages))]
+    public void TheRivalLevelsLineFitsBetweenTheArrowsAndInsideItsRowInEveryLanguage(string language)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "Language", language + ".json")));
+        var format = doc.RootElement.GetProperty("items").EnumerateArray()
+            .Single(i => i.GetProperty("key").GetString() == "m_rival_strength").GetProperty("value").GetString()!;
+        Texts.Source = key => key == "m_rival_strength" ? format : key;
+        var level = Options(GameMode.Mode.STANDARD).incrementorLst.Single(s => s.optionType == GameOptionType.Difficult);
+        level.ShowHint(Texts.Format("m_rival_strength", "130", "32")); // the widest figures the table gives
+        var hint = level.hint!;
+        var lines = hint.Content.Split('\n');
+        Assert.True(lines.Length * hint.FontSize <= hint.Size.Y, $"{language}: {lines.Length} lines at {hint.FontSize} leave the hint's {hint.Size.Y} units");
+        foreach (var line in lines)
+            Assert.True(line.Length * Ui.CharWidth * hint.FontSize <= hint.Size.X, $"{language}: \"{line}\" runs past the hint's {hint.Size.X} units");
+        Assert.True(hint.FontSize >= Incrementer.HintMinFontSize, $"{language}: the line is shrunk to {hint.FontSize}");
+        // Between the two arrows, inside the row.
+        var row = level.GetComponent<Widget>()!.Rect;
+        Assert.True(hint.Rect.X >= level.backButton!.GetComponent<Widget>()!.Rect.Max.X && hint.Rect.Max.X <= level.nextButton!.GetComponent<Widget>()!.Rect.X);
+        Assert.True(hint.Rect.Y >= row.Y && hint.Rect.Max.Y <= row.Max.Y);
+    }
 }

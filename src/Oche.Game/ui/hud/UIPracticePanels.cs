@@ -63,6 +63,8 @@ public sealed class UIPracticeClockScore : Component, IScorePanel
 
     private static int StageTime() => DatabaseLoader.Instance?.carrerItem?.timeLeft ?? 0;
 
+    public const float ProgressWidth = 360f;
+
     public static UIPracticeClockScore Build(Transform parent)
     {
         var root = Ui.Fill(parent, "PracticeClockPanel");
@@ -70,9 +72,14 @@ public sealed class UIPracticeClockScore : Component, IScorePanel
         var parts = ScorePanelParts.Build(root.Transform, 0f);
         (panel.leftScorePanel, panel.rightScorePanel, panel.timeTxt) = (parts.Left, parts.Right, parts.Time);
         parts.TurnPanel.GameObject.SetActive(false);
+        // No match note in a drill: its pill would peek out from behind the star bar.
+        parts.MatchNote.ParentWidget?.GameObject.SetActive(false);
         panel.starProgress = UIStarProgress.Build(root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, HudStyle.Margin + 100f));
-        panel.progress = Ui.Label(root.Transform, "Progress", new Vector2(0.5f, 0f), new Vector2(0f, HudStyle.Margin + 100f + UIStarProgress.Height + 12f),
-            new Vector2(700f, 50f), 36f, Color.White, bold: true, shadow: true);
+        // On a card of its own at the left, under the pause button: under the star bar it lay over the board's top numbers.
+        var card = Ui.Image(root.Transform, "ProgressCard", Vector2.Zero, new Vector2(HudStyle.Margin, HudStyle.Margin + 120f), new Vector2(ProgressWidth, 104f),
+            HudStyle.PanelColor, corner: 22f);
+        panel.progress = Ui.Label(card.Transform, "Progress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ProgressWidth - 28f, 96f), 34f, Color.White, bold: true);
+        panel.progress.WrapChars = Ui.CharsPerLine(ProgressWidth - 28f, 34f);
         return panel;
     }
 }

@@ -84,12 +84,33 @@ public sealed class Incrementer : Component
     protected override void Start() => ChangeButtonStatus();
 
     /// <summary>Shows a second line under the choice, lifting the choice to make room; empty hides it.</summary>
+    public const float HintFontSize = 24f, HintMinFontSize = 17f;
+
+    /// <summary>
+    /// A line under the choice, between the arrows: wrapped to its width and made smaller until it fits its two
+    /// lines' height, so a long translation neither runs under an arrow nor out of the row.
+    /// </summary>
     public void ShowHint(string line)
     {
         if (hint is null || text is null) return;
-        hint.Content = Ui.Wrap(line, hint.Size.X, hint.FontSize);
+        float size = HintFontSize;
+        string wrapped = Ui.Wrap(line, hint.Size.X, size);
+        while (size > HintMinFontSize && LineCount(wrapped) * size > hint.Size.Y)
+        {
+            size -= 1f;
+            wrapped = Ui.Wrap(line, hint.Size.X, size);
+        }
+        hint.FontSize = size;
+        hint.Content = wrapped;
         hint.GameObject.SetActive(line.Length > 0);
         text.Position = new Vector2(text.Position.X, line.Length > 0 ? -24f : 0f);
+    }
+
+    private static int LineCount(string text)
+    {
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        return lines;
     }
 
     /// <summary>A stepper for one option of a list, on its default choice, under <paramref name="parent"/>.</summary>
@@ -112,7 +133,7 @@ public sealed class Incrementer : Component
         stepper.image = Ui.Image(root.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(486f, 0f), new Vector2(80f, 80f), Color.White);
         stepper.image.GameObject.SetActive(false);
         stepper.text = Ui.Label(root.Transform, "Choice", new Vector2(0f, 0.5f), new Vector2(480f, 0f), new Vector2(400f, 60f), 46f, Color.White, bold: true);
-        stepper.hint = Ui.Label(root.Transform, "Hint", new Vector2(0f, 1f), new Vector2(480f, -6f), new Vector2(400f, 52f), 24f, HudStyle.Gold);
+        stepper.hint = Ui.Label(root.Transform, "Hint", new Vector2(0f, 1f), new Vector2(480f, -6f), new Vector2(400f, 52f), HintFontSize, HudStyle.Gold);
         stepper.hint.GameObject.SetActive(false);
         stepper.ShowChoice();
         return stepper;
