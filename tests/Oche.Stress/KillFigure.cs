@@ -27,6 +27,29 @@ public static class KillFigure
         }
     }
 
+    /// <summary>The step kill test at scale: children buying, claiming and winning through the game's own code.</summary>
+    public static Figure RunSteps(int killsPerKind)
+    {
+        StepKillTests.KillsPerKind = killsPerKind;
+        var test = new StepKillTests();
+        try
+        {
+            test.KillsDuringAPurchaseAResultOrARewardLeaveAllOfItOrNone().GetAwaiter().GetResult();
+            var (kills, midStep, unreported) = StepKillTests.Last;
+            return new Figure("kill during a step",
+                $"{kills} kills of children buying, claiming free coins and winning stages through the game's code ({killsPerKind} of each), " +
+                $"{midStep} with the step's journal on disk, {unreported} past the last reported step, 0 half-saved", true);
+        }
+        catch (Exception e)
+        {
+            return new Figure("kill during a step", $"FAILED: {e.Message}", false);
+        }
+        finally
+        {
+            test.Dispose();
+        }
+    }
+
     private sealed class Lines : ITestOutputHelper
     {
         public string Last { get; private set; } = "no figures";

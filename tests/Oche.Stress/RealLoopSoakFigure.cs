@@ -10,7 +10,7 @@ namespace Oche.Stress;
 /// frames a screenshot needs) in the smallest window, one long match of each two-player mode after another for the given time. Each run
 /// must end on its own with exit code 0 and no error or exception on its output, and the working set of a run of
 /// ten seconds or more, sampled four times a second, must not climb in the second half of the run (the match is
-/// over by then and the result panel idles).
+/// over by then and the result panel idles), and no run may pass 1 GB.
 /// </summary>
 public static class RealLoopSoakFigure
 {
@@ -61,9 +61,10 @@ public static class RealLoopSoakFigure
                 first ??= $"{mode}: exit {game.ExitCode}{(bad is null ? "" : ", " + bad.Trim())}";
             }
         }
-        bool flat = worstGrowth < 0.10 || worstBytes < 32 << 20;
+        // The memory is always judged: a run too short for it is a fault of the figure, not a pass.
+        bool flat = judged > 0 && (worstGrowth < 0.10 || worstBytes < 32 << 20) && peak < 1L << 30;
         var memory = judged == 0
-            ? "runs too short to judge the memory"
+            ? "runs too short to judge the memory (a fault)"
             : $"worst climb in the second half of {judged} runs {worstGrowth:+0.0%;-0.0%} ({worstBytes / (1 << 20):F0} MB)";
         var line = $"{clock.Elapsed.TotalMinutes:F1} min, {runs} runs of {framesPerRun} frames (--fast --autoplay, the modes in turn), " +
                    $"{failed} with an error or exception, working set peak {peak / (1 << 20)} MB, {memory}";

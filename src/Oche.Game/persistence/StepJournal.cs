@@ -97,7 +97,35 @@ public sealed class StepJournal
             return;
         }
         Log.Info($"{FILE}: completing the save a stop interrupted ({Names(files, preferences)}).");
+        // A record file that cannot be read is kept aside before the step's copy takes its place. When one cannot
+        // even be moved, nothing of the step is written: the files and the journal stay for a start that can.
+        foreach (var name in files.Keys)
+            if (!KeepAsideIfUnreadable(name))
+            {
+                Log.Warning($"{FILE}: kept for the next start; {name}, which it replaces, could not be moved aside.");
+                return;
+            }
         Finish(files, preferences, journaled: true);
+    }
+
+    private bool KeepAsideIfUnreadable(string name)
+    {
+        var path = Path.Combine(DataFolders.Data, name);
+        try
+        {
+            if (StoredFile.Read(path) is not { } bytes) return true;
+            _ = name switch
+            {
+                DataSaver.FILE_PROFILE + DataSaver.FILE_EXT => (object)_saver.Decode<PlayerProfile>(bytes),
+                DataSaver.FILE_DARTS + DataSaver.FILE_EXT => _saver.Decode<DartSaved>(bytes),
+                _ => _saver.Decode<CarrerSaved>(bytes),
+            };
+            return true;
+        }
+        catch (Exception e) when (DataSaver.IsUnreadable(e) || e is IOException or UnauthorizedAccessException)
+        {
+            return StorageNotices.KeepUnreadable(path, $"unreadable record ({e.Message}); the save a stop interrupted takes its place");
+        }
     }
 
     private void Finish(Dictionary<string, byte[]> files, Dictionary<string, string> preferences, bool journaled)

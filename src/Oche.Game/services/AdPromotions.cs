@@ -36,7 +36,8 @@ public static class AdPromotions
                 foreach (var p in file.flights) if (p.price > 0) parts.Add(p.name);
             }
         }
-        catch (InvalidDataException e)
+        // A link to nowhere where the catalogue belongs is found and then gone: unreadable like any other damage.
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The ads show no shop parts: the catalogue '{CatalogueFile.ResourcePath}' is unreadable ({e.Message}).");
         }

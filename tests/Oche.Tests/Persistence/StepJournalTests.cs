@@ -76,6 +76,22 @@ public sealed class StepJournalTests : IDisposable
     }
 
     [Fact]
+    public void ARecordThatCannotBeReadIsKeptAsideBeforeTheJournalReplacesIt()
+    {
+        var damaged = new byte[] { 0x05, (byte)'n', (byte)'o', (byte)'p', (byte)'e', (byte)'!' };
+        File.WriteAllBytes(_dir.File("pfile.dat"), damaged);
+        var files = new Dictionary<string, byte[]> { ["pfile.dat"] = _saver.Encode(new PlayerProfile { coin = 93 }), ["dfile.dat"] = _saver.Encode(WithFlight("FFLAME")) };
+        File.WriteAllBytes(StepJournal.PathOf, StepJournal.Encode(files, new Dictionary<string, string>()));
+
+        Service().Init(isTestMode: false);
+
+        Assert.Equal(93, _saver.LoadFromLocal<PlayerProfile>("pfile.dat").coin);
+        var kept = Assert.Single(_dir.KeptCopies("pfile.dat"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.Contains(StorageNotices.All, n => n.FileName == "pfile.dat" && n.KeptAs == kept);
+    }
+
+    [Fact]
     public void AWriteThatFailsKeepsTheJournalAndLaterSavesGoIntoIt()
     {
         // A folder where the dart record belongs: its write fails until the folder goes.

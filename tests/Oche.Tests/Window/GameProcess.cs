@@ -51,7 +51,7 @@ public static class GameProcess
     public static Process Start(string dataDir, params string[] args) =>
         StartBuild(Executable() ?? throw new InvalidOperationException(SkipReason), dataDir, args);
 
-    private static Process StartBuild(string exe, string dataDir, string[] args)
+    public static Process StartBuild(string exe, string dataDir, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
