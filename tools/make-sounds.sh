@@ -1,21 +1,22 @@
 #!/usr/bin/env bash
-# Makes every sound of Oche from scratch: effects and music synthesised with sox, the caller's voice spoken by
-# espeak-ng. The results (mono, 22 050 Hz, Ogg Vorbis) go to src/Oche.Game/data/Sounds under the names the game
-# asks for ("Sounds/<name>"). Runs the same way every time (sox -R seeds its noise, bash's RANDOM is seeded).
+# Makes every sound of Oche from scratch: effects and music synthesised with sox (mono, 22 050 Hz, Ogg Vorbis, in
+# src/Oche.Game/data/Sounds under the names the game asks for, "Sounds/<name>"), and the caller's seven clip sets
+# (mono, 16 kHz, Ogg Vorbis at its lowest rate, in Sounds/Caller/<Language>/). Runs the same way every time (sox -R
+# seeds its noise, bash's RANDOM is seeded, the voices are deterministic).
 #
-#   needs: sox (with Ogg Vorbis support, e.g. Debian's libsox-fmt-all) and espeak-ng
+# The caller's voice: English is flite's "awb" voice (a British male), every other language espeak-ng's voice for
+# it. Chosen by intelligibility, measured: thirty score calls per voice read back by pocketsphinx's US English
+# recogniser (Debian's pocketsphinx-en-us). flite's awb and rms got all thirty exactly, festival's slt and kal 28 and
+# 26, flite's slt 25, espeak-ng's English voices 2 or 3. mbrola's voices are not in Debian's main archive, and
+# espeak-ng is the only engine there that speaks all seven languages.
+#
+#   needs: sox (with Ogg Vorbis support, e.g. Debian's libsox-fmt-all), espeak-ng and flite
 #   usage: tools/make-sounds.sh            (from anywhere in the repository)
+#          tools/make-sounds.sh caller     only the caller's clip sets
 #
 # Clip            Heard when                                   Made from
 # dart_hit        a dart lands in the board                    sine thump sweeping down + low-passed noise + tick
 # click           a button is pressed                          short high sine blip with a noise tick
-# welcome         a venue opens                                voice: "Ladies and gentlemen, welcome to the oche!"
-# game_on         play begins                                  voice: "Game on!"
-# your_turn       the player's turn begins                     voice: "Your throw!"
-# rival_turn      the rival's turn begins                      voice: "Rival to throw!"
-# good            a sixty early in a turn                      voice: "Sixty!"
-# perfect         a turn of 180                                voice: "One hundred and eighty!"
-# bust            a bust                                       voice: "Bust!"
 # miss            a dart that scores nothing                   soft wooden knock and a falling tone
 # time_out        the turn clock runs out                      two low buzzer blasts
 # checkout        a checkout                                   bright plucked-bell arpeggio
@@ -23,9 +24,13 @@
 # clapping        applause after a checkout, finish or 180     a dozen synthetic clappers and a crowd murmur
 # victory         the end-of-match panel after a win           brass-like fanfare
 # music           the menus and matches (looped)               soft pads, plucked arpeggio and bass, 24 s loop
+#
+# Caller/<Language>/<clip>, each language's words in the table below: n1..n100 and n180 (the numbers, called as
+# scores and said after "you_require"; 101 to 179 are said as n100_and, "one hundred and", then n1..n79), no_score, you_require, bust, game_on, game_shot, game_shot_set, game_shot_match,
+# you_first, rival_first, your_throw, rival_throw, welcome, marks_5..marks_9, shanghai.
 set -euo pipefail
 
-for tool in sox espeak-ng; do
+for tool in sox espeak-ng flite; do
     command -v "$tool" >/dev/null || { echo "make-sounds: $tool is not installed" >&2; exit 1; }
 done
 
@@ -54,6 +59,126 @@ publish() {
 # A note number (MIDI, 69 = A4 at 440 Hz) as a frequency.
 hz() { awk -v n="$1" 'BEGIN { printf "%.2f", 440 * 2 ^ ((n - 69) / 12) }'; }
 
+# --- the caller: seven clip sets ---------------------------------------------------------------------------------
+CALLER_RATE=16000
+# English numbers as a British caller says them: "one hundred and twenty-one".
+en_number() {
+    local n=$1 ones=(zero one two three four five six seven eight nine ten eleven twelve thirteen fourteen fifteen
+        sixteen seventeen eighteen nineteen) tens=(_ _ twenty thirty forty fifty sixty seventy eighty ninety)
+    if ((n < 20)); then echo "${ones[n]}"
+    elif ((n < 100)); then echo "${tens[n / 10]}$( ((n % 10)) && echo "-${ones[n % 10]}")"
+    else echo "one hundred$( ((n % 100)) && echo " and $(en_number $((n % 100)))")"; fi
+}
+# Speaks one line into $T/c.wav: flite's awb for English, espeak-ng's voice of the language otherwise.
+say_line() { # language text
+    case $1 in
+        English) flite -voice awb -t "$2" -o "$T/c.raw.wav" ;;
+        *) espeak-ng -v "${ESPEAK[$1]}" -s 150 -a 180 -w "$T/c.raw.wav" "$2" ;;
+    esac
+    # Silence trimmed at both ends, a touch quicker, levelled and given a little room.
+    s "$T/c.raw.wav" -r $CALLER_RATE -c 1 "$T/c.wav" silence 1 0.02 -45d reverse silence 1 0.02 -45d reverse \
+        tempo 1.06 gain -6 highpass 100 compand 0.01,0.20 6:-70,-60,-30,-18,-20,-12,0,-6 -4 -90 0.05 \
+        equalizer 3000 1q +2 reverb 15 50 30 pad 0.02 0.08
+}
+caller_clip() { # language clip text
+    local dir="$OUT/Caller/$1" pk rms g
+    mkdir -p "$dir"
+    say_line "$1" "$3"
+    pk=$(sox "$T/c.wav" -n stats 2>&1 | awk '/^Pk lev dB/ {print $NF}')
+    rms=$(sox "$T/c.wav" -n stats 2>&1 | awk '/^RMS lev dB/ {print $NF}')
+    g=$(awk -v r="$rms" -v p="$pk" 'BEGIN { g = -18 - r; if (p + g > -2) g = -2 - p; printf "%.2f", g }')
+    s "$T/c.wav" -C -1 "$dir/$2.ogg" gain "$g"
+}
+declare -A ESPEAK=([French]=fr-fr [German]=de [Spanish]=es [Italian]=it [Portuguese]=pt [Dutch]=nl)
+# Each language's words, clip by clip; "#" stands for the number said in the language's own words.
+declare -A WORDS
+phrase() { WORDS[$1/$2]=$3; }
+phrase English no_score "No score!";           phrase English you_require "You require"
+phrase English bust "Bust!";                    phrase English game_on "Game on!"
+phrase English game_shot "Game shot!";          phrase English game_shot_set "Game shot, and the set!"
+phrase English game_shot_match "Game shot, and the match!"
+phrase English you_first "You to throw first!"; phrase English rival_first "Rival to throw first!"
+phrase English your_throw "Your throw!";        phrase English rival_throw "Rival to throw!"
+phrase English welcome "Ladies and gentlemen, welcome to the ockey!"
+phrase English marks "# marks!";                phrase English shanghai "Shanghai!"
+phrase English hundred_and "One hundred and";   phrase French hundred_and "Cent"
+phrase German hundred_and "Hundert";            phrase Spanish hundred_and "Ciento"
+phrase Italian hundred_and "Cento";             phrase Portuguese hundred_and "Cento e"
+phrase Dutch hundred_and "Honderd"
+phrase French no_score "Aucun point !";         phrase French you_require "Il vous reste"
+phrase French bust "Bust !";                    phrase French game_on "C'est parti !"
+phrase French game_shot "Manche gagnée !";      phrase French game_shot_set "Manche gagnée, et le set !"
+phrase French game_shot_match "Manche gagnée, et le match !"
+phrase French you_first "Vous lancez en premier !"; phrase French rival_first "L'adversaire lance en premier !"
+phrase French your_throw "À vous !";            phrase French rival_throw "À l'adversaire !"
+phrase French welcome "Mesdames et messieurs, bienvenue sur la ligne de jet !"
+phrase French marks "# marques !";              phrase French shanghai "Shanghaï !"
+phrase German no_score "Keine Punkte!";         phrase German you_require "Sie brauchen noch"
+phrase German bust "Überworfen!";               phrase German game_on "Game on!"
+phrase German game_shot "Leg gewonnen!";        phrase German game_shot_set "Leg gewonnen, und der Satz!"
+phrase German game_shot_match "Leg gewonnen, und das Spiel!"
+phrase German you_first "Sie werfen zuerst!";   phrase German rival_first "Der Gegner wirft zuerst!"
+phrase German your_throw "Ihr Wurf!";           phrase German rival_throw "Der Gegner wirft!"
+phrase German welcome "Meine Damen und Herren, willkommen am Oche!"
+phrase German marks "# Treffer!";               phrase German shanghai "Shanghai!"
+phrase Spanish no_score "¡Sin puntos!";         phrase Spanish you_require "Le quedan"
+phrase Spanish bust "¡Pasado!";                 phrase Spanish game_on "¡A jugar!"
+phrase Spanish game_shot "¡Manga ganada!";      phrase Spanish game_shot_set "¡Manga ganada, y el set!"
+phrase Spanish game_shot_match "¡Manga ganada, y el partido!"
+phrase Spanish you_first "¡Usted lanza primero!"; phrase Spanish rival_first "¡El rival lanza primero!"
+phrase Spanish your_throw "¡Su turno!";         phrase Spanish rival_throw "¡Turno del rival!"
+phrase Spanish welcome "¡Señoras y señores, bienvenidos a la línea de tiro!"
+phrase Spanish marks "¡# marcas!";              phrase Spanish shanghai "¡Shanghái!"
+phrase Italian no_score "Nessun punto!";        phrase Italian you_require "Le servono"
+phrase Italian bust "Sballato!";                phrase Italian game_on "Si gioca!"
+phrase Italian game_shot "Leg vinto!";          phrase Italian game_shot_set "Leg vinto, e il set!"
+phrase Italian game_shot_match "Leg vinto, e la partita!"
+phrase Italian you_first "Lei tira per primo!"; phrase Italian rival_first "L'avversario tira per primo!"
+phrase Italian your_throw "Tocca a lei!";       phrase Italian rival_throw "Tocca all'avversario!"
+phrase Italian welcome "Signore e signori, benvenuti in pedana!"
+phrase Italian marks "# segni!";                phrase Italian shanghai "Shanghai!"
+phrase Portuguese no_score "Sem pontos!";       phrase Portuguese you_require "Faltam-lhe"
+phrase Portuguese bust "Estourou!";             phrase Portuguese game_on "Vamos jogar!"
+phrase Portuguese game_shot "Perna ganha!";     phrase Portuguese game_shot_set "Perna ganha, e o set!"
+phrase Portuguese game_shot_match "Perna ganha, e a partida!"
+phrase Portuguese you_first "Você lança primeiro!"; phrase Portuguese rival_first "O adversário lança primeiro!"
+phrase Portuguese your_throw "A sua vez!";      phrase Portuguese rival_throw "Vez do adversário!"
+phrase Portuguese welcome "Senhoras e senhores, bem-vindos à linha de tiro!"
+phrase Portuguese marks "# marcas!";            phrase Portuguese shanghai "Shanghai!"
+phrase Dutch no_score "Geen score!";            phrase Dutch you_require "U heeft nog nodig"
+phrase Dutch bust "Bust!";                      phrase Dutch game_on "Game on!"
+phrase Dutch game_shot "Leg gewonnen!";         phrase Dutch game_shot_set "Leg gewonnen, en de set!"
+phrase Dutch game_shot_match "Leg gewonnen, en de wedstrijd!"
+phrase Dutch you_first "U gooit eerst!";        phrase Dutch rival_first "De tegenstander gooit eerst!"
+phrase Dutch your_throw "Uw beurt!";            phrase Dutch rival_throw "Beurt tegenstander!"
+phrase Dutch welcome "Dames en heren, welkom bij de oche!"
+phrase Dutch marks "# marks!";                  phrase Dutch shanghai "Shanghai!"
+
+make_caller() {
+    rm -rf "$OUT/Caller"
+    local language clip n text
+    for language in English French German Spanish Italian Portuguese Dutch; do
+        for clip in no_score you_require bust game_on game_shot game_shot_set game_shot_match you_first rival_first \
+            your_throw rival_throw welcome shanghai; do
+            caller_clip "$language" "$clip" "${WORDS[$language/$clip]}"
+        done
+        for n in 5 6 7 8 9; do
+            text=${WORDS[$language/marks]}
+            if [[ $language == English ]]; then text=${text//\#/$(en_number $n)}; text=${text^}; else text=${text//\#/$n}; fi
+            caller_clip "$language" "marks_$n" "$text"
+        done
+        for n in $(seq 1 100) 180; do
+            if [[ $language == English ]]; then text="$(en_number "$n")!"; text=${text^}; else text="$n!"; fi
+            caller_clip "$language" "n$n" "$text"
+        done
+        caller_clip "$language" n100_and "${WORDS[$language/hundred_and]}"
+
+        echo "caller $language: $(du -sh --apparent-size "$OUT/Caller/$language" | cut -f1)"
+    done
+    du -sh --apparent-size "$OUT/Caller"
+}
+if [[ ${1:-} == caller ]]; then make_caller; exit 0; fi
+
 # --- dart_hit: the dull, crisp thud of a steel point driving into sisal --------------------------------------
 gen hit_thump synth 0.16 sine 190-55 fade l 0 0.16 0.155
 gen hit_body  synth 0.12 pinknoise lowpass 1600 lowpass 1600 fade l 0.001 0.12 0.115
@@ -68,23 +193,6 @@ gen click_tone synth 0.035 sine 2100 fade l 0 0.035 0.032
 gen click_tick synth 0.004 whitenoise gain -6 highpass 4000 fade l 0 0.004 0.0035 gain -6
 mix click_mix click_tone.wav click_tick.wav
 publish click_mix click -22 3
-
-# --- the caller: espeak-ng's British voice, compressed and given a little hall ---------------------------------
-speak() { # name speed pitch text [ssml]
-    local name=$1 speed=$2 pitch=$3 text=$4 markup=${5:-}
-    espeak-ng -v en-gb ${markup:+-m} -s "$speed" -p "$pitch" -a 190 -g 4 -w "$T/$name.raw.wav" "$text"
-    s "$T/$name.raw.wav" -r $RATE "$T/$name.wav" gain -8 highpass 110 \
-        compand 0.01,0.20 6:-70,-60,-30,-18,-20,-12,0,-6 -4 -90 0.05 \
-        equalizer 250 1q -2 equalizer 3200 1q +3 reverb 22 50 45 100 8 0 pad 0 0.2
-    publish "$name" "$name" -18 3
-}
-speak welcome    150 45 "Ladies and gentlemen... welcome to the ockey!"
-speak game_on    135 58 "Game on!"
-speak your_turn  150 48 "Your throw!"
-speak rival_turn 150 44 "Rival to throw!"
-speak good       130 60 "Sixty!"
-speak bust       125 40 "Bust!"
-speak perfect    115 55 '<speak>One hundred <break time="90ms"/> and <prosody pitch="+40%" rate="-25%" volume="+30%">eigh-tee!</prosody></speak>' ssml
 
 # --- miss: a soft knock and a falling "not this time" tone ---------------------------------------------------
 gen miss_knock synth 0.06 pinknoise bandpass 700 1.5q fade l 0 0.06 0.055
@@ -214,5 +322,6 @@ mix m_all m_pads_l.wav m_arp_l.wav m_bass_l.wav
 s "$T/m_all.wav" "$T/music.wav" reverb 60 50 90 100 10 0 trim 529200s 529200s   # second pass, sample-exact
 publish music music -20 1
 
+make_caller
 ls -l "$OUT"
 du -ch "$OUT"/*.ogg | tail -1

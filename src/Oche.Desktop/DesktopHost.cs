@@ -6,6 +6,7 @@ using Oche.Game.Persistence;
 using Oche.Game.Scenes;
 using Oche.Game.Scenes.Boards;
 using Oche.Game.Shop;
+using Oche.Game.Presentation;
 using Oche.Game.Throwing;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -57,6 +58,7 @@ internal sealed class DesktopHost
         int seed = bench != null && _options.Seed is null ? MatchBench.RandomSeed : _options.RunSeed(MatchRandom.NewSeed);
         MatchRandom.Seed(seed);
         ThrowSetting.Override(_options.Throw);
+        CallerSetting.Override(_options.Caller);
         // What the window needs from the preferences is read before the game boots on another thread: from here
         // until the boot is awaited, this thread only opens the window and the boot is the only one in the engine.
         var wantedAa = AntiAliasingChoice.Wanted(_options.AntiAliasing);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oche.Game.Presentation;
 using Oche.Game.Throwing;
 
 namespace Oche.Desktop;
@@ -24,6 +25,7 @@ public sealed class HostOptions
                               counted run (--frames) uses 1 and any other run a fresh one; the log prints it
           --throw MODE        realistic (the hand sways and swipes scatter) or exact (darts land on the release point),
                               for this run; the settings keep the player's choice
+          --caller on|off     the caller's voice on or off for this run; the settings keep the player's choice
           --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
           --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
           --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
@@ -72,6 +74,9 @@ public sealed class HostOptions
 
     /// <summary>The throw asked for on the command line, or none for the player's setting.</summary>
     public ThrowMode? Throw { get; private set; }
+
+    /// <summary>The caller switched on or off on the command line, or none for the player's setting.</summary>
+    public bool? Caller { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Counted frames that no screenshot needs are run but not drawn.</summary>
@@ -121,6 +126,7 @@ public sealed class HostOptions
         ["--redraw-all"] = FlagValue.None,
         [SizeFlag] = FlagValue.Required,
         [ThrowFlag] = FlagValue.Required,
+        [CallerFlag] = FlagValue.Required,
         [SeedFlag] = FlagValue.Required,
         ["--help"] = FlagValue.None,
         ["--version"] = FlagValue.None,
@@ -183,6 +189,11 @@ public sealed class HostOptions
                     if (!ThrowSetting.TryParse(mode, out var thrown)) throw new ArgumentException($"{ThrowFlag} is realistic or exact, not '{mode}'.");
                     o.Throw = thrown;
                     break;
+                case CallerFlag:
+                    var said = Value(args, ref i, a);
+                    if (!CallerSetting.TryParse(said, out var on)) throw new ArgumentException($"{CallerFlag} is on or off, not '{said}'.");
+                    o.Caller = on;
+                    break;
                 default:
                     // Other parts of the game read their flags through Extra.
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument '{a}'.");
@@ -222,6 +233,7 @@ public sealed class HostOptions
 
     public const string SizeFlag = "--size";
     public const string ThrowFlag = "--throw";
+    public const string CallerFlag = "--caller";
     public const string SeedFlag = "--seed";
     public const int MinWidth = 640;
     public const int MinHeight = 360;

@@ -76,6 +76,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private readonly MatchStatistics statistics = new(() => State?.profile);
     private TurnClock clock = null!;
     private Referee? referee;
+    private MatchCaller? caller;
     private BaseShooter? rivalShoot;
     private RoutineHandle? flowRoutine;
 
@@ -162,7 +163,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         this.RegisterListener(EventID.OnDartHit, p => OnDartHit((ScoreInfo)p!));
         this.RegisterListener(EventID.OnShooted, p => OnShooted((PlayerType)p!));
         BeginMatch(StartDelay);
-        AudioManager.Instance?.PlayOneShot(AudioManager.Instance.welcomeClip);
+        Say(CallerCalls.Welcome);
     }
 
     // ---- Opening: a new match -----------------------------------------------------------------------------
@@ -186,6 +187,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         referee = new Referee(gameRule, Mode, playerShoot!, rivalShoot, Referee.LegsFor(Mode, setNumber),
             MatchOptions.Current.startCondition);
         referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition);
+        caller = new MatchCaller(Mode, MatchOptions.Current.endCondition, Say);
         referee.ResetScores();
         turn.Current = playerShoot!;
         turn.StartShooter = PlayerType.Player;
@@ -203,7 +205,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.EnableTutorial();
         gameRule.GameStart(turn.StartShooter);
         Hud?.ShowInfo(Texts.Get("k_gameon"));
-        AudioManager.Instance?.Play(AudioManager.Instance.gameOnClip);
+        caller.MatchOpened();
         this.PostEvent(EventID.OnGameStart, gameRule);
 
         yield return new WaitForSeconds(FirstTurnDelay);
@@ -215,7 +217,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
         Phase = TurnPhase.Throwing;
         Hud?.ShowTurnPanel(turn.Current.Type);
-        if (!SingleMode) AudioManager.Instance?.PlayTurnClip(turn.Current.Type);
+        if (!SingleMode) caller?.TurnOpened(turn.Current);
         if (gameRule!.IsTimerActive() && !clock.IsRunning) clock.Start(gameRule.RoundTime());
     }
 
@@ -257,6 +259,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         var rule = referee.Rule;
         var verdict = referee.Dart(info, turn);
         var shooter = turn.Current.Type;
+        if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
         switch (verdict.Call)
         {
             case Call.NotStarted:
@@ -388,7 +391,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ResetScorePanel();
         Hud?.ShowTurnPanel(turn.Current.Type);
         referee!.OpenTurn(turn);
-        AudioManager.Instance?.PlayTurnClip(turn.Current.Type);
+        caller?.TurnOpened(turn.Current);
 
         if (!gameRule!.IsTimerActive()) return;
         if (!clock.IsRunning) clock.Start(gameRule.RoundTime());
@@ -489,6 +492,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         turn.Current = playerShoot;
         turn.StartShooter = PlayerType.Player;
     }
+
+    private static void Say(CallerLine? line) => AudioManager.Instance?.Say(line);
 
     private void ShowScores()
     {

@@ -1,5 +1,6 @@
 using Oche.Game.Core;
 using Oche.Game.Persistence;
+using Oche.Game.Presentation;
 using Oche.Game.Rival;
 using Oche.Game.Rules;
 
@@ -40,7 +41,8 @@ public enum FigureKind { PointsPerDart, Countdown, Marks, Strokes }
 /// <summary>The profile counters a mode's offline matches add to; modes without counters have none.</summary>
 public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<PlayerProfileSafe> Win);
 
-/// <summary>Every fact of one mode. <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It).</summary>
+/// <summary>Every fact of one mode. <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
+/// <see cref="Calls"/> says what the caller calls in it.</summary>
 public sealed record ModeRow(
     GameMode.Mode Mode,
     Func<IGameRule> Rule,
@@ -52,7 +54,8 @@ public sealed record ModeRow(
     ResultTraits Result,
     FigureKind Figures,
     ProfileCounters? Counters = null,
-    Func<TargetScore[]>? Targets = null)
+    Func<TargetScore[]>? Targets = null,
+    CallerStyle Calls = CallerStyle.Turns)
 {
     /// <summary>The saved options' defaults for this mode: each option's default choice, the record's own otherwise.</summary>
     public GameOption DefaultOption(Level level)
@@ -97,19 +100,19 @@ public static class ModeTable
                 Options(GameMode.Mode.STANDARD),
                 Usual with { PlaysLegs = true },
                 ByDarts with { KeepsWinRun = true }, FigureKind.Countdown,
-                new(p => p.totalStandardBattle++, p => p.totalStandardWin++)),
+                new(p => p.totalStandardBattle++, p => p.totalStandardWin++), Calls: CallerStyle.Countdown),
             new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), Usual,
                 new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false), FigureKind.PointsPerDart,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
             new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
                 ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual, ByDarts, FigureKind.Marks,
-                new(p => p.totalCricketBattle++, p => p.totalCricketWin++)),
+                new(p => p.totalCricketBattle++, p => p.totalCricketWin++), Calls: CallerStyle.Marks),
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
                 ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
             new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual, ByDarts, FigureKind.PointsPerDart,
-                new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++)),
+                new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++), Calls: CallerStyle.Shanghai),
             new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
                 ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
             new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),

@@ -5,8 +5,9 @@ using Oche.Game.Persistence;
 namespace Oche.Game.Presentation;
 
 /// <summary>
-/// The match scene's voice and effect sounds, played on one source and only while sound effects are on
-/// (preference "soundfx", default 1, read at every call). Each match scene brings its own.
+/// The match scene's effect sounds, played on one source and only while sound effects are on (preference
+/// "soundfx", default 1, read at every call), and its caller, who says every voiced line on a source of his own
+/// under his own setting. Each match scene brings its own.
 /// </summary>
 public sealed class AudioManager : Component
 {
@@ -14,16 +15,9 @@ public sealed class AudioManager : Component
 
     public static AudioManager? Instance => Singleton.Live(_instance);
 
-    public AudioClip gameOnClip = Clip("game_on");
-    public AudioClip yourTurnClip = Clip("your_turn");
-    public AudioClip rivalTurnClip = Clip("rival_turn");
     public AudioClip missClip = Clip("miss");
-    public AudioClip bustClip = Clip("bust");
     public AudioClip checkoutClip = Clip("checkout");
     public AudioClip finishClip = Clip("finish");
-    public AudioClip goodClip = Clip("good");
-    public AudioClip perfectClip = Clip("perfect");
-    public AudioClip welcomeClip = Clip("welcome");
     public AudioClip timeOutClip = Clip("time_out");
     public AudioClip clappingClip = Clip("clapping");
     public AudioClip victoryClip = Clip("victory");
@@ -31,10 +25,16 @@ public sealed class AudioManager : Component
     /// <summary>The scene's audio source, taken from the same object (added when the layout has none).</summary>
     public AudioSource? audioSource;
 
+    /// <summary>The voice of the match, on a child object with its own source.</summary>
+    public Caller? caller;
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
         audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        var voice = new GameObject("Caller");
+        voice.Transform.SetParent(Transform, false);
+        caller = voice.AddComponent<Caller>();
     }
 
     protected override void OnDestroy()
@@ -55,7 +55,8 @@ public sealed class AudioManager : Component
         audioSource.Play();
     }
 
-    public void PlayTurnClip(PlayerType type) => Play(type == PlayerType.Player ? yourTurnClip : rivalTurnClip);
+    /// <summary>Has the caller say <paramref name="line"/> (he waits for himself; see <see cref="Caller"/>).</summary>
+    public void Say(CallerLine? line) => caller?.Say(line);
 
     public void PlayOneShot(AudioClip? clip) => PlayOneShot(clip, 1f);
 

@@ -138,6 +138,13 @@ public sealed class CricketRule : RuleBase
 
     private static int MarkValue(int slot) => slot == BullSlot ? BullMarkValue : 20 - slot;
 
+    /// <summary>The marks a dart carries (a treble 3, the inner bull 2), open or closed; 0 for no cricket dart.</summary>
+    public static int MarksOf(ScoreInfo info)
+    {
+        int slot = SlotOf(info);
+        return slot < 0 ? 0 : info.score / MarkValue(slot);
+    }
+
     private int[] CricketsOf(PlayerType shooter) => shooter == PlayerType.Player ? _playerCrickets : _rivalCrickets;
 
     /// <summary>Whether <paramref name="shooter"/> scores on a slot he has closed: always with the open scoring,

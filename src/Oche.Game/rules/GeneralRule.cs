@@ -85,15 +85,8 @@ public sealed class GeneralRule : RuleBase
             RuleFeedback.Miss(scoreInfo);
             return;
         }
-        if (scoreInfo.score == 60 && totalTurnScore < 160)
-        {
-            Audio?.Play(Audio.goodClip);
-        }
-        else if (scoreInfo.score == 60 && totalTurnScore == 180)
-        {
-            Audio?.PlayOneShot(Audio.perfectClip);
-            Audio?.PlayOneShot(Audio.clappingClip);
-        }
+        // The caller calls the visit when it is over; the crowd only cheers a 180.
+        if (scoreInfo.score == 60 && totalTurnScore == 180) Audio?.PlayOneShot(Audio.clappingClip);
         RuleFeedback.DartLabel(RuleFeedback.Number(scoreInfo.score), scoreInfo);
     }
 
@@ -168,7 +161,6 @@ public sealed class GeneralRule : RuleBase
     public override void BustHandle()
     {
         RuleFeedback.Info(RuleFeedback.Text("k_bust"));
-        Audio?.PlayOneShot(Audio.bustClip);
     }
 
     public override void CheckOutHandle() => RuleFeedback.CheckedOut();

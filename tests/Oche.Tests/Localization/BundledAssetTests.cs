@@ -5,14 +5,13 @@ namespace Oche.Tests.Localization;
 /// <summary>The sounds and the font that ship in the game's data folder.</summary>
 public sealed class BundledAssetTests
 {
-    // What the match (AudioManager), the board and the background music ask for, as "Sounds/<name>".
+    // What the match's effects (AudioManager), the board and the background music ask for, as "Sounds/<name>".
     public static readonly TheoryData<string> Clips = new()
     {
-        "game_on", "your_turn", "rival_turn", "miss", "bust", "checkout", "finish", "good", "perfect", "welcome",
-        "time_out", "clapping", "victory", "dart_hit", "music", "click",
+        "miss", "checkout", "finish", "time_out", "clapping", "victory", "dart_hit", "music", "click",
     };
 
-    private static string DataFolder()
+    public static string DataFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Oche.sln"))) return Path.Combine(dir.FullName, "src", "Oche.Game", "data");

@@ -92,6 +92,30 @@ public sealed class ScreenTests : MenuTest
     }
 
     [Fact]
+    public void TheCallerRowSwitchesHimAndStepsHisVolumeWithinItsBounds()
+    {
+        Preferences.SetInt(CallerSetting.KEY_CALLER_VOLUME, 90);
+        OpenMenu();
+        Hub.OpenSettingDialog();
+        Run(0.5f);
+        var settings = Hub.settingDialog!;
+        Assert.True(settings.caller!.value);
+        Assert.Equal("m_percent|90|", settings.callerVolumeText!.Content);
+
+        Click(settings.callerLouder!);
+        Assert.Equal("m_percent|100|", settings.callerVolumeText.Content);
+        Assert.False(settings.callerLouder!.GetComponent<Button>()!.Interactable);
+        Click(settings.callerLouder!); // at full volume the button does nothing
+        Click(settings.callerQuieter!);
+        Click(settings.callerQuieter!);
+        Click(settings.caller);
+        Assert.False(CallerSetting.On);
+
+        Preferences.Reload(); // what the file holds
+        Assert.Equal((0, 80), (Preferences.GetInt(CallerSetting.KEY_CALLER, -1), Preferences.GetInt(CallerSetting.KEY_CALLER_VOLUME, -1)));
+    }
+
+    [Fact]
     public void AnotherLanguageChangesTheMenusTextsAtOnce()
     {
         OpenMenu();

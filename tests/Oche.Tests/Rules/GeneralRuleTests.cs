@@ -178,7 +178,6 @@ public sealed class GeneralRuleTests : SceneTest
 
         m.Throw(R.TRIPLE_RING, 20); m.Throw(R.TRIPLE_RING, 20);
         Assert.Equal("k_bust|{0}|{1}", hud.Info.Text);
-        Assert.Contains("bust", audio.All);
         Assert.Equal(100, m.Rival!.Score);
 
         m.Throw(R.OUTER_SINGLE_RING, 3); m.Throw(R.DOUBLE_RING, 8);
@@ -199,17 +198,18 @@ public sealed class GeneralRuleTests : SceneTest
         m.Throw(R.TRIPLE_RING, 20);
         Assert.Equal("60", hud.DartInfo.Text);
         m.Throw(R.OUTER_SINGLE_RING, 5);
-        Assert.Equal(new[] { "miss", "good" }, audio.All);
+        // The darts' own sounds: the caller calls the visit, not its darts.
+        Assert.Equal(new[] { "miss" }, audio.All);
 
         m.Throw(R.OUTSIDE, 0); m.Throw(R.OUTSIDE, 0); m.Throw(R.OUTSIDE, 0);
         audio.All.Clear();
         m.Throw(R.TRIPLE_RING, 20); m.Throw(R.TRIPLE_RING, 20); m.Throw(R.TRIPLE_RING, 20);
-        Assert.Equal(new[] { "good", "good", "perfect", "clapping" }, audio.All);
+        Assert.Equal(new[] { "clapping" }, audio.All);
 
         m.Throw(R.OUTSIDE, 0); m.Throw(R.OUTSIDE, 0); m.Throw(R.OUTSIDE, 0);
         audio.All.Clear();
         m.Throw(R.TRIPLE_RING, 20); m.Throw(R.DOUBLE_RING, 20); m.Throw(R.TRIPLE_RING, 20);
-        Assert.Equal(new[] { "good" }, audio.All); // the 60 that makes 160 plays nothing more
+        Assert.Empty(audio.All); // only a 180 is cheered
     }
 
     [Fact]

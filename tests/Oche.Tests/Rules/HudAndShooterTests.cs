@@ -156,15 +156,15 @@ public sealed class HudAndShooterTests : SceneTest
     {
         var audio = TestScene.Audio();
         var sounds = AudioManager.Instance!;
-        sounds.PlayTurnClip(PlayerType.Player);
-        sounds.PlayTurnClip(PlayerType.None);
+        sounds.Play(sounds.missClip);
         Preferences.SetInt(DataSaver.KEY_SOUNDFX, 0);
-        sounds.PlayOneShot(sounds.bustClip);
-        sounds.PlayTurnClip(PlayerType.Rival);
+        sounds.PlayOneShot(sounds.clappingClip);
+        sounds.Play(sounds.timeOutClip);
         Preferences.SetInt(DataSaver.KEY_SOUNDFX, 1);
+        sounds.Play(sounds.timeOutClip);
         sounds.PlayOneShot(sounds.victoryClip, 0.5f);
 
-        Assert.Equal(new[] { "your_turn", "rival_turn" }, audio.Played);
+        Assert.Equal(new[] { "miss", "time_out" }, audio.Played);
         Assert.Equal(new[] { ("victory", 0.5f) }, audio.OneShots);
     }
 

@@ -77,6 +77,7 @@ public static class TestScene
         Texts.Source = Texts.DefaultSource;
         MatchHost.Current = null;
         Oche.Game.Throwing.ThrowSetting.Override(null);
+        CallerSetting.Override(null);
     }
 
     /// <summary>Texts as their key followed by the arguments: "m_s_checkout|40|D20".</summary>

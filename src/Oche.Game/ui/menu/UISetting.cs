@@ -11,20 +11,24 @@ using Oche.Game.UI.Hud;
 namespace Oche.Game.UI.Menu;
 
 /// <summary>
-/// The settings screen: music, sound effects and frame rate (which also switches the post-processing), the
-/// frame-time overlay and fullscreen, the checkout routes and the pace between visits; the language; the game
-/// service's account; the policies and the version; the throw. Every switch is stored and acts at once.
+/// The settings screen: music, sound effects, the caller and his volume, frame rate (which also switches the
+/// post-processing), the frame-time overlay, fullscreen and the checkout routes; the language; the game service's
+/// account; the policies and the version; the throw and the pace between visits. Every switch is stored and acts at once.
 /// </summary>
 public sealed class UISetting : MenuScreen
 {
     /// <summary>Preference of the frame-time overlay (1 shows it).</summary>
     public const string KEY_FRAME_TIME = "frame_time";
 
-    public ToggleSwitch? music, soundFX, fps, frameTime, fullscreen, checkoutRoutes, realisticThrow;
+    public ToggleSwitch? music, soundFX, caller, fps, frameTime, fullscreen, checkoutRoutes, realisticThrow;
 
     /// <summary>The pace's button, captioned with the pace in use; a click switches Relaxed and Quick.</summary>
     public ScaleButton? paceButton;
     public Text? versionText;
+
+    /// <summary>The caller's volume in per cent, with the buttons that step it.</summary>
+    public Text? callerVolumeText;
+    public ScaleButton? callerQuieter, callerLouder;
     public UILanguageSelector? languageSelector;
     public Text? accountText;
     public ScaleButton? connectButton, disconnectButton, savedGamesButton;
@@ -36,6 +40,8 @@ public sealed class UISetting : MenuScreen
     {
         if (music != null) music.Value = _saver.GetMusicLevel();
         if (soundFX != null) soundFX.Value = _saver.GetSoundFXLevel();
+        if (caller != null) caller.Value = CallerSetting.On;
+        ShowCallerVolume();
         if (fps != null) fps.Value = _saver.Get60FPS();
         if (frameTime != null) frameTime.Value = FPSDisplay.Shown;
         if (fullscreen != null) fullscreen.Value = GraphicsSettings.Fullscreen;
@@ -75,6 +81,28 @@ public sealed class UISetting : MenuScreen
     public void ChangeSoundFX()
     {
         if (soundFX != null) _saver.SaveSoundFXLevel(soundFX.value);
+    }
+
+    public void ChangeCaller()
+    {
+        if (caller is null) return;
+        CallerSetting.Set(caller.value);
+        if (!caller.value) AudioManager.Instance?.caller?.Hush();
+    }
+
+    /// <summary>Steps the caller's volume by <see cref="CallerSetting.VolumeStep"/>, between silent and full.</summary>
+    public void StepCallerVolume(int steps)
+    {
+        CallerSetting.SetVolume(Math.Clamp(CallerSetting.VolumePercent + steps * CallerSetting.VolumeStep, 0, 100));
+        ShowCallerVolume();
+    }
+
+    private void ShowCallerVolume()
+    {
+        int percent = CallerSetting.VolumePercent;
+        if (callerVolumeText != null) callerVolumeText.Content = Texts.Format("m_percent", percent);
+        if (callerQuieter?.GetComponent<Button>() is { } down) down.Interactable = percent > 0;
+        if (callerLouder?.GetComponent<Button>() is { } up) up.Interactable = percent < 100;
     }
 
     /// <summary>60 frames a second when on, 30 when off, without vertical sync; the post-processing follows the same switch.</summary>
@@ -149,6 +177,7 @@ public sealed class UISetting : MenuScreen
     private void ShowTexts()
     {
         ShowVersion();
+        ShowCallerVolume();
         ShowPace();
         _signedIn = null;
     }
@@ -169,7 +198,7 @@ public sealed class UISetting : MenuScreen
 
     public const float RowWidth = 760f, RowHeight = 92f, RowGap = 18f;
 
-    /// <summary>Rows of the taller of the two columns.</summary>
+    /// <summary>Rows of each column.</summary>
     private const float Rows = 7f;
 
     public static UISetting Build(Transform parent)
@@ -180,13 +209,18 @@ public sealed class UISetting : MenuScreen
         var left = Ui.Group(content, "Switches", new Vector2(0.5f, 0f), new Vector2(-RowWidth * 0.5f - 30f, 10f), new Vector2(RowWidth, Rows * (RowHeight + RowGap)));
         screen.music = SwitchRow(left.Transform, 0, "Music", "k_music", screen.ChangeMusic);
         screen.soundFX = SwitchRow(left.Transform, 1, "SoundFX", "k_sound_fx", screen.ChangeSoundFX);
-        screen.fps = SwitchRow(left.Transform, 2, "FPS", "k_fps", screen.ChangeFPS);
-        screen.frameTime = SwitchRow(left.Transform, 3, "FrameTime", "k_frame_time", screen.ChangeFrameTime);
-        screen.fullscreen = SwitchRow(left.Transform, 4, "Fullscreen", "k_fullscreen", screen.ChangeFullscreen);
-        screen.checkoutRoutes = SwitchRow(left.Transform, 5, "CheckoutRoutes", "k_checkout_routes", screen.ChangeCheckoutRoutes);
-        var pace = Row(left.Transform, 6, "Pace", "k_pace");
-        screen.paceButton = MenuUi.Button(pace.Transform, "Choice", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 64f),
-            HudStyle.ButtonSecondary, screen.ChangePace);
+        screen.caller = SwitchRow(left.Transform, 2, "Caller", "k_caller", screen.ChangeCaller);
+        var callerRow = screen.caller.Transform.Parent!;
+        callerRow.Find("Caption")!.GameObject.GetComponent<Text>()!.Size = new Vector2(RowWidth - 480f, RowHeight);
+        screen.callerQuieter = MenuUi.Button(callerRow, "Quieter", "", new Vector2(1f, 0.5f), new Vector2(-388f, 0f), new Vector2(64f, 64f), HudStyle.ButtonSecondary, () => screen.StepCallerVolume(-1));
+        MenuUi.Caption(screen.callerQuieter)!.Content = "-";
+        screen.callerVolumeText = Ui.Label(callerRow, "Volume", new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(140f, 64f), 34f, Color.White, bold: true);
+        screen.callerLouder = MenuUi.Button(callerRow, "Louder", "", new Vector2(1f, 0.5f), new Vector2(-164f, 0f), new Vector2(64f, 64f), HudStyle.ButtonSecondary, () => screen.StepCallerVolume(1));
+        MenuUi.Caption(screen.callerLouder)!.Content = "+";
+        screen.fps = SwitchRow(left.Transform, 3, "FPS", "k_fps", screen.ChangeFPS);
+        screen.frameTime = SwitchRow(left.Transform, 4, "FrameTime", "k_frame_time", screen.ChangeFrameTime);
+        screen.fullscreen = SwitchRow(left.Transform, 5, "Fullscreen", "k_fullscreen", screen.ChangeFullscreen);
+        screen.checkoutRoutes = SwitchRow(left.Transform, 6, "CheckoutRoutes", "k_checkout_routes", screen.ChangeCheckoutRoutes);
 
         var right = Ui.Group(content, "Others", new Vector2(0.5f, 0f), new Vector2(RowWidth * 0.5f + 30f, 10f), new Vector2(RowWidth, Rows * (RowHeight + RowGap)));
         var language = Row(right.Transform, 0, "Language", "k_language");
@@ -219,6 +253,10 @@ public sealed class UISetting : MenuScreen
         MenuUi.Button(policies.Transform, "Terms", "k_terms", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(RowWidth * 0.5f - 9f, RowHeight - 8f), HudStyle.ButtonSecondary, screen.OpenTermsConditions, 0.34f);
         screen.versionText = Ui.Label(right.Transform, "Version", new Vector2(0f, 0f), new Vector2(0f, 4f * (RowHeight + RowGap)), new Vector2(RowWidth, RowHeight), 34f, HudStyle.Soft);
         screen.realisticThrow = SwitchRow(right.Transform, 5, "Throw", "k_throw_realistic", screen.ChangeThrow);
+        // The pace sits under the throw, with the other choices of how play goes; the caller took its place on the left.
+        var pace = Row(right.Transform, 6, "Pace", "k_pace");
+        screen.paceButton = MenuUi.Button(pace.Transform, "Choice", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 64f),
+            HudStyle.ButtonSecondary, screen.ChangePace);
         screen.ShowVersion();
         screen.ShowPace();
         return screen;
