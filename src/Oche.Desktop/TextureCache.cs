@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.IO.Enumeration;
 using System.IO.Hashing;
 using System.Text;
 using Oche.Engine;
@@ -65,9 +66,7 @@ internal sealed class TextureCache
         var hash = new XxHash128();
         try
         {
-            var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories)
-                .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
-                .Order(StringComparer.Ordinal);
+            var files = DataFiles(root).Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal);
             foreach (var file in files)
             {
                 hash.Append(Encoding.UTF8.GetBytes(file + "\n"));
@@ -80,6 +79,18 @@ internal sealed class TextureCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { hash.Append("no data"u8); }
         return hash.GetCurrentHash();
     }
+
+    /// <summary>
+    /// Every file under <paramref name="root"/>, a linked folder not walked: one in place of a data file (a damaged
+    /// install) would have the hash read whatever it leads to, the whole disk as like as not.
+    /// </summary>
+    private static IEnumerable<string> DataFiles(string root) =>
+        new FileSystemEnumerable<string>(root, (ref FileSystemEntry entry) => entry.ToFullPath(),
+            new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 })
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry entry) => !entry.IsDirectory,
+            ShouldRecursePredicate = (ref FileSystemEntry entry) => (entry.Attributes & FileAttributes.ReparsePoint) == 0,
+        };
 
     /// <summary>The key of a texture as this build paints it: the file's name, and written in the file.</summary>
     private byte[] KeyOf(EngineTexture texture, int levels)

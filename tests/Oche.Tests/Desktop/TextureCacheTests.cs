@@ -190,4 +190,20 @@ public sealed class TextureCacheTests : IDisposable
         File.Move(Path.Combine(data, "Shop", "catalogue.json"), Path.Combine(data, "Shop", "other.json"));
         Assert.NotEqual(edited, TextureCache.DataIdentity(data));
     }
+
+    [Fact]
+    public void ALinkedFolderInTheDataFolderIsNotWalked()
+    {
+        // A folder linked in place of a data file would have the hash read all it leads to.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, "Language"));
+        File.WriteAllText(Path.Combine(data, "Language", "English.json"), "{}");
+        var plain = TextureCache.DataIdentity(data);
+        var elsewhere = Path.Combine(_folder, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "big.bin"), "anything");
+        Directory.CreateSymbolicLink(Path.Combine(data, "Language", "Portuguese.json"), elsewhere);
+
+        Assert.Equal(plain, TextureCache.DataIdentity(data));
+    }
 }
