@@ -12,7 +12,7 @@ using System.Globalization;
 // reader can tell a whole record from a mixed one.
 // Usage: Oche.SaveChild <first step> [cloud] (the data folder comes from OCHE_DATA_DIR), or Oche.SaveChild hold:
 // owns the data folder and does nothing else until killed; or Oche.SaveChild steps shop|reward|result: see StepLoop. A child that finds the folder owned prints
-// "refused <message>" and exits with 4.
+// "refused <message>" and exits with 4. With OCHE_CHILD_STOP_AT set, a run stops where it says (see StopPoint).
 //   local: the career record, the profile and a preference through the data saver and the preference store.
 //   cloud: a start-up merge with the cloud folder first, then the career record and the profile through the game
 //          service (local file, then the cloud commit on the frames that follow), the profile keeping its ver
@@ -81,16 +81,44 @@ for (; Environment.TickCount64 < deadline; step++)
 }
 return 3;
 
-static void Ready()
-{
-    Console.Out.WriteLine("ready");
-    Console.Out.Flush();
-}
+static void Ready() => StopPoint.Ready();
 
 static void Saved(long step)
 {
     Console.Out.WriteLine($"saved {step}");
     Console.Out.Flush();
+}
+
+/// <summary>
+/// Where a run stops, so the parent's kill lands at a moment it chose rather than one the machine's speed chose:
+/// OCHE_CHILD_STOP_AT=N stops the run at the Nth stage of a durable write after "ready" (a temporary file made or
+/// flushed, a file replaced, deleted or moved aside). There the child prints "at STAGE FILE" and waits to be killed.
+/// Without it a run goes on until it is killed.
+/// </summary>
+public static class StopPoint
+{
+    public const string Variable = "OCHE_CHILD_STOP_AT";
+
+    private static long _left;
+
+    /// <summary>Says "ready" and from then on counts the stages toward the stop.</summary>
+    public static void Ready()
+    {
+        if (long.TryParse(Environment.GetEnvironmentVariable(Variable), NumberStyles.None, CultureInfo.InvariantCulture, out _left) && _left > 0)
+            DurableFile.StageDone = Count;
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+    }
+
+    private static void Count(string path, DurableFile.Stage stage)
+    {
+        if (--_left > 0) return;
+        Console.Out.WriteLine($"at {stage} {Path.GetFileName(path)}");
+        Console.Out.Flush();
+        // Never outlive a parent that died without killing us.
+        Thread.Sleep(20_000);
+        Environment.Exit(5);
+    }
 }
 
 /// <summary>The records of one step; the tests derive the same ones to check what they load.</summary>
@@ -168,8 +196,7 @@ public static class HistoryLoop
         warm.Add(Match(1));
         saver.SaveToLocal("warmup.dat", warm);
         saver.LoadFromLocal<MatchHistory>("warmup.dat");
-        Console.Out.WriteLine("ready");
-        Console.Out.Flush();
+        StopPoint.Ready();
         var deadline = Environment.TickCount64 + 20_000;
         for (; Environment.TickCount64 < deadline; step++)
         {
@@ -209,8 +236,7 @@ public static class StepLoop
         Preferences.Reload();
         Prepare(kind);
         var state = Boot();
-        Console.Out.WriteLine("ready");
-        Console.Out.Flush();
+        StopPoint.Ready();
         var deadline = Environment.TickCount64 + 20_000;
         while (Environment.TickCount64 < deadline)
         {

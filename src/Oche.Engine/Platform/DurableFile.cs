@@ -15,6 +15,15 @@ public static class DurableFile
 
     private static readonly FileStreamOptions CreateOptions = NewFileOptions();
 
+    /// <summary>The points of a write, a deletion or a move aside after which a kill leaves the folder otherwise.</summary>
+    public enum Stage { TempCreated, TempFlushed, Replaced, Deleted, MovedAside }
+
+    /// <summary>
+    /// Told the target's path after each <see cref="Stage"/>, on the thread doing it. The kill tests stop a process
+    /// at a chosen one, so a kill lands there however fast or slow the machine is.
+    /// </summary>
+    public static Action<string, Stage>? StageDone { get; set; }
+
     private static FileStreamOptions NewFileOptions()
     {
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
@@ -32,10 +41,13 @@ public static class DurableFile
         {
             using (var stream = new FileStream(temp, CreateOptions))
             {
+                StageDone?.Invoke(full, Stage.TempCreated);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
+                StageDone?.Invoke(full, Stage.TempFlushed);
             }
             File.Move(temp, full, overwrite: true);
+            StageDone?.Invoke(full, Stage.Replaced);
         }
         catch
         {
@@ -51,6 +63,7 @@ public static class DurableFile
     {
         var full = Path.GetFullPath(path);
         File.Delete(full);
+        StageDone?.Invoke(full, Stage.Deleted);
         SyncFolder(Path.GetDirectoryName(full)!);
     }
 
@@ -65,6 +78,7 @@ public static class DurableFile
         // A folder where a file belongs is kept aside like a damaged file; a link is moved, never what it points at.
         if (Directory.Exists(full) && new DirectoryInfo(full).LinkTarget is null) Directory.Move(full, target);
         else File.Move(full, target, overwrite: false);
+        StageDone?.Invoke(full, Stage.MovedAside);
         SyncFolder(Path.GetDirectoryName(full)!);
         return target;
     }

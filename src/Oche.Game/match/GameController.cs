@@ -269,7 +269,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 return;
             case Call.Checkout:
                 // The finishing dart counts too: a bull's eye that checks out is one.
-                if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total);
+                if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total, ModeTable.Row(Mode).Board);
                 Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 LegOver(verdict.Leg!.Value);
                 break;
@@ -284,7 +284,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 Hud?.ShowHint(Texts.Get(key), player ? PlayerType.Player : PlayerType.Rival);
                 break;
             default:
-                if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total);
+                if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total, ModeTable.Row(Mode).Board);
                 Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 if (verdict.TurnOver) ChangeTurn(true);
                 break;

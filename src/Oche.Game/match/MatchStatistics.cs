@@ -40,13 +40,14 @@ public sealed class MatchStatistics
         LegDarts = 0;
     }
 
-    /// <summary>The player's dart counted (a checkout too, never a bust) with the turn's points so far. The bull
-    /// counter is the bull's eyes its texts name: the outer bull is not one.</summary>
-    public void PlayerDartCounted(ScoreInfo dart, int turnTotal)
+    /// <summary>The player's dart counted (a checkout too, never a bust) with the turn's points so far, on the
+    /// mode's <paramref name="board"/>. The bull counter is the bull's eyes its texts name: the outer bull is not one,
+    /// nor golf's cup, which its course scores as one.</summary>
+    public void PlayerDartCounted(ScoreInfo dart, int turnTotal, BoardKind board = BoardKind.Standard)
     {
         var p = profile();
         if (p is null) return;
         if (turnTotal == 180) p.total180++;
-        else if (dart.ring == DART.Ring.EYE_BULL) p.totalBull++;
+        else if (dart.ring == DART.Ring.EYE_BULL && board == BoardKind.Standard) p.totalBull++;
     }
 }

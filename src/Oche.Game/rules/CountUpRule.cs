@@ -10,7 +10,8 @@ public sealed class CountUpRule : RuleBase
     public const int MAX_ROUND = 8;
     private const int DartsPerLeg = MAX_ROUND * 3;
 
-    private int currentRound;
+    // A match shows its round from the moment it opens: round 1 until the first round is over.
+    private int currentRound = 1;
     private int _playerShooted;
     private int _rivalShooted;
 

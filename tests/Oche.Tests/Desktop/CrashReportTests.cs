@@ -26,7 +26,11 @@ public sealed class CrashReportTests : IDisposable
     {
         // Saved files as a player has them; the crash must leave them as they are.
         var saved = new[] { "pfile.dat", "dfile.dat", "cfile.dat", "preferences.json" }.Select(n => Path.Combine(_dir, n)).ToArray();
-        foreach (var file in saved) File.WriteAllText(file, $"{SavedMarker} {Path.GetFileName(file)}");
+        foreach (var file in saved)
+        {
+            File.WriteAllText(file, $"{SavedMarker} {Path.GetFileName(file)}");
+            File.SetLastWriteTimeUtc(file, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc)); // so a rewrite shows, however soon
+        }
         var before = saved.Select(f => (File.ReadAllBytes(f), File.GetLastWriteTimeUtc(f))).ToArray();
         var env = new Dictionary<string, string?> { ["OCHE_DATA_DIR"] = _dir };
 

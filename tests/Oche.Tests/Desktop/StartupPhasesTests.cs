@@ -6,18 +6,32 @@ using Oche.Desktop;
 public sealed class StartupPhasesTests
 {
     [Fact]
-    public void MarksAreTimesSinceTheProcessStartedInTheirOrder()
+    public void MarksAreTimesSinceTheProcessStartedInTheirOrderAndTheStartIsLookedUpOnlyWhenAsked()
     {
-        StartupPhases.Mark("test first");
-        Thread.Sleep(20);
-        StartupPhases.Mark("test second");
-        var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        long tick = 5_000;
+        var lookups = new List<long>();
+        var log = new StartupPhases.Log(() => tick, ageAt: t => { lookups.Add(t); return 250; });
+        tick += Stopwatch.Frequency / 100;
+        log.Mark("window");
+        tick += Stopwatch.Frequency / 4;
+        log.Mark("boot");
+        Assert.Empty(lookups); // a start that is not measured never pays for the lookup
 
-        var marks = StartupPhases.All.Where(m => m.Name.StartsWith("test ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(new[] { "test first", "test second" }, marks.Select(m => m.Name));
-        // The process's start is known to the clock tick of the system (10 ms).
-        Assert.InRange(marks[0].At, 0, since + 10);
-        Assert.InRange(marks[1].At - marks[0].At, 19, since);
-        Assert.InRange(StartupPhases.Now(), marks[1].At, since + 1000);
+        tick += Stopwatch.Frequency;
+        Assert.Equal(new[] { ("window", 260.0), ("boot", 510.0) }, log.All.Select(m => (m.Name, Math.Round(m.At, 6))));
+        Assert.Equal(1510.0, log.Now(), 6);
+        Assert.Equal(new[] { 5_000L }, lookups); // once, for the clock's origin
+    }
+
+    [Fact]
+    public void TheProcessAgeAtATickIsCountedFromTheProcessStart()
+    {
+        var watch = Stopwatch.StartNew();
+        double age = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        // Ten seconds before now, whether or not the process had started then: a sign slip is off by twenty.
+        double then = StartupPhases.ProcessAgeAt(Stopwatch.GetTimestamp() - 10 * Stopwatch.Frequency);
+        // Whatever time passed between the readings, a slow machine's pauses included, is the only leeway.
+        double slack = watch.Elapsed.TotalMilliseconds + 1;
+        Assert.InRange(then, age - 10_000 - slack, age - 10_000 + slack);
     }
 }

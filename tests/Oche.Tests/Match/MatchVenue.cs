@@ -60,7 +60,8 @@ public sealed class MatchVenue
             State = state,
             Controller = GameController.Instance!,
             Hud = hud,
-            Board = (StandardDartboard)BaseDartboard.Instance!,
+            // Other modes play on their own boards, which the rule tests of the dartboard do not read.
+            Board = (BaseDartboard.Instance as StandardDartboard)!,
             Pilot = swipes,
             Panel = TestScene.Panel(hud),
         };

@@ -57,6 +57,12 @@ public sealed class CloudSaveTests : IDisposable
 
     private string CloudPath(string name) => Path.Combine(CloudFolder, PlayerId, "saves", name + ".json");
 
+    private static DateTime Stamped(string path)
+    {
+        File.SetLastWriteTimeUtc(path, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        return File.GetLastWriteTimeUtc(path);
+    }
+
     /// <summary>Puts a record in the local cloud as the game would upload it.</summary>
     private void PutCloud<T>(string name, T record) where T : class => PutCloudBytes(name,
         Encoding.UTF8.GetBytes(CryptographyMono.Encrypt(RecordJson.Write(record), PlayerId + DataSaver.key)));
@@ -169,8 +175,8 @@ public sealed class CloudSaveTests : IDisposable
         var record = new CarrerSaved { ver = 3, carrer = new() { 1, 2 } };
         _saver.SaveToLocal("cfile.dat", record);
         PutCloud("cfile", record);
-        var stamps = (File.GetLastWriteTimeUtc(_dir.File("cfile.dat")), File.GetLastWriteTimeUtc(CloudPath("cfile")));
-        Thread.Sleep(20);
+        // Stamped long ago, so any rewrite shows, however soon after these writes it comes.
+        var stamps = (Stamped(_dir.File("cfile.dat")), Stamped(CloudPath("cfile")));
 
         StartUp();
         Frames();

@@ -9,16 +9,19 @@ using Oche.Engine;
 using Xunit.Abstractions;
 
 /// <summary>
-/// Child processes save records and preferences in a loop and are killed at random moments, hundreds of
-/// times. After every kill each file must load as one whole save, no older than the last save the child
-/// reported finished and at most the one step after it, and never as an error. Half the children save through
-/// the game service (local file, then the cloud commit) after a start-up merge of their own; after each of
-/// their kills the next start-up merge must give back every reported save.
+/// Child processes save records and preferences in a loop and are killed hundreds of times, each at a stage of a
+/// durable write drawn from a seeded schedule: a temporary file made or flushed, a file replaced. After every kill
+/// each file must load as one whole save, no older than the last save the child reported finished and at most the
+/// one step after it, and never as an error. Half the children save through the game service (local file, then
+/// the cloud commit) after a start-up merge of their own; after each of their kills the next start-up merge must
+/// give back every reported save. The schedule, not the machine's speed, decides where the kills land.
 /// </summary>
 [Collection("Engine")]
 public sealed class DurabilityTests : IDisposable
 {
     private const int Lanes = 4; // children run side by side, each in its own data folder; odd ones use the cloud
+    // Stages of durable writes after "ready" that a kill is drawn from: about two steps of each kind of child.
+    private const int LocalStages = 18, CloudStages = 40;
     /// <summary>Kills in a run; the stress harness makes more.</summary>
     public static int Kills { get; set; } = 400;
     private readonly TempDataFolder _dir = new();
@@ -41,28 +44,35 @@ public sealed class DurabilityTests : IDisposable
         DeviceId.SetForTests(null); // the children use the machine's own identifier
 
         var lanes = Enumerable.Range(0, Lanes).Select(i => new Lane(Path.Combine(_dir.Path, "lane" + i), cloud: i % 2 == 1)).ToArray();
-        var rng = new Random(20261223);
-        var clock = Stopwatch.StartNew();
+        var schedules = lanes.Select((l, i) => SaveChildRun.Schedule(20261223 + i, l.Cloud ? CloudStages : LocalStages)).ToArray();
+        var stops = new SortedDictionary<string, int>(StringComparer.Ordinal);
         int kills = 0, midSave = 0, midCommit = 0;
-        // Bounded by the number of kills, not by the clock: a busy machine only makes it slower.
         while (kills < Kills)
         {
-            var delays = lanes.Select(_ => TimeSpan.FromMilliseconds(rng.NextDouble() * 12)).ToArray();
-            var acked = await Task.WhenAll(lanes.Select((l, i) => Task.Run(() => RunAndKill(child, l, delays[i]))));
+            var stages = schedules.Select(next => next()).ToArray();
+            var runs = await Task.WhenAll(lanes.Select((l, i) => Task.Run(() => RunAndKill(child, l, stages[i]))));
             for (int i = 0; i < Lanes; i++)
             {
-                var (interrupted, pending) = lanes[i].Check(acked[i]);
+                var (interrupted, pending) = lanes[i].Check(runs[i].Acked);
                 if (interrupted) midSave++;
                 if (pending) midCommit++;
+                stops[runs[i].At] = stops.GetValueOrDefault(runs[i].At) + 1;
                 kills++;
             }
         }
 
         long steps = lanes.Sum(l => l.Carrer);
-        _output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s, {midSave} between a save and its report, {midCommit} before a cloud commit, {steps} steps");
+        _output.WriteLine($"{kills} kills, {midSave} between a save and its report, {midCommit} before a cloud commit, {steps} steps; at {string.Join(", ", stops.Select(s => $"{s.Key} {s.Value}"))}");
+        // The schedule is seeded and what a child writes does not depend on timing, so these figures are the same on
+        // every machine; they show the kills reached the windows the checks are about.
         Assert.True(steps > kills / 2, $"the children rarely got to save ({steps} steps in {kills} runs)");
         Assert.True(midSave > 0, "no kill landed between a record's save and its report");
         Assert.True(midCommit > 0, "no kill landed between a local save and its cloud commit");
+        // Once every lane has stopped at each stage of its span, every stage of every file a step writes was a kill.
+        if (kills / Lanes < CloudStages) return;
+        foreach (var stage in new[] { DurableFile.Stage.TempCreated, DurableFile.Stage.TempFlushed, DurableFile.Stage.Replaced })
+            foreach (var file in new[] { "cfile.dat", "pfile.dat", "preferences.json", "cfile.pending", "pfile.pending", "cfile.json", "pfile.json" })
+                Assert.True(stops.ContainsKey($"{stage} {file}"), $"no kill landed at {stage} of {file}");
     }
 
     /// <summary>One data folder and the steps last seen in each of its files.</summary>
@@ -133,19 +143,14 @@ public sealed class DurabilityTests : IDisposable
         }
     }
 
-    /// <summary>Starts a child at the lane's next step, kills it after the delay, returns the last step it reported.</summary>
-    private static long RunAndKill(string child, Lane lane, TimeSpan delay)
+    /// <summary>Starts a child at the lane's next step, kills it at the given stage of its durable writes.</summary>
+    private static SaveChildRun.Stop RunAndKill(string child, Lane lane, int stage)
     {
         var info = new ProcessStartInfo("dotnet");
         info.ArgumentList.Add(child);
         info.ArgumentList.Add((lane.Carrer + 1).ToString(CultureInfo.InvariantCulture));
         if (lane.Cloud) info.ArgumentList.Add("cloud");
         info.Environment[DataFolders.OverrideVariable] = lane.Folder;
-        return SaveChildRun.UntilKilled(info, TimeSpan.FromSeconds(60), process =>
-        {
-            var until = Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * Stopwatch.Frequency);
-            while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(50);
-            Assert.False(process.HasExited, "the child stopped by itself");
-        });
+        return SaveChildRun.KilledAt(info, stage);
     }
 }

@@ -54,11 +54,12 @@ public sealed class MatchHistoryTests : IDisposable
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Oche.SaveChild.dll");
         DeviceId.SetForTests(null); // the child uses the machine's own identifier
-        var rng = new Random(20261224);
+        // An append is one durable write of three stages; each of the first four appends' stages is a kill point.
+        var schedule = SaveChildRun.Schedule(20261224, 12);
         long last = 0;
         for (int kill = 0; kill < 40; kill++)
         {
-            long acked = RunAndKill(child, last + 1, TimeSpan.FromMilliseconds(rng.NextDouble() * 15));
+            long acked = RunAndKill(child, last + 1, schedule()).Acked;
             var history = new DataSaver().LoadFromLocal<MatchHistory>(File);
             Assert.Empty(StorageNotices.All);
 
@@ -75,12 +76,12 @@ public sealed class MatchHistoryTests : IDisposable
 
     private static string RecordJsonOf(MatchRecord r) => System.Text.Json.JsonSerializer.Serialize(r, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
 
-    private static long RunAndKill(string child, long firstStep, TimeSpan delay)
+    private static SaveChildRun.Stop RunAndKill(string child, long firstStep, int stage)
     {
         var info = new ProcessStartInfo("dotnet");
         info.ArgumentList.Add(child);
         info.ArgumentList.Add("history");
         info.ArgumentList.Add(firstStep.ToString(CultureInfo.InvariantCulture));
-        return SaveChildRun.UntilKilled(info, TimeSpan.FromSeconds(20), _ => Thread.Sleep(delay));
+        return SaveChildRun.KilledAt(info, stage);
     }
 }

@@ -78,7 +78,9 @@ public sealed class NonRecordFileTests : IDisposable
             {
                 var address = _data.File("answer.json");
                 Damage(address, damage);
-                var download = await new RemoteConfigFetcher(address, TimeSpan.FromSeconds(2), _data.File("cache.json")).DownloadAsync();
+                // A time-out well past the check, so the verdict is the check's however busy the machine; still
+                // within the hang limit above, so a read that stalls fails on its message rather than hanging.
+                var download = await new RemoteConfigFetcher(address, TimeSpan.FromSeconds(10), _data.File("cache.json")).DownloadAsync();
                 Assert.Null(download.Text);
                 return download.Failure!;
             }

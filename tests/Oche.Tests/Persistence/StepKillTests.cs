@@ -9,13 +9,17 @@ using Oche.Engine;
 
 /// <summary>
 /// Children buy in the shop, take free coins and win career stages through the game's own code, one change of
-/// two records after another, and are killed at random moments. After every kill the next start-up (the same
-/// boot of the game service the game runs) must hold whole steps only: coins that agree with the parts owned,
-/// the claims on record and the stars won; no reported step lost, at most the interrupted one ahead.
+/// two records after another, and are killed at a stage of a durable write drawn from a seeded schedule. After
+/// every kill the next start-up (the same boot of the game service the game runs) must hold whole steps only: coins
+/// that agree with the parts owned, the claims on record and the stars won; no reported step lost, at most the
+/// interrupted one ahead.
 /// </summary>
 [Collection("Engine")]
 public sealed class StepKillTests : IDisposable
 {
+    // Stages of durable writes after "ready" that a kill is drawn from: about two steps of each kind.
+    private const int Stages = 60;
+
     /// <summary>Kills of each kind in a run; the stress harness makes more.</summary>
     public static int KillsPerKind { get; set; } = 40;
 
@@ -38,24 +42,25 @@ public sealed class StepKillTests : IDisposable
         var child = Path.Combine(AppContext.BaseDirectory, "Oche.SaveChild.dll");
         DeviceId.SetForTests(null); // the children use the machine's own identifier
         var lanes = StepLoop.Kinds.Select(k => new Lane(k, Path.Combine(_dir.Path, k))).ToArray();
-        var rng = new Random(20270104);
+        var schedules = lanes.Select((_, i) => SaveChildRun.Schedule(20270104 + i, Stages)).ToArray();
         int kills = 0, midStep = 0, unreported = 0;
-        // Bounded by the number of kills, not by the clock.
         while (kills < KillsPerKind * lanes.Length)
         {
-            var delays = lanes.Select(_ => TimeSpan.FromMilliseconds(rng.NextDouble() * 15)).ToArray();
-            var acked = await Task.WhenAll(lanes.Select((l, i) => Task.Run(() => RunAndKill(child, l, delays[i]))));
+            var stages = schedules.Select(next => next()).ToArray();
+            var runs = await Task.WhenAll(lanes.Select((l, i) => Task.Run(() => RunAndKill(child, l, stages[i]))));
             for (int i = 0; i < lanes.Length; i++)
             {
-                var (journal, ahead) = lanes[i].Check(acked[i]);
+                var (journal, ahead) = lanes[i].Check(runs[i].Acked);
                 if (journal) midStep++;
                 if (ahead) unreported++;
                 kills++;
             }
         }
         Last = (kills, midStep, unreported);
+        // The schedule is seeded and the children's stages do not depend on timing: the same figures on every machine.
         Assert.True(lanes.All(l => l.Steps > KillsPerKind / 2), $"the children rarely got to a step ({string.Join(", ", lanes.Select(l => l.Steps))})");
-        Assert.True(midStep + unreported > 0, "no kill landed inside a step");
+        Assert.True(midStep > 0, "no kill landed inside a step, with its journal on disk");
+        Assert.True(unreported > 0, "no kill landed between a step and its report");
     }
 
     private sealed class Lane(string kind, string folder)
@@ -85,18 +90,13 @@ public sealed class StepKillTests : IDisposable
         }
     }
 
-    private static long RunAndKill(string child, Lane lane, TimeSpan delay)
+    private static SaveChildRun.Stop RunAndKill(string child, Lane lane, int stage)
     {
         var info = new ProcessStartInfo("dotnet");
         info.ArgumentList.Add(child);
         info.ArgumentList.Add("steps");
         info.ArgumentList.Add(lane.Kind);
         info.Environment[DataFolders.OverrideVariable] = lane.Folder;
-        return SaveChildRun.UntilKilled(info, TimeSpan.FromSeconds(60), process =>
-        {
-            var until = Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * Stopwatch.Frequency);
-            while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(50);
-            Assert.False(process.HasExited, "the child stopped by itself");
-        });
+        return SaveChildRun.KilledAt(info, stage);
     }
 }

@@ -221,4 +221,14 @@ public sealed class HudAndShooterTests : SceneTest
         Assert.Equal("Tour 3 sur 21", line.Of("round", 3, 21));
         Assert.Equal("Manches Centre", line.Of("legs", Texts.Get("bull")));
     }
+
+    // The match note shows while the match opens, before the rule's first round has begun.
+    [Theory]
+    [InlineData(GameMode.Mode.COUNT_UP, "k_round_of|1|8")]
+    [InlineData(GameMode.Mode.SHANGHAI, "k_round_of|1|7")]
+    public void TheRoundCountStartsAtOneBeforeTheFirstDart(GameMode.Mode mode, string note)
+    {
+        TestScene.ShowKeys();
+        Assert.Equal(note, Oche.Game.UI.Hud.PanelNotes.Match(Oche.Game.Match.GameRules.Create(mode), legsToWin: 1, new FormattedText()));
+    }
 }

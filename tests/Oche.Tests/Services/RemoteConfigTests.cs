@@ -29,8 +29,11 @@ public sealed class RemoteConfigTests : SceneTest
 
     private static string CachePath => Path.Combine(DataFolders.Data, RemoteConfigFetcher.CacheFileName);
 
-    /// <summary>One start of the game: the manager fetches, the answer arrives on a later frame.</summary>
-    private static (RemoteConfig Config, ConfigOrigin Origin) Run(string? address, int timeoutMs = 3000)
+    /// <summary>
+    /// One start of the game: the manager fetches, the answer arrives on a later frame. The loopback server answers
+    /// at once; the time-out is far beyond that, so only the test of the time-out itself ever meets it.
+    /// </summary>
+    private static (RemoteConfig Config, ConfigOrigin Origin) Run(string? address, int timeoutMs = 30_000)
     {
         using var host = new HeadlessHost();
         var service = new LocalRemoteConfigService(new RemoteConfigFetcher(address, TimeSpan.FromMilliseconds(timeoutMs), CachePath));
@@ -40,7 +43,7 @@ public sealed class RemoteConfigTests : SceneTest
         Assert.Null(DatabaseLoader.Ensure().RemoteConfig);
         Assert.Equal(5, RemoteConfigsManager.Current.adDuration); // the defaults until the answer is in
 
-        Assert.True(service.Download!.Wait(TimeSpan.FromSeconds(20)), "the fetch never finished");
+        Assert.True(service.Download!.Wait(TimeSpan.FromMilliseconds(timeoutMs) + TimeSpan.FromSeconds(30)), "the fetch never finished");
         host.RunFrames(2);
         Assert.NotNull(origin);
         return (DatabaseLoader.Instance!.RemoteConfig!, origin!.Value);
