@@ -33,6 +33,7 @@ internal sealed class MatchBench
     private Fonts? _fonts;
     private RaylibAudio? _audio;
     private MemoryAccount? _startMemory;
+    private long _highestResident;
     private int _postPartial;
     private TimeSpan _cpuStart;
     private long _drawCalls, _triangles;
@@ -83,6 +84,8 @@ internal sealed class MatchBench
         _post = post;
         _fonts = fonts;
         _audio = audio;
+        // The kernel's peak misses a high that the C heap gave back through madvise: noted before each settle too.
+        MemorySettle.BeforeSettle = () => _highestResident = Math.Max(_highestResident, MemoryAccount.ResidentNow());
         var pilot = new GameObject("Bench Pilot").AddComponent<SwipePilot>();
         var level = MatchOptions.Current.level;
         pilot.errorMargin = EnemyShoot.ErrorMarginFor(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD, level);
@@ -208,7 +211,8 @@ internal sealed class MatchBench
             before = at;
         }
         o.WriteLine($"bench start-up phases (ms each): {phases}");
-        o.WriteLine(string.Format(c, "bench peak memory: {0:0.0} MB (working set)", process.PeakWorkingSet64 / (1024.0 * 1024.0)));
+        long peak = Math.Max(process.PeakWorkingSet64, Math.Max(_highestResident, _startMemory?.Resident ?? 0));
+        o.WriteLine(string.Format(c, "bench peak memory: {0:0.0} MB (working set)", peak / (1024.0 * 1024.0)));
         _startMemory?.Report(o, "at the first frame");
         if (_renderer != null && _post != null) MemoryAccount.Take(_renderer, _post, _fonts, _audio).Report(o, "after play");
     }

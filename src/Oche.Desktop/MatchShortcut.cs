@@ -131,7 +131,7 @@ public sealed class MatchShortcut
             state.carrerItem = null;
             // As the setup screen does: Half-It plays the seven targets, every other mode none.
             state.targets = ModeTable.Row(Mode).Targets?.Invoke();
-            Log.Info($"Offline {Mode} match against a {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
+            Log.Info($"Offline {Mode} match against the {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
         }
         state.scene = venue;
         SceneManager.SceneActivated += _ =>

@@ -42,6 +42,9 @@ internal readonly record struct MemoryAccount(
             MB(Audio), MB(NativeInUse), MB(NativeFree)));
     }
 
+    /// <summary>The resident size now, in bytes; 0 where it cannot be read.</summary>
+    public static long ResidentNow() => Status().GetValueOrDefault("VmRSS");
+
     private static double MB(long bytes) => bytes / (1024.0 * 1024.0);
 
     /// <summary>The memory lines of /proc/self/status, in bytes; empty where there is none.</summary>

@@ -13,8 +13,12 @@ internal static class MemorySettle
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
+    /// <summary>Called before each settle, while the most is held (the benchmark notes the resident size then).</summary>
+    public static Action? BeforeSettle { get; set; }
+
     public static void Now()
     {
+        BeforeSettle?.Invoke();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;
         try

@@ -57,7 +57,8 @@ internal sealed class PostChain : IDisposable
     private readonly List<IPostPass> _passes = new();
     // Room for every changed place of a frame, so finding the regions allocates nothing in play.
     private readonly List<PixelRect> _regions = new(128);
-    private RenderTexture2D _scene, _small, _spare, _final;
+    // _enlarged: the kept result enlarged to the window, when the scene is drawn smaller than it.
+    private RenderTexture2D _scene, _small, _spare, _final, _enlarged;
     private bool _drawing, _scaled, _finalValid, _sceneUntouched;
     // The scene's size while the camera stands (the window's, or less in a large window), and the window's.
     private int _width, _height, _screenWidth, _screenHeight;
@@ -193,7 +194,11 @@ internal sealed class PostChain : IDisposable
         _scaled = false;
         // No pass ran (the scene drawn smaller and nothing to enlarge it): a filtered copy.
         if (enabled == 0) DrawUnblended(source.Texture, _screenWidth, _screenHeight);
-        else if (!straight) Present(w, h);
+        else if (!straight)
+        {
+            if (w != _screenWidth || h != _screenHeight) Enlarge(whole);
+            Present();
+        }
     }
 
     /// <summary>
@@ -228,18 +233,47 @@ internal sealed class PostChain : IDisposable
         return area * 2 < (long)width * height;
     }
 
-    /// <summary>The kept result onto the screen: copied where the sizes match, else drawn scaled.</summary>
-    private void Present(int w, int h)
+    /// <summary>
+    /// The kept result enlarged into a target of the window's size, whole or only where the passes ran: a copy of
+    /// that to the screen costs far less than enlarging the whole picture every frame.
+    /// </summary>
+    private void Enlarge(bool whole)
+    {
+        whole |= Fit(ref _enlarged, _screenWidth, _screenHeight, depth: false);
+        Raylib.BeginTextureMode(_enlarged);
+        if (whole) DrawUnblended(_final.Texture, _screenWidth, _screenHeight);
+        else
+        {
+            float sx = _screenWidth / (float)_width, sy = _screenHeight / (float)_height;
+            Rlgl.EnableScissorTest();
+            foreach (var r in _regions)
+            {
+                // The filtered enlargement reads a pixel round each one it writes.
+                int x0 = Math.Max(0, (int)MathF.Floor((r.X - 1) * sx)), y0 = Math.Max(0, (int)MathF.Floor((r.Y - 1) * sy));
+                int x1 = Math.Min(_screenWidth, (int)MathF.Ceiling((r.Right + 1) * sx)), y1 = Math.Min(_screenHeight, (int)MathF.Ceiling((r.Top + 1) * sy));
+                Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+                DrawUnblended(_final.Texture, _screenWidth, _screenHeight);
+            }
+            Rlgl.DisableScissorTest();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The kept result, at the window's size, onto the screen: copied where the sizes match, else drawn scaled.</summary>
+    private void Present()
     {
         Rlgl.DrawRenderBatchActive();
-        bool sameSize = Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h;
-        if (sameSize && _copyWarm)
+        var shown = Shown;
+        if (Raylib.GetRenderWidth() == shown.Texture.Width && Raylib.GetRenderHeight() == shown.Texture.Height && _copyWarm)
         {
-            CopyToScreen(w, h);
+            CopyToScreen(shown);
             return;
         }
-        DrawUnblended(_final.Texture, _screenWidth, _screenHeight);
+        DrawUnblended(shown.Texture, _screenWidth, _screenHeight);
     }
+
+    // What the screen shows of the kept result: itself, or its enlargement when the scene is drawn smaller.
+    private RenderTexture2D Shown => _width != _screenWidth || _height != _screenHeight ? _enlarged : _final;
 
     /// <summary>
     /// Once the first picture is shown: readies the copy of the kept result to the screen, which presents every frame
@@ -249,13 +283,15 @@ internal sealed class PostChain : IDisposable
     {
         if (_copyWarm) return;
         _copyWarm = true;
-        if (_final.Id == 0 || Raylib.GetRenderWidth() != _final.Texture.Width || Raylib.GetRenderHeight() != _final.Texture.Height) return;
-        CopyToScreen(_final.Texture.Width, _final.Texture.Height);
+        var shown = Shown;
+        if (shown.Id == 0 || Raylib.GetRenderWidth() != shown.Texture.Width || Raylib.GetRenderHeight() != shown.Texture.Height) return;
+        CopyToScreen(shown);
     }
 
-    private void CopyToScreen(int w, int h)
+    private static void CopyToScreen(RenderTexture2D shown)
     {
-        Rlgl.BindFramebuffer(ReadFramebuffer, _final.Id);
+        int w = shown.Texture.Width, h = shown.Texture.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, shown.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BackdropTarget.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
         Rlgl.DisableFramebuffer();
@@ -283,7 +319,7 @@ internal sealed class PostChain : IDisposable
         get
         {
             long bytes = 0;
-            foreach (var t in new[] { _scene, _small, _spare, _final })
+            foreach (var t in new[] { _scene, _small, _spare, _final, _enlarged })
                 if (t.Id != 0) bytes += TargetBytes(t);
             return bytes;
         }
@@ -332,5 +368,6 @@ internal sealed class PostChain : IDisposable
         if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
         if (_spare.Id != 0) Raylib.UnloadRenderTexture(_spare);
         if (_final.Id != 0) Raylib.UnloadRenderTexture(_final);
+        if (_enlarged.Id != 0) Raylib.UnloadRenderTexture(_enlarged);
     }
 }

@@ -128,12 +128,14 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
     /// Uploads the textures painted in the background since the last frame, and, once a frame has been drawn with
     /// them, the whole of those that stood in by their smaller levels.
     /// </summary>
-    /// <returns>True once after a scene's textures are all sent: what their painting left is garbage from then on.</returns>
+    /// <returns>True when the largest textures were sent whole, and once after a scene's textures are all sent: what their painting left is garbage from then on.</returns>
     public bool UploadPainted()
     {
         // A picture kept with a stand-in would keep its blur where the top level shows.
-        if (_painting.SendPainted(_gpu, _frame)) _kept.Invalidate();
-        if (!_sending || !_painting.Idle) return false;
+        bool replaced = _painting.SendPainted(_gpu, _frame);
+        if (replaced) _kept.Invalidate();
+        // The largest textures' whole chains are garbage once sent: given back before the rest adds to them.
+        if (!_sending || !_painting.Idle) return replaced;
         _sending = false;
         return true;
     }

@@ -118,4 +118,22 @@ public sealed class HudLayoutTests : SceneTest
         var bar = MatchHud.instance.clockScorePanel.starProgress!.GetComponent<Widget>()!.ScreenRect;
         Assert.False(Overlap(card, bar), $"the progress {card} lies over the star bar {bar} at {width}x{height}");
     }
+
+    [Theory]
+    [InlineData(GameMode.Mode.CRICKET, 2520, 1080)]
+    [InlineData(GameMode.Mode.CRICKET, 1600, 900)]
+    [InlineData(GameMode.Mode.HAFT_IT, 2520, 1080)]
+    public void TheHintCardStandsClearOfTheRivalsMarks(GameMode.Mode mode, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var m = Oche.Tests.Modes.ModeMatch.Offline(mode, new GameOption { level = Level.Easy });
+        Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING, 20f));
+        var hud = MatchHud.instance!;
+        var card = hud.hintPanel!.bg!;
+        Assert.True(m.RunUntil(() => card.GameObject.ActiveInHierarchy, 10f));
+        m.RunUntil(() => false, 0.2f);
+        var marks = hud.hintPanel.keepClear.Single(w => w.GameObject.ActiveInHierarchy).ScreenRect;
+        Assert.False(Overlap(card.ScreenRect, marks), $"the hint card {card.ScreenRect} covers the rival's marks {marks} at {width}x{height}");
+        Assert.True(card.ScreenRect.Max.X <= width && card.ScreenRect.X >= 0f);
+    }
 }

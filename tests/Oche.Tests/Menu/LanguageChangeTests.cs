@@ -64,4 +64,28 @@ public sealed class LanguageChangeTests : MenuTest
         }
         Assert.True(left.Count == 0, "left in English:\n" + string.Join("\n", left.Distinct()));
     }
+
+    [Fact]
+    public void TheCareerArrowIsSeenOnlyWhileNoScreenCoversTheMainTab()
+    {
+        OpenMenu();
+        var tab = (MainTab)Hub.mainTab!;
+        Hub.OpenMainScreen(); // shown again now the records are read: a new player
+        Run(0.2f);
+        Assert.True(tab.ArrowInSight);
+        foreach (var open in new Action[] { Hub.OpenModeDialog, Hub.OpenSettingDialog, Hub.OpenEquimentScreen, Hub.OpenInfoDialog })
+        {
+            open();
+            Run(0.5f);
+            Assert.False(tab.ArrowInSight);
+        }
+        Hub.OpenMainScreen();
+        Run(0.5f);
+        Hub.OpenStatsDialog();
+        Run(0.5f);
+        Assert.False(tab.ArrowInSight);
+        Press(Key.Escape);
+        Run(0.5f);
+        Assert.True(tab.ArrowInSight);
+    }
 }

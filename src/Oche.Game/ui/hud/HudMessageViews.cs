@@ -108,6 +108,12 @@ public sealed class UIHintPanel : Component
     /// <summary>Set while something else has the bottom of the screen (the turn banner): the card waits.</summary>
     public Func<bool>? busy;
 
+    /// <summary>
+    /// Columns down the left the card must not cover (the rival's Cricket and Half-It marks): on a short canvas
+    /// (21:9) they reach down to the card, which then stands beside them.
+    /// </summary>
+    public Widget[] keepClear = Array.Empty<Widget>();
+
     public const float Width = 560f;
     public const float Height = 150f;
     private const float BaseFontSize = 36f;
@@ -127,11 +133,30 @@ public sealed class UIHintPanel : Component
         if (bg.GameObject.ActiveSelf != show) bg.GameObject.SetActive(show);
         if (!show) return;
         bg.Color = (hint.Side == PlayerType.Rival ? image2 : image1).WithAlpha(0.9f);
+        StandClear();
         Line(text1, hint.Text1, hint.Y1, ref _shown1);
         Line(text2, hint.Text2, hint.Y2, ref _shown2);
     }
 
     private string? _shown1, _shown2;
+
+    private void StandClear()
+    {
+        float x = HudStyle.Margin;
+        if (bg!.Canvas is { } canvas)
+        {
+            var card = bg.ScreenRect;
+            float k = canvas.ScaleFactor;
+            for (int i = 0; i < keepClear.Length; i++)
+            {
+                var column = keepClear[i];
+                if (!column.GameObject.ActiveInHierarchy) continue;
+                var rect = column.ScreenRect;
+                if (rect.Max.Y > card.Y && rect.Y < card.Max.Y) x = MathF.Max(x, rect.Max.X / k + 16f);
+            }
+        }
+        if (MathF.Abs(bg.Position.X - x) > 0.01f) bg.Position = new Vector2(x, bg.Position.Y);
+    }
 
     private static void Line(Text line, string content, float y, ref string? shown)
     {

@@ -91,6 +91,9 @@ public sealed class MatchHud : Component
         foreach (var panel in new ShooterScorePanel[] { generalScorePanel, cricketScorePanel, haftItScorePanel }) panel.controller = c;
         Func<bool> turnBannerShowing = () => controller?.PanelFor(controller.VisibleScorePanel) is ShooterScorePanel { turnPanel: { } banner } && banner.GameObject.ActiveSelf;
         hintPanel.busy = turnBannerShowing;
+        hintPanel.keepClear = new ShooterScorePanel[] { cricketScorePanel, haftItScorePanel }
+            .SelectMany(p => p.GameObject.GetComponentsInChildren<Widget>(includeInactive: true))
+            .Where(w => w.GameObject.Name == "RivalMarks").ToArray();
         infoPanel = UIInfoPanel.Build(main.Transform, c);
         dartInfo = UIDartInfo.Build(Transform, c);
 

@@ -24,6 +24,21 @@ public sealed class MainTab : MenuScreen
         tutorialArrow?.GameObject.SetActive(profile != null && profile.totalMatch.GetValue() == 0);
     }
 
+    /// <summary>Whether the arrow can be seen: the tab stays under the screens opened over it, where it would shine through their headers.</summary>
+    public bool ArrowInSight => tutorialArrow is { GameObject.ActiveInHierarchy: true } arrow && arrow.GetComponent<OpacityGroup>() is not { Alpha: < 0.5f };
+
+    // Hidden through its opacity group, so its looping routine keeps running for when the tab is uncovered.
+    protected override void LateUpdate()
+    {
+        if (tutorialArrow?.GetComponent<OpacityGroup>() is not { } group) return;
+        float alpha = Covered(UIMainController.Instance) ? 0f : 1f;
+        if (group.Alpha != alpha) group.Alpha = alpha;
+    }
+
+    private static bool Covered(UIMainController? menu) =>
+        menu != null && (menu.currentDialog is { IsShown: true } || menu.statsDialog is { IsShown: true } || menu.serviceScreen is { IsShown: true }
+                         || menu.documentDialog is { IsShown: true });
+
     public static MainTab Build(Transform parent, UIMainController menu)
     {
         var root = Ui.Fill(parent, "MainTab");
@@ -45,6 +60,7 @@ public sealed class MainTab : MenuScreen
         arrow.Pivot = new Vector2(0.5f, 1f);
         arrow.Rotation = 180f;
         arrow.GameObject.AddComponent<UITutorialArrow>();
+        arrow.GameObject.AddComponent<OpacityGroup>();
         tab.tutorialArrow = arrow;
 
         var logoSide = Ui.Group(root.Transform, "LogoSide", new Vector2(0.72f, 0.45f), Vector2.Zero, new Vector2(620f, 620f));
