@@ -3,7 +3,7 @@ using Oche.Game.Persistence;
 
 namespace Oche.Game.Throwing;
 
-/// <summary>How long the match dwells between the player's visits: the design's waits, or shorter ones.</summary>
+/// <summary>How long the match dwells between the player's visits: the full waits, or shorter ones.</summary>
 public enum Pace
 {
     Relaxed = 0,

@@ -21,7 +21,7 @@ public interface IThrowingHost
     IGameRule? GameRule { get; }
 
     /// <summary>The share of each wait between the player's visits kept now (the rival's draw and aim, the camera's
-    /// moves): 1 as designed, less at the quick pace or when the player hurries (<see cref="PaceSetting"/>).</summary>
+    /// moves): 1 at the relaxed pace, less at the quick pace or when the player hurries (<see cref="PaceSetting"/>).</summary>
     float WaitShare { get; }
 
     /// <summary>Hurries the hand-over and the rival's turn under way; false when there is nothing to hurry.</summary>

@@ -10,7 +10,7 @@ using Oche.Engine;
 using Oche.Tests.Persistence;
 using Oche.Tests.Rules;
 
-/// <summary>The wait between the player's visits: the design's, the quick pace's, and hurried by a click or Space.</summary>
+/// <summary>The wait between the player's visits: the relaxed pace's, the quick pace's, and hurried by a click or Space.</summary>
 [Collection("Engine")]
 public sealed class PaceTests : IDisposable
 {
@@ -80,7 +80,7 @@ public sealed class PaceTests : IDisposable
         float spaced = Between(() => Input.PostKeyDown(Key.Space));
 
         var report = $"relaxed {relaxed:0.0} s, clicked {clicked:0.0} s, quick {quick:0.0} s, quick and Space {spaced:0.0} s";
-        Assert.True(relaxed is > 11f and < 20f, report); // the design's waits: about 15 s
+        Assert.True(relaxed is > 11f and < 20f, report); // the full waits: about 15 s
         Assert.True(quick < 0.65f * relaxed, report);
         Assert.True(clicked < 0.4f * relaxed, report);
         Assert.True(spaced < 0.6f * quick, report);

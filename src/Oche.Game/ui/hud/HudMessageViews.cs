@@ -42,7 +42,7 @@ public sealed class UIInfoPanel : Component
 /// <summary>The caption over the spot a dart hit, lifted a little above it.</summary>
 public sealed class UIDartInfo : Component
 {
-    /// <summary>How far above the hit the caption floats, in canvas units (the design's 200 on a 1920-high screen).</summary>
+    /// <summary>How far above the hit the caption floats, in canvas units (200 on a 1920-high screen).</summary>
     public float offsetY = 200f / 1920f * 1080f;
 
     /// <summary>The caption's centre stays below this line, clear of the clock and the match note under it.</summary>

@@ -25,7 +25,7 @@ public static class MenuArt
                 float d = p.Length() / r;
                 float cover = Math.Clamp((1f - d) * r + 0.5f, 0f, 1f);
                 if (cover <= 0f) continue;
-                // Twenty sectors, alternating; rings at the design's proportions; the bull in the middle.
+                // Twenty sectors, alternating; rings at a real board's proportions; the bull in the middle.
                 float angle = MathF.Atan2(p.Y, p.X) * 180f / MathF.PI + 99f;
                 bool odd = ((int)MathF.Floor((angle + 360f) / 18f) & 1) == 1;
                 Color col;

@@ -149,7 +149,7 @@ public sealed class UISetting : MenuScreen
         if (realisticThrow != null) ThrowSetting.Set(realisticThrow.value ? ThrowMode.Realistic : ThrowMode.Exact);
     }
 
-    /// <summary>Relaxed keeps the design's waits between the player's visits; Quick halves them.</summary>
+    /// <summary>Relaxed keeps the full waits between the player's visits; Quick halves them.</summary>
     public void ChangePace()
     {
         PaceSetting.Set(PaceSetting.Current == Pace.Quick ? Pace.Relaxed : Pace.Quick);
