@@ -42,7 +42,7 @@ public enum TurnPhase
 /// judges every dart; this class turns its verdicts into waits, camera moves and HUD calls. It hears the shooters
 /// through the event bus and shows everything through the HUD's feedback operations.
 /// </summary>
-public sealed class GameController : Component, IMatchHost, IThrowingHost
+public sealed class GameController : Component, IThrowingHost
 {
     public const float StartDelay = 4f;
     public const float RestartDelay = 1f;
@@ -57,6 +57,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public static GameController? Instance => Singleton.Live(_instance);
 
     private IGameRule? gameRule;
+
+    // What the match's rule writes; one for every match the controller plays.
+    private readonly RuleNotes notes = new();
 
     /// <summary>Written also by the pause and exit dialogs.</summary>
     public GameState state = GameState.NONE;
@@ -136,18 +139,17 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
+        (_shooterFinished, _timeLeft) = (PostShooterFinishEvent, () => TimeLeft);
         // The first match's tutorial card is read before the clock counts.
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
         if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
-        MatchHost.Current = this;
         ThrowingHost.Current = this;
     }
 
     protected override void OnDestroy()
     {
         Singleton.Release(ref _instance, this);
-        if (MatchHost.Current == this) MatchHost.Current = null;
         if (ThrowingHost.Current == this) ThrowingHost.Current = null;
     }
 
@@ -176,7 +178,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hurried = false;
         var shared = State;
         if (shared != null) shared.TurnCount++;
-        gameRule = GameRules.Create(Mode);
+        notes.Clear();
+        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!));
         statistics.NewMatch();
         turn.Total = 0;
         turn.ArrowLeft = Config.ARROW_NUMBER;
@@ -204,6 +207,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
             rivalShoot.Transform.Position = player.SpawnerPoint;
         Hud?.EnableTutorial();
         gameRule.GameStart(turn.StartShooter);
+        ShowNotes();
         Hud?.ShowInfo(Texts.Get("k_gameon"));
         caller.MatchOpened();
         this.PostEvent(EventID.OnGameStart, gameRule);
@@ -258,6 +262,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         if (Phase != TurnPhase.Throwing || referee is null || info.shooter != turn.Current.Type) return;
         var rule = referee.Rule;
         var verdict = referee.Dart(info, turn);
+        ShowNotes();
         var shooter = turn.Current.Type;
         if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
         switch (verdict.Call)
@@ -292,8 +297,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         ShowScores();
     }
 
-    /// <summary>Called by a rule when the current shooter has finished his part of the match (golf).</summary>
-    public void PostShooterFinishEvent()
+    /// <summary>The rule noted that the current shooter has finished his part of the match (golf).</summary>
+    private void PostShooterFinishEvent()
     {
         turn.Current.OnShooterFinish();
         Hud?.ShowTurnResult(Texts.Get("k_finish"));
@@ -316,6 +321,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ShowInfo(Texts.Get("k_timeout"));
         AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
         var verdict = referee!.TimeOut(turn);
+        ShowNotes();
         Hud?.ShowArrowScore(gameRule!, 0, turn.Current.Type, turn.ArrowLeft);
         if (verdict.Leg is { } leg) LegOver(leg);
         else ChangeTurn(verdict.ShowTurnResult);
@@ -350,6 +356,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void ShowTurnResultThenHandOver()
     {
         gameRule!.ShowTurnResult(turn.Total, turn.Current.Type);
+        ShowNotes();
         RunStepAfter(HandOverDelay, _handOver!);
     }
 
@@ -391,6 +398,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ResetScorePanel();
         Hud?.ShowTurnPanel(turn.Current.Type);
         referee!.OpenTurn(turn);
+        ShowNotes();
         caller?.TurnOpened(turn.Current);
 
         if (!gameRule!.IsTimerActive()) return;
@@ -422,6 +430,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         clock.Stop();
 
         var (winner, stars) = referee!.MatchResult();
+        ShowNotes();
         // A career stage's stars are for winning it, a match stage's counted by the darts of its own goals; a lost
         // or drawn stage earns none, whatever darts or seconds were left.
         if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared)
@@ -494,6 +503,29 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     }
 
     private static void Say(CallerLine? line) => AudioManager.Instance?.Say(line);
+
+    // ---- The rule's notes: what the rule said happened, shown ------------------------------------------------
+
+    private Action? _shooterFinished;
+    private Func<int>? _timeLeft;
+
+    /// <summary>
+    /// Shows what the rule wrote while it was asked, in the order it wrote it, before the controller's own HUD
+    /// calls: called after every call into the rule or the referee that may write (the others only ask for figures).
+    /// </summary>
+    private void ShowNotes()
+    {
+        if (gameRule is null) return;
+        new RuleNotesView
+        {
+            Hud = Hud,
+            Audio = AudioManager.Instance,
+            Indicator = IndicatorController.Instance,
+            Board = BaseDartboard.Instance,
+        }.Show(gameRule, _shooterFinished);
+    }
+
+    // -----------------------------------------------------------------------------------------------------------
 
     private void ShowScores()
     {

@@ -41,11 +41,12 @@ public enum FigureKind { PointsPerDart, Countdown, Marks, Strokes }
 /// <summary>The profile counters a mode's offline matches add to; modes without counters have none.</summary>
 public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<PlayerProfileSafe> Win);
 
-/// <summary>Every fact of one mode. <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
+/// <summary>Every fact of one mode. <see cref="Rule"/> makes the mode's rule for a match from what it is handed;
+/// <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
 /// <see cref="Calls"/> says what the caller calls in it.</summary>
 public sealed record ModeRow(
     GameMode.Mode Mode,
-    Func<IGameRule> Rule,
+    Func<RuleContext, IGameRule> Rule,
     Func<IEnemyAI?> Rival,
     ScorePanelKind Panel,
     BoardKind Board,
@@ -95,41 +96,41 @@ public static class ModeTable
     {
         var rows = new[]
         {
-            new ModeRow(GameMode.Mode.STANDARD, () => new GeneralRule(), () => new GeneralEnemyAI(),
+            new ModeRow(GameMode.Mode.STANDARD, c => new GeneralRule(c), () => new GeneralEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.STANDARD),
                 Usual with { PlaysLegs = true },
                 ByDarts with { KeepsWinRun = true }, FigureKind.Countdown,
                 new(p => p.totalStandardBattle++, p => p.totalStandardWin++), Calls: CallerStyle.Countdown),
-            new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
+            new ModeRow(GameMode.Mode.COUNT_UP, c => new CountUpRule(c), () => new CountUpEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), Usual,
                 new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false), FigureKind.PointsPerDart,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
-            new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
+            new ModeRow(GameMode.Mode.CRICKET, c => new CricketRule(c), () => new CricketEnemyAI(),
                 ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual, ByDarts, FigureKind.Marks,
                 new(p => p.totalCricketBattle++, p => p.totalCricketWin++), Calls: CallerStyle.Marks),
-            new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
+            new ModeRow(GameMode.Mode.PRACTICE_CLOCK, c => new PracticeClockRule(c), () => null,
                 ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
-            new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
+            new ModeRow(GameMode.Mode.SHANGHAI, c => new ShanghaiRule(c), () => new ShanghaiEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual, ByDarts, FigureKind.PointsPerDart,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++), Calls: CallerStyle.Shanghai),
-            new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
+            new ModeRow(GameMode.Mode.PRACTICE, c => new PracticeRule(c), () => new GeneralEnemyAI(),
                 ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
-            new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
+            new ModeRow(GameMode.Mode.HAFT_IT, c => new HaftItRule(c), () => new HaftItEnemyAI(),
                 ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, ByDarts, FigureKind.PointsPerDart,
                 Targets: HaftItRule.DefaultTargets),
-            new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
+            new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, c => new RoundTheClockRule(c), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.ROUND_THE_CLOCK),
                 Usual, ByDarts, FigureKind.PointsPerDart),
-            new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
+            new ModeRow(GameMode.Mode.SNOOKER, c => new SnookerRule(c), () => new SnookerEnemyAI(),
                 ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
                 Usual with { CountsDarts = false, BustRestoresTurn = false }, DrawByScore, FigureKind.PointsPerDart,
                 Calls: CallerStyle.Snooker),
-            new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
+            new ModeRow(GameMode.Mode.GOLF, c => new GolfRule(c), () => new GolfEnemyAI(),
                 ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual, ByDarts, FigureKind.Strokes,
                 Calls: CallerStyle.Golf),
-            new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
+            new ModeRow(GameMode.Mode.TARGET, c => new TargetRule(c), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
                 Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart),
         };

@@ -43,7 +43,6 @@ public static class RivalStrength
         var rows = new List<Row>();
         var state = DatabaseLoader.Ensure();
         var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
-        var oldHost = MatchHost.Current;
         var root = new GameObject("Strength Table");
         try
         {
@@ -67,7 +66,6 @@ public static class RivalStrength
         {
             GameObject.Destroy(root);
             (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
-            MatchHost.Current = oldHost;
         }
         return rows;
     }
@@ -83,7 +81,6 @@ public static class RivalStrength
         var rows = new List<ThrowRow>();
         var state = DatabaseLoader.Ensure();
         var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
-        var oldHost = MatchHost.Current;
         var root = new GameObject("Throw Table");
         try
         {
@@ -121,7 +118,6 @@ public static class RivalStrength
         {
             GameObject.Destroy(root);
             (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
-            MatchHost.Current = oldHost;
         }
         return rows;
     }
@@ -172,7 +168,7 @@ public static class RivalStrength
     }
 
     /// <summary>Plays legs through the match's referee; turn waits and the clock are left out.</summary>
-    private sealed class LegRunner : IMatchHost
+    private sealed class LegRunner
     {
         private readonly GameMode.Mode mode;
         private readonly Level level;
@@ -181,7 +177,9 @@ public static class RivalStrength
         private readonly TargetDartboard targetBoard;
         private readonly Func<EnemyShoot, Vector3> dartPoint;
         private readonly TurnState turn = new();
+        private readonly RuleNotes notes = new();
         private bool finishRequested;
+        private static readonly Func<int> FullClock = () => Config.ROUND_TIME;
 
         /// <param name="dartPoint">Where the thrower's next dart lands: its aim and scatter.</param>
         public LegRunner(GameMode.Mode mode, Level level, BaseShooter player, EnemyShoot rival, TargetDartboard targetBoard,
@@ -190,12 +188,15 @@ public static class RivalStrength
             (this.mode, this.level, this.player, this.rival, this.targetBoard, this.dartPoint) = (mode, level, player, rival, targetBoard, dartPoint);
         }
 
-        public int TimeLeft => Config.ROUND_TIME;
-
-        public void PostShooterFinishEvent()
+        // No one is shown the rule's notes; a shooter who finished stops, and the turn passes after his dart.
+        private void TakeNotes()
         {
-            turn.Current.OnShooterFinish();
-            finishRequested = true;
+            if (notes.ShooterHasFinished)
+            {
+                turn.Current.OnShooterFinish();
+                finishRequested = true;
+            }
+            notes.Clear();
         }
 
         public Row Run(int legs)
@@ -227,8 +228,7 @@ public static class RivalStrength
 
         private (int Darts, long Shown, int Doubles, int DoubleHits, bool Finished) PlayLeg()
         {
-            var rule = GameRules.Create(mode);
-            MatchHost.Current = this;
+            var rule = GameRules.Create(mode, new RuleContext(MatchOptions.Current, notes, FullClock));
             foreach (var s in new[] { player, (BaseShooter)rival }) s.ResetMatchProgress();
             // One leg is the whole of each run.
             var referee = new Referee(rule, mode, player, rival, legsToWin: 1, MatchOptions.Current.startCondition);
@@ -240,6 +240,7 @@ public static class RivalStrength
             turn.Current = player;
             turn.StartShooter = PlayerType.Player;
             rule.GameStart(PlayerType.Player);
+            TakeNotes();
             int darts = 0, doubles = 0, doubleHits = 0;
             long shownTotal = 0;
             while (!legOver && darts < MaxDartsPerLeg)
@@ -262,6 +263,7 @@ public static class RivalStrength
                     info.shooter = turn.Current.Type;
                     referee.Release(turn);
                     var verdict = referee.Dart(info, turn);
+                    TakeNotes();
                     legOver = verdict.Call == Call.Checkout;
                     if (rivalDart)
                     {
@@ -280,6 +282,7 @@ public static class RivalStrength
                 if (legOver) break;
                 referee.SwitchShooter(turn);
                 referee.OpenTurn(turn);
+                TakeNotes();
             }
             return (darts, shownTotal, doubles, doubleHits, legOver);
         }

@@ -31,14 +31,16 @@ public enum DartOutcome
 /// Plays darts through the game's <see cref="Referee"/> without scene, camera or clock. Waits are not modelled: a
 /// turn that ends is handed over at once, with the rule's turn result first where the controller shows one.
 /// Shooters are scene components, so tests using the driver belong to the "Engine" collection and reset the engine.
-/// The driver also stands in for the controller a rule calls back (<see cref="IMatchHost"/>): a shooter who
-/// finishes mid-dart gives the turn away once the dart has been handled, as the delayed hand-over does.
+/// The driver also stands in for the controller that shows the rule's notes: after each call it shows them on the
+/// test scene's HUD, sounds, indicator and board where the test made them (and lets them go where it did not), and a
+/// shooter noted as finished mid-dart gives the turn away once the dart has been handled, as the delayed hand-over does.
 /// </summary>
-public sealed class RuleDriver : IMatchHost
+public sealed class RuleDriver
 {
     private readonly Referee referee;
     private readonly TurnState turn = new();
     private bool finishRequested;
+    private readonly Action shooterFinished;
 
     public RuleDriver(IGameRule rule, GameMode.Mode mode, bool startOption = false, int setNumber = 3)
     {
@@ -50,6 +52,7 @@ public sealed class RuleDriver : IMatchHost
         if (!DatabaseLoader.SingleMode(mode)) Rival = NewShooter(PlayerType.Rival);
         turn.Current = Player;
         referee = new Referee(rule, mode, Player, Rival, Referee.LegsFor(mode, setNumber), startOption);
+        shooterFinished = ShooterFinished;
     }
 
     public IGameRule Rule { get; }
@@ -72,9 +75,6 @@ public sealed class RuleDriver : IMatchHost
     public byte Stars { get; private set; }
     public int LegsToWin => referee.LegsToWin;
 
-    /// <summary>Seconds on the clock that a rule reads through <see cref="IMatchHost.TimeLeft"/>.</summary>
-    public int TimeLeft { get; set; }
-
     /// <summary>The values the HUD would show for each counted dart, in order.</summary>
     public List<int> ShownValues { get; } = new();
 
@@ -86,8 +86,8 @@ public sealed class RuleDriver : IMatchHost
         Rival?.ResetMatchProgress();
         turn.Current = Player;
         MatchOver = false;
-        MatchHost.Current = this;
         Rule.GameStart(PlayerType.Player);
+        ShowNotes();
         OpenTurn();
         return this;
     }
@@ -109,11 +109,19 @@ public sealed class RuleDriver : IMatchHost
     }
 
     /// <summary>The shooter on turn has finished (golf): he stops and the turn passes after this dart.</summary>
-    public void PostShooterFinishEvent()
+    private void ShooterFinished()
     {
         turn.Current.OnShooterFinish();
         finishRequested = true;
     }
+
+    private void ShowNotes() => new RuleNotesView
+    {
+        Hud = Oche.Game.UI.UIController.instance,
+        Audio = Oche.Game.Presentation.AudioManager.Instance,
+        Indicator = Oche.Game.Board.IndicatorController.Instance,
+        Board = Oche.Game.Board.BaseDartboard.Instance,
+    }.Show(Rule, shooterFinished);
 
     private DartOutcome Land(ScoreInfo info)
     {
@@ -122,6 +130,7 @@ public sealed class RuleDriver : IMatchHost
         // Released: the controller counts the dart before it lands.
         referee.Release(turn);
         var verdict = referee.Dart(info, turn);
+        ShowNotes();
         // A busted dart shows no value: the turn is void.
         if (verdict.Call != Call.Bust) ShownValues.Add(verdict.Value);
         switch (verdict.Call)
@@ -152,6 +161,7 @@ public sealed class RuleDriver : IMatchHost
         for (int i = 0; i < inFlight && turn.ArrowLeft > 0; i++) referee.Release(turn);
         Accepting = false;
         var verdict = referee.TimeOut(turn);
+        ShowNotes();
         ShownValues.Add(0);
         if (verdict.Leg is { } leg) LegOver(leg);
         else EndTurn(verdict.ShowTurnResult);
@@ -178,14 +188,17 @@ public sealed class RuleDriver : IMatchHost
         }
         MatchOver = true;
         (Winner, Stars) = referee.MatchResult();
+        ShowNotes();
     }
 
     private void EndTurn(bool showResult)
     {
         if (SingleMode) return;
         if (showResult) Rule.ShowTurnResult(turn.Total, turn.Current.Type);
+        ShowNotes();
         referee.SwitchShooter(turn);
         referee.OpenTurn(turn);
+        ShowNotes();
         OpenTurn();
     }
 
