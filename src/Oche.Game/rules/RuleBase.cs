@@ -8,7 +8,8 @@ namespace Oche.Game.Rules;
 /// <summary>
 /// What most mode rules answer alike: a timed turn of <see cref="Config.ROUND_TIME"/> seconds, scores from 0, no
 /// start condition, no bust, nothing on a timeout, the plain "finished" notes on a checkout, the turn's points
-/// as its result and three stars. A rule overrides what its mode does differently.
+/// as its result and three stars. A rule overrides what its mode does differently. A rule shows nothing itself:
+/// its operations write what happened into <see cref="Notes"/>, handed to it with its options and clock.
 /// </summary>
 public abstract class RuleBase : IGameRule
 {
