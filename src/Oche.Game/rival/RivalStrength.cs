@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
-using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;

@@ -1,5 +1,4 @@
 using Oche.Game.Board;
-using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;

@@ -1,9 +1,8 @@
 using Oche.Engine;
 using Oche.Game.Core;
-using Oche.Game.Match;
 using Oche.Game.Persistence;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.Match;
 
 /// <summary>
 /// The one way an offline match is put into the shared state, whether the setup screen, the command line, the
