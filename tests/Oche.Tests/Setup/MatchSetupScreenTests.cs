@@ -1,4 +1,5 @@
 using Oche.Game.Localization;
+using Oche.Game.Match;
 using Oche.Game.UI.Hud;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
@@ -315,8 +316,8 @@ public sealed class MatchSetupScreenTests : IDisposable
         _host.RunFrames(20);
 
         Assert.True(card.IsOpen);
-        Assert.StartsWith(ModeTitles.RulesKey(mode), card.body!.Content);
-        Assert.StartsWith(ModeTitles.Key(mode), card.title!.Content);
+        Assert.StartsWith(ModeTable.Row(mode).RulesText, card.body!.Content);
+        Assert.StartsWith(ModeTable.Row(mode).Title, card.title!.Content);
         Assert.True(screen.HandleBack());
         Assert.False(card.IsOpen);
         Assert.False(screen.HandleBack()); // the next back leaves the screen as before
