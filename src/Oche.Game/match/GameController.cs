@@ -29,7 +29,7 @@ public enum TurnPhase
     /// <summary>The turn's darts no longer count (a bust, a checkout, the clock), and it is not yet handed over.</summary>
     Stopped,
 
-    /// <summary>The turn passes to the other shooter (<c>ChangeTurn</c>): its result, a wait, the camera move.</summary>
+    /// <summary>The turn passes to the next side (<c>ChangeTurn</c>): its result, a wait, the camera move.</summary>
     HandingOver,
 
     /// <summary>The match is decided (<c>EndMatch</c>): the closing wait, then the result panel.</summary>
