@@ -161,7 +161,7 @@ public static class RivalStrength
         return string.Join('\n', lines);
     }
 
-    /// <summary>Plays legs through the match's referee; turn waits and the clock are left out.</summary>
+    /// <summary>Plays legs through the match loop; turn waits and the clock are left out.</summary>
     private sealed class LegRunner
     {
         private readonly GameMode.Mode mode;
@@ -170,9 +170,8 @@ public static class RivalStrength
         private readonly EnemyShoot rival;
         private readonly TargetDartboard targetBoard;
         private readonly Func<EnemyShoot, Vector3> dartPoint;
-        private readonly TurnState turn = new();
+        // No one is shown the rule's notes: they are let go after each step.
         private readonly RuleNotes notes = new();
-        private bool finishRequested;
         private static readonly Func<int> FullClock = () => Config.ROUND_TIME;
 
         /// <param name="dartPoint">Where the thrower's next dart lands: its aim and scatter.</param>
@@ -182,16 +181,6 @@ public static class RivalStrength
             (this.mode, this.level, this.player, this.rival, this.targetBoard, this.dartPoint) = (mode, level, player, rival, targetBoard, dartPoint);
         }
 
-        // No one is shown the rule's notes; a shooter who finished stops, and the turn passes after his dart.
-        private void TakeNotes()
-        {
-            if (notes.ShooterHasFinished)
-            {
-                turn.Current.OnShooterFinish();
-                finishRequested = true;
-            }
-            notes.Clear();
-        }
 
         public Row Run(int legs)
         {
@@ -223,25 +212,23 @@ public static class RivalStrength
         private (int Darts, long Shown, int Doubles, int DoubleHits, bool Finished) PlayLeg()
         {
             var rule = GameRules.Create(mode, new RuleContext(MatchOptions.Current, notes, FullClock));
-            foreach (var s in new[] { player, (BaseShooter)rival }) s.ResetMatchProgress();
             // One leg is the whole of each run.
-            var referee = new Referee(rule, mode, player, rival, legsToWin: 1, MatchOptions.Current.startCondition);
-            referee.ResetScores();
+            var match = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(player, rival),
+                legsToWin: 1, MatchOptions.Current.startCondition);
+            match.NewMatch();
             rival.SetLevel(level);
             rival.enemyAI = RivalTargeting.Create(mode);
             rival.enemyAI?.GameStart(rule);
-            bool legOver = false;
-            turn.Current = player;
-            turn.StartShooter = PlayerType.Player;
-            rule.GameStart(PlayerType.Player);
-            TakeNotes();
+            match.Begin();
+            notes.Clear();
+            match.OpenFirstTurn();
+            var turn = match.Turn;
             int darts = 0, doubles = 0, doubleHits = 0;
             long shownTotal = 0;
-            while (!legOver && darts < MaxDartsPerLeg)
+            // The dart limit is looked at between turns: a turn begun is thrown to its end.
+            while (darts < MaxDartsPerLeg)
             {
-                turn.ArrowLeft = Config.ARROW_NUMBER;
-                turn.Total = 0;
-                while (turn.ArrowLeft > 0 && !legOver)
+                while (match.TakesDarts)
                 {
                     bool rivalDart = turn.Current.Type == PlayerType.Rival;
                     ScoreInfo info;
@@ -255,10 +242,8 @@ public static class RivalStrength
                     }
                     else info = new ScoreInfo(0, DART.Ring.OUTSIDE, 0);
                     info.shooter = turn.Current.Type;
-                    referee.Release(turn);
-                    var verdict = referee.Dart(info, turn);
-                    TakeNotes();
-                    legOver = verdict.Call == Call.Checkout;
+                    var verdict = match.Throw(info);
+                    notes.Clear();
                     if (rivalDart)
                     {
                         // A busted turn scores nothing.
@@ -266,19 +251,15 @@ public static class RivalStrength
                         if (atFinish)
                         {
                             doubles++;
-                            if (legOver) doubleHits++;
+                            if (verdict.Call == Call.Checkout) doubleHits++;
                         }
                     }
-                    if (verdict.Call is Call.Bust or Call.Checkout) break;
-                    if (finishRequested) break;
                 }
-                finishRequested = false;
-                if (legOver) break;
-                referee.SwitchShooter(turn);
-                referee.OpenTurn(turn);
-                TakeNotes();
+                if (match.Step != LoopStep.TurnOver) break;
+                match.HandOver();
+                notes.Clear();
             }
-            return (darts, shownTotal, doubles, doubleHits, legOver);
+            return (darts, shownTotal, doubles, doubleHits, match.Step == LoopStep.MatchOver);
         }
 
         /// <summary>The board's answer for a dart landing at <paramref name="point"/>.</summary>

@@ -68,14 +68,11 @@ public sealed class RuleNotes
     public RuleNote this[int index] =>
         (uint)index < (uint)Count ? notes[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>A note says the shooter on turn has finished his part of the match.</summary>
-    public bool ShooterHasFinished
+    /// <summary>A note of the kind stands at <paramref name="from"/> or after.</summary>
+    public bool Has(NoteKind kind, int from = 0)
     {
-        get
-        {
-            for (int i = 0; i < Count; i++) if (notes[i].Kind == NoteKind.ShooterFinished) return true;
-            return false;
-        }
+        for (int i = Math.Max(0, from); i < Count; i++) if (notes[i].Kind == kind) return true;
+        return false;
     }
 
     /// <summary>The text of the last note of a kind, or none.</summary>

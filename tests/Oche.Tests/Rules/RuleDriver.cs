@@ -28,19 +28,15 @@ public enum DartOutcome
 }
 
 /// <summary>
-/// Plays darts through the game's <see cref="Referee"/> without scene, camera or clock. Waits are not modelled: a
+/// Plays darts through the game's <see cref="MatchLoop"/> without scene, camera or clock. Waits are not modelled: a
 /// turn that ends is handed over at once, with the rule's turn result first where the controller shows one.
 /// Shooters are scene components, so tests using the driver belong to the "Engine" collection and reset the engine.
-/// The driver also stands in for the controller that shows the rule's notes: after each call it shows them on the
-/// test scene's HUD, sounds, indicator and board where the test made them (and lets them go where it did not), and a
-/// shooter noted as finished mid-dart gives the turn away once the dart has been handled, as the delayed hand-over does.
+/// The driver also stands in for the controller that shows the rule's notes: after each step it shows them on the
+/// test scene's HUD, sounds, indicator and board where the test made them, and lets them go where it did not.
 /// </summary>
 public sealed class RuleDriver
 {
-    private readonly Referee referee;
-    private readonly TurnState turn = new();
-    private bool finishRequested;
-    private readonly Action shooterFinished;
+    private readonly MatchLoop loop;
 
     public RuleDriver(IGameRule rule, GameMode.Mode mode, bool startOption = false, int setNumber = 3)
     {
@@ -50,9 +46,9 @@ public sealed class RuleDriver
         SetNumber = setNumber;
         Player = NewShooter(PlayerType.Player);
         if (!DatabaseLoader.SingleMode(mode)) Rival = NewShooter(PlayerType.Rival);
-        turn.Current = Player;
-        referee = new Referee(rule, mode, Player, Rival, Referee.LegsFor(mode, setNumber), startOption);
-        shooterFinished = ShooterFinished;
+        loop = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(Player, Rival),
+            Referee.LegsFor(mode, setNumber), startOption);
+        loop.Turn.Current = Player;
     }
 
     public IGameRule Rule { get; }
@@ -61,19 +57,19 @@ public sealed class RuleDriver
     public int SetNumber { get; }
     public BaseShooter Player { get; }
     public BaseShooter? Rival { get; }
-    public BaseShooter Current => turn.Current;
+    public BaseShooter Current => loop.Turn.Current;
     public bool SingleMode => Rival is null;
-    public int ArrowLeft => turn.ArrowLeft;
-    public int TurnTotal => turn.Total;
-    public bool Accepting { get; private set; }
+    public int ArrowLeft => loop.Turn.ArrowLeft;
+    public int TurnTotal => loop.Turn.Total;
+    public bool Accepting => loop.TakesDarts;
 
     /// <summary>The current shooter's score when the turn began.</summary>
     public int TurnStartScore { get; private set; }
 
-    public bool MatchOver { get; private set; }
+    public bool MatchOver => loop.Step == LoopStep.MatchOver;
     public PlayerType Winner { get; private set; }
     public byte Stars { get; private set; }
-    public int LegsToWin => referee.LegsToWin;
+    public int LegsToWin => loop.Referee.LegsToWin;
 
     /// <summary>The values the HUD would show for each counted dart, in order.</summary>
     public List<int> ShownValues { get; } = new();
@@ -81,71 +77,32 @@ public sealed class RuleDriver
     /// <summary>Match start up to the first turn: scores, <c>GameStart</c>, the first turn open.</summary>
     public RuleDriver Start()
     {
-        referee.ResetScores();
-        Player.ResetMatchProgress();
-        Rival?.ResetMatchProgress();
-        turn.Current = Player;
-        MatchOver = false;
-        Rule.GameStart(PlayerType.Player);
+        loop.Start();
         ShowNotes();
-        OpenTurn();
+        TurnStartScore = Current.Score;
         return this;
     }
 
     /// <summary>A dart by the current shooter landing with <paramref name="info"/> (its shooter is set here).</summary>
     public DartOutcome Throw(ScoreInfo info)
     {
-        var outcome = Land(info);
-        if (finishRequested)
-        {
-            finishRequested = false;
-            if (outcome is DartOutcome.Counted or DartOutcome.NotStarted && !MatchOver)
-            {
-                EndTurn(showResult: false);
-                return DartOutcome.TurnOver;
-            }
-        }
-        return outcome;
-    }
-
-    /// <summary>The shooter on turn has finished (golf): he stops and the turn passes after this dart.</summary>
-    private void ShooterFinished()
-    {
-        turn.Current.OnShooterFinish();
-        finishRequested = true;
-    }
-
-    private void ShowNotes() => new RuleNotesView
-    {
-        Hud = Oche.Game.UI.UIController.instance,
-        Audio = Oche.Game.Presentation.AudioManager.Instance,
-        Indicator = Oche.Game.Board.IndicatorController.Instance,
-        Board = Oche.Game.Board.BaseDartboard.Instance,
-    }.Show(Rule, shooterFinished);
-
-    private DartOutcome Land(ScoreInfo info)
-    {
-        if (MatchOver || !Accepting) return DartOutcome.Ignored;
-        info.shooter = turn.Current.Type;
+        if (!loop.TakesDarts) return DartOutcome.Ignored;
+        info.shooter = loop.Turn.Current.Type;
         // Released: the controller counts the dart before it lands.
-        referee.Release(turn);
-        var verdict = referee.Dart(info, turn);
+        var verdict = loop.Throw(info);
         ShowNotes();
         // A busted dart shows no value: the turn is void.
         if (verdict.Call != Call.Bust) ShownValues.Add(verdict.Value);
-        switch (verdict.Call)
+        bool turnOver = loop.Step == LoopStep.TurnOver;
+        Settle();
+        return verdict.Call switch
         {
-            case Call.Checkout:
-                LegOver(verdict.Leg!.Value);
-                return DartOutcome.Checkout;
-            case Call.Bust:
-                Accepting = false;
-                EndTurn(showResult: false);
-                return DartOutcome.Bust;
-        }
-        if (!verdict.TurnOver) return verdict.Call == Call.NotStarted ? DartOutcome.NotStarted : DartOutcome.Counted;
-        EndTurn(verdict.ShowTurnResult);
-        return DartOutcome.TurnOver;
+            Call.Checkout => DartOutcome.Checkout,
+            Call.Bust => DartOutcome.Bust,
+            _ when turnOver => DartOutcome.TurnOver,
+            Call.NotStarted => DartOutcome.NotStarted,
+            _ => DartOutcome.Counted,
+        };
     }
 
     /// <summary>Throws at an area of the standard board, scored as the board scores it.</summary>
@@ -157,14 +114,12 @@ public sealed class RuleDriver
     /// </summary>
     public void TimeOut(int inFlight = 0)
     {
-        if (MatchOver || !Accepting) return;
-        for (int i = 0; i < inFlight && turn.ArrowLeft > 0; i++) referee.Release(turn);
-        Accepting = false;
-        var verdict = referee.TimeOut(turn);
+        if (!loop.TakesDarts) return;
+        for (int i = 0; i < inFlight && loop.Turn.ArrowLeft > 0; i++) loop.Release();
+        loop.TimeOut();
         ShowNotes();
         ShownValues.Add(0);
-        if (verdict.Leg is { } leg) LegOver(leg);
-        else EndTurn(verdict.ShowTurnResult);
+        Settle();
     }
 
     /// <summary>A board hit as the standard board reports it: score by ring, sector 21/22 for the bulls, 0 outside.</summary>
@@ -178,37 +133,30 @@ public sealed class RuleDriver
         _ => new ScoreInfo(sector, ring, sector),
     };
 
-    private void LegOver(LegResult leg)
+    // What the controller does once its waits are over: the match's result, or the turn handed over.
+    private void Settle()
     {
-        Accepting = false;
-        if (!leg.MatchOver)
+        if (loop.Step == LoopStep.MatchOver)
         {
-            EndTurn(showResult: false);
+            (Winner, Stars) = loop.Result();
+            ShowNotes();
             return;
         }
-        MatchOver = true;
-        (Winner, Stars) = referee.MatchResult();
+        if (loop.Step != LoopStep.TurnOver) return;
+        if (loop.ResultDue) loop.ShowTurnResult();
         ShowNotes();
+        loop.HandOver();
+        ShowNotes();
+        TurnStartScore = Current.Score;
     }
 
-    private void EndTurn(bool showResult)
+    private void ShowNotes() => new RuleNotesView
     {
-        if (SingleMode) return;
-        if (showResult) Rule.ShowTurnResult(turn.Total, turn.Current.Type);
-        ShowNotes();
-        referee.SwitchShooter(turn);
-        referee.OpenTurn(turn);
-        ShowNotes();
-        OpenTurn();
-    }
-
-    private void OpenTurn()
-    {
-        turn.ArrowLeft = Config.ARROW_NUMBER;
-        turn.Total = 0;
-        Accepting = true;
-        TurnStartScore = turn.Current.Score;
-    }
+        Hud = Oche.Game.UI.UIController.instance,
+        Audio = Oche.Game.Presentation.AudioManager.Instance,
+        Indicator = Oche.Game.Board.IndicatorController.Instance,
+        Board = Oche.Game.Board.BaseDartboard.Instance,
+    }.Show(Rule, shooterFinished: null);
 
     private static BaseShooter NewShooter(PlayerType type)
     {

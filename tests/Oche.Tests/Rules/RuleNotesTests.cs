@@ -10,15 +10,16 @@ using Oche.Engine;
 using R = Oche.Game.Core.DART.Ring;
 
 /// <summary>
-/// A rule judged with no HUD, sound, indicator or board in the scene: the referee and the rule alone, the rule
+/// A rule judged with no HUD, sound, indicator or board in the scene: the match loop and the rule alone, the rule
 /// made from the mode table with only its options and notes. What it says happened is read from its notes.
 /// </summary>
 public sealed class RuleNotesTests : SceneTest
 {
     private readonly RuleNotes notes = new();
-    private readonly TurnState turn = new();
-    private Referee referee = null!;
+    private MatchLoop loop = null!;
     private BaseShooter player = null!, rival = null!;
+
+    private TurnState Turn => loop.Turn;
 
     public RuleNotesTests() => TestScene.ShowKeys();
 
@@ -27,10 +28,11 @@ public sealed class RuleNotesTests : SceneTest
         var rule = GameRules.Create(mode, new RuleContext(option, notes));
         player = ModeFixture.Shooter(PlayerType.Player);
         rival = ModeFixture.Shooter(PlayerType.Rival);
-        referee = new Referee(rule, mode, player, rival, Referee.LegsFor(mode, 3), doubleInOption: false);
-        referee.ResetScores();
-        turn.Current = player;
-        rule.GameStart(PlayerType.Player);
+        loop = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(player, rival), Referee.LegsFor(mode, 3),
+            doubleIn: false);
+        loop.NewMatch();
+        loop.Begin();
+        loop.OpenFirstTurn();
         return rule;
     }
 
@@ -56,20 +58,18 @@ public sealed class RuleNotesTests : SceneTest
         return read;
     }
 
-    /// <summary>A dart of the shooter on turn through the referee, the notes it wrote, and the turn handed over
-    /// when it ended (the hand-over's notes let go).</summary>
+    /// <summary>A dart of the shooter on turn through the loop, the notes it wrote, and the turn handed over when it
+    /// ended (the hand-over's notes let go).</summary>
     private (Verdict Verdict, string[] Notes) Throw(R ring, int sector) => Throw(RuleDriver.Hit(ring, sector));
 
-    private (Verdict Verdict, string[] Notes) Throw(ScoreInfo dart)
+    private (Verdict Verdict, string[] Notes) Throw(ScoreInfo dart, bool handOver = true)
     {
-        dart.shooter = turn.Current.Type;
-        referee.Release(turn);
-        var verdict = referee.Dart(dart, turn);
+        dart.shooter = Turn.Current.Type;
+        var verdict = loop.Throw(dart);
         var written = Take();
-        if (verdict.TurnOver && verdict.Call != Call.Checkout)
+        if (loop.Step == LoopStep.TurnOver && handOver)
         {
-            referee.SwitchShooter(turn);
-            referee.OpenTurn(turn);
+            loop.HandOver();
             Take();
         }
         return (verdict, written);
@@ -77,9 +77,9 @@ public sealed class RuleNotesTests : SceneTest
 
     private void RivalMisses()
     {
-        Assert.Same(rival, turn.Current);
+        Assert.Same(rival, Turn.Current);
         for (int i = 0; i < 3; i++) Throw(R.OUTSIDE, 0);
-        Assert.Same(player, turn.Current);
+        Assert.Same(player, Turn.Current);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class RuleNotesTests : SceneTest
         // Only the rule's own word: the bust hint and the dart's value are the controller's.
         Assert.Equal(new[] { "Info k_bust" }, bustNotes);
         Assert.Equal(40, player.Score);
-        Assert.Same(rival, turn.Current);
+        Assert.Same(rival, Turn.Current);
     }
 
     [Fact]
@@ -119,7 +119,8 @@ public sealed class RuleNotesTests : SceneTest
         Assert.Equal(new[] { "TurnResult k_finish", "OneShot Finish", "OneShot Clapping" }, closedNotes);
         Assert.All(rule.PlayerCrickets, marks => Assert.Equal(3, marks));
         Assert.Equal((0, 0), (player.Score, rival.Score));
-        Assert.Equal((PlayerType.Player, (byte)0), referee.MatchResult());
+        Assert.Equal(LoopStep.MatchOver, loop.Step);
+        Assert.Equal((PlayerType.Player, (byte)0), loop.Result());
     }
 
     // The golf course reports its areas by hole: the cup of hole 9 is the eye bull with sector 9.
@@ -142,15 +143,20 @@ public sealed class RuleNotesTests : SceneTest
         for (int i = 0; i < toHoleNine.Length; i++)
         {
             Throw(Course(toHoleNine[i].Item1, toHoleNine[i].Item2));
-            if (turn.Current == rival) RivalMisses();
+            if (Turn.Current == rival) RivalMisses();
         }
         Assert.Equal(9, rule.PlayerTargetSector);
 
         // The turn's last dart holes out on 9 in one: the verdict, the finish where it was said, then the effects.
-        var (last, lastNotes) = Throw(Course(R.EYE_BULL, 9));
+        var (last, lastNotes) = Throw(Course(R.EYE_BULL, 9), handOver: false);
         Assert.Equal((Call.Counted, true), (last.Call, last.TurnOver));
         Assert.Equal(new[] { "Info k_eagle", "Info m_hole", "ShooterFinished", "Post OnBunkerPenaltyFinish Player", "HideSuggestion" }, lastNotes);
         Assert.Equal((18, 10), (player.Score, rule.PlayerTargetSector));
         Assert.Equal(1, rule.PlayerCard[8]);
+
+        // The loop heard the finish as the dart was judged: the player stops, and his turn ends without a result.
+        Assert.Equal((LoopStep.TurnOver, false, true), (loop.Step, loop.ResultDue, player.ShooterFinish));
+        loop.HandOver();
+        Assert.Same(rival, Turn.Current);
     }
 }
