@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
@@ -8,7 +9,7 @@ using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Setup;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.UI.Career;
 
 /// <summary>
 /// The card of a stage: its number, venue and game, the rival and options of a match stage, and what earns one,
