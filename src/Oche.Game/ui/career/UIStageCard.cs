@@ -35,7 +35,7 @@ public sealed class UIStageCard : Component
         GameObject.SetActive(stage != null);
         if (stage is null) return;
         title!.Content = Texts.Format("m_stage", (idx + 1).ToString(CultureInfo.InvariantCulture));
-        venue!.Content = Texts.Get(ModeTitles.VenueKey(stage.scene)) + " · " + Texts.Get(ModeTitles.Key(stage.gameMode));
+        venue!.Content = Texts.Get(VenueTitles.Key(stage.scene)) + " · " + Texts.Get(ModeTable.Row(stage.gameMode).Title);
         detail!.Content = Ui.Wrap(Detail(stage), 520f, 30f);
         GoalLines = CarrerGoal.Lines(stage);
         for (int k = 0; k < 3; k++)
