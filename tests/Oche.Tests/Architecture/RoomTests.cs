@@ -29,7 +29,6 @@ public sealed class RoomTests
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Core", "Career")] = "the shared state holds the career stage being played",
         [("Core", "Services")] = "the shared state holds the remote settings",
-        [("Core", "Shop")] = "Ultility's FindItemCode looks codes up in lists of shop items",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Persistence", "Match")] = "saved match options are keyed by the mode table's option lists",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
