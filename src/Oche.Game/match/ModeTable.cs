@@ -170,7 +170,7 @@ public static class ModeTable
     }
 
     // Each offline mode's setup options are a data file; the venue and the rival's level come first in each.
-    private static GameOptionConfig Options(GameMode.Mode mode) => GameOptionConfig.Load(mode);
+    private static GameOptionConfig Options(GameMode.Mode mode) => GameOptionConfig.For(mode);
 
     // The practice modes are career stages: no setup screen.
     private static GameOptionConfig Empty() => new();

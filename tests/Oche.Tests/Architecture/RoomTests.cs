@@ -30,7 +30,6 @@ public sealed class RoomTests
         [("Core", "Career")] = "the shared state holds the career stage being played",
         [("Core", "Services")] = "the shared state holds the remote settings",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
-        [("Persistence", "Match")] = "saved match options are keyed by the mode table's option lists",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
         [("Throwing", "Match")] = "shooters are handed the match's rule (IGameRule), options and seeded random, and read the mode's traits",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
