@@ -42,7 +42,7 @@ public static class RivalStrength
         if (legs < 1) throw new ArgumentOutOfRangeException(nameof(legs), "at least one leg");
         var rows = new List<Row>();
         var state = DatabaseLoader.Ensure();
-        var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
+        var (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene) = (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene);
         var oldHost = MatchHost.Current;
         var root = new GameObject("Strength Table");
         try
@@ -56,17 +56,14 @@ public static class RivalStrength
                 foreach (var level in levels ?? Levels)
                 {
                     MatchRandom.Seed(Seed);
-                    state.Mode = mode;
-                    state.carrerItem = null;
-                    state.targets = ModeTable.Row(mode).Targets?.Invoke();
-                    state.gameOption = DefaultOption(mode, level);
+                    new OfflineLaunch(mode, DefaultOption(mode, level)).Apply(state);
                     rows.Add(new LegRunner(mode, level, player, rival, targetBoard, r => r.AimPoint()).Run(legs));
                 }
         }
         finally
         {
             GameObject.Destroy(root);
-            (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
+            (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene) = (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene);
             MatchHost.Current = oldHost;
         }
         return rows;
@@ -82,7 +79,7 @@ public static class RivalStrength
         if (legs < 1) throw new ArgumentOutOfRangeException(nameof(legs), "at least one leg");
         var rows = new List<ThrowRow>();
         var state = DatabaseLoader.Ensure();
-        var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
+        var (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene) = (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene);
         var oldHost = MatchHost.Current;
         var root = new GameObject("Throw Table");
         try
@@ -96,10 +93,7 @@ public static class RivalStrength
             foreach (var style in styles ?? SwipeStyle.All)
             {
                 MatchRandom.Seed(Seed);
-                state.Mode = GameMode.Mode.STANDARD;
-                state.carrerItem = null;
-                state.targets = null;
-                state.gameOption = DefaultOption(GameMode.Mode.STANDARD, Level.Easy);
+                new OfflineLaunch(GameMode.Mode.STANDARD, DefaultOption(GameMode.Mode.STANDARD, Level.Easy)).Apply(state);
                 Vector3 Swiped(EnemyShoot aim)
                 {
                     aim.errorMargin = 0f;
@@ -120,7 +114,7 @@ public static class RivalStrength
         finally
         {
             GameObject.Destroy(root);
-            (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
+            (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene) = (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene);
             MatchHost.Current = oldHost;
         }
         return rows;

@@ -148,6 +148,8 @@ public sealed class MatchSetupScreenTests : IDisposable
         Assert.Equal((GameMode.Mode.TARGET, GameMode.KindOfGame.OFFLINE, 36), (state.Mode, state.KindOfGame, state.gameOption!.gameType));
         Assert.Null(state.carrerItem);
         Assert.Null(state.targets);
+        // The venue goes into the match's record as the one played.
+        Assert.Equal(Scene.Pub, state.scene);
 
         // Shown again, it takes one more continue.
         screen.GameObject.SetActive(false);
@@ -165,6 +167,7 @@ public sealed class MatchSetupScreenTests : IDisposable
         screen.ClickContinueButton();
         Assert.Equal(new[] { 5 }, asked);
         Assert.Equal(new[] { 4 }, _loads);
+        Assert.Equal(Scene.Championship, DatabaseLoader.Instance!.scene);
         Assert.Equal(SceneName.SCENE_CHAMPIONSHIP, UIGameOption.VenueScene(4));
         Assert.Equal(SceneName.SCENE_HOUSE, UIGameOption.VenueScene(9));
     }

@@ -149,12 +149,9 @@ public sealed class UIGameOption : MenuScreen
         foreach (var stepper in incrementorLst) GameOptionConfig.Apply(option, stepper.optionType, stepper.Value);
         new DataSaver().SaveGameOption(option, mode);
         int index = option.scene != 0 ? option.scene - 1 : random(5);
-        var state = DatabaseLoader.Ensure();
-        state.carrerItem = null;
-        state.Mode = mode;
-        state.gameOption = option;
-        state.targets = ModeTable.Row(mode).Targets?.Invoke();
-        state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+        // The venue loaded below: an index past the five is the House, as the menu loads it.
+        var venue = index is >= 0 and <= 4 ? (Scene)(index + 1) : Scene.House;
+        new OfflineLaunch(mode, option, venue: venue).Apply(DatabaseLoader.Ensure());
         loadGameByIndex(index);
     }
 
