@@ -34,6 +34,15 @@ public static class BullOff
         };
     }
 
+    /// <summary>The throwing order of a leg opened by <paramref name="opener"/>: from him round the seats.</summary>
+    public static int[] Order(int opener, int sides)
+    {
+        if ((uint)opener >= (uint)sides) throw new ArgumentOutOfRangeException(nameof(opener), opener, $"a side from 0 to {sides - 1}");
+        var order = new int[sides];
+        for (int i = 0; i < sides; i++) order[i] = (opener + i) % sides;
+        return order;
+    }
+
     /// <summary>
     /// Judges one round: <paramref name="sides"/> are the sides that threw (all of them first, then those told to
     /// throw again), <paramref name="distances"/> each one's dart from the centre in the same order, null for a dart

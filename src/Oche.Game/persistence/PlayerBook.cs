@@ -162,6 +162,10 @@ public sealed class PlayerBook
         return (entry, NameProblem.None);
     }
 
+    /// <summary>The player of that name (ignoring case), added first when there is none: a seat's name remembered.</summary>
+    public (PlayerEntry? Player, NameProblem Problem) Remember(string? typed) =>
+        FindByName(typed ?? "") is { } known ? (known, NameProblem.None) : Add(typed);
+
     public NameProblem Rename(int id, string? typed)
     {
         var entry = Find(id) ?? throw new ArgumentException($"No player {id}.", nameof(id));

@@ -66,7 +66,7 @@ public sealed class PlayerStore
         }
         try
         {
-            _saver.WriteEncoded(FileName, _saver.Encode(Book));
+            _saver.WriteEncoded(FileName, Encode());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,6 +75,9 @@ public sealed class PlayerStore
             return false;
         }
     }
+
+    /// <summary>The book as its file holds it, for a step that writes it together with other records.</summary>
+    public byte[] Encode() => _saver.Encode(Book);
 
     /// <summary>The book from the bytes of its file; throws what <see cref="DataSaver.IsUnreadable"/> names when they are not one.</summary>
     internal static PlayerBook Decode(DataSaver saver, ReadOnlySpan<byte> bytes)

@@ -42,6 +42,9 @@ public sealed class BullOffTests
             inIt = verdict.ThrowAgain;
         }
         Assert.Equal(1, verdict.Starter);
+        Assert.Equal(new[] { 1, 2, 3, 0 }, BullOff.Order(verdict.Starter, 4));
+        Assert.Equal(new[] { 2, 0, 1 }, BullOff.Order(2, 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BullOff.Order(3, 3));
     }
 
     [Fact]

@@ -76,6 +76,10 @@ public sealed class PlayerStoreTests : IDisposable
         Assert.True(book.Recolour(cleo.id, "abcdef"));
         Assert.Equal("ABCDEF", cleo.color);
         Assert.Same(ben, book.FindByName(" ben "));
+        Assert.Equal((ben, NameProblem.None), book.Remember("ben"));
+        var dora = book.Remember(" Dora ").Player!;
+        Assert.Equal((4, "Dora"), (dora.id, dora.name));
+        Assert.Equal((null, NameProblem.Empty), book.Remember(" "));
         Assert.False(book.Remove(anna.id));
     }
 
@@ -105,6 +109,7 @@ public sealed class PlayerStoreTests : IDisposable
         Assert.Equal((4, store.Book.ver), (again.nextId, again.ver));
         // The record file's own layout and encryption: no name in the clear, no temporary file left.
         var bytes = File.ReadAllBytes(FilePath);
+        Assert.Equal(store.Encode(), bytes);
         Assert.Equal("Anna", PlayerStore.Decode(_saver, bytes).players[0].name);
         Assert.DoesNotContain("Anna", Encoding.ASCII.GetString(bytes));
         Assert.Equal(new[] { PlayerStore.FileName }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName));

@@ -123,3 +123,46 @@ public sealed class CricketScoringTests
         Assert.Throws<ArgumentOutOfRangeException>(() => scoring.Mark(0, 0, 4));
     }
 }
+
+/// <summary>With two sides the scoring is the two-side rule's own, dart for dart, so the rule can be built on it.</summary>
+[Collection("Engine")]
+public sealed class CricketScoringAgreesWithTheRuleTests : ModeFixture
+{
+    private static readonly DART.Ring[] Rings =
+    {
+        DART.Ring.INNER_SINGLE_RING, DART.Ring.OUTER_SINGLE_RING, DART.Ring.DOUBLE_RING, DART.Ring.TRIPLE_RING,
+        DART.Ring.BULL, DART.Ring.EYE_BULL, DART.Ring.OUTSIDE,
+    };
+
+    [Theory]
+    [InlineData(CricketRule.SCORING_STANDARD, CricketStyle.Standard)]
+    [InlineData(CricketRule.SCORING_OPEN, CricketStyle.Open)]
+    public void TwoSidesScoreAsTheRuleDoes(int ruleScoring, CricketStyle style)
+    {
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            State(GameMode.Mode.CRICKET, new Oche.Game.Persistence.GameOption { gameType = ruleScoring });
+            var rule = new CricketRule();
+            rule.GameStart(PlayerType.Player);
+            var shooters = new[] { Shooter(PlayerType.Player), Shooter(PlayerType.Rival) };
+            var scoring = new CricketScoring(2, style);
+            var random = new Random(seed);
+            for (int dart = 0; dart < 150; dart++)
+            {
+                int side = dart / 3 % 2;
+                var ring = Rings[random.Next(Rings.Length)];
+                var hit = Hit(ring, random.Next(13, 21));
+                Score(rule, shooters[side], hit);
+                scoring.Mark(side, Hit(ring, hit.sector));
+
+                string where = $"seed {seed}, dart {dart}";
+                Assert.Equal((where, string.Join(",", rule.PlayerCrickets), string.Join(",", rule.RivalCrickets)),
+                    (where, string.Join(",", scoring.Marks(0)), string.Join(",", scoring.Marks(1))));
+                Assert.Equal((where, shooters[0].Score, shooters[1].Score), (where, scoring.Points[0], scoring.Points[1]));
+                bool ruleEnds = rule.IsCheckout(hit, shooters[side].Score, false);
+                Assert.Equal((where, ruleEnds), (where, scoring.HasClosedOut(side)));
+                if (ruleEnds) break;
+            }
+        }
+    }
+}
