@@ -27,7 +27,6 @@ public sealed class RoomTests
     private static readonly Dictionary<(string From, string To), string> Upward = new()
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
-        [("Core", "Career")] = "the shared state holds the career stage being played",
         [("Core", "Shop")] = "Ultility's FindItemCode looks codes up in lists of shop items",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Persistence", "Match")] = "saved match options are keyed by the mode table's option lists",
