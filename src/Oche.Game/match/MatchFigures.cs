@@ -67,7 +67,9 @@ public sealed class MatchFigures
         return trail;
     }
 
-    private readonly DartTrail trail = new();
+    // Made big enough for a long match up front: a dart's landing is kept without allocating.
+    private readonly DartTrail trail = new() { at = new(KeptDarts), hit = new(KeptDarts), visit = new(KeptDarts / 2) };
+    private const int KeptDarts = 512;
     private int visitDarts, visitStart = -1, remainingAfter = -1;
 
     private void KeepLanding(ScoreInfo dart, int counted, int remainingBefore)
@@ -84,14 +86,25 @@ public sealed class MatchFigures
     private int AimedArea(int remaining)
     {
         if (ModeTable.Row(Mode).Board != BoardKind.Standard) return AreaCode.None;
-        if (OwnerAim?.Invoke() is { } aim)
-        {
-            var hit = StandardDartboard.Evaluate(aim, PlayerType.Player, BoardCentre, 0f).Info;
-            return AreaCode.Of(hit.ring, hit.sector);
-        }
+        if (OwnerAim?.Invoke() is { } aim) return AreaAt(aim - BoardCentre);
         if (countdown && doubleOut && IsOneDartFinish(remaining))
             return remaining == 50 ? AreaCode.Of(DART.Ring.EYE_BULL, 22) : AreaCode.Of(DART.Ring.DOUBLE_RING, remaining / 2);
         return AreaCode.None;
+    }
+
+    /// <summary>The standard board's area under a point of its face (relative to the centre, metres).</summary>
+    private static int AreaAt(Vector3 face)
+    {
+        float radius = MathF.Sqrt(face.X * face.X + face.Y * face.Y);
+        var ring = StandardDartboard.RingAt(radius);
+        if (ring == DART.Ring.EYE_BULL) return AreaCode.Of(ring, 22);
+        if (ring == DART.Ring.BULL) return AreaCode.Of(ring, 21);
+        if (ring == DART.Ring.OUTSIDE) return AreaCode.Of(ring, 0);
+        // Clockwise from straight up, as the board numbers its sectors; each spans 18 degrees about its middle.
+        double angle = Math.Atan2(face.X, face.Y) * 180.0 / Math.PI;
+        int index = (int)Math.Round(angle / 18.0, MidpointRounding.ToEven) % 20;
+        if (index < 0) index += 20;
+        return AreaCode.Of(ring, DART.SectorScoreArray[index]);
     }
 
     private void CloseVisit(bool bust)

@@ -22,10 +22,10 @@ public static class AreaCode
 
     public static bool IsBull(int code) => Ring(code) is DART.Ring.BULL or DART.Ring.EYE_BULL;
 
-    /// <summary>The area as players write it: T20, D16, 5, B (outer bull), DB (inner bull), "–" for a miss, "" when not known.</summary>
+    /// <summary>The area as players write it: T20, D16, 5, B (outer bull), DB (inner bull), M for a miss, "" when not known.</summary>
     public static string Text(int code) => code == None ? "" : Ring(code) switch
     {
-        DART.Ring.NONE or DART.Ring.OUTSIDE => "–",
+        DART.Ring.NONE or DART.Ring.OUTSIDE => "M",
         var ring => new TargetScore(ring, Sector(code)).ToString(),
     };
 }
