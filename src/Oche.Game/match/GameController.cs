@@ -196,7 +196,8 @@ public sealed class GameController : Component, IThrowingHost
         SpawnRival();
         loop = new MatchLoop(gameRule, ModeTable.Row(Mode).Traits, Sides.PlayerAndRival(playerShoot!, rivalShoot),
             Referee.LegsFor(Mode, setNumber), MatchOptions.Current.startCondition, turn);
-        loop.Referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition);
+        loop.Referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition)
+            { BoardCentre = BaseDartboard.Instance?.Transform.Position ?? default, OwnerAim = () => (playerShoot as PlayerShoot)?.LastThrow.Aim };
         caller = new MatchCaller(Mode, MatchOptions.Current.endCondition, Say);
         loop.NewMatch();
         ShowScores();
@@ -466,6 +467,7 @@ public sealed class GameController : Component, IThrowingHost
             winner = winner,
             player = figures.Player,
             rival = figures.Rival,
+            darts = figures.OwnerTrail(),
         };
         if (shared != null) shared.LastMatch = record;
         MatchHistory.Append(new DataSaver(), record);
