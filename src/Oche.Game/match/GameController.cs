@@ -469,6 +469,7 @@ public sealed class GameController : Component, IThrowingHost
             rival = figures.Rival,
             darts = figures.OwnerTrail(),
         };
+        if (GameRule is PracticeGame game) (record.result, record.practice) = (game.Result, game.Figures());
         if (shared != null) shared.LastMatch = record;
         MatchHistory.Append(new DataSaver(), record);
     }
