@@ -43,7 +43,7 @@ public enum TurnPhase
 /// camera moves and HUD calls for the side on throw. It hears the shooters
 /// through the event bus and shows everything through the HUD's feedback operations.
 /// </summary>
-public sealed class GameController : Component, IMatchHost, IThrowingHost
+public sealed class GameController : Component, IThrowingHost
 {
     public const float StartDelay = 4f;
     public const float RestartDelay = 1f;
@@ -58,6 +58,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public static GameController? Instance => Singleton.Live(_instance);
 
     private IGameRule? gameRule;
+
+    // What the match's rule writes; one for every match the controller plays.
+    private readonly RuleNotes notes = new();
 
     /// <summary>Written also by the pause and exit dialogs.</summary>
     public GameState state = GameState.NONE;
@@ -145,18 +148,17 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
+        (_shooterFinished, _timeLeft) = (ShowShooterFinished, () => TimeLeft);
         // The first match's tutorial card is read before the clock counts.
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
         if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
-        MatchHost.Current = this;
         ThrowingHost.Current = this;
     }
 
     protected override void OnDestroy()
     {
         Singleton.Release(ref _instance, this);
-        if (MatchHost.Current == this) MatchHost.Current = null;
         if (ThrowingHost.Current == this) ThrowingHost.Current = null;
     }
 
@@ -185,7 +187,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hurried = false;
         var shared = State;
         if (shared != null) shared.TurnCount++;
-        gameRule = GameRules.Create(Mode);
+        notes.Clear();
+        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!));
         statistics.NewMatch();
         clock.Set(gameRule.RoundTime());
         LastWinner = PlayerType.None;
@@ -210,6 +213,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
             rivalShoot.Transform.Position = player.SpawnerPoint;
         Hud?.EnableTutorial();
         loop.Begin();
+        ShowNotes();
         Hud?.ShowInfo(Texts.Get("k_gameon"));
         caller.MatchOpened();
         this.PostEvent(EventID.OnGameStart, gameRule);
@@ -266,6 +270,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         var rule = loop.Rule;
         var side = loop.OnThrow;
         var verdict = loop.Dart(info);
+        ShowNotes();
         var shooter = side.Type;
         if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
         switch (verdict.Call)
@@ -300,12 +305,12 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         ShowScores();
     }
 
-    /// <summary>Called by a rule when the current shooter has finished his part of the match (golf).</summary>
-    public void PostShooterFinishEvent()
+    /// <summary>Where the rule noted that the shooter on throw has finished his part of the match (golf): the loop has
+    /// stopped him and ended his turn as it judged the dart; it is told, and handed over.</summary>
+    private void ShowShooterFinished()
     {
         if (loop is null) return;
         var side = loop.OnThrow;
-        loop.ShooterFinished();
         Hud?.ShowTurnResult(Texts.Get("k_finish"));
         Hud?.ShowHint(Texts.Get(side.Kind == SideKind.Human ? "m_p_finish" : "m_r_finish"), side.Type);
         ChangeTurn();
@@ -326,6 +331,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ShowInfo(Texts.Get("k_timeout"));
         AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
         var verdict = loop.TimeOut();
+        ShowNotes();
         Hud?.ShowArrowScore(gameRule!, 0, turn.Current.Type, turn.ArrowLeft);
         if (verdict.Leg is { } leg) LegOver(leg);
         else ChangeTurn();
@@ -361,6 +367,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void ShowTurnResultThenHandOver()
     {
         loop!.ShowTurnResult();
+        ShowNotes();
         RunStepAfter(HandOverDelay, _handOver!);
     }
 
@@ -403,6 +410,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ResetScorePanel();
         Hud?.ShowTurnPanel(turn.Current.Type);
         loop.OpenTurn();
+        ShowNotes();
         caller?.TurnOpened(turn.Current);
 
         if (!gameRule!.IsTimerActive()) return;
@@ -430,6 +438,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         clock.Stop();
 
         var (winner, stars) = loop!.Result();
+        ShowNotes();
         // A career stage's stars are for winning it, a match stage's counted by the darts of its own goals; a lost
         // or drawn stage earns none, whatever darts or seconds were left.
         if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared)
@@ -503,6 +512,29 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     }
 
     private static void Say(CallerLine? line) => AudioManager.Instance?.Say(line);
+
+    // ---- The rule's notes: what the rule said happened, shown ------------------------------------------------
+
+    private Action? _shooterFinished;
+    private Func<int>? _timeLeft;
+
+    /// <summary>
+    /// Shows what the rule wrote while the loop asked it, in the order it wrote it, before the controller's own HUD
+    /// calls: called after every call into the loop that reaches the rule (the others only ask for figures).
+    /// </summary>
+    private void ShowNotes()
+    {
+        if (gameRule is null) return;
+        new RuleNotesView
+        {
+            Hud = Hud,
+            Audio = AudioManager.Instance,
+            Indicator = IndicatorController.Instance,
+            Board = BaseDartboard.Instance,
+        }.Show(gameRule, _shooterFinished);
+    }
+
+    // -----------------------------------------------------------------------------------------------------------
 
     private void ShowScores()
     {

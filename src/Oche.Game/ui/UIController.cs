@@ -15,7 +15,7 @@ namespace Oche.Game.UI;
 /// call from the shared state's mode; messages are kept as a small state model (<see cref="Info"/>,
 /// <see cref="DartInfo"/>, <see cref="Hint"/>, ...) that the window draws each frame and tests read.
 /// </summary>
-public sealed class UIController : Component, IUIController, IRuleFeedback
+public sealed class UIController : Component, IUIController
 {
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
@@ -74,7 +74,6 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
     protected override void Awake()
     {
         if (!Singleton.Claim(ref _instance, this)) return;
-        RuleFeedback.Hud = this;
         // Registered before the match's own listeners, so a dart is known here before its slot is filled.
         this.RegisterListener(EventID.OnDartHit, p =>
         {
@@ -102,7 +101,6 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
     protected override void OnDestroy()
     {
         Singleton.Release(ref _instance, this);
-        if (RuleFeedback.Hud == this) RuleFeedback.Hud = null;
     }
 
     protected override void Start()

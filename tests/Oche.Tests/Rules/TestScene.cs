@@ -75,10 +75,14 @@ public static class TestScene
         EngineLoop.Reset();
         AudioDevice.Backend = AudioDevice.Silent.Instance;
         Texts.Source = Texts.DefaultSource;
-        MatchHost.Current = null;
         Oche.Game.Throwing.ThrowSetting.Override(null);
         CallerSetting.Override(null);
     }
+
+    /// <summary>What a rule is handed for a match, as the game hands it: the match's options from the shared state,
+    /// notes of its own, and the clock (none unless given).</summary>
+    public static RuleContext Context(Func<int>? timeLeft = null) =>
+        timeLeft is null ? new(MatchOptions.Current, new RuleNotes()) : new(MatchOptions.Current, new RuleNotes(), timeLeft);
 
     /// <summary>Texts as their key followed by the arguments: "m_s_checkout|40|D20".</summary>
     public static void ShowKeys() => Texts.Source = key => key + "|{0}|{1}";
