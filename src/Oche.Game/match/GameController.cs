@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Career;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Localization;
@@ -188,7 +189,8 @@ public sealed class GameController : Component, IThrowingHost
         var shared = State;
         if (shared != null) shared.TurnCount++;
         notes.Clear();
-        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!));
+        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!)
+            { Stage = shared?.carrerItem, Targets = shared?.targets });
         statistics.NewMatch();
         clock.Set(gameRule.RoundTime());
         LastWinner = PlayerType.None;
