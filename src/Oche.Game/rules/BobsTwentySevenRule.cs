@@ -80,7 +80,7 @@ public sealed class BobsTwentySevenRule : PracticeGame
     public override (string Key, int Step, int Steps) Progress => ("k_double_of", Math.Min(index + 1, Doubles), Doubles);
 
     protected override string TargetHint() =>
-        RuleTexts.Text("m_aim_at", Name(TargetAt(index)), DartsPerVisit - DartsInVisit);
+        RuleTexts.Text("m_aim_at", Name(TargetAt(index)), DartsInVisit + 1);
 
     public override List<PracticeFigure> Figures() =>
     [

@@ -70,7 +70,7 @@ public sealed class DoublesRule : PracticeGame
 
     public override (string Key, int Step, int Steps) Progress => ("k_double_of", Math.Min(index + 1, Order.Count), Order.Count);
 
-    protected override string TargetHint() => RuleTexts.Text("m_aim_at", Name(Areas[Order[index]]), DartsPerVisit - DartsInVisit);
+    protected override string TargetHint() => RuleTexts.Text("m_aim_at", Name(Areas[Order[index]]), DartsInVisit + 1);
 
     public override List<PracticeFigure> Figures()
     {

@@ -60,7 +60,7 @@ public abstract class PracticeGame : RuleBase
     /// <summary>Scores one dart; <paramref name="visitEnds"/> is true for the third dart of a visit.</summary>
     protected abstract int Judge(ScoreInfo dart, BaseShooter shooter, bool visitEnds);
 
-    /// <summary>The hint for the target of the moment.</summary>
+    /// <summary>The hint for the target of the moment: the area and the dart of the visit.</summary>
     protected abstract string TargetHint();
 
     public override bool IsTimerActive() => false;

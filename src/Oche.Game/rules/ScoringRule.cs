@@ -74,7 +74,7 @@ public sealed class ScoringRule : PracticeGame
 
     public override (string Key, int Step, int Steps) Progress => ("k_visit_of", Math.Min(Visit + 1, Visits), Visits);
 
-    protected override string TargetHint() => RuleTexts.Text("m_aim_at", Name(treble), DartsPerVisit - DartsInVisit);
+    protected override string TargetHint() => RuleTexts.Text("m_aim_at", Name(treble), DartsInVisit + 1);
 
     public override List<PracticeFigure> Figures() =>
     [
