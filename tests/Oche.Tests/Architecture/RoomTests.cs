@@ -32,7 +32,7 @@ public sealed class RoomTests
         [("Throwing", "Match")] = "shooters are handed the match's rule (IGameRule), options and seeded random, and read the mode's traits",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
         [("Throwing", "UI")] = "the player's shooter draws the swipe trace and the no-dart marker on the HUD",
-        [("Rules", "Match")] = "rules implement the match's rule contract (IGameRule) and read its options and seeded random",
+        [("Rules", "Match")] = "rules implement the match's rule contract (IGameRule)",
         [("Rival", "Match")] = "targeting is handed the match's rule; the rival-strength table plays legs through the referee",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
