@@ -3,11 +3,11 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Career;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Localization;
 using Oche.Game.Presentation;
-using Oche.Game.Rules;
 using Oche.Game.Services;
 using Oche.Game.Throwing;
 using Oche.Game.UI;
@@ -188,7 +188,8 @@ public sealed class GameController : Component, IThrowingHost
         var shared = State;
         if (shared != null) shared.TurnCount++;
         notes.Clear();
-        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!));
+        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!)
+            { Stage = shared?.carrerItem, Targets = shared?.targets });
         statistics.NewMatch();
         clock.Set(gameRule.RoundTime());
         LastWinner = PlayerType.None;

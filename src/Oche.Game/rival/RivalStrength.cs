@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Rules;
 using Oche.Game.Throwing;
 
 namespace Oche.Game.Rival;
@@ -211,7 +211,9 @@ public static class RivalStrength
 
         private (int Darts, long Shown, int Doubles, int DoubleHits, bool Finished) PlayLeg()
         {
-            var rule = GameRules.Create(mode, new RuleContext(MatchOptions.Current, notes, FullClock));
+            var state = DatabaseLoader.Instance;
+            var rule = GameRules.Create(mode, new RuleContext(MatchOptions.Current, notes, FullClock)
+                { Stage = state?.carrerItem, Targets = state?.targets });
             // One leg is the whole of each run.
             var match = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(player, rival),
                 legsToWin: 1, MatchOptions.Current.startCondition);

@@ -1,3 +1,4 @@
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Throwing;
@@ -57,7 +58,7 @@ public sealed class HaftItRule : RuleBase
 
     public override void GameStart(PlayerType startShooter)
     {
-        var chosen = DatabaseLoader.Instance?.targets;
+        var chosen = ChosenTargets;
         _targets = chosen is { Length: > 0 } ? chosen : DefaultTargets();
         index = 0;
         _playerCrickets = new sbyte[_targets.Length];

@@ -1,4 +1,4 @@
-using Oche.Game.Match;
+using Oche.Game.Contract;
 
 namespace Oche.Game.Throwing;
 
