@@ -34,9 +34,6 @@ public sealed class RoomTests
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
         [("Throwing", "UI")] = "the player's shooter draws the swipe trace and the no-dart marker on the HUD",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
-        [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
-        [("Services", "UI")] = "the ad manager makes room for its banner on the match HUD",
-        [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
     };
 
     private static readonly IReadOnlyDictionary<(string From, string To), string> Edges =
