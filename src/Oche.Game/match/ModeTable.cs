@@ -87,6 +87,9 @@ public sealed record ModeRow(
     /// <summary>A game played alone to get better, listed under the mode screen's practice heading.</summary>
     public bool Practice { get; init; }
 
+    /// <summary>How a practice game's best result reads in the statistics.</summary>
+    public Func<int, string> TellBest { get; init; } = PracticeGame.TellWhole;
+
     /// <summary>The stage card's lines of a career stage in the mode, for one, two and three stars.</summary>
     public Func<CarrerItem, IReadOnlyList<string>> StageGoal { get; init; } = CarrerGoal.MatchLines;
 
@@ -196,10 +199,10 @@ public static class ModeTable
             { StatsOrder = 12, Title = "k_checkout_121", RulesText = "m_rules_checkout_121", Picture = SetupPicture.Board, SetupOrder = 10, Practice = true },
             new ModeRow(GameMode.Mode.SCORING, c => new ScoringRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SCORING), Usual, ByScore, FigureKind.Practice)
-            { StatsOrder = 13, Title = "k_scoring", RulesText = "m_rules_scoring", Picture = SetupPicture.Sector, SetupOrder = 11, Practice = true },
+            { StatsOrder = 13, Title = "k_scoring", RulesText = "m_rules_scoring", Picture = SetupPicture.Sector, SetupOrder = 11, Practice = true, TellBest = ScoringRule.TellAverage },
             new ModeRow(GameMode.Mode.DOUBLES, c => new DoublesRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.DOUBLES), Usual, ByScore, FigureKind.Practice)
-            { StatsOrder = 14, Title = "k_doubles", RulesText = "m_rules_doubles", Picture = SetupPicture.Doubles, SetupOrder = 12, Practice = true },
+            { StatsOrder = 14, Title = "k_doubles", RulesText = "m_rules_doubles", Picture = SetupPicture.Doubles, SetupOrder = 12, Practice = true, TellBest = DoublesRule.TellRate },
         };
         for (int i = 0; i < rows.Length; i++)
         {
