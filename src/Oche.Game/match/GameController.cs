@@ -39,8 +39,9 @@ public enum TurnPhase
 /// <summary>
 /// Runs a match in a venue scene: creates the rule, spawns the rival, drives turns of three darts with the turn
 /// clock, hands the turn over with a camera move, counts legs, ends the match and saves its result. The referee
-/// judges every dart; this class turns its verdicts into waits, camera moves and HUD calls. It hears the shooters
-/// through the event bus and shows everything through the HUD's feedback operations.
+/// judges every dart; this class turns its verdicts into waits, camera moves and HUD calls. A landed dart reaches it
+/// from the dart itself (<see cref="OnDartHit"/>); it announces the turns on the match's bus and shows everything
+/// through the HUD it was handed.
 /// </summary>
 public sealed class GameController : Component, IMatchHost, IThrowingHost
 {
@@ -51,10 +52,6 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public const float HandOverDelay = 0.5f;
     public const float CameraHoldTime = 1f;
     public const float MatchEndDelay = 1f;
-
-    private static GameController? _instance;
-
-    public static GameController? Instance => Singleton.Live(_instance);
 
     private IGameRule? gameRule;
 
@@ -71,6 +68,12 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public byte setNumber = 3;
 
     public bool reveseCameraDirection;
+
+    // The match's parts, handed when the match is built.
+    public EventDispatcher? bus;
+    public IUIController? hud;
+    public DartboardGroup? boards;
+    public ObjectPooler? pool;
 
     private readonly TurnState turn = new();
     private readonly MatchStatistics statistics = new(() => State?.profile);
@@ -104,6 +107,20 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     BaseShooter? IThrowingHost.PlayerShooter => playerShoot;
     AnimateCamera? IThrowingHost.CameraRig => animatedCamera;
 
+    /// <summary>The match's bus; a controller built without one makes its own.</summary>
+    public EventDispatcher Bus => bus ??= GameObject.AddComponent<EventDispatcher>();
+
+    /// <summary>The board switched on for the match.</summary>
+    public BaseDartboard? Board => boards?.Active;
+
+    public ObjectPooler? Pool => pool;
+
+    public IndicatorController? Indicator => boards?.indicator;
+
+    void IThrowingHost.Landed(ScoreInfo dart) => OnDartHit(dart);
+
+    void IMatchHost.Post(MatchEvent<PlayerType> e, PlayerType side) => Bus.PostEvent(e, side);
+
     /// <summary>The player asked to hurry the hand-over and the rival's turn; cleared when his next turn opens.</summary>
     public bool Hurried { get; private set; }
 
@@ -131,24 +148,20 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private static DatabaseLoader? State => DatabaseLoader.Instance;
     private static GameMode.Mode Mode => State?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
-    private static IUIController? Hud => UIController.instance;
+    private IUIController? Hud => hud is Component { IsAlive: false } ? null : hud;
 
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
         // The first match's tutorial card is read before the clock counts.
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
-        if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
         MatchHost.Current = this;
-        ThrowingHost.Current = this;
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
         if (MatchHost.Current == this) MatchHost.Current = null;
-        if (ThrowingHost.Current == this) ThrowingHost.Current = null;
     }
 
     protected override void Start()
@@ -160,8 +173,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
             animatedCamera.AddAnimateFinish(OnCameraFocused);
             animatedCamera.AddResetFinish(OpenTurn);
         }
-        this.RegisterListener(EventID.OnDartHit, p => OnDartHit((ScoreInfo)p!));
-        this.RegisterListener(EventID.OnShooted, p => OnShooted((PlayerType)p!));
+        Bus.RegisterListener(MatchEvents.Shooted, OnShooted, this);
         BeginMatch(StartDelay);
         Say(CallerCalls.Welcome);
     }
@@ -206,7 +218,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         gameRule.GameStart(turn.StartShooter);
         Hud?.ShowInfo(Texts.Get("k_gameon"));
         caller.MatchOpened();
-        this.PostEvent(EventID.OnGameStart, gameRule);
+        Bus.PostEvent(MatchEvents.GameStart, gameRule);
 
         yield return new WaitForSeconds(FirstTurnDelay);
         OpenFirstTurn();
@@ -214,7 +226,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     private void OpenFirstTurn()
     {
-        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
+        Bus.PostEvent(MatchEvents.TurnStart, turn.Current.Type);
         Phase = TurnPhase.Throwing;
         Hud?.ShowTurnPanel(turn.Current.Type);
         if (!SingleMode) caller?.TurnOpened(turn.Current);
@@ -233,6 +245,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 rival.Transform.Position = Vector3.Zero;
                 rival.Transform.Rotation = Quaternion.Identity;
                 rivalShoot = rival.GetComponent<BaseShooter>();
+                if (rivalShoot != null) rivalShoot.host = this;
             }
             // Every match plays at the level chosen for it, a replay or the next stage too.
             rivalShoot?.SetLevel(MatchOptions.Current.level);
@@ -253,11 +266,38 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         statistics.Released(shooterId);
     }
 
+    /// <summary>
+    /// A dart has landed and the board has scored it (a miss too): the referee judges it, the HUD shows it, then its
+    /// shooter takes his next dart. Watchers on the bus hear of it last.
+    /// </summary>
     public void OnDartHit(ScoreInfo info)
     {
-        if (Phase != TurnPhase.Throwing || referee is null || info.shooter != turn.Current.Type) return;
+        var verdict = Judge(info);
+        ShowDart(info, verdict);
+        ShooterOf(info.shooter)?.Landed(info);
+        Bus.PostEvent(MatchEvents.DartHit, info);
+    }
+
+    /// <summary>The referee's verdict on a dart of the shooter on turn while his darts count; none otherwise.</summary>
+    private Verdict? Judge(ScoreInfo info)
+    {
+        if (Phase != TurnPhase.Throwing || referee is null || info.shooter != turn.Current.Type) return null;
+        return referee.Dart(info, turn);
+    }
+
+    private BaseShooter? ShooterOf(PlayerType side) => side switch
+    {
+        PlayerType.Player => playerShoot,
+        PlayerType.Rival => rivalShoot,
+        _ => null,
+    };
+
+    /// <summary>The HUD keeps every landed dart for its slots; a judged one is shown, and the turn goes on by its verdict.</summary>
+    private void ShowDart(ScoreInfo info, Verdict? judged)
+    {
+        Hud?.RememberDart(info);
+        if (judged is not { } verdict || referee is null) return;
         var rule = referee.Rule;
-        var verdict = referee.Dart(info, turn);
         var shooter = turn.Current.Type;
         if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
         switch (verdict.Call)
@@ -381,11 +421,11 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     {
         if (state != GameState.PLAYING && state != GameState.PAUSED) return;
         if (Phase != TurnPhase.HandingOver) return;
-        this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(turn.Current.Type));
+        Bus.PostEvent(MatchEvents.TurnFinish, turn.Current.Type);
         ChooseNextShooter();
         // The player's own visit is never hurried: the hurry ends with the waits before it.
         if (turn.Current.Type == PlayerType.Player) Hurried = false;
-        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
+        Bus.PostEvent(MatchEvents.TurnStart, turn.Current.Type);
         Phase = TurnPhase.Throwing;
 
         Hud?.ResetScorePanel();
@@ -430,7 +470,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         RecordMatch(winner);
 
         Hud?.ShowFinishPanel(winner, stars, statistics.TotalDarts, playerShoot!.Score);
-        this.PostEvent(EventID.OnGameEnd);
+        Bus.PostEvent(MatchEvents.GameEnd, winner);
         SaveData(winner, stars);
         AdsManager.ShowFullAdsAfterMatch(State);
     }
@@ -463,19 +503,19 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     public void Replay()
     {
-        IndicatorController.Instance?.DisableIndicator();
-        (BaseDartboard.Instance as SnookerDartboard)?.ShowAllDots();
+        Indicator?.DisableIndicator();
+        (Board as SnookerDartboard)?.ShowAllDots();
         PrepareNextMatch();
         BeginMatch(RestartDelay);
     }
 
     public void NextStage()
     {
-        IndicatorController.Instance?.DisableIndicator();
+        Indicator?.DisableIndicator();
         PrepareNextMatch();
-        ObjectPooler.instance?.SpawnArrow();
+        pool?.SpawnArrow();
         // The board drops an earlier stage's obstacle and turning for any mode, and places the new stage's.
-        BaseDartboard.Instance?.InitObstacle();
+        Board?.InitObstacle();
         BeginMatch(RestartDelay);
     }
 

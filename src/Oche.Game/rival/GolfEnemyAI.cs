@@ -18,8 +18,9 @@ public sealed class GolfEnemyAI : IEnemyAI
 
     public Vector3 GetTarget()
     {
-        var board = BaseDartboard.Instance as GolfDartboard;
-        if (board == null) return BaseDartboard.Instance?.Transform.Position ?? Vector3.Zero;
+        var active = MatchHost.Current?.Board;
+        var board = active as GolfDartboard;
+        if (board == null) return active?.Transform.Position ?? Vector3.Zero;
         var (ring, sector) = TargetArea();
         var point = board.GetTargetPosition(ring, sector);
         return point == Vector3.Zero ? board.Transform.Position : point;

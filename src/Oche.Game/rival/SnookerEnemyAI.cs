@@ -21,7 +21,7 @@ public sealed class SnookerEnemyAI : IEnemyAI
 
     public Vector3 GetTarget()
     {
-        var board = BaseDartboard.Instance as SnookerDartboard;
+        var board = MatchHost.Current?.Board as SnookerDartboard;
         if (board == null) return Vector3.Zero;
         if (gameRule == null) return board.GetRedDot();
         if (gameRule.RemoveRedDots >= SnookerRule.RED_COUNT) return board.GetColorDot();

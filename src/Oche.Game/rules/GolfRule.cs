@@ -136,7 +136,7 @@ public sealed class GolfRule : RuleBase
     {
         if (playerTargetSector > MAX_ZONE) return;
         var next = NextArea(lastPlayerRing, playerTargetSector);
-        if (next is { } area) BaseDartboard.Instance?.ShowTargetSuggest(new ScoreInfo(area.ring, area.sector));
+        if (next is { } area) MatchHost.Current?.Board?.ShowTargetSuggest(new ScoreInfo(area.ring, area.sector));
     }
 
     public override PlayerType GetShooterWin(int playerScore, int rivalScore)
@@ -150,7 +150,7 @@ public sealed class GolfRule : RuleBase
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         _hittedNumber = 0;
-        if (currentShooter.Type == PlayerType.Rival) BaseDartboard.Instance?.HideTargetSugget();
+        if (currentShooter.Type == PlayerType.Rival) MatchHost.Current?.Board?.HideTargetSugget();
         else ShowIndicator(currentShooter.Score);
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
@@ -165,7 +165,7 @@ public sealed class GolfRule : RuleBase
         if (isTargetHitted)
         {
             if (onHole != 0) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
-            RuleFeedback.Post(EventID.OnBunkerPenaltyFinish, scoreInfo.shooter);
+            RuleFeedback.Post(MatchEvents.BunkerPenaltyFinish, scoreInfo.shooter);
         }
         else
         {
@@ -179,9 +179,9 @@ public sealed class GolfRule : RuleBase
 
             // Only the player's throwing spot moves; the rival's darts show the same labels and post nothing.
             if (isPlayer)
-                RuleFeedback.Post(bunker ? EventID.OnBunkerPenaltyStart : EventID.OnBunkerPenaltyFinish, PlayerType.Player);
+                RuleFeedback.Post(bunker ? MatchEvents.BunkerPenaltyStart : MatchEvents.BunkerPenaltyFinish, PlayerType.Player);
         }
-        if (arrowLeft) BaseDartboard.Instance?.HideTargetSugget();
+        if (arrowLeft) MatchHost.Current?.Board?.HideTargetSugget();
     }
 
     public override void ShowTurnResult(int turnScore, PlayerType shooter)

@@ -1,3 +1,6 @@
+using Oche.Game.Board;
+using Oche.Game.Core;
+
 namespace Oche.Game.Rules;
 
 /// <summary>What a rule may ask of the match controller that runs it.</summary>
@@ -8,6 +11,15 @@ public interface IMatchHost
 
     /// <summary>Seconds left on the turn clock.</summary>
     int TimeLeft { get; }
+
+    /// <summary>The board the match is played on; none without a scene.</summary>
+    BaseDartboard? Board => null;
+
+    /// <summary>The standard board's overlay that lights areas; none without a scene.</summary>
+    IndicatorController? Indicator => null;
+
+    /// <summary>Tells the match's parts of a side's event (golf's bunker penalty); nobody to tell without a scene.</summary>
+    void Post(MatchEvent<PlayerType> e, PlayerType side) { }
 }
 
 /// <summary>

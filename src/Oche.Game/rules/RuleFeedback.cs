@@ -23,7 +23,7 @@ public static class RuleFeedback
 
     private static IRuleFeedback? UI => Hud;
     public static AudioManager? Audio => AudioManager.Instance;
-    public static IndicatorController? Indicator => IndicatorController.Instance;
+    public static IndicatorController? Indicator => MatchHost.Current?.Indicator;
 
     public static string Text(string key) => Texts.Get(key);
 
@@ -95,11 +95,8 @@ public static class RuleFeedback
     public static PlayerType HigherWins(int playerScore, int rivalScore) =>
         playerScore > rivalScore ? PlayerType.Player : rivalScore > playerScore ? PlayerType.Rival : PlayerType.None;
 
-    /// <summary>Posts a match event on the scene's bus; a scene without a bus has no one to tell.</summary>
-    public static void Post(EventID id, object? payload)
-    {
-        if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(id, payload);
-    }
+    /// <summary>Posts a side's event on the match's bus; a match without a scene has no one to tell.</summary>
+    public static void Post(MatchEvent<PlayerType> e, PlayerType side) => MatchHost.Current?.Post(e, side);
 
     /// <summary>Tells the match that the shooter on turn has finished his part of it.</summary>
     public static void ShooterFinished() => MatchHost.Current?.PostShooterFinishEvent();

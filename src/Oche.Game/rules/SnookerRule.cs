@@ -168,5 +168,5 @@ public sealed class SnookerRule : RuleBase
         if (key != null) RuleFeedback.Hint(RuleFeedback.Text(key), shooter);
     }
 
-    private static SnookerDartboard? Board => BaseDartboard.Instance as SnookerDartboard;
+    private static SnookerDartboard? Board => MatchHost.Current?.Board as SnookerDartboard;
 }

@@ -20,10 +20,9 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
 
-    private static UIController? _instance;
-
-    /// <summary>The scene's HUD, or none once its scene is gone.</summary>
-    public static UIController? instance => Singleton.Live(_instance);
+    /// <summary>The match the HUD shows and its bus; handed when the match is built.</summary>
+    public GameController? match;
+    public EventDispatcher? bus;
 
     // Score panels, set by the scene layout.
     public IScorePanel? generalScorePanel;
@@ -71,20 +70,12 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
 
     private static GameMode.Mode CurrentMode => DatabaseLoader.Instance is { IsAlive: true } s ? s.Mode : GameMode.Mode.STANDARD;
 
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref _instance, this)) return;
-        RuleFeedback.Hud = this;
-        // Registered before the match's own listeners, so a dart is known here before its slot is filled.
-        this.RegisterListener(EventID.OnDartHit, p =>
-        {
-            if (p is ScoreInfo dart) RememberDart(dart);
-        });
-    }
+    protected override void Awake() => RuleFeedback.Hud = this;
 
     private ScoreInfo? _lastPlayerDart, _lastRivalDart;
 
-    /// <summary>Keeps the board's answer for a shooter's latest dart (its ring and sector), for the dart slots.</summary>
+    /// <summary>Keeps the board's answer for a shooter's latest dart (its ring and sector), for the dart slots; the
+    /// match hands over every dart that lands.</summary>
     public void RememberDart(ScoreInfo dart)
     {
         if (dart.shooter == PlayerType.Player) _lastPlayerDart = dart;
@@ -101,7 +92,6 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
         if (RuleFeedback.Hud == this) RuleFeedback.Hud = null;
     }
 
@@ -240,7 +230,7 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
             return next.scene;
         if (next.gameMode == playedMode) ResetScorePanel();
         else ShowScorePanel(next.gameMode);
-        GameController.Instance?.NextStage();
+        match?.NextStage();
         return null;
     }
 

@@ -35,7 +35,6 @@ public sealed class RoomTests
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
         [("Throwing", "Match")] = "shooters are handed the match's rule (IGameRule), options and seeded random, and read the mode's traits",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
-        [("Throwing", "UI")] = "the player's shooter draws the swipe trace and the no-dart marker on the HUD",
         [("Rules", "Match")] = "rules implement the match's rule contract (IGameRule) and read its options and seeded random",
         [("Rival", "Match")] = "targeting is handed the match's rule; the rival-strength table plays legs through the referee",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
@@ -47,7 +46,6 @@ public sealed class RoomTests
         [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
         [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
-        [("Services", "UI")] = "the ad manager makes room for its banner on the match HUD",
         [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
         [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };

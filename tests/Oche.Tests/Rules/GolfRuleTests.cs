@@ -214,8 +214,7 @@ public sealed class GolfRuleTests : ModeFixture
     public void BunkersHamperOnlyThePlayerAndWaterAndMissesEndThePenalty()
     {
         var events = new List<(EventID, object?)>();
-        EventDispatcher.Instance.RegisterListener(EventID.OnBunkerPenaltyStart, p => events.Add((EventID.OnBunkerPenaltyStart, p)));
-        EventDispatcher.Instance.RegisterListener(EventID.OnBunkerPenaltyFinish, p => events.Add((EventID.OnBunkerPenaltyFinish, p)));
+        MatchHost.Current = new BunkerWatch(events);
         var (rule, player) = Started();
         var rival = Shooter(PlayerType.Rival);
 
@@ -283,4 +282,14 @@ public static class GolfCourse
 
     public static bool Lit(GolfDartboard board, int index) =>
         board.ColliderGroup!.Children[index].GameObject.GetComponent<MaterialFlicker>()!.Enabled;
+}
+
+/// <summary>The match a golf rule tells of its bunker penalties, keeping what it was told.</summary>
+internal sealed class BunkerWatch(List<(EventID, object?)> events) : IMatchHost
+{
+    public void PostShooterFinishEvent() { }
+
+    public int TimeLeft => 0;
+
+    public void Post(MatchEvent<PlayerType> e, PlayerType side) => events.Add((e.Id, side));
 }

@@ -3,6 +3,7 @@ using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
+using Oche.Game.Rules;
 using Oche.Game.Throwing;
 using Oche.Game.UI;
 
@@ -20,6 +21,8 @@ public class ModeFixture : IDisposable
     public ModeFixture()
     {
         TestScene.Reset();
+        // Rules called one by one reach the board and the indicator of the test's scene through their host.
+        MatchHost.Current = new SceneMatchHost();
         TestScene.ShowKeys();
         Hud = TestScene.Hud();
         Panel = TestScene.Panel(Hud);
@@ -99,16 +102,8 @@ public static class SnookerTable
         return board;
     }
 
-    /// <summary>Scores a point on the board and returns what it posted.</summary>
-    public static ScoreInfo Strike(SnookerDartboard board, Vector3 point, PlayerType shooter)
-    {
-        ScoreInfo? posted = null;
-        Action<object?> capture = p => posted = (ScoreInfo)p!;
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, capture);
-        board.CalulateScore(point, shooter);
-        EventDispatcher.Instance.RemoveListener(EventID.OnDartHit, capture);
-        return posted!;
-    }
+    /// <summary>Scores a point on the board and returns the dart's record.</summary>
+    public static ScoreInfo Strike(SnookerDartboard board, Vector3 point, PlayerType shooter) => board.CalulateScore(point, shooter);
 
     public static Vector3 DotPosition(SnookerDartboard board, int index) => board.dots[index].Position;
 

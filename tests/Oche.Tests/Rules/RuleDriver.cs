@@ -1,3 +1,4 @@
+using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Rules;
@@ -71,6 +72,10 @@ public sealed class RuleDriver : IMatchHost
     public PlayerType Winner { get; private set; }
     public byte Stars { get; private set; }
     public int LegsToWin => referee.LegsToWin;
+
+    /// <summary>The board and the indicator the test placed in its scene, as a match hands them to its rule.</summary>
+    public BaseDartboard? Board => TestScene.Find<BaseDartboard>();
+    public IndicatorController? Indicator => TestScene.Find<IndicatorController>();
 
     /// <summary>Seconds on the clock that a rule reads through <see cref="IMatchHost.TimeLeft"/>.</summary>
     public int TimeLeft { get; set; }

@@ -117,6 +117,15 @@ public static class LookPreview
         // The venue brings its own match HUD; the preview drives that one.
         var driver = new GameObject("PreviewDriver").AddComponent<PreviewDriver>();
         driver.variant = variant;
+        driver.hud = Root<UIController>(scene);
+        driver.view = Root<MatchHud>(scene);
+    }
+
+    private static T? Root<T>(GameScene scene) where T : Component
+    {
+        foreach (var root in scene.RootObjects)
+            if (root.GetComponent<T>() is { } found) return found;
+        return null;
     }
 
     private static void EnsureTexts()
@@ -133,12 +142,16 @@ public static class LookPreview
     private sealed class PreviewDriver : Component
     {
         public string variant = Hud;
+
+        /// <summary>The venue's HUD and its drawn view, which the preview drives.</summary>
+        public UIController? hud;
+        public MatchHud? view;
         private float _t;
         private int _step;
 
         protected override void Update()
         {
-            if (UIController.instance is not { } c) return;
+            if (hud is not { IsAlive: true } c) return;
             _t += Time.UnscaledDeltaTime;
             switch (_step)
             {
@@ -174,7 +187,7 @@ public static class LookPreview
 
         private void Variant(UIController c)
         {
-            var hud = MatchHud.instance!;
+            var hud = view!;
             var state = DatabaseLoader.Instance!;
             switch (variant)
             {
