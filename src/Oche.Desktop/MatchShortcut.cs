@@ -49,6 +49,7 @@ public sealed class MatchShortcut
         { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, ScoringFlag, AutoplayFlag, SwipeFlag };
 
     private readonly IReadOnlyDictionary<string, string> _flags;
+    private readonly OptionChanges _changes;
 
     private MatchShortcut(GameMode.Mode mode, Level? level, Scene? venue, int? stage, IReadOnlyDictionary<string, string> flags)
     {
@@ -57,6 +58,7 @@ public sealed class MatchShortcut
         Venue = venue;
         Stage = stage;
         _flags = flags;
+        _changes = Changes(flags);
     }
 
     public GameMode.Mode Mode { get; }
@@ -94,7 +96,7 @@ public sealed class MatchShortcut
             return new MatchShortcut(item.gameMode, level, item.scene, number, extra);
         }
         var mode = extra.TryGetValue(ModeFlag, out var m) ? Parse<GameMode.Mode>(ModeFlag, m) : GameMode.Mode.STANDARD;
-        if (DatabaseLoader.SingleMode(mode))
+        if (!OfflineLaunch.Offers(mode))
             throw new InvalidDataException($"{mode} is played in the career only: start one of its stages with {StageFlag} N.");
         Scene? venue = extra.TryGetValue(VenueFlag, out var v) ? Parse<Scene>(VenueFlag, v) : null;
         if (venue == Scene.Main) throw new InvalidDataException($"{VenueFlag}: the menu is not a venue.");
@@ -107,40 +109,35 @@ public sealed class MatchShortcut
     {
         GameBoot.Start();
         var state = DatabaseLoader.Instance!;
-
-        // A match stage plays with its own rival and options, an offline match with those saved for its mode.
-        Scene venue;
-        GameOption option;
-        if (Stage is { } number)
+        string scene = Stage is { } number ? PrepareStage(state, number) : PrepareOffline(state);
+        SceneManager.SceneActivated += activated =>
         {
-            var item = CarrerStages.Load(number)!;
-            CarrerLaunch.Apply(state, number - 1, item);
-            option = state.gameOption ??= new DataSaver().LoadGameOption(Mode);
-            Customise(option);
-            venue = item.scene;
-            Log.Info($"Career stage {number}: {Mode} in {venue} ({Describe(item, option)})");
-        }
-        else
-        {
-            option = new DataSaver().LoadGameOption(Mode);
-            Customise(option);
-            state.Mode = Mode;
-            state.gameOption = option;
-            venue = Venue ?? (option.scene is >= (int)Scene.House and <= (int)Scene.Championship ? (Scene)option.scene : Scene.House);
-            state.KindOfGame = GameMode.KindOfGame.OFFLINE;
-            state.carrerItem = null;
-            // As the setup screen does: Half-It plays the seven targets, every other mode none.
-            state.targets = ModeTable.Row(Mode).Targets?.Invoke();
-            Log.Info($"Offline {Mode} match against the {option.level} rival in {venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
-        }
-        state.scene = venue;
-        SceneManager.SceneActivated += scene =>
-        {
-            if (MatchSetup.Of(scene) is not { } match) return;
+            if (MatchSetup.Of(activated) is not { } match) return;
             match.Bus.RegisterListener(MatchEvents.DartHit, LogLanding);
             match.Bus.RegisterListener(MatchEvents.GameEnd, LogResult);
         };
-        return SceneName.Of(venue);
+        return scene;
+    }
+
+    /// <summary>An offline match with the options saved for its mode, as the command line changes them.</summary>
+    private string PrepareOffline(DatabaseLoader state)
+    {
+        var launch = OfflineLaunch.Saved(Mode, _changes, Level, Venue);
+        var option = launch.Option;
+        Log.Info($"Offline {Mode} match against the {option.level} rival in {launch.Venue} (game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition})");
+        return launch.Apply(state);
+    }
+
+    /// <summary>A stage as the career map starts it, its own rival and options changed by the command line's flags.</summary>
+    private string PrepareStage(DatabaseLoader state, int number)
+    {
+        var item = CarrerStages.Load(number)!;
+        CarrerLaunch.Apply(state, number - 1, item);
+        var option = state.gameOption ??= new DataSaver().LoadGameOption(Mode);
+        if (Level is { } level) option.level = level;
+        _changes.ApplyTo(option);
+        Log.Info($"Career stage {number}: {Mode} in {item.scene} ({Describe(item, option)})");
+        return SceneName.Of(item.scene);
     }
 
     /// <summary>One landed dart, as its log line tells it.</summary>
@@ -224,15 +221,14 @@ public sealed class MatchShortcut
         }
     }
 
-    /// <summary>The rival level and option flags of the command line, over the match's own options.</summary>
-    private void Customise(GameOption option)
+    /// <summary>The option flags of the command line, as changes to the match's own options.</summary>
+    private static OptionChanges Changes(IReadOnlyDictionary<string, string> flags)
     {
-        if (Level is { } level) option.level = level;
+        int? gameType = null;
         foreach (var (flag, owner) in GameTypeFlags)
-            if (_flags.TryGetValue(flag, out var value)) option.gameType = GameTypeChoice(flag, owner, value);
-        if (_flags.ContainsKey(DoubleInFlag)) option.startCondition = true;
-        if (_flags.ContainsKey(SingleOutFlag)) option.endCondition = false;
-        if (_flags.ContainsKey(DoubleOutFlag)) option.endCondition = true;
+            if (flags.TryGetValue(flag, out var value)) gameType = GameTypeChoice(flag, owner, value);
+        bool? doubleOut = flags.ContainsKey(DoubleOutFlag) ? true : flags.ContainsKey(SingleOutFlag) ? false : null;
+        return new OptionChanges(gameType, flags.ContainsKey(DoubleInFlag) ? true : null, doubleOut);
     }
 
     /// <summary>The game type a flag names: a choice of the mode's option list, by its command-line word or its value.</summary>

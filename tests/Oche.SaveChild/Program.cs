@@ -5,6 +5,7 @@ using Oche.Game.Services;
 using Oche.Game.Match;
 using Oche.Game.Shop;
 using Oche.Game.UI.Hud;
+using Oche.Game.UI.Shop;
 using System.Globalization;
 
 // Saves records over and over, each one a step ahead of the last, and reports every finished save on standard

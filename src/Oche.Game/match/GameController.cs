@@ -29,7 +29,7 @@ public enum TurnPhase
     /// <summary>The turn's darts no longer count (a bust, a checkout, the clock), and it is not yet handed over.</summary>
     Stopped,
 
-    /// <summary>The turn passes to the other shooter (<c>ChangeTurn</c>): its result, a wait, the camera move.</summary>
+    /// <summary>The turn passes to the next side (<c>ChangeTurn</c>): its result, a wait, the camera move.</summary>
     HandingOver,
 
     /// <summary>The match is decided (<c>EndMatch</c>): the closing wait, then the result panel.</summary>
@@ -37,11 +37,12 @@ public enum TurnPhase
 }
 
 /// <summary>
-/// Runs a match in a venue scene: creates the rule, spawns the rival, drives turns of three darts with the turn
-/// clock, hands the turn over with a camera move, counts legs, ends the match and saves its result. The referee
-/// judges every dart; this class turns its verdicts into waits, camera moves and HUD calls. A landed dart reaches it
-/// from the dart itself (<see cref="OnDartHit"/>); it announces the turns on the match's bus and shows everything
-/// through the HUD it was handed.
+/// Runs a match in a venue scene: creates the rule, spawns the rival, seats the sides, and plays the match loop
+/// with the turn clock, waits and a camera move at each hand-over; ends the match and saves its result. The loop
+/// judges every dart, ends turns, hands them over and counts legs; this class turns what it says into waits,
+/// camera moves and HUD calls for the side on throw. A landed dart reaches it from the dart itself
+/// (<see cref="OnDartHit"/>); it announces the turns on the match's bus and shows everything through the HUD it
+/// was handed.
 /// </summary>
 public sealed class GameController : Component, IMatchHost, IThrowingHost
 {
@@ -78,7 +79,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private readonly TurnState turn = new();
     private readonly MatchStatistics statistics = new(() => State?.profile);
     private TurnClock clock = null!;
-    private Referee? referee;
+    private MatchLoop? loop;
     private MatchCaller? caller;
     private BaseShooter? rivalShoot;
     private RoutineHandle? flowRoutine;
@@ -93,14 +94,14 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public BaseShooter? RivalShoot => rivalShoot;
 
     /// <summary>Legs that win the match being played.</summary>
-    public int LegsToWin => referee?.LegsToWin ?? Referee.LegsFor(Mode, setNumber);
+    public int LegsToWin => loop?.Referee.LegsToWin ?? Referee.LegsFor(Mode, setNumber);
     public BaseShooter CurrentShooter => turn.Current;
 
     /// <summary>The winner of the last finished match, <see cref="PlayerType.None"/> for a draw or before any.</summary>
     public PlayerType LastWinner { get; private set; }
 
-    public BaseShooter NextShooter =>
-        turn.Current.Type == PlayerType.Player && rivalShoot != null ? rivalShoot : playerShoot!;
+    /// <summary>The shooter of the side after the one on throw; the player's before a match is seated.</summary>
+    public BaseShooter NextShooter => loop is { Sides.Single: false } l ? l.Sides.After(turn.Current).Shooter : playerShoot!;
 
     bool IThrowingHost.Playing => state == GameState.PLAYING;
     BaseShooter? IThrowingHost.NextShooter => NextShooter;
@@ -129,7 +130,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     /// <summary>The turn is passing or the rival throws, and the player has not hurried it yet.</summary>
     public bool CanHurry => state == GameState.PLAYING && !SingleMode && !Hurried
                             && (Phase is TurnPhase.HandingOver or TurnPhase.Stopped
-                                || (Phase == TurnPhase.Throwing && turn.Current.Type == PlayerType.Rival));
+                                || (Phase == TurnPhase.Throwing && SideOnThrow?.Kind == SideKind.Computer));
 
     /// <summary>
     /// A click or Space while the turn passes or the rival throws: what is left of the waits runs at
@@ -141,7 +142,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         float share = PaceSetting.HurriedShare / WaitShare;
         Hurried = true;
         pendingStepWait.Shorten(share);
-        (rivalShoot as EnemyShoot)?.HurryStep(share);
+        if (loop != null)
+            foreach (var side in loop.Sides.All)
+                if (side.Kind == SideKind.Computer) (side.Shooter as EnemyShoot)?.HurryStep(share);
         return true;
     }
 
@@ -149,6 +152,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private static GameMode.Mode Mode => State?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
     private IUIController? Hud => hud is Component { IsAlive: false } ? null : hud;
+
+    // The side whose turn it is, once a match is seated.
+    private Side? SideOnThrow => loop?.Sides.Of(turn.Current);
 
     protected override void Awake()
     {
@@ -190,19 +196,15 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         if (shared != null) shared.TurnCount++;
         gameRule = GameRules.Create(Mode);
         statistics.NewMatch();
-        turn.Total = 0;
-        turn.ArrowLeft = Config.ARROW_NUMBER;
         clock.Set(gameRule.RoundTime());
         LastWinner = PlayerType.None;
 
         SpawnRival();
-        referee = new Referee(gameRule, Mode, playerShoot!, rivalShoot, Referee.LegsFor(Mode, setNumber),
-            MatchOptions.Current.startCondition);
-        referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition);
+        loop = new MatchLoop(gameRule, ModeTable.Row(Mode).Traits, Sides.PlayerAndRival(playerShoot!, rivalShoot),
+            Referee.LegsFor(Mode, setNumber), MatchOptions.Current.startCondition, turn);
+        loop.Referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition);
         caller = new MatchCaller(Mode, MatchOptions.Current.endCondition, Say);
-        referee.ResetScores();
-        turn.Current = playerShoot!;
-        turn.StartShooter = PlayerType.Player;
+        loop.NewMatch();
         ShowScores();
         Hud?.GameStart(playerShoot!.Score);
         Hud?.ShowTimeLeft(gameRule.IsTimerActive() ? clock.TimeLeft : -1);
@@ -215,7 +217,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         if (rivalShoot != null && playerShoot is PlayerShoot player)
             rivalShoot.Transform.Position = player.SpawnerPoint;
         Hud?.EnableTutorial();
-        gameRule.GameStart(turn.StartShooter);
+        loop.Begin();
         Hud?.ShowInfo(Texts.Get("k_gameon"));
         caller.MatchOpened();
         Bus.PostEvent(MatchEvents.GameStart, gameRule);
@@ -227,6 +229,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void OpenFirstTurn()
     {
         Bus.PostEvent(MatchEvents.TurnStart, turn.Current.Type);
+        loop!.OpenFirstTurn();
         Phase = TurnPhase.Throwing;
         Hud?.ShowTurnPanel(turn.Current.Type);
         if (!SingleMode) caller?.TurnOpened(turn.Current);
@@ -262,7 +265,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     public void OnShooted(PlayerType shooterId)
     {
-        if (SingleMode || (shooterId == turn.Current.Type && clock.TimeLeft >= 1)) referee?.Release(turn);
+        if (SingleMode || (shooterId == turn.Current.Type && clock.TimeLeft >= 1)) loop?.Release();
         statistics.Released(shooterId);
     }
 
@@ -278,34 +281,30 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Bus.PostEvent(MatchEvents.DartHit, info);
     }
 
-    /// <summary>The referee's verdict on a dart of the shooter on turn while his darts count; none otherwise.</summary>
+    /// <summary>The loop's verdict on a dart of the side on throw while its darts count; none otherwise.</summary>
     private Verdict? Judge(ScoreInfo info)
     {
-        if (Phase != TurnPhase.Throwing || referee is null || info.shooter != turn.Current.Type) return null;
-        return referee.Dart(info, turn);
+        if (Phase != TurnPhase.Throwing || loop is not { TakesDarts: true } || info.shooter != turn.Current.Type) return null;
+        return loop.Dart(info);
     }
 
-    private BaseShooter? ShooterOf(PlayerType side) => side switch
-    {
-        PlayerType.Player => playerShoot,
-        PlayerType.Rival => rivalShoot,
-        _ => null,
-    };
+    private BaseShooter? ShooterOf(PlayerType type) => loop?.Sides.Of(type)?.Shooter ?? (type == PlayerType.Player ? playerShoot : null);
 
     /// <summary>The HUD keeps every landed dart for its slots; a judged one is shown, and the turn goes on by its verdict.</summary>
     private void ShowDart(ScoreInfo info, Verdict? judged)
     {
         Hud?.RememberDart(info);
-        if (judged is not { } verdict || referee is null) return;
-        var rule = referee.Rule;
-        var shooter = turn.Current.Type;
+        if (judged is not { } verdict || loop is null) return;
+        var rule = loop.Rule;
+        var side = loop.OnThrow;
+        var shooter = side.Type;
         if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
         switch (verdict.Call)
         {
             case Call.NotStarted:
                 Hud?.ShowInfo(Texts.Get("m_s_condition"));
                 Hud?.ShowArrowScore(rule, 0, info.shooter, turn.ArrowLeft);
-                if (verdict.TurnOver) ChangeTurn(false);
+                if (verdict.TurnOver) ChangeTurn();
                 return;
             case Call.Checkout:
                 // The finishing dart counts too: a bull's eye that checks out is one.
@@ -317,16 +316,16 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
                 // The busting dart shows what it hit, like every other dart of the turn.
                 Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
                 StopDarts();
-                if (verdict.TurnOver) ChangeTurn(false);
-                bool player = shooter == PlayerType.Player;
+                if (verdict.TurnOver) ChangeTurn();
+                bool human = side.Kind == SideKind.Human;
                 // Only where the turn's points go back is it a bust; elsewhere the dart just ended the turn.
-                string key = referee.BustRestoresTurn ? (player ? "m_p_bust" : "m_r_bust") : (player ? "m_p_turn_over" : "m_r_turn_over");
-                Hud?.ShowHint(Texts.Get(key), player ? PlayerType.Player : PlayerType.Rival);
+                string key = loop.Referee.BustRestoresTurn ? (human ? "m_p_bust" : "m_r_bust") : (human ? "m_p_turn_over" : "m_r_turn_over");
+                Hud?.ShowHint(Texts.Get(key), side.Type);
                 break;
             default:
                 if (shooter == PlayerType.Player) statistics.PlayerDartCounted(info, turn.Total, ModeTable.Row(Mode).Board);
                 Hud?.ShowArrowScore(rule, verdict.Value, info.shooter, turn.ArrowLeft);
-                if (verdict.TurnOver) ChangeTurn(true);
+                if (verdict.TurnOver) ChangeTurn();
                 break;
         }
         ShowScores();
@@ -335,11 +334,12 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     /// <summary>Called by a rule when the current shooter has finished his part of the match (golf).</summary>
     public void PostShooterFinishEvent()
     {
-        turn.Current.OnShooterFinish();
+        if (loop is null) return;
+        var side = loop.OnThrow;
+        loop.ShooterFinished();
         Hud?.ShowTurnResult(Texts.Get("k_finish"));
-        bool player = turn.Current.Type == PlayerType.Player;
-        Hud?.ShowHint(Texts.Get(player ? "m_p_finish" : "m_r_finish"), turn.Current.Type);
-        ChangeTurn(false);
+        Hud?.ShowHint(Texts.Get(side.Kind == SideKind.Human ? "m_p_finish" : "m_r_finish"), side.Type);
+        ChangeTurn();
     }
 
     // A turn already being handed over keeps going.
@@ -351,14 +351,15 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void OnClockRanOut()
     {
         if (state != GameState.PLAYING || Phase is not (TurnPhase.Throwing or TurnPhase.Stopped)) return;
+        if (loop is not { Step: LoopStep.Throwing or LoopStep.Stopped }) return;
         Phase = TurnPhase.Stopped;
         turn.Current.IsTurnOn = false;
         Hud?.ShowInfo(Texts.Get("k_timeout"));
         AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
-        var verdict = referee!.TimeOut(turn);
+        var verdict = loop.TimeOut();
         Hud?.ShowArrowScore(gameRule!, 0, turn.Current.Type, turn.ArrowLeft);
         if (verdict.Leg is { } leg) LegOver(leg);
-        else ChangeTurn(verdict.ShowTurnResult);
+        else ChangeTurn();
     }
 
     private void LegOver(LegResult leg)
@@ -372,31 +373,33 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
             else Hud?.ShowHint(Texts.Get("k_draw"), PlayerType.Player);
         }
         if (leg.MatchOver) EndMatch();
-        else ChangeTurn(false);
+        else ChangeTurn();
     }
 
     // ---- HandingOver: the turn passes -----------------------------------------------------------------------
 
-    /// <summary>Ends the current turn; only while playing a two-player match, and once per turn.</summary>
-    public void ChangeTurn(bool isShowResult)
+    /// <summary>The loop ended the turn: it is handed over, its result shown first where the loop says so; only while
+    /// playing a two-player match, and once per turn.</summary>
+    private void ChangeTurn()
     {
         if (state != GameState.PLAYING || SingleMode) return;
-        if (Phase is TurnPhase.HandingOver or TurnPhase.Ending) return;
+        if (Phase is TurnPhase.HandingOver or TurnPhase.Ending || loop is not { Step: LoopStep.TurnOver }) return;
         Phase = TurnPhase.HandingOver;
-        if (isShowResult) RunStepAfter(TurnResultDelay, _showTurnResult!);
+        if (loop.ResultDue) RunStepAfter(TurnResultDelay, _showTurnResult!);
         else RunStepAfter(HandOverDelay, _handOver!);
     }
 
     private void ShowTurnResultThenHandOver()
     {
-        gameRule!.ShowTurnResult(turn.Total, turn.Current.Type);
+        loop!.ShowTurnResult();
         RunStepAfter(HandOverDelay, _handOver!);
     }
 
     private void HandOver()
     {
-        if (turn.Current.Type != PlayerType.Rival) Hud?.ShowHint(Texts.Get("m_r_turn"), PlayerType.Rival);
-        else Hud?.ShowHint(Texts.Get("m_p_turn"), PlayerType.Player);
+        // The side after this one is told it is next (even one that has finished: the turn may then come back).
+        var next = loop!.Sides.After(turn.Current);
+        Hud?.ShowHint(Texts.Get(next.Kind == SideKind.Computer ? "m_r_turn" : "m_p_turn"), next.Type);
 
         var focus = turn.Current.GetCameraFocusPoint();
         if (focus != Vector3.Zero && animatedCamera != null)
@@ -420,26 +423,23 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void OpenTurn()
     {
         if (state != GameState.PLAYING && state != GameState.PAUSED) return;
-        if (Phase != TurnPhase.HandingOver) return;
+        if (Phase != TurnPhase.HandingOver || loop is not { Step: LoopStep.TurnOver }) return;
         Bus.PostEvent(MatchEvents.TurnFinish, turn.Current.Type);
-        ChooseNextShooter();
+        var side = loop.PassTurn();
         // The player's own visit is never hurried: the hurry ends with the waits before it.
-        if (turn.Current.Type == PlayerType.Player) Hurried = false;
+        if (side.Kind == SideKind.Human) Hurried = false;
         Bus.PostEvent(MatchEvents.TurnStart, turn.Current.Type);
         Phase = TurnPhase.Throwing;
 
         Hud?.ResetScorePanel();
         Hud?.ShowTurnPanel(turn.Current.Type);
-        referee!.OpenTurn(turn);
+        loop.OpenTurn();
         caller?.TurnOpened(turn.Current);
 
         if (!gameRule!.IsTimerActive()) return;
         if (!clock.IsRunning) clock.Start(gameRule.RoundTime());
         else if (!SingleMode) clock.Set(gameRule.RoundTime());
     }
-
-    /// <summary>Switches to the other shooter unless that one has finished; nothing without a rival.</summary>
-    public void ChooseNextShooter() => referee?.SwitchShooter(turn);
 
     // ---- Ending: the match is decided -----------------------------------------------------------------------
 
@@ -449,8 +449,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         // The match is decided: neither side is offered another dart while the result comes up. One thrown then
         // would count in the match's darts, and a drill's last dart landing in a match played in place after it
         // would never go back to the pool, leaving the player a dart short each turn.
-        playerShoot!.IsTurnOn = false;
-        if (rivalShoot != null) rivalShoot.IsTurnOn = false;
+        foreach (var side in loop!.Sides.All) side.Shooter.IsTurnOn = false;
         RunFlow(MatchEnd(MatchEndDelay));
     }
 
@@ -461,7 +460,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Phase = TurnPhase.Idle;
         clock.Stop();
 
-        var (winner, stars) = referee!.MatchResult();
+        var (winner, stars) = loop!.Result();
         // A career stage's stars are for winning it, a match stage's counted by the darts of its own goals; a lost
         // or drawn stage earns none, whatever darts or seconds were left.
         if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared)
@@ -478,7 +477,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     /// <summary>Keeps the match's figures for the result panel and in the match history.</summary>
     private void RecordMatch(PlayerType winner)
     {
-        if (referee?.Figures is not { } figures) return;
+        if (loop?.Referee.Figures is not { } figures) return;
         var shared = State;
         var record = new MatchRecord
         {
@@ -525,7 +524,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         animatedCamera?.ResetView();
         clock.Stop();
         Phase = TurnPhase.Idle;
-        referee?.ResetScores();
+        loop?.Referee.ResetScores();
         // Legs won and double-in belong to one match.
         playerShoot!.ResetMatchProgress();
         rivalShoot?.ResetMatchProgress();
@@ -537,8 +536,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     private void ShowScores()
     {
-        Hud?.ShowShooterScore(PlayerType.Player, playerShoot!.Score);
-        if (rivalShoot != null) Hud?.ShowShooterScore(PlayerType.Rival, rivalShoot.Score);
+        foreach (var side in loop!.Sides.All) Hud?.ShowShooterScore(side.Type, side.Shooter.Score);
     }
 
     // One routine or timed step carries the match flow at a time: starting the next one stops the last one.

@@ -38,11 +38,19 @@ public readonly record struct ResultTraits(ResultDetail WinDetail, ResultDetail 
 /// </summary>
 public enum FigureKind { PointsPerDart, Countdown, Marks, Strokes }
 
+/// <summary>
+/// The design of a mode's picture on the mode screen and in the setup screens' icons: a dartboard, cricket's marks,
+/// one lit sector, rising bars, a half-dimmed board, a clock face, a snooker table, a golf green, target rings.
+/// </summary>
+public enum SetupPicture { Board, Marks, Sector, Bars, HalfBoard, Clock, Baize, Green, Rings }
+
 /// <summary>The profile counters a mode's offline matches add to; modes without counters have none.</summary>
 public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<PlayerProfileSafe> Win);
 
 /// <summary>Every fact of one mode. <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
-/// <see cref="Calls"/> says what the caller calls in it.</summary>
+/// <see cref="Calls"/> says what the caller calls in it; <see cref="Title"/> and <see cref="RulesText"/> are the keys
+/// of its name and its short rules; <see cref="SetupOrder"/> is its place on the mode screen, none for a mode played
+/// only as a career stage.</summary>
 public sealed record ModeRow(
     GameMode.Mode Mode,
     Func<IGameRule> Rule,
@@ -57,6 +65,11 @@ public sealed record ModeRow(
     Func<TargetScore[]>? Targets = null,
     CallerStyle Calls = CallerStyle.Turns)
 {
+    public required string Title { get; init; }
+    public required string RulesText { get; init; }
+    public required SetupPicture Picture { get; init; }
+    public int? SetupOrder { get; init; }
+
     /// <summary>The saved options' defaults for this mode: each option's default choice, the record's own otherwise.</summary>
     public GameOption DefaultOption(Level level)
     {
@@ -70,7 +83,7 @@ public sealed record ModeRow(
 
 /// <summary>
 /// One row per mode: its rule and rival targeting, score panel, board, setup options, traits, how its result is
-/// told and the figures it is judged by. Everything that differs by mode is read from here (<see cref="Row"/>); a new
+/// told and the figures it is judged by, its name, rules text and picture, and its place on the mode screen. Everything that differs by mode is read from here (<see cref="Row"/>); a new
 /// mode is a new row.
 /// </summary>
 public static class ModeTable
@@ -87,6 +100,10 @@ public static class ModeTable
     /// <summary>Every mode's row, in the order of the mode's value.</summary>
     public static IReadOnlyList<ModeRow> All => Rows;
 
+    /// <summary>The modes an offline match is set up for, in the mode screen's order.</summary>
+    public static IReadOnlyList<GameMode.Mode> SetupModes { get; } =
+        Rows.Where(r => r.SetupOrder is not null).OrderBy(r => r.SetupOrder).Select(r => r.Mode).ToArray();
+
     /// <summary>The row of a mode; a value that names no mode plays as the countdown game.</summary>
     public static ModeRow Row(GameMode.Mode mode) =>
         (uint)mode < (uint)Rows.Length ? Rows[(int)mode] : Rows[(int)GameMode.Mode.STANDARD];
@@ -100,38 +117,49 @@ public static class ModeTable
                 Options(GameMode.Mode.STANDARD),
                 Usual with { PlaysLegs = true },
                 ByDarts with { KeepsWinRun = true }, FigureKind.Countdown,
-                new(p => p.totalStandardBattle++, p => p.totalStandardWin++), Calls: CallerStyle.Countdown),
+                new(p => p.totalStandardBattle++, p => p.totalStandardWin++), Calls: CallerStyle.Countdown)
+            { Title = "k_standard_title", RulesText = "m_rules_standard", Picture = SetupPicture.Board, SetupOrder = 0 },
             new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), Usual,
                 new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false), FigureKind.PointsPerDart,
-                new(p => p.totalCountupBattle++, p => p.totalCountupWin++)),
+                new(p => p.totalCountupBattle++, p => p.totalCountupWin++))
+            { Title = "k_countup", RulesText = "m_rules_count_up", Picture = SetupPicture.Bars, SetupOrder = 3 },
             new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
                 ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual, ByDarts, FigureKind.Marks,
-                new(p => p.totalCricketBattle++, p => p.totalCricketWin++), Calls: CallerStyle.Marks),
+                new(p => p.totalCricketBattle++, p => p.totalCricketWin++), Calls: CallerStyle.Marks)
+            { Title = "k_cricket_title", RulesText = "m_rules_cricket", Picture = SetupPicture.Marks, SetupOrder = 1 },
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
-                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
+                ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
+            { Title = "k_practice_clock", RulesText = "m_rules_practice_clock", Picture = SetupPicture.Rings },
             new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual, ByDarts, FigureKind.PointsPerDart,
-                new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++), Calls: CallerStyle.Shanghai),
+                new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++), Calls: CallerStyle.Shanghai)
+            { Title = "k_shanghai", RulesText = "m_rules_shanghai", Picture = SetupPicture.Sector, SetupOrder = 2 },
             new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
-                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart),
+                ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
+            { Title = "k_practice", RulesText = "m_rules_practice", Picture = SetupPicture.Rings },
             new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
                 ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, ByDarts, FigureKind.PointsPerDart,
-                Targets: HaftItRule.DefaultTargets),
+                Targets: HaftItRule.DefaultTargets)
+            { Title = "k_haftit", RulesText = "m_rules_haft_it", Picture = SetupPicture.HalfBoard, SetupOrder = 4 },
             new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.ROUND_THE_CLOCK),
-                Usual, ByDarts, FigureKind.PointsPerDart),
+                Usual, ByDarts, FigureKind.PointsPerDart)
+            { Title = "k_clock_title", RulesText = "m_rules_round_the_clock", Picture = SetupPicture.Clock, SetupOrder = 5 },
             new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
                 ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
                 Usual with { CountsDarts = false, BustRestoresTurn = false }, DrawByScore, FigureKind.PointsPerDart,
-                Calls: CallerStyle.Snooker),
+                Calls: CallerStyle.Snooker)
+            { Title = "k_snooker_title", RulesText = "m_rules_snooker", Picture = SetupPicture.Baize, SetupOrder = 6 },
             new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
                 ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual, ByDarts, FigureKind.Strokes,
-                Calls: CallerStyle.Golf),
+                Calls: CallerStyle.Golf)
+            { Title = "k_golf_title", RulesText = "m_rules_golf", Picture = SetupPicture.Green, SetupOrder = 7 },
             new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
-                Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart),
+                Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart)
+            { Title = "k_target", RulesText = "m_rules_target", Picture = SetupPicture.Rings, SetupOrder = 8 },
         };
         for (int i = 0; i < rows.Length; i++)
         {

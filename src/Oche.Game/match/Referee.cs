@@ -40,32 +40,29 @@ public readonly record struct Verdict(Call Call, int Value, bool TurnOver, bool 
 /// <summary>
 /// The dart-by-dart order of a match, in one place: start condition, the rule's scoring, checkout, bust (the turn's
 /// points given back unless the mode keeps them), effects, indicator and hint, turn and leg over. No waits, no
-/// camera, no HUD: the match controller turns verdicts into those, and the rival-strength table and the tests
-/// call the same referee.
+/// camera, no HUD: the match loop (<see cref="MatchLoop"/>) plays turns and legs on its verdicts, and the match
+/// controller turns them into waits, camera moves and HUD calls.
 /// </summary>
 public sealed class Referee
 {
-    private readonly BaseShooter player;
-    private readonly BaseShooter? rival;
+    private readonly Sides sides;
     private readonly bool doubleInOption;
     private readonly bool countsDarts;
     private readonly bool bustRestoresTurn;
 
     /// <param name="doubleInOption">The match's start option (darts count from the first double on).</param>
-    public Referee(IGameRule rule, GameMode.Mode mode, BaseShooter player, BaseShooter? rival, int legsToWin,
-        bool doubleInOption)
+    public Referee(IGameRule rule, ModeTraits traits, Sides sides, int legsToWin, bool doubleInOption)
     {
         Rule = rule;
-        this.player = player;
-        this.rival = rival;
+        this.sides = sides;
         LegsToWin = legsToWin;
         this.doubleInOption = doubleInOption;
-        var traits = ModeTable.Row(mode).Traits;
         countsDarts = traits.CountsDarts;
         bustRestoresTurn = traits.BustRestoresTurn;
     }
 
     public IGameRule Rule { get; }
+    public Sides Sides => sides;
     public int LegsToWin { get; }
 
     /// <summary>A bust gives the turn's points back (the countdown game); otherwise it only ends the turn (snooker's miss or foul).</summary>
@@ -73,7 +70,7 @@ public sealed class Referee
 
     /// <summary>Where the match's figures are counted, when someone wants them.</summary>
     public MatchFigures? Figures { get; set; }
-    private bool SingleMode => rival is null;
+    private bool SingleMode => sides.Single;
 
     /// <summary>
     /// Legs to win a match. Only the countdown game plays legs: the other rules keep their progress for the whole
@@ -86,16 +83,14 @@ public sealed class Referee
     public void ResetScores()
     {
         int init = Rule.InitScore();
-        player.Score = init;
-        if (rival != null) rival.Score = init;
+        foreach (var side in sides.All) side.Shooter.Score = init;
     }
 
     /// <summary>A new leg of the match: the starting scores, and every leg opens with its own double in.</summary>
     private void NewLeg()
     {
         ResetScores();
-        player.ResetStartCondition();
-        rival?.ResetStartCondition();
+        foreach (var side in sides.All) side.Shooter.ResetStartCondition();
     }
 
     /// <summary>A dart left the hand of the shooter on turn: one fewer to throw, in the modes that count darts.</summary>
@@ -135,8 +130,8 @@ public sealed class Referee
         {
             Figures?.TurnOver(thrower, bust: bustRestoresTurn);
             if (bustRestoresTurn) turn.Current.Score += turn.Total;
-            // A foul scores for the other side.
-            if (rule.FoulPenalty() is > 0 and var penalty && Opponent(turn.Current) is { } other) other.Score += penalty;
+            // A foul scores for the side that throws next.
+            if (rule.FoulPenalty() is > 0 and var penalty && !SingleMode) sides.After(turn.Current).Shooter.Score += penalty;
             rule.BustHandle();
             // A mode that keeps a busted turn's points shows them at once.
             if (!bustRestoresTurn) rule.ShowTurnResult(turn.Total, turn.Current.Type);
@@ -144,7 +139,7 @@ public sealed class Referee
         }
 
         rule.DisplayEffect(info, turn.Total, turn.ArrowLeft <= 0);
-        if ((turn.ArrowLeft > 0 || SingleMode) && turn.Current.Type == PlayerType.Player) rule.ShowIndicator(player.Score);
+        if ((turn.ArrowLeft > 0 || SingleMode) && turn.Current.Type == PlayerType.Player) rule.ShowIndicator(turn.Current.Score);
         rule.ShowHint(turn.Current.Type, turn.Current.Score);
         bool over = LastDart(turn);
         if (over) Figures?.TurnOver(thrower, bust: false);
@@ -162,12 +157,11 @@ public sealed class Referee
         return new Verdict(Call.TimedOut, 0, true, true, null);
     }
 
-    /// <summary>The turn passes to the other shooter unless that one has finished; nothing without a rival.</summary>
+    /// <summary>The turn passes to the next side that has not finished; nothing when one side plays alone.</summary>
     public void SwitchShooter(TurnState turn)
     {
-        if (rival is null) return;
-        var next = turn.Current.Type == PlayerType.Player ? rival : player;
-        if (!next.ShooterFinish) turn.Current = next;
+        if (SingleMode) return;
+        turn.Current = sides.NextToThrow(turn.Current).Shooter;
     }
 
     /// <summary>A new turn for the shooter on turn (the rule may replace him): three darts, no points yet.</summary>
@@ -181,8 +175,8 @@ public sealed class Referee
     /// <summary>The match's winner (<see cref="PlayerType.None"/> for a draw) and the stars it earned.</summary>
     public (PlayerType Winner, byte Stars) MatchResult()
     {
-        var winner = rival != null ? Rule.GetShooterWin(player.Score, rival.Score) : Rule.GetShooterWin(0, 0);
-        Figures?.MatchOver(player.Score, rival?.Score ?? 0);
+        var winner = SingleMode ? Rule.GetShooterWin(0, 0) : ContractWinner();
+        Figures?.MatchOver(sides.ScoreOf(PlayerType.Player), sides.ScoreOf(PlayerType.Rival));
         return (winner, Rule.WinningStar());
     }
 
@@ -197,7 +191,8 @@ public sealed class Referee
         return Rule.IsCheckout(dart, turn.Current.Score, isRoundFinish: true) ? LegWon(turn) : null;
     }
 
-    private BaseShooter? Opponent(BaseShooter shooter) => rival is null ? null : shooter == player ? rival : player;
+    // The rule names a winner between the two places of its contract, the player's and the rival's.
+    private PlayerType ContractWinner() => Rule.GetShooterWin(sides.ScoreOf(PlayerType.Player), sides.ScoreOf(PlayerType.Rival));
 
     // The turn's last dart in a two-player mode that counts darts.
     private bool LastDart(TurnState turn) => turn.ArrowLeft <= 0 && countsDarts && !SingleMode;
@@ -210,8 +205,8 @@ public sealed class Referee
         {
             Rule.CheckOutHandle();
             // A mode's leg may end on the other shooter's dart (the last round of cricket): the leg is the winner's.
-            winner = Rule.GetShooterWin(player.Score, rival!.Score);
-            legWinner = winner == PlayerType.Player ? player : winner == PlayerType.Rival ? rival : null;
+            winner = ContractWinner();
+            legWinner = winner == PlayerType.None ? null : sides.Of(winner)?.Shooter;
         }
         if (legWinner is null) return new LegResult(PlayerType.None, true);
         Figures?.LegWon(legWinner.Type);

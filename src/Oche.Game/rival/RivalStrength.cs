@@ -42,7 +42,7 @@ public static class RivalStrength
         if (legs < 1) throw new ArgumentOutOfRangeException(nameof(legs), "at least one leg");
         var rows = new List<Row>();
         var state = DatabaseLoader.Ensure();
-        var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
+        var (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene) = (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene);
         var oldHost = MatchHost.Current;
         var root = new GameObject("Strength Table");
         try
@@ -56,17 +56,14 @@ public static class RivalStrength
                 foreach (var level in levels ?? Levels)
                 {
                     MatchRandom.Seed(Seed);
-                    state.Mode = mode;
-                    state.carrerItem = null;
-                    state.targets = ModeTable.Row(mode).Targets?.Invoke();
-                    state.gameOption = DefaultOption(mode, level);
+                    new OfflineLaunch(mode, DefaultOption(mode, level)).Apply(state);
                     rows.Add(new LegRunner(mode, level, player, rival, targetBoard, r => r.AimPoint()).Run(legs));
                 }
         }
         finally
         {
             GameObject.Destroy(root);
-            (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
+            (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene) = (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene);
             MatchHost.Current = oldHost;
         }
         return rows;
@@ -82,7 +79,7 @@ public static class RivalStrength
         if (legs < 1) throw new ArgumentOutOfRangeException(nameof(legs), "at least one leg");
         var rows = new List<ThrowRow>();
         var state = DatabaseLoader.Ensure();
-        var (oldMode, oldOption, oldTargets, oldItem) = (state.Mode, state.gameOption, state.targets, state.carrerItem);
+        var (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene) = (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene);
         var oldHost = MatchHost.Current;
         var root = new GameObject("Throw Table");
         try
@@ -96,10 +93,7 @@ public static class RivalStrength
             foreach (var style in styles ?? SwipeStyle.All)
             {
                 MatchRandom.Seed(Seed);
-                state.Mode = GameMode.Mode.STANDARD;
-                state.carrerItem = null;
-                state.targets = null;
-                state.gameOption = DefaultOption(GameMode.Mode.STANDARD, Level.Easy);
+                new OfflineLaunch(GameMode.Mode.STANDARD, DefaultOption(GameMode.Mode.STANDARD, Level.Easy)).Apply(state);
                 Vector3 Swiped(EnemyShoot aim)
                 {
                     aim.errorMargin = 0f;
@@ -120,7 +114,7 @@ public static class RivalStrength
         finally
         {
             GameObject.Destroy(root);
-            (state.Mode, state.gameOption, state.targets, state.carrerItem) = (oldMode, oldOption, oldTargets, oldItem);
+            (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene) = (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene);
             MatchHost.Current = oldHost;
         }
         return rows;
@@ -171,7 +165,7 @@ public static class RivalStrength
         return string.Join('\n', lines);
     }
 
-    /// <summary>Plays legs through the match's referee; turn waits and the clock are left out.</summary>
+    /// <summary>Plays legs through the match loop; turn waits and the clock are left out.</summary>
     private sealed class LegRunner : IMatchHost
     {
         private readonly GameMode.Mode mode;
@@ -180,8 +174,7 @@ public static class RivalStrength
         private readonly EnemyShoot rival;
         private readonly TargetDartboard targetBoard;
         private readonly Func<EnemyShoot, Vector3> dartPoint;
-        private readonly TurnState turn = new();
-        private bool finishRequested;
+        private MatchLoop? loop;
 
         /// <param name="dartPoint">Where the thrower's next dart lands: its aim and scatter.</param>
         public LegRunner(GameMode.Mode mode, Level level, BaseShooter player, EnemyShoot rival, TargetDartboard targetBoard,
@@ -192,11 +185,7 @@ public static class RivalStrength
 
         public int TimeLeft => Config.ROUND_TIME;
 
-        public void PostShooterFinishEvent()
-        {
-            turn.Current.OnShooterFinish();
-            finishRequested = true;
-        }
+        public void PostShooterFinishEvent() => loop?.ShooterFinished();
 
         public Row Run(int legs)
         {
@@ -229,24 +218,22 @@ public static class RivalStrength
         {
             var rule = GameRules.Create(mode);
             MatchHost.Current = this;
-            foreach (var s in new[] { player, (BaseShooter)rival }) s.ResetMatchProgress();
             // One leg is the whole of each run.
-            var referee = new Referee(rule, mode, player, rival, legsToWin: 1, MatchOptions.Current.startCondition);
-            referee.ResetScores();
+            var match = loop = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(player, rival),
+                legsToWin: 1, MatchOptions.Current.startCondition);
+            match.NewMatch();
             rival.SetLevel(level);
             rival.enemyAI = RivalTargeting.Create(mode);
             rival.enemyAI?.GameStart(rule);
-            bool legOver = false;
-            turn.Current = player;
-            turn.StartShooter = PlayerType.Player;
-            rule.GameStart(PlayerType.Player);
+            match.Begin();
+            match.OpenFirstTurn();
+            var turn = match.Turn;
             int darts = 0, doubles = 0, doubleHits = 0;
             long shownTotal = 0;
-            while (!legOver && darts < MaxDartsPerLeg)
+            // The dart limit is looked at between turns: a turn begun is thrown to its end.
+            while (darts < MaxDartsPerLeg)
             {
-                turn.ArrowLeft = Config.ARROW_NUMBER;
-                turn.Total = 0;
-                while (turn.ArrowLeft > 0 && !legOver)
+                while (match.TakesDarts)
                 {
                     bool rivalDart = turn.Current.Type == PlayerType.Rival;
                     ScoreInfo info;
@@ -260,9 +247,7 @@ public static class RivalStrength
                     }
                     else info = new ScoreInfo(0, DART.Ring.OUTSIDE, 0);
                     info.shooter = turn.Current.Type;
-                    referee.Release(turn);
-                    var verdict = referee.Dart(info, turn);
-                    legOver = verdict.Call == Call.Checkout;
+                    var verdict = match.Throw(info);
                     if (rivalDart)
                     {
                         // A busted turn scores nothing.
@@ -270,18 +255,14 @@ public static class RivalStrength
                         if (atFinish)
                         {
                             doubles++;
-                            if (legOver) doubleHits++;
+                            if (verdict.Call == Call.Checkout) doubleHits++;
                         }
                     }
-                    if (verdict.Call is Call.Bust or Call.Checkout) break;
-                    if (finishRequested) break;
                 }
-                finishRequested = false;
-                if (legOver) break;
-                referee.SwitchShooter(turn);
-                referee.OpenTurn(turn);
+                if (match.Step != LoopStep.TurnOver) break;
+                match.HandOver();
             }
-            return (darts, shownTotal, doubles, doubleHits, legOver);
+            return (darts, shownTotal, doubles, doubleHits, match.Step == LoopStep.MatchOver);
         }
 
         /// <summary>The board's answer for a dart landing at <paramref name="point"/>.</summary>

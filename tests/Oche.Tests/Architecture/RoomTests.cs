@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match controller
-        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Ads", "UI.Menu", "UI.Loading" }, // the HUD, the screens, the menus and the ads drawn over them
+        new[] { "UI", "UI.Hud", "UI.Setup", "UI.Career", "UI.Shop", "UI.Ads", "UI.Menu", "UI.Loading" }, // the HUD, the screens, the menus and the ads drawn over them
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
 
@@ -38,16 +38,8 @@ public sealed class RoomTests
         [("Rules", "Match")] = "rules implement the match's rule contract (IGameRule) and read its options and seeded random",
         [("Rival", "Match")] = "targeting is handed the match's rule; the rival-strength table plays legs through the referee",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
-        // The career map's screens sit beside the career's data (stages, records) for now; they are UI.
-        [("Career", "Shop")] = "the career map's art draws dart parts",
-        [("Career", "Match")] = "the career map launches a stage's match",
-        [("Career", "UI.Hud")] = "the career map's screens are built from the HUD's widgets",
-        [("Career", "UI.Menu")] = "the career map is a screen of the main menu",
-        [("Career", "UI.Setup")] = "the career map's screens use the setup screens' steppers",
-        [("Shop", "UI.Hud")] = "the shop's screen sits beside the dart parts and is built from the HUD's widgets",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
         [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
-        [("UI.Hud", "Scenes.Venues")] = "the shop's look preview stands the dart in the House venue",
     };
 
     private static readonly IReadOnlyDictionary<(string From, string To), string> Edges =

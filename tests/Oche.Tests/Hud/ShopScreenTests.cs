@@ -5,6 +5,7 @@ using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 using Oche.Game.Shop;
+using Oche.Game.UI.Shop;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Tests.Persistence;

@@ -27,7 +27,7 @@ public sealed class RulesTextTests
         int room = (int)(UIRulesCard.BodyHeight / UIRulesCard.BodyFontSize);
         foreach (var row in ModeTable.All)
         {
-            var key = ModeTitles.RulesKey(row.Mode);
+            var key = row.RulesText;
             Assert.True(table.TryGetValue(key, out var rules) && rules.Length > 40, $"{language}: {key} is missing or too short");
             Assert.True(seen.Add(rules), $"{language}: {key} repeats another mode's rules");
             int lines = Ui.Wrap(rules, UIRulesCard.BodyWidth, UIRulesCard.BodyFontSize).Split('\n').Length;

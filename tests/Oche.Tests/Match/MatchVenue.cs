@@ -37,8 +37,14 @@ public sealed class MatchVenue
     public static MatchVenue Open(GameOption option, bool pilot = true, float pilotScatter = 0f, GameMode.Mode mode = GameMode.Mode.STANDARD)
     {
         var host = new HeadlessHost();
-        var state = TestScene.State(mode, option);
-        state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+        var state = DatabaseLoader.Ensure();
+        // A drill is a career stage in the game; played here outside the career, without a stage.
+        if (OfflineLaunch.Offers(mode)) new OfflineLaunch(mode, option, venue: Scene.House).Apply(state);
+        else
+        {
+            TestScene.State(mode, option);
+            state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+        }
         var facade = GameServiceFacade.Ensure();
         // The facade loads the records of the fresh data folder, as at start-up.
         Assert.True(host.RunUntil(facade.IsReady, maxFrames: 600));

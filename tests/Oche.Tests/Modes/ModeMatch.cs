@@ -35,13 +35,7 @@ public sealed class ModeMatch
 
     /// <summary>An offline match of <paramref name="mode"/> as the setup screen starts it.</summary>
     public static ModeMatch Offline(GameMode.Mode mode, GameOption option, Scene venue = Scene.House, float scatter = 0f) =>
-        Open(mode, venue, scatter, state =>
-        {
-            state.KindOfGame = GameMode.KindOfGame.OFFLINE;
-            state.carrerItem = null;
-            state.gameOption = option;
-            state.targets = mode == GameMode.Mode.HAFT_IT ? HaftItRule.DefaultTargets() : null;
-        });
+        Open(mode, venue, scatter, state => new OfflineLaunch(mode, option, venue: venue).Apply(state));
 
     /// <summary>Career stage <paramref name="number"/> as the career map starts it.</summary>
     public static ModeMatch Stage(int number, float scatter = 0f)

@@ -28,6 +28,21 @@ public sealed class ModeTableTests
         Assert.Equal((panel, board), (row.Panel, row.Board));
     }
 
+    /// <summary>The mode screen offers each mode that has setup options, once, in its fixed order; the practice modes
+    /// (career stages, no options) are not offered.</summary>
+    [Fact]
+    public void TheModeScreenOffersTheModesWithSetupOptionsInItsOrder()
+    {
+        Assert.Equal(new[]
+        {
+            GameMode.Mode.STANDARD, GameMode.Mode.CRICKET, GameMode.Mode.SHANGHAI, GameMode.Mode.COUNT_UP, GameMode.Mode.HAFT_IT,
+            GameMode.Mode.ROUND_THE_CLOCK, GameMode.Mode.SNOOKER, GameMode.Mode.GOLF, GameMode.Mode.TARGET,
+        }, ModeTable.SetupModes);
+        Assert.All(ModeTable.All, r => Assert.Equal(r.Options.items.Length > 0, r.SetupOrder is not null));
+        Assert.Equal(ModeTable.SetupModes.Count, ModeTable.All.Select(r => r.SetupOrder).OfType<int>().Distinct().Count());
+        Assert.Equal(ModeTable.All.Count, ModeTable.All.Select(r => r.Title).Distinct().Count());
+    }
+
     [Fact]
     public void AValueThatNamesNoModePlaysTheCountdownGame() =>
         Assert.Same(ModeTable.Row(GameMode.Mode.STANDARD), ModeTable.Row((GameMode.Mode)42));

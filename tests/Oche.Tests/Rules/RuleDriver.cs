@@ -29,17 +29,15 @@ public enum DartOutcome
 }
 
 /// <summary>
-/// Plays darts through the game's <see cref="Referee"/> without scene, camera or clock. Waits are not modelled: a
+/// Plays darts through the game's <see cref="MatchLoop"/> without scene, camera or clock. Waits are not modelled: a
 /// turn that ends is handed over at once, with the rule's turn result first where the controller shows one.
 /// Shooters are scene components, so tests using the driver belong to the "Engine" collection and reset the engine.
 /// The driver also stands in for the controller a rule calls back (<see cref="IMatchHost"/>): a shooter who
-/// finishes mid-dart gives the turn away once the dart has been handled, as the delayed hand-over does.
+/// finishes mid-dart ends his turn, handed over once the dart has been judged, as the delayed hand-over does.
 /// </summary>
 public sealed class RuleDriver : IMatchHost
 {
-    private readonly Referee referee;
-    private readonly TurnState turn = new();
-    private bool finishRequested;
+    private readonly MatchLoop loop;
 
     public RuleDriver(IGameRule rule, GameMode.Mode mode, bool startOption = false, int setNumber = 3)
     {
@@ -49,8 +47,9 @@ public sealed class RuleDriver : IMatchHost
         SetNumber = setNumber;
         Player = NewShooter(PlayerType.Player);
         if (!DatabaseLoader.SingleMode(mode)) Rival = NewShooter(PlayerType.Rival);
-        turn.Current = Player;
-        referee = new Referee(rule, mode, Player, Rival, Referee.LegsFor(mode, setNumber), startOption);
+        loop = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(Player, Rival),
+            Referee.LegsFor(mode, setNumber), startOption);
+        loop.Turn.Current = Player;
     }
 
     public IGameRule Rule { get; }
@@ -59,19 +58,19 @@ public sealed class RuleDriver : IMatchHost
     public int SetNumber { get; }
     public BaseShooter Player { get; }
     public BaseShooter? Rival { get; }
-    public BaseShooter Current => turn.Current;
+    public BaseShooter Current => loop.Turn.Current;
     public bool SingleMode => Rival is null;
-    public int ArrowLeft => turn.ArrowLeft;
-    public int TurnTotal => turn.Total;
-    public bool Accepting { get; private set; }
+    public int ArrowLeft => loop.Turn.ArrowLeft;
+    public int TurnTotal => loop.Turn.Total;
+    public bool Accepting => loop.TakesDarts;
 
     /// <summary>The current shooter's score when the turn began.</summary>
     public int TurnStartScore { get; private set; }
 
-    public bool MatchOver { get; private set; }
+    public bool MatchOver => loop.Step == LoopStep.MatchOver;
     public PlayerType Winner { get; private set; }
     public byte Stars { get; private set; }
-    public int LegsToWin => referee.LegsToWin;
+    public int LegsToWin => loop.Referee.LegsToWin;
 
     /// <summary>The board and the indicator the test placed in its scene, as a match hands them to its rule.</summary>
     public BaseDartboard? Board => TestScene.Find<BaseDartboard>();
@@ -86,63 +85,35 @@ public sealed class RuleDriver : IMatchHost
     /// <summary>Match start up to the first turn: scores, <c>GameStart</c>, the first turn open.</summary>
     public RuleDriver Start()
     {
-        referee.ResetScores();
-        Player.ResetMatchProgress();
-        Rival?.ResetMatchProgress();
-        turn.Current = Player;
-        MatchOver = false;
         MatchHost.Current = this;
-        Rule.GameStart(PlayerType.Player);
-        OpenTurn();
+        loop.Start();
+        TurnStartScore = Current.Score;
         return this;
     }
 
     /// <summary>A dart by the current shooter landing with <paramref name="info"/> (its shooter is set here).</summary>
     public DartOutcome Throw(ScoreInfo info)
     {
-        var outcome = Land(info);
-        if (finishRequested)
+        if (!loop.TakesDarts) return DartOutcome.Ignored;
+        info.shooter = loop.Turn.Current.Type;
+        // Released: the controller counts the dart before it lands.
+        var verdict = loop.Throw(info);
+        // A busted dart shows no value: the turn is void.
+        if (verdict.Call != Call.Bust) ShownValues.Add(verdict.Value);
+        bool turnOver = loop.Step == LoopStep.TurnOver;
+        Settle();
+        return verdict.Call switch
         {
-            finishRequested = false;
-            if (outcome is DartOutcome.Counted or DartOutcome.NotStarted && !MatchOver)
-            {
-                EndTurn(showResult: false);
-                return DartOutcome.TurnOver;
-            }
-        }
-        return outcome;
+            Call.Checkout => DartOutcome.Checkout,
+            Call.Bust => DartOutcome.Bust,
+            _ when turnOver => DartOutcome.TurnOver,
+            Call.NotStarted => DartOutcome.NotStarted,
+            _ => DartOutcome.Counted,
+        };
     }
 
     /// <summary>The shooter on turn has finished (golf): he stops and the turn passes after this dart.</summary>
-    public void PostShooterFinishEvent()
-    {
-        turn.Current.OnShooterFinish();
-        finishRequested = true;
-    }
-
-    private DartOutcome Land(ScoreInfo info)
-    {
-        if (MatchOver || !Accepting) return DartOutcome.Ignored;
-        info.shooter = turn.Current.Type;
-        // Released: the controller counts the dart before it lands.
-        referee.Release(turn);
-        var verdict = referee.Dart(info, turn);
-        // A busted dart shows no value: the turn is void.
-        if (verdict.Call != Call.Bust) ShownValues.Add(verdict.Value);
-        switch (verdict.Call)
-        {
-            case Call.Checkout:
-                LegOver(verdict.Leg!.Value);
-                return DartOutcome.Checkout;
-            case Call.Bust:
-                Accepting = false;
-                EndTurn(showResult: false);
-                return DartOutcome.Bust;
-        }
-        if (!verdict.TurnOver) return verdict.Call == Call.NotStarted ? DartOutcome.NotStarted : DartOutcome.Counted;
-        EndTurn(verdict.ShowTurnResult);
-        return DartOutcome.TurnOver;
-    }
+    public void PostShooterFinishEvent() => loop.ShooterFinished();
 
     /// <summary>Throws at an area of the standard board, scored as the board scores it.</summary>
     public DartOutcome Throw(DART.Ring ring, int sector) => Throw(Hit(ring, sector));
@@ -153,13 +124,11 @@ public sealed class RuleDriver : IMatchHost
     /// </summary>
     public void TimeOut(int inFlight = 0)
     {
-        if (MatchOver || !Accepting) return;
-        for (int i = 0; i < inFlight && turn.ArrowLeft > 0; i++) referee.Release(turn);
-        Accepting = false;
-        var verdict = referee.TimeOut(turn);
+        if (!loop.TakesDarts) return;
+        for (int i = 0; i < inFlight && loop.Turn.ArrowLeft > 0; i++) loop.Release();
+        loop.TimeOut();
         ShownValues.Add(0);
-        if (verdict.Leg is { } leg) LegOver(leg);
-        else EndTurn(verdict.ShowTurnResult);
+        Settle();
     }
 
     /// <summary>A board hit as the standard board reports it: score by ring, sector 21/22 for the bulls, 0 outside.</summary>
@@ -173,33 +142,18 @@ public sealed class RuleDriver : IMatchHost
         _ => new ScoreInfo(sector, ring, sector),
     };
 
-    private void LegOver(LegResult leg)
+    // What the controller does once its waits are over: the match's result, or the turn handed over.
+    private void Settle()
     {
-        Accepting = false;
-        if (!leg.MatchOver)
+        if (loop.Step == LoopStep.MatchOver)
         {
-            EndTurn(showResult: false);
+            (Winner, Stars) = loop.Result();
             return;
         }
-        MatchOver = true;
-        (Winner, Stars) = referee.MatchResult();
-    }
-
-    private void EndTurn(bool showResult)
-    {
-        if (SingleMode) return;
-        if (showResult) Rule.ShowTurnResult(turn.Total, turn.Current.Type);
-        referee.SwitchShooter(turn);
-        referee.OpenTurn(turn);
-        OpenTurn();
-    }
-
-    private void OpenTurn()
-    {
-        turn.ArrowLeft = Config.ARROW_NUMBER;
-        turn.Total = 0;
-        Accepting = true;
-        TurnStartScore = turn.Current.Score;
+        if (loop.Step != LoopStep.TurnOver) return;
+        if (loop.ResultDue) loop.ShowTurnResult();
+        loop.HandOver();
+        TurnStartScore = Current.Score;
     }
 
     private static BaseShooter NewShooter(PlayerType type)

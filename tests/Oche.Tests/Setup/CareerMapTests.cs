@@ -2,6 +2,7 @@ using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
+using Oche.Game.UI.Career;
 
 namespace Oche.Tests.Setup;
 

@@ -1,4 +1,5 @@
 using Oche.Game.Localization;
+using Oche.Game.Match;
 using Oche.Game.UI.Hud;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
@@ -147,6 +148,8 @@ public sealed class MatchSetupScreenTests : IDisposable
         Assert.Equal((GameMode.Mode.TARGET, GameMode.KindOfGame.OFFLINE, 36), (state.Mode, state.KindOfGame, state.gameOption!.gameType));
         Assert.Null(state.carrerItem);
         Assert.Null(state.targets);
+        // The venue goes into the match's record as the one played.
+        Assert.Equal(Scene.Pub, state.scene);
 
         // Shown again, it takes one more continue.
         screen.GameObject.SetActive(false);
@@ -164,6 +167,7 @@ public sealed class MatchSetupScreenTests : IDisposable
         screen.ClickContinueButton();
         Assert.Equal(new[] { 5 }, asked);
         Assert.Equal(new[] { 4 }, _loads);
+        Assert.Equal(Scene.Championship, DatabaseLoader.Instance!.scene);
         Assert.Equal(SceneName.SCENE_CHAMPIONSHIP, UIGameOption.VenueScene(4));
         Assert.Equal(SceneName.SCENE_HOUSE, UIGameOption.VenueScene(9));
     }
@@ -315,8 +319,8 @@ public sealed class MatchSetupScreenTests : IDisposable
         _host.RunFrames(20);
 
         Assert.True(card.IsOpen);
-        Assert.StartsWith(ModeTitles.RulesKey(mode), card.body!.Content);
-        Assert.StartsWith(ModeTitles.Key(mode), card.title!.Content);
+        Assert.StartsWith(ModeTable.Row(mode).RulesText, card.body!.Content);
+        Assert.StartsWith(ModeTable.Row(mode).Title, card.title!.Content);
         Assert.True(screen.HandleBack());
         Assert.False(card.IsOpen);
         Assert.False(screen.HandleBack()); // the next back leaves the screen as before

@@ -4,6 +4,7 @@ using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Services;
 using Oche.Game.Throwing;
+using Oche.Game.UI.Career;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Menu;

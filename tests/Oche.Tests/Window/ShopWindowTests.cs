@@ -6,6 +6,7 @@ using Oche.Game.Shop;
 using Oche.Game.Throwing;
 using Oche.Game.UI.Menu;
 using Oche.Game.UI.Setup;
+using Oche.Game.UI.Shop;
 
 namespace Oche.Tests.Window;
 

@@ -6,6 +6,7 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Services;
+using Oche.Game.UI.Career;
 
 namespace Oche.Game.UI.Hud;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
+using Oche.Game.Match;
 
 namespace Oche.Game.UI.Hud;
 
@@ -29,8 +30,8 @@ public sealed class UIRulesCard : Component
     public void Show(GameMode.Mode mode)
     {
         Mode = mode;
-        if (title != null) title.Content = Texts.Get(ModeTitles.Key(mode));
-        if (body != null) body.Content = Ui.Wrap(Texts.Get(ModeTitles.RulesKey(mode)), BodyWidth, BodyFontSize);
+        if (title != null) title.Content = Texts.Get(ModeTable.Row(mode).Title);
+        if (body != null) body.Content = Ui.Wrap(Texts.Get(ModeTable.Row(mode).RulesText), BodyWidth, BodyFontSize);
         GameObject.SetActive(true);
         _pop?.Kill();
         if (panel != null) _pop = UIConfirmDialog.Pop(panel, Vector2.Zero);

@@ -1,5 +1,6 @@
 using Oche.Engine;
 using Oche.Game.Shop;
+using Oche.Game.UI.Shop;
 
 namespace Oche.Game.UI.Menu;
 

@@ -101,7 +101,7 @@ public sealed class UIStatsFigures : Component
         {
             float y = 48f + i * RowHeight;
             if (i % 2 == 0) Ui.Image(table.Transform, $"Band{i}", new Vector2(0f, 0f), new Vector2(0f, y - 4f), new Vector2(850f, RowHeight), MenuStyle.Row, corner: 12f);
-            MenuUi.Label(table.Transform, $"Mode{i}", ModeTitles.Key(Modes[i]), new Vector2(0f, 0f), new Vector2(14f, y), new Vector2(280f, 40f), 28f, Color.White, align: TextAlign.Left);
+            MenuUi.Label(table.Transform, $"Mode{i}", ModeTable.Row(Modes[i]).Title, new Vector2(0f, 0f), new Vector2(14f, y), new Vector2(280f, 40f), 28f, Color.White, align: TextAlign.Left);
             view.matches[i] = Ui.Label(table.Transform, $"Matches{i}", new Vector2(0f, 0f), new Vector2(300f, y), new Vector2(120f, 40f), 28f, Color.White, bold: true, align: TextAlign.Right);
             view.wins[i] = Ui.Label(table.Transform, $"Wins{i}", new Vector2(0f, 0f), new Vector2(430f, y), new Vector2(110f, 40f), 28f, Color.White, bold: true, align: TextAlign.Right);
             view.measureName[i] = Ui.Label(table.Transform, $"MeasureName{i}", new Vector2(0f, 0f), new Vector2(570f, y), new Vector2(180f, 40f), 22f, HudStyle.Soft, align: TextAlign.Left);

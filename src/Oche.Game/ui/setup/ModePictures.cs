@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Setup;
@@ -31,11 +32,11 @@ public static class ModePictures
     {
         float r = MathF.Sqrt(x * x + y * y);
         var back = Color.Lerp(Color.Hex("1B2533"), Night, y + 0.5f);
-        switch (mode)
+        switch (ModeTable.Row(mode).Picture)
         {
-            case GameMode.Mode.STANDARD:
+            case SetupPicture.Board:
                 return Board(x, y, 0.42f) ?? back;
-            case GameMode.Mode.CRICKET:
+            case SetupPicture.Marks:
             {
                 // Seven numbers' rows of marks: a slash, a cross, a circled cross.
                 for (int row = 0; row < 3; row++)
@@ -54,7 +55,7 @@ public static class ModePictures
                 }
                 return back;
             }
-            case GameMode.Mode.SHANGHAI:
+            case SetupPicture.Sector:
             {
                 // Single, double and treble of one number: three lit bands of a sector.
                 float a = MathF.Atan2(x, -y);
@@ -66,7 +67,7 @@ public static class ModePictures
                 }
                 return Board(x, y, 0.45f) is { } b ? b * 0.35f : back;
             }
-            case GameMode.Mode.COUNT_UP:
+            case SetupPicture.Bars:
             {
                 // Rising bars.
                 for (int k = 0; k < 5; k++)
@@ -76,14 +77,14 @@ public static class ModePictures
                 }
                 return back;
             }
-            case GameMode.Mode.HAFT_IT:
+            case SetupPicture.HalfBoard:
             {
                 // A board cut in half: the right half dimmed.
                 var b = Board(x, y, 0.42f);
                 if (b is null) return back;
                 return x > 0f ? b.Value * 0.3f : b.Value;
             }
-            case GameMode.Mode.ROUND_THE_CLOCK:
+            case SetupPicture.Clock:
             {
                 // A clock face with twenty ticks and a hand.
                 if (MathF.Abs(r - 0.4f) < 0.02f) return Cream;
@@ -93,7 +94,7 @@ public static class ModePictures
                 if (DistanceToSegment(new Vector2(x, y), Vector2.Zero, new Vector2(0.2f, -0.18f)) < 0.022f) return HudStyle.Gold;
                 return r < 0.03f ? HudStyle.Gold : back;
             }
-            case GameMode.Mode.SNOOKER:
+            case SetupPicture.Baize:
             {
                 // A green baize with a triangle of reds and a few colours.
                 if (MathF.Abs(y) > 0.46f) return back;
@@ -107,7 +108,7 @@ public static class ModePictures
                             return Red;
                 return baize;
             }
-            case GameMode.Mode.GOLF:
+            case SetupPicture.Green:
             {
                 // A green with its hole and flag.
                 float green = (x / 0.55f) * (x / 0.55f) + ((y - 0.25f) / 0.16f) * ((y - 0.25f) / 0.16f);
@@ -119,7 +120,7 @@ public static class ModePictures
             }
             default:
             {
-                // Target: rings of red and white round a gold centre.
+                // Rings of red and white round a gold centre.
                 if (r > 0.44f) return back;
                 if (r < 0.08f) return HudStyle.Gold;
                 return ((int)(r / 0.09f) % 2 == 0) ? Red : Cream;

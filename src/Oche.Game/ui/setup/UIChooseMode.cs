@@ -2,13 +2,14 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
+using Oche.Game.Match;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Menu;
 
 namespace Oche.Game.UI.Setup;
 
 /// <summary>
-/// The mode screen of an offline match: the nine two-player modes as picture cards, in a fixed order. Choosing one
+/// The mode screen of an offline match: the two-player modes as picture cards, in the mode table's order. Choosing one
 /// opens its options; the practice modes are played in the career and are not offered here. Esc goes back.
 /// </summary>
 public sealed class UIChooseMode : MenuScreen
@@ -37,19 +38,16 @@ public sealed class UIChooseMode : MenuScreen
         options.Show(mode);
     }
 
-    /// <summary>The mode screen of the main menu: nine picture cards in three rows.</summary>
+    /// <summary>The mode screen of the main menu: a picture card per mode, three to a row (nine in three rows).</summary>
     public static UIChooseMode Build(Transform parent)
     {
         var card = new Vector2(330f, 196f);
         const float gap = 20f;
-        var screen = MenuUi.Screen<UIChooseMode>(parent, "ChooseMode", "k_choose_mode", 3 * card.Y + 2 * gap);
-        Action[] actions =
-        {
-            screen.ChooseStandardMode, screen.ChooseCricketMode, screen.ChooseShanghaiMode, screen.ChooseCountUpMode, screen.ChooseHaftItMode,
-            screen.ChooseRoundClockMode, screen.ChooseSnookerMode, screen.ChooseGolfMode, screen.ChooseTargetMode,
-        };
-        // Three rows from the top of the card.
-        var grid = Ui.Group(screen.content!.Transform, "Modes", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(3 * card.X + 2 * gap, 3 * card.Y + 2 * gap));
+        int rows = (UIGameOption.Modes.Length + 2) / 3;
+        float height = rows * card.Y + (rows - 1) * gap;
+        var screen = MenuUi.Screen<UIChooseMode>(parent, "ChooseMode", "k_choose_mode", height);
+        // The rows from the top of the card.
+        var grid = Ui.Group(screen.content!.Transform, "Modes", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(3 * card.X + 2 * gap, height));
         float pictureHeight = card.Y - 12f - 52f;
         for (int i = 0; i < UIGameOption.Modes.Length; i++)
         {
@@ -58,13 +56,13 @@ public sealed class UIChooseMode : MenuScreen
             var face = Ui.Image(grid.Transform, mode.ToString(), Vector2.Zero, pos, card, new Color(1f, 1f, 1f, 0.06f), corner: 24f, blocksPointer: true);
             var button = face.GameObject.AddComponent<Button>();
             button.HoverTint = MenuStyle.FaintHover;
-            button.onClick.AddListener(actions[i]);
+            button.onClick.AddListener(() => screen.Choose(mode));
             screen.modeButtons.Add(button);
             var picture = Ui.Image(face.Transform, "Picture", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(pictureHeight / 0.625f, pictureHeight),
                 Color.White, corner: 16f, texture: ModePictures.For(mode));
             picture.RaycastTarget = false;
             var caption = Ui.Label(face.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(card.X - 20f, 46f), 32f, Color.White, bold: true);
-            MenuUi.Localize(caption, ModeTitles.Key(mode));
+            MenuUi.Localize(caption, ModeTable.Row(mode).Title);
         }
         return screen;
     }

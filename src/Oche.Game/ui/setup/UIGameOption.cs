@@ -21,12 +21,8 @@ public sealed class UIGameOption : MenuScreen
     public const float PopSeconds = 0.75f;
     public const float PopStartScale = 0.2f;
 
-    /// <summary>The nine modes the screen sets up, with their list on the mode screen.</summary>
-    public static readonly GameMode.Mode[] Modes =
-    {
-        GameMode.Mode.STANDARD, GameMode.Mode.CRICKET, GameMode.Mode.SHANGHAI, GameMode.Mode.COUNT_UP, GameMode.Mode.HAFT_IT,
-        GameMode.Mode.ROUND_THE_CLOCK, GameMode.Mode.SNOOKER, GameMode.Mode.GOLF, GameMode.Mode.TARGET,
-    };
+    /// <summary>The modes the screen sets up, in their order on the mode screen (the mode table's).</summary>
+    public static readonly GameMode.Mode[] Modes = ModeTable.SetupModes.ToArray();
 
     public UIChooseMode? chooseMode;
     public Text? header;
@@ -90,7 +86,7 @@ public sealed class UIGameOption : MenuScreen
         incrementorLst = new List<Incrementer>();
         if (Array.IndexOf(Modes, mode) >= 0)
         {
-            if (header != null) header.Content = Texts.Get(ModeTitles.Key(mode));
+            if (header != null) header.Content = Texts.Get(ModeTable.Row(mode).Title);
             if (icon != null) icon.Texture = ModePictures.For(mode);
             GenerateIncrementor(ModeTable.Row(mode).Options);
         }
@@ -153,12 +149,9 @@ public sealed class UIGameOption : MenuScreen
         foreach (var stepper in incrementorLst) GameOptionConfig.Apply(option, stepper.optionType, stepper.Value);
         new DataSaver().SaveGameOption(option, mode);
         int index = option.scene != 0 ? option.scene - 1 : random(5);
-        var state = DatabaseLoader.Ensure();
-        state.carrerItem = null;
-        state.Mode = mode;
-        state.gameOption = option;
-        state.targets = ModeTable.Row(mode).Targets?.Invoke();
-        state.KindOfGame = GameMode.KindOfGame.OFFLINE;
+        // The venue loaded below: an index past the five is the House, as the menu loads it.
+        var venue = index is >= 0 and <= 4 ? (Scene)(index + 1) : Scene.House;
+        new OfflineLaunch(mode, option, venue: venue).Apply(DatabaseLoader.Ensure());
         loadGameByIndex(index);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 
-namespace Oche.Game.Shop;
+namespace Oche.Game.UI.Shop;
 
 /// <summary>
 /// Turns the shop's dart about its own long axis: slowly by itself, and under the pointer while the player drags

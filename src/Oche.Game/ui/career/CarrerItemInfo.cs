@@ -1,8 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
 using Oche.Game.UI.Hud;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.UI.Career;
 
 /// <summary>One node of the career map: the stage's number on its disc, a lock while it cannot be played, and the
 /// badge of the stars it has earned.</summary>

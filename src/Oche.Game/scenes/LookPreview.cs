@@ -4,11 +4,13 @@ using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
-using Oche.Game.Scenes;
 using Oche.Game.Scenes.Venues;
 using Oche.Game.Shop;
+using Oche.Game.UI.Hud;
+using Oche.Game.UI.Shop;
+using Oche.Game.UI;
 
-namespace Oche.Game.UI.Hud;
+namespace Oche.Game.Scenes;
 
 /// <summary>
 /// Preview scenes for the darts and the match HUD, to look at them without playing a match

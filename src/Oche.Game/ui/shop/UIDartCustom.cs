@@ -5,10 +5,11 @@ using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Services;
+using Oche.Game.Shop;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 
-namespace Oche.Game.Shop;
+namespace Oche.Game.UI.Shop;
 
 /// <summary>
 /// The shop: the current dart in 3D beside four lists (barrels, flight shapes, flights, patterns), three

@@ -2,10 +2,11 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
+using Oche.Game.Shop;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 
-namespace Oche.Game.Shop;
+namespace Oche.Game.UI.Shop;
 
 /// <summary>Colours of the shop screen.</summary>
 public static class ShopStyle

@@ -1,8 +1,9 @@
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.Match;
 
 /// <summary>
 /// The one way a career stage is put into the shared state, whether the map, the next-stage button or the command

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
 using Oche.Game.Shop;
 using Oche.Game.UI.Hud;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.UI.Career;
 
 /// <summary>The career map's pictures, painted in code at first use.</summary>
 public static class CareerArt

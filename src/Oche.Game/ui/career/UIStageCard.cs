@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
@@ -8,7 +9,7 @@ using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Setup;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.UI.Career;
 
 /// <summary>
 /// The card of a stage: its number, venue and game, the rival and options of a match stage, and what earns one,
@@ -34,7 +35,7 @@ public sealed class UIStageCard : Component
         GameObject.SetActive(stage != null);
         if (stage is null) return;
         title!.Content = Texts.Format("m_stage", (idx + 1).ToString(CultureInfo.InvariantCulture));
-        venue!.Content = Texts.Get(ModeTitles.VenueKey(stage.scene)) + " · " + Texts.Get(ModeTitles.Key(stage.gameMode));
+        venue!.Content = Texts.Get(VenueTitles.Key(stage.scene)) + " · " + Texts.Get(ModeTable.Row(stage.gameMode).Title);
         detail!.Content = Ui.Wrap(Detail(stage), 520f, 30f);
         GoalLines = CarrerGoal.Lines(stage);
         for (int k = 0; k < 3; k++)

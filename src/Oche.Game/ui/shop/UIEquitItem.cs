@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game.Shop;
+namespace Oche.Game.UI.Shop;
 
 /// <summary>
 /// One entry of a shop list: the part's icon and name, and an action button whose label is the price (not

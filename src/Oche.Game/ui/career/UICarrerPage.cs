@@ -3,7 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.UI.Hud;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.UI.Career;
 
 /// <summary>One page of the career map: its star total and the grid of up to twenty stage nodes.</summary>
 public sealed class UICarrerPage : Component

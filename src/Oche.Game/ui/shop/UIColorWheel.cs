@@ -1,8 +1,9 @@
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Services;
+using Oche.Game.Shop;
 
-namespace Oche.Game.Shop;
+namespace Oche.Game.UI.Shop;
 
 /// <summary>
 /// The barrel's two colours: a wheel of swatches, a button for each side (colour 1 on the left, colour 2 on

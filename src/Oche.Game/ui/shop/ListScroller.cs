@@ -1,6 +1,6 @@
 using Oche.Engine;
 
-namespace Oche.Game.Shop;
+namespace Oche.Game.UI.Shop;
 
 /// <summary>
 /// Scrolls the shop list with the mouse wheel over it, or by dragging it: a press that moves more than a few

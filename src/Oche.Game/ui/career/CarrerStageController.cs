@@ -1,14 +1,16 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Localization;
+using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.UI;
 using Oche.Game.UI.Hud;
 using Oche.Game.UI.Menu;
 using Oche.Game.UI.Setup;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.UI.Career;
 
 /// <summary>
 /// The career map, a screen of the main menu: the stages as numbered nodes on pages of twenty, each page with its
