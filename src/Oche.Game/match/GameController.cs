@@ -281,22 +281,26 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Bus.PostEvent(MatchEvents.DartHit, info);
     }
 
+    /// <summary>A dart judged by the loop, and the side on throw when it landed.</summary>
+    private readonly record struct Judged(Verdict Verdict, Side Side);
+
     /// <summary>The loop's verdict on a dart of the side on throw while its darts count; none otherwise.</summary>
-    private Verdict? Judge(ScoreInfo info)
+    private Judged? Judge(ScoreInfo info)
     {
         if (Phase != TurnPhase.Throwing || loop is not { TakesDarts: true } || info.shooter != turn.Current.Type) return null;
-        return loop.Dart(info);
+        var side = loop.OnThrow;
+        return new Judged(loop.Dart(info), side);
     }
 
     private BaseShooter? ShooterOf(PlayerType type) => loop?.Sides.Of(type)?.Shooter ?? (type == PlayerType.Player ? playerShoot : null);
 
     /// <summary>The HUD keeps every landed dart for its slots; a judged one is shown, and the turn goes on by its verdict.</summary>
-    private void ShowDart(ScoreInfo info, Verdict? judged)
+    private void ShowDart(ScoreInfo info, Judged? judged)
     {
         Hud?.RememberDart(info);
-        if (judged is not { } verdict || loop is null) return;
+        if (judged is not { } dart || loop is null) return;
+        var (verdict, side) = dart;
         var rule = loop.Rule;
-        var side = loop.OnThrow;
         var shooter = side.Type;
         if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
         switch (verdict.Call)

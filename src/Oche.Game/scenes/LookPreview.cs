@@ -119,15 +119,9 @@ public static class LookPreview
         // The venue brings its own match HUD; the preview drives that one.
         var driver = new GameObject("PreviewDriver").AddComponent<PreviewDriver>();
         driver.variant = variant;
-        driver.hud = Root<UIController>(scene);
-        driver.view = Root<MatchHud>(scene);
-    }
-
-    private static T? Root<T>(GameScene scene) where T : Component
-    {
-        foreach (var root in scene.RootObjects)
-            if (root.GetComponent<T>() is { } found) return found;
-        return null;
+        var match = MatchSetup.Of(scene);
+        driver.hud = match?.Hud;
+        driver.view = match?.View;
     }
 
     private static void EnsureTexts()
