@@ -303,7 +303,7 @@ public static class StepLoop
             case "reward":
                 // The claim time is the step's number, so the stored time tells how many claims were paid.
                 UnixClock.Source = () => n;
-                AdsManager.PayFreeCoins(state);
+                AdsManager.PayFreeCoins(state.Records);
                 break;
             default:
                 // The next open stage, won with three stars: the panel's coins, then the stars, as a match ends.

@@ -6,7 +6,8 @@ using Oche.Game.UI;
 namespace Oche.Game.Career;
 
 /// <summary>
-/// What a stage asks for each star, as the stage card tells it and as the match end counts it. Practice stages
+/// What a stage asks for each star, as the stage card tells it (the mode's row picks the card's lines) and as the
+/// match end counts it. Practice stages
 /// keep their rules' measure (darts or seconds left against halves and quarters of the allowance); a match stage
 /// with <see cref="CarrerItem.starDarts"/> gives one star for a win, two and three for a win in fewer darts.
 /// </summary>
@@ -23,38 +24,42 @@ public static class CarrerGoal
         return playerDarts <= stage.starDarts[0] ? (byte)2 : (byte)1;
     }
 
-    /// <summary>The card's three lines, for one, two and three stars (a match stage without dart goals has one line).</summary>
-    public static IReadOnlyList<string> Lines(CarrerItem stage)
+    /// <summary>A practice stage's card: the targets and the darts, then the darts left for two and for three stars.</summary>
+    public static IReadOnlyList<string> PracticeLines(CarrerItem stage)
     {
         var c = CultureInfo.InvariantCulture;
-        switch (stage.gameMode)
+        int darts = stage.arrowLeft > 0 ? stage.arrowLeft : DefaultPracticeDarts;
+        string targets = string.Join(" ", stage.targets.Select(t => t.ToString()));
+        // The rule: three stars with at least half the darts left, one with less than a quarter.
+        int three = darts - darts / 2, two = darts - darts / 4;
+        return new[]
         {
-            case GameMode.Mode.PRACTICE:
-            {
-                int darts = stage.arrowLeft > 0 ? stage.arrowLeft : DefaultPracticeDarts;
-                string targets = string.Join(" ", stage.targets.Select(t => t.ToString()));
-                // The rule: three stars with at least half the darts left, one with less than a quarter.
-                int three = darts - darts / 2, two = darts - darts / 4;
-                return new[]
-                {
-                    Texts.Format("m_goal_practice", targets, darts.ToString(c)),
-                    Texts.Format("m_goal_darts", two.ToString(c)),
-                    Texts.Format("m_goal_darts", three.ToString(c)),
-                };
-            }
-            case GameMode.Mode.PRACTICE_CLOCK:
-            {
-                // Without a time of its own the clock runs the default, and every finish earns three stars.
-                if (stage.timeLeft <= 0) return new[] { Texts.Format("m_goal_clock", DefaultClockSeconds.ToString(c)) };
-                int seconds = stage.timeLeft;
-                return new[]
-                {
-                    Texts.Format("m_goal_clock", seconds.ToString(c)),
-                    Texts.Format("m_goal_seconds", (seconds / 4).ToString(c)),
-                    Texts.Format("m_goal_seconds", (seconds / 2).ToString(c)),
-                };
-            }
-        }
+            Texts.Format("m_goal_practice", targets, darts.ToString(c)),
+            Texts.Format("m_goal_darts", two.ToString(c)),
+            Texts.Format("m_goal_darts", three.ToString(c)),
+        };
+    }
+
+    /// <summary>A clock stage's card: the time, then the seconds left for two and for three stars.</summary>
+    public static IReadOnlyList<string> ClockLines(CarrerItem stage)
+    {
+        var c = CultureInfo.InvariantCulture;
+        // Without a time of its own the clock runs the default, and every finish earns three stars.
+        if (stage.timeLeft <= 0) return new[] { Texts.Format("m_goal_clock", DefaultClockSeconds.ToString(c)) };
+        int seconds = stage.timeLeft;
+        return new[]
+        {
+            Texts.Format("m_goal_clock", seconds.ToString(c)),
+            Texts.Format("m_goal_seconds", (seconds / 4).ToString(c)),
+            Texts.Format("m_goal_seconds", (seconds / 2).ToString(c)),
+        };
+    }
+
+    /// <summary>A match stage's card: the win against the rival's level, then the dart goals of two and three stars
+    /// (one line without dart goals).</summary>
+    public static IReadOnlyList<string> MatchLines(CarrerItem stage)
+    {
+        var c = CultureInfo.InvariantCulture;
         string win = Texts.Format("m_goal_match", Texts.Get(LevelKey(stage.level)));
         if (stage.starDarts.Length != 2) return new[] { win };
         return new[]

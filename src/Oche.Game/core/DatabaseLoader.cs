@@ -1,45 +1,49 @@
 using Oche.Engine;
 using Oche.Game.Career;
 using Oche.Game.Persistence;
-using Oche.Game.Services;
 
 namespace Oche.Game.Core;
 
 /// <summary>
-/// State that outlives scene changes: the chosen match (mode, kind, options, career stage), the loaded records
-/// and the ad counters. It loads and saves nothing itself.
+/// State that outlives scene changes, in three parts: the choice of the next match (<see cref="NextMatch"/>),
+/// the player's records (<see cref="Records"/>) and the ad counters (<see cref="AdCounters"/>), with the remote
+/// settings. Each field forwards to its part. It loads and saves nothing itself.
 /// </summary>
 public sealed class DatabaseLoader : Component
 {
-    private static DatabaseLoader? _instance;
-
-    public static DatabaseLoader? Instance => Singleton.Live(_instance);
+    public static DatabaseLoader? Instance => RunServices.Get<DatabaseLoader>();
 
     private RemoteConfig? remoteConfig;
 
-    public Scene scene { get; set; } = Scene.Main;
-    public GameMode.Mode Mode { get; set; } = GameMode.Mode.STANDARD;
-    public GameMode.KindOfGame KindOfGame { get; set; }
-    public int carrerIdx { get; set; }
-    public int carrerCount { get; set; }
-    public CarrerItem? carrerItem { get; set; }
-    public byte LastRewardStar { get; set; }
+    public NextMatch NextMatch { get; } = new();
+    public PlayerRecords Records { get; } = new();
+    public AdCounters AdCounters { get; } = new();
 
-    /// <summary>Coins the last shown result paid, which a doubled reward pays once more.</summary>
-    public int LastRewardCoin { get; set; }
-    public byte TurnCount { get; set; }
-    public int AdsDuration { get; set; }
-    public GameOption? gameOption { get; set; }
-    public PlayerProfileSafe? profile { get; set; }
-    public DartSaved? dartSaved { get; set; }
-    public CarrerSaved? carrerSaved { get; set; }
-    public TargetScore[]? targets { get; set; }
+    public Scene scene { get => NextMatch.scene; set => NextMatch.scene = value; }
+    public GameMode.Mode Mode { get => NextMatch.Mode; set => NextMatch.Mode = value; }
+    public GameMode.KindOfGame KindOfGame { get => NextMatch.KindOfGame; set => NextMatch.KindOfGame = value; }
+    public int carrerIdx { get => NextMatch.carrerIdx; set => NextMatch.carrerIdx = value; }
+    public int carrerCount { get => NextMatch.carrerCount; set => NextMatch.carrerCount = value; }
+    public CarrerItem? carrerItem { get => NextMatch.carrerItem; set => NextMatch.carrerItem = value; }
+    public GameOption? gameOption { get => NextMatch.gameOption; set => NextMatch.gameOption = value; }
+    public TargetScore[]? targets { get => NextMatch.targets; set => NextMatch.targets = value; }
 
     /// <summary>The main menu opens on the career map the next time it loads (a match left for the map).</summary>
-    public bool OpenCarrerMapOnMenu { get; set; }
+    public bool OpenCarrerMapOnMenu { get => NextMatch.OpenCarrerMapOnMenu; set => NextMatch.OpenCarrerMapOnMenu = value; }
+
+    public PlayerProfileSafe? profile { get => Records.profile; set => Records.profile = value; }
+    public DartSaved? dartSaved { get => Records.dartSaved; set => Records.dartSaved = value; }
+    public CarrerSaved? carrerSaved { get => Records.carrerSaved; set => Records.carrerSaved = value; }
 
     /// <summary>The last finished match with both sides' figures, for the result panel.</summary>
-    public MatchRecord? LastMatch { get; set; }
+    public MatchRecord? LastMatch { get => Records.LastMatch; set => Records.LastMatch = value; }
+
+    public byte TurnCount { get => AdCounters.TurnCount; set => AdCounters.TurnCount = value; }
+    public int AdsDuration { get => AdCounters.AdsDuration; set => AdCounters.AdsDuration = value; }
+    public byte LastRewardStar { get => AdCounters.LastRewardStar; set => AdCounters.LastRewardStar = value; }
+
+    /// <summary>Coins the last shown result paid, which a doubled reward pays once more.</summary>
+    public int LastRewardCoin { get => AdCounters.LastRewardCoin; set => AdCounters.LastRewardCoin = value; }
 
     public RemoteConfig? RemoteConfig => remoteConfig;
 
@@ -52,44 +56,25 @@ public sealed class DatabaseLoader : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!RunServices.Claim(this)) return;
         KindOfGame = GameMode.KindOfGame.OFFLINE;
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        RunServices.Release(this);
     }
 
-    public bool SingleMode() => SingleMode(Mode);
+    public bool SingleMode() => NextMatch.SingleMode();
 
     public static bool SingleMode(GameMode.Mode mode) =>
         mode is GameMode.Mode.PRACTICE_CLOCK or GameMode.Mode.PRACTICE;
 
-    public DartInfo? GetCurrentDart()
-    {
-        var list = dartSaved?.dartInfo;
-        if (list is null || list.Count == 0) return null;
-        var idx = dartSaved!.currentIdx;
-        // A record edited by hand may carry an index past the list; the first dart is the safe choice.
-        return idx >= 0 && idx < list.Count ? list[idx] : list[0];
-    }
+    public DartInfo? GetCurrentDart() => Records.GetCurrentDart();
 
-    public int GetDartSavedIndex(string code)
-    {
-        var list = dartSaved!.dartInfo;
-        if (list is null) return -1;
-        for (int i = 0; i < list.Count; i++)
-            if (string.Equals(list[i].bCode, code, StringComparison.Ordinal)) return i;
-        return -1;
-    }
+    public int GetDartSavedIndex(string code) => Records.GetDartSavedIndex(code);
 
-    public int GetTotalUnlockStar()
-    {
-        int total = 0;
-        foreach (var stars in carrerSaved!.carrer) total += stars;
-        return total;
-    }
+    public int GetTotalUnlockStar() => Records.GetTotalUnlockStar();
 
     public void SetRemoteConfig(RemoteConfig config) => remoteConfig = config;
 }

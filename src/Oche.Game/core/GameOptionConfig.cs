@@ -62,6 +62,16 @@ public sealed class GameOptionConfig
     /// <summary>The first option of the type, or none.</summary>
     public GameOptionItem? Find(GameOptionType type) => Array.Find(items, i => i.optionType == type);
 
+    // Each mode's list, read once at first use: the mode table's row and the saved options hold the same one.
+    private static readonly Lazy<GameOptionConfig>[] ByMode = Enum.GetValues<GameMode.Mode>()
+        .Select(m => new Lazy<GameOptionConfig>(() => DatabaseLoader.SingleMode(m) ? new GameOptionConfig() : Load(m)))
+        .ToArray();
+
+    /// <summary>The option list of <paramref name="mode"/>, read once; the practice modes (career stages, no setup
+    /// screen) have none, and a value that names no mode has the countdown game's.</summary>
+    public static GameOptionConfig For(GameMode.Mode mode) =>
+        ByMode[(uint)mode < (uint)ByMode.Length ? (int)mode : (int)GameMode.Mode.STANDARD].Value;
+
     private static readonly JsonSerializerOptions Json = new()
     {
         IncludeFields = true,

@@ -1,5 +1,4 @@
 using Oche.Game.Persistence;
-using Oche.Game.Shop;
 
 namespace Oche.Game.Core;
 
@@ -65,11 +64,11 @@ public static class Ultility
     }
 
     /// <summary>Position of a part in a catalogue list.</summary>
-    public static int FindItemCode(string? code, IReadOnlyList<ShopItem>? list)
+    public static int FindItemCode(string? code, IReadOnlyList<ICatalogueItem>? list)
     {
         if (code is null || list is null) return -1;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is { } item && string.Equals(item.code, code, StringComparison.Ordinal)) return i;
+            if (list[i] is { } item && string.Equals(item.Code, code, StringComparison.Ordinal)) return i;
         return -1;
     }
 

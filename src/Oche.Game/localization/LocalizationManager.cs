@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Vorrel.Localized;
 
@@ -14,10 +15,8 @@ public sealed class LocalizationManager : Component
 {
     public const string ResourceFolder = "Language";
 
-    private static LocalizationManager? _instance;
-
     /// <summary>The live manager, or null.</summary>
-    public static LocalizationManager? instance => Singleton.Live(_instance);
+    public static LocalizationManager? instance => RunServices.Get<LocalizationManager>();
 
     /// <summary>The streaming-assets folder used when <see cref="location"/> is <see cref="Location.StreamingAsset"/>.</summary>
     public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -97,7 +96,7 @@ public sealed class LocalizationManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!RunServices.Claim(this)) return;
         GameObject.DontDestroyOnLoad(GameObject);
         path = location == Location.StreamingAsset ? StreamingAssetsPath : ResourceFolder;
         GetLanguageList();
@@ -105,7 +104,7 @@ public sealed class LocalizationManager : Component
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        RunServices.Release(this);
     }
 
     /// <summary>Rebuilds <see cref="languageList"/> from the table folder.</summary>

@@ -31,27 +31,13 @@ public static class MatchResults
         var facade = GameServiceFacade.Instance;
         var p = state.profile ??= new PlayerProfileSafe();
         var row = ModeTable.Row(state.Mode);
-        var counters = row.Counters;
-        // Every match played counts, won or not.
+        bool won = winner == PlayerType.Player;
+        // Every match played counts, won or not; the owner's figures are counted as every seat's are.
         p.ver++;
-        p.totalMatch++;
-        counters?.Battle(p);
-        if (winner != PlayerType.Player)
-        {
-            p.score = p.score + new SafeLong(1);
-            // A loss or a draw ends both runs of wins.
-            p.winInRow = new SafeInt(0);
-            p.winSequen = new SafeInt(0);
-            return;
-        }
-
-        p.totalWin++;
-        p.score = p.score + new SafeLong(WinScoreBonus);
-        p.winSequen++;
-        if (p.winSequen > p.totalWinSequen) p.totalWinSequen = new SafeInt(p.winSequen.GetValue());
-        if (row.Result.KeepsWinRun) p.winInRow++;
-        counters?.Win(p);
-        if (facade is null) return;
+        SeatFigures.Count(p, state.Mode, won);
+        // A loss or a draw still earns a leaderboard point.
+        p.score = p.score + new SafeLong(won ? WinScoreBonus : 1);
+        if (!won || facade is null) return;
         if (row.Result.KeepsWinRun)
         {
             // A match won without a leg of the player's own (none in the countdown game) says nothing of his darts.

@@ -1,3 +1,4 @@
+using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
@@ -50,7 +51,7 @@ public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<Pl
 /// <summary>Every fact of one mode. <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
 /// <see cref="Calls"/> says what the caller calls in it; <see cref="Title"/> and <see cref="RulesText"/> are the keys
 /// of its name and its short rules; <see cref="SetupOrder"/> is its place on the mode screen, none for a mode played
-/// only as a career stage.</summary>
+/// only as a career stage; <see cref="StageGoal"/> tells a stage's star goals.</summary>
 public sealed record ModeRow(
     GameMode.Mode Mode,
     Func<IGameRule> Rule,
@@ -70,6 +71,9 @@ public sealed record ModeRow(
     public required SetupPicture Picture { get; init; }
     public int? SetupOrder { get; init; }
 
+    /// <summary>The stage card's lines of a career stage in the mode, for one, two and three stars.</summary>
+    public Func<CarrerItem, IReadOnlyList<string>> StageGoal { get; init; } = CarrerGoal.MatchLines;
+
     /// <summary>The saved options' defaults for this mode: each option's default choice, the record's own otherwise.</summary>
     public GameOption DefaultOption(Level level)
     {
@@ -83,8 +87,8 @@ public sealed record ModeRow(
 
 /// <summary>
 /// One row per mode: its rule and rival targeting, score panel, board, setup options, traits, how its result is
-/// told and the figures it is judged by, its name, rules text and picture, and its place on the mode screen. Everything that differs by mode is read from here (<see cref="Row"/>); a new
-/// mode is a new row.
+/// told and the figures it is judged by, its name, rules text and picture, its place on the mode screen and its
+/// stages' goals. Everything that differs by mode is read from here (<see cref="Row"/>); a new mode is a new row.
 /// </summary>
 public static class ModeTable
 {
@@ -130,14 +134,14 @@ public static class ModeTable
             { Title = "k_cricket_title", RulesText = "m_rules_cricket", Picture = SetupPicture.Marks, SetupOrder = 1 },
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
                 ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
-            { Title = "k_practice_clock", RulesText = "m_rules_practice_clock", Picture = SetupPicture.Rings },
+            { Title = "k_practice_clock", RulesText = "m_rules_practice_clock", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.ClockLines },
             new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual, ByDarts, FigureKind.PointsPerDart,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++), Calls: CallerStyle.Shanghai)
             { Title = "k_shanghai", RulesText = "m_rules_shanghai", Picture = SetupPicture.Sector, SetupOrder = 2 },
             new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
                 ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
-            { Title = "k_practice", RulesText = "m_rules_practice", Picture = SetupPicture.Rings },
+            { Title = "k_practice", RulesText = "m_rules_practice", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.PracticeLines },
             new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
                 ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, ByDarts, FigureKind.PointsPerDart,
                 Targets: HaftItRule.DefaultTargets)
@@ -170,7 +174,7 @@ public static class ModeTable
     }
 
     // Each offline mode's setup options are a data file; the venue and the rival's level come first in each.
-    private static GameOptionConfig Options(GameMode.Mode mode) => GameOptionConfig.Load(mode);
+    private static GameOptionConfig Options(GameMode.Mode mode) => GameOptionConfig.For(mode);
 
     // The practice modes are career stages: no setup screen.
     private static GameOptionConfig Empty() => new();

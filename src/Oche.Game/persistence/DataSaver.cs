@@ -4,7 +4,6 @@ using System.Text.Json;
 using Data.Save.Security;
 using Oche.Engine;
 using Oche.Game.Core;
-using Oche.Game.Match;
 
 namespace Oche.Game.Persistence;
 
@@ -132,7 +131,7 @@ public sealed class DataSaver
         Preferences.SetInt(KEY_LEVEL, level is 0 or 1 or 2 ? level : 3);
         Preferences.SetInt(KEY_START_OP, gameOption.startCondition ? 1 : 0);
         // The mode's own options are saved under their caption keys ("k_s_type", "k_clock_end_op", ...).
-        var options = ModeTable.Row(mode).Options;
+        var options = GameOptionConfig.For(mode);
         if (options.Find(GameOptionType.GameType) is { } type) Preferences.SetInt(type.label, gameOption.gameType);
         if (options.Find(GameOptionType.EndOption) is { } end) Preferences.SetInt(end.label, gameOption.endCondition ? 1 : 0);
         Preferences.Save();
@@ -148,7 +147,7 @@ public sealed class DataSaver
         };
         int level = Preferences.GetInt(KEY_LEVEL, 0);
         option.level = level is 0 or 1 or 2 ? (Level)level : Level.Expert;
-        var options = ModeTable.Row(mode).Options;
+        var options = GameOptionConfig.For(mode);
         if (options.Find(GameOptionType.GameType) is { } type) option.gameType = Preferences.GetInt(type.label, type.DefaultValue);
         if (options.Find(GameOptionType.EndOption) is { } end) option.endCondition = Preferences.GetInt(end.label, end.DefaultValue) != 0;
         return option;

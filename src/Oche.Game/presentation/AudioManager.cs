@@ -7,13 +7,12 @@ namespace Oche.Game.Presentation;
 /// <summary>
 /// The match scene's effect sounds, played on one source and only while sound effects are on (preference
 /// "soundfx", default 1, read at every call), and its caller, who says every voiced line on a source of his own
-/// under his own setting. Each match scene brings its own.
+/// under his own setting. Each match scene brings its own: its sources stop with the scene, and so does a line the
+/// caller is still waiting to say. It takes its place among the run's services while its scene lives.
 /// </summary>
 public sealed class AudioManager : Component
 {
-    private static AudioManager? _instance;
-
-    public static AudioManager? Instance => Singleton.Live(_instance);
+    public static AudioManager? Instance => RunServices.Get<AudioManager>();
 
     public AudioClip missClip = Clip("miss");
     public AudioClip checkoutClip = Clip("checkout");
@@ -30,7 +29,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!RunServices.Claim(this)) return;
         audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         var voice = new GameObject("Caller");
         voice.Transform.SetParent(Transform, false);
@@ -39,7 +38,7 @@ public sealed class AudioManager : Component
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        RunServices.Release(this);
     }
 
     public static bool IsSoundFXEnable() => Preferences.GetInt(DataSaver.KEY_SOUNDFX, 1) == 1;

@@ -1,4 +1,5 @@
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Persistence;
 
 namespace Oche.Game.Presentation;
@@ -12,9 +13,7 @@ public sealed class BgMusic : Component
     public const float MusicVolume = 0.8f;
     public const float ClickVolume = 0.7f;
 
-    private static BgMusic? _instance;
-
-    public static BgMusic? Instance => Singleton.Live(_instance);
+    public static BgMusic? Instance => RunServices.Get<BgMusic>();
 
     public AudioSource? audioSrc;
     public AudioSource? clickSound;
@@ -28,7 +27,7 @@ public sealed class BgMusic : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!RunServices.Claim(this)) return;
         GameObject.DontDestroyOnLoad(GameObject);
         audioSrc = GameObject.AddComponent<AudioSource>();
         audioSrc.Clip = AudioClip.Load("Sounds/music");
@@ -49,9 +48,9 @@ public sealed class BgMusic : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(_instance, this)) return;
+        if (!RunServices.Holds(this)) return;
         Button.AnyClicked -= OnAnyClick;
-        Singleton.Release(ref _instance, this);
+        RunServices.Release(this);
     }
 
     /// <summary>Stops the music when it plays, otherwise starts it.</summary>

@@ -11,17 +11,18 @@ using Oche.Game.UI.Menu;
 namespace Oche.Game.Scenes;
 
 /// <summary>
-/// The objects that live for the whole run, created once before the first scene: the shared state, the text
-/// table, the game-service facade (which signs in and loads the records), the remote settings (fetched in the
-/// background), the ad manager with its network, the background music and the panel that tells the player about
-/// stored files that could not be read.
+/// The objects that live for the whole run, created once before the first scene and reached through
+/// <see cref="RunServices"/>: the shared state, the text table, the game-service facade (which signs in and loads
+/// the records), the remote settings (fetched in the background), the ad manager with its network and the
+/// background music; then the panel that tells the player about stored files that could not be read. The match
+/// scene's sounds (<see cref="AudioManager"/>) are not among them: each match scene brings its own.
 /// </summary>
 public static class GameBoot
 {
     public static void Start()
     {
         DatabaseLoader.Ensure();
-        if (LocalizationManager.instance is null)
+        if (RunServices.Get<LocalizationManager>() is null)
         {
             var table = LocalizationManager.CreateConfigured();
             table.CurrentLanguage = LanguageChoice.Initial(table.CurrentLanguage, table.languageList);
@@ -29,7 +30,7 @@ public static class GameBoot
         }
         GameServiceFacade.Ensure();
         RemoteConfigsManager.Ensure();
-        if (AdsManager.instance is null)
+        if (RunServices.Get<AdsManager>() is null)
         {
             var network = LocalAdNetwork.Create(BuildSettings.Current);
             AdOverlay.Attach(network).inMatch = () => MatchSetup.Of(SceneManager.ActiveScene) != null;

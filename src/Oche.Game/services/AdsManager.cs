@@ -15,9 +15,7 @@ namespace Oche.Game.Services;
 /// </summary>
 public sealed class AdsManager : Component, IAdListener
 {
-    private static AdsManager? _instance;
-
-    public static AdsManager? instance => Singleton.Live(_instance);
+    public static AdsManager? instance => RunServices.Get<AdsManager>();
 
     public const string bannerId = "ads_banner";
     public const string rewardedVideoId = "rewardedVideo";
@@ -62,7 +60,7 @@ public sealed class AdsManager : Component, IAdListener
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if (!Singleton.Claim(ref _instance, this)) return;
+        RunServices.Claim(this);
     }
 
     protected override void Start()
@@ -75,7 +73,7 @@ public sealed class AdsManager : Component, IAdListener
     protected override void OnDestroy()
     {
         network?.RemoveListener(this);
-        Singleton.Release(ref _instance, this);
+        RunServices.Release(this);
     }
 
     public void ShowBanner()
@@ -106,12 +104,14 @@ public sealed class AdsManager : Component, IAdListener
     /// The end-of-match rule: once the matches started since the last full-screen ad reach the remote setting
     /// <c>adDuration</c>, the full-screen ad shows and the count starts again.
     /// </summary>
-    public static void ShowFullAdsAfterMatch(DatabaseLoader? state)
+    public static void ShowFullAdsAfterMatch(AdCounters? counters)
     {
-        if (state is null || state.TurnCount < RemoteConfigsManager.Current.adDuration) return;
-        instance?.ShowFullAds();
-        state.TurnCount = 0;
+        if (counters is null || counters.TurnCount < RemoteConfigsManager.Current.adDuration) return;
+        RunServices.Get<AdsManager>()?.ShowFullAds();
+        counters.TurnCount = 0;
     }
+
+    public static void ShowFullAdsAfterMatch(DatabaseLoader? state) => ShowFullAdsAfterMatch(state?.AdCounters);
 
     // A later request replaces one still waiting for its video, so one video plays and pays as last asked.
     private void StartRewarded()
@@ -159,16 +159,16 @@ public sealed class AdsManager : Component, IAdListener
         if (result != ShowResult.Finished || paysFreeCoin is not { } freeCoin) return;
         var state = DatabaseLoader.Instance;
         if (state is null) return;
-        if (freeCoin) PayFreeCoins(state);
-        else PayDoubleReward(state);
+        if (freeCoin) PayFreeCoins(state.Records);
+        else PayDoubleReward(state.Records, state.AdCounters);
         RewardPaid?.Invoke(freeCoin);
     }
 
     /// <summary>The free coins: 100 on the profile, the claim time stored at once, the profile saved.</summary>
-    public static void PayFreeCoins(DatabaseLoader state)
+    public static void PayFreeCoins(PlayerRecords records)
     {
-        AddCoins(state, Config.FREE_COIN);
-        SaveWithTime(state, DataSaver.KEY_FREE_COIN_TIME);
+        AddCoins(records, Config.FREE_COIN);
+        SaveWithTime(records, DataSaver.KEY_FREE_COIN_TIME);
         UIMainController.Instance?.ResetFreeCoinTimer();
     }
 
@@ -176,27 +176,27 @@ public sealed class AdsManager : Component, IAdListener
     /// The doubled match reward: the coins of the result on the panel once more, then none, so one result is
     /// doubled once.
     /// </summary>
-    public static void PayDoubleReward(DatabaseLoader state)
+    public static void PayDoubleReward(PlayerRecords records, AdCounters counters)
     {
-        AddCoins(state, state.LastRewardCoin);
-        state.LastRewardCoin = 0;
-        SaveWithTime(state, DataSaver.KEY_X2_TIME);
+        AddCoins(records, counters.LastRewardCoin);
+        counters.LastRewardCoin = 0;
+        SaveWithTime(records, DataSaver.KEY_X2_TIME);
     }
 
-    private static void AddCoins(DatabaseLoader state, int coins)
+    private static void AddCoins(PlayerRecords records, int coins)
     {
-        var profile = state.profile ??= new PlayerProfileSafe();
+        var profile = records.profile ??= new PlayerProfileSafe();
         profile.coin = new SafeInt(profile.coin.GetValue() + coins);
     }
 
     // The coins and the time they were paid are one step, so a kill can neither pay twice nor pay nothing for a
     // claim it recorded. The reward is not a new record version: the profile's ver stays as it is.
-    private static void SaveWithTime(DatabaseLoader state, string key)
+    private static void SaveWithTime(PlayerRecords records, string key)
     {
         var now = UnixClock.Now().ToString(CultureInfo.InvariantCulture);
-        if (GameServiceFacade.Instance is { } facade)
+        if (RunServices.Get<GameServiceFacade>() is { } facade)
         {
-            facade.SaveStep(state.profile, preferences: new Dictionary<string, string> { [key] = now });
+            facade.SaveStep(records.profile, preferences: new Dictionary<string, string> { [key] = now });
             return;
         }
         Preferences.SetString(key, now);

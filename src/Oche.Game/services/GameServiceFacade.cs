@@ -11,7 +11,7 @@ namespace Oche.Game.Services;
 /// </summary>
 public sealed class GameServiceFacade : Component
 {
-    public static GameServiceFacade? Instance { get; private set; }
+    public static GameServiceFacade? Instance => RunServices.Get<GameServiceFacade>();
 
     /// <summary>The service in use; a <see cref="GooglePlayService"/> when none was set before the facade woke.</summary>
     public IGameService? gameService;
@@ -25,7 +25,7 @@ public sealed class GameServiceFacade : Component
     /// <summary>Creates the facade on its own surviving object, or returns the live one.</summary>
     public static GameServiceFacade Ensure(IGameService? service = null)
     {
-        if (Instance != null && Instance.IsAlive) return Instance;
+        if (Instance is { } live) return live;
         var obj = new GameObject("GameServiceFacade");
         obj.SetActive(false);
         var facade = obj.AddComponent<GameServiceFacade>();
@@ -37,12 +37,7 @@ public sealed class GameServiceFacade : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if (Instance != null && Instance.IsAlive && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!RunServices.Claim(this)) return;
         gameService ??= new GooglePlayService();
     }
 
@@ -53,7 +48,7 @@ public sealed class GameServiceFacade : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        RunServices.Release(this);
     }
 
     private IGameService Service => gameService ?? throw new InvalidOperationException("The game service is not set up yet.");

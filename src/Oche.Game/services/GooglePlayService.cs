@@ -300,19 +300,19 @@ public sealed class GooglePlayService : IGameService
 
     private void Store<T>(T record) where T : class
     {
-        var state = DatabaseLoader.Ensure();
+        var records = DatabaseLoader.Ensure().Records;
         switch (record)
         {
             case PlayerProfile p:
-                state.profile = new PlayerProfileSafe(p);
+                records.profile = new PlayerProfileSafe(p);
                 _isProfileLoaded = true;
                 break;
             case CarrerSaved c:
-                state.carrerSaved = c;
+                records.carrerSaved = c;
                 _isCarrerLoaded = true;
                 break;
             case DartSaved d:
-                state.dartSaved = d;
+                records.dartSaved = d;
                 _isDartLoaded = true;
                 break;
             default:

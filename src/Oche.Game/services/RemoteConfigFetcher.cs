@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Persistence;
 
 namespace Oche.Game.Services;

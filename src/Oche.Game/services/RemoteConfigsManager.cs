@@ -10,8 +10,6 @@ namespace Oche.Game.Services;
 /// </summary>
 public sealed class RemoteConfigsManager : Component
 {
-    private static RemoteConfigsManager? _instance;
-
     /// <summary>The service asked; the build's own when none was set before the manager woke.</summary>
     public IRemoteConfigService? service;
 
@@ -21,7 +19,7 @@ public sealed class RemoteConfigsManager : Component
     /// <summary>Creates the manager on its own surviving object, which fetches once; or returns the live one.</summary>
     public static RemoteConfigsManager Ensure(IRemoteConfigService? service = null)
     {
-        if (Singleton.Live(_instance) is { } live) return live;
+        if (RunServices.Get<RemoteConfigsManager>() is { } live) return live;
         var obj = new GameObject("RemoteConfigsManager");
         obj.SetActive(false);
         var manager = obj.AddComponent<RemoteConfigsManager>();
@@ -33,7 +31,7 @@ public sealed class RemoteConfigsManager : Component
     protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!RunServices.Claim(this)) return;
         service ??= LocalRemoteConfigService.FromSettings();
         FetchRemoteConfiguration();
     }
@@ -41,7 +39,7 @@ public sealed class RemoteConfigsManager : Component
     protected override void OnDestroy()
     {
         if (service != null) service.FetchCompleted -= ApplyRemoteSettings;
-        Singleton.Release(ref _instance, this);
+        RunServices.Release(this);
     }
 
     public void FetchRemoteConfiguration()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.UI.Menu;
@@ -38,7 +39,7 @@ public sealed class UIFreeCoin : Component, IFreeCoinTimer
 
     protected override void Start()
     {
-        _texts = LocalizationManager.instance;
+        _texts = RunServices.Get<LocalizationManager>();
         if (_texts != null) _texts.OnChange += ShowTextAgain;
     }
 
@@ -76,7 +77,7 @@ public sealed class UIFreeCoin : Component, IFreeCoinTimer
     /// <summary>The claim: the rewarded video when the coins are due, otherwise nothing.</summary>
     public void GetFreeCoin()
     {
-        if (_timeLeft <= 0) AdsManager.instance?.ShowFreeCoinVideo();
+        if (_timeLeft <= 0) RunServices.Get<AdsManager>()?.ShowFreeCoinVideo();
     }
 
     /// <summary>The text of a wait of a day or more: {0} the days, {1} the rest as h:mm:ss.</summary>

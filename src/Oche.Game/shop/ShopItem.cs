@@ -9,7 +9,7 @@ namespace Oche.Game.Shop;
 /// picture (<see cref="texture"/>). Every item has a shop icon. The dart record stores <see cref="code"/>, never
 /// a position in the catalogue.
 /// </summary>
-public sealed class ShopItem
+public sealed class ShopItem : ICatalogueItem
 {
     /// <summary>Asset name, for logs and the catalogue file.</summary>
     public string name = "";

@@ -12,7 +12,7 @@ public sealed class RoomTests
     /// <summary>From the bottom up.</summary>
     private static readonly string[][] Layers =
     {
-        new[] { "Core" },                                        // the vocabulary: modes, rings, scores, events, shared state
+        new[] { "Core" },                                        // the vocabulary: modes, rings, scores, events, shared state, the run's services
         new[] { "Persistence", "Career", "Localization", "Services" }, // records, stages, texts, online services
         new[] { "Presentation", "Board" },                       // sound, effects, the boards and their scoring
         new[] { "Throwing" },                                    // shooters, darts in flight, the camera rig
@@ -28,10 +28,7 @@ public sealed class RoomTests
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Core", "Career")] = "the shared state holds the career stage being played",
-        [("Core", "Services")] = "the shared state holds the remote settings",
-        [("Core", "Shop")] = "Ultility's FindItemCode looks codes up in lists of shop items",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
-        [("Persistence", "Match")] = "saved match options are keyed by the mode table's option lists",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
         [("Throwing", "Match")] = "shooters are handed the match's rule (IGameRule), options and seeded random, and read the mode's traits",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",

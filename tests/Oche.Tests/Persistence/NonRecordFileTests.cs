@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Oche.Desktop;
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Services;

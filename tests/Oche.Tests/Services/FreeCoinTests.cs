@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Services;

@@ -1,3 +1,4 @@
+using Oche.Game.Core;
 using Oche.Game.Services;
 using Oche.Game.UI.Hud;
 

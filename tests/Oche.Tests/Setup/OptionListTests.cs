@@ -117,10 +117,10 @@ public sealed class OptionListTests : IDisposable
         var practice = new CarrerItem { gameMode = GameMode.Mode.PRACTICE, arrowLeft = 12, targets = new[] { new TargetScore(DART.Ring.TRIPLE_RING, 20), new TargetScore(DART.Ring.EYE_BULL, 20) } };
         Assert.Equal(2, CarrerGoal.Stars(practice, 2, 5));
         // Twelve darts: three stars with six or more left, two with three or more.
-        Assert.Equal(new[] { "m_goal_practice|T20 DB|12", "m_goal_darts|9|", "m_goal_darts|6|" }, CarrerGoal.Lines(practice));
+        Assert.Equal(new[] { "m_goal_practice|T20 DB|12", "m_goal_darts|9|", "m_goal_darts|6|" }, ModeTable.Row(practice.gameMode).StageGoal(practice));
         var clock = new CarrerItem { gameMode = GameMode.Mode.PRACTICE_CLOCK, timeLeft = 150 };
-        Assert.Equal(new[] { "m_goal_clock|150|", "m_goal_seconds|37|", "m_goal_seconds|75|" }, CarrerGoal.Lines(clock));
+        Assert.Equal(new[] { "m_goal_clock|150|", "m_goal_seconds|37|", "m_goal_seconds|75|" }, ModeTable.Row(clock.gameMode).StageGoal(clock));
         var match = new CarrerItem { gameMode = GameMode.Mode.STANDARD, level = Level.Hard, starDarts = new[] { 60, 45 } };
-        Assert.Equal(new[] { "m_goal_match|k_hard|{0}|{1}|", "m_goal_match_darts|60|", "m_goal_match_darts|45|" }, CarrerGoal.Lines(match));
+        Assert.Equal(new[] { "m_goal_match|k_hard|{0}|{1}|", "m_goal_match_darts|60|", "m_goal_match_darts|45|" }, ModeTable.Row(match.gameMode).StageGoal(match));
     }
 }

@@ -51,7 +51,7 @@ public sealed class AdOverlay : Component
 
     protected override void Start()
     {
-        _texts = LocalizationManager.instance;
+        _texts = RunServices.Get<LocalizationManager>();
         if (_texts != null) _texts.OnChange += ForgetShown;
     }
 

@@ -37,7 +37,7 @@ public sealed class UIStageCard : Component
         title!.Content = Texts.Format("m_stage", (idx + 1).ToString(CultureInfo.InvariantCulture));
         venue!.Content = Texts.Get(VenueTitles.Key(stage.scene)) + " · " + Texts.Get(ModeTable.Row(stage.gameMode).Title);
         detail!.Content = Ui.Wrap(Detail(stage), 520f, 30f);
-        GoalLines = CarrerGoal.Lines(stage);
+        GoalLines = ModeTable.Row(stage.gameMode).StageGoal(stage);
         for (int k = 0; k < 3; k++)
         {
             bool shown = k < GoalLines.Count;

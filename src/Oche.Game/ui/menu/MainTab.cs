@@ -20,7 +20,7 @@ public sealed class MainTab : MenuScreen
 
     protected override void OnShown()
     {
-        var profile = DatabaseLoader.Instance?.profile;
+        var profile = DatabaseLoader.Instance?.Records.profile;
         tutorialArrow?.GameObject.SetActive(profile != null && profile.totalMatch.GetValue() == 0);
     }
 

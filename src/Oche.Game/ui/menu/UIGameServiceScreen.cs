@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Custom.UI;
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
@@ -57,7 +58,7 @@ public sealed class UIGameServiceScreen : MenuScreen
 
     /// <summary>The local service's client, when the game runs on it.</summary>
     private static LocalPlayGamesClient? Client =>
-        GameServiceFacade.Instance?.gameService is GooglePlayService { Client: LocalPlayGamesClient local } ? local : null;
+        RunServices.Get<GameServiceFacade>()?.gameService is GooglePlayService { Client: LocalPlayGamesClient local } ? local : null;
 
     /// <summary>Starts answering the service's screen requests; the hub calls it, as this screen starts hidden.</summary>
     public void Listen()

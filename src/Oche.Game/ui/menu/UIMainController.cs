@@ -71,13 +71,13 @@ public sealed class UIMainController : Component
         serviceScreen?.Listen();
         Loading = false;
         // Back from a match that asked for the career map.
-        if (DatabaseLoader.Instance is { OpenCarrerMapOnMenu: true } state)
+        if (DatabaseLoader.Instance?.NextMatch is { OpenCarrerMapOnMenu: true } next)
         {
-            state.OpenCarrerMapOnMenu = false;
+            next.OpenCarrerMapOnMenu = false;
             OpenCarrerMap();
         }
         if (DatabaseLoader.Instance?.RemoteConfig is { } cfg) CheckNewUpdate(cfg);
-        AdsManager.instance?.ShowBanner();
+        RunServices.Get<AdsManager>()?.ShowBanner();
     }
 
     protected override void Update()
@@ -131,7 +131,7 @@ public sealed class UIMainController : Component
         ShowConfirmDialog(Texts.Get("m_quit"), AppInfo.Quit);
     }
 
-    public void ClickSound() => Presentation.BgMusic.Instance?.PlayClickSound();
+    public void ClickSound() => RunServices.Get<Presentation.BgMusic>()?.PlayClickSound();
 
     /// <summary>Makes room for the banner at the bottom: every call lifts the panels and their buttons by its height.</summary>
     public void AdjustHeightAds()
@@ -194,7 +194,7 @@ public sealed class UIMainController : Component
 
     public void ShowSavedUI()
     {
-        if (GameServiceFacade.Instance is { } facade && facade.Authenticated()) facade.ShowSavedUI();
+        if (RunServices.Get<GameServiceFacade>() is { } facade && facade.Authenticated()) facade.ShowSavedUI();
         else ShowSignInHint();
     }
 
@@ -275,7 +275,7 @@ public sealed class UIMainController : Component
     private void OpenServiceScreen(Action<GameServiceFacade> show)
     {
         currentDialog?.Hide();
-        if (GameServiceFacade.Instance is { } facade && facade.Authenticated()) show(facade);
+        if (RunServices.Get<GameServiceFacade>() is { } facade && facade.Authenticated()) show(facade);
         else ShowSignInHint();
     }
 

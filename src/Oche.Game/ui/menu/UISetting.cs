@@ -1,5 +1,6 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
@@ -54,18 +55,18 @@ public sealed class UISetting : MenuScreen
 
     protected override void Start()
     {
-        if (LocalizationManager.instance is { } texts) texts.OnChange += ShowTexts;
+        if (RunServices.Get<LocalizationManager>() is { } texts) texts.OnChange += ShowTexts;
     }
 
     protected override void OnDestroy()
     {
-        if (LocalizationManager.instance is { } texts) texts.OnChange -= ShowTexts;
+        if (RunServices.Get<LocalizationManager>() is { } texts) texts.OnChange -= ShowTexts;
     }
 
     protected override void Update()
     {
         // Sign-in answers arrive on a later frame: the account row follows them.
-        bool signedIn = GameServiceFacade.Instance?.Authenticated() ?? false;
+        bool signedIn = RunServices.Get<GameServiceFacade>()?.Authenticated() ?? false;
         if (_signedIn == signedIn) return;
         _signedIn = signedIn;
         ShowAccount(signedIn);
@@ -75,7 +76,7 @@ public sealed class UISetting : MenuScreen
     {
         if (music is null) return;
         _saver.SaveMusicLevel(music.value);
-        BgMusic.Instance?.ToggleMusic();
+        RunServices.Get<BgMusic>()?.ToggleMusic();
     }
 
     public void ChangeSoundFX()
@@ -87,7 +88,7 @@ public sealed class UISetting : MenuScreen
     {
         if (caller is null) return;
         CallerSetting.Set(caller.value);
-        if (!caller.value) AudioManager.Instance?.caller?.Hush();
+        if (!caller.value) RunServices.Get<AudioManager>()?.caller?.Hush();
     }
 
     /// <summary>Steps the caller's volume by <see cref="CallerSetting.VolumeStep"/>, between silent and full.</summary>
@@ -167,9 +168,9 @@ public sealed class UISetting : MenuScreen
     /// <summary>The terms the game ships, read in the game.</summary>
     public void OpenTermsConditions() => UIMainController.Instance?.OpenDocument(ShippedDocument.Terms);
 
-    public void ClickConnectButton() => GameServiceFacade.Instance?.SignIn();
+    public void ClickConnectButton() => RunServices.Get<GameServiceFacade>()?.SignIn();
 
-    public void ClickDisconnectButton() => GameServiceFacade.Instance?.SignOut();
+    public void ClickDisconnectButton() => RunServices.Get<GameServiceFacade>()?.SignOut();
 
     /// <summary>For the settings opened during a match: the match pauses and game time stops.</summary>
     public void PauseGame() => MatchClock.Pause();
@@ -234,7 +235,7 @@ public sealed class UISetting : MenuScreen
         MenuUi.Caption(selector.nextButton!)!.Content = ">";
         selector.OnChange += () =>
         {
-            if (LocalizationManager.instance is not { } table) return;
+            if (RunServices.Get<LocalizationManager>() is not { } table) return;
             table.Reload();
             LanguageChoice.Remember(table.CurrentLanguage);
         };

@@ -22,7 +22,7 @@ public sealed class UIStats : MenuScreen
 
     protected override void OnShown()
     {
-        Fill(DatabaseLoader.Instance?.profile);
+        Fill(DatabaseLoader.Instance?.Records.profile);
         ShowPage(figuresPage: false);
     }
 

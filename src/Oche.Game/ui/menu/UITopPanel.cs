@@ -28,7 +28,7 @@ public sealed class UITopPanel : Component
     protected override void Start()
     {
         LoadCoinData();
-        _facade = GameServiceFacade.Instance;
+        _facade = RunServices.Get<GameServiceFacade>();
         if (_facade != null) _facade.MainMenuProfileSaved += LoadCoinData;
     }
 
@@ -41,9 +41,9 @@ public sealed class UITopPanel : Component
     /// <summary>Shows the profile's coins, digits grouped by thousands, and the career's stars.</summary>
     public void LoadCoinData()
     {
-        var state = DatabaseLoader.Instance;
-        if (state?.profile is { } profile && coin != null) coin.Content = FormatCoins(profile.coin.GetValue());
-        if (state?.carrerSaved != null && stars != null) stars.Content = state.GetTotalUnlockStar().ToString(CultureInfo.InvariantCulture);
+        var records = DatabaseLoader.Instance?.Records;
+        if (records?.profile is { } profile && coin != null) coin.Content = FormatCoins(profile.coin.GetValue());
+        if (records?.carrerSaved != null && stars != null) stars.Content = records.GetTotalUnlockStar().ToString(CultureInfo.InvariantCulture);
     }
 
     public static string FormatCoins(int coins) => string.Format(CultureInfo.InvariantCulture, CoinFormat, coins);

@@ -1,4 +1,4 @@
-namespace Oche.Game.Services;
+namespace Oche.Game.Core;
 
 /// <summary>Settings the operators can change without a release.</summary>
 public sealed class RemoteConfig
