@@ -93,6 +93,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public MatchStatistics Statistics => statistics;
     public BaseShooter? RivalShoot => rivalShoot;
 
+    /// <summary>The sides of the match being played, in throwing order; none before the first match is seated.</summary>
+    public Sides? Sides => loop?.Sides;
+
     /// <summary>Legs that win the match being played.</summary>
     public int LegsToWin => loop?.Referee.LegsToWin ?? Referee.LegsFor(Mode, setNumber);
     public BaseShooter CurrentShooter => turn.Current;

@@ -1,4 +1,3 @@
-using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 
@@ -44,7 +43,8 @@ public sealed class OfflineLaunch
 
     public static bool IsVenue(Scene scene) => scene is >= Scene.House and <= Scene.Championship;
 
-    /// <summary>Writes the match into the state; the name of the venue's scene, for the caller to load.</summary>
+    /// <summary>Writes the match into the state; the name of the venue's scene, which the caller loads its own way
+    /// (the menu behind its loading overlay, the desktop host as its first scene, a test on its headless host).</summary>
     public string Apply(DatabaseLoader state)
     {
         state.KindOfGame = GameMode.KindOfGame.OFFLINE;
@@ -56,9 +56,6 @@ public sealed class OfflineLaunch
         state.scene = Venue;
         return SceneName.Of(Venue);
     }
-
-    /// <summary>Writes the match into the shared state and loads its venue.</summary>
-    public void Start() => SceneManager.LoadScene(Apply(DatabaseLoader.Ensure()));
 }
 
 /// <summary>Changes to a mode's saved options, each left alone when not given.</summary>
