@@ -1,5 +1,4 @@
 using Oche.Engine;
-using Oche.Game.Career;
 using Oche.Game.Persistence;
 
 namespace Oche.Game.Core;

@@ -1,4 +1,3 @@
-using Oche.Game.Career;
 using Oche.Game.Persistence;
 
 namespace Oche.Game.Core;

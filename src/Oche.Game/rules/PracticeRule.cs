@@ -56,7 +56,7 @@ public sealed class PracticeRule : RuleBase
     public override int InitScore() => maxArrow = Allowance(DatabaseLoader.Instance?.carrerItem);
 
     /// <summary>The darts a stage allows; 0 or less keeps the default.</summary>
-    public static int Allowance(Oche.Game.Career.CarrerItem? stage) => stage is { arrowLeft: > 0 } ? stage.arrowLeft : DefaultMaxArrow;
+    public static int Allowance(CarrerItem? stage) => stage is { arrowLeft: > 0 } ? stage.arrowLeft : DefaultMaxArrow;
     public override int RoundTime() => 90;
 
     public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)

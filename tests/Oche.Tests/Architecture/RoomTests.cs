@@ -27,7 +27,6 @@ public sealed class RoomTests
     private static readonly Dictionary<(string From, string To), string> Upward = new()
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
-        [("Core", "Career")] = "the shared state holds the career stage being played",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
         [("Throwing", "Match")] = "shooters are handed the match's rule (IGameRule), options and seeded random, and read the mode's traits",

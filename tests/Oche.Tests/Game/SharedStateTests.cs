@@ -59,7 +59,7 @@ public sealed class SharedStateTests : IDisposable
     public void EachFieldIsItsPartsOwn()
     {
         var state = DatabaseLoader.Ensure();
-        var stage = new Oche.Game.Career.CarrerItem { name = "Stage_3" };
+        var stage = new CarrerItem { name = "Stage_3" };
         var option = new GameOption();
         var targets = new[] { new TargetScore(DART.Ring.TRIPLE_RING, 20) };
         (state.scene, state.Mode, state.KindOfGame, state.carrerIdx, state.carrerCount) = (Scene.Pub, GameMode.Mode.GOLF, GameMode.KindOfGame.CARRER, 2, 9);

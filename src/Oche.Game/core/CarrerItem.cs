@@ -1,7 +1,6 @@
 using Oche.Engine;
-using Oche.Game.Core;
 
-namespace Oche.Game.Career;
+namespace Oche.Game.Core;
 
 /// <summary>One career stage: venue, mode and the limits of its match. Loaded from data, never changed.</summary>
 public sealed class CarrerItem : IComparable<CarrerItem>
