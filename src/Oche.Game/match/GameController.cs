@@ -44,7 +44,7 @@ public enum TurnPhase
 /// (<see cref="OnDartHit"/>); it announces the turns on the match's bus and shows everything through the HUD it
 /// was handed.
 /// </summary>
-public sealed class GameController : Component, IMatchHost, IThrowingHost
+public sealed class GameController : Component, IThrowingHost
 {
     public const float StartDelay = 4f;
     public const float RestartDelay = 1f;
@@ -55,6 +55,9 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     public const float MatchEndDelay = 1f;
 
     private IGameRule? gameRule;
+
+    // What the match's rule writes; one for every match the controller plays.
+    private readonly RuleNotes notes = new();
 
     /// <summary>Written also by the pause and exit dialogs.</summary>
     public GameState state = GameState.NONE;
@@ -123,8 +126,6 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     void IThrowingHost.Landed(ScoreInfo dart) => OnDartHit(dart);
 
-    void IMatchHost.Post(MatchEvent<PlayerType> e, PlayerType side) => Bus.PostEvent(e, side);
-
     /// <summary>The player asked to hurry the hand-over and the rival's turn; cleared when his next turn opens.</summary>
     public bool Hurried { get; private set; }
 
@@ -162,15 +163,10 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
+        (_shooterFinished, _timeLeft) = (ShowShooterFinished, () => TimeLeft);
         // The first match's tutorial card is read before the clock counts.
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
         if (playerShoot != null) turn.Current = playerShoot;
-        MatchHost.Current = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (MatchHost.Current == this) MatchHost.Current = null;
     }
 
     protected override void Start()
@@ -197,7 +193,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hurried = false;
         var shared = State;
         if (shared != null) shared.TurnCount++;
-        gameRule = GameRules.Create(Mode);
+        notes.Clear();
+        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!));
         statistics.NewMatch();
         clock.Set(gameRule.RoundTime());
         LastWinner = PlayerType.None;
@@ -205,7 +202,8 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         SpawnRival();
         loop = new MatchLoop(gameRule, ModeTable.Row(Mode).Traits, Sides.PlayerAndRival(playerShoot!, rivalShoot),
             Referee.LegsFor(Mode, setNumber), MatchOptions.Current.startCondition, turn);
-        loop.Referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition);
+        loop.Referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition)
+            { BoardCentre = Board?.Transform.Position ?? default, OwnerAim = () => (playerShoot as PlayerShoot)?.LastThrow.Aim };
         caller = new MatchCaller(Mode, MatchOptions.Current.endCondition, Say);
         loop.NewMatch();
         ShowScores();
@@ -221,6 +219,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
             rivalShoot.Transform.Position = player.SpawnerPoint;
         Hud?.EnableTutorial();
         loop.Begin();
+        ShowNotes();
         Hud?.ShowInfo(Texts.Get("k_gameon"));
         caller.MatchOpened();
         Bus.PostEvent(MatchEvents.GameStart, gameRule);
@@ -297,12 +296,14 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
 
     private BaseShooter? ShooterOf(PlayerType type) => loop?.Sides.Of(type)?.Shooter ?? (type == PlayerType.Player ? playerShoot : null);
 
-    /// <summary>The HUD keeps every landed dart for its slots; a judged one is shown, and the turn goes on by its verdict.</summary>
+    /// <summary>The HUD keeps every landed dart for its slots; a judged one is shown with what the rule said of it,
+    /// and the turn goes on by its verdict.</summary>
     private void ShowDart(ScoreInfo info, Judged? judged)
     {
         Hud?.RememberDart(info);
         if (judged is not { } dart || loop is null) return;
         var (verdict, side) = dart;
+        ShowNotes();
         var rule = loop.Rule;
         var shooter = side.Type;
         if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
@@ -338,12 +339,12 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         ShowScores();
     }
 
-    /// <summary>Called by a rule when the current shooter has finished his part of the match (golf).</summary>
-    public void PostShooterFinishEvent()
+    /// <summary>Where the rule noted that the shooter on throw has finished his part of the match (golf): the loop has
+    /// stopped him and ended his turn as it judged the dart; it is told, and handed over.</summary>
+    private void ShowShooterFinished()
     {
         if (loop is null) return;
         var side = loop.OnThrow;
-        loop.ShooterFinished();
         Hud?.ShowTurnResult(Texts.Get("k_finish"));
         Hud?.ShowHint(Texts.Get(side.Kind == SideKind.Human ? "m_p_finish" : "m_r_finish"), side.Type);
         ChangeTurn();
@@ -364,6 +365,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ShowInfo(Texts.Get("k_timeout"));
         AudioManager.Instance?.Play(AudioManager.Instance.timeOutClip);
         var verdict = loop.TimeOut();
+        ShowNotes();
         Hud?.ShowArrowScore(gameRule!, 0, turn.Current.Type, turn.ArrowLeft);
         if (verdict.Leg is { } leg) LegOver(leg);
         else ChangeTurn();
@@ -399,6 +401,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     private void ShowTurnResultThenHandOver()
     {
         loop!.ShowTurnResult();
+        ShowNotes();
         RunStepAfter(HandOverDelay, _handOver!);
     }
 
@@ -441,6 +444,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         Hud?.ResetScorePanel();
         Hud?.ShowTurnPanel(turn.Current.Type);
         loop.OpenTurn();
+        ShowNotes();
         caller?.TurnOpened(turn.Current);
 
         if (!gameRule!.IsTimerActive()) return;
@@ -468,6 +472,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
         clock.Stop();
 
         var (winner, stars) = loop!.Result();
+        ShowNotes();
         // A career stage's stars are for winning it, a match stage's counted by the darts of its own goals; a lost
         // or drawn stage earns none, whatever darts or seconds were left.
         if (State is { KindOfGame: GameMode.KindOfGame.CARRER } shared)
@@ -496,6 +501,7 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
             winner = winner,
             player = figures.Player,
             rival = figures.Rival,
+            darts = figures.OwnerTrail(),
         };
         if (shared != null) shared.LastMatch = record;
         MatchHistory.Append(new DataSaver(), record);
@@ -540,6 +546,30 @@ public sealed class GameController : Component, IMatchHost, IThrowingHost
     }
 
     private static void Say(CallerLine? line) => AudioManager.Instance?.Say(line);
+
+    // ---- The rule's notes: what the rule said happened, shown ------------------------------------------------
+
+    private Action? _shooterFinished;
+    private Func<int>? _timeLeft;
+
+    /// <summary>
+    /// Shows what the rule wrote while the loop asked it, in the order it wrote it, before the controller's own HUD
+    /// calls: called after every call into the loop that reaches the rule (the others only ask for figures).
+    /// </summary>
+    private void ShowNotes()
+    {
+        if (gameRule is null) return;
+        new RuleNotesView
+        {
+            Hud = Hud,
+            Audio = AudioManager.Instance,
+            Indicator = Indicator,
+            Board = Board,
+            Bus = Bus,
+        }.Show(gameRule, _shooterFinished);
+    }
+
+    // -----------------------------------------------------------------------------------------------------------
 
     private void ShowScores()
     {

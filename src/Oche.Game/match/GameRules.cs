@@ -1,9 +1,10 @@
 using Oche.Game.Core;
+using Oche.Game.Rules;
 
 namespace Oche.Game.Match;
 
-/// <summary>The rule object of each mode; a new one for every match.</summary>
+/// <summary>The rule object of each mode; a new one for every match, handed what it reads.</summary>
 public static class GameRules
 {
-    public static IGameRule Create(GameMode.Mode mode) => ModeTable.Row(mode).Rule();
+    public static IGameRule Create(GameMode.Mode mode, RuleContext context) => ModeTable.Row(mode).Rule(context);
 }

@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Rules;
 using Oche.Game.Throwing;
 
 namespace Oche.Game.Match;
@@ -9,9 +10,14 @@ namespace Oche.Game.Match;
 /// <see cref="IsBust"/>; for a dart that was neither, <see cref="DisplayEffect"/>, <see cref="ShowIndicator"/>
 /// (player, turn goes on) and last <see cref="ShowHint"/>. A rule object lives for one match; it must answer
 /// <see cref="RoundTime"/>, <see cref="InitScore"/> and <see cref="IsTimerActive"/> right after construction.
+/// A rule shows nothing itself: its operations write what happened into <see cref="Notes"/>, which the match
+/// controller turns into the HUD's messages, sounds, indicator and board suggestions after each call.
 /// </summary>
 public interface IGameRule
 {
+    /// <summary>The notes the rule writes into, handed to it for the match.</summary>
+    RuleNotes Notes { get; }
+
     /// <summary>The mode uses the turn clock.</summary>
     bool IsTimerActive();
 
@@ -48,7 +54,7 @@ public interface IGameRule
     /// but it was thrown.</summary>
     void DartBeforeStart(ScoreInfo scoreInfo, BaseShooter shooter);
 
-    /// <summary>Queues suggested targets on the board indicator for the player's remaining score.</summary>
+    /// <summary>Suggests targets for the board indicator for the player's remaining score.</summary>
     void ShowIndicator(int remainScore);
 
     /// <summary>Winner of a leg or match; <see cref="PlayerType.None"/> for a draw.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 
@@ -24,6 +26,13 @@ public sealed class MatchFigures
     }
 
     public GameMode.Mode Mode { get; }
+
+    /// <summary>The centre of the board's face in the world, from which the owner's landing points are measured.</summary>
+    public Vector3 BoardCentre { get; init; }
+
+    /// <summary>Where the owner's dart being judged was aimed (a point on the board's face), when known.</summary>
+    public Func<Vector3?>? OwnerAim { get; init; }
+
     public SideFigures Player => player.Figures;
     public SideFigures Rival => rival.Figures;
 
@@ -48,6 +57,61 @@ public sealed class MatchFigures
         if (countdown && IsOneDartFinish(remainingBefore)) f.checkoutAttempts++;
         if (kind == FigureKind.Marks) f.marks += CricketMarks(dart);
         if (side.turnStart < 0) side.turnStart = remainingBefore;
+        if (shooter == PlayerType.Player) KeepLanding(dart, counted, remainingBefore);
+    }
+
+    /// <summary>The owner's darts of the match so far; a visit still open is closed as it stands.</summary>
+    public DartTrail OwnerTrail()
+    {
+        CloseVisit(bust: false);
+        return trail;
+    }
+
+    // Made big enough for a long match up front: a dart's landing is kept without allocating.
+    private readonly DartTrail trail = new() { at = new(KeptDarts), hit = new(KeptDarts), visit = new(KeptDarts / 2) };
+    private const int KeptDarts = 512;
+    private int visitDarts, visitStart = -1, remainingAfter = -1;
+
+    private void KeepLanding(ScoreInfo dart, int counted, int remainingBefore)
+    {
+        var face = dart.target - BoardCentre;
+        var mm = new Vector2(face.X, face.Y) * 1000f;
+        var scored = AreaCode.Of(dart.ring, dart.sector);
+        trail.AddDart(mm, scored, AimedArea(remainingBefore), counted);
+        if (visitDarts++ == 0) visitStart = remainingBefore;
+        remainingAfter = countdown ? remainingBefore - counted : -1;
+    }
+
+    // The area under the owner's aim point, on the standard board; without one, the double a one-dart finish needs.
+    private int AimedArea(int remaining)
+    {
+        if (ModeTable.Row(Mode).Board != BoardKind.Standard) return AreaCode.None;
+        if (OwnerAim?.Invoke() is { } aim) return AreaAt(aim - BoardCentre);
+        if (countdown && doubleOut && IsOneDartFinish(remaining))
+            return remaining == 50 ? AreaCode.Of(DART.Ring.EYE_BULL, 22) : AreaCode.Of(DART.Ring.DOUBLE_RING, remaining / 2);
+        return AreaCode.None;
+    }
+
+    /// <summary>The standard board's area under a point of its face (relative to the centre, metres).</summary>
+    private static int AreaAt(Vector3 face)
+    {
+        float radius = MathF.Sqrt(face.X * face.X + face.Y * face.Y);
+        var ring = StandardDartboard.RingAt(radius);
+        if (ring == DART.Ring.EYE_BULL) return AreaCode.Of(ring, 22);
+        if (ring == DART.Ring.BULL) return AreaCode.Of(ring, 21);
+        if (ring == DART.Ring.OUTSIDE) return AreaCode.Of(ring, 0);
+        // Clockwise from straight up, as the board numbers its sectors; each spans 18 degrees about its middle.
+        double angle = Math.Atan2(face.X, face.Y) * 180.0 / Math.PI;
+        int index = (int)Math.Round(angle / 18.0, MidpointRounding.ToEven) % 20;
+        if (index < 0) index += 20;
+        return AreaCode.Of(ring, DART.SectorScoreArray[index]);
+    }
+
+    private void CloseVisit(bool bust)
+    {
+        if (visitDarts == 0) return;
+        trail.AddVisit(visitDarts, bust && countdown, bust && countdown ? visitStart : remainingAfter);
+        visitDarts = 0;
     }
 
     /// <summary>The turn is over. A bust takes the turn's points back, as the countdown game restores the score.</summary>
@@ -55,6 +119,7 @@ public sealed class MatchFigures
     {
         var side = SideOf(shooter);
         var f = side.Figures;
+        if (shooter == PlayerType.Player) CloseVisit(bust);
         if (bust && countdown)
         {
             f.points -= side.turnPoints;
@@ -72,6 +137,7 @@ public sealed class MatchFigures
     {
         var side = SideOf(shooter);
         var f = side.Figures;
+        if (shooter == PlayerType.Player) CloseVisit(bust: false);
         f.legsWon++;
         f.legDarts += side.legDarts;
         if (countdown)

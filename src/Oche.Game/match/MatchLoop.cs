@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Rules;
 using Oche.Game.Throwing;
 
 namespace Oche.Game.Match;
@@ -95,7 +96,10 @@ public sealed class MatchLoop
     public Verdict Dart(ScoreInfo info)
     {
         Require(LoopStep.Throwing);
+        int noted = Rule.Notes.Count;
         var verdict = Referee.Dart(info, Turn);
+        // A shooter the rule noted as finished while it scored the dart ends his turn before the dart's own end can.
+        if (Rule.Notes.Has(NoteKind.ShooterFinished, from: noted)) ShooterFinished();
         switch (verdict.Call)
         {
             case Call.Checkout:

@@ -48,13 +48,14 @@ public enum SetupPicture { Board, Marks, Sector, Bars, HalfBoard, Clock, Baize, 
 /// <summary>The profile counters a mode's offline matches add to; modes without counters have none.</summary>
 public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<PlayerProfileSafe> Win);
 
-/// <summary>Every fact of one mode. <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
+/// <summary>Every fact of one mode. <see cref="Rule"/> makes the mode's rule for a match from what it is handed;
+/// <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
 /// <see cref="Calls"/> says what the caller calls in it; <see cref="Title"/> and <see cref="RulesText"/> are the keys
 /// of its name and its short rules; <see cref="SetupOrder"/> is its place on the mode screen, none for a mode played
 /// only as a career stage; <see cref="StageGoal"/> tells a stage's star goals.</summary>
 public sealed record ModeRow(
     GameMode.Mode Mode,
-    Func<IGameRule> Rule,
+    Func<RuleContext, IGameRule> Rule,
     Func<IEnemyAI?> Rival,
     ScorePanelKind Panel,
     BoardKind Board,
@@ -116,51 +117,51 @@ public static class ModeTable
     {
         var rows = new[]
         {
-            new ModeRow(GameMode.Mode.STANDARD, () => new GeneralRule(), () => new GeneralEnemyAI(),
+            new ModeRow(GameMode.Mode.STANDARD, c => new GeneralRule(c), () => new GeneralEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.STANDARD),
                 Usual with { PlaysLegs = true },
                 ByDarts with { KeepsWinRun = true }, FigureKind.Countdown,
                 new(p => p.totalStandardBattle++, p => p.totalStandardWin++), Calls: CallerStyle.Countdown)
             { Title = "k_standard_title", RulesText = "m_rules_standard", Picture = SetupPicture.Board, SetupOrder = 0 },
-            new ModeRow(GameMode.Mode.COUNT_UP, () => new CountUpRule(), () => new CountUpEnemyAI(),
+            new ModeRow(GameMode.Mode.COUNT_UP, c => new CountUpRule(c), () => new CountUpEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), Usual,
                 new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false), FigureKind.PointsPerDart,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++))
             { Title = "k_countup", RulesText = "m_rules_count_up", Picture = SetupPicture.Bars, SetupOrder = 3 },
-            new ModeRow(GameMode.Mode.CRICKET, () => new CricketRule(), () => new CricketEnemyAI(),
+            new ModeRow(GameMode.Mode.CRICKET, c => new CricketRule(c), () => new CricketEnemyAI(),
                 ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual, ByDarts, FigureKind.Marks,
                 new(p => p.totalCricketBattle++, p => p.totalCricketWin++), Calls: CallerStyle.Marks)
             { Title = "k_cricket_title", RulesText = "m_rules_cricket", Picture = SetupPicture.Marks, SetupOrder = 1 },
-            new ModeRow(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), () => null,
+            new ModeRow(GameMode.Mode.PRACTICE_CLOCK, c => new PracticeClockRule(c), () => null,
                 ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
             { Title = "k_practice_clock", RulesText = "m_rules_practice_clock", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.ClockLines },
-            new ModeRow(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), () => new ShanghaiEnemyAI(),
+            new ModeRow(GameMode.Mode.SHANGHAI, c => new ShanghaiRule(c), () => new ShanghaiEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual, ByDarts, FigureKind.PointsPerDart,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++), Calls: CallerStyle.Shanghai)
             { Title = "k_shanghai", RulesText = "m_rules_shanghai", Picture = SetupPicture.Sector, SetupOrder = 2 },
-            new ModeRow(GameMode.Mode.PRACTICE, () => new PracticeRule(), () => new GeneralEnemyAI(),
+            new ModeRow(GameMode.Mode.PRACTICE, c => new PracticeRule(c), () => new GeneralEnemyAI(),
                 ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
             { Title = "k_practice", RulesText = "m_rules_practice", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.PracticeLines },
-            new ModeRow(GameMode.Mode.HAFT_IT, () => new HaftItRule(), () => new HaftItEnemyAI(),
+            new ModeRow(GameMode.Mode.HAFT_IT, c => new HaftItRule(c), () => new HaftItEnemyAI(),
                 ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, ByDarts, FigureKind.PointsPerDart,
                 Targets: HaftItRule.DefaultTargets)
             { Title = "k_haftit", RulesText = "m_rules_haft_it", Picture = SetupPicture.HalfBoard, SetupOrder = 4 },
-            new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), () => new RoundTheClockEnemyAI(),
+            new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, c => new RoundTheClockRule(c), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.ROUND_THE_CLOCK),
                 Usual, ByDarts, FigureKind.PointsPerDart)
             { Title = "k_clock_title", RulesText = "m_rules_round_the_clock", Picture = SetupPicture.Clock, SetupOrder = 5 },
-            new ModeRow(GameMode.Mode.SNOOKER, () => new SnookerRule(), () => new SnookerEnemyAI(),
+            new ModeRow(GameMode.Mode.SNOOKER, c => new SnookerRule(c), () => new SnookerEnemyAI(),
                 ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
                 Usual with { CountsDarts = false, BustRestoresTurn = false }, DrawByScore, FigureKind.PointsPerDart,
                 Calls: CallerStyle.Snooker)
             { Title = "k_snooker_title", RulesText = "m_rules_snooker", Picture = SetupPicture.Baize, SetupOrder = 6 },
-            new ModeRow(GameMode.Mode.GOLF, () => new GolfRule(), () => new GolfEnemyAI(),
+            new ModeRow(GameMode.Mode.GOLF, c => new GolfRule(c), () => new GolfEnemyAI(),
                 ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual, ByDarts, FigureKind.Strokes,
                 Calls: CallerStyle.Golf)
             { Title = "k_golf_title", RulesText = "m_rules_golf", Picture = SetupPicture.Green, SetupOrder = 7 },
-            new ModeRow(GameMode.Mode.TARGET, () => new TargetRule(), () => new TargetEnemyAI(),
+            new ModeRow(GameMode.Mode.TARGET, c => new TargetRule(c), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
                 Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart)
             { Title = "k_target", RulesText = "m_rules_target", Picture = SetupPicture.Rings, SetupOrder = 8 },

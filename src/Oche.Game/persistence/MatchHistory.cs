@@ -53,9 +53,60 @@ public sealed class MatchRecord
     public PlayerType winner;
     public SideFigures player = new();
     public SideFigures rival = new();
+
+    /// <summary>The owner's darts, where they landed and what they were aimed at; none in matches saved before
+    /// darts were kept.</summary>
+    public DartTrail? darts;
 }
 
-/// <summary>The last <see cref="Capacity"/> matches, oldest first: a record file of its own beside the other three.</summary>
+/// <summary>One mode's matches folded into the summary.</summary>
+public sealed class ModeSummary
+{
+    public GameMode.Mode mode;
+    public int matches;
+    public int wins;
+    public SideFigures player = new();
+}
+
+/// <summary>
+/// The matches that no longer fit the history, summed up: per mode the matches, wins and the player's figures,
+/// and over the countdown game the doubles tried and hit and where the darts landed.
+/// </summary>
+public sealed class HistorySummary
+{
+    public int matches;
+    public long firstTime;
+    public long lastTime;
+    public List<ModeSummary> modes = new();
+    public DoubleTally doubles = new();
+    public LandingBins bins = new();
+
+    public ModeSummary? Of(GameMode.Mode mode) => modes.Find(m => m.mode == mode);
+
+    public void Add(MatchRecord record)
+    {
+        if (matches == 0) firstTime = record.time;
+        matches++;
+        lastTime = Math.Max(lastTime, record.time);
+        var mode = Of(record.mode);
+        if (mode is null)
+        {
+            mode = new ModeSummary { mode = record.mode };
+            modes.Add(mode);
+        }
+        mode.matches++;
+        if (record.winner == PlayerType.Player) mode.wins++;
+        mode.player.Add(record.player);
+        if (record.mode != GameMode.Mode.STANDARD) return;
+        doubles.Add(record.darts);
+        bins.Add(record.darts);
+    }
+}
+
+/// <summary>
+/// The last <see cref="Capacity"/> matches, oldest first, and the older ones summed up in <see cref="summary"/>: a
+/// record file of its own beside the other three, bounded however long the player plays.
+/// </summary>
 public sealed class MatchHistory
 {
     public const string FILE = "hfile";
@@ -63,17 +114,31 @@ public sealed class MatchHistory
 
     public List<MatchRecord> matches = new();
 
+    /// <summary>The matches that left the list; none until the list first overflowed.</summary>
+    public HistorySummary? summary;
+
     public void Add(MatchRecord record)
     {
         matches.Add(record);
-        if (matches.Count > Capacity) matches.RemoveRange(0, matches.Count - Capacity);
+        int over = matches.Count - Capacity;
+        if (over <= 0) return;
+        summary ??= new HistorySummary();
+        for (int i = 0; i < over; i++) summary.Add(matches[i]);
+        matches.RemoveRange(0, over);
     }
 
-    /// <summary>The player's figures summed over every kept match of <paramref name="mode"/>, and how many there were.</summary>
+    /// <summary>The player's figures summed over every match of <paramref name="mode"/>, kept or summed up, and how
+    /// many there were.</summary>
     public (SideFigures Figures, int Matches, int Wins) Lifetime(GameMode.Mode mode)
     {
         var sum = new SideFigures();
         int count = 0, wins = 0;
+        if (summary?.Of(mode) is { } old)
+        {
+            sum.Add(old.player);
+            count = old.matches;
+            wins = old.wins;
+        }
         foreach (var m in matches)
         {
             if (m.mode != mode) continue;

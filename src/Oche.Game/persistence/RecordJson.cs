@@ -24,6 +24,13 @@ internal static class RecordJson
         return record;
     }
 
+    private static bool IsComplete(DartTrail? t) => t is null || (t.at != null && t.hit != null && t.visit != null);
+
+    private static bool IsComplete(HistorySummary s) =>
+        s.modes != null && s.modes.All(m => m?.player != null)
+        && s.doubles?.attempts != null && s.doubles.hits != null
+        && s.bins?.cells != null && s.bins.outside != null;
+
     private static bool IsComplete(object record) => record switch
     {
         PlayerProfile => true,
@@ -34,7 +41,9 @@ internal static class RecordJson
             && d.uShape.All(s => s != null) && d.uPattem.All(s => s != null)
             && d.dartInfo.All(i => i != null && i.bCode != null && i.sCode != null && i.fCode != null
                                    && i.pCode != null && i.c1 != null && i.c2 != null),
-        MatchHistory h => h.matches != null && h.matches.All(m => m != null && m.player != null && m.rival != null),
+        MatchHistory h => h.matches != null
+            && h.matches.All(m => m != null && m.player != null && m.rival != null && IsComplete(m.darts))
+            && (h.summary is null || IsComplete(h.summary)),
         _ => throw new ArgumentException($"{record.GetType().Name} is not a saved record."),
     };
 }

@@ -16,9 +16,9 @@ public sealed class GolfEnemyAI : IEnemyAI
     /// <summary>Golf aims at points, see <see cref="GetTarget"/>.</summary>
     public ScoreInfo? CalculateTarget(int scoreRemain, bool checkoutDouble) => null;
 
-    public Vector3 GetTarget()
+    /// <summary>The point on <paramref name="active"/>, the match's board, of the area aimed at.</summary>
+    public Vector3 GetTarget(BaseDartboard? active)
     {
-        var active = MatchHost.Current?.Board;
         var board = active as GolfDartboard;
         if (board == null) return active?.Transform.Position ?? Vector3.Zero;
         var (ring, sector) = TargetArea();

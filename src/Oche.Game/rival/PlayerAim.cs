@@ -31,14 +31,15 @@ public static class PlayerAim
     /// <summary>The board area for the modes played on the standard board.</summary>
     public static ScoreInfo? Area(IGameRule? rule, BaseShooter player)
     {
-        var options = MatchOptions.Current;
+        // The match's options, as its rule was handed them.
+        var options = (rule as RuleBase)?.Options;
         // Until the double in is met, only a double counts.
-        if (rule?.HasStartCondition() == true && options.startCondition && !player.StartCondition)
+        if (rule?.HasStartCondition() == true && options?.startCondition == true && !player.StartCondition)
             return new ScoreInfo(DART.Ring.DOUBLE_RING, 20);
         switch (rule)
         {
-            case GeneralRule:
-                return Countdown.CalculateTarget(player.Score, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
+            case GeneralRule countdown:
+                return Countdown.CalculateTarget(player.Score, countdown.Options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
             case CricketRule cricket:
                 for (int i = 0; i < cricket.PlayerCrickets.Count; i++)
                 {

@@ -43,7 +43,6 @@ public static class RivalStrength
         var rows = new List<Row>();
         var state = DatabaseLoader.Ensure();
         var (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene) = (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene);
-        var oldHost = MatchHost.Current;
         var root = new GameObject("Strength Table");
         try
         {
@@ -64,7 +63,6 @@ public static class RivalStrength
         {
             GameObject.Destroy(root);
             (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene) = (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene);
-            MatchHost.Current = oldHost;
         }
         return rows;
     }
@@ -80,7 +78,6 @@ public static class RivalStrength
         var rows = new List<ThrowRow>();
         var state = DatabaseLoader.Ensure();
         var (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene) = (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene);
-        var oldHost = MatchHost.Current;
         var root = new GameObject("Throw Table");
         try
         {
@@ -115,7 +112,6 @@ public static class RivalStrength
         {
             GameObject.Destroy(root);
             (state.Mode, state.gameOption, state.targets, state.carrerItem, state.KindOfGame, state.scene) = (oldMode, oldOption, oldTargets, oldItem, oldKind, oldScene);
-            MatchHost.Current = oldHost;
         }
         return rows;
     }
@@ -166,7 +162,7 @@ public static class RivalStrength
     }
 
     /// <summary>Plays legs through the match loop; turn waits and the clock are left out.</summary>
-    private sealed class LegRunner : IMatchHost
+    private sealed class LegRunner
     {
         private readonly GameMode.Mode mode;
         private readonly Level level;
@@ -174,7 +170,9 @@ public static class RivalStrength
         private readonly EnemyShoot rival;
         private readonly TargetDartboard targetBoard;
         private readonly Func<EnemyShoot, Vector3> dartPoint;
-        private MatchLoop? loop;
+        // No one is shown the rule's notes: they are let go after each step.
+        private readonly RuleNotes notes = new();
+        private static readonly Func<int> FullClock = () => Config.ROUND_TIME;
 
         /// <param name="dartPoint">Where the thrower's next dart lands: its aim and scatter.</param>
         public LegRunner(GameMode.Mode mode, Level level, BaseShooter player, EnemyShoot rival, TargetDartboard targetBoard,
@@ -183,9 +181,6 @@ public static class RivalStrength
             (this.mode, this.level, this.player, this.rival, this.targetBoard, this.dartPoint) = (mode, level, player, rival, targetBoard, dartPoint);
         }
 
-        public int TimeLeft => Config.ROUND_TIME;
-
-        public void PostShooterFinishEvent() => loop?.ShooterFinished();
 
         public Row Run(int legs)
         {
@@ -216,16 +211,16 @@ public static class RivalStrength
 
         private (int Darts, long Shown, int Doubles, int DoubleHits, bool Finished) PlayLeg()
         {
-            var rule = GameRules.Create(mode);
-            MatchHost.Current = this;
+            var rule = GameRules.Create(mode, new RuleContext(MatchOptions.Current, notes, FullClock));
             // One leg is the whole of each run.
-            var match = loop = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(player, rival),
+            var match = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(player, rival),
                 legsToWin: 1, MatchOptions.Current.startCondition);
             match.NewMatch();
             rival.SetLevel(level);
             rival.enemyAI = RivalTargeting.Create(mode);
             rival.enemyAI?.GameStart(rule);
             match.Begin();
+            notes.Clear();
             match.OpenFirstTurn();
             var turn = match.Turn;
             int darts = 0, doubles = 0, doubleHits = 0;
@@ -248,6 +243,7 @@ public static class RivalStrength
                     else info = new ScoreInfo(0, DART.Ring.OUTSIDE, 0);
                     info.shooter = turn.Current.Type;
                     var verdict = match.Throw(info);
+                    notes.Clear();
                     if (rivalDart)
                     {
                         // A busted turn scores nothing.
@@ -261,6 +257,7 @@ public static class RivalStrength
                 }
                 if (match.Step != LoopStep.TurnOver) break;
                 match.HandOver();
+                notes.Clear();
             }
             return (darts, shownTotal, doubles, doubleHits, match.Step == LoopStep.MatchOver);
         }

@@ -7,6 +7,8 @@ namespace Oche.Game.Rules;
 /// <summary>Count up: every dart adds its full score; after eight rounds the higher total wins.</summary>
 public sealed class CountUpRule : RuleBase
 {
+    public CountUpRule(RuleContext context) : base(context) { }
+
     public const int MAX_ROUND = 8;
     private const int DartsPerLeg = MAX_ROUND * 3;
 
@@ -47,7 +49,7 @@ public sealed class CountUpRule : RuleBase
         ShowHint(shooter.Type, shooter.Score);
     }
 
-    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleTexts.HigherWins(playerScore, rivalScore);
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
@@ -55,13 +57,13 @@ public sealed class CountUpRule : RuleBase
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
-    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => RuleFeedback.ScoreOrMiss(scoreInfo);
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => Notes.ScoreOrMiss(scoreInfo);
 
     public override void ShowHint(PlayerType shooter, int remainScore)
     {
         int shooted = shooter == PlayerType.Player ? _playerShooted : _rivalShooted;
         // Extra rounds after a timed-out last turn would drive the figure negative; it counts down to 0.
-        RuleFeedback.Hint(RuleFeedback.Text("m_throw_remain", Math.Max(0, DartsPerLeg - shooted)), shooter);
+        Notes.Hint(RuleTexts.Text("m_throw_remain", Math.Max(0, DartsPerLeg - shooted)), shooter);
     }
 
     public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)

@@ -13,6 +13,8 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class CricketRule : RuleBase
 {
+    public CricketRule(RuleContext context) : base(context) => openScoring = Options.gameType == SCORING_OPEN;
+
     public const int ROUND_NUMBER = 10;
 
     /// <summary>The scoring option (the game type of a cricket match): any value but <see cref="SCORING_OPEN"/>
@@ -23,13 +25,16 @@ public sealed class CricketRule : RuleBase
     private const int BullSlot = 6;
     private const int BullMarkValue = 25;
 
-    public readonly IReadOnlyList<string> CRICKET_LABEL = Array.AsReadOnly(new[] { "20", "19", "18", "17", "16", "15", "B" });
+    /// <summary>The seven numbers' captions, 20 down to the bull.</summary>
+    public static readonly IReadOnlyList<string> Labels = Array.AsReadOnly(new[] { "20", "19", "18", "17", "16", "15", "B" });
+
+    public IReadOnlyList<string> CRICKET_LABEL => Labels;
 
     private int[] _playerCrickets = new int[SlotCount];
     private int[] _rivalCrickets = new int[SlotCount];
     private int lastCricketClosedIdx;
     private int currentRound;
-    private readonly bool openScoring = MatchOptions.Current.gameType == SCORING_OPEN;
+    private readonly bool openScoring;
     // Who closed all seven and so ended the leg (standard scoring), or None.
     private PlayerType _closedOutBy = PlayerType.None;
     // The points each side scored, as the rule gave them: the closing test compares them.
@@ -105,25 +110,25 @@ public sealed class CricketRule : RuleBase
 
     public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
-        if (scoreInfo.score == 0 || !IsValid(scoreInfo)) RuleFeedback.Miss(scoreInfo);
-        else if (lastDartDead) RuleFeedback.DartLabel(RuleFeedback.Text("k_no_score"), scoreInfo);
-        else RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
+        if (scoreInfo.score == 0 || !IsValid(scoreInfo)) Notes.Miss(scoreInfo);
+        else if (lastDartDead) Notes.DartLabel(RuleTexts.Text("k_no_score"), scoreInfo);
+        else Notes.DartLabel(RuleTexts.Text("k_hit"), scoreInfo);
     }
 
     public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
-        RuleFeedback.TurnPoints(turnScore);
+        Notes.TurnPoints(turnScore);
         ShowHint(shooter, 0);
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore)
     {
         string closed = GetAllCricketClosed(shooter);
-        string name = RuleFeedback.Text(shooter == PlayerType.Player ? "k_player" : "k_rival");
+        string name = RuleTexts.Text(shooter == PlayerType.Player ? "k_player" : "k_rival");
         string message = closed.Length == 0
-            ? RuleFeedback.Text("m_c_not_own", name)
-            : RuleFeedback.Text("m_c_own", name, closed);
-        RuleFeedback.Hint(message, shooter);
+            ? RuleTexts.Text("m_c_not_own", name)
+            : RuleTexts.Text("m_c_own", name, closed);
+        Notes.Hint(message, shooter);
     }
 
     /// <summary>Slot of a cricket dart (0 = 20 … 5 = 15, 6 = bull), or -1.</summary>
@@ -207,7 +212,7 @@ public sealed class CricketRule : RuleBase
         var crickets = CricketsOf(shooter);
         var labels = new List<string>(SlotCount);
         for (int i = 0; i < SlotCount; i++)
-            if (crickets[i] >= 3) labels.Add(CRICKET_LABEL[i]);
+            if (crickets[i] >= 3) labels.Add(Labels[i]);
         return string.Join(", ", labels);
     }
 }

@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Presentation;
 using Oche.Game.Throwing;
 
 namespace Oche.Game.Rules;
@@ -17,18 +15,15 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class GeneralRule : RuleBase
 {
+    public GeneralRule(RuleContext context) : base(context) { }
+
     /// <summary>Start score when the stored option is unusable (a hand-edited or damaged preference).</summary>
     public const int FallbackStartScore = 501;
-
-    private readonly GameOption option = MatchOptions.Current;
 
     // Darts counted in the current turn, so the checkout hint only offers routes the darts in hand can finish.
     private int dartsThisTurn;
 
-    private static AudioManager? Audio => RuleFeedback.Audio;
-    private static IndicatorController? Indicator => RuleFeedback.Indicator;
-
-    private bool DoubleOut => option.endCondition;
+    private bool DoubleOut => Options.endCondition;
 
     // The texts of the hint and the turn result come after every dart and turn: made before play, once per language.
     private static readonly string[] NumberedTexts = ["m_score_remain", "m_p_score", "m_r_score", "k_point"];
@@ -57,7 +52,7 @@ public sealed class GeneralRule : RuleBase
         ShowHint(startShooter, InitScore());
     }
 
-    public override int InitScore() => option.gameType >= 2 ? option.gameType : FallbackStartScore;
+    public override int InitScore() => Options.gameType >= 2 ? Options.gameType : FallbackStartScore;
 
     public override bool HasStartCondition() => true;
 
@@ -82,20 +77,18 @@ public sealed class GeneralRule : RuleBase
     {
         if (scoreInfo.score == 0)
         {
-            RuleFeedback.Miss(scoreInfo);
+            Notes.Miss(scoreInfo);
             return;
         }
         // The caller calls the visit when it is over; the crowd only cheers a 180.
-        if (scoreInfo.score == 60 && totalTurnScore == 180) Audio?.PlayOneShot(Audio.clappingClip);
-        RuleFeedback.DartLabel(RuleFeedback.Number(scoreInfo.score), scoreInfo);
+        if (scoreInfo.score == 60 && totalTurnScore == 180) Notes.OneShot(RuleSound.Clapping);
+        Notes.DartLabel(RuleTexts.Number(scoreInfo.score), scoreInfo);
     }
 
     public override void ShowIndicator(int remainScore)
     {
-        var indicator = Indicator;
-        if (indicator is null) return;
         int found = SuggestedTargets(remainScore, DoubleOut, suggested);
-        for (int i = 0; i < found; i++) indicator.AddTarget(suggested[i]);
+        for (int i = 0; i < found; i++) Notes.AddTarget(suggested[i]);
     }
 
     // The indicator is given its targets after every dart: no list is made for them.
@@ -144,38 +137,37 @@ public sealed class GeneralRule : RuleBase
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         dartsThisTurn = 0;
-        var indicator = Indicator;
         if (currentShooter.Type == PlayerType.Rival)
         {
-            indicator?.DisableIndicator();
-            indicator?.ClearTarget();
+            Notes.DisableIndicator();
+            Notes.ClearTargets();
         }
         else
         {
             ShowIndicator(currentShooter.Score);
-            indicator?.ForceUpdate();
+            Notes.RefreshIndicator();
         }
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
     public override void BustHandle()
     {
-        RuleFeedback.Info(RuleFeedback.Text("k_bust"));
+        Notes.Info(RuleTexts.Text("k_bust"));
     }
 
-    public override void CheckOutHandle() => RuleFeedback.CheckedOut();
+    public override void CheckOutHandle() => Notes.CheckedOut();
 
     public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
-        RuleFeedback.TurnPoints(turnScore);
-        RuleFeedback.Hint(RuleFeedback.Text(shooter == PlayerType.Player ? "m_p_score" : "m_r_score", turnScore), shooter);
+        Notes.TurnPoints(turnScore);
+        Notes.Hint(RuleTexts.Text(shooter == PlayerType.Player ? "m_p_score" : "m_r_score", turnScore), shooter);
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore)
     {
         if (shooter != PlayerType.Player || remainScore > 180)
         {
-            RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
+            Notes.Hint(RuleTexts.Text("m_score_remain", remainScore), shooter);
             return;
         }
         int dartsLeft = Math.Clamp(Config.ARROW_NUMBER - dartsThisTurn, 0, Config.ARROW_NUMBER);
@@ -183,21 +175,21 @@ public sealed class GeneralRule : RuleBase
         {
             // Straight out any dart finishes: whichever hint is chosen, it is the fewest darts that do.
             var hint = StraightHints[dartsLeft][remainScore] ?? StraightSetUps[dartsLeft][remainScore];
-            RuleFeedback.Hint(hint ?? RuleFeedback.Text("m_score_remain", remainScore), shooter);
+            Notes.Hint(hint ?? RuleTexts.Text("m_score_remain", remainScore), shooter);
         }
         else if (!StandardCheckouts.UseStandard)
         {
             var own = CalculateTargetHint(remainScore);
-            RuleFeedback.Hint(own is null
-                ? RuleFeedback.Text("m_score_remain", remainScore)
-                : RuleFeedback.Text("m_s_checkout", remainScore, own), shooter);
+            Notes.Hint(own is null
+                ? RuleTexts.Text("m_score_remain", remainScore)
+                : RuleTexts.Text("m_s_checkout", remainScore, own), shooter);
         }
         else if (StandardCheckouts.Finish(remainScore, dartsLeft) is not null)
-            RuleFeedback.Hint(CheckoutHints[remainScore]!, shooter);
+            Notes.Hint(CheckoutHints[remainScore]!, shooter);
         else if (StandardCheckouts.SetUp(remainScore, dartsLeft) is not null)
-            RuleFeedback.Hint(SetUpHints[Math.Clamp(dartsLeft, 0, Config.ARROW_NUMBER)][remainScore]!, shooter);
+            Notes.Hint(SetUpHints[Math.Clamp(dartsLeft, 0, Config.ARROW_NUMBER)][remainScore]!, shooter);
         else
-            RuleFeedback.Hint(RuleFeedback.Text("m_score_remain", remainScore), shooter);
+            Notes.Hint(RuleTexts.Text("m_score_remain", remainScore), shooter);
     }
 
     /// <summary>A three-dart checkout on a double for <paramref name="score"/> as text ("T20-T20-D20"), or none.</summary>

@@ -1,4 +1,3 @@
-using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Throwing;
@@ -12,6 +11,8 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class GolfRule : RuleBase
 {
+    public GolfRule(RuleContext context) : base(context) { }
+
     public const int MAX_ZONE = 9;
 
     private int playerTargetSector = 1;
@@ -115,12 +116,12 @@ public sealed class GolfRule : RuleBase
             isTargetHitted = true;
             // The verdict is told by the card: every stroke of the hole, penalties and darts lost to the clock too.
             HoleOverPar = CardStrokes(isPlayer, hole) + 1 - Par(hole);
-            RuleFeedback.Info(Verdict(hole, CardStrokes(isPlayer, hole) + 1));
-            if (directCup) RuleFeedback.Info(RuleFeedback.Text("m_hole"));
+            Notes.Info(Verdict(hole, CardStrokes(isPlayer, hole) + 1));
+            if (directCup) Notes.Info(RuleTexts.Text("m_hole"));
             onHole = 0;
             hole++;
             state = GetFirstRing(hole);
-            if (hole > MAX_ZONE) RuleFeedback.ShooterFinished();
+            if (hole > MAX_ZONE) Notes.ShooterFinished();
         }
 
         int penalty = ring == DART.Ring.DOUBLE_RING && area == hole ? 1 : 0;
@@ -136,7 +137,7 @@ public sealed class GolfRule : RuleBase
     {
         if (playerTargetSector > MAX_ZONE) return;
         var next = NextArea(lastPlayerRing, playerTargetSector);
-        if (next is { } area) MatchHost.Current?.Board?.ShowTargetSuggest(new ScoreInfo(area.ring, area.sector));
+        if (next is { } area) Notes.SuggestArea(area.ring, area.sector);
     }
 
     public override PlayerType GetShooterWin(int playerScore, int rivalScore)
@@ -150,7 +151,7 @@ public sealed class GolfRule : RuleBase
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         _hittedNumber = 0;
-        if (currentShooter.Type == PlayerType.Rival) MatchHost.Current?.Board?.HideTargetSugget();
+        if (currentShooter.Type == PlayerType.Rival) Notes.HideSuggestion();
         else ShowIndicator(currentShooter.Score);
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
@@ -164,8 +165,8 @@ public sealed class GolfRule : RuleBase
 
         if (isTargetHitted)
         {
-            if (onHole != 0) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
-            RuleFeedback.Post(MatchEvents.BunkerPenaltyFinish, scoreInfo.shooter);
+            if (onHole != 0) Notes.DartLabel(RuleTexts.Text("k_hit"), scoreInfo);
+            Notes.Post(EventID.OnBunkerPenaltyFinish, scoreInfo.shooter);
         }
         else
         {
@@ -173,21 +174,21 @@ public sealed class GolfRule : RuleBase
             bool bunker = scoreInfo.ring == DART.Ring.TRIPLE_RING
                 && (scoreInfo.sector == 0 || (scoreInfo.sector == hole && lastFairway));
             bool water = scoreInfo.ring == DART.Ring.DOUBLE_RING && scoreInfo.sector == hole && lastFairway;
-            if (bunker) RuleFeedback.DartLabel(RuleFeedback.Text("k_bunker"), scoreInfo);
-            else if (water) RuleFeedback.DartLabel(RuleFeedback.Text("k_water"), scoreInfo);
-            else RuleFeedback.Miss(scoreInfo);
+            if (bunker) Notes.DartLabel(RuleTexts.Text("k_bunker"), scoreInfo);
+            else if (water) Notes.DartLabel(RuleTexts.Text("k_water"), scoreInfo);
+            else Notes.Miss(scoreInfo);
 
             // Only the player's throwing spot moves; the rival's darts show the same labels and post nothing.
             if (isPlayer)
-                RuleFeedback.Post(bunker ? MatchEvents.BunkerPenaltyStart : MatchEvents.BunkerPenaltyFinish, PlayerType.Player);
+                Notes.Post(bunker ? EventID.OnBunkerPenaltyStart : EventID.OnBunkerPenaltyFinish, PlayerType.Player);
         }
-        if (arrowLeft) MatchHost.Current?.Board?.HideTargetSugget();
+        if (arrowLeft) Notes.HideSuggestion();
     }
 
     public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
-        if (_hittedNumber > 2) RuleFeedback.TurnResult(RuleFeedback.Text("k_perfect"));
-        else RuleFeedback.TurnResult(RuleFeedback.Text("m_out_of", _hittedNumber));
+        if (_hittedNumber > 2) Notes.TurnResult(RuleTexts.Text("k_perfect"));
+        else Notes.TurnResult(RuleTexts.Text("m_out_of", _hittedNumber));
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore)
@@ -205,7 +206,7 @@ public sealed class GolfRule : RuleBase
             DART.Ring.OUTER_SINGLE_RING => "m_golf_green",
             _ => "m_golf_center",
         };
-        RuleFeedback.Hint(RuleFeedback.Text(key, hole, CardStrokes(isPlayer, hole) + 1), shooter);
+        Notes.Hint(RuleTexts.Text(key, hole, CardStrokes(isPlayer, hole) + 1), shooter);
     }
 
     /// <summary>Darts lost to the clock are strokes: on the score, on the hole's card and in the test that ends the game.</summary>
@@ -217,7 +218,7 @@ public sealed class GolfRule : RuleBase
         if (isPlayer) _playerScore += arrowLeft;
         else _rivalScore += arrowLeft;
         currentShooter.Score += arrowLeft;
-        RuleFeedback.ShooterScore(currentShooter.Type, currentShooter.Score);
+        Notes.ShooterScore(currentShooter.Type, currentShooter.Score);
     }
 
     // Strokes the card holds for a hole so far.
@@ -254,11 +255,11 @@ public sealed class GolfRule : RuleBase
         int over = strokes - Par(hole);
         return over switch
         {
-            -2 => RuleFeedback.Text("k_eagle"),
-            -1 => RuleFeedback.Text("k_birdie"),
-            0 => RuleFeedback.Text("k_par"),
-            1 => RuleFeedback.Text("k_bogey"),
-            _ => RuleFeedback.Text("k_over_par", over),
+            -2 => RuleTexts.Text("k_eagle"),
+            -1 => RuleTexts.Text("k_birdie"),
+            0 => RuleTexts.Text("k_par"),
+            1 => RuleTexts.Text("k_bogey"),
+            _ => RuleTexts.Text("k_over_par", over),
         };
     }
 }

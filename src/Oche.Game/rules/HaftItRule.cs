@@ -13,6 +13,8 @@ public readonly record struct Halving(PlayerType Shooter, TargetScore Target, in
 /// </summary>
 public sealed class HaftItRule : RuleBase
 {
+    public HaftItRule(RuleContext context) : base(context) { }
+
     private TargetScore[] _targets = DefaultTargets();
     private int index;
     private sbyte[] _playerCrickets = new sbyte[DefaultTargets().Length];
@@ -62,12 +64,11 @@ public sealed class HaftItRule : RuleBase
         _rivalCrickets = new sbyte[_targets.Length];
         _playerShooted = _rivalShooted = _turnShooted = 0;
         _isLegOver = false;
-        var indicator = RuleFeedback.Indicator;
-        if (CurrentTarget is { } target && indicator != null)
+        if (CurrentTarget is { } target)
         {
-            indicator.ClearTarget();
-            indicator.AddTarget(target);
-            indicator.ForceUpdate();
+            Notes.ClearTargets();
+            Notes.AddTarget(target);
+            Notes.RefreshIndicator();
         }
         ShowHint(startShooter, 0);
     }
@@ -108,13 +109,12 @@ public sealed class HaftItRule : RuleBase
 
     public override void ShowIndicator(int remainScore)
     {
-        var indicator = RuleFeedback.Indicator;
-        if (CurrentTarget is not { } target || indicator == null) return;
-        indicator.ClearTarget();
-        indicator.AddTarget(target);
+        if (CurrentTarget is not { } target) return;
+        Notes.ClearTargets();
+        Notes.AddTarget(target);
     }
 
-    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleTexts.HigherWins(playerScore, rivalScore);
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
@@ -128,20 +128,20 @@ public sealed class HaftItRule : RuleBase
         }
         if (currentShooter.Type == PlayerType.Rival || _isLegOver)
         {
-            RuleFeedback.Indicator?.DisableIndicator();
+            Notes.DisableIndicator();
         }
         else
         {
             ShowIndicator(currentShooter.Score);
-            RuleFeedback.Indicator?.ForceUpdate();
+            Notes.RefreshIndicator();
         }
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
     public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
-        if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
-        else RuleFeedback.Miss(scoreInfo);
+        if (isTargetHitted) Notes.DartLabel(RuleTexts.Text("k_hit"), scoreInfo);
+        else Notes.Miss(scoreInfo);
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore)
@@ -151,13 +151,13 @@ public sealed class HaftItRule : RuleBase
         var target = _targets[index];
         string message = target.ring switch
         {
-            DART.Ring.EYE_BULL => RuleFeedback.Text("m_c_eyebull"),
-            DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING => RuleFeedback.Text("m_c_single", target.sector),
-            DART.Ring.TRIPLE_RING => RuleFeedback.Text("m_c_treble", target.sector),
-            DART.Ring.DOUBLE_RING => RuleFeedback.Text("m_c_double", target.sector),
-            _ => RuleFeedback.Text("m_c_any", target.sector),
+            DART.Ring.EYE_BULL => RuleTexts.Text("m_c_eyebull"),
+            DART.Ring.INNER_SINGLE_RING or DART.Ring.OUTER_SINGLE_RING => RuleTexts.Text("m_c_single", target.sector),
+            DART.Ring.TRIPLE_RING => RuleTexts.Text("m_c_treble", target.sector),
+            DART.Ring.DOUBLE_RING => RuleTexts.Text("m_c_double", target.sector),
+            _ => RuleTexts.Text("m_c_any", target.sector),
         };
-        RuleFeedback.Hint(message, RuleFeedback.Side(shooter));
+        Notes.Hint(message, RuleTexts.Side(shooter));
     }
 
     public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)
@@ -184,7 +184,7 @@ public sealed class HaftItRule : RuleBase
     public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
         if (LastHalving is { } h && h.Shooter == shooter)
-            RuleFeedback.TurnResult(RuleFeedback.Text("m_halved", h.Target.ToString(), RuleFeedback.Number(h.After)));
+            Notes.TurnResult(RuleTexts.Text("m_halved", h.Target.ToString(), RuleTexts.Number(h.After)));
         else
             base.ShowTurnResult(turnScore, shooter);
     }

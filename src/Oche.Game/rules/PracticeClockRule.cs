@@ -10,6 +10,8 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class PracticeClockRule : RuleBase
 {
+    public PracticeClockRule(RuleContext context) : base(context) { }
+
     public const int MAX_SECTOR = 20;
     private const int DefaultTime = 120;
 
@@ -23,7 +25,7 @@ public sealed class PracticeClockRule : RuleBase
     {
         if (_requireSector > MAX_SECTOR) return;
         AddTargets(_requireSector);
-        RuleFeedback.Indicator?.ForceUpdate();
+        Notes.RefreshIndicator();
     }
 
     public override int RoundTime()
@@ -48,7 +50,7 @@ public sealed class PracticeClockRule : RuleBase
     public override void ShowIndicator(int remainScore)
     {
         if (_requireSector > MAX_SECTOR) return;
-        RuleFeedback.Indicator?.ClearTarget();
+        Notes.ClearTargets();
         AddTargets(_requireSector);
     }
 
@@ -57,7 +59,7 @@ public sealed class PracticeClockRule : RuleBase
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) { }
 
-    public override byte WinningStar() => WinningStar(RuleFeedback.TimeLeft);
+    public override byte WinningStar() => WinningStar(TimeLeft());
 
     /// <summary>Stars for a finish with <paramref name="left"/> seconds on the clock, against the stage's own time.</summary>
     public byte WinningStar(int left)
@@ -73,7 +75,7 @@ public sealed class PracticeClockRule : RuleBase
     {
         // The dart that did the number has already moved the requirement on by one.
         bool advanced = scoreInfo.score != 0 && _requireSector == scoreInfo.sector + 1;
-        if (!advanced) RuleFeedback.Sound(a => a.missClip);
+        if (!advanced) Notes.Sound(RuleSound.Miss);
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore) { }
@@ -81,11 +83,9 @@ public sealed class PracticeClockRule : RuleBase
     // Without a stage record the clock falls back to the default and every finish earns three stars.
     private static int StageTime() => DatabaseLoader.Instance?.carrerItem?.timeLeft ?? 0;
 
-    private static void AddTargets(int number)
+    private void AddTargets(int number)
     {
-        var indicator = RuleFeedback.Indicator;
-        if (indicator == null) return;
-        indicator.AddTarget(new TargetScore(DART.Ring.INNER_SINGLE_RING, number));
-        indicator.AddTarget(new TargetScore(DART.Ring.OUTER_SINGLE_RING, number));
+        Notes.AddTarget(new TargetScore(DART.Ring.INNER_SINGLE_RING, number));
+        Notes.AddTarget(new TargetScore(DART.Ring.OUTER_SINGLE_RING, number));
     }
 }

@@ -10,6 +10,8 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class PracticeRule : RuleBase
 {
+    public PracticeRule(RuleContext context) : base(context) { }
+
     private const int DefaultMaxArrow = 16;
 
     private List<TargetScore> _targets = new();
@@ -27,8 +29,8 @@ public sealed class PracticeRule : RuleBase
         Init();
         if (index < _targets.Count)
         {
-            RuleFeedback.Indicator?.AddTarget(_targets[index]);
-            RuleFeedback.Indicator?.ForceUpdate();
+            Notes.AddTarget(_targets[index]);
+            Notes.RefreshIndicator();
         }
     }
 
@@ -62,7 +64,7 @@ public sealed class PracticeRule : RuleBase
     public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
     {
         if (_playerShooted < maxArrow && index < _targets.Count) return false;
-        RuleFeedback.Hud?.ShowArrowScore(this, info.score, info.shooter, 0);
+        Notes.ArrowScore(info.score, info.shooter, 0);
         return true;
     }
 
@@ -76,7 +78,7 @@ public sealed class PracticeRule : RuleBase
         }
         else
         {
-            RuleFeedback.Sound(a => a.missClip);
+            Notes.Sound(RuleSound.Miss);
         }
         currentShooter.Score += scoreInfo.score;
         turnScore += scoreInfo.score;
@@ -85,10 +87,9 @@ public sealed class PracticeRule : RuleBase
 
     public override void ShowIndicator(int remainScore)
     {
-        var indicator = RuleFeedback.Indicator;
-        if (index >= _targets.Count || indicator == null) return;
-        indicator.ClearTarget();
-        indicator.AddTarget(_targets[index]);
+        if (index >= _targets.Count) return;
+        Notes.ClearTargets();
+        Notes.AddTarget(_targets[index]);
     }
 
     public override PlayerType GetShooterWin(int playerScore, int rivalScore)

@@ -10,6 +10,8 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class RoundTheClockRule : RuleBase
 {
+    public RoundTheClockRule(RuleContext context) : base(context) { }
+
     private const int LastNumber = 20;
 
     private int maxSector = LastNumber;
@@ -29,7 +31,7 @@ public sealed class RoundTheClockRule : RuleBase
 
     public override void GameStart(PlayerType startShooter)
     {
-        var option = MatchOptions.Current;
+        var option = Options;
         _gameType = option.gameType;
         _playerSector = _rivalSector = 1;
         maxSector = option.endCondition ? LastNumber + 1 : LastNumber;
@@ -41,7 +43,7 @@ public sealed class RoundTheClockRule : RuleBase
             _ => DART.Ring.NONE,
         };
         ShowIndicator(0);
-        RuleFeedback.Indicator?.ForceUpdate();
+        Notes.RefreshIndicator();
         ShowHint(startShooter, 0);
     }
 
@@ -71,16 +73,14 @@ public sealed class RoundTheClockRule : RuleBase
 
     public override void ShowIndicator(int remainScore)
     {
-        var indicator = RuleFeedback.Indicator;
-        if (indicator == null) return;
         if (_playerSector > LastNumber)
         {
-            indicator.AddTarget(new TargetScore(DART.Ring.EYE_BULL, 20));
+            Notes.AddTarget(new TargetScore(DART.Ring.EYE_BULL, 20));
             return;
         }
-        indicator.AddTarget(new TargetScore(_ringRequried, _playerSector));
+        Notes.AddTarget(new TargetScore(_ringRequried, _playerSector));
         if (_ringRequried == DART.Ring.INNER_SINGLE_RING)
-            indicator.AddTarget(new TargetScore(DART.Ring.OUTER_SINGLE_RING, _playerSector));
+            Notes.AddTarget(new TargetScore(DART.Ring.OUTER_SINGLE_RING, _playerSector));
     }
 
     public override PlayerType GetShooterWin(int playerScore, int rivalScore)
@@ -95,22 +95,22 @@ public sealed class RoundTheClockRule : RuleBase
         if (currentShooter.Type == PlayerType.Player)
         {
             ShowIndicator(currentShooter.Score);
-            RuleFeedback.Indicator?.ForceUpdate();
+            Notes.RefreshIndicator();
         }
         else
         {
-            RuleFeedback.Indicator?.DisableIndicator();
+            Notes.DisableIndicator();
         }
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
 
     public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
-        if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
-        else RuleFeedback.Miss(scoreInfo);
+        if (isTargetHitted) Notes.DartLabel(RuleTexts.Text("k_hit"), scoreInfo);
+        else Notes.Miss(scoreInfo);
     }
 
-    public override void CheckOutHandle() => RuleFeedback.CheckedOut();
+    public override void CheckOutHandle() => Notes.CheckedOut();
 
     public override void ShowHint(PlayerType shooter, int remainScore)
     {
@@ -118,7 +118,7 @@ public sealed class RoundTheClockRule : RuleBase
         string message;
         if (number > LastNumber)
         {
-            message = RuleFeedback.Text("m_c_bulleye");
+            message = RuleTexts.Text("m_c_bulleye");
         }
         else
         {
@@ -129,9 +129,9 @@ public sealed class RoundTheClockRule : RuleBase
                 DART.Ring.INNER_SINGLE_RING => "m_c_single",
                 _ => "m_c_any",
             };
-            message = RuleFeedback.Text(key, number);
+            message = RuleTexts.Text(key, number);
         }
-        RuleFeedback.Hint(message, RuleFeedback.Side(shooter));
+        Notes.Hint(message, RuleTexts.Side(shooter));
     }
 
     /// <summary>Whether a dart's ring counts for the game type.</summary>

@@ -1,16 +1,33 @@
 using Oche.Game.Core;
 using Oche.Game.Match;
+using Oche.Game.Persistence;
 using Oche.Game.Throwing;
 
 namespace Oche.Game.Rules;
 
 /// <summary>
 /// What most mode rules answer alike: a timed turn of <see cref="Config.ROUND_TIME"/> seconds, scores from 0, no
-/// start condition, no bust, nothing on a timeout, the plain "finished" feedback on a checkout, the turn's points
-/// as its result and three stars. A rule overrides what its mode does differently.
+/// start condition, no bust, nothing on a timeout, the plain "finished" notes on a checkout, the turn's points
+/// as its result and three stars. A rule overrides what its mode does differently. A rule shows nothing itself:
+/// its operations write what happened into <see cref="Notes"/>, handed to it with its options and clock.
 /// </summary>
 public abstract class RuleBase : IGameRule
 {
+    protected RuleBase(RuleContext context)
+    {
+        Options = context.Options;
+        Notes = context.Notes;
+        TimeLeft = context.TimeLeft;
+    }
+
+    /// <summary>The match's options, as the rule was made with them.</summary>
+    public GameOption Options { get; }
+
+    public RuleNotes Notes { get; }
+
+    /// <summary>Seconds left on the turn clock.</summary>
+    protected Func<int> TimeLeft { get; }
+
     public virtual bool IsTimerActive() => true;
     public virtual int InitScore() => 0;
     public virtual bool HasStartCondition() => false;
@@ -20,8 +37,8 @@ public abstract class RuleBase : IGameRule
     public virtual void DartBeforeStart(ScoreInfo scoreInfo, BaseShooter shooter) { }
     public virtual void ShowIndicator(int remainScore) { }
     public virtual void BustHandle() { }
-    public virtual void CheckOutHandle() => RuleFeedback.Finished();
-    public virtual void ShowTurnResult(int turnScore, PlayerType shooter) => RuleFeedback.TurnPoints(turnScore);
+    public virtual void CheckOutHandle() => Notes.Finished();
+    public virtual void ShowTurnResult(int turnScore, PlayerType shooter) => Notes.TurnPoints(turnScore);
     public virtual void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft) { }
     public virtual byte WinningStar() => 3;
 

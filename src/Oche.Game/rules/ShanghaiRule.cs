@@ -11,6 +11,8 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class ShanghaiRule : RuleBase
 {
+    public ShanghaiRule(RuleContext context) : base(context) { }
+
     public const int SECTOR_NUMBER = 7;
 
     private int _sector = 1;
@@ -32,8 +34,8 @@ public sealed class ShanghaiRule : RuleBase
         _sector = 1;
         _shanghaiBy = PlayerType.None;
         ClearFlags();
-        RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
-        RuleFeedback.Indicator?.ForceUpdate();
+        Notes.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
+        Notes.RefreshIndicator();
         ShowHint(startShooter, 0);
     }
 
@@ -56,24 +58,23 @@ public sealed class ShanghaiRule : RuleBase
         return scoreInfo.score;
     }
 
-    public override void ShowIndicator(int remainScore) => RuleFeedback.Indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
+    public override void ShowIndicator(int remainScore) => Notes.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
 
     public override PlayerType GetShooterWin(int playerScore, int rivalScore) =>
-        _shanghaiBy != PlayerType.None ? _shanghaiBy : RuleFeedback.HigherWins(playerScore, rivalScore);
+        _shanghaiBy != PlayerType.None ? _shanghaiBy : RuleTexts.HigherWins(playerScore, rivalScore);
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
         ClearFlags();
         if (currentShooter.Type == startShooter) _sector++;
-        var indicator = RuleFeedback.Indicator;
         if (currentShooter.Type == PlayerType.Player)
         {
-            indicator?.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
-            indicator?.ForceUpdate();
+            Notes.AddTarget(new TargetScore(DART.Ring.NONE, _sector));
+            Notes.RefreshIndicator();
         }
         else
         {
-            indicator?.DisableIndicator();
+            Notes.DisableIndicator();
         }
         ShowHint(currentShooter.Type, currentShooter.Score);
     }
@@ -82,23 +83,23 @@ public sealed class ShanghaiRule : RuleBase
 
     public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
-        if (scoreInfo.score == 0 || scoreInfo.sector != _sector) RuleFeedback.Miss(scoreInfo);
-        else RuleFeedback.DartLabel(RuleFeedback.Text("k_hit"), scoreInfo);
+        if (scoreInfo.score == 0 || scoreInfo.sector != _sector) Notes.Miss(scoreInfo);
+        else Notes.DartLabel(RuleTexts.Text("k_hit"), scoreInfo);
     }
 
     public override void CheckOutHandle()
     {
         if (_shanghaiBy == PlayerType.None)
         {
-            RuleFeedback.Finished();
+            Notes.Finished();
             return;
         }
-        RuleFeedback.Info(RuleFeedback.Text("k_shanghai_shout"));
-        RuleFeedback.CheckedOut();
+        Notes.Info(RuleTexts.Text("k_shanghai_shout"));
+        Notes.CheckedOut();
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore) =>
-        RuleFeedback.Hint(RuleFeedback.Text("m_c_any", _sector), RuleFeedback.Side(shooter));
+        Notes.Hint(RuleTexts.Text("m_c_any", _sector), RuleTexts.Side(shooter));
 
     private void ClearFlags() => _isSingle = _isDouble = _isTriple = false;
 }

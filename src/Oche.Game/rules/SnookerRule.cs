@@ -1,4 +1,3 @@
-using Oche.Game.Board;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Throwing;
@@ -12,6 +11,8 @@ namespace Oche.Game.Rules;
 /// </summary>
 public sealed class SnookerRule : RuleBase
 {
+    public SnookerRule(RuleContext context) : base(context) { }
+
     public const int RED_COUNT = 15;
     private const int Yellow = 2;
     private const int Black = 7;
@@ -54,7 +55,7 @@ public sealed class SnookerRule : RuleBase
     {
         int s = info.score;
         if (s == 0 || _isFoulShoot) return true;
-        if (s == 1 || currentcolorDot >= Yellow) Board?.HideLastDot();
+        if (s == 1 || currentcolorDot >= Yellow) Notes.HideLastDot();
         if (isAllowRemoveColorDot && currentcolorDot < Yellow) currentcolorDot = Yellow;
         return false;
     }
@@ -82,7 +83,7 @@ public sealed class SnookerRule : RuleBase
     public override bool IsCheckout(ScoreInfo info, int shooterScore, bool isRoundFinish)
     {
         if (currentcolorDot <= Black) return false;
-        Board?.HideLastDot();
+        Notes.HideLastDot();
         return true;
     }
 
@@ -114,7 +115,7 @@ public sealed class SnookerRule : RuleBase
         return s;
     }
 
-    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleTexts.HigherWins(playerScore, rivalScore);
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter)
     {
@@ -132,7 +133,7 @@ public sealed class SnookerRule : RuleBase
 
     public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft)
     {
-        if (isTargetHitted) RuleFeedback.DartLabel(RuleFeedback.Number(scoreInfo.score), scoreInfo);
+        if (isTargetHitted) Notes.DartLabel(RuleTexts.Number(scoreInfo.score), scoreInfo);
     }
 
     public override void BustHandle() => isTargetHitted = false;
@@ -140,9 +141,9 @@ public sealed class SnookerRule : RuleBase
     public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
         if (_isFoulShoot)
-            RuleFeedback.TurnResult(RuleFeedback.Text(shooter == PlayerType.Player ? "m_foul_to_rival" : "m_foul_to_player", _foulPenalty));
-        else if (turnScore > 0) RuleFeedback.TurnResult(RuleFeedback.Text("m_break", turnScore));
-        else RuleFeedback.TurnResult(RuleFeedback.Text("k_no_score"));
+            Notes.TurnResult(RuleTexts.Text(shooter == PlayerType.Player ? "m_foul_to_rival" : "m_foul_to_player", _foulPenalty));
+        else if (turnScore > 0) Notes.TurnResult(RuleTexts.Text("m_break", turnScore));
+        else Notes.TurnResult(RuleTexts.Text("k_no_score"));
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore)
@@ -165,8 +166,6 @@ public sealed class SnookerRule : RuleBase
         {
             key = isRedDotShooted ? "m_s_color" : "m_s_red";
         }
-        if (key != null) RuleFeedback.Hint(RuleFeedback.Text(key), shooter);
+        if (key != null) Notes.Hint(RuleTexts.Text(key), shooter);
     }
-
-    private static SnookerDartboard? Board => MatchHost.Current?.Board as SnookerDartboard;
 }

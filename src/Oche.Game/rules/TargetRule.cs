@@ -7,6 +7,8 @@ namespace Oche.Game.Rules;
 /// <summary>Target: each shooter throws a fixed number of darts at the ring target; the higher total wins.</summary>
 public sealed class TargetRule : RuleBase
 {
+    public TargetRule(RuleContext context) : base(context) { }
+
     private const int DefaultThrowNumber = 24;
 
     private int throwNumber = DefaultThrowNumber;
@@ -20,7 +22,7 @@ public sealed class TargetRule : RuleBase
     public override void GameStart(PlayerType startShooter)
     {
         // A leg without darts could never end on a dart; a missing or unusable option keeps the default.
-        int option = MatchOptions.Current.gameType;
+        int option = Options.gameType;
         throwNumber = option > 0 ? option : DefaultThrowNumber;
         _playerShooted = _rivalShooted = 0;
         ShowHint(startShooter, 0);
@@ -38,24 +40,24 @@ public sealed class TargetRule : RuleBase
         return scoreInfo.score;
     }
 
-    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleFeedback.HigherWins(playerScore, rivalScore);
+    public override PlayerType GetShooterWin(int playerScore, int rivalScore) => RuleTexts.HigherWins(playerScore, rivalScore);
 
     public override void OnChangeTurn(ref BaseShooter currentShooter, PlayerType startShooter) =>
         ShowHint(currentShooter.Type, currentShooter.Score);
 
-    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => RuleFeedback.ScoreOrMiss(scoreInfo);
+    public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) => Notes.ScoreOrMiss(scoreInfo);
 
     public override void ShowTurnResult(int turnScore, PlayerType shooter)
     {
-        RuleFeedback.TurnPoints(turnScore);
+        Notes.TurnPoints(turnScore);
         string key = shooter == PlayerType.Player ? "m_p_score" : "m_r_score";
-        RuleFeedback.Hint(RuleFeedback.Text(key, turnScore), shooter);
+        Notes.Hint(RuleTexts.Text(key, turnScore), shooter);
     }
 
     public override void ShowHint(PlayerType shooter, int remainScore)
     {
         int shooted = shooter == PlayerType.Player ? _playerShooted : _rivalShooted;
-        RuleFeedback.Hint(RuleFeedback.Text("m_throw_remain", Math.Max(0, throwNumber - shooted)), shooter);
+        Notes.Hint(RuleTexts.Text("m_throw_remain", Math.Max(0, throwNumber - shooted)), shooter);
     }
 
     public override void HandleTimeOut(ref BaseShooter currentShooter, int arrowLeft)

@@ -178,7 +178,7 @@ public sealed class EnemyShoot : BaseShooter
     {
         var scatter = MatchRandom.InsideUnitCircle() * errorMargin;
         var offset = new Vector3(scatter.X, scatter.Y, 0f);
-        if (RivalTargeting.WorldTarget(enemyAI) is { } point) return point + offset;
+        if (RivalTargeting.WorldTarget(enemyAI, host?.Board) is { } point) return point + offset;
         var aim = CalculateNextStep(Score);
         return TargetPosition(aim.ring, aim.sector, host?.Board?.Transform.Position ?? Vector3.Zero) + offset;
     }

@@ -30,4 +30,16 @@ public static class MatchEvents
 
     /// <summary>A side's bunker penalty is over.</summary>
     public static readonly MatchEvent<PlayerType> BunkerPenaltyFinish = new(EventID.OnBunkerPenaltyFinish);
+
+    /// <summary>The event of a side named by its id (a rule's notes name the bunker's), or none for an id that
+    /// carries something else.</summary>
+    public static MatchEvent<PlayerType>? OfSide(EventID id) => id switch
+    {
+        EventID.OnTurnStart => TurnStart,
+        EventID.OnTurnFinish => TurnFinish,
+        EventID.OnShooted => Shooted,
+        EventID.OnBunkerPenaltyStart => BunkerPenaltyStart,
+        EventID.OnBunkerPenaltyFinish => BunkerPenaltyFinish,
+        _ => null,
+    };
 }

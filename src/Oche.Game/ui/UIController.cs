@@ -15,7 +15,7 @@ namespace Oche.Game.UI;
 /// call from the shared state's mode; messages are kept as a small state model (<see cref="Info"/>,
 /// <see cref="DartInfo"/>, <see cref="Hint"/>, ...) that the window draws each frame and tests read.
 /// </summary>
-public sealed class UIController : Component, IUIController, IRuleFeedback
+public sealed class UIController : Component, IUIController
 {
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
@@ -70,7 +70,6 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
 
     private static GameMode.Mode CurrentMode => DatabaseLoader.Instance is { IsAlive: true } s ? s.Mode : GameMode.Mode.STANDARD;
 
-    protected override void Awake() => RuleFeedback.Hud = this;
 
     private ScoreInfo? _lastPlayerDart, _lastRivalDart;
 
@@ -89,11 +88,6 @@ public sealed class UIController : Component, IUIController, IRuleFeedback
         PlayerType.Rival => _lastRivalDart,
         _ => null,
     };
-
-    protected override void OnDestroy()
-    {
-        if (RuleFeedback.Hud == this) RuleFeedback.Hud = null;
-    }
 
     protected override void Start()
     {

@@ -95,7 +95,7 @@ public sealed class EventBusTests : IDisposable
         IGameRule? started = null;
         bus.RegisterListener(MatchEvents.TurnFinish, sides.Add);
         bus.RegisterListener(MatchEvents.GameStart, rule => started = rule);
-        var golf = new Oche.Game.Rules.GolfRule();
+        var golf = new Oche.Game.Rules.GolfRule(Oche.Tests.Rules.TestScene.Context());
         bus.PostEvent(MatchEvents.GameStart, golf);
         bus.PostEvent(MatchEvents.TurnFinish, PlayerType.Rival);
 
@@ -150,7 +150,7 @@ public sealed class EventBusTests : IDisposable
         Assert.False(first.IsAlive);
         Assert.Equal(-1, first.ListenerCount(EventID.OnGameStart));
         second!.RegisterListener(MatchEvents.GameStart, _ => newCalls++);
-        second.PostEvent(MatchEvents.GameStart, new Oche.Game.Rules.GeneralRule());
+        second.PostEvent(MatchEvents.GameStart, new Oche.Game.Rules.GeneralRule(Oche.Tests.Rules.TestScene.Context()));
 
         Assert.Equal((0, 1), (oldCalls, newCalls));
     }

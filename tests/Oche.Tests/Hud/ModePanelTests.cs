@@ -29,7 +29,7 @@ public sealed class ModePanelTests : HudTest
     {
         Play(GameMode.Mode.CRICKET);
         var panel = View.cricketScorePanel!;
-        var driver = new RuleDriver(new CricketRule(), GameMode.Mode.CRICKET).Start();
+        var driver = new RuleDriver(new CricketRule(TestScene.Context()), GameMode.Mode.CRICKET).Start();
         Controller.GameStart(0);
         Assert.All(panel.playerCrickets, m => Assert.Same(panel.defaultSprite, m.Texture));
 
@@ -56,7 +56,7 @@ public sealed class ModePanelTests : HudTest
         };
         Play(GameMode.Mode.HAFT_IT);
         var panel = View.haftItScorePanel!;
-        var driver = new RuleDriver(new HaftItRule(), GameMode.Mode.HAFT_IT).Start();
+        var driver = new RuleDriver(new HaftItRule(TestScene.Context()), GameMode.Mode.HAFT_IT).Start();
         Controller.GameStart(40);
         Assert.Equal(new[] { "5", "6", "7", "8", "9", "10", "DB" }, panel.playerTexts.Select(t => t.Content));
         Assert.Equal(panel.playerTexts.Select(t => t.Content), panel.rivalTexts.Select(t => t.Content));
@@ -117,7 +117,7 @@ public sealed class ModePanelTests : HudTest
         Controller.ResetScorePanel();
         Assert.Equal(new[] { "1", "2", "3" }, panel.labels.Select(l => l.Content));
 
-        var driver = new RuleDriver(new PracticeRule(), GameMode.Mode.PRACTICE).Start();
+        var driver = new RuleDriver(new PracticeRule(TestScene.Context()), GameMode.Mode.PRACTICE).Start();
         Controller.GameStart(16);
         Assert.Equal("16/16", panel.starProgress!.text!.Content);
         Throw(driver, DART.Ring.OUTER_SINGLE_RING, 1);

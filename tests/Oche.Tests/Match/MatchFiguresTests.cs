@@ -1,5 +1,7 @@
+using System.Numerics;
 using Oche.Game.Core;
 using Oche.Game.Match;
+using Oche.Game.Persistence;
 
 namespace Oche.Tests.Matches;
 
@@ -95,5 +97,49 @@ public sealed class MatchFiguresTests
         var golf = new MatchFigures(GameMode.Mode.GOLF, doubleOut: false);
         golf.MatchOver(playerScore: 31, rivalScore: 29);
         Assert.Equal((31, 29), (golf.Player.strokes, golf.Rival.strokes));
+    }
+
+    [Fact]
+    public void TheOwnersDartsAreKeptWithLandingAimAndVisits()
+    {
+        var centre = new Vector3(0.5f, 1.73f, 2.37f);
+        Vector3? aim = centre + new Vector3(0f, 0.103f, 0f); // the middle of the treble 20
+        var figures = new MatchFigures(GameMode.Mode.STANDARD, doubleOut: true) { BoardCentre = centre, OwnerAim = () => aim };
+        // 100 left: T20 (a point 3 mm right, 101.6 mm up), a single 20, then a single 20 that reaches 0 off a single: bust, back to 100.
+        figures.Dart(PlayerType.Player, new ScoreInfo(60, R.TRIPLE_RING, 20) { target = centre + new Vector3(0.003f, 0.1016f, 0f) }, 60, 100);
+        figures.Dart(PlayerType.Player, new ScoreInfo(20, R.OUTER_SINGLE_RING, 20) { target = centre + new Vector3(-0.004f, 0.13f, 0f) }, 20, 40);
+        figures.Dart(PlayerType.Player, new ScoreInfo(20, R.OUTER_SINGLE_RING, 20) { target = centre + new Vector3(0.012f, 0.14f, 0f) }, 20, 20);
+        figures.TurnOver(PlayerType.Player, bust: true);
+        figures.Dart(PlayerType.Rival, new ScoreInfo(60, R.TRIPLE_RING, 20), 60, 501); // the rival's are not kept
+        // Without an aim point, a dart at a one-dart finish was aimed at that double: 100 - 60 = 40, D20 for the leg.
+        aim = null;
+        figures.Dart(PlayerType.Player, new ScoreInfo(60, R.TRIPLE_RING, 20) { target = centre }, 60, 100);
+        figures.Dart(PlayerType.Player, new ScoreInfo(40, R.DOUBLE_RING, 20) { target = centre + new Vector3(0f, -0.2f, 0f) }, 40, 40);
+        figures.LegWon(PlayerType.Player);
+
+        var trail = figures.OwnerTrail();
+        var t20 = AreaCode.Of(R.TRIPLE_RING, 20);
+        Assert.Equal(
+            [
+                new DartTrail.Dart(new Vector2(3, 102), t20, t20, 60),
+                new DartTrail.Dart(new Vector2(-4, 130), AreaCode.Of(R.OUTER_SINGLE_RING, 20), t20, 20),
+                new DartTrail.Dart(new Vector2(12, 140), AreaCode.Of(R.OUTER_SINGLE_RING, 20), t20, 20),
+                new DartTrail.Dart(Vector2.Zero, t20, AreaCode.None, 60),
+                new DartTrail.Dart(new Vector2(0, -200), AreaCode.Of(R.DOUBLE_RING, 20), AreaCode.Of(R.DOUBLE_RING, 20), 40),
+            ],
+            trail.AllDarts());
+        Assert.Equal([new DartTrail.Visit(3, true, 100), new DartTrail.Visit(2, false, 0)], Enumerable.Range(0, trail.visit.Count).Select(trail.VisitAt));
+        Assert.Equal("D20", AreaCode.Text(trail.DartAt(4).Aimed));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-169.6f, 170.4f)]
+    [InlineData(32767f, -32768f)]
+    [InlineData(-1e6f, 1e6f)] // far off: held at the ends of the range
+    public void ALandingPointPacksToWholeMillimetres(float x, float y)
+    {
+        var back = DartTrail.UnpackPoint(DartTrail.PackPoint(new Vector2(x, y)));
+        Assert.Equal(new Vector2(Math.Clamp(MathF.Round(x), -32768, 32767), Math.Clamp(MathF.Round(y), -32768, 32767)), back);
     }
 }

@@ -23,7 +23,7 @@ public sealed class MatchLoopTests : SceneTest
     private static MatchLoop Countdown(int start, Sides sides, int setNumber = 3)
     {
         TestScene.State(GameMode.Mode.STANDARD, new GameOption { gameType = start, endCondition = true });
-        return new MatchLoop(new GeneralRule(), ModeTable.Row(GameMode.Mode.STANDARD).Traits, sides,
+        return new MatchLoop(new GeneralRule(TestScene.Context()), ModeTable.Row(GameMode.Mode.STANDARD).Traits, sides,
             Referee.LegsFor(GameMode.Mode.STANDARD, setNumber), doubleIn: false);
     }
 

@@ -23,7 +23,7 @@ public sealed class ModeTableTests
     {
         var row = ModeTable.Row(mode);
         Assert.Equal(mode, row.Mode);
-        Assert.IsType(rule, GameRules.Create(mode));
+        Assert.IsType(rule, GameRules.Create(mode, Oche.Tests.Rules.TestScene.Context()));
         Assert.Equal(rival, row.Rival()?.GetType());
         Assert.Equal((panel, board), (row.Panel, row.Board));
     }
@@ -101,7 +101,7 @@ public sealed class ModeTableTests
     public void TheStartOptionIsOfferedExactlyWhereTheRuleHasAStartCondition()
     {
         var offered = ModeTable.All.Where(r => r.Options.items.Any(o => o.optionType == GameOptionType.StartOption)).Select(r => r.Mode);
-        var honoured = ModeTable.All.Where(r => r.Rule().HasStartCondition()).Select(r => r.Mode);
+        var honoured = ModeTable.All.Where(r => r.Rule(Oche.Tests.Rules.TestScene.Context()).HasStartCondition()).Select(r => r.Mode);
         Assert.Equal(honoured, offered);
         Assert.Equal(new[] { GameMode.Mode.STANDARD, GameMode.Mode.COUNT_UP }, offered);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
@@ -17,19 +18,57 @@ public sealed class MatchHistoryTests : IDisposable
     private static MatchRecord Match(GameMode.Mode mode, int points, int darts, PlayerType winner = PlayerType.Player) =>
         new() { mode = mode, winner = winner, player = new SideFigures { points = points, darts = darts } };
 
+    // A countdown match whose owner threw one dart at D16 (hit or missed into the single 8 beside it) and one at T20.
+    private static MatchRecord WithDarts(int points, bool d16Hit)
+    {
+        var m = Match(GameMode.Mode.STANDARD, points, darts: 3);
+        m.darts = new DartTrail();
+        int d16 = AreaCode.Of(DART.Ring.DOUBLE_RING, 16), t20 = AreaCode.Of(DART.Ring.TRIPLE_RING, 20);
+        m.darts.AddDart(new Vector2(-133f, -96f), d16Hit ? d16 : AreaCode.Of(DART.Ring.OUTER_SINGLE_RING, 8), d16, 0);
+        m.darts.AddDart(new Vector2(2f, 103f), t20, t20, 60);
+        m.darts.AddVisit(2, bust: false, 441);
+        return m;
+    }
+
     [Fact]
-    public void KeepsTheLastTwoHundredAndSumsAModeOverThem()
+    public void KeepsTheLastTwoHundredAndSumsUpTheOlderOnes()
     {
         var history = new MatchHistory();
-        for (int i = 0; i < MatchHistory.Capacity + 5; i++) history.Add(Match(GameMode.Mode.STANDARD, points: i, darts: 3));
+        for (int i = 0; i < MatchHistory.Capacity + 5; i++) history.Add(i < 4 ? WithDarts(points: i, d16Hit: i == 0) : Match(GameMode.Mode.STANDARD, points: i, darts: 3));
         history.Add(Match(GameMode.Mode.CRICKET, points: 0, darts: 30, PlayerType.Rival));
 
         Assert.Equal(MatchHistory.Capacity, history.matches.Count);
-        Assert.Equal(6, history.matches[0].player.points); // the six oldest went
+        Assert.Equal(6, history.matches[0].player.points); // the six oldest left the list for the summary
+        var summary = history.summary!;
+        Assert.Equal(6, summary.matches);
         var (figures, matches, wins) = history.Lifetime(GameMode.Mode.STANDARD);
-        Assert.Equal((199, 199, Enumerable.Range(6, 199).Sum()), (matches, wins, figures.points));
+        Assert.Equal((205, 205, Enumerable.Range(0, 205).Sum()), (matches, wins, figures.points));
         Assert.Equal((1, 0), (history.Lifetime(GameMode.Mode.CRICKET).Matches, history.Lifetime(GameMode.Mode.CRICKET).Wins));
         Assert.Equal([202.0, 203.0, 204.0], history.Recent(GameMode.Mode.STANDARD, 3, f => f.points));
+        // The summed-up darts: four tries at D16, one hit; four T20 landings in one cell, the D16 ones in two.
+        Assert.Equal((4, 1), (summary.doubles.attempts[15], summary.doubles.hits[15]));
+        Assert.Equal(4, summary.bins.Count(AimGroup.T20, LandingBins.CellOf(new Vector2(2f, 103f))!.Value));
+        Assert.Equal(4, summary.bins.Count(AimGroup.Doubles, LandingBins.CellOf(new Vector2(-133f, -96f))!.Value));
+        Assert.Equal(8, summary.bins.Total);
+    }
+
+    [Fact]
+    public void AHistorySavedBeforeDartsWereKeptStillLoadsAndGrows()
+    {
+        // A history file as written before matches kept their darts and before the summary existed.
+        const string old = "{\"matches\":[{\"time\":17,\"mode\":0,\"kind\":0,\"venue\":1,\"level\":2,\"winner\":1," +
+            "\"player\":{\"darts\":30,\"points\":501},\"rival\":{\"darts\":27,\"points\":420}}]}";
+        var saver = new DataSaver();
+        System.IO.File.WriteAllBytes(_dir.File(File), RecordFile.Encode(Data.Save.Security.CryptographyMono.Encrypt(old, saver.GenerateLocalKey())));
+
+        MatchHistory.Append(saver, WithDarts(points: 60, d16Hit: true));
+
+        Assert.Empty(StorageNotices.All);
+        var history = saver.LoadFromLocal<MatchHistory>(File);
+        Assert.Equal((17L, 501, (DartTrail?)null), (history.matches[0].time, history.matches[0].player.points, history.matches[0].darts));
+        Assert.Equal([441], Enumerable.Range(0, 1).Select(i => history.matches[1].darts!.VisitAt(i).Remaining));
+        Assert.Null(history.summary);
+        Assert.Equal(561, history.Lifetime(GameMode.Mode.STANDARD).Figures.points);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class CountUpRuleTests : ModeFixture
     private static RuleDriver Match(bool startOption = false)
     {
         State(GameMode.Mode.COUNT_UP, new GameOption { startCondition = startOption });
-        return Driver(new CountUpRule(), GameMode.Mode.COUNT_UP, startOption);
+        return Driver(new CountUpRule(TestScene.Context()), GameMode.Mode.COUNT_UP, startOption);
     }
 
     [Fact]

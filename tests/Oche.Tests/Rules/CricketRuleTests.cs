@@ -14,8 +14,9 @@ public sealed class CricketRuleTests : ModeFixture
 
     private static (CricketRule rule, BaseShooter player) Started()
     {
-        var rule = new CricketRule();
+        var rule = new CricketRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
+        Show(rule);
         return (rule, Shooter(PlayerType.Player));
     }
 
@@ -64,6 +65,7 @@ public sealed class CricketRuleTests : ModeFixture
         var dart = Hit(R.TRIPLE_RING, 20);
         Score(rule, player, dart);
         rule.DisplayEffect(dart, 0, false);
+        Show(rule);
 
         Assert.Equal((points, 0), (player.Score, rival.Score));
         Assert.StartsWith(label, DartLabel);
@@ -91,7 +93,7 @@ public sealed class CricketRuleTests : ModeFixture
     public void ClosingAllSevenBehindOnPointsPlaysOnWithTheStandardScoring(int scoring)
     {
         State(GameMode.Mode.CRICKET, new GameOption { gameType = scoring });
-        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        var m = Driver(new CricketRule(TestScene.Context()), GameMode.Mode.CRICKET);
         foreach (var turn in new[] { "X X X", "T20 T20 T20", "T19 T18 T17", "X X X", "T16 T15 T20", "X X X" })
             foreach (var dart in Darts(turn)) m.Throw(dart);
         Assert.Equal(120, m.Rival!.Score);
@@ -113,7 +115,7 @@ public sealed class CricketRuleTests : ModeFixture
     [Fact]
     public void ClosingAllSevenLevelOnPointsWins()
     {
-        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        var m = Driver(new CricketRule(TestScene.Context()), GameMode.Mode.CRICKET);
         foreach (var turn in new[] { "T15 T15 O15", "T20 T20 X", "T20 T19 T18", "X X X", "T17 T16 DB", "X X X" })
             foreach (var dart in Darts(turn)) m.Throw(dart);
         Assert.Equal((60, 60), (m.Player.Score, m.Rival!.Score));
@@ -124,7 +126,7 @@ public sealed class CricketRuleTests : ModeFixture
     [Fact]
     public void ClosingTheSeventhNumberEndsTheLegOnAnyDart()
     {
-        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        var m = Driver(new CricketRule(TestScene.Context()), GameMode.Mode.CRICKET);
         string[] turns = { "T20 T19 T18", "T17 T16 T15" };
         foreach (var turn in turns)
         {
@@ -141,7 +143,7 @@ public sealed class CricketRuleTests : ModeFixture
     [InlineData(true)]
     public void TheLegEndsAfterRoundTenEvenOnAMissOrATimeOut(bool timeOut)
     {
-        var m = Driver(new CricketRule(), GameMode.Mode.CRICKET);
+        var m = Driver(new CricketRule(TestScene.Context()), GameMode.Mode.CRICKET);
         var rule = (CricketRule)m.Rule;
         while (rule.CurrentRound < 10 || m.Current.Type != PlayerType.Rival) m.Throw(Miss);
         m.Throw(R.TRIPLE_RING, 20);
@@ -179,22 +181,28 @@ public sealed class CricketRuleTests : ModeFixture
 
         foreach (var d in Darts("T20 T19 DB B")) Score(rule, player, d);
         rule.ShowHint(PlayerType.Player, 0);
+        Show(rule);
         Assert.StartsWith("m_c_own|k_player", Hint);
         Assert.EndsWith("|20, 19, B", Hint);
         rule.ShowHint(PlayerType.Rival, 0);
+        Show(rule);
         Assert.StartsWith("m_c_not_own|k_rival", Hint);
 
         var miss = Hit(R.OUTER_SINGLE_RING, 14);
         rule.DisplayEffect(miss, 0, false);
+        Show(rule);
         Assert.StartsWith("k_miss", DartLabel);
         Assert.Equal(new[] { "miss" }, Audio.Played);
         rule.DisplayEffect(Hit(R.DOUBLE_RING, 16), 0, false);
+        Show(rule);
         Assert.StartsWith("k_hit", DartLabel);
         Assert.Single(Audio.Played);
 
         rule.ShowTurnResult(57, PlayerType.Rival);
+        Show(rule);
         Assert.Equal("k_point|57|", Panel.TurnResults[^1]);
         rule.CheckOutHandle();
+        Show(rule);
         Assert.StartsWith("k_finish", Panel.TurnResults[^1]);
         Assert.Equal(new[] { "finish", "clapping" }, Audio.OneShots.Select(o => o.Clip));
     }

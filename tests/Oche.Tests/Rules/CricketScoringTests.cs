@@ -142,7 +142,7 @@ public sealed class CricketScoringAgreesWithTheRuleTests : ModeFixture
         for (int seed = 1; seed <= 40; seed++)
         {
             State(GameMode.Mode.CRICKET, new Oche.Game.Persistence.GameOption { gameType = ruleScoring });
-            var rule = new CricketRule();
+            var rule = new CricketRule(TestScene.Context());
             rule.GameStart(PlayerType.Player);
             var shooters = new[] { Shooter(PlayerType.Player), Shooter(PlayerType.Rival) };
             var scoring = new CricketScoring(2, style);

@@ -38,7 +38,7 @@ public sealed class GeneralRuleRandomLegTests : SceneTest
         for (int match = 0; match < Matches; match++)
         {
             TestScene.State(GameMode.Mode.STANDARD, new GameOption { gameType = start, endCondition = doubleOut, startCondition = doubleIn });
-            var d = new RuleDriver(new GeneralRule(), GameMode.Mode.STANDARD, startOption: doubleIn).Start();
+            var d = new RuleDriver(new GeneralRule(TestScene.Context()), GameMode.Mode.STANDARD, startOption: doubleIn).Start();
             for (int dart = 0; !d.MatchOver; dart++)
             {
                 Assert.True(dart < 5000, $"match {match} did not end");

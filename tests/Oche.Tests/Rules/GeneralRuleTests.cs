@@ -13,7 +13,7 @@ public sealed class GeneralRuleTests : SceneTest
     private static RuleDriver Match(int start, bool doubleOut, bool doubleIn = false)
     {
         TestScene.State(GameMode.Mode.STANDARD, new GameOption { gameType = start, endCondition = doubleOut, startCondition = doubleIn });
-        return new RuleDriver(new GeneralRule(), GameMode.Mode.STANDARD, startOption: doubleIn).Start();
+        return new RuleDriver(new GeneralRule(TestScene.Context()), GameMode.Mode.STANDARD, startOption: doubleIn).Start();
     }
 
     [Theory]
@@ -225,7 +225,7 @@ public sealed class GeneralRuleTests : SceneTest
         Assert.True(m.MatchOver);
         Assert.Equal(PlayerType.Player, m.Winner);
         Assert.Equal(3, m.Stars);
-        Assert.Equal(PlayerType.None, new GeneralRule().GetShooterWin(0, 0));
+        Assert.Equal(PlayerType.None, new GeneralRule(TestScene.Context()).GetShooterWin(0, 0));
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public sealed class GeneralRuleTests : SceneTest
         var state = TestScene.State(GameMode.Mode.STANDARD);
         state.KindOfGame = GameMode.KindOfGame.CARRER;
 
-        var rule = new GeneralRule();
+        var rule = new GeneralRule(TestScene.Context());
 
         Assert.Equal(501, rule.InitScore());
         Assert.NotNull(state.gameOption);
@@ -246,7 +246,7 @@ public sealed class GeneralRuleTests : SceneTest
     public void ADamagedStartScoreFallsBackTo501()
     {
         TestScene.State(GameMode.Mode.STANDARD, new GameOption { gameType = 0 });
-        Assert.Equal(GeneralRule.FallbackStartScore, new GeneralRule().InitScore());
+        Assert.Equal(GeneralRule.FallbackStartScore, new GeneralRule(TestScene.Context()).InitScore());
     }
 
     [Fact]

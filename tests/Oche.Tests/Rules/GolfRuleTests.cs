@@ -32,8 +32,9 @@ public sealed class GolfRuleTests : ModeFixture
 
     private static (GolfRule rule, BaseShooter player) Started()
     {
-        var rule = new GolfRule();
+        var rule = new GolfRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
+        Show(rule);
         return (rule, Shooter(PlayerType.Player));
     }
 
@@ -94,7 +95,7 @@ public sealed class GolfRuleTests : ModeFixture
     [InlineData(0, "m_out_of|0|")]
     public void TheTurnResultCountsTheDartsThatMovedOn(int movedOn, string result)
     {
-        var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var m = Driver(new GolfRule(TestScene.Context()), GameMode.Mode.GOLF);
         var darts = ToHoleNine.Take(movedOn).Select(a => Area(a.ring, a.sector)).Concat(Enumerable.Repeat(Area(R.NONE, 0), 3)).Take(3);
         foreach (var dart in darts) m.Throw(dart);
         Assert.StartsWith(result, Panel.TurnResults[^1]);
@@ -103,7 +104,7 @@ public sealed class GolfRuleTests : ModeFixture
     [Fact]
     public void ATimeOutCountsTheUnthrownDartsAsStrokes()
     {
-        var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var m = Driver(new GolfRule(TestScene.Context()), GameMode.Mode.GOLF);
         var rule = (GolfRule)m.Rule;
         m.Throw(Area(R.INNER_SINGLE_RING, 1));
         m.TimeOut();
@@ -114,7 +115,7 @@ public sealed class GolfRuleTests : ModeFixture
     [Fact]
     public void TheVerdictCountsEveryStrokeOnTheCardPenaltiesAndTheClockToo()
     {
-        var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var m = Driver(new GolfRule(TestScene.Context()), GameMode.Mode.GOLF);
         var rule = (GolfRule)m.Rule;
         // Hole 1, par 5: tee shot, water, second fairway, green, cup: five darts, six strokes.
         m.Throw(Area(R.INNER_SINGLE_RING, 1));
@@ -142,7 +143,7 @@ public sealed class GolfRuleTests : ModeFixture
     [Fact]
     public void AFinisherWinsWhenTheOtherTimesOutPastHisStrokes()
     {
-        var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var m = Driver(new GolfRule(TestScene.Context()), GameMode.Mode.GOLF);
         var rule = (GolfRule)m.Rule;
         foreach (var (ring, sector) in ToHoleNine.Append((R.EYE_BULL, 9)))
         {
@@ -161,7 +162,7 @@ public sealed class GolfRuleTests : ModeFixture
     [Fact]
     public void FinishingHoleNineMidTurnEndsTheTurnAndTheFinisherSitsOut()
     {
-        var m = Driver(new GolfRule(), GameMode.Mode.GOLF);
+        var m = Driver(new GolfRule(TestScene.Context()), GameMode.Mode.GOLF);
         m.Throw(Area(R.NONE, 0));
         foreach (var (ring, sector) in ToHoleNine)
         {
@@ -191,7 +192,7 @@ public sealed class GolfRuleTests : ModeFixture
     [InlineData(4, 6, 10, 30, PlayerType.Rival)]
     public void TheShooterFurtherAlongWinsThenFewerStrokes(int playerHole, int rivalHole, int playerScore, int rivalScore, PlayerType winner)
     {
-        var rule = new GolfRule();
+        var rule = new GolfRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
         var player = Shooter(PlayerType.Player);
         var rival = Shooter(PlayerType.Rival);
@@ -214,7 +215,9 @@ public sealed class GolfRuleTests : ModeFixture
     public void BunkersHamperOnlyThePlayerAndWaterAndMissesEndThePenalty()
     {
         var events = new List<(EventID, object?)>();
-        MatchHost.Current = new BunkerWatch(events);
+        var bus = new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
+        bus.RegisterListener(MatchEvents.BunkerPenaltyStart, side => events.Add((EventID.OnBunkerPenaltyStart, side)));
+        bus.RegisterListener(MatchEvents.BunkerPenaltyFinish, side => events.Add((EventID.OnBunkerPenaltyFinish, side)));
         var (rule, player) = Started();
         var rival = Shooter(PlayerType.Rival);
 
@@ -222,6 +225,7 @@ public sealed class GolfRuleTests : ModeFixture
         {
             Score(rule, who, dart);
             rule.DisplayEffect(dart, 0, false);
+            Show(rule);
             Assert.StartsWith(label, DartLabel);
         }
 
@@ -249,12 +253,15 @@ public sealed class GolfRuleTests : ModeFixture
 
         Score(rule, player, Area(R.INNER_SINGLE_RING, 1));
         rule.ShowIndicator(0);
+        Show(rule);
         Assert.False(GolfCourse.Lit(board, 0));
         Assert.True(GolfCourse.Lit(board, 1));
         rule.ShowHint(PlayerType.Player, 0);
+        Show(rule);
         Assert.Equal("m_g_fairway_2|1|2", Hint.TrimEnd('|'));
 
         rule.DisplayEffect(Area(R.NONE, 0), 0, arrowLeft: true);
+        Show(rule);
         Assert.False(GolfCourse.Lit(board, 1));
     }
 }
@@ -282,14 +289,4 @@ public static class GolfCourse
 
     public static bool Lit(GolfDartboard board, int index) =>
         board.ColliderGroup!.Children[index].GameObject.GetComponent<MaterialFlicker>()!.Enabled;
-}
-
-/// <summary>The match a golf rule tells of its bunker penalties, keeping what it was told.</summary>
-internal sealed class BunkerWatch(List<(EventID, object?)> events) : IMatchHost
-{
-    public void PostShooterFinishEvent() { }
-
-    public int TimeLeft => 0;
-
-    public void Post(MatchEvent<PlayerType> e, PlayerType side) => events.Add((e.Id, side));
 }

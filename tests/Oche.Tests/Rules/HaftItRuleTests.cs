@@ -11,7 +11,7 @@ public sealed class HaftItRuleTests : ModeFixture
 {
     public HaftItRuleTests() => State(GameMode.Mode.HAFT_IT).targets = HaftItRule.DefaultTargets();
 
-    private static RuleDriver Match() => Driver(new HaftItRule(), GameMode.Mode.HAFT_IT);
+    private static RuleDriver Match() => Driver(new HaftItRule(TestScene.Context()), GameMode.Mode.HAFT_IT);
 
     /// <summary>Plays the player's turns as misses until the given round's target is up for the player.</summary>
     private static void ToRound(RuleDriver m, int index)
@@ -138,8 +138,9 @@ public sealed class HaftItRuleTests : ModeFixture
     public void TheHintNamesTheTarget(R ring, int sector, string hint)
     {
         State(GameMode.Mode.HAFT_IT).targets = new[] { new TargetScore(ring, sector) };
-        var rule = new HaftItRule();
+        var rule = new HaftItRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
+        Show(rule);
         Assert.StartsWith(hint, Hint);
         Assert.Equal(PlayerType.Player, Hud.Hint.Side);
         Assert.Equal(IndicatorController.RegionOf(new TargetScore(ring, sector)), Indicator.indexMat.GetVector("_Offset1"));

@@ -26,7 +26,7 @@ public sealed class HudAndShooterTests : SceneTest
         hud.GameStart(501);
         hud.ShowTimeLeft(-1);
         state.Mode = GameMode.Mode.CRICKET;
-        hud.ShowArrowScore(new GeneralRule(), 60, PlayerType.Player, 2);
+        hud.ShowArrowScore(new GeneralRule(TestScene.Context()), 60, PlayerType.Player, 2);
         hud.ShowTurnPanel(PlayerType.Rival);
         state.Mode = GameMode.Mode.GOLF;
         hud.ResetScorePanel();
@@ -181,7 +181,7 @@ public sealed class HudAndShooterTests : SceneTest
         Assert.Equal((false, true), (shooter.IsTurnOn, shooter.ShooterFinish));
 
         // The next match starts clean: turn, finish, legs and the start condition.
-        match.Bus.PostEvent(MatchEvents.GameStart, new GeneralRule());
+        match.Bus.PostEvent(MatchEvents.GameStart, new GeneralRule(TestScene.Context()));
         Assert.Equal((false, false, 0, false), (shooter.IsTurnOn, shooter.ShooterFinish, shooter.TotalWin, shooter.StartCondition));
 
         Assert.Equal(1, match.Bus.ListenerCount(EventID.OnTurnStart));
@@ -227,6 +227,6 @@ public sealed class HudAndShooterTests : SceneTest
     public void TheRoundCountStartsAtOneBeforeTheFirstDart(GameMode.Mode mode, string note)
     {
         TestScene.ShowKeys();
-        Assert.Equal(note, Oche.Game.UI.Hud.PanelNotes.Match(Oche.Game.Match.GameRules.Create(mode), legsToWin: 1, new FormattedText()));
+        Assert.Equal(note, Oche.Game.UI.Hud.PanelNotes.Match(Oche.Game.Match.GameRules.Create(mode, TestScene.Context()), legsToWin: 1, new FormattedText()));
     }
 }

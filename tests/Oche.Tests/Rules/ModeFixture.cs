@@ -3,7 +3,7 @@ using Oche.Game.Career;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Rules;
+using Oche.Game.Presentation;
 using Oche.Game.Throwing;
 using Oche.Game.UI;
 
@@ -21,8 +21,6 @@ public class ModeFixture : IDisposable
     public ModeFixture()
     {
         TestScene.Reset();
-        // Rules called one by one reach the board and the indicator of the test's scene through their host.
-        MatchHost.Current = new SceneMatchHost();
         TestScene.ShowKeys();
         Hud = TestScene.Hud();
         Panel = TestScene.Panel(Hud);
@@ -65,13 +63,20 @@ public class ModeFixture : IDisposable
         return shooter;
     }
 
-    /// <summary>Hands a dart straight to the rule as the shooter's, returning the shown value.</summary>
+    /// <summary>Hands a dart straight to the rule as the shooter's, returning the shown value; what the rule noted
+    /// is shown.</summary>
     public static int Score(IGameRule rule, BaseShooter shooter, ScoreInfo dart)
     {
         dart.shooter = shooter.Type;
         int turn = 0;
-        return rule.HandleDartScore(dart, ref shooter, ref turn);
+        int shown = rule.HandleDartScore(dart, ref shooter, ref turn);
+        Show(rule);
+        return shown;
     }
+
+    /// <summary>Shows what the rule has noted in this scene (its HUD, sounds, indicator and board), as the match
+    /// controller does after each call into the rule.</summary>
+    public static void Show(IGameRule rule) => TestScene.Notes().Show(rule, shooterFinished: null);
 
     /// <summary>The current shooter throws misses until <paramref name="who"/> is on turn.</summary>
     public static void PassTo(RuleDriver driver, PlayerType who)

@@ -21,7 +21,7 @@ public sealed class ModeRivalTests : ModeFixture
     public void TheAutoplayAimsAtADoubleUntilItHasDoubledIn(GameMode.Mode mode, string after)
     {
         State(mode, new GameOption { gameType = 501, startCondition = true });
-        var rule = Oche.Game.Match.ModeTable.Row(mode).Rule();
+        var rule = Oche.Game.Match.ModeTable.Row(mode).Rule(TestScene.Context());
         var player = Shooter(PlayerType.Player, 501);
         var aim = PlayerAim.Area(rule, player)!;
         Assert.Equal("DOUBLE_RING 20", $"{aim.ring} {aim.sector}");
@@ -41,7 +41,7 @@ public sealed class ModeRivalTests : ModeFixture
     public void CricketWorksDownTheNumbersWithTheRingThatClosesFastest()
     {
         State(GameMode.Mode.CRICKET);
-        var rule = new CricketRule();
+        var rule = new CricketRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
         var ai = new CricketEnemyAI();
         ai.GameStart(rule);
@@ -72,7 +72,7 @@ public sealed class ModeRivalTests : ModeFixture
     public void HalfItAimsAtTheRoundsTargetAndAnyNumberAtItsTreble()
     {
         State(GameMode.Mode.HAFT_IT).targets = HaftItRule.DefaultTargets();
-        var m = Driver(new HaftItRule(), GameMode.Mode.HAFT_IT);
+        var m = Driver(new HaftItRule(TestScene.Context()), GameMode.Mode.HAFT_IT);
         var ai = new HaftItEnemyAI();
         ai.GameStart(m.Rule);
         Assert.Equal("TRIPLE_RING 20", Aim(ai));
@@ -91,7 +91,7 @@ public sealed class ModeRivalTests : ModeFixture
     public void RoundTheClockAimsAtTheRivalsNumberInTheAskedRing(int gameType, string aim)
     {
         State(GameMode.Mode.ROUND_THE_CLOCK, new GameOption { gameType = gameType, endCondition = true });
-        var rule = new RoundTheClockRule();
+        var rule = new RoundTheClockRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
         var ai = new RoundTheClockEnemyAI();
         ai.GameStart(rule);
@@ -106,7 +106,7 @@ public sealed class ModeRivalTests : ModeFixture
     public void ShanghaiTakesTheTrebleThenTheDouble()
     {
         State(GameMode.Mode.SHANGHAI);
-        var rule = new ShanghaiRule();
+        var rule = new ShanghaiRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
         var ai = new ShanghaiEnemyAI();
         ai.GameStart(rule);
@@ -121,21 +121,21 @@ public sealed class ModeRivalTests : ModeFixture
         State(GameMode.Mode.SNOOKER);
         var board = SnookerTable.Build();
         board.Transform.Position = new Vector3(0f, 1.7f, 2.4f);
-        var m = Driver(new SnookerRule(), GameMode.Mode.SNOOKER);
+        var m = Driver(new SnookerRule(TestScene.Context()), GameMode.Mode.SNOOKER);
         var ai = new SnookerEnemyAI();
         ai.GameStart(m.Rule);
         Assert.Null(ai.CalculateTarget(0, false));
         m.Throw(Miss);                                      // the player's turn ends; the rival is on
 
-        Assert.Equal(SnookerTable.DotPosition(board, 0), ai.GetTarget());
-        m.Throw(SnookerTable.Strike(board, ai.GetTarget(), PlayerType.Rival));
-        var colour = ai.GetTarget();
+        Assert.Equal(SnookerTable.DotPosition(board, 0), ai.GetTarget(board));
+        m.Throw(SnookerTable.Strike(board, ai.GetTarget(board), PlayerType.Rival));
+        var colour = ai.GetTarget(board);
         Assert.True(colour == board.Transform.Position || Enumerable.Range(15, 6).Any(i => SnookerTable.DotPosition(board, i) == colour));
         m.Throw(SnookerTable.Strike(board, SnookerTable.DotPosition(board, 15), PlayerType.Rival));
-        Assert.Equal(SnookerTable.DotPosition(board, 1), ai.GetTarget());
+        Assert.Equal(SnookerTable.DotPosition(board, 1), ai.GetTarget(board));
 
         for (int i = 0; i < 15; i++) board.dots[i].GameObject.SetActive(false);
-        Assert.Equal(board.Transform.Position, ai.GetTarget()); // no red left to aim at: the board's centre
+        Assert.Equal(board.Transform.Position, ai.GetTarget(board)); // no red left to aim at: the board's centre
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class ModeRivalTests : ModeFixture
         State(GameMode.Mode.GOLF);
         var board = GolfCourse.Build((R.INNER_SINGLE_RING, 1), (R.OUTER_SINGLE_RING, 1), (R.BULL, 1), (R.EYE_BULL, 0));
         board.Transform.Position = new Vector3(0f, 1.7f, 2.4f);
-        var rule = new GolfRule();
+        var rule = new GolfRule(TestScene.Context());
         rule.GameStart(PlayerType.Player);
         var ai = new GolfEnemyAI();
         ai.GameStart(rule);
@@ -155,11 +155,11 @@ public sealed class ModeRivalTests : ModeFixture
         for (int i = 0; i < expected.Length; i++)
         {
             Assert.Equal(expected[i], ai.TargetArea());
-            Assert.Equal(board.ColliderGroup!.Children[i].Position, ai.GetTarget());
+            Assert.Equal(board.ColliderGroup!.Children[i].Position, ai.GetTarget(board));
             var (ring, sector) = expected[i];
             Score(rule, rival, new ScoreInfo(sector, ring, sector));
         }
         Assert.Equal((R.OUTER_SINGLE_RING, 2), ai.TargetArea());      // hole 2 starts on its fairway
-        Assert.Equal(board.Transform.Position, ai.GetTarget());
+        Assert.Equal(board.Transform.Position, ai.GetTarget(board));
     }
 }

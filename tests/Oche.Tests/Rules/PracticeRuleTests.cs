@@ -12,7 +12,7 @@ public sealed class PracticeRuleTests : ModeFixture
     private static RuleDriver Practice(int arrowLeft, params TargetScore[] targets)
     {
         Stage(GameMode.Mode.PRACTICE, arrowLeft, 0, targets);
-        return Driver(new PracticeRule(), GameMode.Mode.PRACTICE);
+        return Driver(new PracticeRule(TestScene.Context()), GameMode.Mode.PRACTICE);
     }
 
     private static readonly TargetScore[] ThreeTargets =
@@ -87,7 +87,7 @@ public sealed class PracticeRuleTests : ModeFixture
     public void AStageStartedWithoutAStageRecordEndsAsALossInsteadOfFailing()
     {
         State(GameMode.Mode.PRACTICE).carrerItem = null;
-        var m = Driver(new PracticeRule(), GameMode.Mode.PRACTICE);
+        var m = Driver(new PracticeRule(TestScene.Context()), GameMode.Mode.PRACTICE);
         Assert.Equal(16, m.Player.Score);
         Assert.Equal(DartOutcome.Checkout, m.Throw(R.TRIPLE_RING, 20));
         Assert.Equal(PlayerType.Rival, m.Winner);
@@ -105,10 +105,13 @@ public sealed class PracticeRuleTests : ModeFixture
 
     // Practice clock.
 
-    private static RuleDriver Clock(int timeLeft)
+    // Seconds on the match clock the practice clock's rule is handed.
+    private int clockLeft;
+
+    private RuleDriver Clock(int timeLeft)
     {
         Stage(GameMode.Mode.PRACTICE_CLOCK, 0, timeLeft);
-        return Driver(new PracticeClockRule(), GameMode.Mode.PRACTICE_CLOCK);
+        return Driver(new PracticeClockRule(TestScene.Context(() => clockLeft)), GameMode.Mode.PRACTICE_CLOCK);
     }
 
     [Theory]
@@ -131,7 +134,7 @@ public sealed class PracticeRuleTests : ModeFixture
     {
         var m = Clock(60);
         for (int n = 1; n < 20; n++) Assert.Equal(DartOutcome.Counted, m.Throw(R.OUTER_SINGLE_RING, n));
-        m.TimeLeft = 31;
+        clockLeft = 31;
         Assert.Equal(DartOutcome.Checkout, m.Throw(R.INNER_SINGLE_RING, 20));
         Assert.Equal(PlayerType.Player, m.Winner);
         Assert.Equal(3, m.Stars);
@@ -167,9 +170,10 @@ public sealed class PracticeRuleTests : ModeFixture
     public void WithoutAStageRecordTheClockHasTwoMinutes()
     {
         State(GameMode.Mode.PRACTICE_CLOCK).carrerItem = null;
-        var rule = new PracticeClockRule();
+        var rule = new PracticeClockRule(TestScene.Context());
         Assert.Equal(120, rule.RoundTime());
         rule.GameStart(PlayerType.Player);
+        Show(rule);
         Assert.Equal(IndicatorController.RegionOf(new TargetScore(R.INNER_SINGLE_RING, 1)), Indicator.indexMat.GetVector("_Offset1"));
     }
 }

@@ -111,7 +111,7 @@ public sealed class RandomLegTests : ModeFixture
             int slot = Enumerable.Range(0, 7).FirstOrDefault(i => rule.PlayerCrickets[i] < 3, 6);
             return slot == 6 ? new ScoreInfo(DART.Ring.BULL, 20) : new ScoreInfo(DART.Ring.TRIPLE_RING, 20 - slot);
         });
-        int legs = Play(GameMode.Mode.CRICKET, () => new CricketRule(), ai, dart, d =>
+        int legs = Play(GameMode.Mode.CRICKET, () => new CricketRule(TestScene.Context()), ai, dart, d =>
         {
             var rule = (CricketRule)d.Rule;
             var player = new int[7];
@@ -153,7 +153,7 @@ public sealed class RandomLegTests : ModeFixture
         State(GameMode.Mode.COUNT_UP);
         var ai = new CountUpEnemyAI();
         var dart = Darts(ai, _ => new ScoreInfo(DART.Ring.TRIPLE_RING, 20));
-        Play(GameMode.Mode.COUNT_UP, () => new CountUpRule(), ai, dart, d =>
+        Play(GameMode.Mode.COUNT_UP, () => new CountUpRule(TestScene.Context()), ai, dart, d =>
         {
             var rule = (CountUpRule)d.Rule;
             int player = 0, rival = 0;
@@ -175,7 +175,7 @@ public sealed class RandomLegTests : ModeFixture
         State(GameMode.Mode.SHANGHAI);
         var ai = new ShanghaiEnemyAI();
         var dart = Darts(ai, d => new ScoreInfo(DART.Ring.TRIPLE_RING, ((ShanghaiRule)d.Rule).Sector));
-        Play(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(), ai, dart, d =>
+        Play(GameMode.Mode.SHANGHAI, () => new ShanghaiRule(TestScene.Context()), ai, dart, d =>
         {
             var rule = (ShanghaiRule)d.Rule;
             int sector = 1;
@@ -198,7 +198,7 @@ public sealed class RandomLegTests : ModeFixture
         var dart = Darts(ai, d => ((HaftItRule)d.Rule).CurrentTarget is { } t
             ? new ScoreInfo(t.ring == DART.Ring.NONE ? DART.Ring.OUTER_SINGLE_RING : t.ring, t.sector)
             : null);
-        int legs = Play(GameMode.Mode.HAFT_IT, () => new HaftItRule(), ai, dart, d =>
+        int legs = Play(GameMode.Mode.HAFT_IT, () => new HaftItRule(TestScene.Context()), ai, dart, d =>
         {
             var rule = (HaftItRule)d.Rule;
             int index = 0;
@@ -240,7 +240,7 @@ public sealed class RandomLegTests : ModeFixture
             var ring = gameType switch { 2 => DART.Ring.DOUBLE_RING, 3 => DART.Ring.TRIPLE_RING, _ => DART.Ring.INNER_SINGLE_RING };
             return new ScoreInfo(ring, rule.PlayerSector);
         });
-        Play(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(), ai, dart, d =>
+        Play(GameMode.Mode.ROUND_THE_CLOCK, () => new RoundTheClockRule(TestScene.Context()), ai, dart, d =>
         {
             var rule = (RoundTheClockRule)d.Rule;
             int player = 1, rival = 1;
@@ -268,7 +268,7 @@ public sealed class RandomLegTests : ModeFixture
         Assert.Equal(DART.Ring.EYE_BULL, ai.CalculateTarget(0, false)!.ring);
         // The ring target reports points 0 to 10 and no ring.
         ScoreInfo TargetDart(RuleDriver _, Random r) => new(r.Next(11), DART.Ring.NONE, 0);
-        Play(GameMode.Mode.TARGET, () => new TargetRule(), ai, TargetDart, d =>
+        Play(GameMode.Mode.TARGET, () => new TargetRule(TestScene.Context()), ai, TargetDart, d =>
         {
             var rule = (TargetRule)d.Rule;
             Assert.Equal(12, rule.ThrowNumber);
@@ -313,7 +313,7 @@ public sealed class RandomLegTests : ModeFixture
             };
             return new ScoreInfo(sector, ring, sector);
         }
-        Play(GameMode.Mode.GOLF, () => new GolfRule(), ai, GolfDart, d =>
+        Play(GameMode.Mode.GOLF, () => new GolfRule(TestScene.Context()), ai, GolfDart, d =>
         {
             var rule = (GolfRule)d.Rule;
             int playerHole = 1, rivalHole = 1, playerStrokes = 0, rivalStrokes = 0;
@@ -348,7 +348,7 @@ public sealed class RandomLegTests : ModeFixture
         ScoreInfo SnookerDart(RuleDriver d, Random r)
         {
             Vector3 aim;
-            if (d.Current.Type == PlayerType.Rival) aim = ai.GetTarget();
+            if (d.Current.Type == PlayerType.Rival) aim = ai.GetTarget(board);
             else if (rule!.RemoveRedDots >= SnookerRule.RED_COUNT) aim = board.GetColorDot();
             else aim = rule.PlayerShooted % 2 == 1 ? board.GetRandomColorDot() : board.GetRedDot();
             var point = r.NextDouble() < 0.6
@@ -363,7 +363,7 @@ public sealed class RandomLegTests : ModeFixture
             // A new match shows every dot again, as a replay does.
             board.ShowAllDots();
             last = null;
-            return rule = new SnookerRule();
+            return rule = new SnookerRule(TestScene.Context());
         }, ai, SnookerDart, d =>
         {
             int colour = 1, player = 0, rival = 0;
@@ -412,7 +412,7 @@ public sealed class RandomLegTests : ModeFixture
             var target = rule.CurrentIndex < rule.Targets.Count ? rule.Targets[rule.CurrentIndex] : null;
             return Aimed(r, target == null ? null : new ScoreInfo(target.ring, target.sector), 0.35);
         }
-        Play(GameMode.Mode.PRACTICE, () => new PracticeRule(), null, PracticeDart, d =>
+        Play(GameMode.Mode.PRACTICE, () => new PracticeRule(TestScene.Context()), null, PracticeDart, d =>
         {
             var rule = (PracticeRule)d.Rule;
             return () =>
@@ -436,7 +436,7 @@ public sealed class RandomLegTests : ModeFixture
         Stage(GameMode.Mode.PRACTICE_CLOCK, timeLeft: 60);
         ScoreInfo ClockDart(RuleDriver d, Random r) =>
             Aimed(r, new ScoreInfo(DART.Ring.OUTER_SINGLE_RING, Math.Min(20, ((PracticeClockRule)d.Rule).RequireSector)), 0.5);
-        Play(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(), null, ClockDart, d =>
+        Play(GameMode.Mode.PRACTICE_CLOCK, () => new PracticeClockRule(TestScene.Context()), null, ClockDart, d =>
         {
             var rule = (PracticeClockRule)d.Rule;
             int done = 0;

@@ -12,7 +12,7 @@ public sealed class RoundTheClockRuleTests : ModeFixture
     private static RuleDriver Match(int gameType, bool bullFinish = false)
     {
         State(GameMode.Mode.ROUND_THE_CLOCK, new GameOption { gameType = gameType, endCondition = bullFinish });
-        return Driver(new RoundTheClockRule(), GameMode.Mode.ROUND_THE_CLOCK);
+        return Driver(new RoundTheClockRule(TestScene.Context()), GameMode.Mode.ROUND_THE_CLOCK);
     }
 
     /// <summary>Takes the player to <paramref name="number"/> with doubles, the rival missing in between.</summary>

@@ -32,10 +32,10 @@ public enum DartOutcome
 /// Plays darts through the game's <see cref="MatchLoop"/> without scene, camera or clock. Waits are not modelled: a
 /// turn that ends is handed over at once, with the rule's turn result first where the controller shows one.
 /// Shooters are scene components, so tests using the driver belong to the "Engine" collection and reset the engine.
-/// The driver also stands in for the controller a rule calls back (<see cref="IMatchHost"/>): a shooter who
-/// finishes mid-dart ends his turn, handed over once the dart has been judged, as the delayed hand-over does.
+/// The driver also stands in for the controller that shows the rule's notes: after each step it shows them on the
+/// test scene's HUD, sounds, indicator and board where the test made them, and lets them go where it did not.
 /// </summary>
-public sealed class RuleDriver : IMatchHost
+public sealed class RuleDriver
 {
     private readonly MatchLoop loop;
 
@@ -72,21 +72,14 @@ public sealed class RuleDriver : IMatchHost
     public byte Stars { get; private set; }
     public int LegsToWin => loop.Referee.LegsToWin;
 
-    /// <summary>The board and the indicator the test placed in its scene, as a match hands them to its rule.</summary>
-    public BaseDartboard? Board => TestScene.Find<BaseDartboard>();
-    public IndicatorController? Indicator => TestScene.Find<IndicatorController>();
-
-    /// <summary>Seconds on the clock that a rule reads through <see cref="IMatchHost.TimeLeft"/>.</summary>
-    public int TimeLeft { get; set; }
-
     /// <summary>The values the HUD would show for each counted dart, in order.</summary>
     public List<int> ShownValues { get; } = new();
 
     /// <summary>Match start up to the first turn: scores, <c>GameStart</c>, the first turn open.</summary>
     public RuleDriver Start()
     {
-        MatchHost.Current = this;
         loop.Start();
+        ShowNotes();
         TurnStartScore = Current.Score;
         return this;
     }
@@ -98,6 +91,7 @@ public sealed class RuleDriver : IMatchHost
         info.shooter = loop.Turn.Current.Type;
         // Released: the controller counts the dart before it lands.
         var verdict = loop.Throw(info);
+        ShowNotes();
         // A busted dart shows no value: the turn is void.
         if (verdict.Call != Call.Bust) ShownValues.Add(verdict.Value);
         bool turnOver = loop.Step == LoopStep.TurnOver;
@@ -112,9 +106,6 @@ public sealed class RuleDriver : IMatchHost
         };
     }
 
-    /// <summary>The shooter on turn has finished (golf): he stops and the turn passes after this dart.</summary>
-    public void PostShooterFinishEvent() => loop.ShooterFinished();
-
     /// <summary>Throws at an area of the standard board, scored as the board scores it.</summary>
     public DartOutcome Throw(DART.Ring ring, int sector) => Throw(Hit(ring, sector));
 
@@ -127,6 +118,7 @@ public sealed class RuleDriver : IMatchHost
         if (!loop.TakesDarts) return;
         for (int i = 0; i < inFlight && loop.Turn.ArrowLeft > 0; i++) loop.Release();
         loop.TimeOut();
+        ShowNotes();
         ShownValues.Add(0);
         Settle();
     }
@@ -148,13 +140,18 @@ public sealed class RuleDriver : IMatchHost
         if (loop.Step == LoopStep.MatchOver)
         {
             (Winner, Stars) = loop.Result();
+            ShowNotes();
             return;
         }
         if (loop.Step != LoopStep.TurnOver) return;
         if (loop.ResultDue) loop.ShowTurnResult();
+        ShowNotes();
         loop.HandOver();
+        ShowNotes();
         TurnStartScore = Current.Score;
     }
+
+    private void ShowNotes() => TestScene.Notes().Show(Rule, shooterFinished: null);
 
     private static BaseShooter NewShooter(PlayerType type)
     {

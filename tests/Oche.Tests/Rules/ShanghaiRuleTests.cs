@@ -11,7 +11,7 @@ public sealed class ShanghaiRuleTests : ModeFixture
 {
     public ShanghaiRuleTests() => State(GameMode.Mode.SHANGHAI);
 
-    private static RuleDriver Match() => Driver(new ShanghaiRule(), GameMode.Mode.SHANGHAI);
+    private static RuleDriver Match() => Driver(new ShanghaiRule(TestScene.Context()), GameMode.Mode.SHANGHAI);
 
     /// <summary>Plays misses until the given shooter opens the given round.</summary>
     private static void ToRound(RuleDriver m, int round, PlayerType who)

@@ -17,7 +17,7 @@ public sealed class SnookerRuleTests : ModeFixture
     {
         State(GameMode.Mode.SNOOKER);
         board = SnookerTable.Build();
-        m = Driver(new SnookerRule(), GameMode.Mode.SNOOKER);
+        m = Driver(new SnookerRule(TestScene.Context()), GameMode.Mode.SNOOKER);
     }
 
     private SnookerRule Rule => (SnookerRule)m.Rule;

@@ -11,7 +11,7 @@ public sealed class TargetRuleTests : ModeFixture
     private static RuleDriver Match(int throwNumber = 24)
     {
         State(GameMode.Mode.TARGET, new GameOption { gameType = throwNumber });
-        return Driver(new TargetRule(), GameMode.Mode.TARGET);
+        return Driver(new TargetRule(TestScene.Context()), GameMode.Mode.TARGET);
     }
 
     private static ScoreInfo Ring(int points) => new(points, DART.Ring.NONE, 0);
@@ -34,6 +34,7 @@ public sealed class TargetRuleTests : ModeFixture
         Assert.Equal("k_point|30|", Panel.TurnResults[^1]);
         Assert.StartsWith("m_throw_remain|24", Hint);     // the rival's hint comes last
         m.Rule.ShowTurnResult(30, PlayerType.Player);
+        Show(m.Rule);
         Assert.Equal("m_p_score|30|", Hint);
         Assert.Equal(PlayerType.Player, m.Rule.GetShooterWin(30, 0));
         Assert.Equal(PlayerType.None, m.Rule.GetShooterWin(30, 30));

@@ -78,10 +78,14 @@ public static class TestScene
         EngineLoop.Reset();
         AudioDevice.Backend = AudioDevice.Silent.Instance;
         Texts.Source = Texts.DefaultSource;
-        MatchHost.Current = null;
         Oche.Game.Throwing.ThrowSetting.Override(null);
         CallerSetting.Override(null);
     }
+
+    /// <summary>What a rule is handed for a match, as the game hands it: the match's options from the shared state,
+    /// notes of its own, and the clock (none unless given).</summary>
+    public static RuleContext Context(Func<int>? timeLeft = null) =>
+        timeLeft is null ? new(MatchOptions.Current, new RuleNotes()) : new(MatchOptions.Current, new RuleNotes(), timeLeft);
 
     /// <summary>Texts as their key followed by the arguments: "m_s_checkout|40|D20".</summary>
     public static void ShowKeys() => Texts.Source = key => key + "|{0}|{1}";
@@ -132,6 +136,17 @@ public static class TestScene
     /// <summary>The middle of a ring in a sector of the loaded venue's board.</summary>
     public static Vector3 Point(DART.Ring ring, int sector) =>
         Oche.Game.Throwing.EnemyShoot.TargetPosition(ring, sector, Match().Controller.Board!.Transform.Position);
+
+    /// <summary>What shows a rule's notes in the test's scene: the HUD, sounds, indicator, board and bus it placed
+    /// there, as a match hands its own to the controller.</summary>
+    public static RuleNotesView Notes() => new()
+    {
+        Hud = Find<UIController>(),
+        Audio = AudioManager.Instance,
+        Indicator = Find<IndicatorController>(),
+        Board = Find<BaseDartboard>(),
+        Bus = Find<EventDispatcher>(),
+    };
 
     /// <summary>The first component of a kind on a root object of the active scene, or none.</summary>
     public static T? Find<T>() where T : Component
@@ -189,17 +204,4 @@ public sealed class TestThrowingHost : Component, IThrowingHost
     public ObjectPooler? Pool => pool;
     public void Landed(ScoreInfo dart) => Landings.Add(dart);
     public bool Hurry() => false;
-}
-
-/// <summary>The match a rule tested alone calls back: no clock, no turn to pass, and the board and indicator the
-/// test placed in its scene.</summary>
-public sealed class SceneMatchHost : IMatchHost
-{
-    public void PostShooterFinishEvent() { }
-
-    public int TimeLeft => 0;
-
-    public BaseDartboard? Board => TestScene.Find<BaseDartboard>();
-
-    public IndicatorController? Indicator => TestScene.Find<IndicatorController>();
 }

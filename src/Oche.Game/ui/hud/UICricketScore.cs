@@ -78,7 +78,7 @@ public sealed class UICricketScore : ShooterScorePanel
         panel.TakeParts(ScorePanelParts.Build(root.Transform, leftReserve));
         (panel.cricket1, panel.cricket2, panel.cricket3, panel.defaultSprite) =
             (HudArt.CricketMark(1), HudArt.CricketMark(2), HudArt.CricketMark(3), HudArt.OpenDot);
-        var labels = new CricketRule().CRICKET_LABEL;
+        var labels = CricketRule.Labels;
         (var rivalCaptions, panel.rivalCrickets) = MarkColumn.Build(root.Transform, PlayerType.Rival, labels.Count, leftReserve, panel.defaultSprite);
         (var playerCaptions, panel.playerCrickets) = MarkColumn.Build(root.Transform, PlayerType.Player, labels.Count, leftReserve, panel.defaultSprite);
         for (int i = 0; i < labels.Count; i++) rivalCaptions[i].Content = playerCaptions[i].Content = labels[i];
