@@ -104,7 +104,7 @@ internal sealed unsafe class Fonts : ITextPainter, IDisposable
             fixed (byte* data = a.Pixels)
             {
                 var img = new Raylib_cs.Image { Data = data, Width = a.Width, Height = a.Height, Mipmaps = a.Levels, Format = PixelFormat.UncompressedGrayAlpha };
-                font.Texture = Raylib.LoadTextureFromImage(img);
+                font.Texture = TextureUpload.Send(img);
             }
             if (font.Texture.Id != 0)
             {

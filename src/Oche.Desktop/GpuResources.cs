@@ -59,10 +59,6 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public bool HasTexture(EngineTexture texture) => _textures.ContainsKey(texture);
 
-    /// <summary>Whether the texture's GPU copy is still <paramref name="gpu"/>, sent from its current painting.</summary>
-    public bool Holds(EngineTexture texture, uint gpu) =>
-        _textures.TryGetValue(texture, out var held) && held.Gpu.Id == gpu && held.Version == texture.Version;
-
     public RlMesh MeshOf(EngineMesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu))
@@ -143,20 +139,14 @@ internal sealed unsafe class GpuResources : IDisposable
         return Upload(texture, pixels, levels);
     }
 
-    /// <param name="withoutTopLevel">Sends the levels below the first only, as a texture of half the size.</param>
-    public Texture2D Upload(EngineTexture texture, byte[] pixels, int levels, bool withoutTopLevel = false)
+    public Texture2D Upload(EngineTexture texture, byte[] pixels, int levels)
     {
         Texture2D gpu;
-        int width = texture.Width, height = texture.Height, start = 0;
-        if (withoutTopLevel)
-        {
-            start = width * height * 4;
-            (width, height, levels) = (Math.Max(1, width / 2), Math.Max(1, height / 2), levels - 1);
-        }
+        int width = texture.Width, height = texture.Height;
         fixed (byte* data = pixels)
         {
-            var img = new Raylib_cs.Image { Data = data + start, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(img);
+            var img = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = TextureUpload.Send(img);
         }
         Raylib.SetTextureFilter(gpu, levels > 1 ? _mipmapFilter : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -39,6 +39,18 @@ internal static class MipChain
         long total = Length(width, height, channels);
         var chain = reuse?.LongLength == total ? reuse : new byte[total];
         Buffer.BlockCopy(pixels, 0, chain, 0, width * height * channels);
+        Fill(chain, width, height, channels);
+        return chain;
+    }
+
+    /// <summary>
+    /// Makes the levels below the first in place: <paramref name="chain"/> holds the first level in its first
+    /// bytes and has room for the rest (<see cref="Length"/> bytes in all).
+    /// </summary>
+    public static void Fill(byte[] chain, int width, int height, int channels = 4)
+    {
+        int levels = LevelCount(width, height);
+        if (chain.LongLength < Length(width, height, channels)) throw new ArgumentException("The buffer has no room for the mipmap levels.", nameof(chain));
         int src = 0, sw = width, sh = height;
         int dst = width * height * channels;
         for (int l = 1; l < levels; l++)
@@ -62,6 +74,5 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 }

@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
         _sending = true;
         _lights.Gather();
         var active = new List<MeshRenderer>(MeshRenderer.Active);
-        _painting.PaintAndSend(active, _gpu, _frame);
+        _painting.PaintAndSend(active, _gpu);
         _lights.BakeAll(active);
         foreach (var r in active) Prepare(r);
     }
@@ -124,18 +124,12 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
         _sending = true;
     }
 
-    /// <summary>
-    /// Uploads the textures painted in the background since the last frame, and, once a frame has been drawn with
-    /// them, the whole of those that stood in by their smaller levels.
-    /// </summary>
-    /// <returns>True when the largest textures were sent whole, and once after a scene's textures are all sent: what their painting left is garbage from then on.</returns>
+    /// <summary>Uploads the textures painted in the background since the last frame.</summary>
+    /// <returns>True once after a scene's textures are all sent: what their painting left is garbage from then on.</returns>
     public bool UploadPainted()
     {
-        // A picture kept with a stand-in would keep its blur where the top level shows.
-        bool replaced = _painting.SendPainted(_gpu, _frame);
-        if (replaced) _kept.Invalidate();
-        // The largest textures' whole chains are garbage once sent: given back before the rest adds to them.
-        if (!_sending || !_painting.Idle) return replaced;
+        _painting.SendPainted(_gpu);
+        if (!_sending || !_painting.Idle) return false;
         _sending = false;
         return true;
     }

@@ -7,30 +7,27 @@ namespace Oche.Desktop;
 /// <summary>
 /// Paints the engine's textures and makes their mipmaps, plain CPU work done on every core at once, and has them
 /// sent: what a scene shows before its first frame, what it keeps switched off in the background after it. Shared
-/// textures come from the cache of earlier runs' paintings when they are there. The largest textures stand in by
-/// their smaller levels until a frame has been drawn (<see cref="TextureStandIns"/>).
+/// textures come from the cache of earlier runs' paintings when they are there.
 /// </summary>
 internal sealed class TexturePainting
 {
     private readonly TextureCache _cache;
     private readonly ConcurrentQueue<(EngineTexture Texture, byte[] Pixels, int Levels)> _painted = new();
-    private readonly TextureStandIns _standIns = new();
     private Task _painting = Task.CompletedTask;
 
     public TexturePainting(TextureCache cache) => _cache = cache;
 
     /// <summary>Paints and sends, on every core, the textures of <paramref name="renderers"/> not sent yet.</summary>
-    public void PaintAndSend(List<MeshRenderer> renderers, GpuResources gpu, long frame)
+    public void PaintAndSend(List<MeshRenderer> renderers, GpuResources gpu)
     {
         var fresh = Fresh(renderers, gpu);
         var levels = new (byte[] Pixels, int Levels)[fresh.Length];
         Parallel.For(0, fresh.Length, i => levels[i] = Levels(fresh[i]));
         for (int i = 0; i < fresh.Length; i++)
         {
-            var (pixels, count) = levels[i];
-            if (TextureStandIns.Wanted(fresh[i], count))
-                _standIns.Add(fresh[i], gpu.Upload(fresh[i], pixels, count, withoutTopLevel: true).Id, pixels, count, frame);
-            else gpu.Upload(fresh[i], pixels, count);
+            gpu.Upload(fresh[i], levels[i].Pixels, levels[i].Levels);
+            // Sent: the driver has its own copy, and this one is garbage for the next collection.
+            levels[i] = default;
         }
     }
 
@@ -48,29 +45,15 @@ internal sealed class TexturePainting
         _painting = Task.WhenAll(_painting, painting);
     }
 
-    /// <summary>
-    /// Sends the textures painted in the background since the last frame, and, once a frame has been drawn with
-    /// them, the whole of those that stood in by their smaller levels; true when one of those was sent, so a
-    /// picture kept with its stand-in is stale.
-    /// </summary>
-    public bool SendPainted(GpuResources gpu, long frame)
+    /// <summary>Sends the textures painted in the background since the last frame.</summary>
+    public void SendPainted(GpuResources gpu)
     {
         while (_painted.TryDequeue(out var done))
             if (!gpu.HasTexture(done.Texture)) gpu.Upload(done.Texture, done.Pixels, done.Levels);
-        if (!_standIns.Due(frame)) return false;
-        bool replaced = false;
-        foreach (var (texture, standIn, pixels, levels) in _standIns.Take())
-        {
-            // Let go since (a scene changed) or repainted and sent again whole: nothing stands in any more.
-            if (!gpu.Holds(texture, standIn)) continue;
-            gpu.Upload(texture, pixels, levels);
-            replaced = true;
-        }
-        return replaced;
     }
 
     /// <summary>Whether nothing is being painted or waits to be sent: what the painting left behind is garbage now.</summary>
-    public bool Idle => _painting.IsCompleted && _painted.IsEmpty && !_standIns.Any;
+    public bool Idle => _painting.IsCompleted && _painted.IsEmpty;
 
     /// <summary>Waits for the background painting: painters may be drawing text with fonts about to be freed.</summary>
     public void Finish() => _painting.Wait();
@@ -102,8 +85,19 @@ internal sealed class TexturePainting
             texture.UsePainted(firstLevel);
             return (cached, levels);
         }
-        var canvas = texture.Pixels;
-        var pixels = texture.Mipmaps ? MipChain.Build(canvas.Data, canvas.Width, canvas.Height, out levels) : canvas.Data;
+        byte[] pixels;
+        if (KeepsPixels(texture) || texture.IsPainted)
+        {
+            var canvas = texture.Pixels;
+            pixels = texture.Mipmaps ? MipChain.Build(canvas.Data, canvas.Width, canvas.Height, out levels) : canvas.Data;
+        }
+        else
+        {
+            // Painted straight into the buffer that is sent, its levels made after the first: the texture keeps
+            // nothing once sent, so a canvas of its own would only be a second copy to collect.
+            pixels = texture.PaintInto(length);
+            if (texture.Mipmaps) MipChain.Fill(pixels, texture.Width, texture.Height);
+        }
         if (cacheable) _cache.Store(texture, levels, pixels);
         return (pixels, levels);
     }

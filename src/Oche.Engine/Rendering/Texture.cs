@@ -68,6 +68,24 @@ public sealed class Texture
     }
 
     /// <summary>
+    /// The painted pixels in the first <c>Width * Height * 4</c> bytes of a new array of <paramref name="length"/>
+    /// bytes, the rest zero, for a host that sends them on and keeps nothing (the room after them takes its
+    /// mipmap levels). The texture does not keep them: painted anew, or copied when it holds its pixels already.
+    /// </summary>
+    public byte[] PaintInto(long length)
+    {
+        long own = (long)Width * Height * 4;
+        if (length < own) throw new ArgumentOutOfRangeException(nameof(length), $"Texture '{Name}' needs {own} bytes, not {length}.");
+        var buffer = new byte[length];
+        lock (_paintGate)
+        {
+            if (_pixels != null) Buffer.BlockCopy(_pixels.Data, 0, buffer, 0, (int)own);
+            else _painter(new PixelCanvas(Width, Height, buffer));
+        }
+        return buffer;
+    }
+
+    /// <summary>
     /// Takes <paramref name="rgba"/> as the painted pixels, in place of running the painter: pixels this texture's
     /// own painter made before (a host's cache of them). False, and nothing taken, once it is painted or when the
     /// size does not match.

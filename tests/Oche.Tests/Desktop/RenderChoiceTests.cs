@@ -251,6 +251,13 @@ public sealed class MipChainTests
         Assert.Equal(new byte[] { 100, 100, 100, 128, 255, 255, 255, 255 }, chain[32..40]);
         // 2x1 to 1x1: the odd row is clamped, the two pixels averaged.
         Assert.Equal(new byte[] { 178, 178, 178, 192 }, chain[40..44]);
+
+        // Made in place after a first level already there: the same chain.
+        var inPlace = new byte[chain.Length];
+        px.CopyTo(inPlace, 0);
+        MipChain.Fill(inPlace, 4, 2);
+        Assert.Equal(chain, inPlace);
+        Assert.Throws<ArgumentException>(() => MipChain.Fill(new byte[chain.Length - 1], 4, 2));
     }
 }
 
