@@ -1,4 +1,5 @@
 using Oche.Engine;
+using Oche.Game.Core;
 using Oche.Game.UI;
 
 namespace Oche.Game.Localization;
@@ -17,7 +18,7 @@ public abstract class LocalizedLabel : Component
     protected override void Start()
     {
         SetValue();
-        var manager = LocalizationManager.instance;
+        var manager = RunServices.Get<LocalizationManager>();
         if (manager is null) return;
         _manager = manager;
         manager.OnChange += SetValue;

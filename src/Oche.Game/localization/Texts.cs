@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oche.Game.Core;
 
 namespace Oche.Game.Localization;
 
@@ -39,7 +40,7 @@ public static class Texts
 
     public static string DefaultSource(string key)
     {
-        var table = LocalizationManager.instance;
+        var table = RunServices.Get<LocalizationManager>();
         return table != null ? table.GetLocalizedValue(key) : key;
     }
 }

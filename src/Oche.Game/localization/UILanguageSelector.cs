@@ -1,4 +1,5 @@
 using Oche.Engine;
+using Oche.Game.Core;
 
 namespace Oche.Game.Localization;
 
@@ -26,7 +27,7 @@ public sealed class UILanguageSelector : Component
         var list = Languages();
         if (list is null) return; // no tables: the selector stays as laid out
 
-        index = Math.Max(0, Array.LastIndexOf(list, LocalizationManager.instance!.CurrentLanguage));
+        index = Math.Max(0, Array.LastIndexOf(list, RunServices.Get<LocalizationManager>()!.CurrentLanguage));
         if (list.Length == 1)
         {
             if (text != null) text.Content = "";
@@ -61,7 +62,7 @@ public sealed class UILanguageSelector : Component
         int target = index + delta;
         if (target < 0 || target >= list.Length) return;
         index = target;
-        LocalizationManager.instance!.CurrentLanguage = list[index];
+        RunServices.Get<LocalizationManager>()!.CurrentLanguage = list[index];
         Refresh(list);
         OnChange?.Invoke();
     }
@@ -75,7 +76,7 @@ public sealed class UILanguageSelector : Component
 
     private static SystemLanguage[]? Languages()
     {
-        var manager = LocalizationManager.instance;
+        var manager = RunServices.Get<LocalizationManager>();
         var list = manager?.languageList;
         return list is { Length: > 0 } ? list : null;
     }
