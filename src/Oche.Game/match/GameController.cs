@@ -194,7 +194,8 @@ public sealed class GameController : Component, IThrowingHost
         var shared = State;
         if (shared != null) shared.TurnCount++;
         notes.Clear();
-        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!));
+        gameRule = GameRules.Create(Mode, new RuleContext(MatchOptions.Current, notes, _timeLeft!)
+            { Stage = shared?.carrerItem, Targets = shared?.targets });
         statistics.NewMatch();
         clock.Set(gameRule.RoundTime());
         LastWinner = PlayerType.None;

@@ -211,7 +211,9 @@ public static class RivalStrength
 
         private (int Darts, long Shown, int Doubles, int DoubleHits, bool Finished) PlayLeg()
         {
-            var rule = GameRules.Create(mode, new RuleContext(MatchOptions.Current, notes, FullClock));
+            var state = DatabaseLoader.Instance;
+            var rule = GameRules.Create(mode, new RuleContext(MatchOptions.Current, notes, FullClock)
+                { Stage = state?.carrerItem, Targets = state?.targets });
             // One leg is the whole of each run.
             var match = new MatchLoop(rule, ModeTable.Row(mode).Traits, Sides.PlayerAndRival(player, rival),
                 legsToWin: 1, MatchOptions.Current.startCondition);

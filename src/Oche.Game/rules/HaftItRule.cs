@@ -57,7 +57,7 @@ public sealed class HaftItRule : RuleBase
 
     public override void GameStart(PlayerType startShooter)
     {
-        var chosen = DatabaseLoader.Instance?.targets;
+        var chosen = ChosenTargets;
         _targets = chosen is { Length: > 0 } ? chosen : DefaultTargets();
         index = 0;
         _playerCrickets = new sbyte[_targets.Length];

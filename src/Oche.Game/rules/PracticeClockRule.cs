@@ -81,7 +81,7 @@ public sealed class PracticeClockRule : RuleBase
     public override void ShowHint(PlayerType shooter, int remainScore) { }
 
     // Without a stage record the clock falls back to the default and every finish earns three stars.
-    private static int StageTime() => DatabaseLoader.Instance?.carrerItem?.timeLeft ?? 0;
+    private int StageTime() => Stage?.timeLeft ?? 0;
 
     private void AddTargets(int number)
     {

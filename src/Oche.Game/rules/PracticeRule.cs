@@ -42,7 +42,7 @@ public sealed class PracticeRule : RuleBase
     {
         _playerShooted = 0;
         index = 0;
-        var stage = DatabaseLoader.Instance?.carrerItem;
+        var stage = Stage;
         maxArrow = Allowance(stage);
         if (stage == null)
         {
@@ -55,7 +55,7 @@ public sealed class PracticeRule : RuleBase
     }
 
     /// <summary>The stage's darts: read from the stage itself, since the match shows the count before the attempt starts.</summary>
-    public override int InitScore() => maxArrow = Allowance(DatabaseLoader.Instance?.carrerItem);
+    public override int InitScore() => maxArrow = Allowance(Stage);
 
     /// <summary>The darts a stage allows; 0 or less keeps the default.</summary>
     public static int Allowance(CarrerItem? stage) => stage is { arrowLeft: > 0 } ? stage.arrowLeft : DefaultMaxArrow;

@@ -18,6 +18,8 @@ public abstract class RuleBase : IGameRule
         Options = context.Options;
         Notes = context.Notes;
         TimeLeft = context.TimeLeft;
+        Stage = context.Stage;
+        ChosenTargets = context.Targets;
     }
 
     /// <summary>The match's options, as the rule was made with them.</summary>
@@ -27,6 +29,12 @@ public abstract class RuleBase : IGameRule
 
     /// <summary>Seconds left on the turn clock.</summary>
     protected Func<int> TimeLeft { get; }
+
+    /// <summary>The career stage the match plays, if it is one.</summary>
+    protected CarrerItem? Stage { get; }
+
+    /// <summary>The target list the match was chosen with, if any.</summary>
+    protected TargetScore[]? ChosenTargets { get; }
 
     public virtual bool IsTimerActive() => true;
     public virtual int InitScore() => 0;

@@ -5,13 +5,19 @@ using Oche.Game.Persistence;
 namespace Oche.Game.Rules;
 
 /// <summary>What a rule is handed when it is made for a match: the match's options, the notes it writes what
-/// happened into, and the turn clock's seconds left.</summary>
+/// happened into, the turn clock's seconds left, and the career stage and target list the match was chosen with.</summary>
 public sealed record RuleContext(GameOption Options, RuleNotes Notes, Func<int> TimeLeft)
 {
     private static readonly Func<int> NoClock = () => 0;
 
     /// <summary>A match without a clock: no seconds are ever left.</summary>
     public RuleContext(GameOption options, RuleNotes notes) : this(options, notes, NoClock) { }
+
+    /// <summary>The career stage being played (the practice modes' targets, darts and time); none offline.</summary>
+    public CarrerItem? Stage { get; init; }
+
+    /// <summary>The fixed target list of an offline Half-It match; none plays the standard seven.</summary>
+    public TargetScore[]? Targets { get; init; }
 }
 
 /// <summary>What one note says. The HUD's: an info line, the turn's result, a hint for a side, a label at the dart,

@@ -82,10 +82,15 @@ public static class TestScene
         CallerSetting.Override(null);
     }
 
-    /// <summary>What a rule is handed for a match, as the game hands it: the match's options from the shared state,
-    /// notes of its own, and the clock (none unless given).</summary>
-    public static RuleContext Context(Func<int>? timeLeft = null) =>
-        timeLeft is null ? new(MatchOptions.Current, new RuleNotes()) : new(MatchOptions.Current, new RuleNotes(), timeLeft);
+    /// <summary>What a rule is handed for a match, as the game hands it: the match's options, stage and targets from
+    /// the shared state, notes of its own, and the clock (none unless given).</summary>
+    public static RuleContext Context(Func<int>? timeLeft = null)
+    {
+        var notes = new RuleNotes();
+        var context = timeLeft is null ? new RuleContext(MatchOptions.Current, notes) : new RuleContext(MatchOptions.Current, notes, timeLeft);
+        var state = DatabaseLoader.Instance;
+        return context with { Stage = state?.carrerItem, Targets = state?.targets };
+    }
 
     /// <summary>Texts as their key followed by the arguments: "m_s_checkout|40|D20".</summary>
     public static void ShowKeys() => Texts.Source = key => key + "|{0}|{1}";
