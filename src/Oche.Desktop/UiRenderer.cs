@@ -43,6 +43,7 @@ internal sealed class UiRenderer
             if (widget is Image image) DrawImage(image, scale, groupAlpha);
             else if (widget is Text text) DrawText(text, scale, groupAlpha);
             else if (widget is CameraImage view) _cameraImages.Draw(view, view.Rect.Scaled(scale), view.Alpha * groupAlpha);
+            else if (widget is Oche.Game.UI.Menu.StatsPictureView picture) StatsPicturePainter.Draw(picture, picture.Rect.Scaled(scale), groupAlpha);
         }
         var children = node.Children;
         if (widget is { Enabled: true, ClipChildren: true })

@@ -82,29 +82,49 @@ public sealed class MatchFigures
         remainingAfter = countdown ? remainingBefore - counted : -1;
     }
 
-    // The area under the owner's aim point, on the standard board; without one, the double a one-dart finish needs.
+    // What the owner's aim point was meant for, on the standard board; without one, the double a one-dart finish needs.
     private int AimedArea(int remaining)
     {
         if (ModeTable.Row(Mode).Board != BoardKind.Standard) return AreaCode.None;
-        if (OwnerAim?.Invoke() is { } aim) return AreaAt(aim - BoardCentre);
+        if (OwnerAim?.Invoke() is { } aim) return AimedAreaAt(aim - BoardCentre);
         if (countdown && doubleOut && IsOneDartFinish(remaining))
             return remaining == 50 ? AreaCode.Of(DART.Ring.EYE_BULL, 22) : AreaCode.Of(DART.Ring.DOUBLE_RING, remaining / 2);
         return AreaCode.None;
     }
 
-    /// <summary>The standard board's area under a point of its face (relative to the centre, metres).</summary>
-    private static int AreaAt(Vector3 face)
+    /// <summary>An aim point this close to the middle of a treble or double bed, or to the bull's, was meant for it.</summary>
+    public const float AimSnap = 0.015f;
+
+    private const float TrebleMiddle = (DART.TRIPLE_RADIUS + DART.OUTER_SINGLE_RADIUS) / 2f;
+    private const float DoubleMiddle = (DART.DOUBLE_RADIUS + DART.OUT_SIDE) / 2f;
+
+    /// <summary>
+    /// The area a point of the standard board's face (relative to the centre, metres) was aimed at: a pointer held
+    /// near a treble, a double or the bull means that bed, though the point itself may lie beside its thin band;
+    /// elsewhere the area under the point.
+    /// </summary>
+    public static int AimedAreaAt(Vector3 face)
     {
-        float radius = MathF.Sqrt(face.X * face.X + face.Y * face.Y);
-        var ring = StandardDartboard.RingAt(radius);
-        if (ring == DART.Ring.EYE_BULL) return AreaCode.Of(ring, 22);
-        if (ring == DART.Ring.BULL) return AreaCode.Of(ring, 21);
-        if (ring == DART.Ring.OUTSIDE) return AreaCode.Of(ring, 0);
+        var point = new Vector2(face.X, face.Y);
+        float radius = point.Length();
+        if (radius <= AimSnap) return AreaCode.Of(DART.Ring.EYE_BULL, 22);
         // Clockwise from straight up, as the board numbers its sectors; each spans 18 degrees about its middle.
         double angle = Math.Atan2(face.X, face.Y) * 180.0 / Math.PI;
         int index = (int)Math.Round(angle / 18.0, MidpointRounding.ToEven) % 20;
         if (index < 0) index += 20;
-        return AreaCode.Of(ring, DART.SectorScoreArray[index]);
+        int sector = DART.SectorScoreArray[index];
+        float middle = index * 18f * MathF.PI / 180f;
+        var along = new Vector2(MathF.Sin(middle), MathF.Cos(middle));
+        if (Vector2.Distance(point, along * TrebleMiddle) <= AimSnap) return AreaCode.Of(DART.Ring.TRIPLE_RING, sector);
+        if (Vector2.Distance(point, along * DoubleMiddle) <= AimSnap) return AreaCode.Of(DART.Ring.DOUBLE_RING, sector);
+        var ring = StandardDartboard.RingAt(radius);
+        return ring switch
+        {
+            DART.Ring.EYE_BULL => AreaCode.Of(ring, 22),
+            DART.Ring.BULL => AreaCode.Of(ring, 21),
+            DART.Ring.OUTSIDE => AreaCode.Of(ring, 0),
+            _ => AreaCode.Of(ring, sector),
+        };
     }
 
     private void CloseVisit(bool bust)

@@ -1,4 +1,5 @@
 using Oche.Game.Career;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;

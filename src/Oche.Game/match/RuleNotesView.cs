@@ -1,7 +1,7 @@
 using Oche.Game.Board;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Presentation;
-using Oche.Game.Rules;
 using Oche.Game.Throwing;
 using Oche.Game.UI;
 

@@ -1,5 +1,5 @@
 using Oche.Engine;
-using Oche.Game.Match;
+using Oche.Game.Core;
 
 namespace Oche.Game.Presentation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Game.Board;
+using Oche.Game.Contract;
 using Oche.Game.Core;
-using Oche.Game.Match;
 using Oche.Game.Rules;
 
 namespace Oche.Game.Rival;

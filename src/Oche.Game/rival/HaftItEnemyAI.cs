@@ -1,5 +1,5 @@
+using Oche.Game.Contract;
 using Oche.Game.Core;
-using Oche.Game.Match;
 using Oche.Game.Rules;
 
 namespace Oche.Game.Rival;

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Rules;
 using Oche.Game.Throwing;
 
 namespace Oche.Game.Rival;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Localization;
-using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Throwing;
 

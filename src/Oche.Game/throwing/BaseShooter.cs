@@ -1,7 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Contract;
 using Oche.Game.Core;
-using Oche.Game.Match;
 
 namespace Oche.Game.Throwing;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Rival;

@@ -1,5 +1,5 @@
 using Oche.Game.Core;
-using Oche.Game.Match;
+using Oche.Game.Contract;
 
 namespace Oche.Game.Throwing;
 

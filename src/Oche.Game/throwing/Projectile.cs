@@ -3,7 +3,6 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Core;
-using Oche.Game.Match;
 
 namespace Oche.Game.Throwing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
-using Oche.Game.Match;
 using Oche.Game.Rival;
 
 namespace Oche.Game.Throwing;

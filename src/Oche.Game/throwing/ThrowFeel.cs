@@ -1,6 +1,6 @@
 using System.Numerics;
 using Oche.Engine;
-using Oche.Game.Match;
+using Oche.Game.Core;
 using Oche.Game.Persistence;
 
 namespace Oche.Game.Throwing;

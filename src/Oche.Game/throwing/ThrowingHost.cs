@@ -1,6 +1,6 @@
 using Oche.Game.Board;
+using Oche.Game.Contract;
 using Oche.Game.Core;
-using Oche.Game.Match;
 
 namespace Oche.Game.Throwing;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Oche.Game.Contract;
 using Oche.Game.Core;
-using Oche.Game.Match;
 using Oche.Game.Throwing;
 
 namespace Oche.Game.UI;

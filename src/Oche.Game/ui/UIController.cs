@@ -1,11 +1,11 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Career;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Rules;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI;

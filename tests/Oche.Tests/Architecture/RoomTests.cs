@@ -1,3 +1,4 @@
+using Oche.Game.Contract;
 using Oche.Game.Match;
 
 namespace Oche.Tests.Architecture;
@@ -15,7 +16,7 @@ public sealed class RoomTests
         new[] { "Core" },                                        // the vocabulary: modes, rings, scores, events, shared state, the run's services
         new[] { "Persistence", "Career", "Localization", "Services" }, // records, stages, texts, online services
         new[] { "Presentation", "Board" },                       // sound, effects, the boards and their scoring
-        new[] { "Throwing" },                                    // shooters, darts in flight, the camera rig
+        new[] { "Throwing", "Contract" },                        // shooters, darts in flight, the camera rig; the rule contract they are handed
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match controller
@@ -29,10 +30,9 @@ public sealed class RoomTests
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
-        [("Throwing", "Match")] = "shooters are handed the match's rule (IGameRule), options and seeded random, and read the mode's traits",
+        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
-        [("Rules", "Match")] = "rules implement the match's rule contract (IGameRule) and read its options and seeded random",
-        [("Rival", "Match")] = "targeting is handed the match's rule; the rival-strength table plays legs through the referee",
+        [("Rival", "Match")] = "the rival-strength table plays legs through the match loop; a mode's targeting is made from its row of the mode table",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
         [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",

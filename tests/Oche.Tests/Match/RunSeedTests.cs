@@ -1,4 +1,5 @@
 using Oche.Game.Board;
+using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Scenes.Boards;
 using Oche.Game.Throwing;

@@ -214,7 +214,7 @@ public sealed class SwipeThrowTests : SceneTest
         foreach (var style in SwipeStyle.All)
         {
             TestScene.Reset();
-            Oche.Game.Match.MatchRandom.Seed(7);
+            Oche.Game.Core.MatchRandom.Seed(7);
             var m = ModeMatch.Stage(2);
             ThrowSetting.Override(ThrowMode.Realistic);
             m.Pilot.style = style;

@@ -231,6 +231,41 @@ public sealed class ScreenTests : MenuTest
         Assert.False(stats.figures.Transform.Find("Chart/Empty")!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void ThePicturesPageChoosesItsHeatMapAndSaysWhereTheExportWentOrWhyItFailed()
+    {
+        var trail = new DartTrail();
+        int t20 = AreaCode.Of(DART.Ring.TRIPLE_RING, 20), d16 = AreaCode.Of(DART.Ring.DOUBLE_RING, 16);
+        trail.AddDart(new System.Numerics.Vector2(2f, 103f), t20, t20, 60);
+        trail.AddDart(new System.Numerics.Vector2(-133f, -96f), d16, d16, 32);
+        trail.AddVisit(2, bust: false, 0);
+        var history = new MatchHistory();
+        history.Add(new MatchRecord { mode = GameMode.Mode.STANDARD, darts = trail, player = new SideFigures { darts = 2, points = 92 } });
+        new DataSaver().SaveToLocal(MatchHistory.FILE + DataSaver.FILE_EXT, history);
+
+        OpenMenu();
+        Hub.OpenStatsDialog();
+        Run(0.5f);
+        var stats = Hub.statsDialog!;
+        Click(Find<Widget>("PicturesTab"));
+        var pictures = stats.pictures!;
+        Assert.True(pictures.GameObject.ActiveSelf);
+        Assert.False(stats.overview!.GameObject.ActiveSelf || stats.figures!.GameObject.ActiveSelf);
+        Assert.Equal(1, pictures.HeatMap!.Darts);
+        Click(Find<Widget>("AimDoubles"));
+        Assert.Equal((AimGroup.Doubles, 1), (pictures.Aim, pictures.HeatMap!.Darts));
+        Assert.Equal(1f, pictures.DoubleChart!.Heights[15]);
+
+        pictures.Exporter = _ => throw new IOException("disk full");
+        pictures.Export();
+        Assert.Equal(Texts.Format("m_export_failed", "disk full"), pictures.ExportNote.Replace("\n", " "));
+        pictures.Exporter = h => HistoryCsv.Export(h, DateTimeOffset.UnixEpoch);
+        pictures.Export();
+        var written = Path.Combine(DataFolders.Data, HistoryCsv.FOLDER, "oche-history-19700101-000000.csv");
+        Assert.Equal(Texts.Format("m_export_done", written), pictures.ExportNote.Replace("\n", ""));
+        Assert.Equal(HistoryCsv.Write(history), File.ReadAllText(written));
+    }
+
     [Theory]
     [InlineData(0, 0, null)]
     [InlineData(1, 3, "33.33%")]

@@ -1,5 +1,6 @@
 using Oche.Game.Board;
 using Oche.Game.Career;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Match;
 using Oche.Game.Persistence;

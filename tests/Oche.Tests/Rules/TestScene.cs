@@ -1,4 +1,5 @@
 using Oche.Game.Board;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Core;
-using Oche.Game.Match;
 
 namespace Oche.Game.Scenes.Boards;
 

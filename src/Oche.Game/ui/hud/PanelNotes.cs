@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oche.Game.Contract;
 using Oche.Game.Localization;
 using Oche.Game.Board;
 using Oche.Game.Core;

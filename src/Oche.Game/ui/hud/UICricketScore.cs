@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Contract;
 using Oche.Game.Core;
-using Oche.Game.Match;
 using Oche.Game.Rules;
 
 namespace Oche.Game.UI.Hud;

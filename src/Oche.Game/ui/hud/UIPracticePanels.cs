@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;

@@ -19,6 +19,8 @@ public sealed class UIStats : MenuScreen
     public Widget? overview;
     public UIStatsFigures? figures;
     public Image? overviewTab, figuresTab;
+    public UIStatsPictures? pictures;
+    public Image? picturesTab;
 
     protected override void OnShown()
     {
@@ -29,12 +31,26 @@ public sealed class UIStats : MenuScreen
     /// <summary>Switches between the counters and the figures; the figures are read from the history when shown.</summary>
     public void ShowPage(bool figuresPage)
     {
+        pictures?.GameObject.SetActive(false);
+        if (picturesTab != null) picturesTab.Color = HudStyle.ButtonSecondary;
         overview?.GameObject.SetActive(!figuresPage);
         if (overviewTab != null) overviewTab.Color = figuresPage ? HudStyle.ButtonSecondary : MenuStyle.Accent;
         if (figuresTab != null) figuresTab.Color = figuresPage ? MenuStyle.Accent : HudStyle.ButtonSecondary;
         if (figures is null) return;
         figures.GameObject.SetActive(figuresPage);
         if (figuresPage) figures.Fill(new DataSaver().LoadFromLocal<MatchHistory>(MatchHistory.FILE + DataSaver.FILE_EXT));
+    }
+
+    /// <summary>Shows the pictures (heat map, doubles, average trend), read from the history.</summary>
+    public void ShowPictures()
+    {
+        overview?.GameObject.SetActive(false);
+        figures?.GameObject.SetActive(false);
+        if (overviewTab != null) overviewTab.Color = HudStyle.ButtonSecondary;
+        if (figuresTab != null) figuresTab.Color = HudStyle.ButtonSecondary;
+        if (picturesTab != null) picturesTab.Color = MenuStyle.Accent;
+        pictures?.GameObject.SetActive(true);
+        pictures?.Fill(new DataSaver().LoadFromLocal<MatchHistory>(MatchHistory.FILE + DataSaver.FILE_EXT));
     }
 
     /// <summary>Shows the profile's counters; the win rate only once a match has been played.</summary>
@@ -85,6 +101,9 @@ public sealed class UIStats : MenuScreen
         stats.overview = overview;
         stats.figures = UIStatsFigures.Build(card.Transform);
         stats.figures.GameObject.SetActive(false);
+        stats.picturesTab = MenuUi.Button(card.Transform, "PicturesTab", "k_stats_pictures", new Vector2(1f, 0f), new Vector2(-264f, 34f), new Vector2(260f, 72f), HudStyle.ButtonSecondary, stats.ShowPictures).GetComponent<Image>();
+        stats.pictures = UIStatsPictures.Build(card.Transform);
+        stats.pictures.GameObject.SetActive(false);
 
         // Six headline numbers on top, the four modes below.
         var big = new (string Key, Func<UIStats, Text, Text> Bind)[]

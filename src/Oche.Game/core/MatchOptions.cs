@@ -1,7 +1,6 @@
-using Oche.Game.Core;
 using Oche.Game.Persistence;
 
-namespace Oche.Game.Match;
+namespace Oche.Game.Core;
 
 /// <summary>
 /// The options of the current match. Only the offline setup screen fills <see cref="DatabaseLoader.gameOption"/>;

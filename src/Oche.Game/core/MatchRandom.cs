@@ -1,4 +1,4 @@
-namespace Oche.Game.Match;
+namespace Oche.Game.Core;
 
 /// <summary>
 /// The one source of chance of a run: the hand's sway and the throw's scatter, the rival's aim and dart parts,

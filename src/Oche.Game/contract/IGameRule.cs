@@ -1,8 +1,7 @@
 using Oche.Game.Core;
-using Oche.Game.Rules;
 using Oche.Game.Throwing;
 
-namespace Oche.Game.Match;
+namespace Oche.Game.Contract;
 
 /// <summary>
 /// What differs between the game modes. The match controller owns darts, turns, clock and legs, and asks the rule

@@ -2,7 +2,7 @@ using System.Numerics;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 
-namespace Oche.Game.Rules;
+namespace Oche.Game.Contract;
 
 /// <summary>What a rule is handed when it is made for a match: the match's options, the notes it writes what
 /// happened into, the turn clock's seconds left, and the career stage and target list the match was chosen with.</summary>
@@ -145,39 +145,4 @@ public sealed class RuleNotes
 
     /// <summary>The shooter on turn has finished his part of the match: he stops, and the turn passes at once.</summary>
     public void ShooterFinished() => Add(new RuleNote(NoteKind.ShooterFinished));
-
-    // ---- verdicts several modes share ----
-
-    /// <summary>The "k_miss" label at the dart and the miss sound.</summary>
-    public void Miss(ScoreInfo dart)
-    {
-        DartLabel(RuleTexts.Text("k_miss"), dart);
-        Sound(RuleSound.Miss);
-    }
-
-    /// <summary>The dart's points at the dart, or the miss for a dart that scored nothing.</summary>
-    public void ScoreOrMiss(ScoreInfo dart)
-    {
-        if (dart.score == 0) Miss(dart);
-        else DartLabel(RuleTexts.Number(dart.score), dart);
-    }
-
-    /// <summary>"k_point" with the turn's points as the turn result.</summary>
-    public void TurnPoints(int turnScore) => TurnResult(RuleTexts.Text("k_point", turnScore));
-
-    /// <summary>The leg is over: "k_finish" with the finish and clapping sounds.</summary>
-    public void Finished()
-    {
-        TurnResult(RuleTexts.Text("k_finish"));
-        OneShot(RuleSound.Finish);
-        OneShot(RuleSound.Clapping);
-    }
-
-    /// <summary>The leg is won by finishing: "k_checkout" with the checkout and clapping sounds.</summary>
-    public void CheckedOut()
-    {
-        TurnResult(RuleTexts.Text("k_checkout"));
-        OneShot(RuleSound.Checkout);
-        OneShot(RuleSound.Clapping);
-    }
 }
