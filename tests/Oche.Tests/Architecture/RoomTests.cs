@@ -29,7 +29,6 @@ public sealed class RoomTests
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
-        [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
         [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
         [("Rival", "Match")] = "the rival-strength table plays legs through the match loop; a mode's targeting is made from its row of the mode table",
