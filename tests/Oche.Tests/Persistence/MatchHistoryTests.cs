@@ -50,6 +50,12 @@ public sealed class MatchHistoryTests : IDisposable
         Assert.Equal(4, summary.bins.Count(AimGroup.T20, LandingBins.CellOf(new Vector2(2f, 103f))!.Value));
         Assert.Equal(4, summary.bins.Count(AimGroup.Doubles, LandingBins.CellOf(new Vector2(-133f, -96f))!.Value));
         Assert.Equal(8, summary.bins.Total);
+
+        // The summary is saved with the history and read back whole.
+        new DataSaver().SaveToLocal(File, history);
+        var read = new DataSaver().LoadFromLocal<MatchHistory>(File).summary!;
+        Assert.Equal((6, 8, 4, 1), (read.matches, read.bins.Total, read.doubles.attempts[15], read.doubles.hits[15]));
+        Assert.Equal(205, new DataSaver().LoadFromLocal<MatchHistory>(File).Lifetime(GameMode.Mode.STANDARD).Matches);
     }
 
     [Fact]
