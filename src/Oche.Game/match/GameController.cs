@@ -163,7 +163,7 @@ public sealed class GameController : Component, IThrowingHost
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
-        (_shooterFinished, _timeLeft) = (ShowShooterFinished, () => TimeLeft);
+        (_shooterFinished, _timeLeft) = (PostShooterFinishEvent, () => TimeLeft);
         // The first match's tutorial card is read before the clock counts.
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
         if (playerShoot != null) turn.Current = playerShoot;
@@ -342,7 +342,7 @@ public sealed class GameController : Component, IThrowingHost
 
     /// <summary>Where the rule noted that the shooter on throw has finished his part of the match (golf): the loop has
     /// stopped him and ended his turn as it judged the dart; it is told, and handed over.</summary>
-    private void ShowShooterFinished()
+    private void PostShooterFinishEvent()
     {
         if (loop is null) return;
         var side = loop.OnThrow;

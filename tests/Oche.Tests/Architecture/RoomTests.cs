@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Throwing", "Contract" },                        // shooters, darts in flight, the camera rig; the rule contract they are handed
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
-        new[] { "Match" },                                       // the referee, the mode table, the match controller
+        new[] { "Match" },                                       // the referee, the mode table, the match loop and controller, the rival-strength table
         new[] { "UI", "UI.Hud", "UI.Setup", "UI.Career", "UI.Shop", "UI.Ads", "UI.Menu", "UI.Loading" }, // the HUD, the screens, the menus and the ads drawn over them
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
@@ -29,9 +29,8 @@ public sealed class RoomTests
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
-        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts",
+        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts and the rival's targeting",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
-        [("Rival", "Match")] = "the rival-strength table plays legs through the match loop; a mode's targeting is made from its row of the mode table",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
         [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
