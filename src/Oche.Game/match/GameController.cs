@@ -8,6 +8,7 @@ using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Localization;
 using Oche.Game.Presentation;
+using Oche.Game.Rules;
 using Oche.Game.Services;
 using Oche.Game.Throwing;
 using Oche.Game.UI;
@@ -504,6 +505,7 @@ public sealed class GameController : Component, IThrowingHost
             rival = figures.Rival,
             darts = figures.OwnerTrail(),
         };
+        if (GameRule is PracticeGame game) (record.result, record.practice) = (game.Result, game.Figures());
         if (shared != null) shared.LastMatch = record;
         MatchHistory.Append(new DataSaver(), record);
     }
