@@ -132,6 +132,7 @@ public sealed class AdsManager : Component, IAdListener
         while (!network!.IsReady(bannerId)) yield return Poll;
         network.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
         network.ShowBanner(bannerId);
+        // The match HUD keeps the banner's room from its start.
         BannerShown?.Invoke();
     }
 
