@@ -8,9 +8,6 @@ using Oche.Game.Rules;
 
 namespace Oche.Game.Match;
 
-/// <summary>The board a mode is played on; each venue has one of each.</summary>
-public enum BoardKind { Standard, Target, Snooker, Golf }
-
 /// <summary>The HUD score panel a mode shows.</summary>
 public enum ScorePanelKind { General, Cricket, HaftIt, PracticeClock, Practice }
 
