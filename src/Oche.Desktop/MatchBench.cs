@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Rival;
 using Oche.Game.Match;
 using Oche.Game.Scenes;
 using Oche.Game.Throwing;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Rival;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;

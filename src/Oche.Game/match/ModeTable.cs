@@ -72,6 +72,9 @@ public sealed record ModeRow(
     public required SetupPicture Picture { get; init; }
     public int? SetupOrder { get; init; }
 
+    /// <summary>Radius in metres of the rival's scatter disc, by level (easy to expert).</summary>
+    public IReadOnlyList<float> RivalMargins { get; init; } = ModeTable.StandardMargins;
+
     /// <summary>Its line's place in the statistics screen's table; a row without one follows those with one.</summary>
     public int? StatsOrder { get; init; }
 
@@ -115,6 +118,12 @@ public static class ModeTable
     private static readonly ResultTraits ByDarts = new(ResultDetail.Darts, ResultDetail.Darts, KeepsWinRun: false);
     private static readonly ResultTraits DrawByScore = ByDarts with { DrawDetail = ResultDetail.Score };
     private static readonly ResultTraits ByScore = new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false);
+
+    // The rival's scatter by level: the wide boards of golf and target forgive more, snooker's small balls less.
+    internal static readonly float[] StandardMargins = { 0.03f, 0.015f, 0.01f, 0.008f };
+    private static readonly float[] SnookerMargins = { 0.0155f, 0.0145f, 0.0135f, 0.0125f };
+    private static readonly float[] GolfMargins = { 0.035f, 0.02f, 0.015f, 0.012f };
+    private static readonly float[] TargetMargins = { 0.05f, 0.025f, 0.015f, 0.0125f };
 
     private static readonly ModeRow[] Rows = Build();
 
@@ -178,15 +187,15 @@ public static class ModeTable
                 ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
                 Usual with { CountsDarts = false, BustRestoresTurn = false }, DrawByScore, FigureKind.PointsPerDart,
                 Calls: CallerStyle.Snooker)
-            { StatsOrder = 7, Title = "k_snooker_title", RulesText = "m_rules_snooker", Picture = SetupPicture.Baize, SetupOrder = 6 },
+            { RivalMargins = SnookerMargins, StatsOrder = 7, Title = "k_snooker_title", RulesText = "m_rules_snooker", Picture = SetupPicture.Baize, SetupOrder = 6 },
             new ModeRow(GameMode.Mode.GOLF, c => new GolfRule(c), () => new GolfEnemyAI(),
                 ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual, ByDarts, FigureKind.Strokes,
                 Calls: CallerStyle.Golf)
-            { StatsOrder = 6, Title = "k_golf_title", RulesText = "m_rules_golf", Picture = SetupPicture.Green, SetupOrder = 7 },
+            { RivalMargins = GolfMargins, StatsOrder = 6, Title = "k_golf_title", RulesText = "m_rules_golf", Picture = SetupPicture.Green, SetupOrder = 7 },
             new ModeRow(GameMode.Mode.TARGET, c => new TargetRule(c), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
                 Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart)
-            { StatsOrder = 8, Title = "k_target", RulesText = "m_rules_target", Picture = SetupPicture.Rings, SetupOrder = 8 },
+            { RivalMargins = TargetMargins, StatsOrder = 8, Title = "k_target", RulesText = "m_rules_target", Picture = SetupPicture.Rings, SetupOrder = 8 },
             // The practice games: played alone, told and recorded by their own result.
             new ModeRow(GameMode.Mode.BOBS_27, c => new BobsTwentySevenRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.BOBS_27), Usual, ByScore, FigureKind.Practice)

@@ -16,6 +16,8 @@ public sealed class GolfEnemyAI : IEnemyAI
     /// <summary>Golf aims at points, see <see cref="GetTarget"/>.</summary>
     public ScoreInfo? CalculateTarget(int scoreRemain, bool checkoutDouble) => null;
 
+    public Vector3? WorldTarget(BaseDartboard? board) => GetTarget(board);
+
     /// <summary>The point on <paramref name="active"/>, the match's board, of the area aimed at.</summary>
     public Vector3 GetTarget(BaseDartboard? active)
     {

@@ -19,6 +19,8 @@ public sealed class SnookerEnemyAI : IEnemyAI
     /// <summary>Snooker aims at points, see <see cref="GetTarget"/>.</summary>
     public ScoreInfo? CalculateTarget(int scoreRemain, bool checkoutDouble) => null;
 
+    public Vector3? WorldTarget(BaseDartboard? board) => GetTarget(board);
+
     /// <summary>The dot aimed at on <paramref name="active"/>, the match's board.</summary>
     public Vector3 GetTarget(BaseDartboard? active)
     {

@@ -50,20 +50,8 @@ public sealed class EnemyShoot : BaseShooter
     /// <summary>Radius of the scatter disc in metres, by mode and level.</summary>
     public static float ErrorMarginFor(GameMode.Mode mode, Level level)
     {
-        float[] table = mode switch
-        {
-            GameMode.Mode.SNOOKER => SnookerMargins,
-            GameMode.Mode.GOLF => GolfMargins,
-            GameMode.Mode.TARGET => TargetMargins,
-            _ => StandardMargins,
-        };
-        return table[(int)level];
+        return ModeTable.Row(mode).RivalMargins[(int)level];
     }
-
-    private static readonly float[] SnookerMargins = { 0.0155f, 0.0145f, 0.0135f, 0.0125f };
-    private static readonly float[] GolfMargins = { 0.035f, 0.02f, 0.015f, 0.012f };
-    private static readonly float[] TargetMargins = { 0.05f, 0.025f, 0.015f, 0.0125f };
-    private static readonly float[] StandardMargins = { 0.03f, 0.015f, 0.01f, 0.008f };
 
     /// <summary>Radius of the middle of each ring, metres from the centre.</summary>
     public static float RingRadius(DART.Ring ring) => ring switch
@@ -179,7 +167,7 @@ public sealed class EnemyShoot : BaseShooter
     {
         var scatter = MatchRandom.InsideUnitCircle() * errorMargin;
         var offset = new Vector3(scatter.X, scatter.Y, 0f);
-        if (RivalTargeting.WorldTarget(enemyAI, host?.Board) is { } point) return point + offset;
+        if (enemyAI?.WorldTarget(host?.Board) is { } point) return point + offset;
         var aim = CalculateNextStep(Score);
         return TargetPosition(aim.ring, aim.sector, host?.Board?.Transform.Position ?? Vector3.Zero) + offset;
     }

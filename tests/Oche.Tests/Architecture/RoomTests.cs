@@ -29,7 +29,6 @@ public sealed class RoomTests
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts and the rival's targeting",
-        [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
     };
 
     private static readonly IReadOnlyDictionary<(string From, string To), string> Edges =

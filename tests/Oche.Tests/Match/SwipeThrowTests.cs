@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Rival;
 using Oche.Game.Persistence;
 using Oche.Game.Throwing;
 

@@ -1,5 +1,6 @@
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Rival;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Rules;

@@ -45,7 +45,7 @@ public sealed class RivalStrengthTests : IDisposable
         var rows = RivalStrength.MeasureThrow(400);
 
         Assert.Equal(RivalStrength.ThrowMarkdown(rows), RivalStrength.ThrowMarkdown(RivalStrength.MeasureThrow(400)));
-        Assert.Equal(Oche.Game.Throwing.SwipeStyle.All, rows.Select(r => r.Style));
+        Assert.Equal(Oche.Game.Rival.SwipeStyle.All, rows.Select(r => r.Style));
         var average = rows.ToDictionary(r => r.Style.Name, r => r.Row.ThreeDartAverage);
         Assert.InRange(average["practised"], 60, 80);
         Assert.InRange(average["beginner"], 30, 40);

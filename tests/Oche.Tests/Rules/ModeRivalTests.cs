@@ -1,3 +1,4 @@
+using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Rival;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
-using Oche.Game.Rival;
+using Oche.Game.Throwing;
 
-namespace Oche.Game.Throwing;
+namespace Oche.Game.Rival;
 
 /// <summary>
 /// Plays the player's darts the way a person does: it picks the mode's next target for the player (PlayerAim), finds it on the

@@ -1,7 +1,8 @@
-using Oche.Game.Contract;
+using System.Numerics;
+using Oche.Game.Board;
 using Oche.Game.Core;
 
-namespace Oche.Game.Rival;
+namespace Oche.Game.Contract;
 
 /// <summary>The rival's choice of target, one object per mode, owned by the rival shooter.</summary>
 public interface IEnemyAI
@@ -11,4 +12,7 @@ public interface IEnemyAI
 
     /// <summary>The next aim target (ring and sector, score 0), or none: the shooter then aims at treble 20.</summary>
     ScoreInfo? CalculateTarget(int scoreRemain, bool checkoutDouble);
+
+    /// <summary>The world point on <paramref name="board"/> aimed at directly (snooker, golf), or none for a board area.</summary>
+    Vector3? WorldTarget(BaseDartboard? board) => null;
 }
