@@ -28,7 +28,7 @@ public sealed class RoomTests
     private static readonly Dictionary<(string From, string To), string> Upward = new()
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
-        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts and the rival's targeting",
+        [("Throwing", "Match")] = "shooters read from the mode table of the mode being played whether a turn counts darts, and the rival's shooter its targeting and scatter",
     };
 
     private static readonly IReadOnlyDictionary<(string From, string To), string> Edges =
