@@ -19,37 +19,67 @@ internal sealed unsafe class EffectShaders : IDisposable
     public const string IndicatorName = "Indicator";
     public const string LedName = "Led";
 
-    private readonly Shader _indicator;
-    private readonly Shader _led;
+    // Each compiled the first time a scene has a surface of its kind: most venues have neither, and a program the
+    // driver holds costs it a megabyte or more.
+    private Shader _indicator, _led;
+    private bool _indicatorTried, _ledTried;
     private RlMaterial _material;
-    private readonly int _iTint, _iGlow, _iRing, _iRegions, _iBand, _iSweep, _iWedge, _iRadii;
-    private readonly int _lTint, _lMain, _lOffset;
+    private int _iTint, _iGlow, _iRing, _iRegions, _iBand, _iSweep, _iWedge, _iRadii;
+    private int _lTint, _lMain, _lOffset;
 
     public EffectShaders()
     {
-        _indicator = Raylib.LoadShaderFromMemory(Vertex, IndicatorFragment);
-        _led = Raylib.LoadShaderFromMemory(Vertex, LedFragment);
-        _iTint = Raylib.GetShaderLocation(_indicator, "tint");
-        _iGlow = Raylib.GetShaderLocation(_indicator, "glow");
-        _iRing = Raylib.GetShaderLocation(_indicator, "ringOverlay");
-        _iRegions = Raylib.GetShaderLocation(_indicator, "regions");
-        _iBand = Raylib.GetShaderLocation(_indicator, "band");
-        _iSweep = Raylib.GetShaderLocation(_indicator, "sweep");
-        _iWedge = Raylib.GetShaderLocation(_indicator, "wedge");
-        _iRadii = Raylib.GetShaderLocation(_indicator, "radii");
-        _lTint = Raylib.GetShaderLocation(_led, "tint");
-        _lMain = Raylib.GetShaderLocation(_led, "mainOffset");
-        _lOffset = Raylib.GetShaderLocation(_led, "slotOffset");
         _material = Raylib.LoadMaterialDefault();
-
-        // The board's ring edges in metres, the same the scoring uses.
-        float* radii = stackalloc float[6];
-        radii[0] = Game.Core.DART.BULL_RADIUS; radii[1] = Game.Core.DART.INNER_SINGLE_RADIUS; radii[2] = Game.Core.DART.TRIPLE_RADIUS;
-        radii[3] = Game.Core.DART.OUTER_SINGLE_RADIUS; radii[4] = Game.Core.DART.DOUBLE_RADIUS; radii[5] = Game.Core.DART.OUT_SIDE;
-        Raylib.SetShaderValueV(_indicator, _iRadii, radii, ShaderUniformDataType.Float, 6);
     }
 
-    public bool Valid => Raylib.IsShaderValid(_indicator) && Raylib.IsShaderValid(_led);
+    /// <summary>Compiles the program of a surface with that shader, if it is one of these and not compiled yet.</summary>
+    public void Prepare(string shader)
+    {
+        if (shader == IndicatorName) _ = IndicatorValid;
+        else if (shader == LedName) _ = LedValid;
+    }
+
+    private bool IndicatorValid
+    {
+        get
+        {
+            if (!_indicatorTried)
+            {
+                _indicatorTried = true;
+                _indicator = Raylib.LoadShaderFromMemory(Vertex, IndicatorFragment);
+                _iTint = Raylib.GetShaderLocation(_indicator, "tint");
+                _iGlow = Raylib.GetShaderLocation(_indicator, "glow");
+                _iRing = Raylib.GetShaderLocation(_indicator, "ringOverlay");
+                _iRegions = Raylib.GetShaderLocation(_indicator, "regions");
+                _iBand = Raylib.GetShaderLocation(_indicator, "band");
+                _iSweep = Raylib.GetShaderLocation(_indicator, "sweep");
+                _iWedge = Raylib.GetShaderLocation(_indicator, "wedge");
+                _iRadii = Raylib.GetShaderLocation(_indicator, "radii");
+                // The board's ring edges in metres, the same the scoring uses.
+                float* radii = stackalloc float[6];
+                radii[0] = Game.Core.DART.BULL_RADIUS; radii[1] = Game.Core.DART.INNER_SINGLE_RADIUS; radii[2] = Game.Core.DART.TRIPLE_RADIUS;
+                radii[3] = Game.Core.DART.OUTER_SINGLE_RADIUS; radii[4] = Game.Core.DART.DOUBLE_RADIUS; radii[5] = Game.Core.DART.OUT_SIDE;
+                Raylib.SetShaderValueV(_indicator, _iRadii, radii, ShaderUniformDataType.Float, 6);
+            }
+            return Raylib.IsShaderValid(_indicator);
+        }
+    }
+
+    private bool LedValid
+    {
+        get
+        {
+            if (!_ledTried)
+            {
+                _ledTried = true;
+                _led = Raylib.LoadShaderFromMemory(Vertex, LedFragment);
+                _lTint = Raylib.GetShaderLocation(_led, "tint");
+                _lMain = Raylib.GetShaderLocation(_led, "mainOffset");
+                _lOffset = Raylib.GetShaderLocation(_led, "slotOffset");
+            }
+            return Raylib.IsShaderValid(_led);
+        }
+    }
 
     public static bool Handles(string shader) => shader is IndicatorName or LedName;
 
@@ -59,13 +89,15 @@ internal sealed unsafe class EffectShaders : IDisposable
 
     public void Draw(List<MeshRenderer> queue, Func<EngineMesh, RlMesh> meshOf, Func<EngineTexture, Texture2D> textureOf, Texture2D white)
     {
-        if (queue.Count == 0 || !Valid) return;
+        if (queue.Count == 0) return;
         Vector4* regions = stackalloc Vector4[4];
         for (int i = 0; i < queue.Count; i++)
         {
             var r = queue[i];
             var m = r.Material;
             bool indicator = m.Shader == IndicatorName;
+            // One that would not compile leaves its own surfaces out.
+            if (indicator ? !IndicatorValid : !LedValid) continue;
             if (indicator)
             {
                 float glow = m.GetFloat("_Glow");
@@ -98,8 +130,8 @@ internal sealed unsafe class EffectShaders : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_indicator);
-        Raylib.UnloadShader(_led);
+        if (_indicatorTried) Raylib.UnloadShader(_indicator);
+        if (_ledTried) Raylib.UnloadShader(_led);
     }
 
     private const string Vertex =

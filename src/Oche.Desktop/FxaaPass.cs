@@ -11,8 +11,12 @@ namespace Oche.Desktop;
 /// </summary>
 internal sealed class FxaaPass : IPostPass
 {
-    private readonly Shader _shader, _graded;
-    private readonly int _texel, _gradedTexel, _gradedAspect;
+    // The plain program is compiled when first used where the graded one carries the grading: only a player who
+    // turns the grading off needs it, and the driver holds a megabyte or more for each program.
+    private Shader _shader, _graded;
+    private int _texel;
+    private readonly int _gradedTexel, _gradedAspect;
+    private bool _plainTried;
     private readonly VignettePass? _grading;
 
     private readonly bool _enabled, _whileMoving;
@@ -21,15 +25,31 @@ internal sealed class FxaaPass : IPostPass
     {
         _enabled = enabled;
         _whileMoving = whileMoving;
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment(graded: false));
-        _texel = Raylib.GetShaderLocation(_shader, "texel");
-        if (grading == null || !enabled) return;
-        _graded = Raylib.LoadShaderFromMemory(null, Fragment(graded: true));
-        _gradedTexel = Raylib.GetShaderLocation(_graded, "texel");
-        _gradedAspect = Raylib.GetShaderLocation(_graded, "aspect");
-        if (!Raylib.IsShaderValid(_graded)) return;
-        _grading = grading;
-        grading.Carrier = this;
+        if (grading != null && enabled)
+        {
+            _graded = Raylib.LoadShaderFromMemory(null, Fragment(graded: true));
+            _gradedTexel = Raylib.GetShaderLocation(_graded, "texel");
+            _gradedAspect = Raylib.GetShaderLocation(_graded, "aspect");
+            if (Raylib.IsShaderValid(_graded))
+            {
+                _grading = grading;
+                grading.Carrier = this;
+                return;
+            }
+        }
+        _ = Plain;
+    }
+
+    private Shader Plain
+    {
+        get
+        {
+            if (_plainTried) return _shader;
+            _plainTried = true;
+            _shader = Raylib.LoadShaderFromMemory(null, Fragment(graded: false));
+            _texel = Raylib.GetShaderLocation(_shader, "texel");
+            return _shader;
+        }
     }
 
     public bool Enabled => _enabled && (_whileMoving || !CameraMoving);
@@ -40,12 +60,13 @@ internal sealed class FxaaPass : IPostPass
     // Its farthest reads: half the longest blend step (8 texels), one more for the filtered read.
     public int Reach => 6;
 
-    public bool Valid => Raylib.IsShaderValid(_shader);
+    /// <summary>Whether the program that runs first compiled: the graded one where it carries the grading.</summary>
+    public bool Valid => Raylib.IsShaderValid(_grading != null ? _graded : _shader);
 
     public void Apply(Texture2D source, int width, int height)
     {
         bool graded = _grading is { Wanted: true };
-        var shader = graded ? _graded : _shader;
+        var shader = graded ? _graded : Plain;
         Raylib.SetShaderValue(shader, graded ? _gradedTexel : _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
         if (graded) VignettePass.SetUniforms(shader, _gradedAspect, width, height);
         Raylib.BeginShaderMode(shader);
@@ -55,7 +76,7 @@ internal sealed class FxaaPass : IPostPass
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        if (_plainTried) Raylib.UnloadShader(_shader);
         if (_graded.Id != 0) Raylib.UnloadShader(_graded);
     }
 

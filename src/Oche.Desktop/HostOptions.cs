@@ -26,7 +26,8 @@ public sealed class HostOptions
           --throw MODE        realistic (the hand sways and swipes scatter) or exact (darts land on the release point),
                               for this run; the settings keep the player's choice
           --caller on|off     the caller's voice on or off for this run; the settings keep the player's choice
-          --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) with its saved options
+          --mode NAME         straight into an offline match of that mode (STANDARD, CRICKET, ...) or a practice game
+                      (BOBS_27, CHECKOUT_121, SCORING, DOUBLES) with its saved options
           --level NAME        the rival's level for that match (Easy, Normal, Hard, Expert)
           --venue NAME        the venue for that match (House, Restaurant, Pub, League, Championship)
           --start N           STANDARD: the start score, 301, 501, 701 or 901
@@ -36,6 +37,8 @@ public sealed class HostOptions
           --clock-ring RING   ROUND_THE_CLOCK: the ring that counts, any, singles, doubles or trebles
           --darts N           TARGET: darts per side, 12, 24, 36 or 48
           --scoring KIND      CRICKET: standard (dead numbers score nothing) or open (every closed number scores)
+          --aim TARGET        SCORING: the target of the 99 darts, t20, t19 or bull
+          --order ORDER       DOUBLES: board (round the board from 20) or halving (20, 16, 8, 4, 2, 1)
           --stage N           straight into career stage N in its venue (PRACTICE and PRACTICE_CLOCK are played here)
           --autoplay [M]      the player's darts are swiped at the mode's targets, scattered up to M metres (0.012)
           --swipe STYLE       how the autoplayed swipes are made: clean, steady, practised, beginner or wild
@@ -115,6 +118,8 @@ public sealed class HostOptions
         ["--clock-ring"] = FlagValue.Required,
         ["--darts"] = FlagValue.Required,
         ["--scoring"] = FlagValue.Required,
+        ["--aim"] = FlagValue.Required,
+        ["--order"] = FlagValue.Required,
         ["--stage"] = FlagValue.Required,
         ["--autoplay"] = FlagValue.Optional,
         ["--swipe"] = FlagValue.Required,

@@ -14,7 +14,7 @@ namespace Oche.Desktop;
 /// Straight into a match, as the menus would start it. <c>--mode NAME --level NAME --venue NAME</c> start an
 /// offline match with the options saved for that mode, changed by the option flags of the mode's setup screen
 /// (<c>--start</c>, <c>--double-in</c>, <c>--single-out</c>, <c>--double-out</c>, <c>--clock-ring</c>,
-/// <c>--darts</c>, <c>--scoring</c>). <c>--stage N</c> starts career stage N in its own venue, as the career map does.
+/// <c>--darts</c>, <c>--scoring</c>, <c>--aim</c>, <c>--order</c>). <c>--stage N</c> starts career stage N in its own venue, as the career map does.
 /// Every landed dart is logged with the screen point it hit, so a recording can be checked.
 /// </summary>
 public sealed class MatchShortcut
@@ -30,6 +30,8 @@ public sealed class MatchShortcut
     public const string ClockRingFlag = "--clock-ring";
     public const string DartsFlag = "--darts";
     public const string ScoringFlag = "--scoring";
+    public const string AimFlag = "--aim";
+    public const string OrderFlag = "--order";
     public const string AutoplayFlag = "--autoplay";
     public const string SwipeFlag = "--swipe";
     private const string BoardFlag = "--board";
@@ -42,11 +44,11 @@ public sealed class MatchShortcut
     private static readonly (string Flag, GameMode.Mode Mode)[] GameTypeFlags =
     {
         (StartFlag, GameMode.Mode.STANDARD), (ClockRingFlag, GameMode.Mode.ROUND_THE_CLOCK), (DartsFlag, GameMode.Mode.TARGET),
-        (ScoringFlag, GameMode.Mode.CRICKET),
+        (ScoringFlag, GameMode.Mode.CRICKET), (AimFlag, GameMode.Mode.SCORING), (OrderFlag, GameMode.Mode.DOUBLES),
     };
 
     private static readonly string[] Flags =
-        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, ScoringFlag, AutoplayFlag, SwipeFlag };
+        { ModeFlag, LevelFlag, VenueFlag, StageFlag, StartFlag, DoubleInFlag, SingleOutFlag, DoubleOutFlag, ClockRingFlag, DartsFlag, ScoringFlag, AimFlag, OrderFlag, AutoplayFlag, SwipeFlag };
 
     private readonly IReadOnlyDictionary<string, string> _flags;
     private readonly OptionChanges _changes;

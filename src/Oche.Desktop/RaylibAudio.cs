@@ -11,7 +11,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int MaxVoices = 32;
 
+    /// <summary>Decoded clips kept past their playing: the music loop and a few dozen of the caller's numbers.</summary>
+    internal const long KeptBytes = 16L << 20;
+
     private readonly Dictionary<AudioClip, Sound?> _sounds = new();
+    private readonly DecodedClips<AudioClip> _kept = new(KeptBytes);
+    private readonly Func<AudioClip, bool> _playing;
     private readonly Voice[] _voices = new Voice[MaxVoices];
     private int _nextHandle = 1;
 
@@ -20,7 +25,10 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         public int Handle;
         public Sound Alias;
         public bool Loop;
+        public AudioClip? Clip;
     }
+
+    private RaylibAudio() => _playing = Plays;
 
     /// <summary>Opens the default device; null (and one log line) when there is none.</summary>
     public static RaylibAudio? TryOpen()
@@ -59,9 +67,22 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.PlaySound(alias);
         int handle = _nextHandle++;
         if (_nextHandle == int.MaxValue) _nextHandle = 1;
-        _voices[slot] = new Voice { Handle = handle, Alias = alias, Loop = loop };
+        _voices[slot] = new Voice { Handle = handle, Alias = alias, Loop = loop, Clip = clip };
+        _kept.Played(clip, BytesOf(sound.Value));
+        // The clips played longest ago go, once no voice plays them; the one just played is among the voices.
+        while (_kept.TryLetGo(_playing, out var old))
+            if (_sounds.Remove(old, out var gone) && gone is { } decoded) Raylib.UnloadSound(decoded);
         return handle;
     }
+
+    private bool Plays(AudioClip clip)
+    {
+        for (int i = 0; i < _voices.Length; i++)
+            if (_voices[i].Handle != 0 && ReferenceEquals(_voices[i].Clip, clip)) return true;
+        return false;
+    }
+
+    private static long BytesOf(Sound sound) => (long)sound.FrameCount * sound.Stream.Channels * (sound.Stream.SampleSize / 8);
 
     public void Stop(int voice)
     {
@@ -99,7 +120,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             long bytes = 0;
             foreach (var s in _sounds.Values)
-                if (s is { } sound) bytes += (long)sound.FrameCount * sound.Stream.Channels * (sound.Stream.SampleSize / 8);
+                if (s is { } sound) bytes += BytesOf(sound);
             return bytes;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Oche.Game.Match;
 using Oche.Game.Rival;
 
 namespace Oche.Desktop;

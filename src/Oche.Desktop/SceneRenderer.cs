@@ -146,7 +146,8 @@ internal sealed unsafe class SceneRenderer : ISurfacePainter, IDisposable
                     _gpu.MeshOf(part.Mesh);
                     _programs.Baked(SceneLights.BitCount(part.NearLights));
                 }
-            else if (!EffectShaders.Handles(r.Material.Shader)) ProgramFor(r, out _, out _);
+            else if (EffectShaders.Handles(r.Material.Shader)) _effectShaders.Prepare(r.Material.Shader);
+            else ProgramFor(r, out _, out _);
         }
         if (r.Material.MainTexture is { } t) _gpu.TextureOf(t);
     }

@@ -66,7 +66,12 @@ public sealed class DatabaseLoader : Component
 
     public bool SingleMode() => NextMatch.SingleMode();
 
+    /// <summary>A mode played alone: the career's drills and the practice games.</summary>
     public static bool SingleMode(GameMode.Mode mode) =>
+        CareerOnly(mode) || mode is GameMode.Mode.BOBS_27 or GameMode.Mode.CHECKOUT_121 or GameMode.Mode.SCORING or GameMode.Mode.DOUBLES;
+
+    /// <summary>The career's drills, played only as its stages: no setup screen, no offline match.</summary>
+    public static bool CareerOnly(GameMode.Mode mode) =>
         mode is GameMode.Mode.PRACTICE_CLOCK or GameMode.Mode.PRACTICE;
 
     public DartInfo? GetCurrentDart() => Records.GetCurrentDart();

@@ -16,6 +16,10 @@ public static class GameMode
         SNOOKER = 8,
         GOLF = 9,
         TARGET = 10,
+        BOBS_27 = 11,
+        CHECKOUT_121 = 12,
+        SCORING = 13,
+        DOUBLES = 14,
     }
 
     public enum KindOfGame

@@ -64,10 +64,10 @@ public sealed class GameOptionConfig
 
     // Each mode's list, read once at first use: the mode table's row and the saved options hold the same one.
     private static readonly Lazy<GameOptionConfig>[] ByMode = Enum.GetValues<GameMode.Mode>()
-        .Select(m => new Lazy<GameOptionConfig>(() => DatabaseLoader.SingleMode(m) ? new GameOptionConfig() : Load(m)))
+        .Select(m => new Lazy<GameOptionConfig>(() => DatabaseLoader.CareerOnly(m) ? new GameOptionConfig() : Load(m)))
         .ToArray();
 
-    /// <summary>The option list of <paramref name="mode"/>, read once; the practice modes (career stages, no setup
+    /// <summary>The option list of <paramref name="mode"/>, read once; the career's drills (no setup
     /// screen) have none, and a value that names no mode has the countdown game's.</summary>
     public static GameOptionConfig For(GameMode.Mode mode) =>
         ByMode[(uint)mode < (uint)ByMode.Length ? (int)mode : (int)GameMode.Mode.STANDARD].Value;

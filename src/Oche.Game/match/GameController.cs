@@ -8,6 +8,7 @@ using Oche.Game.Core;
 using Oche.Game.Persistence;
 using Oche.Game.Localization;
 using Oche.Game.Presentation;
+using Oche.Game.Rules;
 using Oche.Game.Services;
 using Oche.Game.Throwing;
 using Oche.Game.UI;
@@ -148,7 +149,7 @@ public sealed class GameController : Component, IThrowingHost
     protected override void Awake()
     {
         (_showTurnResult, _handOver, _cameraReset) = (ShowTurnResultThenHandOver, HandOver, CameraReset);
-        (_shooterFinished, _timeLeft) = (ShowShooterFinished, () => TimeLeft);
+        (_shooterFinished, _timeLeft) = (PostShooterFinishEvent, () => TimeLeft);
         // The first match's tutorial card is read before the clock counts.
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
         if (!Singleton.Claim(ref _instance, this)) return;
@@ -308,7 +309,7 @@ public sealed class GameController : Component, IThrowingHost
 
     /// <summary>Where the rule noted that the shooter on throw has finished his part of the match (golf): the loop has
     /// stopped him and ended his turn as it judged the dart; it is told, and handed over.</summary>
-    private void ShowShooterFinished()
+    private void PostShooterFinishEvent()
     {
         if (loop is null) return;
         var side = loop.OnThrow;
@@ -470,6 +471,7 @@ public sealed class GameController : Component, IThrowingHost
             rival = figures.Rival,
             darts = figures.OwnerTrail(),
         };
+        if (GameRule is PracticeGame game) (record.result, record.practice) = (game.Result, game.Figures());
         if (shared != null) shared.LastMatch = record;
         MatchHistory.Append(new DataSaver(), record);
     }

@@ -31,6 +31,8 @@ public static class MatchResults
         var facade = GameServiceFacade.Instance;
         var p = state.profile ??= new PlayerProfileSafe();
         var row = ModeTable.Row(state.Mode);
+        // A practice game is no match: its result is kept in the history, not in the match statistics.
+        if (row.Practice) return;
         bool won = winner == PlayerType.Player;
         // Every match played counts, won or not; the owner's figures are counted as every seat's are.
         p.ver++;

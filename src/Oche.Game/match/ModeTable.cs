@@ -36,15 +36,16 @@ public readonly record struct ResultTraits(ResultDetail WinDetail, ResultDetail 
 
 /// <summary>
 /// The figures a mode's match is judged by, kept through the match and shown after it: the countdown figures
-/// (averages, checkouts, big turns), cricket's marks, golf's strokes, or points per dart.
+/// (averages, checkouts, big turns), cricket's marks, golf's strokes, points per dart, or a practice game's own.
 /// </summary>
-public enum FigureKind { PointsPerDart, Countdown, Marks, Strokes }
+public enum FigureKind { PointsPerDart, Countdown, Marks, Strokes, Practice }
 
 /// <summary>
 /// The design of a mode's picture on the mode screen and in the setup screens' icons: a dartboard, cricket's marks,
-/// one lit sector, rising bars, a half-dimmed board, a clock face, a snooker table, a golf green, target rings.
+/// one lit sector, rising bars, a half-dimmed board, a clock face, a snooker table, a golf green, target rings, the
+/// lit double ring.
 /// </summary>
-public enum SetupPicture { Board, Marks, Sector, Bars, HalfBoard, Clock, Baize, Green, Rings }
+public enum SetupPicture { Board, Marks, Sector, Bars, HalfBoard, Clock, Baize, Green, Rings, Doubles }
 
 /// <summary>The profile counters a mode's offline matches add to; modes without counters have none.</summary>
 public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<PlayerProfileSafe> Win);
@@ -53,7 +54,8 @@ public sealed record ProfileCounters(Action<PlayerProfileSafe> Battle, Action<Pl
 /// <see cref="Targets"/> makes the targets a match of the mode starts with (Half-It);
 /// <see cref="Calls"/> says what the caller calls in it; <see cref="Title"/> and <see cref="RulesText"/> are the keys
 /// of its name and its short rules; <see cref="SetupOrder"/> is its place on the mode screen, none for a mode played
-/// only as a career stage; <see cref="StageGoal"/> tells a stage's star goals.</summary>
+/// only as a career stage; <see cref="Practice"/> sets a practice game apart on that screen; <see cref="StageGoal"/>
+/// tells a stage's star goals.</summary>
 public sealed record ModeRow(
     GameMode.Mode Mode,
     Func<RuleContext, IGameRule> Rule,
@@ -72,6 +74,9 @@ public sealed record ModeRow(
     public required string RulesText { get; init; }
     public required SetupPicture Picture { get; init; }
     public int? SetupOrder { get; init; }
+
+    /// <summary>A game played alone to get better, listed under the mode screen's practice heading.</summary>
+    public bool Practice { get; init; }
 
     /// <summary>The stage card's lines of a career stage in the mode, for one, two and three stars.</summary>
     public Func<CarrerItem, IReadOnlyList<string>> StageGoal { get; init; } = CarrerGoal.MatchLines;
@@ -100,6 +105,7 @@ public static class ModeTable
     // Most results are told by the darts thrown; the score games tell a draw (count-up a win too) by the score.
     private static readonly ResultTraits ByDarts = new(ResultDetail.Darts, ResultDetail.Darts, KeepsWinRun: false);
     private static readonly ResultTraits DrawByScore = ByDarts with { DrawDetail = ResultDetail.Score };
+    private static readonly ResultTraits ByScore = new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false);
 
     private static readonly ModeRow[] Rows = Build();
 
@@ -166,6 +172,19 @@ public static class ModeTable
                 ScorePanelKind.General, BoardKind.Target,
                 Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart)
             { Title = "k_target", RulesText = "m_rules_target", Picture = SetupPicture.Rings, SetupOrder = 8 },
+            // The practice games: played alone, told and recorded by their own result.
+            new ModeRow(GameMode.Mode.BOBS_27, c => new BobsTwentySevenRule(c), () => null,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.BOBS_27), Usual, ByScore, FigureKind.Practice)
+            { Title = "k_bobs_27", RulesText = "m_rules_bobs_27", Picture = SetupPicture.Doubles, SetupOrder = 9, Practice = true },
+            new ModeRow(GameMode.Mode.CHECKOUT_121, c => new CheckoutRule(c), () => null,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.CHECKOUT_121), Usual, ByScore, FigureKind.Practice)
+            { Title = "k_checkout_121", RulesText = "m_rules_checkout_121", Picture = SetupPicture.Board, SetupOrder = 10, Practice = true },
+            new ModeRow(GameMode.Mode.SCORING, c => new ScoringRule(c), () => null,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SCORING), Usual, ByScore, FigureKind.Practice)
+            { Title = "k_scoring", RulesText = "m_rules_scoring", Picture = SetupPicture.Sector, SetupOrder = 11, Practice = true },
+            new ModeRow(GameMode.Mode.DOUBLES, c => new DoublesRule(c), () => null,
+                ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.DOUBLES), Usual, ByScore, FigureKind.Practice)
+            { Title = "k_doubles", RulesText = "m_rules_doubles", Picture = SetupPicture.Doubles, SetupOrder = 12, Practice = true },
         };
         for (int i = 0; i < rows.Length; i++)
         {
@@ -178,6 +197,6 @@ public static class ModeTable
     // Each offline mode's setup options are a data file; the venue and the rival's level come first in each.
     private static GameOptionConfig Options(GameMode.Mode mode) => GameOptionConfig.For(mode);
 
-    // The practice modes are career stages: no setup screen.
+    // The career's drills are its stages: no setup screen.
     private static GameOptionConfig Empty() => new();
 }

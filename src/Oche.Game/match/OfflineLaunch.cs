@@ -38,8 +38,8 @@ public sealed class OfflineLaunch
 
     public Scene Venue { get; }
 
-    /// <summary>Whether a mode can be played offline: the practice modes are career stages only.</summary>
-    public static bool Offers(GameMode.Mode mode) => !DatabaseLoader.SingleMode(mode);
+    /// <summary>Whether a mode can be played offline: the career's drills are its stages only.</summary>
+    public static bool Offers(GameMode.Mode mode) => !DatabaseLoader.CareerOnly(mode);
 
     public static bool IsVenue(Scene scene) => scene is >= Scene.House and <= Scene.Championship;
 

@@ -57,6 +57,12 @@ public sealed class MatchRecord
     /// <summary>The owner's darts, where they landed and what they were aimed at; none in matches saved before
     /// darts were kept.</summary>
     public DartTrail? darts;
+
+    /// <summary>A practice game's result, the whole number its best is kept by (higher is better); 0 for a match.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public int result;
+
+    /// <summary>A practice game's own figures for the result panel; not kept in the file.</summary>
+    [JsonIgnore] public List<PracticeFigure>? practice;
 }
 
 /// <summary>One mode's matches folded into the summary.</summary>
@@ -66,6 +72,9 @@ public sealed class ModeSummary
     public int matches;
     public int wins;
     public SideFigures player = new();
+
+    /// <summary>The best practice result among these matches; 0 for none.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public int best;
 }
 
 /// <summary>
@@ -97,6 +106,7 @@ public sealed class HistorySummary
         mode.matches++;
         if (record.winner == PlayerType.Player) mode.wins++;
         mode.player.Add(record.player);
+        mode.best = Math.Max(mode.best, record.result);
         if (record.mode != GameMode.Mode.STANDARD) return;
         doubles.Add(record.darts);
         bins.Add(record.darts);
@@ -149,6 +159,15 @@ public sealed class MatchHistory
         return (sum, count, wins);
     }
 
+    /// <summary>The best practice result of a mode over every match kept or summed up; 0 before the first.</summary>
+    public int Best(GameMode.Mode mode)
+    {
+        int best = summary?.Of(mode)?.best ?? 0;
+        foreach (var m in matches)
+            if (m.mode == mode) best = Math.Max(best, m.result);
+        return best;
+    }
+
     /// <summary>The player's measure of each of the last <paramref name="count"/> matches of a mode, oldest first.</summary>
     public List<double> Recent(GameMode.Mode mode, int count, Func<SideFigures, double> measure)
     {
@@ -175,3 +194,6 @@ public sealed class MatchHistory
         }
     }
 }
+
+/// <summary>One line of a practice game's figures as shown: its label and its value.</summary>
+public readonly record struct PracticeFigure(string Label, string Value);

@@ -64,6 +64,8 @@ public static class PlayerAim
                 return new ScoreInfo(target.ring == DART.Ring.NONE ? DART.Ring.OUTER_SINGLE_RING : target.ring, target.sector);
             case PracticeClockRule practiceClock:
                 return new ScoreInfo(DART.Ring.OUTER_SINGLE_RING, Math.Clamp(practiceClock.RequireSector, 1, 20));
+            case PracticeGame game:
+                return game.Aim is { } aim ? new ScoreInfo(aim.ring == DART.Ring.INNER_SINGLE_RING ? DART.Ring.OUTER_SINGLE_RING : aim.ring, aim.sector) : null;
             case TargetRule:
                 return new ScoreInfo(DART.Ring.EYE_BULL, 20);
             case SnookerRule or GolfRule:

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Oche.Game.Core;
-using Oche.Game.Match;
 
 namespace Oche.Game.Rival;
 
-/// <summary>The rival's targeting object for each mode.</summary>
+/// <summary>Where the rival's targeting aims (each mode's targeting is made from its row of the mode table).</summary>
 public static class RivalTargeting
 {
-    public static IEnemyAI? Create(GameMode.Mode mode) => ModeTable.Row(mode).Rival();
-
     /// <summary>The world point a targeting aims at directly (snooker, golf), or none for a board area.</summary>
     public static Vector3? WorldTarget(IEnemyAI? ai) => ai switch
     {

@@ -89,7 +89,7 @@ public sealed class EnemyShoot : BaseShooter
         arrowList = new List<GameObject>(Config.ARROW_NUMBER);
         // The dart in hand is the rival's child: room for it from the start.
         Transform.ReserveChildren(Config.ARROW_NUMBER);
-        enemyAI = RivalTargeting.Create(Mode);
+        enemyAI = ModeTable.Row(Mode).Rival();
     }
 
     public override void OnTurnStart(PlayerType shooter)

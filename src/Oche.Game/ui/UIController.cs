@@ -113,7 +113,8 @@ public sealed class UIController : Component, IUIController
         TutorialVisible = false;
         DontTouchVisible = false;
         bool single = DatabaseLoader.SingleMode(CurrentMode);
-        Hint.Visible = !single;
+        // Alone, the practice games still say what to aim at.
+        Hint.Visible = !single || ModeTable.Row(CurrentMode).Practice;
         if (!single) Hint.Show(Texts.Get("m_welcome"), PlayerType.None);
         ShowScorePanel(CurrentMode);
         AdjustHeightAds();

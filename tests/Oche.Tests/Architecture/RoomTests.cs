@@ -19,7 +19,7 @@ public sealed class RoomTests
         new[] { "Throwing", "Contract" },                        // shooters, darts in flight, the camera rig; the rule contract they are handed
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
-        new[] { "Match" },                                       // the referee, the mode table, the match controller
+        new[] { "Match" },                                       // the referee, the mode table, the match loop and controller, the rival-strength table
         new[] { "UI", "UI.Hud", "UI.Setup", "UI.Career", "UI.Shop", "UI.Ads", "UI.Menu", "UI.Loading" }, // the HUD, the screens, the menus and the ads drawn over them
         new[] { "Scenes", "Scenes.Boards", "Scenes.Venues" },    // the composition roots: start-up, venues, menus
     };
@@ -30,10 +30,9 @@ public sealed class RoomTests
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
-        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts, and post their shot boxed (BoxedShooter)",
+        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts and the rival's targeting, and post their shot boxed (BoxedShooter)",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
         [("Throwing", "UI")] = "the player's shooter draws the swipe trace and the no-dart marker on the HUD",
-        [("Rival", "Match")] = "the rival-strength table plays legs through the match loop; a mode's targeting is made from its row of the mode table",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
         [("Services", "UI")] = "the ad manager makes room for its banner on the match HUD",

@@ -13,16 +13,19 @@ public sealed class SharedStateTests : IDisposable
     public void Dispose() => EngineLoop.Reset();
 
     [Theory]
-    [InlineData(GameMode.Mode.PRACTICE, true)]
-    [InlineData(GameMode.Mode.PRACTICE_CLOCK, true)]
-    [InlineData(GameMode.Mode.STANDARD, false)]
-    [InlineData(GameMode.Mode.TARGET, false)]
-    [InlineData(GameMode.Mode.GOLF, false)]
-    [InlineData(GameMode.Mode.SNOOKER, false)]
-    [InlineData(GameMode.Mode.HAFT_IT, false)]
-    public void SingleModeOnlyForThePracticeModes(GameMode.Mode mode, bool single)
+    [InlineData(GameMode.Mode.PRACTICE, true, true)]
+    [InlineData(GameMode.Mode.PRACTICE_CLOCK, true, true)]
+    [InlineData(GameMode.Mode.BOBS_27, true, false)]
+    [InlineData(GameMode.Mode.DOUBLES, true, false)]
+    [InlineData(GameMode.Mode.STANDARD, false, false)]
+    [InlineData(GameMode.Mode.TARGET, false, false)]
+    [InlineData(GameMode.Mode.GOLF, false, false)]
+    [InlineData(GameMode.Mode.SNOOKER, false, false)]
+    [InlineData(GameMode.Mode.HAFT_IT, false, false)]
+    public void SingleModeOnlyForThePracticeModes(GameMode.Mode mode, bool single, bool careerOnly)
     {
         Assert.Equal(single, DatabaseLoader.SingleMode(mode));
+        Assert.Equal(careerOnly, DatabaseLoader.CareerOnly(mode));
         var state = DatabaseLoader.Ensure();
         state.Mode = mode;
         Assert.Equal(single, state.SingleMode());

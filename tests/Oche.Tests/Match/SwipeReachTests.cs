@@ -96,7 +96,7 @@ public sealed class SwipeReachTests : SceneTest
     public void TheLowestAreasOfTheOtherBoardsAreReachedByACleanSwipe(GameMode.Mode mode, float below, int width, int height)
     {
         Screen.SetSize(width, height);
-        var m = Oche.Tests.Modes.ModeMatch.Offline(mode, Oche.Game.Rival.RivalStrength.DefaultOption(mode, Level.Easy));
+        var m = Oche.Tests.Modes.ModeMatch.Offline(mode, Oche.Game.Match.RivalStrength.DefaultOption(mode, Level.Easy));
         m.Pilot.Enabled = false;
         var player = (PlayerShoot)m.Player;
         GameBoot.Start();

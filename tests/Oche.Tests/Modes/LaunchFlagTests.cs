@@ -34,6 +34,9 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData("--mode COUNT_UP --double-in", GameMode.Mode.COUNT_UP, 24, true, true, "Level_House")] // its rule has the start condition
     [InlineData("--mode CRICKET --scoring open", GameMode.Mode.CRICKET, 1, false, true, "Level_House")]
     [InlineData("--mode CRICKET", GameMode.Mode.CRICKET, 0, false, true, "Level_House")] // standard scoring by default
+    [InlineData("--mode BOBS_27 --venue Pub", GameMode.Mode.BOBS_27, 501, false, true, "Level_Pub")]
+    [InlineData("--mode scoring --aim bull", GameMode.Mode.SCORING, 2, false, true, "Level_House")]
+    [InlineData("--mode DOUBLES --order halving", GameMode.Mode.DOUBLES, 1, false, true, "Level_House")]
     public void AnOfflineMatchGetsTheModeAndTheOptionsOfItsSetupScreen(string line, GameMode.Mode mode, int gameType, bool doubleIn,
         bool endOption, string scene)
     {
@@ -71,6 +74,7 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData("--mode CRICKET --scoring closed", "standard, open")]
     [InlineData("--single-out --double-out", "contradict")]
     [InlineData("--mode PRACTICE", "--stage")]
+    [InlineData("--mode DOUBLES --aim t19", "--aim is an option of SCORING")]
     [InlineData("--mode DARTS", "CRICKET")]
     [InlineData("--venue Main", "not a venue")]
     [InlineData("--stage 0", "--stage")]
@@ -94,6 +98,8 @@ public sealed class LaunchFlagTests : IDisposable
     [InlineData(GameMode.Mode.ROUND_THE_CLOCK, "--clock-ring")]
     [InlineData(GameMode.Mode.TARGET, "--darts")]
     [InlineData(GameMode.Mode.CRICKET, "--scoring")]
+    [InlineData(GameMode.Mode.SCORING, "--aim")]
+    [InlineData(GameMode.Mode.DOUBLES, "--order")]
     public void TheGameTypeFlagsTakeExactlyTheChoicesOfTheSetupScreen(GameMode.Mode mode, string flag)
     {
         var choices = Oche.Game.Match.ModeTable.Row(mode).Options.Find(GameOptionType.GameType)!.items;

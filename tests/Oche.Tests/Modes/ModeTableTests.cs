@@ -19,6 +19,10 @@ public sealed class ModeTableTests
     [InlineData(GameMode.Mode.SNOOKER, typeof(SnookerRule), typeof(SnookerEnemyAI), ScorePanelKind.General, BoardKind.Snooker)]
     [InlineData(GameMode.Mode.GOLF, typeof(GolfRule), typeof(GolfEnemyAI), ScorePanelKind.General, BoardKind.Golf)]
     [InlineData(GameMode.Mode.TARGET, typeof(TargetRule), typeof(TargetEnemyAI), ScorePanelKind.General, BoardKind.Target)]
+    [InlineData(GameMode.Mode.BOBS_27, typeof(BobsTwentySevenRule), null, ScorePanelKind.General, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.CHECKOUT_121, typeof(CheckoutRule), null, ScorePanelKind.General, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.SCORING, typeof(ScoringRule), null, ScorePanelKind.General, BoardKind.Standard)]
+    [InlineData(GameMode.Mode.DOUBLES, typeof(DoublesRule), null, ScorePanelKind.General, BoardKind.Standard)]
     public void EachModeHasItsRuleRivalPanelAndBoard(GameMode.Mode mode, Type rule, Type? rival, ScorePanelKind panel, BoardKind board)
     {
         var row = ModeTable.Row(mode);
@@ -28,8 +32,8 @@ public sealed class ModeTableTests
         Assert.Equal((panel, board), (row.Panel, row.Board));
     }
 
-    /// <summary>The mode screen offers each mode that has setup options, once, in its fixed order; the practice modes
-    /// (career stages, no options) are not offered.</summary>
+    /// <summary>The mode screen offers each mode that has setup options, once, in its fixed order; the career's drills
+    /// (its stages, no options) are not offered.</summary>
     [Fact]
     public void TheModeScreenOffersTheModesWithSetupOptionsInItsOrder()
     {
@@ -37,7 +41,11 @@ public sealed class ModeTableTests
         {
             GameMode.Mode.STANDARD, GameMode.Mode.CRICKET, GameMode.Mode.SHANGHAI, GameMode.Mode.COUNT_UP, GameMode.Mode.HAFT_IT,
             GameMode.Mode.ROUND_THE_CLOCK, GameMode.Mode.SNOOKER, GameMode.Mode.GOLF, GameMode.Mode.TARGET,
+            GameMode.Mode.BOBS_27, GameMode.Mode.CHECKOUT_121, GameMode.Mode.SCORING, GameMode.Mode.DOUBLES,
         }, ModeTable.SetupModes);
+        // The practice games come last, under their own heading, and are played alone.
+        Assert.Equal(ModeTable.SetupModes.Skip(9), ModeTable.All.Where(r => r.Practice).Select(r => r.Mode));
+        Assert.All(ModeTable.All.Where(r => r.Practice), r => Assert.True(r.Traits.SinglePlayer && r.Rival() is null, $"{r.Mode}"));
         Assert.All(ModeTable.All, r => Assert.Equal(r.Options.items.Length > 0, r.SetupOrder is not null));
         Assert.Equal(ModeTable.SetupModes.Count, ModeTable.All.Select(r => r.SetupOrder).OfType<int>().Distinct().Count());
         Assert.Equal(ModeTable.All.Count, ModeTable.All.Select(r => r.Title).Distinct().Count());
@@ -54,7 +62,11 @@ public sealed class ModeTableTests
             $"{r.Mode}:{(r.Traits.CountsDarts ? "" : " no-count")}{(r.Traits.PlaysLegs ? " legs" : "")}" +
             $"{(r.Traits.SinglePlayer ? " single" : "")}{(r.Traits.BustRestoresTurn ? "" : " keeps-bust")}";
         var special = ModeTable.All.Select(Traits).Where(t => !t.EndsWith(':')).ToArray();
-        Assert.Equal(new[] { "STANDARD: legs", "PRACTICE_CLOCK: single", "PRACTICE: single", "SNOOKER: no-count keeps-bust" }, special);
+        Assert.Equal(new[]
+        {
+            "STANDARD: legs", "PRACTICE_CLOCK: single", "PRACTICE: single", "SNOOKER: no-count keeps-bust",
+            "BOBS_27: single", "CHECKOUT_121: single", "SCORING: single", "DOUBLES: single",
+        }, special);
         Assert.Equal(new[] { 2, 1, 1, 1 },
             new[] { GameMode.Mode.STANDARD, GameMode.Mode.CRICKET, GameMode.Mode.PRACTICE, GameMode.Mode.SNOOKER }
                 .Select(m => Referee.LegsFor(m, setNumber: 3)));
@@ -73,6 +85,8 @@ public sealed class ModeTableTests
         {
             "STANDARD: win-run Countdown", "COUNT_UP: win-score draw-score", "CRICKET: Marks",
             "SNOOKER: draw-score", "GOLF: Strokes", "TARGET: draw-score",
+            "BOBS_27: win-score draw-score Practice", "CHECKOUT_121: win-score draw-score Practice",
+            "SCORING: win-score draw-score Practice", "DOUBLES: win-score draw-score Practice",
         }, special);
     }
 

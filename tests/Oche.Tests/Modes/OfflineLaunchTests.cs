@@ -82,7 +82,7 @@ public sealed class OfflineLaunchTests : IDisposable
 
     [Theory]
     [InlineData("--mode DARTS",
-        "--mode: 'DARTS' is not one of STANDARD, COUNT_UP, CRICKET, PRACTICE_CLOCK, SHANGHAI, PRACTICE, HAFT_IT, ROUND_THE_CLOCK, SNOOKER, GOLF, TARGET.")]
+        "--mode: 'DARTS' is not one of STANDARD, COUNT_UP, CRICKET, PRACTICE_CLOCK, SHANGHAI, PRACTICE, HAFT_IT, ROUND_THE_CLOCK, SNOOKER, GOLF, TARGET, BOBS_27, CHECKOUT_121, SCORING, DOUBLES.")]
     [InlineData("--mode STANDARD --level Superb", "--level: 'Superb' is not one of Easy, Normal, Hard, Expert.")]
     [InlineData("--stage 9 --level 4", "--level: '4' is not one of Easy, Normal, Hard, Expert.")]
     [InlineData("--mode practice-clock", "PRACTICE_CLOCK is played in the career only: start one of its stages with --stage N.")]

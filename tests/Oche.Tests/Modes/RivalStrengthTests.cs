@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Match;
 using Oche.Game.Rival;
 using Oche.Game.Throwing;
 

@@ -77,6 +77,26 @@ public sealed class MatchHistoryTests : IDisposable
         Assert.Equal(561, history.Lifetime(GameMode.Mode.STANDARD).Figures.points);
     }
 
+    /// <summary>A practice game's best outlives the list's bound, is read back from the file, and a match writes none.</summary>
+    [Fact]
+    public void APracticeGamesBestIsKeptPastTheBoundAndOnlyPracticeRecordsCarryOne()
+    {
+        var saver = new DataSaver();
+        MatchHistory.Append(saver, new MatchRecord { mode = GameMode.Mode.SCORING, result = 3000 });
+        for (int i = 0; i < MatchHistory.Capacity; i++) MatchHistory.Append(saver, new MatchRecord { mode = GameMode.Mode.SCORING, result = 1500 + i });
+        MatchHistory.Append(saver, new MatchRecord { mode = GameMode.Mode.DOUBLES, result = 45 });
+        MatchHistory.Append(saver, Match(GameMode.Mode.STANDARD, 501, 15));
+
+        var history = saver.LoadFromLocal<MatchHistory>(File);
+        Assert.Equal(3000, history.summary!.Of(GameMode.Mode.SCORING)!.best);
+        Assert.Equal((3000, 45, 0), (history.Best(GameMode.Mode.SCORING), history.Best(GameMode.Mode.DOUBLES), history.Best(GameMode.Mode.BOBS_27)));
+        // Each told as its players tell it: the 99 darts' average, the hit rate, nothing yet.
+        Assert.Equal("90.91", Oche.Game.UI.Menu.UIStatsFigures.LineOf(history, GameMode.Mode.SCORING).Measure);
+        Assert.Equal("45%", Oche.Game.UI.Menu.UIStatsFigures.LineOf(history, GameMode.Mode.DOUBLES).Measure);
+        Assert.Equal("–", Oche.Game.UI.Menu.UIStatsFigures.LineOf(history, GameMode.Mode.BOBS_27).Measure);
+        Assert.DoesNotContain("result", System.Text.Json.JsonSerializer.Serialize(history.matches[^1], new System.Text.Json.JsonSerializerOptions { IncludeFields = true }));
+    }
+
     [Fact]
     public void AnUnreadableHistoryIsKeptAsideAndANewOneStarted()
     {

@@ -229,11 +229,15 @@ public sealed class MatchSetupScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheModeScreenOffersTheNineModesInOrderAndBackReturnsToIt()
+    public void TheModeScreenOffersTheModesInOrderAndBackReturnsToIt()
     {
         TestScene.ShowKeys();
         var choose = Screens();
-        Assert.Equal(new[] { "STANDARD", "CRICKET", "SHANGHAI", "COUNT_UP", "HAFT_IT", "ROUND_THE_CLOCK", "SNOOKER", "GOLF", "TARGET" },
+        Assert.Equal(new[]
+            {
+                "STANDARD", "CRICKET", "SHANGHAI", "COUNT_UP", "HAFT_IT", "ROUND_THE_CLOCK", "SNOOKER", "GOLF", "TARGET",
+                "BOBS_27", "CHECKOUT_121", "SCORING", "DOUBLES",
+            },
             choose.modeButtons.Select(b => b.GameObject.Name));
 
         Click(choose.modeButtons[1]);

@@ -8,9 +8,11 @@ namespace Oche.Game.UI.Hud;
 /// <summary>The lines of figures a mode is judged by, as text: the label's key and each side's value.</summary>
 public static class MatchFigureRows
 {
-    public readonly record struct Row(string Key, string Player, string Rival);
+    /// <param name="Plain">The label is shown as it stands rather than looked up by its key.</param>
+    public readonly record struct Row(string Key, string Player, string Rival, bool Plain = false);
 
-    public static List<Row> For(GameMode.Mode mode, SideFigures player, SideFigures rival)
+    /// <param name="practice">A practice game's own figures, which it is judged by instead.</param>
+    public static List<Row> For(GameMode.Mode mode, SideFigures player, SideFigures rival, IReadOnlyList<PracticeFigure>? practice = null)
     {
         var rows = new List<Row>(8);
         void Add(string key, Func<SideFigures, string> text) => rows.Add(new Row(key, text(player), text(rival)));
@@ -33,6 +35,9 @@ public static class MatchFigureRows
             case FigureKind.Strokes:
                 Add("k_fig_strokes", f => Int(f.strokes));
                 Add("k_fig_darts", f => Int(f.darts));
+                break;
+            case FigureKind.Practice when practice != null:
+                foreach (var line in practice) rows.Add(new Row(line.Label, line.Value, "", Plain: true));
                 break;
             default:
                 Add("k_fig_ppd", f => f.PointsPerDart.ToString("0.00", CultureInfo.InvariantCulture));

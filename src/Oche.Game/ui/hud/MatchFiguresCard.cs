@@ -26,7 +26,7 @@ public sealed class MatchFiguresCard : Component
 
     public void Show(MatchRecord record, bool singlePlayer)
     {
-        var rows = MatchFigureRows.For(record.mode, record.player, record.rival);
+        var rows = MatchFigureRows.For(record.mode, record.player, record.rival, record.practice);
         Rows = rows;
         rivalHeader?.GameObject.SetActive(!singlePlayer);
         for (int i = 0; i < MaxRows; i++)
@@ -37,7 +37,7 @@ public sealed class MatchFiguresCard : Component
             rival[i].GameObject.SetActive(used && !singlePlayer);
             bands[i]?.GameObject.SetActive(used);
             if (!used) continue;
-            labels[i].Content = Texts.Get(rows[i].Key);
+            labels[i].Content = rows[i].Plain ? rows[i].Key : Texts.Get(rows[i].Key);
             player[i].Content = rows[i].Player;
             rival[i].Content = rows[i].Rival;
         }

@@ -81,6 +81,8 @@ public static class PanelNotes
             }
             case ShanghaiRule shanghai:
                 return line.Of("k_hit_number", shanghai.Sector);
+            case PracticeGame game:
+                return game.Over ? Texts.Get("k_done") : line.Of("k_aim", game.AimName);
             default:
                 return "";
         }
@@ -92,6 +94,7 @@ public static class PanelNotes
         ShanghaiRule shanghai => line.Of("k_round_of", Math.Min(shanghai.Sector, ShanghaiRule.SECTOR_NUMBER), ShanghaiRule.SECTOR_NUMBER),
         CountUpRule countUp => line.Of("k_round_of", Math.Min(countUp.CurrentRound, CountUpRule.MAX_ROUND), CountUpRule.MAX_ROUND),
         GeneralRule when legsToWin > 1 => line.Of("k_first_to", legsToWin),
+        PracticeGame { Progress: var (key, step, steps) } => line.Of(key, step, steps),
         _ => "",
     };
 

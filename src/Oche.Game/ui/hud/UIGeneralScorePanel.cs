@@ -77,7 +77,8 @@ public abstract class ShooterScorePanel : Component, IScorePanel
     {
         turnPanel?.GameObject.SetActive(false);
         rightScorePanel?.GameObject.SetActive(true);
-        leftScorePanel?.GameObject.SetActive(true);
+        // A practice game is played alone: no rival's box.
+        leftScorePanel?.GameObject.SetActive(!ModeTable.Row(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD).Practice);
         starProgress?.GameObject.SetActive(false);
     }
 
@@ -87,8 +88,18 @@ public abstract class ShooterScorePanel : Component, IScorePanel
         if (leftScorePanel != null) leftScorePanel.Score = score;
     }
 
-    public virtual void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft) =>
-        BoxOf(shooter)?.Show(arrowScore, 2 - arrowLeft, controller?.LastDartOf(shooter));
+    public virtual void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft)
+    {
+        var box = BoxOf(shooter);
+        // A practice game runs dart after dart and counts its own visits: each one starts the slots again.
+        if (rule is PracticeGame game)
+        {
+            if (game.VisitSlot == 0) box?.Reset();
+            box?.Show(arrowScore, game.VisitSlot, controller?.LastDartOf(shooter));
+            return;
+        }
+        box?.Show(arrowScore, 2 - arrowLeft, controller?.LastDartOf(shooter));
+    }
 
     public void ShowTurnResult(string message) => turnScorePanel?.Show(message);
 

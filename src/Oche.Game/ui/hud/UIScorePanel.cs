@@ -29,13 +29,21 @@ public sealed class UIScorePanel : Component
     /// <summary>Opacity of the box of the side not on turn.</summary>
     public const float DimAlpha = 0.55f;
 
+    private const float TotalFontSize = 92f;
+
     public bool Lit { get; private set; } = true;
 
     private readonly Tween?[] _pops = new Tween?[3];
 
     public int Score
     {
-        set { if (score != null) score.Content = NumberTexts.Plain(value); }
+        set
+        {
+            if (score is null) return;
+            score.Content = NumberTexts.Plain(value);
+            // Four figures (a practice game's total) are set smaller to stay in the box.
+            score.FontSize = value is >= 1000 or <= -100 ? TotalFontSize * 0.75f : TotalFontSize;
+        }
     }
 
     protected override void Start()
@@ -152,7 +160,7 @@ public sealed class UIScorePanel : Component
         panel.note = note;
         panel.glow = glow;
         panel.group = bg.GameObject.AddComponent<OpacityGroup>();
-        panel.score = Ui.Label(bg.Transform, "Total", new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(176f, 120f), 92f,
+        panel.score = Ui.Label(bg.Transform, "Total", new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(176f, 120f), TotalFontSize,
             Color.White, bold: true, shadow: true);
         panel.score.Content = "0";
         panel.score.Live = true;

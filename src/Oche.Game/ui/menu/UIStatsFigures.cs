@@ -5,6 +5,7 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
+using Oche.Game.Rules;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Menu;
@@ -16,13 +17,18 @@ namespace Oche.Game.UI.Menu;
 public sealed class UIStatsFigures : Component
 {
     public const int ChartMatches = 20;
-    private const float ChartHeight = 330f, BarWidth = 20f, BarGap = 4f, RowHeight = 46f;
+    private const float ChartHeight = 330f, BarWidth = 20f, BarGap = 4f, TableHeight = 600f;
+
+    // Every mode's line fits the table.
+    private static float RowHeight => Math.Min(46f, (TableHeight - 48f) / Modes.Length);
+    private static float Scale => RowHeight / 46f;
 
     private static readonly GameMode.Mode[] Modes =
     [
         GameMode.Mode.STANDARD, GameMode.Mode.CRICKET, GameMode.Mode.COUNT_UP, GameMode.Mode.SHANGHAI, GameMode.Mode.HAFT_IT,
         GameMode.Mode.ROUND_THE_CLOCK, GameMode.Mode.GOLF, GameMode.Mode.SNOOKER, GameMode.Mode.TARGET,
         GameMode.Mode.PRACTICE, GameMode.Mode.PRACTICE_CLOCK,
+        GameMode.Mode.BOBS_27, GameMode.Mode.CHECKOUT_121, GameMode.Mode.SCORING, GameMode.Mode.DOUBLES,
     ];
 
     private readonly Text[] matches = new Text[Modes.Length], wins = new Text[Modes.Length];
@@ -41,10 +47,19 @@ public sealed class UIStatsFigures : Component
             FigureKind.Countdown => ("k_fig_avg", MatchFigureRows.Average(f.ThreeDartAverage)),
             FigureKind.Marks => ("k_fig_mpr", f.MarksPerRound.ToString("0.00", CultureInfo.InvariantCulture)),
             FigureKind.Strokes => ("k_fig_strokes", count == 0 ? "–" : ((double)f.strokes / count).ToString("0.0", CultureInfo.InvariantCulture)),
+            FigureKind.Practice => ("k_best", Best(mode, history.Best(mode))),
             _ => ("k_fig_ppd", f.PointsPerDart.ToString("0.00", CultureInfo.InvariantCulture)),
         };
         return new Line(count, won, key, count == 0 ? "–" : value);
     }
+
+    /// <summary>A practice game's best as its players tell it: the score, the target, the average, the hit rate.</summary>
+    public static string Best(GameMode.Mode mode, int best) => mode switch
+    {
+        GameMode.Mode.SCORING => MatchFigureRows.Average(3.0 * best / ScoringRule.TotalDarts),
+        GameMode.Mode.DOUBLES => best.ToString(CultureInfo.InvariantCulture) + "%",
+        _ => best == 0 ? "–" : best.ToString(CultureInfo.InvariantCulture),
+    };
 
     /// <summary>The 3-dart averages the chart draws, oldest first.</summary>
     public static List<double> Trend(MatchHistory history) =>
@@ -94,18 +109,18 @@ public sealed class UIStatsFigures : Component
         var view = page.GameObject.AddComponent<UIStatsFigures>();
 
         // Lifetime figures per mode, on the left.
-        var table = Ui.Group(page.Transform, "Lifetime", new Vector2(0f, 0f), new Vector2(40f, 140f), new Vector2(850f, 600f));
+        var table = Ui.Group(page.Transform, "Lifetime", new Vector2(0f, 0f), new Vector2(40f, 140f), new Vector2(850f, TableHeight));
         Header(table.Transform, "k_total_match", 300f, 120f);
         Header(table.Transform, "k_total_win", 430f, 110f);
         for (int i = 0; i < Modes.Length; i++)
         {
             float y = 48f + i * RowHeight;
             if (i % 2 == 0) Ui.Image(table.Transform, $"Band{i}", new Vector2(0f, 0f), new Vector2(0f, y - 4f), new Vector2(850f, RowHeight), MenuStyle.Row, corner: 12f);
-            MenuUi.Label(table.Transform, $"Mode{i}", ModeTable.Row(Modes[i]).Title, new Vector2(0f, 0f), new Vector2(14f, y), new Vector2(280f, 40f), 28f, Color.White, align: TextAlign.Left);
-            view.matches[i] = Ui.Label(table.Transform, $"Matches{i}", new Vector2(0f, 0f), new Vector2(300f, y), new Vector2(120f, 40f), 28f, Color.White, bold: true, align: TextAlign.Right);
-            view.wins[i] = Ui.Label(table.Transform, $"Wins{i}", new Vector2(0f, 0f), new Vector2(430f, y), new Vector2(110f, 40f), 28f, Color.White, bold: true, align: TextAlign.Right);
-            view.measureName[i] = Ui.Label(table.Transform, $"MeasureName{i}", new Vector2(0f, 0f), new Vector2(570f, y), new Vector2(180f, 40f), 22f, HudStyle.Soft, align: TextAlign.Left);
-            view.measure[i] = Ui.Label(table.Transform, $"Measure{i}", new Vector2(0f, 0f), new Vector2(740f, y), new Vector2(110f, 40f), 28f, HudStyle.Gold, bold: true, align: TextAlign.Right);
+            MenuUi.Label(table.Transform, $"Mode{i}", ModeTable.Row(Modes[i]).Title, new Vector2(0f, 0f), new Vector2(14f, y), new Vector2(280f, 40f * Scale), 28f * Scale, Color.White, align: TextAlign.Left);
+            view.matches[i] = Ui.Label(table.Transform, $"Matches{i}", new Vector2(0f, 0f), new Vector2(300f, y), new Vector2(120f, 40f * Scale), 28f * Scale, Color.White, bold: true, align: TextAlign.Right);
+            view.wins[i] = Ui.Label(table.Transform, $"Wins{i}", new Vector2(0f, 0f), new Vector2(430f, y), new Vector2(110f, 40f * Scale), 28f * Scale, Color.White, bold: true, align: TextAlign.Right);
+            view.measureName[i] = Ui.Label(table.Transform, $"MeasureName{i}", new Vector2(0f, 0f), new Vector2(570f, y), new Vector2(180f, 40f * Scale), 22f * Scale, HudStyle.Soft, align: TextAlign.Left);
+            view.measure[i] = Ui.Label(table.Transform, $"Measure{i}", new Vector2(0f, 0f), new Vector2(740f, y), new Vector2(110f, 40f * Scale), 28f * Scale, HudStyle.Gold, bold: true, align: TextAlign.Right);
         }
 
         // The trend of the 3-dart average, on the right.

@@ -118,6 +118,14 @@ public static class ModePictures
                 if (green < 1f) return Color.Hex("3DBA5C");
                 return y > 0.05f ? Color.Hex("1F6E38") : back;
             }
+            case SetupPicture.Doubles:
+            {
+                // A dimmed board with its double ring lit, and the bull.
+                var b = Board(x, y, 0.42f);
+                if (b is null) return back;
+                float rr = r / 0.42f;
+                return rr is > 0.8f and <= 0.86f || rr < 0.05f ? b.Value : b.Value * 0.3f;
+            }
             default:
             {
                 // Rings of red and white round a gold centre.

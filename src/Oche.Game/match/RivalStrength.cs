@@ -4,11 +4,11 @@ using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Contract;
 using Oche.Game.Core;
-using Oche.Game.Match;
 using Oche.Game.Persistence;
+using Oche.Game.Rival;
 using Oche.Game.Throwing;
 
-namespace Oche.Game.Rival;
+namespace Oche.Game.Match;
 
 /// <summary>
 /// The rival's strength, measured: the real rival shooter's aim (its mode's targeting and its level's scatter)
@@ -219,7 +219,7 @@ public static class RivalStrength
                 legsToWin: 1, MatchOptions.Current.startCondition);
             match.NewMatch();
             rival.SetLevel(level);
-            rival.enemyAI = RivalTargeting.Create(mode);
+            rival.enemyAI = ModeTable.Row(mode).Rival();
             rival.enemyAI?.GameStart(rule);
             match.Begin();
             notes.Clear();
