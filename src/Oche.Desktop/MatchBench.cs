@@ -3,6 +3,7 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Match;
+using Oche.Game.Scenes;
 using Oche.Game.Throwing;
 
 namespace Oche.Desktop;
@@ -78,6 +79,9 @@ internal sealed class MatchBench
     public bool Done => Time.UnscaledTime >= _seconds;
 
     /// <summary>Once the venue is active: a pilot throws the player's darts as the rival would.</summary>
+    // The benchmark's venue's match.
+    private GameController? _match;
+
     public void Start(SceneRenderer renderer, PostChain post, Fonts fonts, RaylibAudio? audio)
     {
         _renderer = renderer;
@@ -89,6 +93,8 @@ internal sealed class MatchBench
         var pilot = new GameObject("Bench Pilot").AddComponent<SwipePilot>();
         var level = MatchOptions.Current.level;
         pilot.errorMargin = EnemyShoot.ErrorMarginFor(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD, level);
+        _match = MatchSetup.Of(SceneManager.ActiveScene)?.Controller;
+        pilot.match = _match;
     }
 
     public void BeginFrame()
@@ -116,7 +122,7 @@ internal sealed class MatchBench
             if (_renderer != null && _post != null) _startMemory = MemoryAccount.Take(_renderer, _post, _fonts, _audio);
             return;
         }
-        var controller = GameController.Instance;
+        var controller = _match;
         if (!_steady)
         {
             // Steady play starts with the first throw: scene building, shader and texture uploads are behind.

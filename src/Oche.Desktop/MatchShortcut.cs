@@ -112,10 +112,11 @@ public sealed class MatchShortcut
         GameBoot.Start();
         var state = DatabaseLoader.Instance!;
         string scene = Stage is { } number ? PrepareStage(state, number) : PrepareOffline(state);
-        SceneManager.SceneActivated += _ =>
+        SceneManager.SceneActivated += activated =>
         {
-            EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, LogLanding);
-            EventDispatcher.Instance.RegisterListener(EventID.OnGameEnd, LogResult);
+            if (MatchSetup.Of(activated) is not { } match) return;
+            match.Bus.RegisterListener(MatchEvents.DartHit, LogLanding);
+            match.Bus.RegisterListener(MatchEvents.GameEnd, LogResult);
         };
         return scene;
     }
@@ -167,6 +168,9 @@ public sealed class MatchShortcut
         var swipes = pilot.AddComponent<SwipePilot>();
         swipes.errorMargin = scatter;
         swipes.style = AutoplayStyle(_flags);
+        // The pilot plays the match of whichever venue is loaded.
+        swipes.match = MatchSetup.Of(SceneManager.ActiveScene)?.Controller;
+        SceneManager.SceneActivated += scene => swipes.match = MatchSetup.Of(scene)?.Controller;
         Log.Info($"Autoplay: the player's darts are swiped at the mode's targets with a scatter of {scatter:0.###} m"
                  + (swipes.style is { } style ? $", {style.Name} swipes" : ""));
     }
@@ -243,11 +247,11 @@ public sealed class MatchShortcut
         throw new InvalidDataException($"{flag} is one of {string.Join(", ", allowed)}, not '{value}'.");
     }
 
-    private static void LogResult(object? payload) => Log.Info($"Match over: {GameController.Instance?.LastWinner} won.");
+    private static void LogResult(PlayerType winner) => Log.Info($"Match over: {winner} won.");
 
-    private void LogLanding(object? payload)
+    private void LogLanding(ScoreInfo info)
     {
-        if (payload is not ScoreInfo info || Camera.Main is not { } cam) return;
+        if (Camera.Main is not { } cam) return;
         var s = cam.WorldToScreen(info.target);
         var landing = new Landing(info.shooter, info.ring, info.sector, info.score, s.X, s.Y);
         if (KeptLandings != null) KeptLandings.Add(landing);

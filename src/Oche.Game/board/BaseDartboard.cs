@@ -6,18 +6,12 @@ using Oche.Game.Presentation;
 namespace Oche.Game.Board;
 
 /// <summary>
-/// A scoring board. A venue holds one of each kind, all off; the one switched on for the match becomes
-/// <see cref="Instance"/> and turns each dart's contact point into a <see cref="ScoreInfo"/> posted as
-/// <see cref="EventID.OnDartHit"/>.
+/// A scoring board. A venue holds one of each kind, all off; the one switched on for the match scores every dart
+/// that lands, on its face or beside it (<see cref="Land"/>), and returns the dart's record.
 /// </summary>
 public abstract class BaseDartboard : Component
 {
     public const float LandingVolume = 0.5f;
-
-    private static BaseDartboard? _instance;
-
-    /// <summary>The active board, or none once its scene is gone.</summary>
-    public static BaseDartboard? Instance => Singleton.Live(_instance);
 
     /// <summary>The board's own sound source, holding the sound of a dart landing; looked up on the board object
     /// at start (added when the layout has none).</summary>
@@ -42,10 +36,6 @@ public abstract class BaseDartboard : Component
         return record;
     }
 
-    protected override void Awake() => Singleton.Claim(ref _instance, this);
-
-    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
-
     protected override void Start()
     {
         audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
@@ -58,8 +48,23 @@ public abstract class BaseDartboard : Component
 
     public abstract void Init();
 
-    /// <summary>Scores the world point where a dart touched the board's surface and posts the result.</summary>
-    public abstract void CalulateScore(Vector3 target, PlayerType shooter);
+    /// <summary>
+    /// A dart of <paramref name="shooter"/> touched <paramref name="touched"/> at <paramref name="point"/>: the landing's
+    /// sound, and the dart's record. The board's face scores the point; anything else (the wall, the floor, the
+    /// surround) is a miss.
+    /// </summary>
+    public ScoreInfo Land(GameObject touched, Vector3 point, PlayerType shooter)
+    {
+        PlaySound();
+        return Score(touched, point, shooter);
+    }
+
+    /// <summary>The record of a dart that touched <paramref name="touched"/>: <see cref="CalulateScore"/> on the face.</summary>
+    protected virtual ScoreInfo Score(GameObject touched, Vector3 point, PlayerType shooter) =>
+        touched.CompareTag(Tag.TAG_DARTBOARD) ? CalulateScore(point, shooter) : NextRecord(shooter, point);
+
+    /// <summary>Scores the world point where a dart touched the board's face.</summary>
+    public abstract ScoreInfo CalulateScore(Vector3 target, PlayerType shooter);
 
     /// <summary>Places the career stage's obstacle and starts the turning (standard board only).</summary>
     public abstract void InitObstacle();

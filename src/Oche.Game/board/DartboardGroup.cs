@@ -12,6 +12,12 @@ public sealed class DartboardGroup : Component
     public GameObject? snookerDartboard;
     public GameObject? golfDartboard;
 
+    /// <summary>The standard board's overlay that lights areas (the struck one, a rule's suggestions).</summary>
+    public IndicatorController? indicator;
+
+    /// <summary>The board switched on for the match, which scores its darts; none before the group wakes.</summary>
+    public BaseDartboard? Active { get; private set; }
+
     protected override void Awake()
     {
         var mode = DatabaseLoader.Instance is { IsAlive: true } s ? s.Mode : GameMode.Mode.STANDARD;
@@ -19,6 +25,7 @@ public sealed class DartboardGroup : Component
         foreach (var board in new[] { standardDartboard, targetDartboard, snookerDartboard, golfDartboard })
             if (board != null && board != chosen) board.SetActive(false);
         chosen?.SetActive(true);
+        Active = chosen?.GetComponent<BaseDartboard>();
     }
 
     public GameObject? BoardFor(GameMode.Mode mode) => ModeTable.Row(mode).Board switch

@@ -6,8 +6,8 @@ using Oche.Game.Presentation;
 namespace Oche.Game.Board;
 
 /// <summary>
-/// The golf course: target areas under one parent. The dart reads the area it strikes itself, so the board scores
-/// nothing; it lights the area the golf rule suggests and tells the rival where an area lies.
+/// The golf course: target areas under one parent. A dart scores the area it strikes (its ring and hole); it lights
+/// the area the golf rule suggests and tells the rival where an area lies.
 /// </summary>
 public sealed class GolfDartboard : BaseDartboard
 {
@@ -21,7 +21,16 @@ public sealed class GolfDartboard : BaseDartboard
 
     public override void Init() { }
 
-    public override void CalulateScore(Vector3 target, PlayerType shooter) { }
+    /// <summary>A point alone names no area: the course scores by the area a dart touched (<see cref="Score"/>).</summary>
+    public override ScoreInfo CalulateScore(Vector3 target, PlayerType shooter) => NextRecord(shooter, target);
+
+    protected override ScoreInfo Score(GameObject touched, Vector3 point, PlayerType shooter)
+    {
+        var info = NextRecord(shooter, point);
+        if (touched.CompareTag(Tag.TAG_DARTBOARD) && touched.GetComponent<GolfEntity>() is { } area)
+            (info.score, info.ring, info.sector) = (area.sector, area.ring, area.sector);
+        return info;
+    }
 
     public override void InitObstacle() { }
 

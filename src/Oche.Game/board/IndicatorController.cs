@@ -29,10 +29,6 @@ public sealed class IndicatorController : Component
     /// <summary>The span of angles the ring overlay's light may take: the struck wedge, so it never runs round the board.</summary>
     public const string RingWedge = "_Wedge";
 
-    private static IndicatorController? _instance;
-
-    public static IndicatorController? Instance => Singleton.Live(_instance);
-
     // Scene settings.
     public GameObject? ringObj;
     public GameObject? indexObj;
@@ -67,16 +63,6 @@ public sealed class IndicatorController : Component
 
     /// <summary>A hit flash (turn, scroll or fade) is running.</summary>
     public bool IsFlashing => isRotateAnim || isRotate2Anim || isFadeAnim;
-
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref _instance, this)) return;
-    }
-
-    protected override void OnDestroy()
-    {
-        Singleton.Release(ref _instance, this);
-    }
 
     protected override void Start()
     {

@@ -25,7 +25,7 @@ public sealed class SnookerDartboard : BaseDartboard
 
     public override void Init() { }
 
-    public override void CalulateScore(Vector3 target, PlayerType shooter)
+    public override ScoreInfo CalulateScore(Vector3 target, PlayerType shooter)
     {
         int value = 0;
         for (int i = 0; i < dots.Length; i++)
@@ -36,12 +36,9 @@ public sealed class SnookerDartboard : BaseDartboard
             value = dot.GameObject.GetComponent<Dot>()?.dot ?? 0;
             break;
         }
-        var info = new ScoreInfo(value, DART.Ring.NONE, value)
-        {
-            shooter = shooter,
-            target = new Vector3(target.X, target.Y, Transform.Position.Z),
-        };
-        this.PostEvent(EventID.OnDartHit, info);
+        var info = NextRecord(shooter, new Vector3(target.X, target.Y, Transform.Position.Z));
+        (info.score, info.sector) = (value, value);
+        return info;
     }
 
     public override void InitObstacle() { }

@@ -38,14 +38,18 @@ public sealed class StandardDartboard : BaseDartboard
         InitObstacle();
     }
 
-    public override void CalulateScore(Vector3 target, PlayerType shooter)
+    /// <summary>The overlay that flashes the struck area; set when the venue's boards are built.</summary>
+    public IndicatorController? indicator;
+
+    public override ScoreInfo CalulateScore(Vector3 target, PlayerType shooter)
     {
         var hit = Evaluate(target, shooter, Transform.Position, Transform.EulerAngles.Z, NextRecord(shooter, target));
         FlashIndicator(hit);
-        this.PostEvent(EventID.OnDartHit, hit.Info);
+        return hit.Info;
     }
 
-    /// <summary>Scores a world point on this board as it stands (position and turn) without posting anything.</summary>
+    /// <summary>Scores a world point on this board as it stands (position and turn), in a record of its own, the
+    /// indicator left alone.</summary>
     public Hit Evaluate(Vector3 target, PlayerType shooter) =>
         Evaluate(target, shooter, Transform.Position, Transform.EulerAngles.Z);
 
@@ -166,9 +170,8 @@ public sealed class StandardDartboard : BaseDartboard
         return null;
     }
 
-    private static void FlashIndicator(Hit hit)
+    private void FlashIndicator(Hit hit)
     {
-        var indicator = IndicatorController.Instance;
         if (indicator is null) return;
         switch (hit.Info.ring)
         {

@@ -11,14 +11,11 @@ public sealed class TargetDartboard : BaseDartboard
 
     public override void Init() { }
 
-    public override void CalulateScore(Vector3 target, PlayerType shooter)
+    public override ScoreInfo CalulateScore(Vector3 target, PlayerType shooter)
     {
-        var info = new ScoreInfo(Points(SnookerDartboard.PlaneDistance(Transform.Position, target)), DART.Ring.NONE, 0)
-        {
-            shooter = shooter,
-            target = new Vector3(target.X, target.Y, Transform.Position.Z),
-        };
-        this.PostEvent(EventID.OnDartHit, info);
+        var info = NextRecord(shooter, new Vector3(target.X, target.Y, Transform.Position.Z));
+        info.score = Points(SnookerDartboard.PlaneDistance(Transform.Position, target));
+        return info;
     }
 
     /// <summary>

@@ -3,65 +3,85 @@ using Oche.Engine;
 namespace Oche.Game.Core;
 
 /// <summary>
-/// The match scene's event bus. Callbacks run synchronously in registration order; the list a post calls is
-/// fixed when the post begins, and nested posts finish before the outer one goes on.
+/// A key of the match bus: the event and the type of what it carries, so a listener is handed the payload as it was
+/// posted, with nothing to cast and nothing boxed.
+/// </summary>
+public sealed class MatchEvent<T>
+{
+    public MatchEvent(EventID id) => Id = id;
+
+    public EventID Id { get; }
+
+    public override string ToString() => Id.ToString();
+}
+
+/// <summary>
+/// The match scene's event bus, for the match's announcements that anyone may hear (a turn opens, the match ends,
+/// a dart was released). Callbacks run synchronously; the list a post calls is fixed when the post begins, and
+/// nested posts finish before the outer one goes on. What depends on order (the dart's landing) does not go
+/// through here: the match calls its parts one after the other.
 /// </summary>
 public sealed class EventDispatcher : Component
 {
-    private static EventDispatcher? s_instance;
+    private readonly Dictionary<EventID, Channel> _channels = new();
 
-    private readonly Dictionary<EventID, List<Registration>> _listeners = new();
-
-    // One reusable snapshot buffer per nesting depth keeps posting allocation-free.
-    private readonly List<Registration[]> _snapshots = new();
+    // The depth of nested posts; each channel keeps one reusable snapshot buffer per depth, so posting allocates nothing.
     private int _depth;
 
-    private readonly record struct Registration(Action<object?> Callback, Component? Owner);
-
-    public static EventDispatcher Instance
+    private abstract class Channel
     {
-        get
+        public abstract int Count { get; }
+    }
+
+    private sealed class Channel<T> : Channel
+    {
+        public readonly List<Registration<T>> Listeners = new();
+        public readonly List<Registration<T>[]> Snapshots = new();
+
+        public override int Count => Listeners.Count;
+
+        public Registration<T>[] Rent(int depth, int count)
         {
-            if (Singleton.Live(s_instance) is { } live) return live;
-            var obj = new GameObject("Singleton - EventDispatcher");
-            return obj.AddComponent<EventDispatcher>();
+            while (Snapshots.Count <= depth) Snapshots.Add(new Registration<T>[8]);
+            var buffer = Snapshots[depth];
+            if (buffer.Length < count)
+            {
+                buffer = new Registration<T>[Math.Max(count, buffer.Length * 2)];
+                Snapshots[depth] = buffer;
+            }
+            return buffer;
         }
     }
 
-    public static bool HasInstance() => Singleton.Live(s_instance) != null;
+    private readonly record struct Registration<T>(Action<T> Callback, Component? Owner);
 
-    protected override void Awake() => Singleton.Claim(ref s_instance, this);
+    protected override void OnDestroy() => ClearAllListener();
 
-    protected override void OnDestroy()
-    {
-        if (s_instance != this) return;
-        ClearAllListener();
-        Singleton.Release(ref s_instance, this);
-    }
-
-    public void RegisterListener(EventID eventID, Action<object?> callback) => RegisterListener(eventID, callback, null);
+    public void RegisterListener<T>(MatchEvent<T> e, Action<T> callback) => RegisterListener(e, callback, null);
 
     /// <summary>Registers on behalf of a component; once that component is destroyed its callbacks are skipped.</summary>
-    public void RegisterListener(EventID eventID, Action<object?> callback, Component? owner)
+    public void RegisterListener<T>(MatchEvent<T> e, Action<T> callback, Component? owner)
     {
-        if (!_listeners.TryGetValue(eventID, out var list))
+        if (!_channels.TryGetValue(e.Id, out var channel))
         {
-            list = new List<Registration>();
-            _listeners[eventID] = list;
+            channel = new Channel<T>();
+            _channels[e.Id] = channel;
         }
-        list.Add(new Registration(callback, owner));
+        ChannelOf(e, channel).Listeners.Add(new Registration<T>(callback, owner));
     }
 
-    public void PostEvent(EventID eventID, object? param)
+    public void PostEvent<T>(MatchEvent<T> e, T payload)
     {
-        if (!_listeners.TryGetValue(eventID, out var list)) return;
+        if (!_channels.TryGetValue(e.Id, out var found)) return;
+        var channel = ChannelOf(e, found);
+        var list = channel.Listeners;
         if (list.Count == 0)
         {
-            _listeners.Remove(eventID);
+            _channels.Remove(e.Id);
             return;
         }
         int count = list.Count;
-        var snapshot = RentSnapshot(count);
+        var snapshot = channel.Rent(_depth, count);
         list.CopyTo(snapshot);
         _depth++;
         try
@@ -74,7 +94,7 @@ public sealed class EventDispatcher : Component
                     list.Remove(r);
                     continue;
                 }
-                r.Callback(param);
+                r.Callback(payload);
             }
         }
         finally
@@ -84,9 +104,10 @@ public sealed class EventDispatcher : Component
         }
     }
 
-    public void RemoveListener(EventID eventID, Action<object?> callback)
+    public void RemoveListener<T>(MatchEvent<T> e, Action<T> callback)
     {
-        if (!_listeners.TryGetValue(eventID, out var list)) return;
+        if (!_channels.TryGetValue(e.Id, out var found)) return;
+        var list = ChannelOf(e, found).Listeners;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (list[i].Callback != callback) continue;
@@ -95,33 +116,12 @@ public sealed class EventDispatcher : Component
         }
     }
 
-    public void ClearAllListener() => _listeners.Clear();
+    public void ClearAllListener() => _channels.Clear();
 
-    /// <summary>Number of callbacks registered for an id, or -1 when the id has no entry.</summary>
-    internal int ListenerCount(EventID eventID) => _listeners.TryGetValue(eventID, out var list) ? list.Count : -1;
+    /// <summary>Number of callbacks registered for an event, or -1 when it has no entry.</summary>
+    internal int ListenerCount(EventID eventID) => _channels.TryGetValue(eventID, out var channel) ? channel.Count : -1;
 
-    private Registration[] RentSnapshot(int count)
-    {
-        while (_snapshots.Count <= _depth) _snapshots.Add(new Registration[8]);
-        var buffer = _snapshots[_depth];
-        if (buffer.Length < count)
-        {
-            buffer = new Registration[Math.Max(count, buffer.Length * 2)];
-            _snapshots[_depth] = buffer;
-        }
-        return buffer;
-    }
-}
-
-/// <summary>Forwarders that components call with themselves; they always reach the current bus.</summary>
-public static class EventDispatcherExtension
-{
-    public static void RegisterListener(this Component listener, EventID eventID, Action<object?> callback) =>
-        EventDispatcher.Instance.RegisterListener(eventID, callback, listener);
-
-    public static void PostEvent(this Component listener, EventID eventID, object? param) =>
-        EventDispatcher.Instance.PostEvent(eventID, param);
-
-    public static void PostEvent(this Component sender, EventID eventID) =>
-        EventDispatcher.Instance.PostEvent(eventID, null);
+    // Two keys of one id must carry one type: the bus keeps one list per id.
+    private static Channel<T> ChannelOf<T>(MatchEvent<T> e, Channel channel) =>
+        channel as Channel<T> ?? throw new InvalidOperationException($"{e} is registered with another payload than {typeof(T).Name}.");
 }

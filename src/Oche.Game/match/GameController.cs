@@ -41,8 +41,9 @@ public enum TurnPhase
 /// Runs a match in a venue scene: creates the rule, spawns the rival, seats the sides, and plays the match loop
 /// with the turn clock, waits and a camera move at each hand-over; ends the match and saves its result. The loop
 /// judges every dart, ends turns, hands them over and counts legs; this class turns what it says into waits,
-/// camera moves and HUD calls for the side on throw. It hears the shooters
-/// through the event bus and shows everything through the HUD's feedback operations.
+/// camera moves and HUD calls for the side on throw. A landed dart reaches it from the dart itself
+/// (<see cref="OnDartHit"/>); it announces the turns on the match's bus and shows everything through the HUD it
+/// was handed.
 /// </summary>
 public sealed class GameController : Component, IThrowingHost
 {
@@ -53,10 +54,6 @@ public sealed class GameController : Component, IThrowingHost
     public const float HandOverDelay = 0.5f;
     public const float CameraHoldTime = 1f;
     public const float MatchEndDelay = 1f;
-
-    private static GameController? _instance;
-
-    public static GameController? Instance => Singleton.Live(_instance);
 
     private IGameRule? gameRule;
 
@@ -76,6 +73,12 @@ public sealed class GameController : Component, IThrowingHost
     public byte setNumber = 3;
 
     public bool reveseCameraDirection;
+
+    // The match's parts, handed when the match is built.
+    public EventDispatcher? bus;
+    public IUIController? hud;
+    public DartboardGroup? boards;
+    public ObjectPooler? pool;
 
     private readonly TurnState turn = new();
     private readonly MatchStatistics statistics = new(() => State?.profile);
@@ -112,6 +115,18 @@ public sealed class GameController : Component, IThrowingHost
     BaseShooter? IThrowingHost.PlayerShooter => playerShoot;
     AnimateCamera? IThrowingHost.CameraRig => animatedCamera;
 
+    /// <summary>The match's bus; a controller built without one makes its own.</summary>
+    public EventDispatcher Bus => bus ??= GameObject.AddComponent<EventDispatcher>();
+
+    /// <summary>The board switched on for the match.</summary>
+    public BaseDartboard? Board => boards?.Active;
+
+    public ObjectPooler? Pool => pool;
+
+    public IndicatorController? Indicator => boards?.indicator;
+
+    void IThrowingHost.Landed(ScoreInfo dart) => OnDartHit(dart);
+
     /// <summary>The player asked to hurry the hand-over and the rival's turn; cleared when his next turn opens.</summary>
     public bool Hurried { get; private set; }
 
@@ -141,7 +156,7 @@ public sealed class GameController : Component, IThrowingHost
     private static DatabaseLoader? State => DatabaseLoader.Instance;
     private static GameMode.Mode Mode => State?.Mode ?? GameMode.Mode.STANDARD;
     private static bool SingleMode => DatabaseLoader.SingleMode(Mode);
-    private static IUIController? Hud => UIController.instance;
+    private IUIController? Hud => hud is Component { IsAlive: false } ? null : hud;
 
     // The side whose turn it is, once a match is seated.
     private Side? SideOnThrow => loop?.Sides.Of(turn.Current);
@@ -152,15 +167,7 @@ public sealed class GameController : Component, IThrowingHost
         (_shooterFinished, _timeLeft) = (PostShooterFinishEvent, () => TimeLeft);
         // The first match's tutorial card is read before the clock counts.
         clock = new TurnClock(this, seconds => Hud?.ShowTimeLeft(seconds), OnClockRanOut, () => Hud?.TutorialVisible == true);
-        if (!Singleton.Claim(ref _instance, this)) return;
         if (playerShoot != null) turn.Current = playerShoot;
-        ThrowingHost.Current = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        Singleton.Release(ref _instance, this);
-        if (ThrowingHost.Current == this) ThrowingHost.Current = null;
     }
 
     protected override void Start()
@@ -172,8 +179,7 @@ public sealed class GameController : Component, IThrowingHost
             animatedCamera.AddAnimateFinish(OnCameraFocused);
             animatedCamera.AddResetFinish(OpenTurn);
         }
-        this.RegisterListener(EventID.OnDartHit, p => OnDartHit((ScoreInfo)p!));
-        this.RegisterListener(EventID.OnShooted, p => OnShooted((PlayerType)p!));
+        Bus.RegisterListener(MatchEvents.Shooted, OnShooted, this);
         BeginMatch(StartDelay);
         Say(CallerCalls.Welcome);
     }
@@ -199,7 +205,7 @@ public sealed class GameController : Component, IThrowingHost
         loop = new MatchLoop(gameRule, ModeTable.Row(Mode).Traits, Sides.PlayerAndRival(playerShoot!, rivalShoot),
             Referee.LegsFor(Mode, setNumber), MatchOptions.Current.startCondition, turn);
         loop.Referee.Figures = new MatchFigures(Mode, MatchOptions.Current.endCondition)
-            { BoardCentre = BaseDartboard.Instance?.Transform.Position ?? default, OwnerAim = () => (playerShoot as PlayerShoot)?.LastThrow.Aim };
+            { BoardCentre = Board?.Transform.Position ?? default, OwnerAim = () => (playerShoot as PlayerShoot)?.LastThrow.Aim };
         caller = new MatchCaller(Mode, MatchOptions.Current.endCondition, Say);
         loop.NewMatch();
         ShowScores();
@@ -218,7 +224,7 @@ public sealed class GameController : Component, IThrowingHost
         ShowNotes();
         Hud?.ShowInfo(Texts.Get("k_gameon"));
         caller.MatchOpened();
-        this.PostEvent(EventID.OnGameStart, gameRule);
+        Bus.PostEvent(MatchEvents.GameStart, gameRule);
 
         yield return new WaitForSeconds(FirstTurnDelay);
         OpenFirstTurn();
@@ -226,7 +232,7 @@ public sealed class GameController : Component, IThrowingHost
 
     private void OpenFirstTurn()
     {
-        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
+        Bus.PostEvent(MatchEvents.TurnStart, turn.Current.Type);
         loop!.OpenFirstTurn();
         Phase = TurnPhase.Throwing;
         Hud?.ShowTurnPanel(turn.Current.Type);
@@ -246,6 +252,7 @@ public sealed class GameController : Component, IThrowingHost
                 rival.Transform.Position = Vector3.Zero;
                 rival.Transform.Rotation = Quaternion.Identity;
                 rivalShoot = rival.GetComponent<BaseShooter>();
+                if (rivalShoot != null) rivalShoot.host = this;
             }
             // Every match plays at the level chosen for it, a replay or the next stage too.
             rivalShoot?.SetLevel(MatchOptions.Current.level);
@@ -266,13 +273,40 @@ public sealed class GameController : Component, IThrowingHost
         statistics.Released(shooterId);
     }
 
+    /// <summary>
+    /// A dart has landed and the board has scored it (a miss too): the referee judges it, the HUD shows it, then its
+    /// shooter takes his next dart. Watchers on the bus hear of it last.
+    /// </summary>
     public void OnDartHit(ScoreInfo info)
     {
-        if (Phase != TurnPhase.Throwing || loop is not { TakesDarts: true } || info.shooter != turn.Current.Type) return;
-        var rule = loop.Rule;
+        var verdict = Judge(info);
+        ShowDart(info, verdict);
+        ShooterOf(info.shooter)?.Landed(info);
+        Bus.PostEvent(MatchEvents.DartHit, info);
+    }
+
+    /// <summary>A dart judged by the loop, and the side on throw when it landed.</summary>
+    private readonly record struct Judged(Verdict Verdict, Side Side);
+
+    /// <summary>The loop's verdict on a dart of the side on throw while its darts count; none otherwise.</summary>
+    private Judged? Judge(ScoreInfo info)
+    {
+        if (Phase != TurnPhase.Throwing || loop is not { TakesDarts: true } || info.shooter != turn.Current.Type) return null;
         var side = loop.OnThrow;
-        var verdict = loop.Dart(info);
+        return new Judged(loop.Dart(info), side);
+    }
+
+    private BaseShooter? ShooterOf(PlayerType type) => loop?.Sides.Of(type)?.Shooter ?? (type == PlayerType.Player ? playerShoot : null);
+
+    /// <summary>The HUD keeps every landed dart for its slots; a judged one is shown with what the rule said of it,
+    /// and the turn goes on by its verdict.</summary>
+    private void ShowDart(ScoreInfo info, Judged? judged)
+    {
+        Hud?.RememberDart(info);
+        if (judged is not { } dart || loop is null) return;
+        var (verdict, side) = dart;
         ShowNotes();
+        var rule = loop.Rule;
         var shooter = side.Type;
         if (!SingleMode) caller?.Dart(info, verdict, turn.Total, rule);
         switch (verdict.Call)
@@ -402,11 +436,11 @@ public sealed class GameController : Component, IThrowingHost
     {
         if (state != GameState.PLAYING && state != GameState.PAUSED) return;
         if (Phase != TurnPhase.HandingOver || loop is not { Step: LoopStep.TurnOver }) return;
-        this.PostEvent(EventID.OnTurnFinish, BoxedShooter.Of(turn.Current.Type));
+        Bus.PostEvent(MatchEvents.TurnFinish, turn.Current.Type);
         var side = loop.PassTurn();
         // The player's own visit is never hurried: the hurry ends with the waits before it.
         if (side.Kind == SideKind.Human) Hurried = false;
-        this.PostEvent(EventID.OnTurnStart, BoxedShooter.Of(turn.Current.Type));
+        Bus.PostEvent(MatchEvents.TurnStart, turn.Current.Type);
         Phase = TurnPhase.Throwing;
 
         Hud?.ResetScorePanel();
@@ -449,7 +483,7 @@ public sealed class GameController : Component, IThrowingHost
         RecordMatch(winner);
 
         Hud?.ShowFinishPanel(winner, stars, statistics.TotalDarts, playerShoot!.Score);
-        this.PostEvent(EventID.OnGameEnd);
+        Bus.PostEvent(MatchEvents.GameEnd, winner);
         SaveData(winner, stars);
         AdsManager.ShowFullAdsAfterMatch(State);
     }
@@ -484,19 +518,19 @@ public sealed class GameController : Component, IThrowingHost
 
     public void Replay()
     {
-        IndicatorController.Instance?.DisableIndicator();
-        (BaseDartboard.Instance as SnookerDartboard)?.ShowAllDots();
+        Indicator?.DisableIndicator();
+        (Board as SnookerDartboard)?.ShowAllDots();
         PrepareNextMatch();
         BeginMatch(RestartDelay);
     }
 
     public void NextStage()
     {
-        IndicatorController.Instance?.DisableIndicator();
+        Indicator?.DisableIndicator();
         PrepareNextMatch();
-        ObjectPooler.instance?.SpawnArrow();
+        pool?.SpawnArrow();
         // The board drops an earlier stage's obstacle and turning for any mode, and places the new stage's.
-        BaseDartboard.Instance?.InitObstacle();
+        Board?.InitObstacle();
         BeginMatch(RestartDelay);
     }
 
@@ -532,8 +566,9 @@ public sealed class GameController : Component, IThrowingHost
         {
             Hud = Hud,
             Audio = AudioManager.Instance,
-            Indicator = IndicatorController.Instance,
-            Board = BaseDartboard.Instance,
+            Indicator = Indicator,
+            Board = Board,
+            Bus = Bus,
         }.Show(gameRule, _shooterFinished);
     }
 

@@ -78,6 +78,9 @@ public sealed record ModeRow(
     /// <summary>A game played alone to get better, listed under the mode screen's practice heading.</summary>
     public bool Practice { get; init; }
 
+    /// <summary>How a practice game's best result reads in the statistics.</summary>
+    public Func<int, string> TellBest { get; init; } = PracticeGame.TellWhole;
+
     /// <summary>The stage card's lines of a career stage in the mode, for one, two and three stars.</summary>
     public Func<CarrerItem, IReadOnlyList<string>> StageGoal { get; init; } = CarrerGoal.MatchLines;
 
@@ -181,10 +184,10 @@ public static class ModeTable
             { Title = "k_checkout_121", RulesText = "m_rules_checkout_121", Picture = SetupPicture.Board, SetupOrder = 10, Practice = true },
             new ModeRow(GameMode.Mode.SCORING, c => new ScoringRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SCORING), Usual, ByScore, FigureKind.Practice)
-            { Title = "k_scoring", RulesText = "m_rules_scoring", Picture = SetupPicture.Sector, SetupOrder = 11, Practice = true },
+            { Title = "k_scoring", RulesText = "m_rules_scoring", Picture = SetupPicture.Sector, SetupOrder = 11, Practice = true, TellBest = ScoringRule.TellAverage },
             new ModeRow(GameMode.Mode.DOUBLES, c => new DoublesRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.DOUBLES), Usual, ByScore, FigureKind.Practice)
-            { Title = "k_doubles", RulesText = "m_rules_doubles", Picture = SetupPicture.Doubles, SetupOrder = 12, Practice = true },
+            { Title = "k_doubles", RulesText = "m_rules_doubles", Picture = SetupPicture.Doubles, SetupOrder = 12, Practice = true, TellBest = DoublesRule.TellRate },
         };
         for (int i = 0; i < rows.Length; i++)
         {

@@ -100,10 +100,10 @@ public static class RivalStrength
                 // The ceiling as players count it: a visit of three darts at the treble 20, and single darts at the double 20.
                 long visits = 0;
                 for (int v = 0; v < legs * Config.ARROW_NUMBER; v++)
-                    visits += Landed(SwipePilot.Landing(EnemyShoot.TargetPosition(DART.Ring.TRIPLE_RING, 20), style, stroke)).score;
+                    visits += Landed(SwipePilot.Landing(EnemyShoot.TargetPosition(DART.Ring.TRIPLE_RING, 20, Vector3.Zero), style, stroke)).score;
                 int doubles = 0;
                 for (int d = 0; d < legs * Config.ARROW_NUMBER; d++)
-                    if (Landed(SwipePilot.Landing(EnemyShoot.TargetPosition(DART.Ring.DOUBLE_RING, 20), style, stroke)) is { ring: DART.Ring.DOUBLE_RING, sector: 20 })
+                    if (Landed(SwipePilot.Landing(EnemyShoot.TargetPosition(DART.Ring.DOUBLE_RING, 20, Vector3.Zero), style, stroke)) is { ring: DART.Ring.DOUBLE_RING, sector: 20 })
                         doubles++;
                 rows.Add(new ThrowRow(style, row, visits / (double)legs, doubles / (double)(legs * Config.ARROW_NUMBER)));
             }

@@ -2,6 +2,7 @@ using Oche.Game.Board;
 using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Presentation;
+using Oche.Game.Throwing;
 using Oche.Game.UI;
 
 namespace Oche.Game.Match;
@@ -17,6 +18,7 @@ public readonly struct RuleNotesView
     public AudioManager? Audio { get; init; }
     public IndicatorController? Indicator { get; init; }
     public BaseDartboard? Board { get; init; }
+    public EventDispatcher? Bus { get; init; }
 
     /// <summary>Shows the notes in the order they were written and clears them; <paramref name="shooterFinished"/>
     /// runs where its note stands.</summary>
@@ -48,7 +50,7 @@ public readonly struct RuleNotesView
             case NoteKind.HideSuggestion: Board?.HideTargetSugget(); break;
             case NoteKind.HideLastDot: (Board as SnookerDartboard)?.HideLastDot(); break;
             case NoteKind.Post:
-                if (EventDispatcher.HasInstance()) EventDispatcher.Instance.PostEvent(note.Event, note.Side);
+                if (MatchEvents.OfSide(note.Event) is { } sideEvent) Bus?.PostEvent(sideEvent, note.Side);
                 break;
             case NoteKind.ShooterFinished: shooterFinished?.Invoke(); break;
         }

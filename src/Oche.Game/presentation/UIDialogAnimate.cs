@@ -43,7 +43,8 @@ public sealed class UIDialogAnimate : Component
         IsClosing = false;
     }
 
-    /// <summary>Slides the screen out to the left, then hides it and lets a paused match play on.</summary>
+    /// <summary>Slides the screen out to the left, then hides it; game time runs again (a match that opened one
+    /// resumes through <see cref="onDisable"/>).</summary>
     public void CloseDialog()
     {
         Time.TimeScale = 1f;
@@ -56,7 +57,6 @@ public sealed class UIDialogAnimate : Component
             widget.Position = new Vector2(to, widget.Position.Y);
             IsClosing = false;
             (hideObject ?? GameObject).SetActive(false);
-            if (GameController.Instance is { state: GameState.PAUSED } match) match.state = GameState.PLAYING;
             onDisable?.Invoke();
         });
     }

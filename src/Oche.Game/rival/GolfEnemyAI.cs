@@ -16,10 +16,11 @@ public sealed class GolfEnemyAI : IEnemyAI
     /// <summary>Golf aims at points, see <see cref="GetTarget"/>.</summary>
     public ScoreInfo? CalculateTarget(int scoreRemain, bool checkoutDouble) => null;
 
-    public Vector3 GetTarget()
+    /// <summary>The point on <paramref name="active"/>, the match's board, of the area aimed at.</summary>
+    public Vector3 GetTarget(BaseDartboard? active)
     {
-        var board = BaseDartboard.Instance as GolfDartboard;
-        if (board == null) return BaseDartboard.Instance?.Transform.Position ?? Vector3.Zero;
+        var board = active as GolfDartboard;
+        if (board == null) return active?.Transform.Position ?? Vector3.Zero;
         var (ring, sector) = TargetArea();
         var point = board.GetTargetPosition(ring, sector);
         return point == Vector3.Zero ? board.Transform.Position : point;

@@ -22,8 +22,10 @@ public static class PlayerAim
     public static Aim For(IGameRule? rule, BaseShooter player)
     {
         var area = Area(rule, player);
-        if (area != null) return new Aim(area, EnemyShoot.TargetPosition(area.ring, area.sector));
-        return new Aim(null, WorldPoint(rule) ?? BoardCentre());
+        var board = player.host?.Board;
+        var centre = board?.Transform.Position ?? Vector3.Zero;
+        if (area != null) return new Aim(area, EnemyShoot.TargetPosition(area.ring, area.sector, centre));
+        return new Aim(null, WorldPoint(rule, board) ?? centre);
     }
 
     /// <summary>The board area for the modes played on the standard board.</summary>
@@ -76,14 +78,14 @@ public static class PlayerAim
     }
 
     /// <summary>The point for the modes aimed at points: the snooker dots and the golf course.</summary>
-    private static Vector3? WorldPoint(IGameRule? rule)
+    private static Vector3? WorldPoint(IGameRule? rule, BaseDartboard? board)
     {
         switch (rule)
         {
-            case SnookerRule snooker when BaseDartboard.Instance is SnookerDartboard board:
-                if (snooker.RemoveRedDots >= SnookerRule.RED_COUNT) return board.GetColorDot();
-                return snooker.PlayerShooted % 2 == 1 ? board.GetRandomColorDot() : board.GetRedDot();
-            case GolfRule golf when BaseDartboard.Instance is GolfDartboard course:
+            case SnookerRule snooker when board is SnookerDartboard dots:
+                if (snooker.RemoveRedDots >= SnookerRule.RED_COUNT) return dots.GetColorDot();
+                return snooker.PlayerShooted % 2 == 1 ? dots.GetRandomColorDot() : dots.GetRedDot();
+            case GolfRule golf when board is GolfDartboard course:
                 var (ring, sector) = GolfRule.NextArea(golf.LastPlayerRing, golf.PlayerTargetSector) ?? (DART.Ring.INNER_SINGLE_RING, golf.PlayerTargetSector);
                 var point = course.GetTargetPosition(ring, sector);
                 return point == Vector3.Zero ? null : point;
@@ -91,6 +93,4 @@ public static class PlayerAim
                 return null;
         }
     }
-
-    private static Vector3 BoardCentre() => BaseDartboard.Instance?.Transform.Position ?? EnemyShoot.TargetPosition(DART.Ring.EYE_BULL, 20);
 }

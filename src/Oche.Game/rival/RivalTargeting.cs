@@ -1,4 +1,5 @@
 using System.Numerics;
+using Oche.Game.Board;
 using Oche.Game.Core;
 
 namespace Oche.Game.Rival;
@@ -7,10 +8,10 @@ namespace Oche.Game.Rival;
 public static class RivalTargeting
 {
     /// <summary>The world point a targeting aims at directly (snooker, golf), or none for a board area.</summary>
-    public static Vector3? WorldTarget(IEnemyAI? ai) => ai switch
+    public static Vector3? WorldTarget(IEnemyAI? ai, BaseDartboard? board) => ai switch
     {
-        SnookerEnemyAI snooker => snooker.GetTarget(),
-        GolfEnemyAI golf => golf.GetTarget(),
+        SnookerEnemyAI snooker => snooker.GetTarget(board),
+        GolfEnemyAI golf => golf.GetTarget(board),
         _ => null,
     };
 }

@@ -19,9 +19,10 @@ public sealed class SnookerEnemyAI : IEnemyAI
     /// <summary>Snooker aims at points, see <see cref="GetTarget"/>.</summary>
     public ScoreInfo? CalculateTarget(int scoreRemain, bool checkoutDouble) => null;
 
-    public Vector3 GetTarget()
+    /// <summary>The dot aimed at on <paramref name="active"/>, the match's board.</summary>
+    public Vector3 GetTarget(BaseDartboard? active)
     {
-        var board = BaseDartboard.Instance as SnookerDartboard;
+        var board = active as SnookerDartboard;
         if (board == null) return Vector3.Zero;
         if (gameRule == null) return board.GetRedDot();
         if (gameRule.RemoveRedDots >= SnookerRule.RED_COUNT) return board.GetColorDot();

@@ -77,7 +77,8 @@ public sealed class BobsTwentySevenRule : PracticeGame
 
     public override void DisplayEffect(ScoreInfo scoreInfo, int totalTurnScore, bool arrowLeft) { }
 
-    public override (string Key, int Step, int Steps) Progress => ("k_double_of", Math.Min(index + 1, Doubles), Doubles);
+    // Once over, the double the game ended on.
+    public override (string Key, int Step, int Steps) Progress => ("k_double_of", Math.Clamp(Over ? index : index + 1, 1, Doubles), Doubles);
 
     protected override string TargetHint() =>
         RuleTexts.Text("m_aim_at", Name(TargetAt(index)), DartsInVisit + 1);

@@ -43,6 +43,9 @@ public sealed class DoublesRule : PracticeGame
     /// <summary>The hit rate in whole percent.</summary>
     public override int Result => Darts == 0 ? 0 : (int)Math.Round(100.0 * hits / Darts);
 
+    /// <summary>A result told as the hit rate it is.</summary>
+    public static string TellRate(int result) => RuleTexts.Number(result) + "%";
+
     public override TargetScore? Aim => Over ? null : Areas[Order[index]];
 
     protected override int Judge(ScoreInfo dart, BaseShooter shooter, bool visitEnds)

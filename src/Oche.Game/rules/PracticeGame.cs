@@ -117,6 +117,9 @@ public abstract class PracticeGame : RuleBase
     public static string Name(TargetScore target) =>
         target.ring is DART.Ring.EYE_BULL or DART.Ring.BULL ? RuleTexts.Text("k_slot_bull") : target.ToString();
 
+    /// <summary>A result as it stands, none for 0: a score, a target.</summary>
+    public static string TellWhole(int result) => result == 0 ? "–" : RuleTexts.Number(result);
+
     /// <summary>A share as a whole percentage: "45%".</summary>
     public static string Percent(int part, int whole) =>
         whole == 0 ? "–" : RuleTexts.Number((int)Math.Round(100.0 * part / whole)) + "%";

@@ -45,6 +45,11 @@ public sealed class ScoringRule : PracticeGame
 
     public double Average => Darts == 0 ? 0 : 3.0 * points / Darts;
 
+    /// <summary>A result (the points of the 99 darts) told as their 3-dart average.</summary>
+    public static string TellAverage(int result) => Format(3.0 * result / TotalDarts);
+
+    private static string Format(double average) => average.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
     public override bool Over => Darts >= TotalDarts;
 
     public override int Result => points;
@@ -78,7 +83,7 @@ public sealed class ScoringRule : PracticeGame
 
     public override List<PracticeFigure> Figures() =>
     [
-        Line("k_fig_avg", Average.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)),
+        Line("k_fig_avg", Format(Average)),
         Line(Choice == Bull ? "k_fig_inner_rate" : "k_fig_treble_rate", Percent(trebles, Darts)),
         Line(Choice == Bull ? "k_fig_outer_rate" : "k_fig_single_rate", Percent(singles, Darts)),
         Line("k_fig_100", RuleTexts.Number(tons)),

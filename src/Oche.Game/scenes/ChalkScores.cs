@@ -4,6 +4,7 @@ using Oche.Engine;
 using Oche.Game.Localization;
 using Oche.Game.Core;
 using Oche.Game.Match;
+using Oche.Game.Throwing;
 using Oche.Game.UI;
 
 namespace Oche.Game.Scenes;
@@ -22,6 +23,9 @@ public sealed class ChalkScores : Component
     /// <summary>The board's own texture, written over as the match goes.</summary>
     public Texture? board;
 
+    /// <summary>The match whose scores are chalked; handed when the venue's match is built.</summary>
+    public GameController? match;
+
     // Room for a long match's turns, so chalking a turn allocates nothing.
     private readonly List<int> _rival = new(128);
     private readonly List<int> _player = new(128);
@@ -39,11 +43,9 @@ public sealed class ChalkScores : Component
 
     protected override void Start()
     {
-        this.RegisterListener(EventID.OnGameStart, _ => Restart());
-        this.RegisterListener(EventID.OnTurnFinish, p =>
-        {
-            if (p is PlayerType side) Chalk(side);
-        });
+        if (match is null) return;
+        match.Bus.RegisterListener(MatchEvents.GameStart, _ => Restart(), this);
+        match.Bus.RegisterListener(MatchEvents.TurnFinish, Chalk, this);
     }
 
     /// <summary>Both columns back to the scores the match starts from.</summary>
@@ -51,7 +53,6 @@ public sealed class ChalkScores : Component
     {
         _rival.Clear();
         _player.Clear();
-        var match = GameController.Instance;
         if (match?.playerShoot is { } player) _player.Add(player.Score);
         HasRival = match?.RivalShoot is not null && !DatabaseLoader.SingleMode(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD);
         if (HasRival) _rival.Add(match!.RivalShoot!.Score);
@@ -61,7 +62,6 @@ public sealed class ChalkScores : Component
     /// <summary>Adds the side's score after its turn, unless it is unchanged.</summary>
     public void Chalk(PlayerType side)
     {
-        var match = GameController.Instance;
         var shooter = side == PlayerType.Player ? match?.playerShoot : HasRival ? match?.RivalShoot : null;
         if (shooter is null) return;
         var column = side == PlayerType.Player ? _player : _rival;

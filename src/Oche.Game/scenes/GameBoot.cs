@@ -33,7 +33,7 @@ public static class GameBoot
         if (RunServices.Get<AdsManager>() is null)
         {
             var network = LocalAdNetwork.Create(BuildSettings.Current);
-            AdOverlay.Attach(network);
+            AdOverlay.Attach(network).inMatch = () => MatchSetup.Of(SceneManager.ActiveScene) != null;
             AdsManager.Ensure(network, BuildSettings.Current);
         }
         BgMusic.Ensure();

@@ -119,6 +119,9 @@ public static class LookPreview
         // The venue brings its own match HUD; the preview drives that one.
         var driver = new GameObject("PreviewDriver").AddComponent<PreviewDriver>();
         driver.variant = variant;
+        var match = MatchSetup.Of(scene);
+        driver.hud = match?.Hud;
+        driver.view = match?.View;
     }
 
     private static void EnsureTexts()
@@ -135,12 +138,16 @@ public static class LookPreview
     private sealed class PreviewDriver : Component
     {
         public string variant = Hud;
+
+        /// <summary>The venue's HUD and its drawn view, which the preview drives.</summary>
+        public UIController? hud;
+        public MatchHud? view;
         private float _t;
         private int _step;
 
         protected override void Update()
         {
-            if (UIController.instance is not { } c) return;
+            if (hud is not { IsAlive: true } c) return;
             _t += Time.UnscaledDeltaTime;
             switch (_step)
             {
@@ -176,7 +183,7 @@ public static class LookPreview
 
         private void Variant(UIController c)
         {
-            var hud = MatchHud.instance!;
+            var hud = view!;
             var state = DatabaseLoader.Instance!;
             switch (variant)
             {

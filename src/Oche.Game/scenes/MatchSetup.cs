@@ -32,9 +32,10 @@ public sealed record VenueFrame(Vector3 BoardCentre, float WallZ, float FloorY, 
         new(boardCentre, boardCentre.Z + 0.01f, 0f, 3f, 3.2f, boardCentre.Z - ThrowDistance);
 }
 
-/// <summary>The objects of a match the venue scenes add to their room: controller, player rig with camera and
-/// shooter, rival template, boards, dart pool and HUD.</summary>
+/// <summary>The objects of a match the venue scenes add to their room: its bus, controller, player rig with camera
+/// and shooter, rival template, boards, dart pool, HUD and its drawn view.</summary>
 public sealed record MatchObjects(
+    EventDispatcher Bus,
     GameController Controller,
     PlayerShoot Player,
     AnimateCamera Camera,
@@ -42,7 +43,14 @@ public sealed record MatchObjects(
     DartboardGroup Boards,
     StandardDartboard StandardBoard,
     ObjectPooler Pool,
-    UIController Hud);
+    UIController Hud,
+    MatchHud View);
+
+/// <summary>Keeps a venue's match objects on its controller, for whoever loads the venue (<see cref="MatchSetup.Of"/>).</summary>
+public sealed class MatchRoot : Component
+{
+    public MatchObjects? Objects { get; internal set; }
+}
 
 /// <summary>Adds what a match needs to a venue scene being built.</summary>
 public static class MatchSetup
@@ -58,18 +66,28 @@ public static class MatchSetup
     /// </summary>
     public static Vector3 HolderOffset(float aspect) => new(0.10f * Math.Clamp(aspect * 9f / 16f, 0f, 1f), -0.015f, 0.32f);
 
+    /// <summary>The match built into <paramref name="scene"/> (a venue once it is loaded), or none.</summary>
+    public static MatchObjects? Of(GameScene scene)
+    {
+        var roots = scene.RootObjects;
+        // By index: the ads overlay asks every frame, and an enumerator would be made each time.
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponent<MatchRoot>() is { Objects: { } objects }) return objects;
+        return null;
+    }
+
     /// <summary>
-    /// Adds the match round the venue's boards: their colliders become aimable, a wall and a floor behind and
-    /// below them take the misses.
+    /// Adds the match round the venue's boards, on the venue's bus: their colliders become aimable, a wall and a
+    /// floor behind and below them take the misses. Each part is handed the others it uses.
     /// </summary>
-    public static MatchObjects Add(VenueFrame frame, DartboardGroup boards, Color? background = null, IDartFactory? darts = null)
+    public static MatchObjects Add(EventDispatcher bus, VenueFrame frame, DartboardGroup boards, Color? background = null, IDartFactory? darts = null)
     {
         DatabaseLoader.Ensure();
 
         var hudObj = new GameObject("HUD");
         var hud = hudObj.AddComponent<UIController>();
         hudObj.AddComponent<AudioManager>();
-        MatchHud.Attach(hud);
+        var view = MatchHud.Attach(hud);
 
         var poolObj = new GameObject("ObjectPooler");
         var pool = poolObj.AddComponent<ObjectPooler>();
@@ -84,15 +102,28 @@ public static class MatchSetup
 
         var rivalTemplate = new GameObject("RivalTemplate");
         rivalTemplate.SetActive(false);
-        rivalTemplate.AddComponent<EnemyShoot>();
+        var rival = rivalTemplate.AddComponent<EnemyShoot>();
 
         var controllerObj = new GameObject("GameController");
         var controller = controllerObj.AddComponent<GameController>();
         controller.playerShoot = player;
         controller.animatedCamera = camera;
         controller.rivalTemplate = rivalTemplate;
+        controller.bus = bus;
+        controller.hud = hud;
+        controller.boards = boards;
+        controller.pool = pool;
 
-        return new MatchObjects(controller, player, camera, rivalTemplate, boards, standard, pool, hud);
+        hud.match = controller;
+        hud.bus = bus;
+        player.host = controller;
+        player.hud = hud;
+        camera.host = controller;
+        rival.host = controller;
+
+        var objects = new MatchObjects(bus, controller, player, camera, rivalTemplate, boards, standard, pool, hud, view);
+        controllerObj.AddComponent<MatchRoot>().Objects = objects;
+        return objects;
     }
 
     /// <summary>Every collider of the four boards is on the aim layer, so the aim ray stops on the face a dart will touch.</summary>

@@ -18,19 +18,18 @@ public static class VenueView
     /// <summary>
     /// Adds the event bus, the scoring board (dressed, with its collider and sound) with the mode boards beside
     /// it (<see cref="BoardSet"/>) and the match with its view from the throw line (<see cref="MatchSetup"/>).
-    /// Returns the board.
+    /// Returns the match's objects.
     /// </summary>
-    public static GameObject AddBoardAndView(Vector3 boardCentre, float fieldOfView, Color background)
+    public static MatchObjects AddBoardAndView(Vector3 boardCentre, float fieldOfView, Color background)
     {
-        new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
+        var bus = new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
 
         var board = new GameObject("Standard Dartboard") { Tag = "dartboard" };
         board.Transform.Position = boardCentre;
         board.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
         board.AddComponent<StandardDartboard>();
         DartboardModel.Dress(board);
-        MatchSetup.Add(VenueFrame.Around(boardCentre), BoardSet.Build(board, boardCentre), background);
-        return board;
+        return MatchSetup.Add(bus, VenueFrame.Around(boardCentre), BoardSet.Build(board, boardCentre), background);
     }
 
     public static void AddLight(string name, LightType type, Vector3 at, Vector3 target, Color color, float intensity, float range)

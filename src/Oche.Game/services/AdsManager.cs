@@ -125,8 +125,8 @@ public sealed class AdsManager : Component, IAdListener
         while (!network!.IsReady(bannerId)) yield return Poll;
         network.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
         network.ShowBanner(bannerId);
+        // The match HUD keeps the banner's room from its start.
         UIMainController.Instance?.AdjustHeightAds();
-        UIController.instance?.AdjustHeightAds();
     }
 
     private IEnumerator ShowFullAdsWhenReady()

@@ -25,6 +25,9 @@ public sealed class AnimateCamera : Component
     /// <summary>The player's rig, which carries the player's shooter and this camera.</summary>
     public GameObject? player;
 
+    /// <summary>The match the rig films, handed when the match is built.</summary>
+    public IThrowingHost? host;
+
     /// <summary>Seconds of the opening walk.</summary>
     public float duration = 2f;
 
@@ -87,7 +90,7 @@ public sealed class AnimateCamera : Component
     private IEnumerator Opening()
     {
         yield return new WaitForSeconds(OpeningPause);
-        if (player is null || BaseDartboard.Instance is not { } board)
+        if (player is null || host?.Board is not { } board)
         {
             FinishOpening();
             yield break;
@@ -108,7 +111,7 @@ public sealed class AnimateCamera : Component
     /// <summary>Flies the camera to look at <paramref name="target"/> from the side.</summary>
     public void FocusAnimate(Vector3 target)
     {
-        bool reverse = ThrowingHost.Current?.ReveseCameraDirection ?? false;
+        bool reverse = host?.ReveseCameraDirection ?? false;
         forcusTarget = target;
         moveTarget = new Vector3(target.X + (reverse ? FocusOffset : -FocusOffset), target.Y, target.Z - FocusOffset);
         StartMove(focus: true);
@@ -117,10 +120,10 @@ public sealed class AnimateCamera : Component
     /// <summary>Flies the camera back to the view of the next shooter.</summary>
     public void ResetCamera()
     {
-        var next = ThrowingHost.Current?.NextShooter;
+        var next = host?.NextShooter;
         float z = (next != null ? next.Transform.Position.Z : cameraOriginalPositon.Z + cameraPosZ) - cameraPosZ;
         moveTarget = new Vector3(cameraOriginalPositon.X, cameraOriginalPositon.Y, z);
-        var board = BaseDartboard.Instance?.Transform.Position ?? moveTarget + Vector3.UnitZ;
+        var board = host?.Board?.Transform.Position ?? moveTarget + Vector3.UnitZ;
         forcusTarget = new Vector3(board.X, cameraOriginalPositon.Y, board.Z);
         StartMove(focus: false);
     }
@@ -146,7 +149,7 @@ public sealed class AnimateCamera : Component
         FitView();
         if (!_playing) return;
         // A quicker pace or a hurry flies the camera faster by as much as it shortens the waits.
-        float pace = MathF.Max(0.05f, ThrowingHost.Current?.WaitShare ?? 1f);
+        float pace = MathF.Max(0.05f, host?.WaitShare ?? 1f);
         var position = Projectile.MoveTowards(Transform.Position, moveTarget, speed / pace * Time.DeltaTime);
         Transform.Position = position;
         Transform.LookAt(forcusTarget);

@@ -11,6 +11,9 @@ namespace Oche.Game.Throwing;
 /// </summary>
 public abstract class BaseShooter : Component, IShooter
 {
+    /// <summary>The match the shooter plays in, handed when the match is built; none for a shooter alone.</summary>
+    public IThrowingHost? host;
+
     private int _score;
     private int _totalWin;
     private PlayerType _type;
@@ -73,21 +76,25 @@ public abstract class BaseShooter : Component, IShooter
 
     public abstract void OnBunkerPenaltyFinish(PlayerType shooter);
 
+    /// <summary>One of this shooter's darts has landed and the match has judged it and shown it.</summary>
+    public virtual void Landed(ScoreInfo dart) { }
+
     protected override void Start()
     {
         Init();
-        if (registered) return;
+        if (registered || host is null) return;
         registered = true;
-        this.RegisterListener(EventID.OnTurnStart, p => OnTurnStart((PlayerType)p!));
-        this.RegisterListener(EventID.OnTurnFinish, p => OnTurnFinish((PlayerType)p!));
-        this.RegisterListener(EventID.OnGameStart, p =>
+        var bus = host.Bus;
+        bus.RegisterListener(MatchEvents.TurnStart, OnTurnStart, this);
+        bus.RegisterListener(MatchEvents.TurnFinish, OnTurnFinish, this);
+        bus.RegisterListener(MatchEvents.GameStart, rule =>
         {
             ResetMatchProgress();
-            OnGameStart(p is null ? null : (IGameRule)p);
-        });
-        this.RegisterListener(EventID.OnGameEnd, _ => OnGameEnd());
-        this.RegisterListener(EventID.OnBunkerPenaltyStart, p => OnBunkerPenaltyStart((PlayerType)p!));
-        this.RegisterListener(EventID.OnBunkerPenaltyFinish, p => OnBunkerPenaltyFinish((PlayerType)p!));
+            OnGameStart(rule);
+        }, this);
+        bus.RegisterListener(MatchEvents.GameEnd, _ => OnGameEnd(), this);
+        bus.RegisterListener(MatchEvents.BunkerPenaltyStart, OnBunkerPenaltyStart, this);
+        bus.RegisterListener(MatchEvents.BunkerPenaltyFinish, OnBunkerPenaltyFinish, this);
     }
 
     /// <summary>

@@ -45,7 +45,7 @@ public sealed class EnemyShoot : BaseShooter
 
     // A turn without a dart count (snooker) runs until the rule ends it and keeps only the newest dart on the board.
     private static bool CountsDarts => ModeTable.Row(Mode).Traits.CountsDarts;
-    private static bool Playing => ThrowingHost.Current is { Playing: true };
+    private bool Playing => host is { Playing: true };
 
     /// <summary>Radius of the scatter disc in metres, by mode and level.</summary>
     public static float ErrorMarginFor(GameMode.Mode mode, Level level)
@@ -150,7 +150,7 @@ public sealed class EnemyShoot : BaseShooter
 
     /// <summary>Takes a dart, chooses the aim point and holds the dart before it.</summary>
     // The pace of the match: its quick setting or the player's hurry shorten the draw and the aim.
-    private static float WaitShare => ThrowingHost.Current?.WaitShare ?? 1f;
+    private float WaitShare => host?.WaitShare ?? 1f;
 
     /// <summary>Keeps <paramref name="share"/> of what is left of the wait for the next draw or release.</summary>
     public void HurryStep(float share) => stepWait.Shorten(share);
@@ -158,7 +158,7 @@ public sealed class EnemyShoot : BaseShooter
     public void SpawnArrow()
     {
         if (!IsTurnOn || !Playing) return;
-        var dart = ObjectPooler.instance?.GetRivalPooledObject();
+        var dart = host?.Pool?.GetRivalPooledObject();
         if (dart is null) return;
         arrowObj = dart;
         dart.SetActive(true);
@@ -179,9 +179,9 @@ public sealed class EnemyShoot : BaseShooter
     {
         var scatter = MatchRandom.InsideUnitCircle() * errorMargin;
         var offset = new Vector3(scatter.X, scatter.Y, 0f);
-        if (RivalTargeting.WorldTarget(enemyAI) is { } point) return point + offset;
+        if (RivalTargeting.WorldTarget(enemyAI, host?.Board) is { } point) return point + offset;
         var aim = CalculateNextStep(Score);
-        return TargetPosition(aim.ring, aim.sector) + offset;
+        return TargetPosition(aim.ring, aim.sector, host?.Board?.Transform.Position ?? Vector3.Zero) + offset;
     }
 
     /// <summary>The area to aim at with <paramref name="scoreRemain"/> left: double 20 until the double-in is met,
@@ -193,10 +193,9 @@ public sealed class EnemyShoot : BaseShooter
         return enemyAI?.CalculateTarget(scoreRemain, options.endCondition) ?? new ScoreInfo(DART.Ring.TRIPLE_RING, 20);
     }
 
-    /// <summary>The world point of the middle of a ring in a sector of the active board.</summary>
-    public static Vector3 TargetPosition(DART.Ring ring, int sector)
+    /// <summary>The world point of the middle of a ring in a sector of a board centred at <paramref name="centre"/>.</summary>
+    public static Vector3 TargetPosition(DART.Ring ring, int sector, Vector3 centre)
     {
-        var centre = BaseDartboard.Instance?.Transform.Position ?? Vector3.Zero;
         float radius = RingRadius(ring);
         float theta = SectorScoreToAngle(sector) * DegToRad;
         return centre + new Vector3(MathF.Sin(theta) * radius, MathF.Cos(theta) * radius, 0f);
@@ -220,12 +219,13 @@ public sealed class EnemyShoot : BaseShooter
         var dart = arrowObj;
         dart.Transform.SetParent(null, keepWorld: true);
         var flight = dart.GetComponent<Projectile>()!;
+        flight.host = host;
         flight.TargetPosition = target;
         flight.Enabled = true;
         arrowThrough++;
         arrowList.Add(dart);
         arrowObj = null;
-        this.PostEvent(EventID.OnShooted, BoxedShooter.Of(PlayerType.Rival));
+        host?.Bus.PostEvent(MatchEvents.Shooted, PlayerType.Rival);
     }
 
     /// <summary>Flight off; the darts of this turn, and one still in hand, go back to the pool with their shadows.</summary>

@@ -10,10 +10,6 @@ namespace Oche.Game.Throwing;
 /// </summary>
 public sealed class ObjectPooler : Component
 {
-    private static ObjectPooler? _instance;
-
-    public static ObjectPooler? instance => Singleton.Live(_instance);
-
     /// <summary>Darts (and shadows) per shooter; a scene setting.</summary>
     public int pooledAmount = 3;
 
@@ -24,16 +20,6 @@ public sealed class ObjectPooler : Component
     public List<GameObject>? rivalPooledObjects;
     public List<GameObject>? playerFakeShadowObjects;
     public List<GameObject>? rivalFakeShadowObjects;
-
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref _instance, this)) return;
-    }
-
-    protected override void OnDestroy()
-    {
-        Singleton.Release(ref _instance, this);
-    }
 
     // Built before the saved darts were read (a match started straight from the command line does not wait for
     // them as the menu does): the player's darts are made again from his own dart once it is known.
@@ -83,6 +69,7 @@ public sealed class ObjectPooler : Component
         var projectile = dart.GetComponent<Projectile>() ?? throw new InvalidOperationException("A dart needs its flight.");
         projectile.Enabled = false;
         projectile.Shooter = shooter;
+        projectile.pool = this;
         dart.SetActive(false);
 
         var shadow = dartFactory.CreateFakeShadow(look, Transform);

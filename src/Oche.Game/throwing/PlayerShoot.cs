@@ -73,6 +73,9 @@ public sealed class PlayerShoot : BaseShooter
 
     public GameObject? arrowObj;
     public int targetMask;
+
+    /// <summary>Where the swipe's trace and the no-dart marker are shown; handed when the match is built.</summary>
+    public ISwipeView? hud;
     // Room for a turn's darts from the start.
     public List<GameObject> arrowList = new(Config.ARROW_NUMBER);
 
@@ -123,14 +126,13 @@ public sealed class PlayerShoot : BaseShooter
 
     // A turn without a dart count (snooker) keeps only the newest dart on the board.
     private static bool CountsDarts => ModeTable.Row(Mode).Traits.CountsDarts;
-    private static bool Playing => ThrowingHost.Current is { Playing: true };
+    private bool Playing => host is { Playing: true };
 
     protected override void Init()
     {
         targetMask = TargetMask;
         arrowList.Clear();
         Type = PlayerType.Player;
-        this.RegisterListener(EventID.OnDartHit, p => OnDartHit((ScoreInfo)p!));
     }
 
     protected override void OnEnable()
@@ -163,7 +165,7 @@ public sealed class PlayerShoot : BaseShooter
     public void SpawnArrow()
     {
         if (arrowObj != null || !IsTurnOn || spawnerPoint is null) return;
-        var pool = ObjectPooler.instance;
+        var pool = host?.Pool;
         var dart = pool?.GetPlayerPooledObject();
         // Throws quicker than a drill's darts leave the board: the dart that landed first comes off it early.
         if (dart is null && SingleMode && TakeBackOldestLanded()) dart = pool?.GetPlayerPooledObject();
@@ -214,7 +216,6 @@ public sealed class PlayerShoot : BaseShooter
     private void OnFingerDown(Finger finger)
     {
         gesture = Gesture.None;
-        var hud = UIController.instance;
         if (!finger.IsOverGui)
         {
             if (CanThrowNow && Camera.Main is { } cam)
@@ -243,7 +244,7 @@ public sealed class PlayerShoot : BaseShooter
             {
                 // Nothing to throw: with no dart in hand, or while the rival throws (a held dart waits hidden). A press
                 // then hurries the turn's hand-over and the rival's darts.
-                ThrowingHost.Current?.Hurry();
+                host?.Hurry();
                 if (hud != null)
                 {
                     hud.DontTouch = true;
@@ -291,7 +292,7 @@ public sealed class PlayerShoot : BaseShooter
         if (swaying)
         {
             var sway = ThrowScatter.Sway((float)Time.UnscaledTime - touchTimeStart, swayPhase);
-            float toBoard = BaseDartboard.Instance is { } board ? MathF.Max(0.1f, board.Transform.Position.Z - cam.Transform.Position.Z) : 1f;
+            float toBoard = host?.Board is { } board ? MathF.Max(0.1f, board.Transform.Position.Z - cam.Transform.Position.Z) : 1f;
             float toDart = MathF.Max(0.01f, dragPoint.Z - cam.Transform.Position.Z);
             position += new Vector3(sway * (toDart / toBoard), 0f);
         }
@@ -315,16 +316,16 @@ public sealed class PlayerShoot : BaseShooter
             {
                 BackToHolder();
                 // Say why the dart came back, as a player reads it: the way, the pace, the length.
-                UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get(RejectionKey(timeInterval, distance, endPos.Y, stroke.IsForward)));
+                hud?.ShowSwipeTrace(stroke, -1f, Texts.Get(RejectionKey(timeInterval, distance, endPos.Y, stroke.IsForward)));
             }
         }
         else if (started == Gesture.OnPanel && CanThrowNow)
         {
             stroke.Add(finger.ScreenPosition, (float)Time.UnscaledTime);
             if (Vector2.Distance(startPos, finger.ScreenPosition) > ShortestThrow(finger.ScreenPosition.Y) * ShortestShare)
-                UIController.instance?.ShowSwipeTrace(stroke, -1f, Texts.Get("k_swipe_panel"));
+                hud?.ShowSwipeTrace(stroke, -1f, Texts.Get("k_swipe_panel"));
         }
-        if (!finger.IsOverGui && UIController.instance is { } hud) hud.DontTouch = false;
+        if (!finger.IsOverGui && hud != null) hud.DontTouch = false;
         swaying = false;
         isAllowMove = false;
     }
@@ -373,11 +374,12 @@ public sealed class PlayerShoot : BaseShooter
             landing = Land(cam, hit.Point + new Vector3(ThrowScatter.Offset(stroke, timeInterval, swayPhase), 0f));
         }
         LastThrow = new ThrowRecord(hit.Point, landing, grade);
-        if (grade is { } shown) UIController.instance?.ShowSwipeTrace(stroke, shown.Worst, shown.FaultKey is { } key ? Texts.Get(key) : "");
+        if (grade is { } shown) hud?.ShowSwipeTrace(stroke, shown.Worst, shown.FaultKey is { } key ? Texts.Get(key) : "");
 
         var dart = arrowObj;
         dart.Transform.SetParent(null, keepWorld: true);
         var flight = dart.GetComponent<Projectile>()!;
+        flight.host = host;
         flight.TargetPosition = landing;
         flight.Enabled = true;
 
@@ -393,7 +395,7 @@ public sealed class PlayerShoot : BaseShooter
         arrowObj = null;
         _isSlotted = false;
         ShowReady(false);
-        this.PostEvent(EventID.OnShooted, BoxedShooter.Of(PlayerType.Player));
+        host?.Bus.PostEvent(MatchEvents.Shooted, PlayerType.Player);
     }
 
     /// <summary>The surface point the camera sees at <paramref name="point"/> (a scattered dart may leave the board for
@@ -407,7 +409,8 @@ public sealed class PlayerShoot : BaseShooter
         return Physics.Raycast(ray, out var hit, AimDistance, targetMask) ? hit.Point : point;
     }
 
-    private void OnDartHit(ScoreInfo info)
+    /// <summary>The next dart into the holder, while the turn (or the drill) has darts left.</summary>
+    public override void Landed(ScoreInfo info)
     {
         if (!IsTurnOn) return;
         if (SingleMode || !CountsDarts ||

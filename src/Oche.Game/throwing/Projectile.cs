@@ -7,10 +7,11 @@ using Oche.Game.Core;
 namespace Oche.Game.Throwing;
 
 /// <summary>
-/// A thrown dart. The shooter sets <see cref="TargetPosition"/> and switches the component on; the dart then flies
-/// there on a shallow arc during the physics steps, turning to its final orientation, and the first thing it
-/// touches ends the flight: the board scores the point, anything else is a miss. The dart sticks where it landed
-/// and leaves a small shadow on the surface.
+/// A thrown dart. The shooter hands it the match (<see cref="host"/>), sets <see cref="TargetPosition"/> and switches
+/// the component on; the dart then flies there on a shallow arc during the physics steps, turning to its final
+/// orientation, and the first thing it touches ends the flight: the match's board scores the landing (a miss
+/// beside it too), the dart sticks where it landed and leaves a small shadow on the surface, and the match is
+/// handed the dart's record.
 /// </summary>
 public sealed class Projectile : Component, ITriggerHandler
 {
@@ -31,6 +32,12 @@ public sealed class Projectile : Component, ITriggerHandler
 
     /// <summary>Height of the arc's middle above the straight line, metres; a dart-template setting.</summary>
     public float arcHeight = 0.1f;
+
+    /// <summary>The match of the shooter who threw the dart; handed by him at each throw.</summary>
+    public IThrowingHost? host;
+
+    /// <summary>The pool the dart (and its shadow) go back to; set by the pool that made it.</summary>
+    public ObjectPooler? pool;
 
     private GameObject? fakeShadow;
     private PlayerType shooter = PlayerType.Player;
@@ -197,52 +204,27 @@ public sealed class Projectile : Component, ITriggerHandler
         Transform.Position = point + direction * zOffset;
         var p = point;
 
-        var state = DatabaseLoader.Instance;
-        var mode = state?.Mode ?? GameMode.Mode.STANDARD;
-        BaseDartboard.Instance?.PlaySound();
-        if (mode == GameMode.Mode.GOLF)
-        {
-            GolfResult(other, p, direction);
-            return;
-        }
-        if (obj.CompareTag(Tag.TAG_DARTBOARD) && BaseDartboard.Instance is { } board)
-        {
-            board.CalulateScore(p, shooter);
-            PlaceShadow(other, p, direction);
-        }
-        else
-        {
-            PlaceShadow(other, p, direction);
-            var miss = BaseDartboard.Instance?.NextRecord(shooter, p) ?? new ScoreInfo(0, DART.Ring.NONE, 0) { shooter = shooter, target = p };
-            this.PostEvent(EventID.OnDartHit, miss);
-        }
+        var match = host;
+        var record = match?.Board?.Land(obj, p, shooter) ?? new ScoreInfo(0, DART.Ring.NONE, 0) { shooter = shooter, target = p };
+        PlaceShadow(other, p, direction, match);
+        match?.Landed(record);
         if (!IsAlive || !Enabled) return;
+        // A dart on the golf course stays where it is; elsewhere it goes with what it hit (a turning board), and a
+        // drill's leaves the board after a moment.
+        if (match?.Board is GolfDartboard) return;
         Transform.SetParent(other.Transform, keepWorld: true);
-        if (DatabaseLoader.SingleMode(mode)) removal = this.StartCoroutine(Removal());
+        if (DatabaseLoader.SingleMode(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD)) removal = this.StartCoroutine(Removal());
     }
 
-    /// <summary>In golf the area of the course that was hit scores its own sector; the dart stays where it is.</summary>
-    private void GolfResult(Collider other, Vector3 p, Vector3 direction)
+    private void PlaceShadow(Collider other, Vector3 p, Vector3 direction, IThrowingHost? match)
     {
-        PlaceShadow(other, p, direction);
-        var info = new ScoreInfo(0, DART.Ring.NONE, 0);
-        if (other.GameObject.CompareTag(Tag.TAG_DARTBOARD) && other.GameObject.GetComponent<GolfEntity>() is { } area)
-            info = new ScoreInfo(area.sector, area.ring, area.sector);
-        info.shooter = shooter;
-        info.target = p;
-        this.PostEvent(EventID.OnDartHit, info);
-    }
-
-    private void PlaceShadow(Collider other, Vector3 p, Vector3 direction)
-    {
-        var pool = ObjectPooler.instance;
         if (pool is null) return;
         var shadow = shooter == PlayerType.Player ? pool.GetPlayerFakeShadow() : pool.GetRivalFakeShadow();
         if (shadow is null) return;
         fakeShadow = shadow;
 
         var normal = SurfaceNormal(p, direction);
-        bool reverse = ThrowingHost.Current?.ReveseCameraDirection ?? false;
+        bool reverse = match?.ReveseCameraDirection ?? false;
         shadow.SetActive(true);
         shadow.Transform.SetParent(other.Transform, keepWorld: false);
         shadow.Transform.Position = p + normal * ShadowLift;
@@ -271,7 +253,6 @@ public sealed class Projectile : Component, ITriggerHandler
     /// <summary>Flight off; the shadow and the dart go back to the pool.</summary>
     public void BackToPool()
     {
-        var pool = ObjectPooler.instance;
         Enabled = false;
         if (fakeShadow != null)
         {

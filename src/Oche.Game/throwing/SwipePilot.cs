@@ -36,6 +36,9 @@ public sealed class SwipePilot : Component
     private Vector2 from;
     private Vector2 to;
 
+    /// <summary>The match whose player it throws for; whoever starts a match hands it over.</summary>
+    public IThrowingHost? match;
+
     /// <summary>Swipes posted so far.</summary>
     public int Swipes { get; private set; }
 
@@ -65,7 +68,7 @@ public sealed class SwipePilot : Component
             return;
         }
 
-        var match = ThrowingHost.Current;
+        var match = this.match is Component { IsAlive: false } ? null : this.match;
         var player = match?.PlayerShooter as PlayerShoot;
         bool ready = player is { IsTurnOn: true, IsSlotted: true } && match!.Playing
                      && Camera.Main != null && match.CameraRig is not { Playing: true };
@@ -131,7 +134,7 @@ public sealed class SwipePilot : Component
     private Vector3 AimPoint(PlayerShoot player)
     {
         // Each mode's own target for the player's side: the countdown plan, the cricket number, the golf hole...
-        var aim = PlayerAim.For(ThrowingHost.Current?.GameRule, player);
+        var aim = PlayerAim.For(match?.GameRule, player);
         LastTarget = aim.Area;
         var scatter = errorMargin > 0f ? MatchRandom.InsideUnitCircle() * errorMargin : Vector2.Zero;
         return aim.Point + new Vector3(scatter, 0f);

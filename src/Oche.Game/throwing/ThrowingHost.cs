@@ -1,8 +1,11 @@
+using Oche.Game.Board;
 using Oche.Game.Contract;
+using Oche.Game.Core;
 
 namespace Oche.Game.Throwing;
 
-/// <summary>What the shooters, their darts and the camera rig read of the match they are part of.</summary>
+/// <summary>What the shooters, their darts and the camera rig read of the match they are part of; the match hands
+/// itself to them when it is built.</summary>
 public interface IThrowingHost
 {
     /// <summary>The match is being played (not starting, paused or over).</summary>
@@ -24,21 +27,18 @@ public interface IThrowingHost
     /// moves): 1 at the relaxed pace, less at the quick pace or when the player hurries (<see cref="PaceSetting"/>).</summary>
     float WaitShare { get; }
 
+    /// <summary>The match's bus, where the shooters hear the turns open and close.</summary>
+    EventDispatcher Bus { get; }
+
+    /// <summary>The board the match is played on, which scores every landing; none before it is chosen.</summary>
+    BaseDartboard? Board { get; }
+
+    /// <summary>The darts and shadows lent to the shooters.</summary>
+    ObjectPooler? Pool { get; }
+
+    /// <summary>A dart has landed and the board has scored it (<paramref name="dart"/>, a miss included).</summary>
+    void Landed(ScoreInfo dart);
+
     /// <summary>Hurries the hand-over and the rival's turn under way; false when there is nothing to hurry.</summary>
     bool Hurry();
-}
-
-/// <summary>
-/// The match the throwing objects belong to. The match controller registers itself when its scene starts and
-/// clears the slot when it is destroyed; without a match (a preview, a test of a shooter alone) there is none.
-/// </summary>
-public static class ThrowingHost
-{
-    private static IThrowingHost? _current;
-
-    public static IThrowingHost? Current
-    {
-        get => _current is Oche.Engine.Component { IsAlive: false } ? null : _current;
-        set => _current = value;
-    }
 }

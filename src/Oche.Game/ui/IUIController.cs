@@ -1,16 +1,20 @@
 using System.Numerics;
 using Oche.Game.Contract;
 using Oche.Game.Core;
+using Oche.Game.Throwing;
 
 namespace Oche.Game.UI;
 
 /// <summary>
-/// Everything the match logic shows: the match controller, the rules and the player's shooter call these on
-/// <see cref="UIController.instance"/> and never touch widgets. Each call returns at once; nothing is read back.
+/// Everything the match logic shows: the match controller, the rules and the player's shooter call these on the
+/// HUD they were handed and never touch widgets. Each call returns at once; nothing is read back.
 /// Texts are already looked up by the caller.
 /// </summary>
-public interface IUIController
+public interface IUIController : ISwipeView
 {
+    /// <summary>Keeps the board's record of a side's latest dart (its ring and sector), which the dart slots show.</summary>
+    void RememberDart(ScoreInfo dart);
+
     // Forwarded to the score panel of the current mode.
     void GameStart(int score);
     void ShowArrowScore(IGameRule rule, int arrowScore, PlayerType shooter, int arrowLeft);
@@ -31,14 +35,4 @@ public interface IUIController
     bool TutorialVisible { get; }
 
     void ShowFinishPanel(PlayerType winPlayer, byte star, int totalDarts, int playerScore);
-
-    /// <summary>Traces a swipe of the player (window pixels) with its worst fault (0 to 1, negative when it did not
-    /// throw) and a caption saying what went wrong.</summary>
-    void ShowSwipeTrace(IReadOnlyList<Vector2> path, float fault, string caption);
-
-    /// <summary>Shows or hides the marker for a touch with no dart in hand.</summary>
-    bool DontTouch { set; }
-
-    /// <summary>Screen point (window pixels) of the no-dart marker.</summary>
-    Vector2 DontTouchPosition { set; }
 }

@@ -20,10 +20,9 @@ public sealed class UIController : Component, IUIController
     /// <summary>How far the no-dart marker sits above the touch point.</summary>
     public const float DontTouchOffsetY = 100f;
 
-    private static UIController? _instance;
-
-    /// <summary>The scene's HUD, or none once its scene is gone.</summary>
-    public static UIController? instance => Singleton.Live(_instance);
+    /// <summary>The match the HUD shows and its bus; handed when the match is built.</summary>
+    public GameController? match;
+    public EventDispatcher? bus;
 
     // Score panels, set by the scene layout.
     public IScorePanel? generalScorePanel;
@@ -71,19 +70,11 @@ public sealed class UIController : Component, IUIController
 
     private static GameMode.Mode CurrentMode => DatabaseLoader.Instance is { IsAlive: true } s ? s.Mode : GameMode.Mode.STANDARD;
 
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref _instance, this)) return;
-        // Registered before the match's own listeners, so a dart is known here before its slot is filled.
-        this.RegisterListener(EventID.OnDartHit, p =>
-        {
-            if (p is ScoreInfo dart) RememberDart(dart);
-        });
-    }
 
     private ScoreInfo? _lastPlayerDart, _lastRivalDart;
 
-    /// <summary>Keeps the board's answer for a shooter's latest dart (its ring and sector), for the dart slots.</summary>
+    /// <summary>Keeps the board's answer for a shooter's latest dart (its ring and sector), for the dart slots; the
+    /// match hands over every dart that lands.</summary>
     public void RememberDart(ScoreInfo dart)
     {
         if (dart.shooter == PlayerType.Player) _lastPlayerDart = dart;
@@ -97,11 +88,6 @@ public sealed class UIController : Component, IUIController
         PlayerType.Rival => _lastRivalDart,
         _ => null,
     };
-
-    protected override void OnDestroy()
-    {
-        Singleton.Release(ref _instance, this);
-    }
 
     protected override void Start()
     {
@@ -239,7 +225,7 @@ public sealed class UIController : Component, IUIController
             return next.scene;
         if (next.gameMode == playedMode) ResetScorePanel();
         else ShowScorePanel(next.gameMode);
-        GameController.Instance?.NextStage();
+        match?.NextStage();
         return null;
     }
 

@@ -29,13 +29,10 @@ public sealed class RoomTests
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
         [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
-        [("Presentation", "Match")] = "a venue prop that hides once play starts reads the match's state",
-        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts and the rival's targeting, and post their shot boxed (BoxedShooter)",
+        [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts and the rival's targeting",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
-        [("Throwing", "UI")] = "the player's shooter draws the swipe trace and the no-dart marker on the HUD",
         [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
         [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
-        [("Services", "UI")] = "the ad manager makes room for its banner on the match HUD",
         [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
     };
 

@@ -53,18 +53,16 @@ public sealed class StandardDartboardTests : SceneTest
     }
 
     [Fact]
-    public void CalulateScorePostsTheHitAndFlashesTheStruckArea()
+    public void CalulateScoreReturnsTheHitAndFlashesTheStruckArea()
     {
         var indicator = TestScene.Indicator();
         var board = new GameObject("Board").AddComponent<StandardDartboard>();
+        board.indicator = indicator;
         board.Transform.Position = new Vector3(0f, 1.73f, 2.37f);
-        var posted = new List<ScoreInfo>();
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p => posted.Add((ScoreInfo)p!));
 
         // Treble 18: board position 2, band 1.
-        board.CalulateScore(Polar(36f, 0.1f, board.Transform.Position), PlayerType.Player);
+        var info = board.CalulateScore(Polar(36f, 0.1f, board.Transform.Position), PlayerType.Player);
 
-        var info = Assert.Single(posted);
         Assert.Equal((DART.Ring.TRIPLE_RING, 54, 18, PlayerType.Player), (info.ring, info.score, info.sector, info.shooter));
         Assert.Equal(new Vector4(0.2645f, 0.2969f, 0.5f, 0.55f), indicator.indexMat.GetVector("_Offset1"));
         Assert.Equal(-36f, indicator.Transform.LocalEulerAngles.Z - 360f, 3);
@@ -117,20 +115,17 @@ public sealed class StandardDartboardTests : SceneTest
     [Fact]
     public void LandingSoundFollowsTheSoundSwitchButScoringDoesNot()
     {
-        var board = new GameObject("Board").AddComponent<StandardDartboard>();
+        var board = new GameObject("Board") { Tag = Tag.TAG_DARTBOARD }.AddComponent<StandardDartboard>();
         EngineLoop.Tick(0f);
         var audio = new RecordingAudio(board.audioSource!);
         AudioDevice.Backend = audio;
-        int hits = 0;
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, _ => hits++);
 
         board.PlaySound();
         Preferences.SetInt(DataSaver.KEY_SOUNDFX, 0);
-        board.PlaySound();
-        board.CalulateScore(Polar(0f, 0.05f), PlayerType.Player);
+        var landed = board.Land(board.GameObject, Polar(0f, 0.05f), PlayerType.Player);
 
         Assert.Equal(new[] { "dart_hit" }, audio.Played);
         Assert.Equal(0.5f, board.audioSource!.Volume);
-        Assert.Equal(1, hits);
+        Assert.Equal((20, DART.Ring.INNER_SINGLE_RING), (landed.score, landed.ring));
     }
 }

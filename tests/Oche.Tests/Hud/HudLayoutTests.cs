@@ -42,7 +42,7 @@ public sealed class HudLayoutTests : SceneTest
         var v = MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false);
         Assert.True(v.WaitForDartInHand());
         v.Run(3f); // past the turn banner
-        var hud = MatchHud.instance!;
+        var hud = TestScene.Match().View!;
         var panel = hud.generalScorePanel!;
         var widgets = new Dictionary<string, UIRect>
         {
@@ -78,14 +78,14 @@ public sealed class HudLayoutTests : SceneTest
         var v = MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false);
         Assert.True(v.WaitForDartInHand());
         v.Run(3f);
-        var hud = MatchHud.instance!;
+        var hud = TestScene.Match().View!;
         var panel = hud.generalScorePanel!;
         var clock = panel.timeLeftLabel!.ParentWidget!.ScreenRect;
         var note = panel.matchNote!.ParentWidget!.ScreenRect;
         // A double 20 and a hit on the rim above it, the highest spots a dart lands on.
         foreach (var lift in new[] { 0f, 0.01f })
         {
-            var top = Oche.Game.Throwing.EnemyShoot.TargetPosition(DART.Ring.DOUBLE_RING, 20) + new Vector3(0f, lift, 0f);
+            var top = TestScene.Point(DART.Ring.DOUBLE_RING, 20) + new Vector3(0f, lift, 0f);
             v.Hud.ShowDartInfo("Hit!", top);
             v.Run(0.6f);
             var caption = hud.dartInfo!.text!;
@@ -109,13 +109,13 @@ public sealed class HudLayoutTests : SceneTest
         var m = Oche.Tests.Modes.ModeMatch.Stage(11);
         Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING, 20f));
         m.RunUntil(() => false, 1f);
-        var label = MatchHud.instance!.clockScorePanel!.progress!;
+        var label = TestScene.Match().View!.clockScorePanel!.progress!;
         Assert.True(label.GameObject.ActiveInHierarchy);
         Assert.NotEqual("", label.Content);
-        var board = Around(Oche.Game.Board.BaseDartboard.Instance!.Transform.Position, Oche.Game.Scenes.DartboardModel.NumberRadius + 0.02f);
+        var board = Around(TestScene.Match().Controller.Board!.Transform.Position, Oche.Game.Scenes.DartboardModel.NumberRadius + 0.02f);
         var card = label.ScreenRect;
         Assert.False(Overlap(card, board), $"the progress {card} lies over the board's numbers {board} at {width}x{height}");
-        var bar = MatchHud.instance.clockScorePanel.starProgress!.GetComponent<Widget>()!.ScreenRect;
+        var bar = TestScene.Match().View.clockScorePanel!.starProgress!.GetComponent<Widget>()!.ScreenRect;
         Assert.False(Overlap(card, bar), $"the progress {card} lies over the star bar {bar} at {width}x{height}");
     }
 
@@ -128,7 +128,7 @@ public sealed class HudLayoutTests : SceneTest
         Screen.SetSize(width, height);
         var m = Oche.Tests.Modes.ModeMatch.Offline(mode, new GameOption { level = Level.Easy });
         Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING, 20f));
-        var hud = MatchHud.instance!;
+        var hud = TestScene.Match().View!;
         var card = hud.hintPanel!.bg!;
         Assert.True(m.RunUntil(() => card.GameObject.ActiveInHierarchy, 10f));
         m.RunUntil(() => false, 0.2f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
+using Oche.Game.Throwing;
 using Oche.Game.Board;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
@@ -18,6 +19,7 @@ public abstract class HudTest : IDisposable
     protected readonly DatabaseLoader State;
     protected readonly UIController Controller;
     protected readonly MatchHud View;
+    protected readonly EventDispatcher Bus;
 
     protected HudTest()
     {
@@ -26,6 +28,7 @@ public abstract class HudTest : IDisposable
         State = DatabaseLoader.Ensure();
         State.profile = new PlayerProfileSafe();
         Controller = new GameObject("HUD").AddComponent<UIController>();
+        Controller.bus = Bus = new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
         View = MatchHud.Attach(Controller);
         Host.RunFrames(1);
     }
@@ -298,10 +301,10 @@ public sealed class MessagePanelTests : HudTest
         var ok = overlay.GameObject.GetComponentsInChildren<Button>().Single();
         Assert.NotNull(UIRaycaster.ButtonOf(UIRaycaster.WidgetAt(ok.GetComponent<Widget>()!.ScreenRect.Center)));
 
-        EventDispatcher.Instance.PostEvent(EventID.OnShooted, PlayerType.Rival);
+        Bus.PostEvent(MatchEvents.Shooted, PlayerType.Rival);
         Host.RunFrames(1);
         Assert.True(overlay.GameObject.ActiveSelf);
-        EventDispatcher.Instance.PostEvent(EventID.OnShooted, PlayerType.Player);
+        Bus.PostEvent(MatchEvents.Shooted, PlayerType.Player);
         Host.RunFrames(1);
         Assert.False(overlay.GameObject.ActiveSelf);
     }

@@ -1,4 +1,5 @@
 using Oche.Game.Core;
+using Oche.Game.Throwing;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
 
@@ -62,8 +63,7 @@ public sealed class MatchPhaseTests : IDisposable
         var shooter = v.Controller.CurrentShooter;
         int score = shooter.Score;
 
-        EventDispatcher.Instance.PostEvent(EventID.OnDartHit,
-            new ScoreInfo(60, DART.Ring.TRIPLE_RING, 20) { shooter = shooter.Type });
+        ((IThrowingHost)v.Controller).Landed(new ScoreInfo(60, DART.Ring.TRIPLE_RING, 20) { shooter = shooter.Type });
 
         Assert.Equal((score, TurnPhase.HandingOver), (shooter.Score, v.Controller.Phase));
     }

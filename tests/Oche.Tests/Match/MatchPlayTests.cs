@@ -42,7 +42,7 @@ public sealed class MatchPlayTests : IDisposable
             TestScene.Reset();
             MatchRandom.Seed(seed);
             MatchVenue.Open(new GameOption { level = Level.Easy }, pilot: false).Run(0.1f);
-            var pool = ObjectPooler.instance!;
+            var pool = TestScene.Match().Pool!;
             var config = ((ShopDartFactory)pool.dartFactory).Config;
             var dart = pool.rivalPooledObjects![0];
             var fin = dart.Transform.Children[0].Children[0].GameObject;

@@ -23,6 +23,7 @@ public sealed class MatchVenue
 
     public required HeadlessHost Host { get; init; }
     public required DatabaseLoader State { get; init; }
+    public required MatchObjects Match { get; init; }
     public required GameController Controller { get; init; }
     public required UIController Hud { get; init; }
     public required StandardDartboard Board { get; init; }
@@ -53,28 +54,31 @@ public sealed class MatchVenue
         SceneManager.LoadScene(SceneName.SCENE_HOUSE);
         // These matches test the rules: the player's darts land where they are aimed.
         ThrowSetting.Override(ThrowMode.Exact);
+        var match = TestScene.Match();
         SwipePilot? swipes = null;
         if (pilot)
         {
             swipes = new GameObject("Pilot").AddComponent<SwipePilot>();
             swipes.errorMargin = pilotScatter;
+            swipes.match = match.Controller;
         }
-        var hud = UIController.instance!;
+        var hud = match.Hud;
         var venue = new MatchVenue
         {
             Host = host,
             State = state,
-            Controller = GameController.Instance!,
+            Match = match,
+            Controller = match.Controller,
             Hud = hud,
             // Other modes play on their own boards, which the rule tests of the dartboard do not read.
-            Board = (BaseDartboard.Instance as StandardDartboard)!,
+            Board = (match.Boards.Active as StandardDartboard)!,
             Pilot = swipes,
             Panel = TestScene.Panel(hud),
         };
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p => venue.Darts.Add((ScoreInfo)p!));
-        EventDispatcher.Instance.RegisterListener(EventID.OnShooted, p =>
+        match.Bus.RegisterListener(MatchEvents.DartHit, venue.Darts.Add);
+        match.Bus.RegisterListener(MatchEvents.Shooted, side =>
         {
-            if ((PlayerType)p! == PlayerType.Player && swipes?.LastTarget is { } aim) venue.Aims.Add(aim);
+            if (side == PlayerType.Player && swipes?.LastTarget is { } aim) venue.Aims.Add(aim);
         });
         return venue;
     }
@@ -88,6 +92,9 @@ public sealed class MatchVenue
     /// <summary>Runs until the player holds a dart on his turn in play.</summary>
     public bool WaitForDartInHand(float seconds = 30f) =>
         RunUntil(() => Controller.state == GameState.PLAYING && Player.IsTurnOn && Player.IsSlotted, seconds);
+
+    /// <summary>Screen point of the middle of a ring in a sector of the venue's board.</summary>
+    public static Vector2 ScreenOf(DART.Ring ring, int sector) => ScreenOf(TestScene.Point(ring, sector));
 
     /// <summary>Screen point of a world point through the match camera.</summary>
     public static Vector2 ScreenOf(Vector3 world)

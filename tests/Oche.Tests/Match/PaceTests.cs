@@ -45,13 +45,13 @@ public sealed class PaceTests : IDisposable
             {
                 Assert.True(v.RunUntil(() => v.Player.IsSlotted, 5f));
                 // A single 1 each time: the leg goes on however many visits the test plays.
-                var one = MatchVenue.ScreenOf(EnemyShoot.TargetPosition(DART.Ring.INNER_SINGLE_RING, 1));
+                var one = MatchVenue.ScreenOf(TestScene.Point(DART.Ring.INNER_SINGLE_RING, 1));
                 int landed = v.Darts.Count;
                 v.Swipe(one + new Vector2(0f, 240f), one, 0.2f);
                 Assert.True(v.RunUntil(() => v.Darts.Count > landed, 5f));
             }
             double from = Time.GameTime;
-            var hint = Oche.Game.UI.Hud.MatchHud.instance!.hurryHint!.GameObject;
+            var hint = TestScene.Match().View!.hurryHint!.GameObject;
             if (hurry is null)
             {
                 // The player is told how to hurry while he waits.

@@ -54,12 +54,12 @@ public sealed class SwipeReachTests : SceneTest
             // Legs are won and lost on the way: a finished match is played again.
             Assert.True(v.RunUntil(() =>
             {
-                if (v.Controller.state == GameState.END && v.Controller.Phase == TurnPhase.Idle) Oche.Game.UI.Hud.MatchHud.instance!.Replay();
+                if (v.Controller.state == GameState.END && v.Controller.Phase == TurnPhase.Idle) TestScene.Match().View!.Replay();
                 // A dart in hand after a bust waits for a turn that is already over.
                 return v.Controller.state == GameState.PLAYING && v.Controller.Phase == TurnPhase.Throwing && v.Player.IsTurnOn
                        && v.Player.IsSlotted && v.Controller.animatedCamera is not { Playing: true };
             }, 60f), $"no dart in hand for {bed} at {width}x{height}");
-            var to = MatchVenue.ScreenOf(EnemyShoot.TargetPosition(bed.Ring, bed.Sector));
+            var to = MatchVenue.ScreenOf(TestScene.Point(bed.Ring, bed.Sector));
             var from = start(to);
             if (from.Y >= height) missed.Add($"{new TargetScore(bed.Ring, bed.Sector)} {how}: no room for the swipe");
             int landed = v.Darts.Count, thrown = v.Player.ArrowThrough;
@@ -111,7 +111,7 @@ public sealed class SwipeReachTests : SceneTest
             {
                 Assert.True(m.RunUntil(() => m.Controller.state == GameState.PLAYING && m.Controller.Phase == TurnPhase.Throwing && player.IsTurnOn
                                              && player.IsSlotted && m.Controller.animatedCamera is not { Playing: true }, 60f), $"no dart in hand at {side}");
-                var point = Oche.Game.Board.BaseDartboard.Instance!.Transform.Position + new Vector3(side, -below, 0f);
+                var point = TestScene.Match().Controller.Board!.Transform.Position + new Vector3(side, -below, 0f);
                 var to = MatchVenue.ScreenOf(point);
                 var from = fromBanner ? new Vector2(to.X, (bannerTop + height) / 2f)
                     : to + new Vector2(0f, MathF.Min(0.6f * (height - to.Y), PlayerShoot.WindowPixels(240f)));

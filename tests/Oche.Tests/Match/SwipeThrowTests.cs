@@ -11,7 +11,7 @@ using Oche.Tests.Rules;
 
 public sealed class SwipeThrowTests : SceneTest
 {
-    private static Vector2 T20 => MatchVenue.ScreenOf(EnemyShoot.TargetPosition(DART.Ring.TRIPLE_RING, 20));
+    private static Vector2 T20 => MatchVenue.ScreenOf(TestScene.Point(DART.Ring.TRIPLE_RING, 20));
 
     [Theory]
     [InlineData(0f, 260f, true)] // straight up
@@ -219,9 +219,9 @@ public sealed class SwipeThrowTests : SceneTest
             ThrowSetting.Override(ThrowMode.Realistic);
             m.Pilot.style = style;
             var offsets = new List<float>();
-            EventDispatcher.Instance.RegisterListener(EventID.OnShooted, p =>
+            m.Match.Bus.RegisterListener(MatchEvents.Shooted, side =>
             {
-                if ((PlayerType)p! == PlayerType.Player && m.Controller.playerShoot is PlayerShoot { LastThrow: { } t })
+                if (side == PlayerType.Player && m.Controller.playerShoot is PlayerShoot { LastThrow: { } t })
                     offsets.Add(new Vector2(t.Landing.X - t.Aim.X, t.Landing.Y - t.Aim.Y).Length());
             });
             // A stage played out is played again, as the end-of-match panel's replay does.
@@ -229,7 +229,7 @@ public sealed class SwipeThrowTests : SceneTest
             {
                 m.RunUntil(() => offsets.Count >= 60 || m.Controller.state == GameState.END, 190f);
                 if (m.Controller.state != GameState.END) continue;
-                Oche.Game.UI.Hud.MatchHud.instance!.Replay();
+                TestScene.Match().View!.Replay();
                 m.RunUntil(() => m.Controller.state != GameState.END, 10f);
             }
             Assert.True(offsets.Count >= 60, $"{style.Name}: only {offsets.Count} throws");

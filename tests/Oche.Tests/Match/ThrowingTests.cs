@@ -124,11 +124,11 @@ public sealed class ThrowingTests : SceneTest
         foreach (var sector in DART.SectorScoreArray)
         foreach (var ring in rings)
         {
-            var hit = StandardDartboard.Evaluate(EnemyShoot.TargetPosition(ring, sector), PlayerType.Rival, board.Transform.Position, 0f);
+            var hit = StandardDartboard.Evaluate(EnemyShoot.TargetPosition(ring, sector, board.Transform.Position), PlayerType.Rival, board.Transform.Position, 0f);
             Assert.Equal((ring, sector), (hit.Info.ring, hit.Info.sector));
         }
-        Assert.Equal(DART.Ring.EYE_BULL, StandardDartboard.RingAt(Vector3.Distance(EnemyShoot.TargetPosition(DART.Ring.EYE_BULL, 20), board.Transform.Position)));
-        var bull = EnemyShoot.TargetPosition(DART.Ring.BULL, 25) - board.Transform.Position;
+        Assert.Equal(DART.Ring.EYE_BULL, StandardDartboard.RingAt(Vector3.Distance(EnemyShoot.TargetPosition(DART.Ring.EYE_BULL, 20, board.Transform.Position), board.Transform.Position)));
+        var bull = EnemyShoot.TargetPosition(DART.Ring.BULL, 25, board.Transform.Position) - board.Transform.Position;
         // Bull targets carry no sector: straight above the centre.
         Assert.Equal(0f, bull.X, 5);
         Assert.Equal(0.01105f, bull.Y, 5);

@@ -35,7 +35,7 @@ public sealed class TurnFlowTests : IDisposable
     private static MatchVenue Open(bool doubleIn = false) =>
         MatchVenue.Open(new GameOption { gameType = 501, level = Level.Normal, startCondition = doubleIn }, pilot: false);
 
-    private static Vector2 ScreenOf(DART.Ring ring, int sector) => MatchVenue.ScreenOf(EnemyShoot.TargetPosition(ring, sector));
+    private static Vector2 ScreenOf(DART.Ring ring, int sector) => MatchVenue.ScreenOf(TestScene.Point(ring, sector));
 
     [Fact]
     public void OnlyAQuickLongSwipeThrowsAndTheDartLandsWhereThePointerWasReleased()

@@ -17,7 +17,7 @@ public sealed class MatchReturnTests : SceneTest
         GameBoot.Start();
         SceneManager.LoadScene(SceneName.SCENE_HOUSE);
         TestScene.Run(0.5f);
-        Assert.NotNull(MatchHud.instance);
+        Assert.NotNull(TestScene.Match().View);
     }
 
     private static bool ReachMenu()
@@ -35,7 +35,7 @@ public sealed class MatchReturnTests : SceneTest
     {
         StartMatch();
         DatabaseLoader.Instance!.profile!.coin = new SafeInt(2500);
-        var hud = MatchHud.instance!;
+        var hud = TestScene.Match().View!;
         hud.ShowExitDialog();
         hud.confirmDialog!.yesButton!.Click();
         Assert.True(ReachMenu(), $"still in {SceneManager.ActiveScene.Name}");
@@ -49,7 +49,7 @@ public sealed class MatchReturnTests : SceneTest
     public void TheResultPanelsMenuButtonLoadsTheMenu()
     {
         StartMatch();
-        var panel = MatchHud.instance!.uiFinishPanel!;
+        var panel = TestScene.Match().View!.uiFinishPanel!;
         panel.GameObject.SetActive(true);
         var menuButton = panel.buttonGroup1!.Transform.Find("Secondary")!.GameObject.GetComponent<Button>()!;
         menuButton.Click();
@@ -60,8 +60,8 @@ public sealed class MatchReturnTests : SceneTest
     public void OnTheResultPanelTheBackKeyGoesToTheMenuWithoutAskingToLeaveTheMatch()
     {
         StartMatch();
-        var hud = MatchHud.instance!;
-        Oche.Game.UI.UIController.instance!.ShowFinishPanel(PlayerType.Rival, 0, 30, 0);
+        var hud = TestScene.Match().View!;
+        TestScene.Match().Hud!.ShowFinishPanel(PlayerType.Rival, 0, 30, 0);
         TestScene.Run(0.1f);
 
         Input.PostKeyDown(Key.Escape);
@@ -77,7 +77,7 @@ public sealed class MatchReturnTests : SceneTest
     public void TheResultPanelsCareerButtonOpensTheMenuOnTheCareerMap()
     {
         StartMatch();
-        var panel = MatchHud.instance!.uiFinishPanel!;
+        var panel = TestScene.Match().View!.uiFinishPanel!;
         panel.GameObject.SetActive(true);
         var career = panel.GameObject.GetComponentsInChildren<Button>(includeInactive: true)
             .Single(b => b.Transform.Parent!.GameObject.Name == "Buttons3" && b.GameObject.Name == "Secondary");

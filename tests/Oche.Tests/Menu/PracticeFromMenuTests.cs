@@ -42,9 +42,11 @@ public sealed class PracticeFromMenuTests : MenuTest
         Assert.Equal(SceneName.SCENE_HOUSE, SceneManager.ActiveScene.Name);
 
         ThrowSetting.Override(ThrowMode.Exact);
+        var objects = Oche.Tests.Rules.TestScene.Match();
         var pilot = new GameObject("Pilot").AddComponent<SwipePilot>();
-        var match = GameController.Instance!;
-        var hud = UIController.instance!;
+        var match = objects.Controller;
+        pilot.match = match;
+        var hud = objects.Hud;
         for (int i = 0; i < 60 * 120 && !(match.state == GameState.END && hud.Finish != null); i++) EngineLoop.Tick(Frame);
 
         Assert.Null(match.RivalShoot);

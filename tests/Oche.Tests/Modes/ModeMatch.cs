@@ -11,6 +11,7 @@ using Oche.Game.UI;
 namespace Oche.Tests.Modes;
 
 using Oche.Engine;
+using Oche.Tests.Rules;
 
 /// <summary>
 /// One match of any mode in the venue the game builds for it, run by a headless host at 30 frames a second: the
@@ -23,6 +24,7 @@ public sealed class ModeMatch
 
     public required HeadlessHost Host { get; init; }
     public required DatabaseLoader State { get; init; }
+    public required MatchObjects Match { get; init; }
     public required GameController Controller { get; init; }
     public required UIController Hud { get; init; }
     public required SwipePilot Pilot { get; init; }
@@ -54,19 +56,22 @@ public sealed class ModeMatch
 
         GameScenes.RegisterAll();
         SceneManager.LoadScene(SceneName.Of(venue));
+        var objects = TestScene.Match();
         var pilot = new GameObject("Pilot").AddComponent<SwipePilot>();
         pilot.errorMargin = scatter;
+        pilot.match = objects.Controller;
         // These matches test the rules: the pilot's darts land where it aims them.
         ThrowSetting.Override(ThrowMode.Exact);
         var match = new ModeMatch
         {
             Host = host,
             State = state,
-            Controller = GameController.Instance!,
-            Hud = UIController.instance!,
+            Match = objects,
+            Controller = objects.Controller,
+            Hud = objects.Hud,
             Pilot = pilot,
         };
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p => match.Darts.Add((ScoreInfo)p!));
+        objects.Bus.RegisterListener(MatchEvents.DartHit, match.Darts.Add);
         return match;
     }
 

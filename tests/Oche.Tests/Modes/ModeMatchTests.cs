@@ -223,7 +223,7 @@ public sealed class ModeMatchTests : IDisposable
         m.Pilot.thinkTime = 0.05f;
         m.Pilot.swipeTime = 0.15f;
         double lastSwipe = -1, longestWait = 0;
-        EventDispatcher.Instance.RegisterListener(EventID.OnShooted, _ =>
+        m.Match.Bus.RegisterListener(MatchEvents.Shooted, _ =>
         {
             double now = Time.UnscaledTime;
             if (lastSwipe >= 0) longestWait = Math.Max(longestWait, now - lastSwipe);
@@ -385,14 +385,16 @@ public sealed class ModeMatchTests : IDisposable
 
         // The end-of-match panel's button: the rival comes in, so the venue loads again for him.
         GameObject.Find("HudCanvas")!.GetComponent<MatchHud>()!.NextStage();
-        Assert.True(m.RunUntil(() => GameController.Instance is { } c && c != drill && c.RivalShoot != null, 60f), "the venue did not load again");
+        Assert.True(m.RunUntil(() => TestScene.Match().Controller is { } c && c != drill && c.RivalShoot != null, 60f), "the venue did not load again");
 
-        var match = GameController.Instance!;
+        var match = TestScene.Match().Controller!;
+        // The pilot outlives the drill's venue: it is handed the new venue's match, as the game's autoplay is.
+        m.Pilot.match = match;
         Assert.Equal((13, GameMode.Mode.ROUND_THE_CLOCK, Level.Easy, false), (m.State.carrerIdx, m.State.Mode, m.State.gameOption!.level, m.State.gameOption.endCondition));
         Assert.Equal(SceneName.SCENE_RESTAURANT, SceneManager.ActiveScene.Name);
-        Assert.True(m.RunUntil(() => match.state == GameState.END && Oche.Game.UI.UIController.instance!.Finish != null, 30 * 60f), "the match did not end");
+        Assert.True(m.RunUntil(() => match.state == GameState.END && TestScene.Match().Hud!.Finish != null, 30 * 60f), "the match did not end");
         Assert.IsType<RoundTheClockRule>(match.GameRule);
-        Assert.Equal(PlayerType.Player, Oche.Game.UI.UIController.instance!.Finish!.Winner);
+        Assert.Equal(PlayerType.Player, TestScene.Match().Hud!.Finish!.Winner);
     }
 
     /// <summary>
@@ -445,9 +447,9 @@ public sealed class ModeMatchTests : IDisposable
     {
         var m = ModeMatch.Offline(GameMode.Mode.SNOOKER, new GameOption { level = Level.Expert }, Scene.House, scatter: 0.03f);
         int mostRivalDartsHeld = 0, longestRivalRun = 0, run = 0;
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p =>
+        m.Match.Bus.RegisterListener(MatchEvents.DartHit, dart =>
         {
-            if (((ScoreInfo)p!).shooter != PlayerType.Rival)
+            if (dart.shooter != PlayerType.Rival)
             {
                 run = 0;
                 return;

@@ -215,8 +215,9 @@ public sealed class GolfRuleTests : ModeFixture
     public void BunkersHamperOnlyThePlayerAndWaterAndMissesEndThePenalty()
     {
         var events = new List<(EventID, object?)>();
-        EventDispatcher.Instance.RegisterListener(EventID.OnBunkerPenaltyStart, p => events.Add((EventID.OnBunkerPenaltyStart, p)));
-        EventDispatcher.Instance.RegisterListener(EventID.OnBunkerPenaltyFinish, p => events.Add((EventID.OnBunkerPenaltyFinish, p)));
+        var bus = new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
+        bus.RegisterListener(MatchEvents.BunkerPenaltyStart, side => events.Add((EventID.OnBunkerPenaltyStart, side)));
+        bus.RegisterListener(MatchEvents.BunkerPenaltyFinish, side => events.Add((EventID.OnBunkerPenaltyFinish, side)));
         var (rule, player) = Started();
         var rival = Shooter(PlayerType.Rival);
 

@@ -134,7 +134,7 @@ public sealed class HudAndShooterTests : SceneTest
     }
 
     [Fact]
-    public void MarkerFinishPanelAndASecondHud()
+    public void MarkerAndFinishPanel()
     {
         var hud = TestScene.Hud();
         hud.DontTouch = true;
@@ -145,10 +145,6 @@ public sealed class HudAndShooterTests : SceneTest
         Assert.Equal(new Vector2(300f, 500f), hud.DontTouchPoint);
         Assert.Equal(new FinishResult(PlayerType.Player, 3, 21, 0), hud.Finish);
 
-        var second = TestScene.Hud();
-        EngineLoop.Tick(0f);
-        Assert.Same(hud, UIController.instance);
-        Assert.False(second.IsAlive);
     }
 
     [Fact]
@@ -171,7 +167,9 @@ public sealed class HudAndShooterTests : SceneTest
     [Fact]
     public void ShooterFlagsAndEvents()
     {
+        var match = TestScene.ThrowingHost();
         var shooter = new GameObject("Player").AddComponent<SilentShooter>();
+        shooter.host = match;
         EngineLoop.Tick(0f);
         shooter.StartCondition = true;
         shooter.StartCondition = false;
@@ -183,11 +181,11 @@ public sealed class HudAndShooterTests : SceneTest
         Assert.Equal((false, true), (shooter.IsTurnOn, shooter.ShooterFinish));
 
         // The next match starts clean: turn, finish, legs and the start condition.
-        EventDispatcher.Instance.PostEvent(EventID.OnGameStart, new GeneralRule(TestScene.Context()));
+        match.Bus.PostEvent(MatchEvents.GameStart, new GeneralRule(TestScene.Context()));
         Assert.Equal((false, false, 0, false), (shooter.IsTurnOn, shooter.ShooterFinish, shooter.TotalWin, shooter.StartCondition));
 
-        Assert.Equal(1, EventDispatcher.Instance.ListenerCount(EventID.OnTurnStart));
-        Assert.Equal(1, EventDispatcher.Instance.ListenerCount(EventID.OnBunkerPenaltyFinish));
+        Assert.Equal(1, match.Bus.ListenerCount(EventID.OnTurnStart));
+        Assert.Equal(1, match.Bus.ListenerCount(EventID.OnBunkerPenaltyFinish));
     }
 
     [Fact]

@@ -11,13 +11,8 @@ using R = Oche.Game.Core.DART.Ring;
 [Collection("Engine")]
 public sealed class ModeBoardTests : ModeFixture
 {
-    private static ScoreInfo Posted(BaseDartboard board, Vector3 point, PlayerType shooter = PlayerType.Player)
-    {
-        ScoreInfo? posted = null;
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, p => posted = (ScoreInfo)p!);
+    private static ScoreInfo Posted(BaseDartboard board, Vector3 point, PlayerType shooter = PlayerType.Player) =>
         board.CalulateScore(point, shooter);
-        return posted!;
-    }
 
     [Fact]
     public void ASnookerDotIsHitWithinItsRadiusWhileItIsOnTheBoard()

@@ -77,13 +77,7 @@ public class ModeFixture : IDisposable
 
     /// <summary>Shows what the rule has noted in this scene (its HUD, sounds, indicator and board), as the match
     /// controller does after each call into the rule.</summary>
-    public static void Show(IGameRule rule) => new RuleNotesView
-    {
-        Hud = UIController.instance,
-        Audio = AudioManager.Instance,
-        Indicator = IndicatorController.Instance,
-        Board = BaseDartboard.Instance,
-    }.Show(rule, shooterFinished: null);
+    public static void Show(IGameRule rule) => TestScene.Notes().Show(rule, shooterFinished: null);
 
     /// <summary>The current shooter throws misses until <paramref name="who"/> is on turn.</summary>
     public static void PassTo(RuleDriver driver, PlayerType who)
@@ -114,16 +108,8 @@ public static class SnookerTable
         return board;
     }
 
-    /// <summary>Scores a point on the board and returns what it posted.</summary>
-    public static ScoreInfo Strike(SnookerDartboard board, Vector3 point, PlayerType shooter)
-    {
-        ScoreInfo? posted = null;
-        Action<object?> capture = p => posted = (ScoreInfo)p!;
-        EventDispatcher.Instance.RegisterListener(EventID.OnDartHit, capture);
-        board.CalulateScore(point, shooter);
-        EventDispatcher.Instance.RemoveListener(EventID.OnDartHit, capture);
-        return posted!;
-    }
+    /// <summary>Scores a point on the board and returns the dart's record.</summary>
+    public static ScoreInfo Strike(SnookerDartboard board, Vector3 point, PlayerType shooter) => board.CalulateScore(point, shooter);
 
     public static Vector3 DotPosition(SnookerDartboard board, int index) => board.dots[index].Position;
 

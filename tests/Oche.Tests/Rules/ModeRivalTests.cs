@@ -127,15 +127,15 @@ public sealed class ModeRivalTests : ModeFixture
         Assert.Null(ai.CalculateTarget(0, false));
         m.Throw(Miss);                                      // the player's turn ends; the rival is on
 
-        Assert.Equal(SnookerTable.DotPosition(board, 0), ai.GetTarget());
-        m.Throw(SnookerTable.Strike(board, ai.GetTarget(), PlayerType.Rival));
-        var colour = ai.GetTarget();
+        Assert.Equal(SnookerTable.DotPosition(board, 0), ai.GetTarget(board));
+        m.Throw(SnookerTable.Strike(board, ai.GetTarget(board), PlayerType.Rival));
+        var colour = ai.GetTarget(board);
         Assert.True(colour == board.Transform.Position || Enumerable.Range(15, 6).Any(i => SnookerTable.DotPosition(board, i) == colour));
         m.Throw(SnookerTable.Strike(board, SnookerTable.DotPosition(board, 15), PlayerType.Rival));
-        Assert.Equal(SnookerTable.DotPosition(board, 1), ai.GetTarget());
+        Assert.Equal(SnookerTable.DotPosition(board, 1), ai.GetTarget(board));
 
         for (int i = 0; i < 15; i++) board.dots[i].GameObject.SetActive(false);
-        Assert.Equal(board.Transform.Position, ai.GetTarget()); // no red left to aim at: the board's centre
+        Assert.Equal(board.Transform.Position, ai.GetTarget(board)); // no red left to aim at: the board's centre
     }
 
     [Fact]
@@ -155,11 +155,11 @@ public sealed class ModeRivalTests : ModeFixture
         for (int i = 0; i < expected.Length; i++)
         {
             Assert.Equal(expected[i], ai.TargetArea());
-            Assert.Equal(board.ColliderGroup!.Children[i].Position, ai.GetTarget());
+            Assert.Equal(board.ColliderGroup!.Children[i].Position, ai.GetTarget(board));
             var (ring, sector) = expected[i];
             Score(rule, rival, new ScoreInfo(sector, ring, sector));
         }
         Assert.Equal((R.OUTER_SINGLE_RING, 2), ai.TargetArea());      // hole 2 starts on its fairway
-        Assert.Equal(board.Transform.Position, ai.GetTarget());
+        Assert.Equal(board.Transform.Position, ai.GetTarget(board));
     }
 }

@@ -72,6 +72,7 @@ public sealed class PracticeGameTests : ModeFixture
         Assert.Equal(DartOutcome.Checkout, Throw(m, "x"));   // D5 missed: 7 - 10
         Assert.Equal((true, PlayerType.Rival, (byte)0), (m.MatchOver, m.Winner, m.Stars));
         Assert.Equal(0, ((PracticeGame)m.Rule).Result);
+        Assert.Equal(("k_double_of", 5, 21), ((PracticeGame)m.Rule).Progress);   // the double it was lost on
     }
 
     [Theory]

@@ -349,7 +349,7 @@ public sealed class RandomLegTests : ModeFixture
         ScoreInfo SnookerDart(RuleDriver d, Random r)
         {
             Vector3 aim;
-            if (d.Current.Type == PlayerType.Rival) aim = ai.GetTarget();
+            if (d.Current.Type == PlayerType.Rival) aim = ai.GetTarget(board);
             else if (rule!.RemoveRedDots >= SnookerRule.RED_COUNT) aim = board.GetColorDot();
             else aim = rule.PlayerShooted % 2 == 1 ? board.GetRandomColorDot() : board.GetRedDot();
             var point = r.NextDouble() < 0.6

@@ -1,3 +1,4 @@
+using Oche.Game.Board;
 using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Match;
@@ -151,13 +152,7 @@ public sealed class RuleDriver
         TurnStartScore = Current.Score;
     }
 
-    private void ShowNotes() => new RuleNotesView
-    {
-        Hud = Oche.Game.UI.UIController.instance,
-        Audio = Oche.Game.Presentation.AudioManager.Instance,
-        Indicator = Oche.Game.Board.IndicatorController.Instance,
-        Board = Oche.Game.Board.BaseDartboard.Instance,
-    }.Show(Rule, shooterFinished: null);
+    private void ShowNotes() => TestScene.Notes().Show(Rule, shooterFinished: null);
 
     private static BaseShooter NewShooter(PlayerType type)
     {

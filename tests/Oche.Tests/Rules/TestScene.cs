@@ -6,10 +6,13 @@ using Oche.Game.Match;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Rules;
+using Oche.Game.Scenes;
+using Oche.Game.Throwing;
 using Oche.Game.UI;
 
 namespace Oche.Tests.Rules;
 
+using System.Numerics;
 using Oche.Engine;
 using Oche.Tests.Persistence;
 
@@ -121,6 +124,44 @@ public static class TestScene
 
     public static IndicatorController Indicator() => new GameObject("Indicator").AddComponent<IndicatorController>();
 
+    /// <summary>A match for throwing objects tested alone: its bus, a board and a pool when given, nothing playing.</summary>
+    public static TestThrowingHost ThrowingHost(BaseDartboard? board = null, ObjectPooler? pool = null)
+    {
+        var host = new GameObject("Match").AddComponent<TestThrowingHost>();
+        host.board = board;
+        host.pool = pool;
+        return host;
+    }
+
+    /// <summary>The match of the venue loaded last, found in its scene as the game's loaders find it.</summary>
+    public static MatchObjects Match() => Loaded ?? throw new InvalidOperationException("No venue with a match is loaded.");
+
+    /// <summary>The match of the active scene, or none while another scene (a menu, the loading screen) is shown.</summary>
+    public static MatchObjects? Loaded => MatchSetup.Of(SceneManager.ActiveScene);
+
+    /// <summary>The middle of a ring in a sector of the loaded venue's board.</summary>
+    public static Vector3 Point(DART.Ring ring, int sector) =>
+        Oche.Game.Throwing.EnemyShoot.TargetPosition(ring, sector, Match().Controller.Board!.Transform.Position);
+
+    /// <summary>What shows a rule's notes in the test's scene: the HUD, sounds, indicator, board and bus it placed
+    /// there, as a match hands its own to the controller.</summary>
+    public static RuleNotesView Notes() => new()
+    {
+        Hud = Find<UIController>(),
+        Audio = AudioManager.Instance,
+        Indicator = Find<IndicatorController>(),
+        Board = Find<BaseDartboard>(),
+        Bus = Find<EventDispatcher>(),
+    };
+
+    /// <summary>The first component of a kind on a root object of the active scene, or none.</summary>
+    public static T? Find<T>() where T : Component
+    {
+        foreach (var root in SceneManager.ActiveScene.RootObjects)
+            if (root.GetComponent<T>() is { IsAlive: true } found) return found;
+        return null;
+    }
+
     /// <summary>Runs frames of <paramref name="dt"/> seconds for <paramref name="seconds"/> of game time.</summary>
     public static void Run(float seconds, float dt = 1f / 60f)
     {
@@ -144,4 +185,29 @@ public abstract class SceneTest : IDisposable
         TestScene.Reset();
         data.Dispose();
     }
+}
+
+/// <summary>The match as the throwing objects see it, for a shooter, a dart or the camera tested alone; it keeps the
+/// landings it is handed.</summary>
+public sealed class TestThrowingHost : Component, IThrowingHost
+{
+    public BaseDartboard? board;
+    public ObjectPooler? pool;
+    public bool playing;
+    private EventDispatcher? _bus;
+
+    public List<ScoreInfo> Landings { get; } = new();
+
+    public bool Playing => playing;
+    public bool ReveseCameraDirection => false;
+    public BaseShooter? NextShooter => null;
+    public BaseShooter? PlayerShooter => null;
+    public AnimateCamera? CameraRig => null;
+    public IGameRule? GameRule => null;
+    public float WaitShare => 1f;
+    public EventDispatcher Bus => _bus ??= GameObject.AddComponent<EventDispatcher>();
+    public BaseDartboard? Board => board;
+    public ObjectPooler? Pool => pool;
+    public void Landed(ScoreInfo dart) => Landings.Add(dart);
+    public bool Hurry() => false;
 }

@@ -24,13 +24,13 @@ public sealed class MatchAdTests : SceneTest
         Assert.Equal(0, m.State.TurnCount);
         Assert.True(m.RunUntil(() => network.Card is { Rewarded: false }, 3f), "no full-screen card after the match");
 
-        var panel = MatchHud.instance!.uiFinishPanel!;
+        var panel = TestScene.Match().View!.uiFinishPanel!;
         Assert.True(panel.buttonRewardx2!.GameObject.ActiveSelf);
         int coins = m.State.profile!.coin.GetValue(), result = m.State.LastRewardCoin;
         Assert.True(result > 0);
 
         // The player asks for the doubled reward while the full-screen card is still up: the video follows it.
-        MatchHud.instance.DoubleReward();
+        TestScene.Match().View.DoubleReward();
         m.Host.RunSeconds(network.fullScreenCloseAfter + 0.1f, ModeMatch.Frame);
         Assert.True(network.Close());
         Assert.True(m.RunUntil(() => network.Card is { Rewarded: true }, 3f), "no rewarded card");

@@ -76,7 +76,7 @@ public sealed class VenueBoardTests : SceneTest
 
         // The league's scoreboard machine is never under the HUD's clock, while the camera walks in nor at rest.
         Load(SceneName.SCENE_LEAGUE);
-        var clock = Oche.Game.UI.Hud.MatchHud.instance!.generalScorePanel!.timeLeftLabel!.ParentWidget!;
+        var clock = TestScene.Match().View!.generalScorePanel!.timeLeftLabel!.ParentWidget!;
         var machine = new Vector2(Oche.Game.Scenes.Venues.ScoreboardMachine.Width, Oche.Game.Scenes.Venues.ScoreboardMachine.Height) * 0.6f;
         for (int second = 0; second < 6; second++)
         {
@@ -111,7 +111,7 @@ public sealed class VenueBoardTests : SceneTest
             var boards = new[] { group.standardDartboard, group.snookerDartboard, group.golfDartboard, group.targetDartboard };
             Assert.All(boards, Assert.NotNull);
             Assert.Equal(1, boards.Count(b => b!.ActiveSelf));
-            var live = BaseDartboard.Instance;
+            var live = TestScene.Match().Controller.Board;
             Assert.NotNull(live);
             Assert.IsType(type, live);
             Assert.Equal(new Vector3(0f, 1.73f, 2.37f), live.Transform.Position);
@@ -124,7 +124,7 @@ public sealed class VenueBoardTests : SceneTest
     {
         TestScene.State(GameMode.Mode.SNOOKER);
         Load(SceneName.SCENE_PUB);
-        var board = Assert.IsType<SnookerDartboard>(BaseDartboard.Instance);
+        var board = Assert.IsType<SnookerDartboard>(TestScene.Match().Controller.Board);
         var values = board.dots.Select(d => d.GameObject.GetComponent<Dot>()!.dot).ToArray();
         Assert.Equal(Enumerable.Repeat(1, 15).Concat(new[] { 2, 3, 4, 5, 6, 7 }), values);
         // No two dots so close that a dart on one could count for another.
@@ -147,7 +147,7 @@ public sealed class VenueBoardTests : SceneTest
         state.KindOfGame = GameMode.KindOfGame.CARRER;
         state.carrerItem = new CarrerItem { name = "Stage_1", scene = Scene.Pub, gameMode = GameMode.Mode.PRACTICE, obstacleName = obstacle, targets = new[] { new TargetScore(DART.Ring.NONE, 20) } };
         Load(SceneName.SCENE_PUB);
-        var board = Assert.IsType<StandardDartboard>(BaseDartboard.Instance);
+        var board = Assert.IsType<StandardDartboard>(TestScene.Match().Controller.Board);
         Assert.NotNull(board.obstacleObj);
         Assert.True(board.obstacleObj.ActiveInHierarchy);
         Assert.True(Blocks(board.Transform.Position + new Vector3(x, y, 0f)), $"a dart at ({x}, {y}) passes the {obstacle}");
@@ -172,7 +172,7 @@ public sealed class VenueBoardTests : SceneTest
         state.KindOfGame = GameMode.KindOfGame.CARRER;
         state.carrerItem = new CarrerItem { name = "Stage_1", scene = Scene.League, gameMode = GameMode.Mode.PRACTICE, obstacleName = ObstacleModels.Bar, rotate = RotateDirection.Rotate, rotateSpeed = 90f, targets = new[] { new TargetScore(DART.Ring.NONE, 20) } };
         Load(SceneName.SCENE_LEAGUE);
-        var board = (StandardDartboard)BaseDartboard.Instance!;
+        var board = (StandardDartboard)TestScene.Match().Controller.Board!;
         var top = board.Transform.Position + new Vector3(0f, 0.15f, 0f);
         Assert.False(Blocks(top));
         _host.RunFrames(60); // a quarter turn brings the bar upright

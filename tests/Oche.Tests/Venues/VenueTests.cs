@@ -8,6 +8,7 @@ namespace Oche.Tests.Venues;
 
 using System.Numerics;
 using Oche.Engine;
+using Oche.Tests.Rules;
 
 [Collection("Engine")]
 public sealed class VenueTests : IDisposable
@@ -43,7 +44,7 @@ public sealed class VenueTests : IDisposable
         SceneManager.LoadScene(venue);
         _host.RunFrames(2);
 
-        var board = BaseDartboard.Instance as StandardDartboard;
+        var board = TestScene.Match().Controller.Board as StandardDartboard;
         Assert.NotNull(board);
         Assert.Equal(1.73f, board.Transform.Position.Y, 3);
         var cam = Camera.Main;
@@ -93,13 +94,13 @@ public sealed class VenueTests : IDisposable
         Screen.SetSize(width, height);
         GameScenes.RegisterAll();
         SceneManager.LoadScene(venue);
-        var player = (PlayerShoot)GameController.Instance!.playerShoot!;
+        var player = (PlayerShoot)TestScene.Match().Controller!.playerShoot!;
         Assert.True(_host.RunUntil(() => player.IsSlotted, 900));
         _host.RunSeconds(1f);
 
         var cam = Camera.Main!;
         float bannerTop = Screen.Height - Config.ADS_BANNER_HEIGHT * Canvas.Main!.ScaleFactor;
-        var board = cam.WorldToScreen(BaseDartboard.Instance!.Transform.Position);
+        var board = cam.WorldToScreen(TestScene.Match().Controller.Board!.Transform.Position);
         float top = float.MaxValue, bottom = float.MinValue, left = float.MaxValue, right = float.MinValue;
         foreach (var part in player.arrowObj!.GetComponentsInChildren<MeshRenderer>())
             foreach (var v in part.Mesh!.Vertices)

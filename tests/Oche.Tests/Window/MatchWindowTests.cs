@@ -10,6 +10,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Oche.Desktop;
 using Oche.Engine;
+using Oche.Tests.Rules;
 
 /// <summary>
 /// The real game in a window, straight into a match (<c>--mode</c>), replaying a file of mouse swipes: each
@@ -41,7 +42,7 @@ public sealed partial class MatchWindowTests : IDisposable
         {
             GameScenes.RegisterAll();
             SceneManager.LoadScene(SceneName.SCENE_HOUSE);
-            Assert.True(_host.RunUntil(() => GameController.Instance?.playerShoot is PlayerShoot { IsSlotted: true }, 600));
+            Assert.True(_host.RunUntil(() => TestScene.Loaded?.Controller.playerShoot is PlayerShoot { IsSlotted: true }, 600));
         }
         finally
         {
@@ -63,7 +64,7 @@ public sealed partial class MatchWindowTests : IDisposable
         float t = 7f; // the match starts after 4 s and the first turn a second later
         foreach (var (ring, sector, _) in targets)
         {
-            var s = cam.WorldToScreen(EnemyShoot.TargetPosition(ring, sector));
+            var s = cam.WorldToScreen(TestScene.Point(ring, sector));
             var end = new Vector2(s.X, s.Y);
             var start = end + new Vector2(-30f, 280f);
             releases.Add(end);
@@ -108,7 +109,7 @@ public sealed partial class MatchWindowTests : IDisposable
         float t = 7f;
         for (int dart = 0; dart < 3; dart++)
         {
-            var s = cam.WorldToScreen(EnemyShoot.TargetPosition(DART.Ring.TRIPLE_RING, 20));
+            var s = cam.WorldToScreen(TestScene.Point(DART.Ring.TRIPLE_RING, 20));
             var end = new Vector2(s.X, s.Y);
             var start = end + new Vector2(0f, 240f);
             lines.Add(Line(t, "down", start));

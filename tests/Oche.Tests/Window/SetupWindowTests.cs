@@ -17,6 +17,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Oche.Engine;
+using Oche.Tests.Rules;
 
 /// <summary>
 /// The real game from a plain start, played with the mouse alone: Quick match, Cricket, the Pub and a Hard rival,
@@ -79,7 +80,7 @@ public sealed class SetupWindowTests : MenuTest
         var venue = Choose(rec, options, GameOptionType.Map, "Pub");
         var level = Choose(rec, options, GameOptionType.Difficult, "Hard");
         rec.Click(Centre(options.continueButton!));
-        rec.WaitFor("the Pub's match", () => SceneManager.ActiveScene.Name == SceneName.SCENE_PUB && UIController.instance != null, 10f);
+        rec.WaitFor("the Pub's match", () => SceneManager.ActiveScene.Name == SceneName.SCENE_PUB && TestScene.Loaded != null, 10f);
         rec.Wait(1f);
 
         var shot = Path.Combine(_dir, "cricket.png");
@@ -130,18 +131,18 @@ public sealed class SetupWindowTests : MenuTest
         rec.WaitFor("the tutorial", () => tutorial.GameObject.ActiveSelf, 15f);
         rec.Wait(0.5f);
         rec.Click(Centre(tutorial.Transform.Find("Card")!.Find("Ok")!.GameObject.GetComponent<Widget>()!));
-        rec.WaitFor("the tutorial to close", () => UIController.TutorialSeen && !UIController.instance!.TutorialVisible, 2f);
+        rec.WaitFor("the tutorial to close", () => UIController.TutorialSeen && !TestScene.Match().Hud!.TutorialVisible, 2f);
 
         // Every target of the stage in its order, each swiped once the next dart is in the hand.
         foreach (var target in CarrerStages.Load(1)!.targets)
         {
-            rec.WaitFor("the next dart", () => GameController.Instance?.playerShoot is PlayerShoot { IsTurnOn: true, IsSlotted: true }, 10f);
+            rec.WaitFor("the next dart", () => TestScene.Loaded?.Controller.playerShoot is PlayerShoot { IsTurnOn: true, IsSlotted: true }, 10f);
             rec.Wait(0.3f);
-            var s = Camera.Main!.WorldToScreen(EnemyShoot.TargetPosition(DART.Ring.OUTER_SINGLE_RING, target.sector));
+            var s = Camera.Main!.WorldToScreen(TestScene.Point(DART.Ring.OUTER_SINGLE_RING, target.sector));
             rec.Swipe(new Vector2(s.X, s.Y));
         }
         rec.WaitFor("the result panel", () => hud.uiFinishPanel is { GameObject.ActiveSelf: true } && hud.uiFinishPanel.buttonGroup2 is { GameObject.ActiveSelf: true }, 10f);
-        Assert.Equal((PlayerType.Player, (byte)3), (UIController.instance!.Finish!.Winner, UIController.instance.Finish.Star));
+        Assert.Equal((PlayerType.Player, (byte)3), (TestScene.Match().Hud!.Finish!.Winner, TestScene.Match().Hud.Finish!.Star));
         rec.Wait(2f);
         rec.Click(Centre(hud.uiFinishPanel!.buttonGroup2!.Transform.Find("Secondary")!.GameObject.GetComponent<Widget>()!));
         rec.WaitFor("the menu", () => UIMainController.Instance != null, 10f);

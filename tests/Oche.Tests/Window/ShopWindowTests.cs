@@ -13,6 +13,7 @@ namespace Oche.Tests.Window;
 using System.Globalization;
 using System.Numerics;
 using Oche.Engine;
+using Oche.Tests.Rules;
 using Oche.Tests.Menu;
 
 /// <summary>
@@ -123,7 +124,7 @@ public sealed class ShopWindowTests : MenuTest
         Tap(1f, () => ((UIChooseMode)Hub.modeDialog!).modeButtons[0].GameObject);
         Tap(1f, () => ((UIGameOption)Hub.gameOptionDialog!).continueButton!.GameObject);
 
-        PlayerShoot? Player() => GameController.Instance?.playerShoot as PlayerShoot;
+        PlayerShoot? Player() => TestScene.Loaded?.Controller.playerShoot as PlayerShoot;
         for (int i = 0; i < 1200 && Player() is not { IsSlotted: true }; i++)
         {
             Run(Frame);

@@ -24,13 +24,15 @@ public static class BoardSet
             standardBoard.AddComponent<DiscCollider>().Radius = DartboardModel.BoardRadius;
         var indicator = IndicatorOverlay.Add(standardBoard);
         if (BoardPreview.ShowIndicator) indicator.GameObject.AddComponent<BoardPreview.IndicatorDemo>();
-        ObstacleModels.AddTemplates(standardBoard.GetComponent<StandardDartboard>()!, holder);
+        var standard = standardBoard.GetComponent<StandardDartboard>()!;
+        standard.indicator = indicator;
+        ObstacleModels.AddTemplates(standard, holder);
 
         var snooker = SnookerBoardModel.Build(centre);
         var golf = GolfCourseModel.Build(centre);
         var target = TargetBoardModel.Build(centre);
 
-        // Off before the scene starts, so no board but the chosen one claims the board instance.
+        // Off before the scene starts: the group switches on the chosen one.
         // Each board stays a root of the scene, as the venue built it; the group only switches them.
         foreach (var b in new[] { standardBoard, snooker, golf, target }) b.SetActive(false);
         var group = holder.AddComponent<DartboardGroup>();
@@ -38,6 +40,7 @@ public static class BoardSet
         group.snookerDartboard = snooker;
         group.golfDartboard = golf;
         group.targetDartboard = target;
+        group.indicator = indicator;
         return group;
     }
 

@@ -26,7 +26,7 @@ public static class ChampionshipVenue
 
     public static void Build(GameScene scene)
     {
-        VenueView.AddBoardAndView(BoardCentre, FieldOfView, Color.Hex("#030306"));
+        var match = VenueView.AddBoardAndView(BoardCentre, FieldOfView, Color.Hex("#030306"));
         CreateLights();
         var kit = new PropKit();
         AddSet(kit);
@@ -34,6 +34,7 @@ public static class ChampionshipVenue
         // The screens' strip keeps the match's scores.
         var scores = stageObject.AddComponent<ScreenScores>();
         scores.screen = ScreenScores.CreateScreen();
+        scores.match = match.Controller;
         AddScreens(kit, scores.screen);
         AddTruss(kit);
         AddTrophy(kit);

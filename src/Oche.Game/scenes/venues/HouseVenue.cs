@@ -24,7 +24,7 @@ public static class HouseVenue
 
     public static void Build(GameScene scene)
     {
-        new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
+        var bus = new GameObject("EventDispatcher").AddComponent<EventDispatcher>();
         CreateLights();
         var room = new GameObject("Room");
         var kit = new PropKit();
@@ -35,7 +35,7 @@ public static class HouseVenue
         BoardCabinet.Add(kit, BoardCentre, WallZ, chalkboard: scores.board);
         AddFurniture(kit);
         kit.Build(room.Transform);
-        MatchSetup.Add(new VenueFrame(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f), BoardSet.Build(CreateBoard(), BoardCentre), Color.Hex("#15120F"));
+        scores.match = MatchSetup.Add(bus, new VenueFrame(BoardCentre, WallZ - 0.021f, 0f, RoomHalfWidth, CeilingY, 0f), BoardSet.Build(CreateBoard(), BoardCentre), Color.Hex("#15120F")).Controller;
     }
 
     private static void CreateLights()

@@ -19,7 +19,7 @@ public static class PubVenue
 
     public static void Build(GameScene scene)
     {
-        VenueView.AddBoardAndView(BoardCentre, HouseVenue.FieldOfView, Color.Hex("#120C08"));
+        var match = VenueView.AddBoardAndView(BoardCentre, HouseVenue.FieldOfView, Color.Hex("#120C08"));
         CreateLights();
         var room = new GameObject("Room");
         var kit = new PropKit();
@@ -27,6 +27,7 @@ public static class PubVenue
         // The slate beside the board keeps the match's scores, as the house's cabinet does.
         var scores = room.AddComponent<ChalkScores>();
         scores.board = ChalkScores.CreateBoard();
+        scores.match = match.Controller;
         AddBoardWall(kit, scores.board);
         AddBar(kit);
         AddSeating(kit);

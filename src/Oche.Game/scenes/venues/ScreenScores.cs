@@ -3,6 +3,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Match;
+using Oche.Game.Throwing;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.Scenes.Venues;
@@ -21,6 +22,9 @@ public sealed class ScreenScores : Component
     /// <summary>The screens' own texture: the broadcast picture, its strip written over as the match goes.</summary>
     public Texture? screen;
 
+    /// <summary>The match whose scores are shown; handed when the venue's match is built.</summary>
+    public GameController? match;
+
     private byte[]? _picture;
 
     /// <summary>The scores on the strip, none for a side not shown (for tests).</summary>
@@ -31,14 +35,14 @@ public sealed class ScreenScores : Component
 
     protected override void Start()
     {
-        this.RegisterListener(EventID.OnGameStart, _ => Show());
-        this.RegisterListener(EventID.OnTurnFinish, _ => Show());
+        if (match is null) return;
+        match.Bus.RegisterListener(MatchEvents.GameStart, _ => Show(), this);
+        match.Bus.RegisterListener(MatchEvents.TurnFinish, _ => Show(), this);
     }
 
     /// <summary>Writes the sides' scores of the match being played, unless the strip already shows them.</summary>
     public void Show()
     {
-        var match = GameController.Instance;
         var shown = (match?.RivalShoot?.Score, match?.playerShoot?.Score);
         if (shown == Shown && _picture != null) return;
         Shown = shown;

@@ -33,6 +33,9 @@ public sealed class AdOverlay : Component
     private AdCard? _shownCard;
     private AdPromotion? _shownBanner;
 
+    /// <summary>Whether a match is being played in the scene shown; handed by whoever builds the overlay.</summary>
+    public Func<bool>? inMatch;
+
     /// <summary>Adds the overlay to the network's surviving object.</summary>
     public static AdOverlay Attach(LocalAdNetwork network)
     {
@@ -119,7 +122,7 @@ public sealed class AdOverlay : Component
         var visible = network!.BannerVisible;
         _banner!.GameObject.SetActive(visible);
         // In a match the banner lies where a swipe at the bottom of the board starts: a press there is a throw's.
-        _banner.RaycastTarget = ThrowingHost.Current is null;
+        _banner.RaycastTarget = inMatch?.Invoke() != true;
         if (!visible || ReferenceEquals(_shownBanner, network.BannerPromotion) || network.BannerPromotion is not { } p) return;
         _shownBanner = p;
         _bannerIcon!.Texture = IconOf(p);

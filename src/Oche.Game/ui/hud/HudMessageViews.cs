@@ -4,6 +4,8 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
 
+using Oche.Game.Throwing;
+
 namespace Oche.Game.UI.Hud;
 
 // The HUD controller keeps what its message panels say and where each is in its cycle; these draw that state
@@ -314,11 +316,13 @@ public sealed class UITutorialPanel : Component
     /// <summary>Set while the turn banner sweeps across the card's lower half: the card waits for it to go.</summary>
     public Func<bool>? busy;
 
-    protected override void Start() =>
-        this.RegisterListener(EventID.OnShooted, shooter =>
-        {
-            if (shooter is PlayerType.Player && controller is { TutorialVisible: true }) controller.HideTutorial();
-        });
+    protected override void Start() => controller?.bus?.RegisterListener(MatchEvents.Shooted, OnShooted, this);
+
+    // The player's first throw puts the card away.
+    private void OnShooted(PlayerType shooter)
+    {
+        if (shooter == PlayerType.Player && controller is { TutorialVisible: true }) controller.HideTutorial();
+    }
 
     protected override void OnDestroy() => _loop?.Kill();
 

@@ -17,9 +17,6 @@ namespace Oche.Game.UI.Hud;
 /// </summary>
 public sealed class MatchHud : Component
 {
-    public static MatchHud? instance => Singleton.Live(_instance);
-    private static MatchHud? _instance;
-
     public UIController? controller;
     public Canvas? canvas;
 
@@ -65,13 +62,9 @@ public sealed class MatchHud : Component
         return hud;
     }
 
-    protected override void Awake() => Singleton.Claim(ref _instance, this);
-
     protected override void OnEnable() => AdsManager.RewardPaid += OnRewardPaid;
 
     protected override void OnDisable() => AdsManager.RewardPaid -= OnRewardPaid;
-
-    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
     private void Build()
     {
@@ -88,6 +81,7 @@ public sealed class MatchHud : Component
         c.cricketScorePanel = cricketScorePanel = UICricketScore.Build(main.Transform, pauseReserve);
         c.haftItScorePanel = haftItScorePanel = UIHaftItScore.Build(main.Transform, pauseReserve);
         c.clockScorePanel = clockScorePanel = UIPracticeClockScore.Build(main.Transform);
+        clockScorePanel.hud = c;
         c.practicePanel = practicePanel = UIPracticePanel.Build(main.Transform);
         foreach (var panel in new ShooterScorePanel[] { generalScorePanel, cricketScorePanel, haftItScorePanel }) panel.controller = c;
         Func<bool> turnBannerShowing = () => controller?.PanelFor(controller.VisibleScorePanel) is ShooterScorePanel { turnPanel: { } banner } && banner.GameObject.ActiveSelf;
@@ -119,6 +113,7 @@ public sealed class MatchHud : Component
         // Over the tutorial card: a first swipe that does not throw says why where the player is looking.
         swipeTrace = UISwipeTrace.Build(Transform, c);
         pauseMenu = UIPauseMenu.Build(Transform, ShowExitDialog);
+        pauseMenu.hud = c;
         uiFinishPanel = UIVictoryPanel.Build(Transform, Replay, BackToMenu, NextStage, DoubleReward, BackToCareerMap);
         c.uiFinishPanel = uiFinishPanel;
         confirmDialog = UIConfirmDialog.Build(Transform);
@@ -168,7 +163,7 @@ public sealed class MatchHud : Component
         if (uiFinishPanel != null && controller.Finish is null && uiFinishPanel.GameObject.ActiveSelf)
             uiFinishPanel.GameObject.SetActive(false);
         playMenu?.GameObject.SetActive(controller.Finish is null);
-        bool hurry = GameController.Instance is { CanHurry: true };
+        bool hurry = controller?.match is { CanHurry: true };
         if (hurryHint != null && hurryHint.GameObject.ActiveSelf != hurry) hurryHint.GameObject.SetActive(hurry);
         ShowStageCard();
     }
@@ -179,7 +174,7 @@ public sealed class MatchHud : Component
         if (stageCard is null || controller is null) return;
         var state = DatabaseLoader.Instance;
         var stage = state is { IsAlive: true, KindOfGame: GameMode.KindOfGame.CARRER } ? state.carrerItem : null;
-        bool starting = GameController.Instance?.state is not (GameState.PLAYING or GameState.PAUSED);
+        bool starting = controller.match?.state is not (GameState.PLAYING or GameState.PAUSED);
         bool show = stage != null && starting && controller.Finish is null && _ao is null;
         if (show && !ReferenceEquals(stageCard.Stage, stage)) stageCard.Show(stage, state!.carrerIdx);
         if (stageCard.GameObject.ActiveSelf != show) stageCard.GameObject.SetActive(show);
@@ -215,7 +210,7 @@ public sealed class MatchHud : Component
         if (confirmDialog is { IsOpen: true })
         {
             confirmDialog.DisableDialog();
-            MatchClock.Resume();
+            MatchClock.Resume(controller?.match);
             return;
         }
         if (controller?.Finish != null)
@@ -224,7 +219,7 @@ public sealed class MatchHud : Component
             return;
         }
         ShowExitDialog();
-        MatchClock.Pause();
+        MatchClock.Pause(controller?.match);
     }
 
     public void ClickPauseMenu()
@@ -236,7 +231,7 @@ public sealed class MatchHud : Component
     public void ShowExitDialog()
     {
         pauseMenu?.Close();
-        confirmDialog?.ShowConfirm(Texts.Get("m_exit"), () => LoadingWithProgess(Scene.Main), MatchClock.Resume);
+        confirmDialog?.ShowConfirm(Texts.Get("m_exit"), () => LoadingWithProgess(Scene.Main), () => MatchClock.Resume(controller?.match));
     }
 
     public void Replay()
@@ -245,7 +240,7 @@ public sealed class MatchHud : Component
         uiFinishPanel?.GameObject.SetActive(false);
         playMenu?.GameObject.SetActive(true);
         controller?.ResetScorePanel();
-        GameController.Instance?.Replay();
+        controller?.match?.Replay();
     }
 
     public void NextStage()
@@ -281,7 +276,7 @@ public sealed class MatchHud : Component
         if (!SceneManager.IsRegistered(name))
         {
             Log.Error($"Cannot load the scene '{name}': it is not part of this build.");
-            MatchClock.Resume();
+            MatchClock.Resume(controller?.match);
             return;
         }
         loading?.GameObject.SetActive(true);

@@ -136,7 +136,7 @@ public abstract class ShooterScorePanel : Component, IScorePanel
 
     protected override void LateUpdate()
     {
-        var match = GameController.Instance;
+        var match = controller?.match;
         var rule = match?.GameRule;
         leftScorePanel?.SetNote(PanelNotes.Side(rule, match?.RivalShoot, _leftNote));
         rightScorePanel?.SetNote(PanelNotes.Side(rule, match?.playerShoot, _rightNote));

@@ -17,6 +17,11 @@ public sealed class UIPauseMenu : Component
     public UIRulesCard? rulesCard;
     private Tween? _pop;
 
+    /// <summary>The HUD of the match the menu pauses.</summary>
+    public UIController? hud;
+
+    private GameController? match => hud?.match;
+
     public void ShowRules() => rulesCard?.Show(DatabaseLoader.Instance?.Mode ?? GameMode.Mode.STANDARD);
 
     public bool IsOpen => GameObject.ActiveSelf;
@@ -26,7 +31,7 @@ public sealed class UIPauseMenu : Component
     public void Open()
     {
         GameObject.SetActive(true);
-        MatchClock.Pause();
+        MatchClock.Pause(match);
         _pop?.Kill();
         if (panel != null) _pop = UIConfirmDialog.Pop(panel, Vector2.Zero);
     }
@@ -35,7 +40,7 @@ public sealed class UIPauseMenu : Component
     public void Resume()
     {
         Close();
-        MatchClock.Resume();
+        MatchClock.Resume(match);
     }
 
     /// <summary>Closes the menu without touching the clock (another panel takes over).</summary>
@@ -69,15 +74,15 @@ public sealed class UIPauseMenu : Component
 /// </summary>
 public static class MatchClock
 {
-    public static void Pause()
+    public static void Pause(GameController? match = null)
     {
-        if (GameController.Instance is { state: GameState.PLAYING } match) match.state = GameState.PAUSED;
+        if (match is { state: GameState.PLAYING }) match.state = GameState.PAUSED;
         Time.TimeScale = 0f;
     }
 
-    public static void Resume()
+    public static void Resume(GameController? match = null)
     {
         Time.TimeScale = 1f;
-        if (GameController.Instance is { state: GameState.PAUSED } match) match.state = GameState.PLAYING;
+        if (match is { state: GameState.PAUSED }) match.state = GameState.PLAYING;
     }
 }

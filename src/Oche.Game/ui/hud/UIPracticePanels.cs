@@ -20,12 +20,15 @@ public sealed class UIPracticeClockScore : Component, IScorePanel
     /// <summary>The number to hit next and how many are done.</summary>
     public Text? progress;
 
+    /// <summary>The HUD of the match whose clock drill the panel follows.</summary>
+    public UIController? hud;
+
     private readonly FormattedText _progress = new();
 
     protected override void LateUpdate()
     {
         if (progress is null) return;
-        var text = PanelNotes.Clock(GameController.Instance?.GameRule, _progress);
+        var text = PanelNotes.Clock(hud?.match?.GameRule, _progress);
         if (progress.Content != text) progress.Content = text;
     }
 

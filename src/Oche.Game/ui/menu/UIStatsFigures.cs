@@ -5,7 +5,6 @@ using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Match;
 using Oche.Game.Persistence;
-using Oche.Game.Rules;
 using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Menu;
@@ -47,19 +46,11 @@ public sealed class UIStatsFigures : Component
             FigureKind.Countdown => ("k_fig_avg", MatchFigureRows.Average(f.ThreeDartAverage)),
             FigureKind.Marks => ("k_fig_mpr", f.MarksPerRound.ToString("0.00", CultureInfo.InvariantCulture)),
             FigureKind.Strokes => ("k_fig_strokes", count == 0 ? "–" : ((double)f.strokes / count).ToString("0.0", CultureInfo.InvariantCulture)),
-            FigureKind.Practice => ("k_best", Best(mode, history.Best(mode))),
+            FigureKind.Practice => ("k_best", ModeTable.Row(mode).TellBest(history.Best(mode))),
             _ => ("k_fig_ppd", f.PointsPerDart.ToString("0.00", CultureInfo.InvariantCulture)),
         };
         return new Line(count, won, key, count == 0 ? "–" : value);
     }
-
-    /// <summary>A practice game's best as its players tell it: the score, the target, the average, the hit rate.</summary>
-    public static string Best(GameMode.Mode mode, int best) => mode switch
-    {
-        GameMode.Mode.SCORING => MatchFigureRows.Average(3.0 * best / ScoringRule.TotalDarts),
-        GameMode.Mode.DOUBLES => best.ToString(CultureInfo.InvariantCulture) + "%",
-        _ => best == 0 ? "–" : best.ToString(CultureInfo.InvariantCulture),
-    };
 
     /// <summary>The 3-dart averages the chart draws, oldest first.</summary>
     public static List<double> Trend(MatchHistory history) =>
