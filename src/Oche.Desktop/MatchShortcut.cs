@@ -191,12 +191,9 @@ public sealed class MatchShortcut
         throw new InvalidDataException($"{AutoplayFlag} takes a scatter radius in metres from 0 to 0.5, not '{value}'.");
     }
 
-    private static string Describe(CarrerItem item, GameOption option) => item.gameMode switch
-    {
-        GameMode.Mode.PRACTICE => $"{item.arrowLeft} darts, {item.targets?.Length ?? 0} targets",
-        GameMode.Mode.PRACTICE_CLOCK => $"{item.timeLeft} seconds",
-        _ => $"rival {option.level}, game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition}",
-    };
+    private static string Describe(CarrerItem item, GameOption option) =>
+        ModeTable.Row(item.gameMode).StageTerms?.Invoke(item)
+        ?? $"rival {option.level}, game type {option.gameType}, double in {option.startCondition}, end option {option.endCondition}";
 
     /// <summary>Each option flag belongs to the modes whose setup screen offers it, with the choices its option list has.</summary>
     private static void CheckOptionFlags(IReadOnlyDictionary<string, string> extra, GameMode.Mode mode)

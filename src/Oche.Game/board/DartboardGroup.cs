@@ -1,6 +1,5 @@
 using Oche.Engine;
 using Oche.Game.Core;
-using Oche.Game.Match;
 
 namespace Oche.Game.Board;
 
@@ -15,6 +14,12 @@ public sealed class DartboardGroup : Component
     /// <summary>The standard board's overlay that lights areas (the struck one, a rule's suggestions).</summary>
     public IndicatorController? indicator;
 
+    /// <summary>
+    /// The board each mode plays on (the mode table's board column), handed by whoever builds the group; without it
+    /// every mode plays on the standard board.
+    /// </summary>
+    public Func<GameMode.Mode, BoardKind>? boardOf;
+
     /// <summary>The board switched on for the match, which scores its darts; none before the group wakes.</summary>
     public BaseDartboard? Active { get; private set; }
 
@@ -28,7 +33,7 @@ public sealed class DartboardGroup : Component
         Active = chosen?.GetComponent<BaseDartboard>();
     }
 
-    public GameObject? BoardFor(GameMode.Mode mode) => ModeTable.Row(mode).Board switch
+    public GameObject? BoardFor(GameMode.Mode mode) => (boardOf?.Invoke(mode) ?? BoardKind.Standard) switch
     {
         BoardKind.Snooker => snookerDartboard,
         BoardKind.Target => targetDartboard,

@@ -11,7 +11,6 @@ using Oche.Game.Presentation;
 using Oche.Game.Rules;
 using Oche.Game.Services;
 using Oche.Game.Throwing;
-using Oche.Game.UI;
 
 namespace Oche.Game.Match;
 

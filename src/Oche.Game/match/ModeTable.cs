@@ -8,9 +8,6 @@ using Oche.Game.Rules;
 
 namespace Oche.Game.Match;
 
-/// <summary>The board a mode is played on; each venue has one of each.</summary>
-public enum BoardKind { Standard, Target, Snooker, Golf }
-
 /// <summary>The HUD score panel a mode shows.</summary>
 public enum ScorePanelKind { General, Cricket, HaftIt, PracticeClock, Practice }
 
@@ -75,6 +72,15 @@ public sealed record ModeRow(
     public required SetupPicture Picture { get; init; }
     public int? SetupOrder { get; init; }
 
+    /// <summary>Its line's place in the statistics screen's table; a row without one follows those with one.</summary>
+    public int? StatsOrder { get; init; }
+
+    /// <summary>
+    /// What a career stage of the mode is set by, for the log, when it is not the match options (the drills: their
+    /// darts and targets, or their seconds).
+    /// </summary>
+    public Func<CarrerItem, string>? StageTerms { get; init; }
+
     /// <summary>A game played alone to get better, listed under the mode screen's practice heading.</summary>
     public bool Practice { get; init; }
 
@@ -119,6 +125,10 @@ public static class ModeTable
     public static IReadOnlyList<GameMode.Mode> SetupModes { get; } =
         Rows.Where(r => r.SetupOrder is not null).OrderBy(r => r.SetupOrder).Select(r => r.Mode).ToArray();
 
+    /// <summary>Every mode, in the order of the statistics screen's table.</summary>
+    public static IReadOnlyList<GameMode.Mode> StatsModes { get; } =
+        Rows.OrderBy(r => r.StatsOrder ?? int.MaxValue).ThenBy(r => r.Mode).Select(r => r.Mode).ToArray();
+
     /// <summary>The row of a mode; a value that names no mode plays as the countdown game.</summary>
     public static ModeRow Row(GameMode.Mode mode) =>
         (uint)mode < (uint)Rows.Length ? Rows[(int)mode] : Rows[(int)GameMode.Mode.STANDARD];
@@ -133,61 +143,63 @@ public static class ModeTable
                 Usual with { PlaysLegs = true },
                 ByDarts with { KeepsWinRun = true }, FigureKind.Countdown,
                 new(p => p.totalStandardBattle++, p => p.totalStandardWin++), Calls: CallerStyle.Countdown)
-            { Title = "k_standard_title", RulesText = "m_rules_standard", Picture = SetupPicture.Board, SetupOrder = 0 },
+            { StatsOrder = 0, Title = "k_standard_title", RulesText = "m_rules_standard", Picture = SetupPicture.Board, SetupOrder = 0 },
             new ModeRow(GameMode.Mode.COUNT_UP, c => new CountUpRule(c), () => new CountUpEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.COUNT_UP), Usual,
                 new(ResultDetail.Score, ResultDetail.Score, KeepsWinRun: false), FigureKind.PointsPerDart,
                 new(p => p.totalCountupBattle++, p => p.totalCountupWin++))
-            { Title = "k_countup", RulesText = "m_rules_count_up", Picture = SetupPicture.Bars, SetupOrder = 3 },
+            { StatsOrder = 2, Title = "k_countup", RulesText = "m_rules_count_up", Picture = SetupPicture.Bars, SetupOrder = 3 },
             new ModeRow(GameMode.Mode.CRICKET, c => new CricketRule(c), () => new CricketEnemyAI(),
                 ScorePanelKind.Cricket, BoardKind.Standard, Options(GameMode.Mode.CRICKET), Usual, ByDarts, FigureKind.Marks,
                 new(p => p.totalCricketBattle++, p => p.totalCricketWin++), Calls: CallerStyle.Marks)
-            { Title = "k_cricket_title", RulesText = "m_rules_cricket", Picture = SetupPicture.Marks, SetupOrder = 1 },
+            { StatsOrder = 1, Title = "k_cricket_title", RulesText = "m_rules_cricket", Picture = SetupPicture.Marks, SetupOrder = 1 },
             new ModeRow(GameMode.Mode.PRACTICE_CLOCK, c => new PracticeClockRule(c), () => null,
                 ScorePanelKind.PracticeClock, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
-            { Title = "k_practice_clock", RulesText = "m_rules_practice_clock", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.ClockLines },
+            { StatsOrder = 10, Title = "k_practice_clock", RulesText = "m_rules_practice_clock", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.ClockLines,
+              StageTerms = item => $"{item.timeLeft} seconds" },
             new ModeRow(GameMode.Mode.SHANGHAI, c => new ShanghaiRule(c), () => new ShanghaiEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SHANGHAI), Usual, ByDarts, FigureKind.PointsPerDart,
                 new(p => p.totalShanghaiBattle++, p => p.totalShanghaiWin++), Calls: CallerStyle.Shanghai)
-            { Title = "k_shanghai", RulesText = "m_rules_shanghai", Picture = SetupPicture.Sector, SetupOrder = 2 },
+            { StatsOrder = 3, Title = "k_shanghai", RulesText = "m_rules_shanghai", Picture = SetupPicture.Sector, SetupOrder = 2 },
             new ModeRow(GameMode.Mode.PRACTICE, c => new PracticeRule(c), () => new GeneralEnemyAI(),
                 ScorePanelKind.Practice, BoardKind.Standard, Empty(), Usual, ByDarts, FigureKind.PointsPerDart)
-            { Title = "k_practice", RulesText = "m_rules_practice", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.PracticeLines },
+            { StatsOrder = 9, Title = "k_practice", RulesText = "m_rules_practice", Picture = SetupPicture.Rings, StageGoal = CarrerGoal.PracticeLines,
+              StageTerms = item => $"{item.arrowLeft} darts, {item.targets?.Length ?? 0} targets" },
             new ModeRow(GameMode.Mode.HAFT_IT, c => new HaftItRule(c), () => new HaftItEnemyAI(),
                 ScorePanelKind.HaftIt, BoardKind.Standard, Options(GameMode.Mode.HAFT_IT), Usual, ByDarts, FigureKind.PointsPerDart,
                 Targets: HaftItRule.DefaultTargets)
-            { Title = "k_haftit", RulesText = "m_rules_haft_it", Picture = SetupPicture.HalfBoard, SetupOrder = 4 },
+            { StatsOrder = 4, Title = "k_haftit", RulesText = "m_rules_haft_it", Picture = SetupPicture.HalfBoard, SetupOrder = 4 },
             new ModeRow(GameMode.Mode.ROUND_THE_CLOCK, c => new RoundTheClockRule(c), () => new RoundTheClockEnemyAI(),
                 ScorePanelKind.General, BoardKind.Standard,
                 Options(GameMode.Mode.ROUND_THE_CLOCK),
                 Usual, ByDarts, FigureKind.PointsPerDart)
-            { Title = "k_clock_title", RulesText = "m_rules_round_the_clock", Picture = SetupPicture.Clock, SetupOrder = 5 },
+            { StatsOrder = 5, Title = "k_clock_title", RulesText = "m_rules_round_the_clock", Picture = SetupPicture.Clock, SetupOrder = 5 },
             new ModeRow(GameMode.Mode.SNOOKER, c => new SnookerRule(c), () => new SnookerEnemyAI(),
                 ScorePanelKind.General, BoardKind.Snooker, Options(GameMode.Mode.SNOOKER),
                 Usual with { CountsDarts = false, BustRestoresTurn = false }, DrawByScore, FigureKind.PointsPerDart,
                 Calls: CallerStyle.Snooker)
-            { Title = "k_snooker_title", RulesText = "m_rules_snooker", Picture = SetupPicture.Baize, SetupOrder = 6 },
+            { StatsOrder = 7, Title = "k_snooker_title", RulesText = "m_rules_snooker", Picture = SetupPicture.Baize, SetupOrder = 6 },
             new ModeRow(GameMode.Mode.GOLF, c => new GolfRule(c), () => new GolfEnemyAI(),
                 ScorePanelKind.General, BoardKind.Golf, Options(GameMode.Mode.GOLF), Usual, ByDarts, FigureKind.Strokes,
                 Calls: CallerStyle.Golf)
-            { Title = "k_golf_title", RulesText = "m_rules_golf", Picture = SetupPicture.Green, SetupOrder = 7 },
+            { StatsOrder = 6, Title = "k_golf_title", RulesText = "m_rules_golf", Picture = SetupPicture.Green, SetupOrder = 7 },
             new ModeRow(GameMode.Mode.TARGET, c => new TargetRule(c), () => new TargetEnemyAI(),
                 ScorePanelKind.General, BoardKind.Target,
                 Options(GameMode.Mode.TARGET), Usual, DrawByScore, FigureKind.PointsPerDart)
-            { Title = "k_target", RulesText = "m_rules_target", Picture = SetupPicture.Rings, SetupOrder = 8 },
+            { StatsOrder = 8, Title = "k_target", RulesText = "m_rules_target", Picture = SetupPicture.Rings, SetupOrder = 8 },
             // The practice games: played alone, told and recorded by their own result.
             new ModeRow(GameMode.Mode.BOBS_27, c => new BobsTwentySevenRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.BOBS_27), Usual, ByScore, FigureKind.Practice)
-            { Title = "k_bobs_27", RulesText = "m_rules_bobs_27", Picture = SetupPicture.Doubles, SetupOrder = 9, Practice = true },
+            { StatsOrder = 11, Title = "k_bobs_27", RulesText = "m_rules_bobs_27", Picture = SetupPicture.Doubles, SetupOrder = 9, Practice = true },
             new ModeRow(GameMode.Mode.CHECKOUT_121, c => new CheckoutRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.CHECKOUT_121), Usual, ByScore, FigureKind.Practice)
-            { Title = "k_checkout_121", RulesText = "m_rules_checkout_121", Picture = SetupPicture.Board, SetupOrder = 10, Practice = true },
+            { StatsOrder = 12, Title = "k_checkout_121", RulesText = "m_rules_checkout_121", Picture = SetupPicture.Board, SetupOrder = 10, Practice = true },
             new ModeRow(GameMode.Mode.SCORING, c => new ScoringRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.SCORING), Usual, ByScore, FigureKind.Practice)
-            { Title = "k_scoring", RulesText = "m_rules_scoring", Picture = SetupPicture.Sector, SetupOrder = 11, Practice = true, TellBest = ScoringRule.TellAverage },
+            { StatsOrder = 13, Title = "k_scoring", RulesText = "m_rules_scoring", Picture = SetupPicture.Sector, SetupOrder = 11, Practice = true, TellBest = ScoringRule.TellAverage },
             new ModeRow(GameMode.Mode.DOUBLES, c => new DoublesRule(c), () => null,
                 ScorePanelKind.General, BoardKind.Standard, Options(GameMode.Mode.DOUBLES), Usual, ByScore, FigureKind.Practice)
-            { Title = "k_doubles", RulesText = "m_rules_doubles", Picture = SetupPicture.Doubles, SetupOrder = 12, Practice = true, TellBest = DoublesRule.TellRate },
+            { StatsOrder = 14, Title = "k_doubles", RulesText = "m_rules_doubles", Picture = SetupPicture.Doubles, SetupOrder = 12, Practice = true, TellBest = DoublesRule.TellRate },
         };
         for (int i = 0; i < rows.Length; i++)
         {

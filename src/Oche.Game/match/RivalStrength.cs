@@ -154,7 +154,7 @@ public static class RivalStrength
         };
         foreach (var r in rows)
         {
-            string checkout = r.Mode == GameMode.Mode.STANDARD ? r.CheckoutRate.ToString("0.0%", c) : "";
+            string checkout = ModeTable.Row(r.Mode).Figures == FigureKind.Countdown ? r.CheckoutRate.ToString("0.0%", c) : "";
             string legs = r.Unfinished > 0 ? $"{r.Legs} ({r.Unfinished} unfinished)" : r.Legs.ToString(c);
             lines.Add($"| {r.Mode} | {r.Level} | {r.ThreeDartAverage.ToString("0.0", c)} | {r.DartsPerLeg.ToString("0.0", c)} | {checkout} | {legs} |");
         }
@@ -202,7 +202,7 @@ public static class RivalStrength
                 else unfinished++;
             }
             // The countdown game's average is the points taken off per three darts, busted turns counting nothing.
-            double average = darts == 0 ? 0 : mode == GameMode.Mode.STANDARD
+            double average = darts == 0 ? 0 : ModeTable.Row(mode).Figures == FigureKind.Countdown
                 ? 3.0 * finished * MatchOptions.Current.gameType / Math.Max(1, finishedDarts)
                 : 3.0 * shown / darts;
             return new Row(mode, level, legs, average, finished == 0 ? 0 : finishedDarts / (double)finished,
@@ -238,7 +238,7 @@ public static class RivalStrength
                     if (rivalDart)
                     {
                         var aim = rival.CalculateNextStep(rival.Score);
-                        atFinish = mode == GameMode.Mode.STANDARD && IsFinishingDouble(aim, rival.Score);
+                        atFinish = ModeTable.Row(mode).Figures == FigureKind.Countdown && IsFinishingDouble(aim, rival.Score);
                         info = Score(dartPoint(rival));
                         darts++;
                     }
@@ -267,7 +267,7 @@ public static class RivalStrength
         /// <summary>The board's answer for a dart landing at <paramref name="point"/>.</summary>
         private ScoreInfo Score(Vector3 point)
         {
-            if (mode == GameMode.Mode.TARGET)
+            if (ModeTable.Row(mode).Board == BoardKind.Target)
                 return new ScoreInfo(targetBoard.Points(new Vector2(point.X, point.Y).Length()), DART.Ring.NONE, 0) { target = point };
             return StandardDartboard.Evaluate(point, PlayerType.Rival, Vector3.Zero, 0f).Info;
         }

@@ -3,7 +3,6 @@ using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Presentation;
 using Oche.Game.Throwing;
-using Oche.Game.UI;
 
 namespace Oche.Game.Match;
 

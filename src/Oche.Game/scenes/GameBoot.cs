@@ -4,6 +4,7 @@ using Oche.Game.Localization;
 using Oche.Game.Persistence;
 using Oche.Game.Presentation;
 using Oche.Game.Services;
+using Oche.Game.Shop;
 using Oche.Game.UI;
 using Oche.Game.UI.Ads;
 using Oche.Game.UI.Menu;
@@ -32,7 +33,7 @@ public static class GameBoot
         RemoteConfigsManager.Ensure();
         if (RunServices.Get<AdsManager>() is null)
         {
-            var network = LocalAdNetwork.Create(BuildSettings.Current);
+            var network = LocalAdNetwork.Create(BuildSettings.Current, AdPromotions.Build(CatalogueFile.PartsForSale()));
             AdOverlay.Attach(network).inMatch = () => MatchSetup.Of(SceneManager.ActiveScene) != null;
             AdsManager.Ensure(network, BuildSettings.Current);
         }

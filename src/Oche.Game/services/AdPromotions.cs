@@ -1,5 +1,4 @@
 using Oche.Engine;
-using Oche.Game.Shop;
 
 namespace Oche.Game.Services;
 
@@ -23,24 +22,9 @@ public static class AdPromotions
         "k_standard_title", "k_cricket_title", "k_countup", "k_shanghai", "k_haftit", "k_clock_title", "k_golf_title", "k_snooker_title",
     };
 
-    /// <summary>Venues and modes interleaved with the parts for sale in the shop catalogue (none when it cannot be read).</summary>
-    public static IReadOnlyList<AdPromotion> Build()
+    /// <summary>Venues and modes interleaved with the given shop parts for sale (their names; the boot reads them from the catalogue).</summary>
+    public static IReadOnlyList<AdPromotion> Build(IReadOnlyList<string> parts)
     {
-        var parts = new List<string>();
-        try
-        {
-            if (Resources.LoadText(CatalogueFile.ResourcePath) is { } json)
-            {
-                var file = CatalogueFile.Parse(json);
-                foreach (var p in file.barrels) if (p.price > 0) parts.Add(p.name);
-                foreach (var p in file.flights) if (p.price > 0) parts.Add(p.name);
-            }
-        }
-        // A link to nowhere where the catalogue belongs is found and then gone: unreadable like any other damage.
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The ads show no shop parts: the catalogue '{CatalogueFile.ResourcePath}' is unreadable ({e.Message}).");
-        }
         var list = new List<AdPromotion>();
         int count = Math.Max(Venues.Length, Math.Max(Modes.Length, parts.Count));
         for (int i = 0; i < count; i++)

@@ -3,8 +3,6 @@ using System.Globalization;
 using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Persistence;
-using Oche.Game.UI;
-using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Services;
 
@@ -39,6 +37,15 @@ public sealed class AdsManager : Component, IAdListener
 
     /// <summary>Which reward the rewarded video on screen pays, fixed when it was shown.</summary>
     private bool? _showingFreeCoin;
+
+    /// <summary>Raised once the banner is up: the screens shown make room for it.</summary>
+    public static event Action? BannerShown;
+
+    /// <summary>Raised when a rewarded video starts: the free-coin dialog behind it closes.</summary>
+    public static event Action? RewardedStarted;
+
+    /// <summary>Raised once the free coins are paid and their time stored: the free-coin countdown starts again.</summary>
+    public static event Action? FreeCoinsPaid;
 
     /// <summary>Raised after a rewarded video has paid: true for the free coins, false for the doubled reward.</summary>
     public static event Action<bool>? RewardPaid;
@@ -126,7 +133,7 @@ public sealed class AdsManager : Component, IAdListener
         network.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
         network.ShowBanner(bannerId);
         // The match HUD keeps the banner's room from its start.
-        UIMainController.Instance?.AdjustHeightAds();
+        BannerShown?.Invoke();
     }
 
     private IEnumerator ShowFullAdsWhenReady()
@@ -148,7 +155,7 @@ public sealed class AdsManager : Component, IAdListener
 
     public void OnAdStarted(string placementId)
     {
-        if (placementId == rewardedVideoId) UIMainController.Instance?.HideFreeCoinDialog();
+        if (placementId == rewardedVideoId) RewardedStarted?.Invoke();
     }
 
     public void OnAdFinished(string placementId, ShowResult result)
@@ -169,7 +176,7 @@ public sealed class AdsManager : Component, IAdListener
     {
         AddCoins(records, Config.FREE_COIN);
         SaveWithTime(records, DataSaver.KEY_FREE_COIN_TIME);
-        UIMainController.Instance?.ResetFreeCoinTimer();
+        FreeCoinsPaid?.Invoke();
     }
 
     /// <summary>

@@ -76,12 +76,16 @@ public sealed class LocalAdNetwork : Component, IAdNetwork
     /// <summary>The full-screen or rewarded card on screen, if any.</summary>
     public AdCard? Card { get; private set; }
 
-    /// <summary>Creates the network on its own surviving object, timed from the build configuration ("ads.*").</summary>
-    public static LocalAdNetwork Create(BuildSettings? settings = null)
+    /// <summary>
+    /// Creates the network on its own surviving object, timed from the build configuration ("ads.*"), rotating
+    /// through the given promotions (the venues and modes alone when none are given).
+    /// </summary>
+    public static LocalAdNetwork Create(BuildSettings? settings = null, IReadOnlyList<AdPromotion>? promotions = null)
     {
         var obj = new GameObject("LocalAdNetwork");
         GameObject.DontDestroyOnLoad(obj);
         var network = obj.AddComponent<LocalAdNetwork>();
+        network._promotions = promotions ?? AdPromotions.Build(Array.Empty<string>());
         if (settings?.GetInt("ads.loadMilliseconds") is > 0 and var load) network.loadSeconds = load / 1000f;
         if (settings?.GetInt("ads.fullScreenCloseSeconds") is > 0 and var close) network.fullScreenCloseAfter = close;
         if (settings?.GetInt("ads.rewardedSeconds") is > 0 and var video) network.rewardedSeconds = video;
@@ -106,7 +110,6 @@ public sealed class LocalAdNetwork : Component, IAdNetwork
         Initialized = true;
         GameId = gameId;
         TestMode = testMode;
-        _promotions = AdPromotions.Build();
         foreach (var p in Placements) _loadLeft[p] = loadSeconds;
     }
 

@@ -1,6 +1,5 @@
 using Oche.Engine;
 using Oche.Game.Core;
-using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Services;
 
@@ -15,6 +14,9 @@ public sealed class RemoteConfigsManager : Component
 
     /// <summary>The settings in force: the last answer, or the defaults before the first one.</summary>
     public static RemoteConfig Current => DatabaseLoader.Instance?.RemoteConfig ?? new RemoteConfig();
+
+    /// <summary>Raised with each answer stored: a menu already up, which started without it, makes the update offer now.</summary>
+    public static event Action<RemoteConfig>? Stored;
 
     /// <summary>Creates the manager on its own surviving object, which fetches once; or returns the live one.</summary>
     public static RemoteConfigsManager Ensure(IRemoteConfigService? service = null)
@@ -94,7 +96,6 @@ public sealed class RemoteConfigsManager : Component
     private static void Store(RemoteConfig config)
     {
         DatabaseLoader.Ensure().SetRemoteConfig(config);
-        // A menu already up started without the answer; it makes the update offer now.
-        UIMainController.Instance?.CheckNewUpdate(config);
+        Stored?.Invoke(config);
     }
 }

@@ -4,9 +4,14 @@ using Oche.Engine;
 using Oche.Game.Core;
 using Oche.Game.Localization;
 using Oche.Game.Persistence;
-using Oche.Game.UI.Menu;
 
 namespace Oche.Game.Services;
+
+/// <summary>A free-coin countdown the hub restarts (the top panel's free-coin widget).</summary>
+public interface IFreeCoinTimer
+{
+    void StartTimer();
+}
 
 /// <summary>
 /// The free-coin widget: counts down to the next free coins from the time of the last claim

@@ -20,6 +20,30 @@ public sealed class CatalogueFile
     public List<PictureRecipe> pattems = new();
 
     /// <summary>
+    /// The names of the parts for sale (barrels, then flights) in the shipped catalogue; none, with one line in the
+    /// log, when it cannot be read.
+    /// </summary>
+    public static IReadOnlyList<string> PartsForSale()
+    {
+        var parts = new List<string>();
+        try
+        {
+            if (Resources.LoadText(ResourcePath) is { } json)
+            {
+                var file = Parse(json);
+                foreach (var p in file.barrels) if (p.price > 0) parts.Add(p.name);
+                foreach (var p in file.flights) if (p.price > 0) parts.Add(p.name);
+            }
+        }
+        // A link to nowhere where the catalogue belongs is found and then gone: unreadable like any other damage.
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The ads show no shop parts: the catalogue '{ResourcePath}' is unreadable ({e.Message}).");
+        }
+        return parts;
+    }
+
+    /// <summary>
     /// Reads and checks a catalogue; throws <see cref="InvalidDataException"/> saying what is wrong. With
     /// <paramref name="reportAs"/> (the file's name), a picture of a design the painters do not know is logged
     /// naming the file and the entry: it is painted in its first colour alone.

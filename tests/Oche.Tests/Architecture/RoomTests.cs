@@ -16,7 +16,7 @@ public sealed class RoomTests
         new[] { "Core" },                                        // the vocabulary: modes, rings, scores, events, shared state, the run's services
         new[] { "Persistence", "Career", "Localization", "Services" }, // records, stages, texts, online services
         new[] { "Presentation", "Board" },                       // sound, effects, the boards and their scoring
-        new[] { "Throwing", "Contract" },                        // shooters, darts in flight, the camera rig; the rule contract they are handed
+        new[] { "Throwing", "Contract" },                        // shooters, darts in flight, the camera rig; the contracts of the rule and the HUD they are handed
         new[] { "Rules", "Shop" },                               // the mode rules; dart parts and their looks
         new[] { "Rival" },                                       // the rival's targeting, which reads the rules
         new[] { "Match" },                                       // the referee, the mode table, the match loop and controller, the rival-strength table
@@ -28,12 +28,8 @@ public sealed class RoomTests
     private static readonly Dictionary<(string From, string To), string> Upward = new()
     {
         [("Core", "Persistence")] = "the shared state holds the player's records and the match options",
-        [("Board", "Match")] = "the venue's board group asks the mode table which board a mode is played on",
         [("Throwing", "Match")] = "shooters read from the mode table whether a turn counts darts and the rival's targeting",
         [("Throwing", "Rival")] = "the rival's shooter carries its targeting",
-        [("Match", "UI")] = "the match controller shows its flow on the HUD (IUIController)",
-        [("Services", "Shop")] = "the ads promote dart parts read from the shop's catalogue",
-        [("Services", "UI.Menu")] = "the ad manager and the remote settings tell the main menu: room for the banner, the free-coin dialog and timer, the update offer",
     };
 
     private static readonly IReadOnlyDictionary<(string From, string To), string> Edges =

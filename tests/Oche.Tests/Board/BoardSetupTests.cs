@@ -1,6 +1,7 @@
 using Oche.Game.Board;
 using Oche.Game.Career;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Tests.Board;
 
@@ -36,6 +37,7 @@ public sealed class BoardSetupTests : SceneTest
         var group = holder.AddComponent<DartboardGroup>();
         (group.standardDartboard, group.targetDartboard, group.snookerDartboard, group.golfDartboard) =
             (boards["standard"], boards["target"], boards["snooker"], boards["golf"]);
+        group.boardOf = m => ModeTable.Row(m).Board;
         holder.SetActive(true);
 
         Assert.Equal(new[] { expected }, boards.Where(b => b.Value.ActiveSelf).Select(b => b.Key));

@@ -1,4 +1,5 @@
 using Oche.Game.Services;
+using Oche.Game.Shop;
 
 namespace Oche.Tests.Services;
 
@@ -26,7 +27,7 @@ public sealed class AdPromotionTests : IDisposable
         File.CreateSymbolicLink(catalogue, catalogue + ".nowhere");
         Resources.Root = _root;
 
-        var promotions = AdPromotions.Build();
+        var promotions = AdPromotions.Build(CatalogueFile.PartsForSale());
 
         Assert.NotEmpty(promotions);
         Assert.DoesNotContain(promotions, p => p.Kind == PromotionKind.Part);

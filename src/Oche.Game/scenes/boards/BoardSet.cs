@@ -2,6 +2,7 @@ using System.Numerics;
 using Oche.Engine;
 using Oche.Game.Board;
 using Oche.Game.Core;
+using Oche.Game.Match;
 
 namespace Oche.Game.Scenes.Boards;
 
@@ -41,6 +42,7 @@ public static class BoardSet
         group.golfDartboard = golf;
         group.targetDartboard = target;
         group.indicator = indicator;
+        group.boardOf = mode => ModeTable.Row(mode).Board;
         return group;
     }
 

@@ -9,12 +9,6 @@ using Oche.Game.UI.Hud;
 
 namespace Oche.Game.UI.Menu;
 
-/// <summary>A free-coin countdown the hub restarts (the top panel's free-coin widget).</summary>
-public interface IFreeCoinTimer
-{
-    void StartTimer();
-}
-
 /// <summary>
 /// The main menu hub: owns its screens and the shared confirmation dialog, opens and closes them, answers the
 /// back key (Esc or the right mouse button) and loads the venues, one load at a time behind its overlay.
@@ -53,13 +47,31 @@ public sealed class UIMainController : Component
     public Widget? screensPanel;
     public MenuScreen? currentDialog;
 
-    protected override void Awake() => Singleton.Claim(ref _instance, this);
+    protected override void Awake()
+    {
+        Singleton.Claim(ref _instance, this);
+        AdsManager.BannerShown += OnBannerShown;
+        AdsManager.RewardedStarted += OnRewardedStarted;
+        AdsManager.FreeCoinsPaid += OnFreeCoinsPaid;
+        RemoteConfigsManager.Stored += OnRemoteConfigStored;
+    }
 
     protected override void OnDestroy()
     {
+        AdsManager.BannerShown -= OnBannerShown;
+        AdsManager.RewardedStarted -= OnRewardedStarted;
+        AdsManager.FreeCoinsPaid -= OnFreeCoinsPaid;
+        RemoteConfigsManager.Stored -= OnRemoteConfigStored;
         serviceScreen?.Unlisten();
         Singleton.Release(ref _instance, this);
     }
+
+    // The services tell the live menu alone; a second hub that lost its claim stays as it is.
+    private bool Live => ReferenceEquals(Instance, this);
+    private void OnBannerShown() { if (Live) AdjustHeightAds(); }
+    private void OnRewardedStarted() { if (Live) HideFreeCoinDialog(); }
+    private void OnFreeCoinsPaid() { if (Live) ResetFreeCoinTimer(); }
+    private void OnRemoteConfigStored(RemoteConfig config) { if (Live) CheckNewUpdate(config); }
 
     protected override void Start()
     {

@@ -19,19 +19,13 @@ public sealed class UIStatsFigures : Component
     private const float ChartHeight = 330f, BarWidth = 20f, BarGap = 4f, TableHeight = 600f;
 
     // Every mode's line fits the table.
-    private static float RowHeight => Math.Min(46f, (TableHeight - 48f) / Modes.Length);
+    private static float RowHeight => Math.Min(46f, (TableHeight - 48f) / Modes.Count);
     private static float Scale => RowHeight / 46f;
 
-    private static readonly GameMode.Mode[] Modes =
-    [
-        GameMode.Mode.STANDARD, GameMode.Mode.CRICKET, GameMode.Mode.COUNT_UP, GameMode.Mode.SHANGHAI, GameMode.Mode.HAFT_IT,
-        GameMode.Mode.ROUND_THE_CLOCK, GameMode.Mode.GOLF, GameMode.Mode.SNOOKER, GameMode.Mode.TARGET,
-        GameMode.Mode.PRACTICE, GameMode.Mode.PRACTICE_CLOCK,
-        GameMode.Mode.BOBS_27, GameMode.Mode.CHECKOUT_121, GameMode.Mode.SCORING, GameMode.Mode.DOUBLES,
-    ];
+    private static readonly IReadOnlyList<GameMode.Mode> Modes = ModeTable.StatsModes;
 
-    private readonly Text[] matches = new Text[Modes.Length], wins = new Text[Modes.Length];
-    private readonly Text[] measureName = new Text[Modes.Length], measure = new Text[Modes.Length];
+    private readonly Text[] matches = new Text[Modes.Count], wins = new Text[Modes.Count];
+    private readonly Text[] measureName = new Text[Modes.Count], measure = new Text[Modes.Count];
     private readonly Image[] bars = new Image[ChartMatches];
     private Text? chartTitle, chartEmpty, chartTop, chartLast;
 
@@ -65,7 +59,7 @@ public sealed class UIStatsFigures : Component
 
     public void Fill(MatchHistory history)
     {
-        for (int i = 0; i < Modes.Length; i++)
+        for (int i = 0; i < Modes.Count; i++)
         {
             var line = LineOf(history, Modes[i]);
             matches[i].Content = line.Matches.ToString(CultureInfo.InvariantCulture);
@@ -103,7 +97,7 @@ public sealed class UIStatsFigures : Component
         var table = Ui.Group(page.Transform, "Lifetime", new Vector2(0f, 0f), new Vector2(40f, 140f), new Vector2(850f, TableHeight));
         Header(table.Transform, "k_total_match", 300f, 120f);
         Header(table.Transform, "k_total_win", 430f, 110f);
-        for (int i = 0; i < Modes.Length; i++)
+        for (int i = 0; i < Modes.Count; i++)
         {
             float y = 48f + i * RowHeight;
             if (i % 2 == 0) Ui.Image(table.Transform, $"Band{i}", new Vector2(0f, 0f), new Vector2(0f, y - 4f), new Vector2(850f, RowHeight), MenuStyle.Row, corner: 12f);

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Oche.Game.Contract;
 using Oche.Game.Core;
 using Oche.Game.Throwing;
 
-namespace Oche.Game.UI;
+namespace Oche.Game.Contract;
 
 /// <summary>
 /// Everything the match logic shows: the match controller, the rules and the player's shooter call these on the
