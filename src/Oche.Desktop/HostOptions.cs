@@ -51,6 +51,7 @@ public sealed class HostOptions
           --install-desktop-entry    add Oche to the desktop's applications menu (Linux: the user's XDG folders)
           --uninstall-desktop-entry  take it out again
           --export-icons DIR  write the game's icons (PNG at the usual sizes) and its desktop entry into DIR
+          --export-csv FILE   write the player's match history to FILE as CSV, one row per visit, and exit
           --crash-test WHERE  stop on an error on purpose (WHERE: main or thread), to check the crash report
           --help              show this text
 
@@ -138,6 +139,7 @@ public sealed class HostOptions
         ["--install-desktop-entry"] = FlagValue.None,
         ["--uninstall-desktop-entry"] = FlagValue.None,
         ["--export-icons"] = FlagValue.Required,
+        [HistoryExport.Flag] = FlagValue.Required,
         ["--crash-test"] = FlagValue.Required,
     };
 

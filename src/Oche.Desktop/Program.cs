@@ -37,6 +37,7 @@ public static class Program
             // Two copies on one data folder would each save their whole records over the other's.
             using var folderLock = LockDataFolder();
             if (folderLock is null) return 2;
+            if (HistoryExport.Run(options, Console.Out, Console.Error) is { } exported) return exported;
             // Said by the copy that owns the data folder, so a second copy refused above leaves the note alone.
             CrashHandler.AnnounceLastRun();
             return new DesktopHost(options).Run();
