@@ -173,6 +173,13 @@ public sealed class DataSaver
         Preferences.Save();
     }
 
+    /// <summary>Whether a record file is one that could not be read nor moved aside, which is never written.</summary>
+    public bool IsKeptOut(string fileName)
+    {
+        var path = PathOf(fileName);
+        lock (Gate) return Untouchable.Contains(path);
+    }
+
     private static void KeepOut(string path)
     {
         lock (Gate) Untouchable.Add(path);

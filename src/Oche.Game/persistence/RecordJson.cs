@@ -31,6 +31,13 @@ internal static class RecordJson
         && s.doubles?.attempts != null && s.doubles.hits != null
         && s.bins?.cells != null && s.bins.outside != null;
 
+    // The players' book has rules beyond its members being there (distinct ids and names); it says which it breaks.
+    private static bool Validated(PlayerBook book)
+    {
+        book.Validate();
+        return true;
+    }
+
     private static bool IsComplete(object record) => record switch
     {
         PlayerProfile => true,
@@ -44,6 +51,7 @@ internal static class RecordJson
         MatchHistory h => h.matches != null
             && h.matches.All(m => m != null && m.player != null && m.rival != null && IsComplete(m.darts))
             && (h.summary is null || IsComplete(h.summary)),
+        PlayerBook b => Validated(b),
         _ => throw new ArgumentException($"{record.GetType().Name} is not a saved record."),
     };
 }
